@@ -1,0 +1,129 @@
+using System.Collections;
+
+namespace Zandrop.Platform.Engine;
+
+/// <summary>
+/// A component with a life cycle. The engine calls, in this order:
+/// <list type="number">
+/// <item><c>Awake</c> once, when the component first sits on an active object (at once if it already does);</item>
+/// <item><c>OnEnable</c> each time it becomes active and enabled (right after <c>Awake</c> the first time);</item>
+/// <item><c>Start</c> once, at the beginning of the update phase of the first frame it is active and enabled
+/// (a behaviour enabled during an update phase starts on the next frame);</item>
+/// <item><c>Update</c>, then later in the same frame <c>LateUpdate</c>, every frame while active and enabled;</item>
+/// <item><c>OnDisable</c> when it is switched off, its object goes inactive, or before it is destroyed;</item>
+/// <item><c>OnDestroy</c> once, at the end of the frame it was destroyed in, if it was ever awake.</item>
+/// </list>
+/// <c>OnApplicationFocus</c> and <c>OnApplicationQuit</c> reach every active behaviour.
+/// Routines stop when the object goes inactive or the behaviour is destroyed; switching only the
+/// behaviour off leaves them running.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal int UpdateIndex = -1;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsDestroyed || !gameObject.activeInHierarchy || !Awoken) return;
+            if (value) DoEnable();
+            else DoDisable();
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && Awoken && !IsDestroyed && gameObject.activeInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal override void Attached()
+    {
+        if (gameObject.activeInHierarchy) Wake();
+    }
+
+    internal override void ActivationChanged(bool active)
+    {
+        if (active)
+        {
+            if (!Awoken) { Wake(); return; }
+            if (_enabled) DoEnable();
+        }
+        else
+        {
+            if (Awoken && _enabled) DoDisable();
+            Engine.Routines.StopAll(this);
+        }
+    }
+
+    private void Wake()
+    {
+        Awoken = true;
+        Engine.Guard(this, "Awake", static b => b.Awake());
+        if (_enabled && !IsDestroyed && gameObject.activeInHierarchy) DoEnable();
+    }
+
+    private void DoEnable()
+    {
+        if (EnabledCalled) return;
+        EnabledCalled = true;
+        Engine.Register(this);
+        Engine.Guard(this, "OnEnable", static b => b.OnEnable());
+    }
+
+    private void DoDisable()
+    {
+        if (!EnabledCalled) return;
+        EnabledCalled = false;
+        Engine.Unregister(this);
+        Engine.Guard(this, "OnDisable", static b => b.OnDisable());
+    }
+
+    internal override void Destroyed()
+    {
+        if (EnabledCalled) DoDisable();
+        Engine.Routines.StopAll(this);
+        if (Awoken) Engine.Guard(this, "OnDestroy", static b => b.OnDestroy());
+        IsDestroyed = true;
+    }
+
+    /// <summary>Starts a routine owned by this behaviour; it runs to its first yield at once.</summary>
+    public Routine? StartRoutine(IEnumerator routine)
+    {
+        if (IsDestroyed || !gameObject.activeInHierarchy)
+        {
+            Log.Warning($"[Engine] Routine not started: '{gameObject.name}' is inactive");
+            return null;
+        }
+        return Engine.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time, unless the object goes inactive first.</summary>
+    public Routine? Invoke(Action action, float seconds) => StartRoutine(InvokeAfter(action, seconds));
+
+    private static IEnumerator InvokeAfter(Action action, float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        action();
+    }
+}

@@ -1,0 +1,133 @@
+namespace Zandrop.Platform.Engine;
+
+/// <summary>Components told when their object leaves or returns to the pool, to reset what a reuse must not see.</summary>
+public interface IPoolable
+{
+    void OnSpawned();
+    void OnDespawned();
+}
+
+/// <summary>Marks an object made through the pool, with the key it goes back under.</summary>
+public sealed class PooledObject : Component
+{
+    public string Key = "";
+    public bool InPool;
+
+    internal override void Destroyed() => Pool.Forget(this);
+}
+
+/// <summary>
+/// Reuses objects by key instead of making and destroying them during play. Spawned objects are
+/// made by the caller's factory the first time; returned ones wait, inactive, under a persistent root.
+/// </summary>
+public static class Pool
+{
+    private static readonly Dictionary<string, Stack<GameObject>> _free = new();
+    private static readonly Dictionary<string, int> _live = new();
+    private static GameObject? _root;
+    private static readonly List<IPoolable> _poolables = new();
+
+    private static Transform Root
+    {
+        get
+        {
+            if (_root == null || _root.IsDestroyed)
+            {
+                _root = new GameObject("[Pool]");
+                _root.SetActive(false);
+                GameObject.DontDestroyOnLoad(_root);
+            }
+            return _root.transform;
+        }
+    }
+
+    /// <summary>Takes a free object of this key, or makes one with <paramref name="factory"/>, and activates it under <paramref name="parent"/>.</summary>
+    public static GameObject Spawn(string key, Func<GameObject> factory, Transform? parent = null)
+    {
+        GameObject? obj = null;
+        if (_free.TryGetValue(key, out var stack))
+            while (stack.Count > 0 && obj == null)
+            {
+                var candidate = stack.Pop();
+                if (!candidate.IsDestroyed) obj = candidate;
+            }
+
+        if (obj == null)
+        {
+            obj = factory();
+            var marker = obj.GetComponent<PooledObject>() ?? obj.AddComponent<PooledObject>();
+            marker.Key = key;
+            obj.transform.SetParent(parent, false);
+            if (!obj.activeSelf) obj.SetActive(true);
+        }
+        else
+        {
+            obj.GetComponent<PooledObject>()!.InPool = false;
+            obj.transform.SetParent(parent, false);
+            // Free objects wait in the persistent scene; a root spawn belongs to the scene in play.
+            if (parent == null) SceneManager.MoveToScene(obj, SceneManager.ActiveScene);
+            obj.SetActive(true);
+        }
+
+        _live[key] = LiveCount(key) + 1;
+        _poolables.Clear();
+        obj.GetComponentsInChildren(_poolables, true);
+        foreach (var p in _poolables) p.OnSpawned();
+        _poolables.Clear();
+        return obj;
+    }
+
+    /// <summary>Returns an object to its pool; an object that did not come from the pool is destroyed.</summary>
+    public static void Despawn(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        var marker = obj.GetComponent<PooledObject>();
+        if (marker == null)
+        {
+            GameObject.Destroy(obj);
+            return;
+        }
+        if (marker.InPool)
+        {
+            Log.Warning($"[Pool] '{obj.name}' returned twice; ignored");
+            return;
+        }
+        _poolables.Clear();
+        obj.GetComponentsInChildren(_poolables, true);
+        foreach (var p in _poolables) p.OnDespawned();
+        _poolables.Clear();
+        marker.InPool = true;
+        obj.SetActive(false);
+        obj.transform.SetParent(Root, false);
+        if (!_free.TryGetValue(marker.Key, out var stack)) _free[marker.Key] = stack = new Stack<GameObject>();
+        stack.Push(obj);
+        _live[marker.Key] = Math.Max(0, LiveCount(marker.Key) - 1);
+    }
+
+    public static int LiveCount(string key) => _live.TryGetValue(key, out var n) ? n : 0;
+
+    public static int FreeCount(string key) => _free.TryGetValue(key, out var s) ? s.Count : 0;
+
+    /// <summary>All objects out of the pool, over every key.</summary>
+    public static int TotalLive
+    {
+        get
+        {
+            var n = 0;
+            foreach (var v in _live.Values) n += v;
+            return n;
+        }
+    }
+
+    internal static void Forget(PooledObject marker)
+    {
+        if (!marker.InPool) _live[marker.Key] = Math.Max(0, LiveCount(marker.Key) - 1);
+    }
+
+    internal static void Reset()
+    {
+        _free.Clear();
+        _live.Clear();
+        _root = null;
+    }
+}

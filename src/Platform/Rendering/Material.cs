@@ -1,0 +1,37 @@
+using Zandrop.Platform.Engine;
+
+namespace Zandrop.Platform.Rendering;
+
+/// <summary>
+/// How a surface looks: a colour, an optional texture by asset name, an emission and an unlit switch.
+/// Renderers share a material until something asks for their own copy, so changing one shooter's
+/// colour never repaints the catalogue's material.
+/// </summary>
+public sealed class Material
+{
+    public string name = "Material";
+    public Color color = Color.white;
+    public Color emission = Color.black;
+
+    /// <summary>Texture asset name, or null for a plain colour.</summary>
+    public string? texture;
+
+    /// <summary>Drawn without lighting (effects, flat interface-like shapes in the world).</summary>
+    public bool unlit;
+
+    /// <summary>Alpha below 1 is blended; such materials draw after the opaque ones.</summary>
+    public bool transparent => color.a < 0.999f;
+
+    public Material() { }
+
+    public Material(Color color, string name = "Material")
+    {
+        this.color = color;
+        this.name = name;
+    }
+
+    public Material Clone() => new()
+    {
+        name = name + " (Instance)", color = color, emission = emission, texture = texture, unlit = unlit,
+    };
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Zandrop.Platform.Engine;
+
+namespace Zandrop.Platform.Tweening;
+
+/// <summary>Makes tweens and runs them once a frame, after routines.</summary>
+public static class Tweens
+{
+    private static readonly List<Tween> _running = new(256);
+    private static bool _dirty;
+
+    public static int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _running) if (t.IsActive && t.Parent == null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Puts a tween on the run list; every factory does this, so callers rarely need to.</summary>
+    public static T Add<T>(T tween) where T : Tween
+    {
+        _running.Add(tween);
+        return tween;
+    }
+
+    // The run list is walked by index during updates; a tween taken into a sequence is only flagged and swept later.
+    internal static void Detach(Tween t) => _dirty = true;
+
+    internal static void Update(float scaled, float unscaled)
+    {
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _running[i];
+            if (!t.IsActive || t.Parent != null) { _dirty = true; continue; }
+            if (!t.Advance(t.Unscaled ? unscaled : scaled)) _dirty = true;
+        }
+        if (_dirty)
+        {
+            _running.RemoveAll(static t => !t.IsActive || t.IsComplete || t.Parent != null);
+            _dirty = false;
+        }
+    }
+
+    /// <summary>Kills every running tween whose owner is this object.</summary>
+    public static void KillOwnedBy(GameObject owner)
+    {
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var t = _running[i];
+            if (t.Owner == owner && t.IsActive) Kill(t, false);
+        }
+    }
+
+    /// <summary>Kills the tweens that change <paramref name="target"/> (a transform, a material) or carry it as their id.</summary>
+    public static int Kill(object target, bool complete = false)
+    {
+        var n = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var t = _running[i];
+            if (!t.IsActive || (t.Target != target && !Equals(t.Id, target))) continue;
+            Kill(t, complete);
+            n++;
+        }
+        return n;
+    }
+
+    private static void Kill(Tween t, bool complete)
+    {
+        t.Kill(complete);
+        if (t is Sequence s) s.KillChildren();
+        _dirty = true;
+    }
+
+    public static void KillAll(bool complete = false)
+    {
+        foreach (var t in _running.ToArray()) Kill(t, complete);
+        _running.Clear();
+        _dirty = false;
+    }
+
+    public static bool IsTweening(object target)
+    {
+        foreach (var t in _running)
+            if (t.IsActive && !t.IsComplete && (t.Target == target || Equals(t.Id, target))) return true;
+        return false;
+    }
+
+    public static Sequence Sequence() => Add(new Sequence());
+
+    public static FloatTween Float(float from, float to, float seconds, Action<float> setter) =>
+        Add(new FloatTween(from, to, seconds, setter));
+
+    public static FloatTween To(Func<float> getter, Action<float> setter, float to, float seconds) =>
+        Add(new FloatTween(getter, setter, to, seconds));
+
+    public static Vector2Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float seconds) =>
+        Add(new Vector2Tween(getter, setter, to, seconds));
+
+    public static Vector3Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float seconds) =>
+        Add(new Vector3Tween(getter, setter, to, seconds));
+
+    public static ColorTween To(Func<Color> getter, Action<Color> setter, Color to, float seconds) =>
+        Add(new ColorTween(getter, setter, to, seconds));
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> (scaled unless <paramref name="unscaled"/>).</summary>
+    public static DelayedCall DelayedCall(float seconds, Action callback, bool unscaled = false)
+    {
+        var d = new DelayedCall(seconds, callback);
+        d.SetUpdate(unscaled);
+        return Add(d);
+    }
+}
+
+/// <summary>Tween factories on transforms, named for the channel they drive.</summary>
+public static class TweenExtensions
+{
+    public static Vector3Tween TweenPosition(this Transform t, Vector3 to, float seconds) =>
+        Tweens.Add(new Vector3Tween(t, TransformChannel.Position, to, seconds));
+
+    public static Vector3Tween TweenLocalPosition(this Transform t, Vector3 to, float seconds) =>
+        Tweens.Add(new Vector3Tween(t, TransformChannel.LocalPosition, to, seconds));
+
+    public static Vector3Tween TweenScale(this Transform t, Vector3 to, float seconds) =>
+        Tweens.Add(new Vector3Tween(t, TransformChannel.LocalScale, to, seconds));
+
+    public static Vector3Tween TweenScale(this Transform t, float to, float seconds) => t.TweenScale(new Vector3(to), seconds);
+
+    public static RotationTween TweenRotation(this Transform t, Quaternion to, float seconds) =>
+        Tweens.Add(new RotationTween(t, to, seconds, false));
+
+    public static RotationTween TweenLocalRotation(this Transform t, Quaternion to, float seconds) =>
+        Tweens.Add(new RotationTween(t, to, seconds, true));
+
+    public static RotationTween TweenLocalEuler(this Transform t, Vector3 euler, float seconds) =>
+        t.TweenLocalRotation(Mathx.Euler(euler), seconds);
+
+    /// <summary>Swings the local scale by <paramref name="punch"/> and back.</summary>
+    public static PunchTween TweenPunchScale(this Transform t, Vector3 punch, float seconds, int vibrato = 10, float elasticity = 1f) =>
+        Tweens.Add(new PunchTween(t, TransformChannel.LocalScale, punch, seconds, vibrato, elasticity, false, 0));
+
+    public static PunchTween TweenPunchPosition(this Transform t, Vector3 punch, float seconds, int vibrato = 10, float elasticity = 1f) =>
+        Tweens.Add(new PunchTween(t, TransformChannel.LocalPosition, punch, seconds, vibrato, elasticity, false, 0));
+
+    /// <summary>Shakes the local position with strength decaying to nothing; the seed keeps it repeatable.</summary>
+    public static PunchTween TweenShakePosition(this Transform t, Vector3 strength, float seconds, int vibrato = 10, int seed = 1) =>
+        Tweens.Add(new PunchTween(t, TransformChannel.LocalPosition, strength, seconds, vibrato, 1f, true, seed));
+
+    public static int KillTweens(this Transform t, bool complete = false) => Tweens.Kill(t, complete);
+}
