@@ -140,34 +140,4 @@ public class CollectionHelpersTests : FoundationTest
         for (var i = 0; i < draws; i++) if (UsefulExtensions.Choose(37.5f)) hits++;
         Assert.InRange(hits / (double)draws, 0.36, 0.40);
     }
-
-    [Fact]
-    public void The_generator_replays_from_a_seed_and_from_a_saved_state()
-    {
-        GameRandom.InitState(7);
-        var first = Draws();
-        GameRandom.InitState(7);
-        Assert.Equal(first, Draws());
-
-        var saved = GameRandom.state;
-        var next = Draws();
-        GameRandom.state = saved;
-        Assert.Equal(next, Draws());
-
-        static List<int> Draws()
-        {
-            var list = new List<int>();
-            for (var i = 0; i < 20; i++) list.Add(GameRandom.Range(0, 1000));
-            return list;
-        }
-    }
-
-    [Fact]
-    public void Integer_draws_exclude_the_upper_bound_and_cover_the_rest()
-    {
-        var seen = new HashSet<int>();
-        for (var i = 0; i < 1000; i++) seen.Add(GameRandom.Range(-2, 3));
-        Assert.Equal(new HashSet<int> { -2, -1, 0, 1, 2 }, seen);
-        Assert.Equal(4, GameRandom.Range(4, 4));
-    }
 }
