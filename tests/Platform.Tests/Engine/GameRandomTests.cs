@@ -1,6 +1,6 @@
 using Zandrop.Platform.Engine;
 
-namespace Platform.Tests.Engine;
+namespace Platform.Tests.EngineCore;
 
 public class GameRandomTests
 {
