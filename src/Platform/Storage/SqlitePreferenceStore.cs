@@ -14,12 +14,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private const char IntKind = 'i', FloatKind = 'f', StringKind = 's';
 
     private readonly StoreDatabase _database;
-    private readonly Dictionary<string, string> _values;
+    private readonly StoreTable _values;
 
     public SqlitePreferenceStore(StoreDatabase database)
     {
         _database = database;
-        _values = database.ReadAll(StoreDatabase.PreferenceTable);
+        _values = new StoreTable(database, StoreDatabase.PreferenceTable);
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -34,24 +34,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public void SetFloat(string key, float value) => Set(key, FloatKind, value.ToString("R", CultureInfo.InvariantCulture));
     public void SetString(string key, string value) => Set(key, StringKind, value ?? "");
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
-    public void DeleteKey(string key)
-    {
-        if (_values.Remove(key)) _database.Delete(StoreDatabase.PreferenceTable, key);
-    }
-
-    public void DeleteAll()
-    {
-        _values.Clear();
-        _database.Delete(StoreDatabase.PreferenceTable, null);
-    }
+    public bool HasKey(string key) => _values.Contains(key);
+    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteAll() => _values.Clear();
 
     public void Save() => _database.Checkpoint();
 
     private bool TryGet(string key, char kind, out string text)
     {
-        if (_values.TryGetValue(key, out var stored) && stored.Length > 0 && stored[0] == kind)
+        if (_values.TryGet(key, out var stored) && stored.Length > 0 && stored[0] == kind)
         {
             text = stored[1..];
             return true;
@@ -60,11 +51,5 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return false;
     }
 
-    private void Set(string key, char kind, string text)
-    {
-        var stored = kind + text;
-        if (_values.TryGetValue(key, out var old) && old == stored) return;
-        _values[key] = stored;
-        _database.Upsert(StoreDatabase.PreferenceTable, key, stored);
-    }
+    private void Set(string key, char kind, string text) => _values.Put(key, kind + text);
 }
