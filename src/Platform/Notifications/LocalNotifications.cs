@@ -169,7 +169,7 @@ public sealed class NotificationService : Behaviour
 {
     private double _nextCheck;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var now = Engine.Engine.Clock.RealSeconds;
         if (now < _nextCheck) return;

@@ -243,7 +243,7 @@ public static partial class Quarrow
 /// <summary>The SDK's object on the loop: finishes its start, drives the overlays, opens the debug screen by key.</summary>
 public sealed class QuarrowBehaviour : Behaviour
 {
-    protected internal override void Update()
+    protected override void Update()
     {
         Quarrow.Step();
         if (Quarrow.DebugKey != Input.Key.None && Input.Input.GetKeyDown(Quarrow.DebugKey))
