@@ -98,18 +98,22 @@ public static class LevelLoader
         return library;
     }
 
-    // A set is broken by an error in its own file, in one of its levels, or in its loop set's.
+    // A set is broken by an error in its own file, in one of its levels, in its levels' numbering,
+    // or in any of these of its loop set.
     private static bool IsBroken(LevelsCohort set, Dictionary<LevelsCohort, (string File, LevelSetFile Stored)> setFiles, LevelLibrary library)
     {
         var files = new HashSet<string>(StringComparer.Ordinal);
+        var folders = new HashSet<string>(StringComparer.Ordinal);
         foreach (var owner in new[] { set, set.LoopCohort })
         {
             if (owner == null) continue;
             files.Add(setFiles[owner].File);
+            if (owner.levelsFolder != null) folders.Add(owner.levelsFolder);
             foreach (var line in owner.levels)
                 if (line.Profile != null) files.Add(LevelFileOf(owner.levelsFolder!, line.Profile.name));
         }
-        return library.Issues.Exists(i => i.IsError && files.Contains(i.File));
+        return library.Issues.Exists(i => i.IsError && (files.Contains(i.File)
+            || (i.Rule == LevelRule.LevelNumberGap && folders.Any(f => i.File == f || i.File.StartsWith(f + "/", StringComparison.Ordinal)))));
     }
 
     private static string LevelFileOf(string folder, string name) => $"{folder}/{name}.json";

@@ -31,7 +31,9 @@ public static class LevelValidator
 
     private static bool CheckGrid<TCell>(StageGrid<TCell> grid, string file, string where, List<LevelIssue> issues, Func<TCell, int> highestValue) where TCell : class, new()
     {
-        if (grid.width <= 0 || grid.height <= 0 || grid.customCellDrawingList.Count != grid.width * grid.height)
+        // An empty grid was already reported where its rows were read.
+        if (grid.width <= 0 || grid.height <= 0) return false;
+        if (grid.customCellDrawingList.Count != grid.width * grid.height)
         {
             issues.Add(new LevelIssue(true, file, where, LevelRule.BadSize,
                 $"{grid.customCellDrawingList.Count} cells for a {grid.width} × {grid.height} grid"));
