@@ -18,6 +18,8 @@ public static class Program
             return n > 16 ? 0 : 1;
         }
 
+        if (args.Length > 0 && args[0] == "levels") return MorvaneGames.LevelTool.Run(args[1..]);
+
         var (options, error) = Options.Parse(args);
         if (options == null)
         {
