@@ -49,7 +49,8 @@ public static class DeviceInfo
         graphicsMemorySize = 2048;
     }
 
-    internal static string LanguageOf(CultureInfo culture)
+    /// <summary>The English name of a culture's language, without its region.</summary>
+    public static string LanguageOf(CultureInfo culture)
     {
         // The invariant culture (C or POSIX locales) names no language; such machines read as English.
         var c = culture;
