@@ -12,6 +12,9 @@ public sealed class BoxCollider : Collider
         distance = 0f;
         normal = default;
         if (!Pose(out var pos, out var rot, out var scale)) return false;
+        var worldCentre = center == Vector3.Zero ? pos : pos + Vector3.Transform(center * scale, rot);
+        var reach = (size * scale).Length() * 0.5f;
+        if (!MayHit(origin, direction, worldCentre, reach)) return false;
         // The ray is carried into box space; the parameter along it is unchanged by that affine map.
         var inv = Quaternion.Conjugate(rot);
         var o = Vector3.Transform(origin - pos, inv) / scale - center;

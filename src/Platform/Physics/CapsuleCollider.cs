@@ -24,6 +24,8 @@ public sealed class CapsuleCollider : Collider
             _ => Largest(scale.X, scale.Y),
         };
         var halfLocal = MathF.Max(height * 0.5f - radius, 0f);
+        var mid = center == Vector3.Zero ? pos : pos + Vector3.Transform(center * scale, rot);
+        if (!MayHit(origin, dir, mid, halfLocal * Largest(scale.X, Largest(scale.Y, scale.Z)) + r)) return false;
         var a = pos + Vector3.Transform((center - axis * halfLocal) * scale, rot);
         var b = pos + Vector3.Transform((center + axis * halfLocal) * scale, rot);
         if (DistanceToSegmentSquared(origin, a, b) <= r * r) return false;

@@ -42,14 +42,37 @@ public abstract class Collider : LiveComponent
     /// <summary>The entry distance along a unit ray that starts outside the shape, and the surface normal there.</summary>
     internal abstract bool Intersect(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal);
 
-    /// <summary>The world pose the shapes are measured in; false for a flattened (zero-scale) object.</summary>
+    private int _poseStamp = -1;
+    private Vector3 _position, _scale;
+    private Quaternion _rotation;
+
+    /// <summary>The world pose the shapes are measured in, cached until the transform moves; false for a flattened (zero-scale) object.</summary>
     private protected bool Pose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         var t = transform;
-        position = t.position;
-        rotation = t.rotation;
-        scale = t.lossyScale;
+        var stamp = t.WorldStamp;
+        if (stamp != _poseStamp)
+        {
+            _position = t.position;
+            _rotation = t.rotation;
+            _scale = t.lossyScale;
+            _poseStamp = stamp;
+        }
+        position = _position;
+        rotation = _rotation;
+        scale = _scale;
         return scale.X != 0f && scale.Y != 0f && scale.Z != 0f;
+    }
+
+    /// <summary>False when the ray surely misses a sphere around the shape, the cheap test done before the exact one.</summary>
+    private protected static bool MayHit(Vector3 origin, Vector3 direction, Vector3 centre, float radius)
+    {
+        var oc = centre - origin;
+        var along = Vector3.Dot(oc, direction);
+        var r2 = radius * radius;
+        var d2 = oc.LengthSquared();
+        if (along < 0f && d2 > r2) return false;
+        return d2 - along * along <= r2;
     }
 
     private protected static float Largest(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
