@@ -33,6 +33,7 @@ public static class Program
         Engine.Reset(new SystemClock());
         if (options.Headless) Engine.Clock = new ManualClock(DateTime.UtcNow);
         Screen.SetSize(options.Width, options.Height);
+        ColorblindSimulation.type = options.Colorblind;
         RegisterScenes();
 
         var first = options.Scene ?? DemoScene.Name;
