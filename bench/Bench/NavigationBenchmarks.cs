@@ -42,7 +42,7 @@ public class NavigationBenchmarks
     }
 
     [Benchmark]
-    public int ToAnUnreachableGoal()
+    public int ToAGoalBeyondTheGrid()
     {
         var path = _requester.StartPath(new Vector3(-9.5f, 0, -14.5f), new Vector3(30f, 0, 40f));
         NavigationHost.AnswerPending();
