@@ -79,9 +79,9 @@ public sealed class AnalyticsAndScreensTests : SdkFixture
         var main = new Page("RUQ Debugger", 0, pressed);
         Debugger.AddPage(main);
 
-        Input.PushKey(Key.F12, true);
+        Zandrop.Platform.Input.Input.PushKey(Key.F12, true);
         Engine.Run(1);
-        Input.PushKey(Key.F12, false);
+        Zandrop.Platform.Input.Input.PushKey(Key.F12, false);
         Engine.Run(1);
 
         Assert.True(Debugger.IsOpen);
