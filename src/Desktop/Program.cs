@@ -1,6 +1,57 @@
+using Zandrop.Desktop.Demo;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Rendering;
+
 namespace Zandrop.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length >= 2 && args[0] == "check-png")
+        {
+            // Used by CI: a screenshot must exist and show more than one flat colour.
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            var n = Screenshot.DistinctColours(args[1]);
+            Console.WriteLine(n < 0 ? $"{args[1]}: unreadable" : $"{args[1]}: {n} distinct colours");
+            return n > 16 ? 0 : 1;
+        }
+
+        var (options, error) = Options.Parse(args);
+        if (options == null)
+        {
+            if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine(error);
+            Console.WriteLine(Options.Usage);
+            return string.IsNullOrEmpty(error) ? 0 : 2;
+        }
+        return Run(options);
+    }
+
+    /// <summary>Sets up the engine and the scenes, then runs the chosen host. Tests call this with --headless.</summary>
+    public static int Run(Options options)
+    {
+        Engine.Reset(new SystemClock());
+        if (options.Headless) Engine.Clock = new ManualClock(DateTime.UtcNow);
+        Screen.SetSize(options.Width, options.Height);
+        RegisterScenes();
+
+        var first = options.Scene ?? DemoScene.Name;
+        if (!SceneManager.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"No scene named '{first}'");
+            return 2;
+        }
+        SceneManager.LoadScene(first);
+
+        var stats = options.Stats ? new FrameStats() : null;
+        var frames = options.Headless ? DesktopHost.RunHeadless(options, stats) : DesktopHost.RunWindow(options, stats);
+        if (stats != null) Console.WriteLine(stats.Summary());
+        return frames < 0 ? 1 : 0;
+    }
+
+    /// <summary>Every scene the executable can start in, by name and build index.</summary>
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
+    }
 }

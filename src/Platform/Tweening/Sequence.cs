@@ -107,7 +107,7 @@ public sealed class Sequence : Tween
         _lastPosition = local >= duration ? -1f : local;
     }
 
-    internal void KillChildren()
+    protected override void Killed()
     {
         foreach (var (_, t) in _children) t.Kill();
     }

@@ -78,8 +78,12 @@ public abstract class Tween
         if (complete && !_complete) Complete();
         if (_killed) return;
         _killed = true;
+        Killed();
         Safe(_onKill);
     }
+
+    /// <summary>Called once when the tween is killed, for tweens that hold others.</summary>
+    protected virtual void Killed() { }
 
     /// <summary>Jumps to the end (the last loop's end for a finite tween) and completes.</summary>
     public void Complete()

@@ -72,7 +72,6 @@ public static class Tweens
     private static void Kill(Tween t, bool complete)
     {
         t.Kill(complete);
-        if (t is Sequence s) s.KillChildren();
         _dirty = true;
     }
 

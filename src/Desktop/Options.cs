@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Zandrop.Desktop;
+
+/// <summary>The command line of the game.</summary>
+public sealed class Options
+{
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames;
+
+    /// <summary>Write a PNG of the last frame here before quitting.</summary>
+    public string? ScreenshotPath;
+
+    /// <summary>Where the player's data lives; null for the desktop's data folder.</summary>
+    public string? DataDir;
+
+    /// <summary>Run the same loop without a window or sound.</summary>
+    public bool Headless;
+
+    /// <summary>The scene to start with instead of the game's first scene.</summary>
+    public string? Scene;
+
+    public int Width = 540;
+    public int Height = 960;
+
+    /// <summary>Print frame-time statistics when the run ends.</summary>
+    public bool Stats;
+
+    public static readonly string Usage = string.Join(Environment.NewLine,
+        "Usage: Zandrop [options]",
+        "  --frames N          quit after N frames",
+        "  --screenshot PATH   write a PNG of the last frame to PATH",
+        "  --data-dir DIR      keep the player's data in DIR",
+        "  --headless          run without a window or sound",
+        "  --scene NAME        start in the named scene",
+        "  --size WxH          window size in pixels (default 540x960)",
+        "  --stats             print frame-time percentiles at the end",
+        "  --help              this text");
+
+    /// <summary>Reads the arguments; an unknown or malformed option yields an error text instead of options.</summary>
+    public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 0)
+                        return (null, "--frames needs a whole number of 0 or more");
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) return (null, "--screenshot needs a path");
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) return (null, "--data-dir needs a folder");
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) return (null, "--scene needs a name");
+                    break;
+                case "--size":
+                {
+                    var parts = (Next() ?? "").Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height) ||
+                        o.Width < 100 || o.Height < 100)
+                        return (null, "--size needs WIDTHxHEIGHT, each at least 100");
+                    break;
+                }
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--stats":
+                    o.Stats = true;
+                    break;
+                case "--help":
+                case "-h":
+                    return (null, "");
+                default:
+                    return (null, $"Unknown option '{a}'");
+            }
+        }
+        return (o, null);
+    }
+}

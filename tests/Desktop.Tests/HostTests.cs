@@ -1,0 +1,73 @@
+using Zandrop.Desktop;
+using Zandrop.Desktop.Demo;
+using Zandrop.Platform.Engine;
+
+namespace Desktop.Tests;
+
+public class HostTests
+{
+    [Fact]
+    public void The_loop_runs_headless_for_hundreds_of_frames_without_a_window()
+    {
+        var (options, error) = Options.Parse(new[] { "--headless", "--frames", "300" });
+        Assert.Null(error);
+        using var log = new LogCapture();
+        Assert.Equal(0, Program.Run(options!));
+        Assert.Equal(300, Time.frameCount);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(DemoScene.Name, SceneManager.ActiveScene.name);
+    }
+
+    [Fact]
+    public void The_demo_ball_hops_when_clicked()
+    {
+        var (options, _) = Options.Parse(new[] { "--headless", "--frames", "2" });
+        Program.Run(options!);
+        var ball = GameObject.Find("Ball")!;
+        var hop = ball.GetComponent<HopWhenClicked>()!;
+        var cam = Zandrop.Platform.Rendering.Camera.main!;
+        var screen = cam.WorldToScreenPoint(ball.transform.position);
+        Zandrop.Platform.Input.Input.Tap(new System.Numerics.Vector2(screen.X, screen.Y));
+        Engine.Run(5);
+        Assert.Equal(1, hop.Hops);
+        Assert.True(ball.transform.position.Y > 0.6f);
+        Zandrop.Platform.Input.Input.Tap(new System.Numerics.Vector2(5, 5));
+        Engine.Run(60);
+        Assert.Equal(1, hop.Hops);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "-1" }, "--frames")]
+    [InlineData(new[] { "--frames" }, "--frames")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot")]
+    [InlineData(new[] { "--size", "20x20" }, "--size")]
+    [InlineData(new[] { "--bogus" }, "Unknown option")]
+    public void Bad_options_are_refused_with_a_reason(string[] args, string fragment)
+    {
+        var (options, error) = Options.Parse(args);
+        Assert.Null(options);
+        Assert.Contains(fragment, error);
+    }
+
+    [Fact]
+    public void Options_parse_every_setting()
+    {
+        var (o, error) = Options.Parse(new[] { "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/x", "--scene", "Demo", "--size", "600x1000", "--stats", "--headless" });
+        Assert.Null(error);
+        Assert.Equal(12, o!.Frames);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("Demo", o.Scene);
+        Assert.Equal((600, 1000), (o.Width, o.Height));
+        Assert.True(o.Stats && o.Headless);
+    }
+
+    [Fact]
+    public void Frame_stats_report_percentiles()
+    {
+        var s = new FrameStats();
+        for (var i = 1; i <= 100; i++) s.Add(i / 1000f);
+        Assert.Equal(50f, s.Percentile(50), 3);
+        Assert.Equal(99f, s.Percentile(99), 3);
+    }
+}

@@ -1,0 +1,158 @@
+using Zandrop.Platform.Engine;
+
+namespace Platform.Tests.EngineCore;
+
+public class LifeCycleTests : EngineTest
+{
+    private sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public static string NextId = "";
+        public readonly string Id = NextId;
+        protected override void Awake() => Calls.Add($"{Id}.Awake");
+        protected override void OnEnable() => Calls.Add($"{Id}.OnEnable");
+        protected override void Start() => Calls.Add($"{Id}.Start");
+        protected override void Update() => Calls.Add($"{Id}.Update");
+        protected override void LateUpdate() => Calls.Add($"{Id}.LateUpdate");
+        protected override void OnDisable() => Calls.Add($"{Id}.OnDisable");
+        protected override void OnDestroy() => Calls.Add($"{Id}.OnDestroy");
+        protected override void OnApplicationFocus(bool focus) => Calls.Add($"{Id}.Focus({focus})");
+    }
+
+    public LifeCycleTests() => Recorder.Calls.Clear();
+
+    private static Recorder Add(GameObject go, string id)
+    {
+        Recorder.NextId = id;
+        return go.AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void A_behaviour_goes_through_its_whole_life_in_order()
+    {
+        var go = new GameObject("a");
+        Add(go, "a");
+        Engine.Tick(Step);
+        Engine.Tick(Step);
+        go.SetActive(false);
+        go.SetActive(true);
+        GameObject.Destroy(go);
+        Engine.Tick(Step);
+
+        Assert.Equal(new[]
+        {
+            "a.Awake", "a.OnEnable",
+            "a.Start", "a.Update", "a.LateUpdate",
+            "a.Update", "a.LateUpdate",
+            "a.OnDisable", "a.OnEnable",
+            "a.Update", "a.LateUpdate",
+            "a.OnDisable", "a.OnDestroy",
+        }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Added_to_an_inactive_object_it_wakes_only_when_the_object_is_activated()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        Add(go, "a");
+        Engine.Tick(Step);
+        Assert.Empty(Recorder.Calls);
+        go.SetActive(true);
+        Engine.Tick(Step);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void A_parent_going_inactive_disables_its_children_and_destroying_it_destroys_them()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.transform);
+        Add(child, "c");
+        Engine.Tick(Step);
+        Recorder.Calls.Clear();
+
+        parent.SetActive(false);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        Assert.Equal(new[] { "c.OnDisable" }, Recorder.Calls);
+
+        GameObject.Destroy(parent);
+        Engine.Tick(Step);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(new[] { "c.OnDisable", "c.OnDestroy" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void A_behaviour_enabled_during_updates_starts_on_the_next_frame()
+    {
+        var go = new GameObject("a");
+        Recorder? late = null;
+        go.AddComponent<Spawner>().Spawn = () => late = Add(new GameObject("b"), "b");
+        Engine.Tick(Step);
+        Assert.NotNull(late);
+        Assert.DoesNotContain("b.Start", Recorder.Calls);
+        Engine.Tick(Step);
+        Assert.Contains("b.Start", Recorder.Calls);
+        Assert.True(Recorder.Calls.IndexOf("b.Start") < Recorder.Calls.IndexOf("b.Update"));
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Action? Spawn;
+        protected override void Update()
+        {
+            Spawn?.Invoke();
+            Spawn = null;
+        }
+    }
+
+    [Fact]
+    public void Focus_changes_reach_active_behaviours_once_and_quitting_loses_focus_first()
+    {
+        Add(new GameObject("a"), "a");
+        var off = new GameObject("off");
+        Add(off, "off");
+        off.SetActive(false);
+        Recorder.Calls.Clear();
+
+        Engine.SetFocus(false);
+        Engine.SetFocus(false);
+        Engine.SetFocus(true);
+        Engine.Quit();
+        Assert.Equal(new[] { "a.Focus(False)", "a.Focus(True)", "a.Focus(False)" }, Recorder.Calls);
+        Assert.True(Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void An_exception_in_one_update_is_logged_and_the_others_still_run()
+    {
+        new GameObject("bad").AddComponent<Thrower>();
+        Add(new GameObject("good"), "good");
+        using var log = new LogCapture();
+        Engine.Tick(Step);
+        Assert.Contains("good.Update", Recorder.Calls);
+        Assert.True(log.Contains("boom"));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Components_are_found_by_type_and_interface_through_the_hierarchy()
+    {
+        var root = new GameObject("root");
+        var mid = new GameObject("mid", root.transform);
+        var leaf = new GameObject("leaf", mid.transform);
+        var rec = Add(leaf, "x");
+        Assert.Same(rec, root.GetComponentInChildren<Recorder>());
+        Assert.Same(rec, root.GetComponentInChildren<Behaviour>());
+        Assert.Same(root.transform, leaf.GetComponentInParent<Transform>()!.root);
+        mid.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<Recorder>());
+        Assert.Same(rec, root.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.Same(leaf.transform, root.transform.Find("mid/leaf"));
+    }
+}

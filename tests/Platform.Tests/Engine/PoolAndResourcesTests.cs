@@ -1,0 +1,97 @@
+using Zandrop.Platform.Engine;
+
+namespace Platform.Tests.EngineCore;
+
+public class PoolTests : EngineTest
+{
+    private sealed class Resettable : Behaviour, IPoolable
+    {
+        public int Spawned, Despawned, Value;
+        public void OnSpawned() => Spawned++;
+        public void OnDespawned() { Despawned++; Value = 0; }
+    }
+
+    private static GameObject Make()
+    {
+        var go = new GameObject("bullet");
+        go.AddComponent<Resettable>();
+        return go;
+    }
+
+    [Fact]
+    public void A_returned_object_is_reused_clean_and_counted()
+    {
+        var a = Pool.Spawn("bullet", Make);
+        a.GetComponent<Resettable>()!.Value = 7;
+        Assert.Equal(1, Pool.LiveCount("bullet"));
+        Pool.Despawn(a);
+        Assert.False(a.activeSelf);
+        Assert.Equal(0, Pool.LiveCount("bullet"));
+        Assert.Equal(1, Pool.FreeCount("bullet"));
+
+        var b = Pool.Spawn("bullet", () => throw new InvalidOperationException("should reuse"));
+        Assert.Same(a, b);
+        Assert.True(b.activeInHierarchy);
+        var r = b.GetComponent<Resettable>()!;
+        Assert.Equal(0, r.Value);
+        Assert.Equal(2, r.Spawned);
+        Assert.Equal(1, r.Despawned);
+    }
+
+    [Fact]
+    public void Returning_twice_is_ignored_and_objects_not_from_the_pool_are_destroyed()
+    {
+        var a = Pool.Spawn("bullet", Make);
+        Pool.Despawn(a);
+        using var log = new LogCapture();
+        Pool.Despawn(a);
+        Assert.Equal(1, Pool.FreeCount("bullet"));
+        Assert.True(log.Contains("twice"));
+
+        var stray = new GameObject("stray");
+        Pool.Despawn(stray);
+        Engine.Tick(Step);
+        Assert.True(stray.IsDestroyed);
+    }
+
+    [Fact]
+    public void Tweens_of_a_returned_object_die_with_it()
+    {
+        var a = Pool.Spawn("bullet", Make);
+        var tween = Zandrop.Platform.Tweening.TweenExtensions.TweenPosition(a.transform, new System.Numerics.Vector3(5, 0, 0), 1f);
+        Engine.Tick(Step);
+        Pool.Despawn(a);
+        Assert.False(tween.IsActive);
+    }
+}
+
+public class ResourcesTests : EngineTest
+{
+    private sealed record Sample(string Name, int Count);
+
+    [Fact]
+    public void Assets_load_by_name_once_and_bad_ones_read_as_null_with_a_log()
+    {
+        var dir = Directory.CreateTempSubdirectory("zandrop-assets");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "Good.json"), "{ \"name\": \"a\", \"count\": 3, }");
+            File.WriteAllText(Path.Combine(dir.FullName, "Bad.json"), "{ nope");
+            Zandrop.Platform.Engine.Resources.Root = dir.FullName;
+            var first = Zandrop.Platform.Engine.Resources.Load<Sample>("Good");
+            Assert.Equal(new Sample("a", 3), first);
+            Assert.Same(first, Zandrop.Platform.Engine.Resources.Load<Sample>("Good"));
+
+            using var log = new LogCapture();
+            Assert.Null(Zandrop.Platform.Engine.Resources.Load<Sample>("Bad"));
+            Assert.Null(Zandrop.Platform.Engine.Resources.Load<Sample>("Missing"));
+            Assert.Null(Zandrop.Platform.Engine.Resources.LoadText("../outside"));
+            Assert.Equal(3, log.Lines.Count);
+        }
+        finally
+        {
+            Zandrop.Platform.Engine.Resources.Root = null!;
+            dir.Delete(true);
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Zandrop.Platform.Engine;
+
+namespace Platform.Tests.EngineCore;
+
+public class SceneTests : EngineTest
+{
+    public SceneTests()
+    {
+        SceneManager.ClearRegistrations();
+        SceneManager.Register("Menu", 1, _ => new GameObject("menu object"));
+        SceneManager.Register("Game", 2, _ => new GameObject("game object"));
+    }
+
+    [Fact]
+    public void Held_activation_stops_progress_at_point_nine_until_allowed()
+    {
+        SceneManager.LoadScene("Menu");
+        var loaded = new List<string>();
+        SceneManager.sceneLoaded += s => loaded.Add(s.name);
+        var op = SceneManager.LoadSceneAsync("Game")!;
+        op.allowSceneActivation = false;
+        Engine.Run(20);
+        Assert.Equal(0.9f, op.progress, 3);
+        Assert.False(op.isDone);
+        Assert.Equal("Menu", SceneManager.ActiveScene.name);
+        Assert.NotNull(GameObject.Find("menu object"));
+
+        var completed = 0;
+        op.completed += _ => completed++;
+        op.allowSceneActivation = true;
+        Engine.Tick(Step);
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal(1, completed);
+        Assert.Equal(new[] { "Game" }, loaded);
+        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
+        Assert.Null(GameObject.Find("menu object"));
+        Assert.NotNull(GameObject.Find("game object"));
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_others_are_destroyed_with_their_scene()
+    {
+        SceneManager.LoadScene("Menu");
+        var kept = new GameObject("kept");
+        var keptChild = new GameObject("kept child", kept.transform);
+        GameObject.DontDestroyOnLoad(kept);
+        var dropped = new GameObject("dropped");
+        SceneManager.LoadScene("Game");
+        Assert.False(kept.IsDestroyed);
+        Assert.False(keptChild.IsDestroyed);
+        Assert.True(dropped.IsDestroyed);
+    }
+
+    [Fact]
+    public void Unknown_scenes_are_logged_not_thrown()
+    {
+        using var log = new LogCapture();
+        Assert.Null(SceneManager.LoadSceneAsync("Nowhere"));
+        Assert.Null(SceneManager.LoadSceneAsync(42));
+        Assert.True(log.Contains("Nowhere"));
+    }
+}
