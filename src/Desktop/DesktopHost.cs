@@ -50,6 +50,7 @@ public static class DesktopHost
         Fonts.Load();
         var world = new WorldRenderer();
         DesktopLayers.Add(new OverlayRenderer());
+        DesktopLayers.Add(new UI.UIRenderer());
 
         var frame = 0;
         var captured = false;

@@ -27,8 +27,6 @@ public readonly record struct IconPrimitive(IconPrimitiveKind kind, Vector2 a, V
 /// </summary>
 public static class IconLibrary
 {
-    private static readonly Dictionary<IconShape, IconPrimitive[]> _shapes = Build();
-
     private static readonly IconPrimitive[] _none = [];
 
     public static IReadOnlyList<IconPrimitive> Shapes(IconShape icon) => _shapes.TryGetValue(icon, out var s) ? s : _none;
@@ -41,6 +39,9 @@ public static class IconLibrary
     private static readonly Color Green = Color.FromHex("#5ED16A"), GreenDark = Color.FromHex("#2A7A34");
     private static readonly Color Purple = Color.FromHex("#A77BFF"), PurpleDark = Color.FromHex("#5B3AA8");
     private static readonly Color White = Color.white, Ink = Color.FromHex("#2B2F3A");
+
+    // Static fields start in the order written: the table comes after the colours it is made of.
+    private static readonly Dictionary<IconShape, IconPrimitive[]> _shapes = Build();
 
     private static IconPrimitive Circle(float x, float y, float r, Color c) => new(IconPrimitiveKind.Circle, new(x, y), default, default, r, c);
     private static IconPrimitive Ring(float x, float y, float r, float t, Color c) => new(IconPrimitiveKind.Ring, new(x, y), new(t, 0), default, r, c);

@@ -80,16 +80,30 @@ public static class Widgets
         b.targetGraphic = bg;
         if (icon != IconShape.None)
         {
-            var iconSize = size.Y * 0.62f;
-            Icon("Icon", bg.transform, icon, iconSize, label.Length == 0 ? Vector2.Zero : new Vector2(-size.X * 0.5f + iconSize * 0.5f + 14f, 0f));
+            var iconSize = IconSizeFor(size);
+            var img = Icon("Icon", bg.transform, icon, iconSize);
+            if (label.Length > 0)
+            {
+                // Pinned to the left edge, so the icon stays put when a layout resizes the button.
+                var rt = img.rectTransform;
+                rt.anchorMin = rt.anchorMax = new Vector2(0f, 0.5f);
+                rt.anchoredPosition = new Vector2(iconSize * 0.5f + 12f, 0f);
+            }
         }
         if (label.Length > 0)
         {
             var text = Label("Label", bg.transform, label, MathF.Min(30f, size.Y * 0.45f), TextAnchor.MiddleCenter, Color.white, bold: true);
-            if (icon != IconShape.None) text.rectTransform.offsetMin = new Vector2(size.Y * 0.7f, 0f);
+            // A button's word shrinks to fit rather than breaking in two.
+            text.wrap = false;
+            text.resizeTextForBestFit = true;
+            text.minSize = 12f;
+            text.maxSize = text.fontSize;
+            if (icon != IconShape.None) text.rectTransform.offsetMin = new Vector2(IconSizeFor(size) + 16f, 0f);
         }
         return b;
     }
+
+    private static float IconSizeFor(Vector2 buttonSize) => buttonSize.Y * 0.62f;
 
     public static Toggle Toggle(string name, Transform parent, string label, Vector2 size, Vector2 position = default, bool isOn = false)
     {
