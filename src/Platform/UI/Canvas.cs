@@ -164,11 +164,4 @@ public sealed class Canvas : Behaviour
         }
         return null;
     }
-
-    internal static void ResetAll()
-    {
-        _enabled.Clear();
-        _sorted.Clear();
-        _sortDirty = false;
-    }
 }
