@@ -30,6 +30,7 @@ namespace MorvaneGames
         public static bool GameStart;
         public static ColorblindProfile.Type ColorblindType;
         public static Units UnitTypes = new();
+        public static List<UnitController> UnitList = new();
 
         public static void Reset()
         {
@@ -39,6 +40,7 @@ namespace MorvaneGames
             GameWin = false;
             GameStart = false;
             UnitTypes = new Units();
+            UnitList.Clear();
         }
 
         public class Units
@@ -50,6 +52,8 @@ namespace MorvaneGames
             public void Clear() => unitTypes.Clear();
             public void Reverse() { }
             public void Initialize() { }
+            public CharacterController.CustomCharacterType GetEndlessShooterType() => CharacterController.CustomCharacterType.Simple;
+            public Item.ItemType GetEndlessShooterColor() => Item.ItemType.Toggle;
             public Item.ItemType[] ToArray() => unitTypes.ToArray();
         }
     }
