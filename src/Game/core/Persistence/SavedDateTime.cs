@@ -1,0 +1,54 @@
+using Zandrop.Platform.Storage;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// A date-time bound to one key of the typed save file. A missing key takes the default and writes it at
+/// once, so the first read fixes the date for later runs (quest and leaderboard periods rely on that).
+/// </summary>
+public class SavedDateTime
+{
+    protected string _saveString;
+    protected DateTime _currentValue;
+
+    /// <summary>Set by the first read; a write before it does not count as loaded.</summary>
+    public bool IsInitialised;
+
+    protected DateTime _defaultValue;
+    protected bool _saveOnChange;
+    private readonly Action? _onChanged;
+
+    public SavedDateTime(string saveString, DateTime defaultValue, bool saveOnChange = false, Action? onChange = null)
+    {
+        _saveString = saveString;
+        _defaultValue = defaultValue;
+        _saveOnChange = saveOnChange;
+        _onChanged = onChange;
+    }
+
+    public DateTime Value
+    {
+        get
+        {
+            if (!IsInitialised)
+            {
+                _currentValue = _defaultValue;
+                if (Stores.SaveFile.KeyExists(_saveString)) _currentValue = Stores.SaveFile.Load(_saveString, _defaultValue);
+                else Save();
+                IsInitialised = true;
+            }
+            return _currentValue;
+        }
+        set
+        {
+            _currentValue = value;
+            if (_saveOnChange) Save();
+            _onChanged?.Invoke();
+        }
+    }
+
+    /// <summary>The value in memory, without loading: the smallest date-time before anything was read or written.</summary>
+    public DateTime Get() => _currentValue;
+
+    public virtual void Save() => Stores.SaveFile.Save(_saveString, _currentValue);
+}

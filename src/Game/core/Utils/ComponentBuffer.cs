@@ -1,0 +1,31 @@
+using Zandrop.Platform.Engine;
+
+/// <summary>
+/// A per-object cache of component look-ups: each (object, type) pair is asked of the object once per
+/// process, also when the answer was none, so a component added later is not seen.
+/// </summary>
+public static class ComponentBuffer
+{
+    private static readonly Dictionary<GameObject, Dictionary<Type, object?>> buffer = new(ReferenceEqualityComparer.Instance);
+
+    public static T? Component<T>(GameObject target) where T : class
+    {
+        if (!buffer.TryGetValue(target, out var byType))
+        {
+            byType = new Dictionary<Type, object?>();
+            buffer.Add(target, byType);
+        }
+        else if (byType.TryGetValue(typeof(T), out var cached))
+        {
+            // A destroyed component stays cached but reads as absent, as the engine reports it.
+            return cached is Component { IsAlive: false } ? null : (T?)cached;
+        }
+        var found = target.GetComponent<T>();
+        byType[typeof(T)] = found;
+        return found;
+    }
+
+    public static T? Component<T>(Component target) where T : class => Component<T>(target.gameObject);
+
+    public static void Clear() => buffer.Clear();
+}
