@@ -1,6 +1,7 @@
 using Zandrop.Desktop.Demo;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Storage;
 
 namespace Zandrop.Desktop;
 
@@ -16,6 +17,8 @@ public static class Program
             Console.WriteLine(n < 0 ? $"{args[1]}: unreadable" : $"{args[1]}: {n} distinct colours");
             return n > 16 ? 0 : 1;
         }
+
+        if (args.Length > 0 && args[0] == "levels") return MorvaneGames.LevelTool.Run(args[1..]);
 
         var (options, error) = Options.Parse(args);
         if (options == null)
@@ -33,6 +36,10 @@ public static class Program
         Engine.Reset(new SystemClock());
         if (options.Headless) Engine.Clock = new ManualClock(DateTime.UtcNow);
         Screen.SetSize(options.Width, options.Height);
+        if (options.DataDir != null) DataPaths.Override = options.DataDir;
+        // A windowed game keeps the player's data; a headless run does so only when given a folder.
+        if (!options.Headless || options.DataDir != null) Stores.UseDisk();
+        else Stores.UseMemory();
         RegisterScenes();
 
         var first = options.Scene ?? DemoScene.Name;
@@ -46,6 +53,7 @@ public static class Program
         var stats = options.Stats ? new FrameStats() : null;
         var frames = options.Headless ? DesktopHost.RunHeadless(options, stats) : DesktopHost.RunWindow(options, stats);
         if (stats != null) Console.WriteLine(stats.Summary());
+        Stores.Close();
         return frames < 0 ? 1 : 0;
     }
 

@@ -81,7 +81,7 @@ public static class Engine
         {
             var b = _behaviours[i];
             if (b == null || !b.Started) continue;
-            try { b.Update(); }
+            try { b.CallUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"[Engine] Update of {b}"); }
         }
         _inUpdate = false;
@@ -99,7 +99,7 @@ public static class Engine
         {
             var b = _behaviours[i];
             if (b == null || !b.Started) continue;
-            try { b.LateUpdate(); }
+            try { b.CallLateUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"[Engine] LateUpdate of {b}"); }
         }
 
@@ -140,7 +140,7 @@ public static class Engine
     {
         if (HasFocus == focus) return;
         HasFocus = focus;
-        ForEachActive(b => b.OnApplicationFocus(focus), "OnApplicationFocus");
+        ForEachActive(b => b.CallFocus(focus), "OnApplicationFocus");
     }
 
     /// <summary>Closes the game: focus is lost first (the game saves on that), then every behaviour hears of the quit.</summary>
@@ -149,7 +149,7 @@ public static class Engine
         if (QuitRequested) return;
         QuitRequested = true;
         SetFocus(false);
-        ForEachActive(b => b.OnApplicationQuit(), "OnApplicationQuit");
+        ForEachActive(b => b.CallQuit(), "OnApplicationQuit");
     }
 
     /// <summary>Destroys every object and clears every list; tests call it first so each starts from nothing.</summary>
@@ -242,7 +242,7 @@ public static class Engine
             var b = _pendingStart[i];
             if (b.Started || !b.isActiveAndEnabled) continue;
             b.Started = true;
-            Guard(b, "Start", static x => x.Start());
+            Guard(b, "Start", static x => x.CallStart());
         }
         _pendingStart.RemoveRange(0, count);
     }

@@ -39,8 +39,8 @@ public sealed class Camera : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => _enabled.Add(this);
-    protected internal override void OnDisable() => _enabled.Remove(this);
+    protected override void OnEnable() => _enabled.Add(this);
+    protected override void OnDisable() => _enabled.Remove(this);
 
     public float aspect => (float)Screen.width / Screen.height;
 

@@ -48,6 +48,6 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Every enabled renderer on an active object, for the host to draw.</summary>
     public static readonly List<MeshRenderer> All = new(512);
 
-    protected internal override void OnEnable() => All.Add(this);
-    protected internal override void OnDisable() => All.Remove(this);
+    protected override void OnEnable() => All.Add(this);
+    protected override void OnDisable() => All.Remove(this);
 }

@@ -19,8 +19,8 @@ public sealed class OverlayRect : Behaviour
     public int order;
 
     public static readonly List<OverlayRect> All = new();
-    protected internal override void OnEnable() => All.Add(this);
-    protected internal override void OnDisable() => All.Remove(this);
+    protected override void OnEnable() => All.Add(this);
+    protected override void OnDisable() => All.Remove(this);
 }
 
 /// <summary>A line of text over the world, in the same reference pixels as <see cref="OverlayRect"/>.</summary>
@@ -35,8 +35,8 @@ public sealed class OverlayText : Behaviour
     public int order;
 
     public static readonly List<OverlayText> All = new();
-    protected internal override void OnEnable() => All.Add(this);
-    protected internal override void OnDisable() => All.Remove(this);
+    protected override void OnEnable() => All.Add(this);
+    protected override void OnDisable() => All.Remove(this);
 }
 
 /// <summary>The reference resolution of the overlay and the interface.</summary>

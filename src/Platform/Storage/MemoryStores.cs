@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Zandrop.Platform.Storage;
 
 /// <summary>A preference store that lives only in memory (tests, headless runs).</summary>
@@ -22,29 +20,17 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 }
 
 /// <summary>
-/// A save file in memory. Values go through JSON as the disk store does, so a test sees the same
-/// round trip (and the same independence from the caller's object) as the game on disk.
+/// A save file in memory. Values go through the same text form as the disk store, so a test sees
+/// the same round trip (and the same independence from the caller's object) as the game on disk.
 /// </summary>
 public sealed class MemorySaveFile : ISaveFile
 {
     private readonly Dictionary<string, string> _values = new();
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    public T Load<T>(string key, T defaultValue) =>
+        _values.TryGetValue(key, out var text) && StoredValue.TryDecode<T>(text, out var value) ? value : defaultValue;
 
-    public T Load<T>(string key, T defaultValue)
-    {
-        if (!_values.TryGetValue(key, out var json)) return defaultValue;
-        try
-        {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? defaultValue;
-        }
-        catch (JsonException)
-        {
-            return defaultValue;
-        }
-    }
-
-    public void Save<T>(string key, T value) => _values[key] = JsonSerializer.Serialize(value, Options);
+    public void Save<T>(string key, T value) => _values[key] = StoredValue.Encode(value);
     public bool KeyExists(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();

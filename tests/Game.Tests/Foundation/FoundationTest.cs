@@ -1,3 +1,4 @@
+using Zandrop.Platform.Device;
 using MorvaneGames;
 using Ostrel.Distribution;
 using Zandrop.Platform.Engine;

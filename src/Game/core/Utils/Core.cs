@@ -1,3 +1,4 @@
+using Zandrop.Platform.Device;
 using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Numerics;

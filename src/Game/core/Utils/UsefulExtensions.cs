@@ -1,3 +1,4 @@
+using Zandrop.Platform.Device;
 using System.Globalization;
 using Zandrop.Platform.Engine;
 

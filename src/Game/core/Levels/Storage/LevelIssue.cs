@@ -1,0 +1,32 @@
+namespace MorvaneGames;
+
+/// <summary>The rules the stored levels and level sets are checked against.</summary>
+public enum LevelRule
+{
+    MalformedFile,
+    UnknownColour,
+    UnknownMark,
+    BadSize,
+    BadDock,
+    MissingStage,
+    MissingLevel,
+    LevelNumberGap,
+    UnknownLoopSet,
+    EmptyLoopSet,
+    NoPlayableLevel,
+    NoControlSet,
+    BlockOutsideGrid,
+    HealthOverShots,
+    ShotsNeverSpent,
+    SeveralStages,
+}
+
+/// <summary>One finding of the level check: which file, which cell (when one), which rule, and why.</summary>
+public sealed record LevelIssue(bool IsError, string File, string Where, LevelRule Rule, string Message)
+{
+    public override string ToString()
+    {
+        var where = Where.Length > 0 ? $" {Where}" : "";
+        return $"{(IsError ? "error" : "warning")}: {File}{where}: {Rule}: {Message}";
+    }
+}

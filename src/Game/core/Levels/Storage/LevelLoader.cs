@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Text.Json;
+using Zandrop.Platform.Engine;
+
+namespace MorvaneGames;
+
+/// <summary>What the loader found: the sound level sets, and every finding on the way.</summary>
+public sealed class LevelLibrary
+{
+    public readonly List<LevelsCohort> Sets = new();
+    public readonly List<LevelIssue> Issues = new();
+    /// <summary>Names of the sets turned away because they or their levels break a rule.</summary>
+    public readonly List<string> Refused = new();
+
+    public bool HasErrors => Issues.Exists(i => i.IsError);
+
+    public LevelsCohort? Find(string name) => Sets.Find(s => s.name == name);
+}
+
+/// <summary>
+/// Reads the level sets under assets/Levels/ (one file per set, named by the set) and the levels of
+/// their folders (one file per level, named by its number), checks them all, and hands out only the
+/// sets that pass: a broken set is refused here with its reasons logged, not found out in play.
+/// </summary>
+public static class LevelLoader
+{
+    public const string Folder = "Levels";
+    public const string PaletteAsset = "LevelPalette";
+
+    public static LevelLibrary Load(string folder = Folder)
+    {
+        var library = new LevelLibrary();
+        var palette = LoadPalette();
+        var levels = new Dictionary<string, LevelProfile?>(StringComparer.Ordinal);
+        var setFiles = new Dictionary<LevelsCohort, (string File, LevelSetFile Stored)>();
+        var folders = new SortedSet<string>(StringComparer.Ordinal);
+
+        foreach (var asset in Resources.List(folder))
+        {
+            if (Path.GetFileName(asset).Contains('.')) continue;
+            var file = asset + ".json";
+            var stored = Read<LevelSetFile>(asset, file, library.Issues);
+            if (stored == null) continue;
+            var set = new LevelsCohort
+            {
+                name = Path.GetFileName(asset),
+                levelsFolder = stored.LevelsFolder,
+                stacksFolder = stored.StacksFolder,
+                stagesFolder = stored.StagesFolder,
+            };
+            setFiles[set] = (file, stored);
+            if (string.IsNullOrEmpty(stored.LevelsFolder))
+            {
+                Error(library, file, "", LevelRule.MissingLevel, "the set names no levels folder");
+                continue;
+            }
+            foreach (var line in stored.Lines ?? new List<LineFile>())
+            {
+                var level = LoadLevel(stored.LevelsFolder, line.Level, levels, palette, library.Issues);
+                if (level == null)
+                {
+                    Error(library, file, $"line {set.levels.Count + 1}", LevelRule.MissingLevel,
+                        $"level {line.Level} is not in {stored.LevelsFolder}");
+                    continue;
+                }
+                set.levels.Add(new LevelsCohort.CohortData { Index = set.levels.Count + 1, Profile = level, Comment = line.Comment ?? "", Owner = set });
+            }
+            folders.Add(stored.LevelsFolder);
+        }
+        foreach (var levelsFolder in folders) CheckNumbering(levelsFolder, library);
+
+        foreach (var (set, (file, stored)) in setFiles)
+        {
+            if (string.IsNullOrEmpty(stored.LoopSet)) continue;
+            set.LoopCohort = setFiles.Keys.FirstOrDefault(s => s.name == stored.LoopSet);
+            if (set.LoopCohort == null || set.LoopCohort == set)
+                Error(library, file, "", LevelRule.UnknownLoopSet, $"the loop set '{stored.LoopSet}' is not another level set");
+            else if (LevelSets.PlayableLevels(set.LoopCohort).Count == 0)
+                Error(library, file, "", LevelRule.EmptyLoopSet, $"the loop set '{stored.LoopSet}' has no playable level");
+        }
+
+        foreach (var (set, (file, _)) in setFiles)
+        {
+            if (LevelSets.PlayableLevels(set).Count == 0)
+                Error(library, file, "", LevelRule.NoPlayableLevel, "the set has no level with an enabled stage");
+            if (IsBroken(set, setFiles, library)) library.Refused.Add(set.name);
+            else library.Sets.Add(set);
+        }
+        if (!setFiles.Keys.Any(s => s.name.Contains("Control", StringComparison.Ordinal)))
+            Error(library, folder, "", LevelRule.NoControlSet, "no level set has \"Control\" in its name");
+
+        foreach (var issue in library.Issues)
+        {
+            if (issue.IsError) Log.Error($"[Levels] {issue}");
+            else Log.Warning($"[Levels] {issue}");
+        }
+        foreach (var name in library.Refused) Log.Error($"[Levels] Level set '{name}' refused: it breaks the rules above");
+        return library;
+    }
+
+    // A set is broken by an error in its own file, in one of its levels, in its levels' numbering,
+    // or in any of these of its loop set.
+    private static bool IsBroken(LevelsCohort set, Dictionary<LevelsCohort, (string File, LevelSetFile Stored)> setFiles, LevelLibrary library)
+    {
+        var files = new HashSet<string>(StringComparer.Ordinal);
+        var folders = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var owner in new[] { set, set.LoopCohort })
+        {
+            if (owner == null) continue;
+            files.Add(setFiles[owner].File);
+            if (owner.levelsFolder != null) folders.Add(owner.levelsFolder);
+            foreach (var line in owner.levels)
+                if (line.Profile != null) files.Add(LevelFileOf(owner.levelsFolder!, line.Profile.name));
+        }
+        return library.Issues.Exists(i => i.IsError && (files.Contains(i.File)
+            || (i.Rule == LevelRule.LevelNumberGap && folders.Any(f => i.File == f || i.File.StartsWith(f + "/", StringComparison.Ordinal)))));
+    }
+
+    private static string LevelFileOf(string folder, string name) => $"{folder}/{name}.json";
+
+    private static LevelProfile? LoadLevel(string folder, int number, Dictionary<string, LevelProfile?> cache, LevelMatrixStyleProfile? palette, List<LevelIssue> issues)
+    {
+        var name = number.ToString(CultureInfo.InvariantCulture);
+        var asset = $"{folder}/{name}";
+        if (cache.TryGetValue(asset, out var known)) return known;
+        cache[asset] = null;
+        var file = LevelFileOf(folder, name);
+        if (number < 1 || !Resources.Exists(asset)) return null;
+        var stored = Read<LevelFile>(asset, file, issues);
+        if (stored == null) return null;
+        var level = new LevelReader(file, issues, palette).Read(name, stored);
+        cache[asset] = level;
+        if (stored.MergeOverrideLevel is { } other)
+        {
+            level.mergeOverrideLevel = LoadLevel(folder, other, cache, palette, issues);
+            if (level.mergeOverrideLevel == null)
+                issues.Add(new LevelIssue(true, file, "", LevelRule.MissingLevel, $"the merge-override level {other} is not in {folder}"));
+        }
+        LevelValidator.Validate(level, file, issues);
+        return level;
+    }
+
+    // Level numbers are the file names of a folder: 1 to N with none missing, so that moving and
+    // creating levels by number stays predictable.
+    private static void CheckNumbering(string folder, LevelLibrary library)
+    {
+        var numbers = new SortedSet<int>();
+        foreach (var asset in Resources.List(folder))
+        {
+            var fileName = Path.GetFileName(asset);
+            if (fileName.Contains('.')) continue;
+            if (int.TryParse(fileName, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1) numbers.Add(n);
+            else Error(library, asset + ".json", "", LevelRule.LevelNumberGap, $"'{fileName}' is not a level number");
+        }
+        if (numbers.Count == 0) return;
+        for (var n = 1; n < numbers.Max; n++)
+            if (!numbers.Contains(n)) Error(library, folder, "", LevelRule.LevelNumberGap, $"level {n} is missing between 1 and {numbers.Max}");
+    }
+
+    private static T? Read<T>(string asset, string file, List<LevelIssue> issues) where T : class
+    {
+        var text = Resources.LoadText(asset);
+        if (text == null)
+        {
+            issues.Add(new LevelIssue(true, file, "", LevelRule.MalformedFile, "the file cannot be read"));
+            return null;
+        }
+        try
+        {
+            var value = JsonSerializer.Deserialize<T>(text, Resources.JsonOptions);
+            if (value == null) issues.Add(new LevelIssue(true, file, "", LevelRule.MalformedFile, "the file holds no record"));
+            return value;
+        }
+        catch (JsonException ex)
+        {
+            issues.Add(new LevelIssue(true, file, ex.LineNumber is { } line ? $"line {line + 1}" : "", LevelRule.MalformedFile, ex.Message));
+            return null;
+        }
+    }
+
+    private static void Error(LevelLibrary library, string file, string where, LevelRule rule, string message) =>
+        library.Issues.Add(new LevelIssue(true, file, where, rule, message));
+
+    private static LevelMatrixStyleProfile? LoadPalette()
+    {
+        if (!Resources.Exists(PaletteAsset)) return null;
+        return Resources.Load<LevelMatrixStyleProfile>(PaletteAsset);
+    }
+}

@@ -1,0 +1,79 @@
+namespace MorvaneGames;
+
+/// <summary>
+/// Checks a built level against the rules of the grids: sizes and colours, 2×2 blocks inside the
+/// grid, and for every colour the health on the target field against its shooters' shots.
+/// </summary>
+public static class LevelValidator
+{
+    private const int LastColour = (int)Item.ItemType.Sand;
+
+    public static void Validate(LevelProfile level, string file, List<LevelIssue> issues)
+    {
+        var enabled = 0;
+        for (var s = 0; s < level.profiles.Count; s++)
+        {
+            var stage = level.profiles[s];
+            if (stage.IsEnabled != LevelProfile.Toggle.On) continue;
+            enabled++;
+            var where = $"stage {s + 1}";
+            if (stage.StackProfile == null || stage.StageProfile == null) continue;
+            var sound = CheckGrid(stage.StackProfile, file, where + " targets", issues, c => c.Value)
+                & CheckGrid(stage.StageProfile, file, where + " shooters", issues, c => Math.Max(c.Value, c.SecondValue));
+            if (!sound) continue;
+            CheckBlocks(stage.StackProfile, file, where + " targets", issues);
+            CheckBalance(stage, file, where, issues);
+        }
+        if (enabled > 1)
+            issues.Add(new LevelIssue(false, file, "", LevelRule.SeveralStages,
+                $"{enabled} enabled stages: only the first is ever played, so the level cannot be won"));
+    }
+
+    private static bool CheckGrid<TCell>(StageGrid<TCell> grid, string file, string where, List<LevelIssue> issues, Func<TCell, int> highestValue) where TCell : class, new()
+    {
+        // An empty grid was already reported where its rows were read.
+        if (grid.width <= 0 || grid.height <= 0) return false;
+        if (grid.customCellDrawingList.Count != grid.width * grid.height)
+        {
+            issues.Add(new LevelIssue(true, file, where, LevelRule.BadSize,
+                $"{grid.customCellDrawingList.Count} cells for a {grid.width} × {grid.height} grid"));
+            return false;
+        }
+        var sound = true;
+        for (var i = 0; i < grid.customCellDrawingList.Count; i++)
+        {
+            var value = highestValue(grid.customCellDrawingList[i]);
+            if (value >= 0 && value <= LastColour) continue;
+            issues.Add(new LevelIssue(true, file, $"{where} cell x={i / grid.height} y={i % grid.height}", LevelRule.UnknownColour, $"unknown colour value {value}"));
+            sound = false;
+        }
+        return sound;
+    }
+
+    private static void CheckBlocks(StackProfile grid, string file, string where, List<LevelIssue> issues)
+    {
+        for (var i = 0; i < grid.customCellDrawingList.Count; i++)
+        {
+            var cell = grid.customCellDrawingList[i];
+            if (!cell.Block2x2 || !cell.Enabled || cell.Value < 2) continue;
+            int x = i / grid.height, y = i % grid.height;
+            if (x + 1 < grid.width && y >= 1) continue;
+            issues.Add(new LevelIssue(true, file, $"{where} cell x={x} y={y}", LevelRule.BlockOutsideGrid,
+                "a 2×2 block covers the cell to its right and the two behind them, and these fall outside the grid"));
+        }
+    }
+
+    private static void CheckBalance(LevelProfile.LevelData stage, string file, string where, List<LevelIssue> issues)
+    {
+        var balance = ColourBalance.Of(stage);
+        foreach (var (colour, entry) in balance.Colours)
+        {
+            if (entry.Health > entry.Shots)
+                issues.Add(new LevelIssue(true, file, where, LevelRule.HealthOverShots,
+                    $"{colour}: {entry.Health} health on the target field but only {entry.Shots} shots"));
+            else if (!entry.SharedShots && entry.Health + Math.Max(0, entry.Refill - entry.Health) < entry.Shots)
+                issues.Add(new LevelIssue(true, file, where, LevelRule.ShotsNeverSpent,
+                    $"{colour}: {entry.Shots} shots but only {entry.Health + Math.Max(0, entry.Refill - entry.Health)} health will ever stand on the field"));
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Zandrop.Platform.Engine;
+
+namespace Zandrop.Platform.Sdk;
+
+/// <summary>One product the stand-in store sells.</summary>
+public sealed class StoreProduct
+{
+    public string Id = "";
+    public decimal Price;
+    public string CurrencySymbol = "€";
+    public bool Consumable = true;
+}
+
+/// <summary>Addresses of the publisher's servers; deployment settings, never code.</summary>
+public sealed class ServerSettings
+{
+    /// <summary>The live-ops API endpoint; "{server}" is replaced by the saved server kind's name.</summary>
+    public string LiveOpsApiEndpoint = "";
+    public string ShopFileEndpoint = "";
+    public string ShopFileStagingEndpoint = "";
+    public string VoucherEndpoint = "";
+}
+
+/// <summary>
+/// How the stand-in SDK behaves, read from the asset "SdkSettings" when it exists: how long its
+/// start, its ads and its store take, interstitial pacing, the debug key, the products and the servers.
+/// </summary>
+public sealed class SdkSettings
+{
+    public float InitSeconds = 0.5f;
+    public float StoreAnswerSeconds = 1f;
+    public float AdSeconds = 5f;
+    public float PurchaseSeconds = 3f;
+    public float InterstitialPacingSeconds = 60f;
+    public string DebugKey = "F12";
+    public List<StoreProduct> Products = new();
+    public ServerSettings Servers = new();
+
+    public StoreProduct? FindProduct(string id) => Products.Find(p => p.Id == id);
+
+    public static SdkSettings Load()
+    {
+        if (!Resources.Exists("SdkSettings")) return new SdkSettings();
+        return Resources.Load<SdkSettings>("SdkSettings") ?? new SdkSettings();
+    }
+}

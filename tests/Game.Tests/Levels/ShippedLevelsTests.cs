@@ -1,0 +1,56 @@
+using MorvaneGames;
+using Zandrop.Platform.Engine;
+
+namespace Game.Tests.Levels;
+
+public class ShippedLevelsTests
+{
+    public ShippedLevelsTests()
+    {
+        MorvaneGames.Game.Confioguration.DockMerge = false;
+        Resources.ClearCache();
+    }
+
+    [Fact]
+    public void Every_shipped_set_and_level_loads_without_a_finding()
+    {
+        var library = LevelLoader.Load();
+        Assert.Empty(library.Issues.Select(i => i.ToString()));
+        Assert.Empty(library.Refused);
+    }
+
+    [Theory]
+    [InlineData(false, false, "Control", 30)]
+    [InlineData(true, false, "Maze", 10)]
+    [InlineData(false, true, "Endless", 1)]
+    public void Each_variant_has_its_set(bool maze, bool endless, string name, int atLeast)
+    {
+        var set = LevelSets.Choose(LevelLoader.Load().Sets, maze, endless)!;
+        Assert.Equal(name, set.name);
+        Assert.True(LevelSets.PlayableLevels(set).Count >= atLeast);
+    }
+
+    [Fact]
+    public void The_standard_set_loops_on_a_set_of_its_own_later_levels()
+    {
+        var control = LevelSets.Choose(LevelLoader.Load().Sets, false, false)!;
+        Assert.NotNull(control.LoopCohort);
+        Assert.NotEmpty(LevelSets.PlayableLevels(control.LoopCohort!));
+    }
+
+    [Fact]
+    public void Every_shipped_level_plays_one_stage_whose_shots_meet_its_health()
+    {
+        foreach (var set in LevelLoader.Load().Sets)
+        foreach (var line in set.levels)
+        {
+            var stages = line.Profile!.Profiles;
+            Assert.Single(stages);
+            var stage = stages[0];
+            Assert.Equal(StageProfile.Toggle.ON == stage.StageProfile!.MazeExperience, set.name.Contains("Maze"));
+            foreach (var (colour, entry) in ColourBalance.Of(stage).Colours)
+                Assert.True(entry.Health + Math.Max(0, entry.Refill - entry.Health) == entry.Shots,
+                    $"{set.name} level {line.Profile.name}: {colour} has {entry.Health} health for {entry.Shots} shots");
+        }
+    }
+}

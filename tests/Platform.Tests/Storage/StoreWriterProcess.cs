@@ -1,0 +1,33 @@
+using System.Globalization;
+using Zandrop.Platform.Storage;
+
+namespace Platform.Tests.Storage;
+
+/// <summary>
+/// The entry point of this assembly when it runs as a child process: with "--store-writer" it opens
+/// the store and writes without end, reporting each committed round on its output, until it is killed.
+/// The test runner never calls it.
+/// </summary>
+public static class StoreWriterProcess
+{
+    public const string Argument = "--store-writer";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length < 2 || args[0] != Argument) return 0;
+        using var database = new StoreDatabase(args[1]);
+        var save = new SqliteSaveFile(database);
+        var prefs = new SqlitePreferenceStore(database);
+        for (var round = 1; ; round++)
+        {
+            save.Save("round", round);
+            save.Save("payload", Payload(round));
+            prefs.SetInt("round", round);
+            Console.Out.WriteLine(round.ToString(CultureInfo.InvariantCulture));
+            Console.Out.Flush();
+        }
+    }
+
+    /// <summary>A value large enough that a kill can land inside its write, and that shows which round wrote it.</summary>
+    public static List<int> Payload(int round) => Enumerable.Repeat(round, 2000).ToList();
+}
