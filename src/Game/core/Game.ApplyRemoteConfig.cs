@@ -97,41 +97,28 @@ public static partial class Game
 
     private static void ApplyBoosters()
     {
-        var select = C.BoosterSelect.GetConfig();
-        Economy.BoosterSelectIsDefault = select.IsDefault;
-        Economy.BoosterSelectPrice = Multiplied(select.Price, "BoosterSelect.Price");
-        Economy.BoosterSelectSeed = select.Seed;
-        Economy.BoosterSelectMinCount = select.MinCount;
+        CopyBooster(C.BoosterSelect.GetConfig(), "BoosterSelect",
+            out Economy.BoosterSelectIsDefault, out Economy.BoosterSelectPrice, out Economy.BoosterSelectSeed, out Economy.BoosterSelectMinCount);
+        CopyBooster(C.BoosterShuffle.GetConfig(), "BoosterShuffle",
+            out Economy.BoosterShuffleIsDefault, out Economy.BoosterShufflePrice, out Economy.BoosterShuffleSeed, out Economy.BoosterShuffleMinCount);
+        CopyBooster(C.BoosterHammer.GetConfig(), "BoosterHammer",
+            out Economy.BoosterHammerIsDefault, out Economy.BoosterHammerPrice, out Economy.BoosterHammerSeed, out Economy.BoosterHammerMinCount);
+        CopyBooster(C.BoosterExtend.GetConfig(), "BoosterExtend",
+            out Economy.BoosterExtendIsDefault, out Economy.BoosterExtendPrice, out Economy.BoosterExtendSeed, out Economy.BoosterExtendMinCount);
+        CopyBooster(C.BoosterSnipe.GetConfig(), "BoosterSnipe",
+            out Economy.BoosterSnipeIsDefault, out Economy.BoosterSnipePrice, out Economy.BoosterSnipeSeed, out Economy.BoosterSnipeMinCount);
+        CopyBooster(C.BoosterTimeFreeze.GetConfig(), "BoosterTimeFreeze",
+            out Economy.BoosterFreezeTimeIsDefault, out Economy.BoosterFreezeTimePrice, out Economy.BoosterFreezeTimeSeed, out Economy.BoosterFreezeTimeMinCount);
+    }
 
-        var shuffle = C.BoosterShuffle.GetConfig();
-        Economy.BoosterShuffleIsDefault = shuffle.IsDefault;
-        Economy.BoosterShufflePrice = Multiplied(shuffle.Price, "BoosterShuffle.Price");
-        Economy.BoosterShuffleSeed = shuffle.Seed;
-        Economy.BoosterShuffleMinCount = shuffle.MinCount;
-
-        var hammer = C.BoosterHammer.GetConfig();
-        Economy.BoosterHammerIsDefault = hammer.IsDefault;
-        Economy.BoosterHammerPrice = Multiplied(hammer.Price, "BoosterHammer.Price");
-        Economy.BoosterHammerSeed = hammer.Seed;
-        Economy.BoosterHammerMinCount = hammer.MinCount;
-
-        var extend = C.BoosterExtend.GetConfig();
-        Economy.BoosterExtendIsDefault = extend.IsDefault;
-        Economy.BoosterExtendPrice = Multiplied(extend.Price, "BoosterExtend.Price");
-        Economy.BoosterExtendSeed = extend.Seed;
-        Economy.BoosterExtendMinCount = extend.MinCount;
-
-        var snipe = C.BoosterSnipe.GetConfig();
-        Economy.BoosterSnipeIsDefault = snipe.IsDefault;
-        Economy.BoosterSnipePrice = Multiplied(snipe.Price, "BoosterSnipe.Price");
-        Economy.BoosterSnipeSeed = snipe.Seed;
-        Economy.BoosterSnipeMinCount = snipe.MinCount;
-
-        var freeze = C.BoosterTimeFreeze.GetConfig();
-        Economy.BoosterFreezeTimeIsDefault = freeze.IsDefault;
-        Economy.BoosterFreezeTimePrice = Multiplied(freeze.Price, "BoosterTimeFreeze.Price");
-        Economy.BoosterFreezeTimeSeed = freeze.Seed;
-        Economy.BoosterFreezeTimeMinCount = freeze.MinCount;
+    /// <summary>Only the price is multiplied: the seed and the units per purchase are counts of boosters.</summary>
+    private static void CopyBooster<T>(C.BoosterItem<T> item, string name, out bool isDefault, out int price, out int seed, out int minCount)
+        where T : C.BoosterItem<T>, new()
+    {
+        isDefault = item.IsDefault;
+        price = Multiplied(item.Price, name + ".Price");
+        seed = item.Seed;
+        minCount = item.MinCount;
     }
 
     private static void ApplyExtraSlots()

@@ -57,17 +57,15 @@ public static partial class Game
         public static int Multiplicator = 1;
     }
 
-    /// <summary>Feature switches of the remote configuration.</summary>
+    /// <summary>Feature switches of the remote configuration; the two the level definitions read sit beside them.</summary>
     public static partial class Confioguration
     {
         /// <summary>Name of the configuration variant, sent with analytics.</summary>
         public static string? ConfigVersionName;
 
         public static bool EndlessMode;
-        public static bool DockMerge;
         public static bool LivesSystem;
         public static bool DailyRewards;
-        public static bool HardLevelTagging;
         public static bool StagedLevels;
         public static bool LevelSetV1d3;
         public static bool LevelSetV1d4A;
