@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Zandrop.Desktop.Audio;
 using Zandrop.Desktop.Rendering;
+using Zandrop.Platform.Audio;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
 
@@ -49,7 +51,12 @@ public static class DesktopHost
         Raylib.SetTargetFPS(fps);
         Fonts.Load();
         var world = new WorldRenderer();
+        var colorblind = new ColorblindPass();
+        var audio = RaylibAudioBackend.TryOpen();
+        AudioSystem.Backend = audio;
         DesktopLayers.Add(new OverlayRenderer());
+        DesktopLayers.Add(new UI.UIRenderer());
+        var haptics = new HapticsReadout();
 
         var frame = 0;
         var captured = false;
@@ -77,9 +84,13 @@ public static class DesktopHost
                 stats?.Add(dt);
 
                 Raylib.BeginDrawing();
+                colorblind.Begin();
                 Raylib.ClearBackground(WorldRenderer.Background.ToRl());
                 world.Draw();
                 foreach (var layer in DesktopLayers.Layers) layer.Draw();
+                colorblind.End();
+                // The readout is a developer's view, left out of the simulated picture.
+                haptics.Draw();
 
                 frame++;
                 var last = options.Frames > 0 && frame >= options.Frames;
@@ -98,7 +109,11 @@ public static class DesktopHost
         finally
         {
             DesktopLayers.Clear();
+            AudioSystem.Reset();
+            AudioSystem.Backend = null;
+            audio?.Dispose();
             // GPU resources go before the context that owns them.
+            colorblind.Dispose();
             world.Dispose();
             Fonts.Unload();
             Raylib.CloseWindow();

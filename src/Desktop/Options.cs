@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zandrop.Platform.Rendering;
 
 namespace Zandrop.Desktop;
 
@@ -26,6 +27,9 @@ public sealed class Options
     /// <summary>Print frame-time statistics when the run ends.</summary>
     public bool Stats;
 
+    /// <summary>Show the picture as this kind of colour-blind eye sees it.</summary>
+    public ColorblindSimulationType Colorblind;
+
     public static readonly string Usage = string.Join(Environment.NewLine,
         "Usage: Zandrop [options]",
         "  --frames N          quit after N frames",
@@ -35,6 +39,8 @@ public sealed class Options
         "  --scene NAME        start in the named scene",
         "  --size WxH          window size in pixels (default 540x960)",
         "  --stats             print frame-time percentiles at the end",
+        "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
+        "                      Protanomaly, Deuteranomaly or Achromatopsia",
         "  --help              this text");
 
     /// <summary>Reads the arguments; an unknown or malformed option yields an error text instead of options.</summary>
@@ -76,6 +82,10 @@ public sealed class Options
                     break;
                 case "--stats":
                     o.Stats = true;
+                    break;
+                case "--colorblind":
+                    if (!Enum.TryParse(Next(), true, out o.Colorblind) || !Enum.IsDefined(o.Colorblind))
+                        return (null, "--colorblind needs one of " + string.Join(", ", Enum.GetNames<ColorblindSimulationType>()));
                     break;
                 case "--help":
                 case "-h":

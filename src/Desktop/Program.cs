@@ -40,6 +40,7 @@ public static class Program
         // A windowed game keeps the player's data; a headless run does so only when given a folder.
         if (!options.Headless || options.DataDir != null) Stores.UseDisk();
         else Stores.UseMemory();
+        ColorblindSimulation.type = options.Colorblind;
         RegisterScenes();
 
         var first = options.Scene ?? DemoScene.Name;
@@ -61,5 +62,6 @@ public static class Program
     public static void RegisterScenes()
     {
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
+        SceneManager.Register(Platform.UI.UIDemo.Name, 101, Platform.UI.UIDemo.Build);
     }
 }

@@ -3,41 +3,79 @@ using System.Reflection;
 
 namespace Zandrop.Platform.Device;
 
+/// <summary>The platforms the game can find itself on.</summary>
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
+
 /// <summary>
-/// Facts about the machine and the build that the game reads. The host may fill in what only it
-/// knows (graphics memory); tests may set any of them.
+/// Facts about the machine the game runs on. Each is read from the system once and can be set by the
+/// host (the graphics memory it learns from the driver) or by a test.
 /// </summary>
 public static class DeviceInfo
 {
-    /// <summary>The application identifier the publisher's services know the game by.</summary>
-    public static string ApplicationIdentifier = "com.morvane.zandrop";
+    private static string? _language;
+    private static string? _version;
 
-    /// <summary>The application's version, from the entry assembly unless set.</summary>
-    public static string ApplicationVersion = ReadVersion();
+    /// <summary>The system language's English name ("English", "German", …), from the user interface culture.</summary>
+    public static string systemLanguage
+    {
+        get => _language ??= LanguageOf(CultureInfo.CurrentUICulture);
+        set => _language = value;
+    }
 
-    /// <summary>The platform's name as the services expect it.</summary>
-    public static string Platform = OperatingSystem.IsLinux() ? "linux" : OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "osx" : "desktop";
+    /// <summary>The application's id, as a store would name it.</summary>
+    public static string applicationId = "com.morvane.zandrop";
 
-    /// <summary>Graphics memory in megabytes; 0 until the host reports it.</summary>
-    public static int GraphicsMemorySize;
+    /// <summary>The application's version, from the entry assembly.</summary>
+    public static string version
+    {
+        get => _version ??= ReadVersion();
+        set => _version = value;
+    }
 
-    /// <summary>The system language's English name ("English", "German"), from the user's culture unless set.</summary>
-    public static string SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture);
+    public static RuntimePlatform platform = Detect();
 
-    /// <summary>The two-letter ISO code of the system language.</summary>
-    public static string SystemLanguageCode = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+    public static bool isAndroid => platform == RuntimePlatform.Android;
 
+    /// <summary>Megabytes of graphics memory; the host sets what the driver reports, else a middling default stands.</summary>
+    public static int graphicsMemorySize = 2048;
+
+    /// <summary>Drops values set by tests and reads the system again.</summary>
+    public static void Reset()
+    {
+        _language = null;
+        _version = null;
+        applicationId = "com.morvane.zandrop";
+        platform = Detect();
+        graphicsMemorySize = 2048;
+    }
+
+    /// <summary>The English name of a culture's language, without its region.</summary>
     public static string LanguageOf(CultureInfo culture)
     {
-        var neutral = culture.IsNeutralCulture || culture.Parent == CultureInfo.InvariantCulture ? culture : culture.Parent;
-        return neutral == CultureInfo.InvariantCulture ? "English" : neutral.EnglishName;
+        // The invariant culture (C or POSIX locales) names no language; such machines read as English.
+        var c = culture;
+        while (!c.IsNeutralCulture && c.Parent != CultureInfo.InvariantCulture && c.Parent != c) c = c.Parent;
+        var name = c.EnglishName;
+        if (string.IsNullOrEmpty(c.Name) || name.StartsWith("Invariant", StringComparison.Ordinal)) return "English";
+        var paren = name.IndexOf(" (", StringComparison.Ordinal);
+        return paren > 0 ? name[..paren] : name;
     }
 
     private static string ReadVersion()
     {
-        var assembly = Assembly.GetEntryAssembly();
-        var informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (!string.IsNullOrEmpty(informational)) return informational.Split('+')[0];
-        return assembly?.GetName().Version?.ToString(3) ?? "1.0.0";
+        var asm = Assembly.GetEntryAssembly() ?? typeof(DeviceInfo).Assembly;
+        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(info))
+        {
+            var plus = info.IndexOf('+');
+            return plus > 0 ? info[..plus] : info;
+        }
+        return asm.GetName().Version?.ToString(3) ?? "1.0.0";
     }
+
+    private static RuntimePlatform Detect() =>
+        OperatingSystem.IsAndroid() ? RuntimePlatform.Android :
+        OperatingSystem.IsIOS() ? RuntimePlatform.IPhonePlayer :
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
+        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 }

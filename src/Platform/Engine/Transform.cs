@@ -19,6 +19,19 @@ public class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    /// <summary>Moves on each time the world matrix is recomputed, so caches of world values know when to refresh.</summary>
+    internal int RecomputeCount;
+
+    /// <summary>The recompute count after bringing the world values up to date.</summary>
+    internal int WorldStamp
+    {
+        get
+        {
+            if (_dirty) Recompute();
+            return RecomputeCount;
+        }
+    }
+
     /// <summary>Set on every change of this transform or a parent; cleared by whoever watches it.</summary>
     public bool hasChanged = true;
 
@@ -262,5 +275,6 @@ public class Transform : Component
             _worldRotation = _localRotation;
         }
         _dirty = false;
+        RecomputeCount++;
     }
 }
