@@ -57,29 +57,37 @@ public class LevelManager : Singleton<LevelManager>
         GameEvents.OnColorblindUse += handlePiggyMaterial;
         InitializeColorblindSolution();
         CreateTypes();
-        yield return null;
+        yield return NextFrame();
 
         CurrentStack?.Initialize(LevelData.StageIndex);
-        yield return null;
+        yield return NextFrame();
 
         CurrentBoard?.Initialize(LevelData.StageIndex);
-        yield return null;
+        yield return NextFrame();
 
         CurrentBoard?.CreateTypes();
-        yield return null;
+        yield return NextFrame();
 
         CurrentBoard?.EnableNavigation();
-        yield return null;
+        yield return NextFrame();
 
         CurrentBoard?.UpdateNavigationStates();
-        yield return null;
+        yield return NextFrame();
 
         if (CurrentBoard != null)
             foreach (var slot in CurrentBoard.Slots)
                 slot.Controller?.EnableLink();
-        yield return null;
+        yield return NextFrame();
 
         LevelData.UnitTypes.Initialize();
+    }
+
+    // A routine started during the update phase is stepped again in that frame's routine phase, so a
+    // bare yield would run two steps in the first frame; waiting for the frame number keeps one per frame.
+    private static IEnumerator NextFrame()
+    {
+        var frame = Time.frameCount;
+        while (Time.frameCount == frame) yield return null;
     }
 
 #if DEBUG
