@@ -55,6 +55,7 @@ public static class DesktopHost
         var audio = RaylibAudioBackend.TryOpen();
         AudioSystem.Backend = audio;
         DesktopLayers.Add(new OverlayRenderer());
+        DesktopLayers.Add(new UI.UIRenderer());
         var haptics = new HapticsReadout();
 
         var frame = 0;

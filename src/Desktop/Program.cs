@@ -62,5 +62,6 @@ public static class Program
     public static void RegisterScenes()
     {
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
+        SceneManager.Register(Platform.UI.UIDemo.Name, 101, Platform.UI.UIDemo.Build);
     }
 }

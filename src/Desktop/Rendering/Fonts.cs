@@ -13,6 +13,8 @@ public static class Fonts
 
     public static Font Regular { get; private set; }
     public static Font Bold { get; private set; }
+    public static Font Italic { get; private set; }
+    public static Font BoldItalic { get; private set; }
     public static bool Loaded { get; private set; }
 
     /// <summary>Latin with its extensions, Greek and Cyrillic: what the shipped languages need.</summary>
@@ -34,6 +36,8 @@ public static class Fonts
         var cps = Codepoints();
         Regular = LoadOne(cps, "DejaVuSans.ttf");
         Bold = LoadOne(cps, "DejaVuSans-Bold.ttf");
+        Italic = LoadOne(cps, "DejaVuSans-Oblique.ttf");
+        BoldItalic = LoadOne(cps, "DejaVuSans-BoldOblique.ttf");
         Loaded = true;
     }
 
@@ -59,6 +63,8 @@ public static class Fonts
         if (!Loaded) return;
         Raylib.UnloadFont(Regular);
         Raylib.UnloadFont(Bold);
+        Raylib.UnloadFont(Italic);
+        Raylib.UnloadFont(BoldItalic);
         Loaded = false;
     }
 }

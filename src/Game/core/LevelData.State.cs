@@ -104,7 +104,7 @@ public static partial class LevelData
         set
         {
             endlessLifes = value;
-            Lives.OnEndlessLivesChanged?.Invoke();
+            MorvaneGames.Lives.Lives.OnEndlessLivesChanged?.Invoke();
         }
     }
 

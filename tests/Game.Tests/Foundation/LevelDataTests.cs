@@ -14,7 +14,7 @@ public class LevelDataTests : FoundationTest
         LevelData.LeftEdge = Vector3.Zero;
         LevelData.RightEdge = Vector3.Zero;
         LevelData.Links.Clear();
-        Lives.OnEndlessLivesChanged = null;
+        MorvaneGames.Lives.Lives.OnEndlessLivesChanged = null;
     }
 
     // Sets every field a scene start must clear to a value it never has after a reset.
@@ -140,7 +140,7 @@ public class LevelDataTests : FoundationTest
     public void Setting_endless_lives_stores_the_flag_and_tells_listeners_if_any(bool listening)
     {
         var told = 0;
-        if (listening) Lives.OnEndlessLivesChanged += () => told++;
+        if (listening) MorvaneGames.Lives.Lives.OnEndlessLivesChanged += () => told++;
 
         LevelData.EndlessLifes = true;
 

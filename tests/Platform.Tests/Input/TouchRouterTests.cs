@@ -5,7 +5,7 @@ using Zandrop.Platform.Physics;
 using Zandrop.Platform.Rendering;
 using InputQueue = Zandrop.Platform.Input.Input;
 
-namespace Platform.Tests.Input;
+namespace Platform.Tests.InputRouting;
 
 public class TouchRouterTests : EngineTest
 {

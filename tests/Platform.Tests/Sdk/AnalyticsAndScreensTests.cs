@@ -79,9 +79,9 @@ public sealed class AnalyticsAndScreensTests : SdkFixture
         var main = new Page("RUQ Debugger", 0, pressed);
         Debugger.AddPage(main);
 
-        Zandrop.Platform.Input.Input.PushKey(Key.F12, true);
+        Input.PushKey(Key.F12, true);
         Engine.Run(1);
-        Zandrop.Platform.Input.Input.PushKey(Key.F12, false);
+        Input.PushKey(Key.F12, false);
         Engine.Run(1);
 
         Assert.True(Debugger.IsOpen);
