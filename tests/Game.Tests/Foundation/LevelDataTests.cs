@@ -6,7 +6,7 @@ using Zandrop.Platform.Rendering;
 
 namespace Game.Tests.Foundation;
 
-public class LevelDataTests : FoundationTest
+public class LevelDataTests : FoundationTest, IDisposable
 {
     public LevelDataTests()
     {
@@ -15,6 +15,18 @@ public class LevelDataTests : FoundationTest
         LevelData.RightEdge = Vector3.Zero;
         LevelData.Links.Clear();
         MorvaneGames.Lives.Lives.OnEndlessLivesChanged = null;
+    }
+
+    // The run-long values set here would otherwise carry into the next test class.
+    public void Dispose()
+    {
+        LevelData.UsePictogram = false;
+        LevelData.ColorblindType = ColorblindProfile.Type.None;
+        LevelData.CreativeEnvironmentEnabled = false;
+        LevelData.endlessLifes = false;
+        LevelData.QualityLevel = QualityLevel.None;
+        MorvaneGames.Lives.Lives.OnEndlessLivesChanged = null;
+        GC.SuppressFinalize(this);
     }
 
     // Sets every field a scene start must clear to a value it never has after a reset.
@@ -90,6 +102,8 @@ public class LevelDataTests : FoundationTest
         LevelData.HappyHourShowCount = 2;
         LevelData.PlayonSlots = 1;
         LevelData.CreativeEnvironmentEnabled = true;
+        LevelData.UsePictogram = true;
+        LevelData.ColorblindType = ColorblindProfile.Type.Accessible;
         var spent = new DateTime(2026, 1, 5, 10, 0, 0);
         LevelData.LastLifeSpentTime = spent;
         LevelData.endlessLifes = true;
@@ -103,7 +117,8 @@ public class LevelDataTests : FoundationTest
         Assert.True(LevelData.ShowPreview && LevelData.ShowHardLabel && LevelData.CanUseMenu);
         Assert.True(LevelData.DailyQuestTracked && LevelData.WeeklyQuestTracked && LevelData.AddTrophyTracker && LevelData.GameWinTracked);
         Assert.Equal((5, LevelData.LevelType.Timer, 2, 1), (LevelData.CarrouselIndex, LevelData.CurrentLevelType, LevelData.HappyHourShowCount, LevelData.PlayonSlots));
-        Assert.True(LevelData.CreativeEnvironmentEnabled && LevelData.EndlessLifes);
+        Assert.True(LevelData.CreativeEnvironmentEnabled && LevelData.EndlessLifes && LevelData.UsePictogram);
+        Assert.Equal(ColorblindProfile.Type.Accessible, LevelData.ColorblindType);
         Assert.Equal(spent, LevelData.LastLifeSpentTime);
     }
 
