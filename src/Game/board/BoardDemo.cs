@@ -1,4 +1,5 @@
 using System.Numerics;
+using MorvaneGames.Colorblind;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Navigation;
 using Zandrop.Platform.Rendering;

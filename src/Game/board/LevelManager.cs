@@ -1,5 +1,6 @@
 using System.Collections;
 using Ambrel;
+using MorvaneGames.Colorblind;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
 
@@ -79,7 +80,10 @@ public class LevelManager : Singleton<LevelManager>
                 slot.Controller?.EnableLink();
         yield return NextFrame();
 
-        LevelData.UnitTypes.Initialize();
+        var board = CurrentBoard;
+        var field = CurrentStack;
+        LevelData.UnitTypes.Initialize(board != null ? board.LevelTypes : Array.Empty<Item.ItemType>(),
+            field != null && field.levelHasTowers, field != null && field.levelHasPigs);
     }
 
     // A routine started during the update phase is stepped again in that frame's routine phase, so a

@@ -2,7 +2,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using WallPiece = MorvaneGames.Board.WallPiece;
 
-namespace Game.Tests.Board;
+namespace Game.Tests.LevelBoard;
 
 public class MazeWallTests
 {

@@ -1,7 +1,7 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Board;
+namespace Game.Tests.LevelBoard;
 
 public class LevelProgressTests
 {

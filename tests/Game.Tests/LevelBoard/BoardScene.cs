@@ -1,10 +1,11 @@
 using System.Text.Json;
 using MorvaneGames;
+using MorvaneGames.Colorblind;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Navigation;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Board;
+namespace Game.Tests.LevelBoard;
 
 /// <summary>A level scene built in code around one small level given as stored JSON; nothing runs until a test ticks.</summary>
 internal sealed class BoardScene

@@ -1,7 +1,7 @@
 using System.Numerics;
 using MorvaneGames;
 
-namespace Game.Tests.Board;
+namespace Game.Tests.LevelBoard;
 
 public class BoardBuildTests
 {
@@ -71,7 +71,7 @@ public class BoardBuildTests
 
         scene.Board.CreateTypes();
 
-        var queue = LevelData.UnitTypes.ToArray();
+        var queue = LevelData.UnitTypes.unitTypes.ToArray();
         Assert.Equal(71, queue.Count(c => c == Item.ItemType.Red));
         Assert.Equal(3, queue.Count(c => c == Item.ItemType.Blue));
         Assert.Equal(2, scene.Board.LevelTypes.Count);

@@ -1,7 +1,8 @@
 using MorvaneGames;
+using MorvaneGames.Colorblind;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Board;
+namespace Game.Tests.LevelBoard;
 
 public class LevelManagerTests
 {
