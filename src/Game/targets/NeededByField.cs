@@ -8,9 +8,13 @@ namespace MorvaneGames;
 
 public partial class LevelManager : Singleton<LevelManager>
 {
-    public Dictionary<StackProfile.Cell, Item.ItemType> StackColors = new();
-    public StackManager? CurrentStack;
-    public Board? CurrentBoard;
+    public readonly List<Board> boards = new();
+    public readonly List<StackManager> stacks = new();
+    private readonly Dictionary<StackProfile.Cell, Item.ItemType> stackColors = new();
+
+    public Board? CurrentBoard => boards.Count > 0 ? boards[0] : null;
+    public StackManager? CurrentStack => stacks.Count > 0 ? stacks[0] : null;
+    public Dictionary<StackProfile.Cell, Item.ItemType> StackColors => stackColors;
 
     public void CheckProgress() { }
 }
@@ -40,8 +44,8 @@ public partial class CharacterController : Behaviour
 
 public partial class Board : Behaviour
 {
-    public List<Slot> slots = new();
-    public Slot? mostTopSlot;
+    public List<Slot> Slots { get; } = new();
+    public Slot? MostTopSlot { get; set; }
 
     public partial class Slot
     {

@@ -389,10 +389,10 @@ public partial class UnitController : Behaviour, IPoolable
     {
         if (!isKey || isKeyActivated) return;
         var board = LevelManager.Get?.CurrentBoard;
-        if (board?.mostTopSlot == null) return;
-        var topZ = board.mostTopSlot.Position.Z;
+        if (board?.MostTopSlot == null) return;
+        var topZ = board.MostTopSlot.Position.Z;
         CharacterController? target = null;
-        foreach (var slot in board.slots)
+        foreach (var slot in board.Slots)
         {
             var shooter = slot.Controller;
             if (shooter == null || !shooter.isLock || shooter.isBusy || MathF.Abs(slot.Position.Z - topZ) > 0.001f) continue;

@@ -40,6 +40,8 @@ public abstract class TargetFieldTest
             piggyRewardGold = 5,
         };
         Manager = new GameObject("Level manager").AddComponent<LevelManager>();
+        // Only its colours and its field are wanted here, not a level start.
+        Manager.enabled = false;
     }
 
     protected static StackProfile Grid(string[] rows, Action<StackProfile>? tune = null)
@@ -65,7 +67,7 @@ public abstract class TargetFieldTest
         foreach (var cell in profile.customCellDrawingList)
             if (cell.Enabled && cell.Value >= 2) Manager.StackColors[cell] = (Item.ItemType)cell.Value;
         var field = new GameObject("Field").AddComponent<StackManager>();
-        Manager.CurrentStack = field;
+        Manager.stacks.Add(field);
         field.Initialize(0);
         return field;
     }
