@@ -92,6 +92,8 @@ public class MultiColorElementController : Behaviour
         var scale = transform.localScale;
         transform.SetParent(null, true);
         _sequence.Kill();
+        Feedback.PiggyHit();
+        SoundManager.Get?.Play(Sound.RewardPop);
         var pop = Tweens.Sequence();
         pop.Append(transform.TweenScale(scale * 1.5f, jumpDuration * 0.5f));
         pop.Append(transform.TweenScale(Vector3.Zero, jumpDuration * 0.5f));

@@ -1,4 +1,4 @@
-// Stand-ins for members of the level manager, the progress bar, the colour notifications, the board
+// Stand-ins for members of the level manager, the progress bar, the board
 // and the shooters that the target field reads, until the board arrives; each goes as soon as its owner lands.
 using System.Numerics;
 using Ambrel;
@@ -17,12 +17,6 @@ public partial class LevelManager : Singleton<LevelManager>
     public Dictionary<StackProfile.Cell, Item.ItemType> StackColors => stackColors;
 
     public void CheckProgress() { }
-}
-
-public static partial class GameEvents
-{
-    public static Action? OnPictogramUse;
-    public static Action? OnColorblindUse;
 }
 
 public partial class LevelProgress : Singleton<LevelProgress>

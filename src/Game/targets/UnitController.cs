@@ -250,6 +250,7 @@ public partial class UnitController : Behaviour, IPoolable
     public void Hit(Vector3 hitPosition, Item.ItemType bulletType)
     {
         if (isDead) return;
+        if (multiShotObject) Feedback.HardHit();
         currentHealth--;
         if (bulletType != Item.ItemType.None && multiTypes.Count > 0) HitPart(bulletType);
         gateController?.Hit();
@@ -260,6 +261,7 @@ public partial class UnitController : Behaviour, IPoolable
 
         if (currentHealth > 0)
         {
+            Feedback.Hit();
             isBusy = false;
             SetCollider(true);
             if (hitScaleStep > 0f) transform.localScale += new Vector3(hitScaleStep);
@@ -303,6 +305,17 @@ public partial class UnitController : Behaviour, IPoolable
         reactorEnabled = false;
         LevelData.DestroyingUnits.Add(this);
         platform?.DequeueUnit(this);
+
+        CameraManager.Get?.Shake(multiShotObject ? CameraManager.ShakeType.Medium : CameraManager.ShakeType.Light);
+        Feedback.Hit();
+        if (isObjective)
+        {
+            Feedback.PiggyHit();
+            SetCollider(false);
+            CameraManager.Get?.Shake(CameraManager.ShakeType.Light);
+            SoundManager.Get?.Play(Sound.PiggyKill);
+        }
+        if (platform != null && (platform.IsMainPool || platform.IsMainBlock || platform.IsMainGate)) SoundManager.Get?.Play(Sound.SpecialObjectKill);
 
         var special = platform != null && (platform.IsMainPool || platform.IsMainBlock);
         destroyDuration = special ? 0.4f : 0.25f;
