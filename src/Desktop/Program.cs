@@ -66,5 +66,6 @@ public static class Program
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
         SceneManager.Register(MorvaneGames.BoardDemo.Name, 101, MorvaneGames.BoardDemo.Build);
         SceneManager.Register(Platform.UI.UIDemo.Name, 101, Platform.UI.UIDemo.Build);
+        SceneManager.Register(MorvaneGames.FieldDemo.Name, 102, MorvaneGames.FieldDemo.Build);
     }
 }

@@ -38,22 +38,6 @@ public static class BoardPrefabs
         return root;
     };
 
-    private static readonly Func<GameObject> MakePlatform = () =>
-    {
-        var root = new GameObject("Platform");
-        root.AddComponent<StackController>();
-        Shape("Mesh", root.transform, PrimitiveType.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.95f, 0.1f, 0.95f), PlatformMaterial);
-        return root;
-    };
-
-    private static readonly Func<GameObject> MakeUnit = () =>
-    {
-        var root = new GameObject("Unit");
-        var unit = root.AddComponent<UnitController>();
-        unit.body = Shape("Mesh", root.transform, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.78f, 0.5f, 0.78f), null);
-        return root;
-    };
-
     /// <summary>A floor tile sized to the grid's spacing.</summary>
     public static GameObject SpawnTile(Transform parent, float space)
     {
@@ -70,21 +54,6 @@ public static class BoardPrefabs
         shooter.obstacle!.size = new Vector2(space, space);
         shooter.transform.localScale = Vector3.One;
         return shooter;
-    }
-
-    public static StackController SpawnPlatform(Transform parent)
-    {
-        var platform = Pool.Spawn(PlatformKey, MakePlatform, parent).GetComponent<StackController>()!;
-        platform.units.Clear();
-        return platform;
-    }
-
-    /// <summary>The k-th unit of a tower, counted from the platform up.</summary>
-    public static UnitController SpawnUnit(Transform platform, int k)
-    {
-        var unit = Pool.Spawn(UnitKey, MakeUnit, platform).GetComponent<UnitController>()!;
-        unit.transform.localPosition = new Vector3(0f, 0.36f + k * 0.54f, 0f);
-        return unit;
     }
 
     /// <summary>A maze wall piece: a corner post, or a block that fills and closes a hole in the board.</summary>
