@@ -1,18 +1,59 @@
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Storage;
+
 namespace MorvaneGames;
 
 /// <summary>The global state of the game for the life of the process.</summary>
 public static partial class Game
 {
-    /// <summary>Prices and payouts of the remote configuration.</summary>
-    public static partial class Economy
+    private const string LevelKey = "LEVEL";
+
+    /// <summary>The current level number, from 1.</summary>
+    public static int Level;
+
+    /// <summary>A debug level waiting to be played; 0 or less means none.</summary>
+    public static int LocalDebugLevel;
+
+    /// <summary>Keeps the debug level after it was played once.</summary>
+    public static bool LocalDebugLevelRepeate;
+
+    public static bool isInitialized;
+
+    /// <summary>How many times the level list has been looped for the current level.</summary>
+    public static int CurrentLevelCycle;
+
+    public static bool DailyQuestsUnlocked;
+    public static bool WeeklyQuestsUnlocked;
+
+    /// <summary>The publisher SDK is ready and the remote configuration is applied.</summary>
+    public static bool IsQrLoaded;
+
+    /// <summary>The live-ops package has started.</summary>
+    public static bool IsTyLoaded;
+
+    /// <summary>The level number and its profile at start-up: the settings' debug level first, else the saved one.</summary>
+    public static void Load()
     {
-        /// <summary>The economy multiplier applied to gold amounts.</summary>
-        public static int Multiplicator = 1;
+        var debugLevel = Assets.General.Settings.levelNumber;
+        Level = debugLevel > 0 ? debugLevel : LoadSavedLevel();
+        UpdatelevelsList();
+        UpdateEnvironment();
     }
 
-    /// <summary>Feature switches of the remote configuration.</summary>
-    public static partial class Confioguration
+    /// <summary>Saves every balance and the level number.</summary>
+    public static void Save()
     {
-        public static bool MultiRevive;
+        Wallet.Save();
+        Stores.SaveFile.Save(LevelKey, Level);
+    }
+
+    private static int LoadSavedLevel()
+    {
+        if (!Stores.SaveFile.KeyExists(LevelKey)) return 1;
+        var level = Stores.SaveFile.Load(LevelKey, 1);
+        if (level >= 1) return level;
+        // No level list has a place for it; starting over at the first level keeps the balances intact.
+        Log.Error($"[Game] Saved level {level} is not a level number; playing level 1");
+        return 1;
     }
 }
