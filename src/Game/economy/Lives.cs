@@ -1,4 +1,4 @@
-namespace MorvaneGames;
+namespace MorvaneGames.Lives;
 
 /// <summary>The lives state; regeneration and endless lives come with the economy.</summary>
 public static partial class Lives

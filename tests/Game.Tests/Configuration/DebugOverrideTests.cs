@@ -1,8 +1,6 @@
 using MorvaneGames;
 using MorvaneGames.Configs;
 using G = MorvaneGames.Game;
-// The remote item, not the lives state of the economy.
-using Lives = MorvaneGames.Configs.Lives;
 
 namespace Game.Tests.Configuration;
 

@@ -5,8 +5,6 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Storage;
 using G = MorvaneGames.Game;
-// The remote item, not the lives state of the economy.
-using Lives = MorvaneGames.Configs.Lives;
 
 namespace Game.Tests.Configuration;
 

@@ -50,7 +50,7 @@ public static partial class Game
         Assets.LoadLevels();
         Player.Initialize();
         Wallet.Initialize();
-        Lives.Initialize();
+        Lives.Lives.Initialize();
         DoubleCoins.Initialize();
         DoubleCollectableItems.Initialize();
         Dock6.Initialize();
