@@ -66,7 +66,7 @@ public static class Program
         MorvaneGames.Scenes.RegisterAll();
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
         SceneManager.Register(MorvaneGames.BoardDemo.Name, 101, MorvaneGames.BoardDemo.Build);
-        SceneManager.Register(Platform.UI.UIDemo.Name, 101, Platform.UI.UIDemo.Build);
+        SceneManager.Register(Platform.UI.UIDemo.Name, 103, Platform.UI.UIDemo.Build);
         SceneManager.Register(MorvaneGames.FieldDemo.Name, 102, MorvaneGames.FieldDemo.Build);
     }
 }
