@@ -13,15 +13,13 @@ public partial class CharacterController
     private static readonly Vector3 LoweredBody = new(0f, -0.15f, 0f);
     private const float WaitingLabelAlpha = 0.15f;
 
-    private static readonly HashSet<Item.ItemType> missingColours = new();
-
-    /// <summary>The material of colour <paramref name="index"/>; a colour absent from the catalogue is logged once and drawn unchanged.</summary>
+    /// <summary>The material of colour <paramref name="index"/>; a colour absent from the catalogue is logged and drawn unchanged.</summary>
     public Material? LookOf(Look look, int index)
     {
         if (index >= currentTypes.Count) return null;
         var colour = currentTypes[index];
         if (LevelData.Items.TryGetValue(colour, out var item)) return look == Look.Active ? item.Material : item.DisabledMaterial;
-        if (missingColours.Add(colour)) Log.Error($"[Shooter] The colour catalogue has no entry for {colour}; the shooter keeps its look");
+        Log.Error($"[Shooter] The colour catalogue has no entry for {colour}; the shooter keeps its look");
         return null;
     }
 
@@ -29,6 +27,8 @@ public partial class CharacterController
     {
         if (material == null) return;
         if (renderer != null) renderer.sharedMaterial = material;
+        // The completion blink returns to this; left unset it would fade the body to a transparent black.
+        originalColor = material.color;
         currentHead?.SetMaterial(material);
         OnChangeMaterial?.Invoke(material);
     }
