@@ -20,4 +20,12 @@ public class UniqueList<T>
     public IReadOnlyCollection<T> Items => _list;
 
     public bool Contains(T item) => _set.Contains(item);
+
+    public int Count => _list.Count;
+
+    /// <summary>Walks the values front to back without allocating, for the per-move paths of play.</summary>
+    public LinkedList<T>.Enumerator GetEnumerator() => _list.GetEnumerator();
+
+    /// <summary>The last value's node, for walking back to front without allocating; null when empty.</summary>
+    public LinkedListNode<T>? Last => _list.Last;
 }
