@@ -6,7 +6,7 @@ namespace MorvaneGames;
 
 public partial class Board : Behaviour
 {
-    public class Slot
+    public partial class Slot
     {
         public Transform? Translation;
         public Vector3 Position;

@@ -3,7 +3,7 @@ using Zandrop.Platform.Engine;
 using Kind = MorvaneGames.CharacterController.CharacterType;
 using Config = MorvaneGames.StageProfile.ConfigurationEnum;
 
-namespace Game.Tests.Board;
+namespace Game.Tests.Shooters;
 
 public class ShooterSetupTests : ShooterTest
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Board;
+namespace Game.Tests.Shooters;
 
 public class TapAndWalkTests : ShooterTest
 {
