@@ -1,3 +1,4 @@
+using MorvaneGames.Colorblind;
 using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;

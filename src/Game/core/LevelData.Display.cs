@@ -1,3 +1,4 @@
+using MorvaneGames.Colorblind;
 namespace MorvaneGames;
 
 public static partial class LevelData

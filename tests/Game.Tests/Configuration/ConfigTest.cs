@@ -1,3 +1,4 @@
+using MorvaneGames.Colorblind;
 using System.Reflection;
 using Game.Tests.Foundation;
 using MorvaneGames;

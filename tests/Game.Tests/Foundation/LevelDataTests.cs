@@ -1,3 +1,4 @@
+using MorvaneGames.Colorblind;
 using System.Numerics;
 using MorvaneGames;
 using Zandrop.Platform.Engine;

@@ -3,7 +3,7 @@ using Zandrop.Platform.Rendering;
 
 namespace MorvaneGames;
 
-/// <summary>One entry of a colour theme: the colour and material of one part of the scene.</summary>
+/// <summary>One entry of a theme: the colour and material of one part of the scene.</summary>
 public class EnvironmentData
 {
     public EnvironmentType Type;

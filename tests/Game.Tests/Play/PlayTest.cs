@@ -1,0 +1,44 @@
+using MorvaneGames;
+using Zandrop.Platform.Audio;
+using Zandrop.Platform.Device;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Haptics;
+using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Storage;
+
+namespace Game.Tests.Play;
+
+/// <summary>Every test of sound, haptics, camera and themes starts from a fresh engine and neutral level state on a desktop.</summary>
+public abstract class PlayTest
+{
+    protected PlayTest()
+    {
+        Engine.Reset();
+        Stores.UseMemory();
+        AudioSystem.Reset();
+        HapticPlayer.Reset();
+        VirtualCameraShake.StopAll();
+        ColorblindSimulation.Reset();
+        DeviceInfo.Reset();
+        DeviceInfo.platform = RuntimePlatform.LinuxPlayer;
+        GameRandom.InitState(20260105);
+        Feedback.priorityPiggy = false;
+        Feedback.sequence = null;
+        BackgroundMusicManager.Instance = null;
+        GameEvents.OnPictogramUse = null;
+        GameEvents.OnColorblindUse = null;
+        MorvaneGames.Game.LevelProfile = null;
+        MorvaneGames.Game.EnvironmentData = new List<EnvironmentData>();
+        MorvaneGames.Game.Confioguration.HardLevelTagging = false;
+        LevelData.CreativeEnvironmentEnabled = false;
+        LevelData.UsePictogram = false;
+        LevelData.ColorblindType = default;
+        Assets.General.Settings = new GeneralSettings();
+    }
+
+    /// <summary>A silent clip long enough to outlast a test, so every play stays counted while it runs.</summary>
+    protected static AudioClip LongClip(string name = "long", float seconds = 30f) =>
+        new(name, new float[(int)(seconds * 100)], 100);
+
+    protected static LevelProfile LevelOf(LevelProfile.Difficulty difficulty) => new() { difficultyLevel = difficulty };
+}
