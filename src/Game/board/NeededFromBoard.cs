@@ -145,13 +145,6 @@ public class LevelManager : Ambrel.Singleton<LevelManager>
     public void CheckProgress() => ProgressChecks++;
 }
 
-public static class GameEvents
-{
-    public static Action? OnPictogramUse;
-    public static Action? OnColorblindUse;
-    public static Action? OnDockChanged;
-}
-
 public class StackManager : Behaviour
 {
     public readonly List<StackController> keyHolders = new();

@@ -113,7 +113,7 @@ public class CompletionTests : ShooterTest
     [Fact]
     public void Two_shooters_merged_into_the_middle_one_give_it_their_remaining_shots_and_one_feedback()
     {
-        var camera = new GameObject("Camera").AddComponent<CameraManager>();
+        var shake = MediumShake();
         AddDockSlots(5);
         var left = Preset(0);
         var middle = Preset(1);
@@ -132,7 +132,7 @@ public class CompletionTests : ShooterTest
         Assert.Equal(9 - 3, middle.RemainingShots);
         Assert.Equal(6, middle.label.value);
         Assert.Equal(1, middle.mergeFeedback.PlayCount);
-        Assert.Equal(1, camera.ShakeCount);
+        Assert.Equal(1, shake.PlayCount);
         Assert.False(middle.IsMerge);
         Assert.False(left.gameObject.activeSelf);
     }

@@ -53,7 +53,7 @@ public class LinkAndKeyTests : ShooterTest
     [InlineData(5f, false)]
     public void A_far_link_bar_folds_with_a_shake_and_a_near_one_vanishes_at_once(float apart, bool shakes)
     {
-        var camera = new GameObject("Camera").AddComponent<CameraManager>();
+        var shake = MediumShake();
         var a = Place(0f, 0f);
         var b = Place(apart, 0f);
         var bar = LinkerController.Spawn();
@@ -66,7 +66,7 @@ public class LinkAndKeyTests : ShooterTest
         b.OnCompletedDestroy?.Invoke();
         Frames(12);
         Assert.False(bar.gameObject.activeSelf);
-        Assert.Equal(shakes ? 1 : 0, camera.ShakeCount);
+        Assert.Equal(shakes ? 1 : 0, shake.PlayCount);
         Assert.Null(a.OnCompletedDestroy);
         Assert.Null(b.OnChangeMaterial);
     }

@@ -113,6 +113,15 @@ public abstract class ShooterTest
         return shooter;
     }
 
+    /// <summary>A camera manager whose medium shake is a counted effect.</summary>
+    protected static FeedbackSequence MediumShake()
+    {
+        var shake = new FeedbackSequence();
+        var camera = new GameObject("Camera").AddComponent<CameraManager>();
+        camera.shakes = new List<CameraManager.ShakeFeedback> { new() { Type = CameraManager.ShakeType.Medium, Feedback = shake } };
+        return shake;
+    }
+
     protected static void Frames(int n) => Engine.Run(n);
 
     protected static bool RunUntil(Func<bool> condition, int frames = 600) => Engine.RunUntil(condition, frames);
