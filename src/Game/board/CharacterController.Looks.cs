@@ -125,7 +125,8 @@ public partial class CharacterController
     {
         var field = LevelManager.Get?.CurrentStack;
         if (field == null) return;
-        foreach (var holder in field.keyHolders) holder.CheckKeys();
+        foreach (var stack in field.stacks)
+            if (stack.controller is { IsKey: true } holder) holder.CheckKeys();
     }
 
     private void RevealSecret(bool playFeedback)

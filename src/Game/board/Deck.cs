@@ -1,10 +1,13 @@
+using System.Numerics;
 using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
-// The least of the dock the shooter needs until the dock is built: its slots, the free-slot searches, slot taking and release.
+// The least of the dock the board and the shooter need until the dock is built: its row of slots, the free-slot searches, slot taking and release.
 public class Deck : Behaviour
 {
+    public const int DefaultSlotCount = 5;
+
     /// <summary>The dock's slots, left to right.</summary>
     public readonly List<Board.Slot> slots = new();
 
@@ -12,6 +15,22 @@ public class Deck : Behaviour
     private readonly List<CharacterController> shooters = new();
 
     public List<Board.Slot> Slots => slots;
+
+    /// <summary>Lays out the slots centred on the dock's origin, one spacing apart.</summary>
+    public void Build(int count, float spacing)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var slot = BoardPrefabs.CreateDeckSlot(transform, spacing * 0.86f);
+            slot.transform.localPosition = new Vector3(spacing * (i - (count - 1) * 0.5f), 0f, 0f);
+            slots.Add(new Board.Slot
+            {
+                Translation = slot.transform,
+                Position = slot.transform.position,
+                DeckSlotController = slot.GetComponent<DeckSlot>(),
+            });
+        }
+    }
 
     /// <summary>The first slot from the left that is empty and not virtual.</summary>
     public Board.Slot? GetSlot()

@@ -45,6 +45,7 @@ public static class ShooterTemplate
         body.transform.localScale = new Vector3(0.6f, 1f, 0.6f);
         shooter.renderer = body.AddComponent<MeshRenderer>();
         shooter.renderer.primitive = PrimitiveType.Cylinder;
+        shooter.lockMaterial = BoardPrefabs.LockMaterial;
 
         var pivot = new GameObject("Head", content.transform);
         pivot.transform.localPosition = new Vector3(0f, 1.25f, 0f);
@@ -58,6 +59,7 @@ public static class ShooterTemplate
             part.primitive = kind == CharacterController.CharacterType.Simple ? PrimitiveType.Sphere : PrimitiveType.Cube;
             var headRenderer = model.AddComponent<HeadRenderer>();
             headRenderer.renderers.Add(part);
+            headRenderer.lockMaterial = BoardPrefabs.LockMaterial;
             model.SetActive(false);
             shooter.heads.Add(new CharacterController.Head { Type = kind, Renderer = headRenderer });
         }

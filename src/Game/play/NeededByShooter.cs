@@ -1,14 +1,8 @@
 using Ambrel;
 
-// The least of level play the shooter calls until level play is built: the timer, boosters, tutorials and quests.
+// The least of level play the shooter calls until level play is built: boosters, the tutorial tap, quests and the game speed.
 namespace MorvaneGames
 {
-    public class LevelTimerController : Singleton<LevelTimerController>
-    {
-        public bool IsPlaying { get; private set; }
-        public void Play() => IsPlaying = true;
-    }
-
     public class PowerupGameManager : Singleton<PowerupGameManager>
     {
         public void ExecuteSnipe() { }

@@ -46,8 +46,10 @@ public abstract class ShooterTest
         manager = new GameObject("Level").AddComponent<LevelManager>();
         board = new GameObject("Board").AddComponent<MorvaneGames.Board>();
         deck = new GameObject("Deck").AddComponent<Deck>();
-        manager.CurrentBoard = board;
-        manager.CurrentDeck = deck;
+        // The cells are laid by hand below, so the manager's own level start, which would rebuild the board from the stage, never runs.
+        manager.enabled = false;
+        manager.boards.Add(board);
+        manager.decks.Add(deck);
         host = new GameObject("Navigation").AddComponent<NavigationHost>();
         SizeGrid(top: 20f);
     }
