@@ -61,22 +61,7 @@ public class SnakeController : Behaviour, IPoolable
         controllers.AddRange(chain);
         if (controllers.Count < 2) return;
 
-        var m = (int)MathF.Ceiling(densityMultiplier);
-        if (m < 1) m = 1;
-        for (var k = 0; k < controllers.Count - 1; k++)
-        {
-            var a = controllers[k].transform.position;
-            var b = controllers[k + 1].transform.position;
-            for (var i = 0; i < m; i++) virtualBodyPoints.Add(Vector3.Lerp(a, b, (float)i / m) + spawnOffset);
-        }
-        virtualBodyPoints.Add(controllers[^1].transform.position + spawnOffset);
-        RelaxPath();
-        _pathLength = PathLength();
-
-        visibleBodyPoints.Clear();
-        var n = virtualBodyPoints.Count;
-        for (var i = 0; i < n; i++) visibleBodyPoints.Add(GetPositionAlongSnake((float)i / n));
-        visibleBodyPoints.Add(GetPositionAlongSnake(1f));
+        BuildPath();
 
         ReturnBodyParts();
         foreach (var point in visibleBodyPoints)
@@ -112,12 +97,46 @@ public class SnakeController : Behaviour, IPoolable
         _settling = StartRoutine(Settle());
     }
 
+    // The path and the visible points, from where the platforms stand now.
+    private void BuildPath()
+    {
+        virtualBodyPoints.Clear();
+        var m = (int)MathF.Ceiling(densityMultiplier);
+        if (m < 1) m = 1;
+        for (var k = 0; k < controllers.Count - 1; k++)
+        {
+            var a = controllers[k].transform.position;
+            var b = controllers[k + 1].transform.position;
+            for (var i = 0; i < m; i++) virtualBodyPoints.Add(Vector3.Lerp(a, b, (float)i / m) + spawnOffset);
+        }
+        virtualBodyPoints.Add(controllers[^1].transform.position + spawnOffset);
+        RelaxPath();
+        _pathLength = PathLength();
+
+        visibleBodyPoints.Clear();
+        var n = virtualBodyPoints.Count;
+        for (var i = 0; i < n; i++) visibleBodyPoints.Add(GetPositionAlongSnake((float)i / n));
+        visibleBodyPoints.Add(GetPositionAlongSnake(1f));
+    }
+
     private IEnumerator Settle()
     {
+        var madeAt = controllers[0].transform.position;
         while (!AreAllStacksInPosition()) yield return null;
+        // Platforms of a later stage travel in after the snake is made; a path left where they started
+        // would draw the snake far behind them, so it is laid again where they stand, hits kept.
+        if (Vector3.Distance(madeAt, controllers[0].transform.position) > Moved) RelayPath();
         for (var i = 0; i < bodyParts.Count; i++) bodyParts[i].position = visibleBodyPoints[i];
         isInitialized = true;
         _settling = null;
+    }
+
+    private void RelayPath()
+    {
+        var along = new float[visibleBodyPoints.Count];
+        for (var i = 0; i < along.Length; i++) along[i] = GetTAlongSnake(visibleBodyPoints[i]);
+        BuildPath();
+        for (var i = 0; i < along.Length; i++) visibleBodyPoints[i] = GetPositionAlongSnake(along[i]);
     }
 
     public static bool AreAllStacksInPosition() => GateController.AreAllStacksInPosition();
