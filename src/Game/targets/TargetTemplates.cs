@@ -165,6 +165,8 @@ public static class TargetTemplates
             Piece(go.transform, new Vector3(x * 0.22f, 0.02f, z * 0.22f), new Vector3(0.14f, 0.12f, 0.14f), PrimitiveType.Cube);
         var cluster = go.AddComponent<Cluster>();
         cluster.Build();
+        // Made already enabled, so the restore a reuse gets has to be run once by hand.
+        cluster.Reset();
         return go;
     }
 
