@@ -121,9 +121,14 @@ public static class TargetTemplates
         var go = MakeUnit("Snake", PrimitiveType.Capsule, new Vector3(0.5f, 0.35f, 0.5f));
         var snake = go.AddComponent<SnakeController>();
         snake.headParent = go.transform;
+        // The body lies over the units of its platforms.
+        snake.spawnOffset = new Vector3(0f, 0.75f, 0f);
         var tube = new GameObject("Tube", go.transform);
         var renderer = tube.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = SnakeTubeMaterial;
+        // Every snake platform carries this template, but only the front one builds a tube; an empty mesh draws nothing.
+        snake.mesh = new Mesh { name = "Snake tube" };
+        renderer.mesh = snake.mesh;
         snake.meshRenderer = renderer;
         return go;
     }

@@ -104,8 +104,8 @@ public class SnakeTests : TargetFieldTest
         Assert.True(snake.isInitialized);
         for (var i = 0; i < snake.bodyParts.Count; i++) Assert.Equal(0f, Vector3.Distance(snake.visibleBodyPoints[i], snake.bodyParts[i].position), 3);
         // Laid where the platforms came to stand, not where they set off from.
-        Assert.Equal(0f, Vector3.Distance(snake.controllers[0].transform.position, snake.bodyParts[0].position), 3);
-        Assert.Equal(0f, Vector3.Distance(snake.controllers[^1].transform.position, snake.bodyParts[^1].position), 3);
+        Assert.Equal(0f, Vector3.Distance(snake.controllers[0].transform.position + snake.spawnOffset, snake.bodyParts[0].position), 3);
+        Assert.Equal(0f, Vector3.Distance(snake.controllers[^1].transform.position + snake.spawnOffset, snake.bodyParts[^1].position), 3);
     }
 
     [Fact]
