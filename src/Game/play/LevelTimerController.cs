@@ -2,10 +2,20 @@ using Ambrel;
 
 namespace MorvaneGames;
 
-// The least of the level timer the board needs until level play is built: the board only tells it that the level has one.
+// The least of the level timer the board and the game over need until the timer is built: the board tells it
+// that the level has one, the game over stops it and shows what was left.
 public class LevelTimerController : Singleton<LevelTimerController>
 {
     public bool IsInitialized { get; private set; }
 
+    public bool IsStopped { get; private set; }
+
+    /// <summary>Seconds left on the countdown; nothing counts it down yet.</summary>
+    public float RemainingTime;
+
     public void Initialize() => IsInitialized = true;
+
+    public void Stop() => IsStopped = true;
+
+    public string GetRemainingTimeText() => TextFormattingUtils.GetCompactDuration(TimeSpan.FromSeconds(Math.Max(0f, RemainingTime)));
 }

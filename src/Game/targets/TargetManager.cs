@@ -9,4 +9,7 @@ public partial class TargetManager
     public static bool Tick(CustomTarget target) => false;
 
     public static bool Tick(Item.ItemType colour) => false;
+
+    /// <summary>Goals still open in an endless level; the stand-in has none.</summary>
+    public static int GetRemainingTargets() => 0;
 }
