@@ -180,6 +180,7 @@ public partial class GameManager : Singleton<GameManager>
 
         LevelData.GameOver = true;
         LevelData.GameWin = isWin;
+        Log.Info(isWin ? "[GameManager] Level won" : "[GameManager] Level lost");
         if (isWin) OnGameFinishedTrack(true);
         SoundManager.Get?.Play(isWin ? Sound.Win : Sound.Fail);
         CameraManager.Get?.Shake(CameraManager.ShakeType.Medium);
