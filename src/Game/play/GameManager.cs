@@ -55,6 +55,7 @@ public partial class GameManager : Singleton<GameManager>
         base.Awake();
         if (Get != this) return;
 
+        Game.Initialize();
         Wallet.RefreshInternalBalance();
         LevelData.Reset();
         var debugLevel = Assets.General.Settings.levelNumber;
