@@ -147,4 +147,20 @@ public class LevelWindowTests
         scene.Windows.TryTryAgain();
         Assert.Equal(before + 1, LivesPopup.OpenCount);
     }
+
+    [Fact]
+    public void The_built_win_window_credits_the_base_payout_once_after_it_opens()
+    {
+        var scene = new FlowScene(level: 5);
+        LevelWindows.Build(scene.Windows, scene.Manager);
+        scene.Manager.StartGame();
+        scene.Manager.GameOver(true);
+        var panel = ((WindowSequence)scene.Windows.winFeedbackWithoutTrophy!).Panel!;
+        Assert.True(panel.activeSelf);
+        Assert.Equal(0, Wallet.Gold.Balance);
+
+        Engine.Run(60);
+        Assert.Equal(40, Wallet.Gold.Balance);
+        Assert.Equal("+40", scene.Windows.winRewardValueLabel!.text);
+    }
 }
