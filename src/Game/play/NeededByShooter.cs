@@ -1,6 +1,6 @@
 using Ambrel;
 
-// The least of level play the shooter calls until level play is built: boosters, the tutorial tap, quests and the game speed.
+// The least of level play the shooter calls until level play is built: boosters, the tutorial tap and the game speed.
 namespace MorvaneGames
 {
     public class PowerupGameManager : Singleton<PowerupGameManager>
@@ -12,13 +12,6 @@ namespace MorvaneGames
     public partial class OnboardingManager : Singleton<OnboardingManager>
     {
         public void Tap() { }
-    }
-
-    public enum QuestGoalType { UseLinkerShooter, UseDoubleShooter, UseSecretShooter }
-
-    public static class QuestManager
-    {
-        public static void AddQuestProgress(QuestGoalType type, int amount) { }
     }
 
     public static partial class PlayerSpeed
