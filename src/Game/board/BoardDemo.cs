@@ -33,6 +33,15 @@ public static class BoardDemo
         Game.LevelProfile = level;
         Game.Level = LevelNumber;
         LevelData.Reset();
+        BuildLevel(level);
+    }
+
+    /// <summary>
+    /// The objects of one level: camera, game manager, level manager with its board, dock and field,
+    /// and the progress bar. The level scene and this demo share it; returns the scene's game manager.
+    /// </summary>
+    public static GameManager BuildLevel(LevelProfile? level)
+    {
         var stage = level?.FirstEnabledStage;
 
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
@@ -40,7 +49,10 @@ public static class BoardDemo
         camera.backgroundColor = Color.FromHex("#7EC8F2");
 
         var items = BoardPrefabs.ItemsFromPalette(Resources.Load<LevelMatrixStyleProfile>(LevelLoader.PaletteAsset));
-        new GameObject("Game Manager").AddComponent<GameManager>().itemsProfile = items;
+        var game = new GameObject("Game Manager").AddComponent<GameManager>();
+        game.itemsProfile = items;
+        // The manager's scene start chooses the level from the level number; the demo's choice stands.
+        if (level != null) Game.LevelProfile = level;
 
         var managerObject = new GameObject("Level Manager");
         managerObject.SetActive(false);
@@ -71,6 +83,7 @@ public static class BoardDemo
 
         AimCamera(camera, board.transform.position.Z - 1f, deckZ + FieldGap + fieldDepth + 0.5f);
         BuildProgressBar();
+        return game;
     }
 
     private static LevelProfile? ChooseLevel()

@@ -16,6 +16,6 @@ public static class Scenes
     {
         SceneManager.Register(BootScene.Name, BootIndex, BootScene.Build);
         SceneManager.Register(MenuName, MenuIndex, scene => PlaceholderScene.Build("Menu", "Play", +1));
-        SceneManager.Register(GameName, GameIndex, scene => PlaceholderScene.Build("Level", "Menu", -1));
+        SceneManager.Register(GameName, GameIndex, LevelScene.Build);
     }
 }

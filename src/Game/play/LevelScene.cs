@@ -1,0 +1,21 @@
+using Zandrop.Platform.Engine;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// The "Game" scene: the level the level number chooses, with its board, dock, field and progress
+/// bar, the level windows, and the loading overlay that fades it in and carries it to the next scene.
+/// </summary>
+public static class LevelScene
+{
+    public static void Build(Scene scene)
+    {
+        // Opened without the boot (a test, or --scene Game), the scene starts the game itself.
+        Game.Initialize();
+        var game = BoardDemo.BuildLevel(Game.LevelProfile);
+        var windows = new GameObject("Interface").AddComponent<InterfaceManager>();
+        windows.featureProfile ??= new FeatureProfile();
+        LevelWindows.Build(windows, game);
+        LoadingOverlay.Create();
+    }
+}

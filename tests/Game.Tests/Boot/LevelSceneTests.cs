@@ -1,0 +1,27 @@
+using MorvaneGames;
+using Zandrop.Platform.Engine;
+using G = MorvaneGames.Game;
+
+namespace Game.Tests.Boot;
+
+public class LevelSceneTests : BootTest
+{
+    [Fact]
+    public void The_first_launch_lands_on_the_chosen_level_with_its_board_dock_field_and_windows()
+    {
+        Assert.True(BootInto(Scenes.GameName));
+        Engine.Run(30);
+
+        Assert.Equal(1, G.Level);
+        Assert.NotNull(G.LevelProfile);
+        var manager = GameObject.FindObjectOfType<LevelManager>();
+        Assert.NotNull(manager);
+        Assert.NotNull(manager!.CurrentBoard);
+        Assert.NotEmpty(manager.CurrentBoard!.Slots);
+        Assert.NotNull(manager.CurrentStack);
+        Assert.NotEmpty(manager.CurrentStack!.stacks);
+        Assert.NotNull(GameObject.FindObjectOfType<Deck>());
+        Assert.NotNull(GameObject.FindObjectOfType<InterfaceManager>());
+        Assert.False(LevelData.GameOver);
+    }
+}
