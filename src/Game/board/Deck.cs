@@ -4,7 +4,7 @@ using Zandrop.Platform.Engine;
 namespace MorvaneGames;
 
 // The least of the dock the board needs until the dock is built: a row of slots across the exit side of the board.
-public class Deck : Behaviour
+public partial class Deck : Behaviour
 {
     public const int DefaultSlotCount = 5;
 

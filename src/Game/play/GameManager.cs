@@ -4,7 +4,7 @@ using Zandrop.Platform.Engine;
 namespace MorvaneGames;
 
 // The least of the level flow the board needs until level play is built: the end of a level, its start and the colour looks.
-public class GameManager : Singleton<GameManager>
+public partial class GameManager : Singleton<GameManager>
 {
     /// <summary>The colour catalogue of the level scene.</summary>
     public ItemProfile? itemsProfile;

@@ -3,6 +3,7 @@ namespace MorvaneGames;
 /// <summary>Where an item transaction happened, as analytics names it; sent by member name.</summary>
 public enum PlacementType
 {
+    play_on = 0,
     booster_extra_slot_1 = 4,
     booster_extra_slot_2 = 5,
     booster_extra_slot_3 = 6,

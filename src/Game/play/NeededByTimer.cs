@@ -1,0 +1,101 @@
+using Ambrel;
+using Zandrop.Platform.Engine;
+
+// The least of the play flow, the dock, boosters, tutorials, quests, offers and pop-ups that the level
+// timer, the revive and the game speed call until those are built.
+namespace MorvaneGames
+{
+    public partial class InterfaceManager
+    {
+        /// <summary>Raised when the lose window gives way to a revive; the level scene hooks the revive's room to it.</summary>
+        public Action? onRevive;
+
+        public void HideLooseWindowFromRevive()
+        {
+            onRevive?.Invoke();
+            LevelData.GameFailType = LevelData.LevelFailType.Space;
+        }
+    }
+
+    public partial class Deck
+    {
+        /// <summary>Room after a space loss: as many virtual slots as the revive grants.</summary>
+        public void AddReviveSlots()
+        {
+            for (var i = 0; i < LevelData.PlayonSlots; i++) slots.Add(new Board.Slot { IsVirtual = true });
+        }
+    }
+
+    public class PowerupGameManager : Singleton<PowerupGameManager>
+    {
+        public void HideFreezeUI() { }
+    }
+
+    public partial class OnboardingManager : Singleton<OnboardingManager>
+    {
+        public void Tap() { }
+    }
+
+    public enum QuestGoalType
+    {
+        SpendRevive = 8,
+    }
+
+    public class QuestManager
+    {
+        private static QuestManager? instance;
+        private readonly Dictionary<QuestGoalType, int> progress = new();
+
+        public static QuestManager Instance => instance ??= new QuestManager();
+
+        public int ProgressOf(QuestGoalType goal) => progress.GetValueOrDefault(goal);
+
+        public void AddQuestProgress(QuestGoalType goal, int amount) => progress[goal] = ProgressOf(goal) + amount;
+    }
+
+#pragma warning disable IDE1006 // the analytics' own names
+    public enum CurrencyUsed
+    {
+        coins = 0,
+    }
+
+    public enum GameItemType
+    {
+        coins = 4,
+        soft_currency = 5,
+    }
+#pragma warning restore IDE1006
+
+    /// <summary>A shop tile offered in level play.</summary>
+    public class SpecialOffer : Behaviour
+    {
+        public bool exists;
+        public bool timedOut;
+
+        public bool OfferExist() => exists;
+
+        public void Initialize() { }
+
+        public bool IsTimeOut() => timedOut;
+
+        public void Show() => gameObject.SetActive(true);
+    }
+
+    /// <summary>The sixth-dock-slot tile offered in level play.</summary>
+    public class Dock6Offer : Behaviour
+    {
+        public bool available;
+
+        public bool Available() => available;
+
+        public void Show() => gameObject.SetActive(true);
+    }
+
+    /// <summary>Opens and closes a pop-up's object.</summary>
+    public class PopupController : Behaviour
+    {
+        public void Open() => gameObject.SetActive(true);
+
+        public void Close() => gameObject.SetActive(false);
+    }
+}
