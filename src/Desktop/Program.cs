@@ -68,5 +68,6 @@ public static class Program
         SceneManager.Register(MorvaneGames.BoardDemo.Name, 101, MorvaneGames.BoardDemo.Build);
         SceneManager.Register(Platform.UI.UIDemo.Name, 103, Platform.UI.UIDemo.Build);
         SceneManager.Register(MorvaneGames.FieldDemo.Name, 102, MorvaneGames.FieldDemo.Build);
+        SceneManager.Register(MorvaneGames.ObstacleDemo.Name, 103, MorvaneGames.ObstacleDemo.Build);
     }
 }

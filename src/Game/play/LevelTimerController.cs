@@ -37,6 +37,8 @@ public class LevelTimerController : Singleton<LevelTimerController>
 
     public bool IsInitialized => isInitialized;
 
+    public bool IsPlaying => isPlaying;
+
     /// <summary>Shows the panel and sets the budget; the countdown waits for the first tap.</summary>
     public void Initialize()
     {

@@ -26,31 +26,9 @@ namespace MorvaneGames
         }
     }
 
-    public class PowerupGameManager : Singleton<PowerupGameManager>
+    public partial class PowerupGameManager
     {
         public void HideFreezeUI() { }
-    }
-
-    public partial class OnboardingManager : Singleton<OnboardingManager>
-    {
-        public void Tap() { }
-    }
-
-    public enum QuestGoalType
-    {
-        SpendRevive = 8,
-    }
-
-    public class QuestManager
-    {
-        private static QuestManager? instance;
-        private readonly Dictionary<QuestGoalType, int> progress = new();
-
-        public static QuestManager Instance => instance ??= new QuestManager();
-
-        public int ProgressOf(QuestGoalType goal) => progress.GetValueOrDefault(goal);
-
-        public void AddQuestProgress(QuestGoalType goal, int amount) => progress[goal] = ProgressOf(goal) + amount;
     }
 
 #pragma warning disable IDE1006 // the analytics' own names
