@@ -141,7 +141,7 @@ public partial class CharacterController
             if (run.Count < count) deck.SortSlotsForLinkers(count);
             else
                 foreach (var s in run) LevelData.ConsecutiveSlots.Enqueue(s);
-            QuestManager.AddQuestProgress(QuestGoalType.UseLinkerShooter, 1);
+            QuestManager.Instance.AddQuestProgress(QuestGoalType.UseLinkerShooter, 1);
             SoundManager.Get?.Play(Sound.TapShooter);
             foreach (var member in links) member.MoveToDeck(false);
             return;
@@ -317,8 +317,8 @@ public partial class CharacterController
         canShoot = true;
         LevelManager.Get?.CurrentStack?.CheckStacks();
         ShowObstacles(true);
-        if (isTriangle) QuestManager.AddQuestProgress(QuestGoalType.UseDoubleShooter, 1);
-        if (registerSecret) QuestManager.AddQuestProgress(QuestGoalType.UseSecretShooter, 1);
+        if (isTriangle) QuestManager.Instance.AddQuestProgress(QuestGoalType.UseDoubleShooter, 1);
+        if (registerSecret) QuestManager.Instance.AddQuestProgress(QuestGoalType.UseSecretShooter, 1);
         CurrentDeck?.CheckForMerge();
     }
 

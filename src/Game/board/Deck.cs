@@ -32,6 +32,20 @@ public partial class Deck : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether a revive can still add room. The stand-in has no extra slots yet, so without
+    /// multi-revive it offers none; with it, room is left while few enough slots are revive slots.
+    /// </summary>
+    public bool CanRevive()
+    {
+        if (!Game.Confioguration.MultiRevive) return false;
+        var reviveSlots = 0;
+        foreach (var slot in slots)
+            if (slot.IsVirtual && !slot.IsConsumable) reviveSlots++;
+        return (Configs.RemoveConsumableSlot.config?.Active ?? false) ? reviveSlots < 4 : reviveSlots == 0;
+    }
+
+
     /// <summary>The first slot from the left that is empty and not virtual.</summary>
     public Board.Slot? GetSlot()
     {
@@ -112,6 +126,7 @@ public partial class Deck : Behaviour
         return at >= 0 && at + 1 < slots.Count ? slots[at + 1] : null;
     }
 
+    /// <summary>True when no dock slot holds a shooter.</summary>
     public bool IsEmpty()
     {
         foreach (var slot in slots)

@@ -1,22 +1,10 @@
 using Ambrel;
 using Zandrop.Platform.Engine;
 
-// The least of the play flow, the dock, boosters, tutorials, quests, offers and pop-ups that the level
-// timer, the revive and the game speed call until those are built.
+// The least of the dock, boosters, offers and pop-ups that the level timer, the revive and the game speed
+// call until those are built.
 namespace MorvaneGames
 {
-    public partial class InterfaceManager
-    {
-        /// <summary>Raised when the lose window gives way to a revive; the level scene hooks the revive's room to it.</summary>
-        public Action? onRevive;
-
-        public void HideLooseWindowFromRevive()
-        {
-            onRevive?.Invoke();
-            LevelData.GameFailType = LevelData.LevelFailType.Space;
-        }
-    }
-
     public partial class Deck
     {
         /// <summary>Room after a space loss: as many virtual slots as the revive grants.</summary>
@@ -30,19 +18,6 @@ namespace MorvaneGames
     {
         public void HideFreezeUI() { }
     }
-
-#pragma warning disable IDE1006 // the analytics' own names
-    public enum CurrencyUsed
-    {
-        coins = 0,
-    }
-
-    public enum GameItemType
-    {
-        coins = 4,
-        soft_currency = 5,
-    }
-#pragma warning restore IDE1006
 
     /// <summary>A shop tile offered in level play.</summary>
     public class SpecialOffer : Behaviour

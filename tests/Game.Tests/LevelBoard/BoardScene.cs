@@ -22,6 +22,9 @@ internal sealed class BoardScene
         Engine.Reset();
         Stores.UseMemory();
         Assets.General.Settings = new GeneralSettings();
+        // The game manager prepares the level state when it wakes; the level under test is set after it.
+        GameManager = new GameObject("Game Manager").AddComponent<GameManager>();
+        GameManager.itemsProfile = Items;
         MorvaneGames.Game.Confioguration.DockMerge = false;
         MorvaneGames.Game.Confioguration.MultiRevive = false;
         MorvaneGames.Game.Timer.Active = false;
@@ -34,8 +37,6 @@ internal sealed class BoardScene
         GameEvents.OnColorblindUse = null;
         GameEvents.OnPictogramUse = null;
 
-        GameManager = new GameObject("Game Manager").AddComponent<GameManager>();
-        GameManager.itemsProfile = Items;
         var holder = new GameObject("Level Manager");
         holder.SetActive(false);
         Manager = holder.AddComponent<LevelManager>();

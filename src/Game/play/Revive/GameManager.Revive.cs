@@ -41,7 +41,7 @@ public partial class GameManager
             placement = PlacementType.play_on,
         });
         if (Game.Confioguration.MultiRevive) Game.Economy.RevivePrice += Game.Economy.MultiRevivePriceStep;
-        QuestManager.AddQuestProgress(QuestGoalType.SpendRevive, 1);
+        QuestManager.Instance.AddQuestProgress(QuestGoalType.SpendRevive, 1);
     }
 
     /// <summary>Revive for one revive ticket.</summary>
@@ -54,7 +54,7 @@ public partial class GameManager
             return;
         }
         ResumePlay(2);
-        QuestManager.AddQuestProgress(QuestGoalType.SpendRevive, 1);
+        QuestManager.Instance.AddQuestProgress(QuestGoalType.SpendRevive, 1);
     }
 
     /// <summary>Revive after a rewarded video was watched to the end; false when the play was not lost.</summary>
@@ -62,7 +62,7 @@ public partial class GameManager
     {
         if (!CanRevive("a video")) return false;
         ResumePlay(1);
-        QuestManager.AddQuestProgress(QuestGoalType.SpendRevive, 1);
+        QuestManager.Instance.AddQuestProgress(QuestGoalType.SpendRevive, 1);
         return true;
     }
 

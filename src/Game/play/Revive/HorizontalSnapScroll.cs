@@ -67,6 +67,8 @@ public class HorizontalSnapScroll : Behaviour, IDragHandler, IEndDragHandler
         if (!isinitialized) return;
         isSnapping = false;
         if (scrollRect != null) scrollRect.enabled = true;
+        // A drag too short to turn the page would leave the carousel between its two offers.
+        if (snap == null && content != null && content.anchoredPosition != snapPositions[currentIndex]) SnapTo(currentIndex);
     }
 
     private void SnapTo(int index)
@@ -90,6 +92,9 @@ public class HorizontalSnapScroll : Behaviour, IDragHandler, IEndDragHandler
         }
         if (content != null) content.anchoredPosition = to;
         snap = null;
+        // A snap from a button or a snap back comes after the drag's end, so nothing else would hand the view back.
+        isSnapping = false;
+        if (scrollRect != null) scrollRect.enabled = true;
         callback?.Invoke(currentIndex);
     }
 
