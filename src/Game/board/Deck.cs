@@ -4,7 +4,7 @@ using Zandrop.Platform.Engine;
 namespace MorvaneGames;
 
 // The least of the dock the board and the shooter need until the dock is built: its row of slots, the free-slot searches, slot taking and release.
-public class Deck : Behaviour
+public partial class Deck : Behaviour
 {
     public const int DefaultSlotCount = 5;
 

@@ -1,24 +1,189 @@
+using System.Collections;
+using System.Globalization;
 using Ambrel;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.UI;
 
 namespace MorvaneGames;
 
-// The least of the level timer the board, the shooter and the game over need until the timer is built: the board
-// tells it that the level has one, the first accepted tap of a timed level starts it, the game over stops it.
+/// <summary>
+/// The time budget of a timed level: set when the board is built, counted down in game time from the
+/// first tap, frozen by the time-freeze booster, topped up by a time revive, and a loss of kind Time
+/// when it runs out while shooters are still on the board.
+/// </summary>
 public class LevelTimerController : Singleton<LevelTimerController>
 {
-    public bool IsInitialized { get; private set; }
-    public bool IsPlaying { get; private set; }
+    public GameObject? mainPanel;
+    public GameObject? clockIcon, snowIcon;
+    public GameObject? frozenObjects;
+    public Text? freezeTimerValue;
+    public FeedbackSequence? freezeTimeTickFeedback;
+    public HardLevelUIColors? styleController;
+    public Text? remainingTimeText;
+    public Text? remainingTimeTextFrozen;
+    public FeedbackSequence? timesOutWithNoLossFeedabk;
 
-    public bool IsStopped { get; private set; }
+    /// <summary>Seconds left.</summary>
+    public float levelTime;
+    public bool isInitialized;
+    public bool isPlaying;
+    public bool isPaused;
 
-    /// <summary>Seconds left on the countdown; nothing counts it down yet.</summary>
-    public float RemainingTime;
+    /// <summary>Pause before the frozen look appears, in game seconds.</summary>
+    public const float FreezeStartDelay = 0.6f;
 
-    public void Initialize() => IsInitialized = true;
+    // The label changes once a second; re-formatting only then keeps the countdown free of allocations.
+    private long shownSeconds = -1;
 
-    public void Play() => IsPlaying = true;
+    public bool IsInitialized => isInitialized;
 
-    public void Stop() => IsStopped = true;
+    public bool IsPlaying => isPlaying;
 
-    public string GetRemainingTimeText() => TextFormattingUtils.GetCompactDuration(TimeSpan.FromSeconds(Math.Max(0f, RemainingTime)));
+    /// <summary>Shows the panel and sets the budget; the countdown waits for the first tap.</summary>
+    public void Initialize()
+    {
+        isInitialized = true;
+        mainPanel?.SetActive(true);
+        levelTime = GetLevelTime();
+        var debugTime = Assets.General.Settings.LevelTimer;
+        if (debugTime > 0) levelTime = debugTime;
+        ShowRemaining();
+    }
+
+    /// <summary>The budget of the current stage: the table for the levels it covers, else the formula, then the minimums.</summary>
+    public float GetLevelTime()
+    {
+        var stage = CurrentStage();
+        float n = ShootersOnBoard();
+        float r = stage?.StageProfile?.RequiredCount ?? 0;
+        float f = Game.Stats.Firerate;
+        if (f <= 0f)
+        {
+            Log.Warning($"[LevelTimer] Fire rate {Game.Stats.Firerate} is not positive; the budget counts one shot per second");
+            f = 1f;
+        }
+
+        var t = r / f * n + Game.Timer.OffsetPerShooter * n + Game.Timer.OffsetPerShot * r * n;
+        switch (Game.LevelProfile?.DifficultyLevel ?? LevelProfile.Difficulty.Normal)
+        {
+            case LevelProfile.Difficulty.Hard: t += Game.Timer.OffsetPerHard; break;
+            case LevelProfile.Difficulty.SuperHard: t += Game.Timer.OffsetPerSuperHard; break;
+        }
+        if (Game.Timer.AlgoPercentageOffset >= 1) t *= 1f + Game.Timer.AlgoPercentageOffset / 100f;
+
+        var table = Assets.General.Settings.LevelTimerValues;
+        if (Game.Level >= 1 && Game.Level <= table.Count) t = table[Game.Level - 1];
+
+        if (t < Game.Timer.MinimumDefaultLevelTime) t = Game.Timer.MinimumDefaultLevelTime;
+        var teaches = stage?.StackProfile != null && stage.StackProfile.OnboardingType != OnboardingManager.Type.None;
+        if (teaches && Game.CurrentLevelCycle == 0) t = MathF.Max(t, Game.Timer.MinimumOnboardingLevelTime);
+        return t;
+    }
+
+    /// <summary>Starts or resumes the countdown; idle until <see cref="Initialize"/> has run.</summary>
+    public void Play() => isPlaying = true;
+
+    public void Stop() => isPlaying = false;
+
+    public void Freeze() => StartRoutine(FreezeSequence());
+
+    public void AddTime(float time)
+    {
+        if (!float.IsFinite(time))
+        {
+            Log.Warning($"[LevelTimer] Refused to add {time} seconds");
+            return;
+        }
+        levelTime = MathF.Max(levelTime + time, 0f);
+        ShowRemaining();
+    }
+
+    public string GetRemainingTimeText() => TextFormattingUtils.GetCompactDuration(TimeSpan.FromSeconds(levelTime));
+
+    public void DebugSet5Seconds()
+    {
+        levelTime = 5f;
+        ShowRemaining();
+    }
+
+    protected override void Update()
+    {
+        if (!isInitialized || !isPlaying || isPaused) return;
+        levelTime = MathF.Max(levelTime - Time.deltaTime, 0f);
+        ShowRemaining();
+        if (levelTime > 0f) return;
+
+        isPlaying = false;
+        var board = LevelManager.Get?.CurrentBoard;
+        if (!LevelData.GameOver && board != null && !board.IsCompleted())
+        {
+            LevelData.GameFailType = LevelData.LevelFailType.Time;
+            GameManager.Get?.GameOver(false);
+            return;
+        }
+        // Every shooter already left the board: the level goes on without a timer.
+        timesOutWithNoLossFeedabk?.Play();
+    }
+
+    private IEnumerator FreezeSequence()
+    {
+        isPaused = true;
+        var d = Configs.BoosterTimeFreeze.config?.Duration ?? 0;
+        yield return new WaitSeconds(FreezeStartDelay);
+
+        clockIcon?.SetActive(false);
+        snowIcon?.SetActive(true);
+        if (remainingTimeTextFrozen != null && remainingTimeText != null) remainingTimeTextFrozen.text = remainingTimeText.text;
+        remainingTimeText?.gameObject.SetActive(false);
+        frozenObjects?.SetActive(true);
+        styleController?.ApplyFrozen();
+
+        while (d > 0)
+        {
+            if (freezeTimerValue != null) freezeTimerValue.text = d.ToString(CultureInfo.InvariantCulture);
+            freezeTimeTickFeedback?.Play();
+            yield return new WaitSeconds(1f);
+            d--;
+        }
+
+        PowerupGameManager.Get?.HideFreezeUI();
+        isPaused = false;
+        styleController?.ResetStyle();
+        clockIcon?.SetActive(true);
+        snowIcon?.SetActive(false);
+        frozenObjects?.SetActive(false);
+        remainingTimeText?.gameObject.SetActive(true);
+    }
+
+    private void ShowRemaining()
+    {
+        var whole = (long)levelTime;
+        if (whole == shownSeconds) return;
+        shownSeconds = whole;
+        if (remainingTimeText != null) remainingTimeText.text = GetRemainingTimeText();
+    }
+
+    private static LevelProfile.LevelData? CurrentStage()
+    {
+        var profile = Game.LevelProfile;
+        if (profile == null)
+        {
+            Log.Warning("[LevelTimer] No level profile; the budget counts no shots");
+            return null;
+        }
+        var stages = profile.Profiles;
+        if (LevelData.StageIndex >= 0 && LevelData.StageIndex < stages.Count) return stages[LevelData.StageIndex];
+        Log.Warning($"[LevelTimer] Stage {LevelData.StageIndex} is not in the level; the budget counts no shots");
+        return null;
+    }
+
+    private static int ShootersOnBoard()
+    {
+        var board = LevelManager.Get?.CurrentBoard;
+        if (board == null) return 0;
+        var n = 0;
+        foreach (var slot in board.Slots)
+            if (slot.Controller != null) n++;
+        return n;
+    }
 }

@@ -17,6 +17,8 @@ public static class LevelWindows
         var canvas = Widgets.Canvas("Level Windows", 10);
         BuildWin(windows, game, canvas.transform);
         BuildLose(windows, game, canvas.transform);
+        // The revive's room (seconds or dock slots) comes from the game manager once the lose window lets go.
+        windows.onRevive += game.Revive;
     }
 
     private static void BuildWin(InterfaceManager windows, GameManager game, Transform root)
@@ -83,6 +85,8 @@ public static class LevelWindows
         windows.reviveSecondsValueLabel = seconds;
         var pay = Widgets.Button("Revive", revive, "0", new Vector2(260f, 76f), new Vector2(0f, -50f), Gold, IconShape.Coin);
         windows.revivePriceValueLabels.Add(pay.transform.Find("Label")!.GetComponent<Text>()!);
+        pay.onClick.AddListener(game.ReviveGame);
+        windows.onRevive += () => panel.SetActive(false);
         var giveUp = Widgets.Button("Give Up", revive, "Give up", new Vector2(200f, 60f), new Vector2(0f, -150f), Widgets.InkColor);
         giveUp.onClick.AddListener(windows.ContinueFailWindowWithRevive);
 

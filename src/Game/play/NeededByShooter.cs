@@ -1,9 +1,9 @@
 using Ambrel;
 
-// The least of level play the shooter calls until level play is built: boosters, the tutorial tap and the game speed.
+// The least of level play the shooter calls until level play is built: boosters and the tutorial tap.
 namespace MorvaneGames
 {
-    public class PowerupGameManager : Singleton<PowerupGameManager>
+    public partial class PowerupGameManager : Singleton<PowerupGameManager>
     {
         public void ExecuteSnipe() { }
         public void ExecuteSelect() { }
@@ -12,10 +12,5 @@ namespace MorvaneGames
     public partial class OnboardingManager : Singleton<OnboardingManager>
     {
         public void Tap() { }
-    }
-
-    public static partial class PlayerSpeed
-    {
-        public static void Play() { }
     }
 }

@@ -163,4 +163,30 @@ public class LevelWindowTests
         Assert.Equal(40, Wallet.Gold.Balance);
         Assert.Equal("+40", scene.Windows.winRewardValueLabel!.text);
     }
+
+    [Fact]
+    public void The_built_lose_window_revives_a_time_out_for_coins_with_its_seconds_and_closes()
+    {
+        var scene = new FlowScene(level: 5);
+        var timer = new GameObject("Timer").AddComponent<LevelTimerController>();
+        MorvaneGames.Game.Timer.ReviveValueSeconds = 30;
+        MorvaneGames.Game.Economy.RevivePrice = 90;
+        Wallet.Gold.Balance = 100;
+        LevelWindows.Build(scene.Windows, scene.Manager);
+        scene.Manager.StartGame();
+        LevelData.GameFailType = LevelData.LevelFailType.Time;
+        scene.Manager.GameOver(false);
+        var offer = scene.Windows.reviveWindowRect!;
+        var panel = offer.parent!.parent!.gameObject;
+        Assert.True(panel.activeSelf);
+
+        offer.Find("Revive")!.GetComponent<Zandrop.Platform.UI.Button>()!.onClick.Invoke();
+
+        Assert.False(panel.activeSelf);
+        Assert.False(LevelData.GameOver);
+        Assert.Equal(30f, timer.levelTime);
+        Assert.True(timer.IsPlaying);
+        Assert.Equal(10, Wallet.Gold.Balance);
+        Assert.Equal(1, QuestManager.Instance.ProgressOf(QuestGoalType.SpendRevive));
+    }
 }

@@ -1,0 +1,54 @@
+using Ambrel;
+using Zandrop.Platform.Engine;
+
+// The least of the dock, boosters, offers and pop-ups that the level timer, the revive and the game speed
+// call until those are built.
+namespace MorvaneGames
+{
+    public partial class Deck
+    {
+        /// <summary>Room after a space loss: as many virtual slots as the revive grants.</summary>
+        public void AddReviveSlots()
+        {
+            for (var i = 0; i < LevelData.PlayonSlots; i++) slots.Add(new Board.Slot { IsVirtual = true });
+        }
+    }
+
+    public partial class PowerupGameManager
+    {
+        public void HideFreezeUI() { }
+    }
+
+    /// <summary>A shop tile offered in level play.</summary>
+    public class SpecialOffer : Behaviour
+    {
+        public bool exists;
+        public bool timedOut;
+
+        public bool OfferExist() => exists;
+
+        public void Initialize() { }
+
+        public bool IsTimeOut() => timedOut;
+
+        public void Show() => gameObject.SetActive(true);
+    }
+
+    /// <summary>The sixth-dock-slot tile offered in level play.</summary>
+    public class Dock6Offer : Behaviour
+    {
+        public bool available;
+
+        public bool Available() => available;
+
+        public void Show() => gameObject.SetActive(true);
+    }
+
+    /// <summary>Opens and closes a pop-up's object.</summary>
+    public class PopupController : Behaviour
+    {
+        public void Open() => gameObject.SetActive(true);
+
+        public void Close() => gameObject.SetActive(false);
+    }
+}
