@@ -21,6 +21,12 @@ public sealed class Options
     /// <summary>The scene to start with instead of the game's first scene.</summary>
     public string? Scene;
 
+    /// <summary>The level a level scene shows, from 1; 0 keeps the scene's own choice.</summary>
+    public int Level;
+
+    /// <summary>The level set that level is taken from.</summary>
+    public string? LevelSet;
+
     public int Width = 540;
     public int Height = 960;
 
@@ -37,6 +43,7 @@ public sealed class Options
         "  --data-dir DIR      keep the player's data in DIR",
         "  --headless          run without a window or sound",
         "  --scene NAME        start in the named scene",
+        "  --level [SET/]N     the level a level scene shows, e.g. 3 or Maze/3",
         "  --size WxH          window size in pixels (default 540x960)",
         "  --stats             print frame-time percentiles at the end",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
@@ -75,6 +82,15 @@ public sealed class Options
                     if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height) ||
                         o.Width < 100 || o.Height < 100)
                         return (null, "--size needs WIDTHxHEIGHT, each at least 100");
+                    break;
+                }
+                case "--level":
+                {
+                    var value = Next() ?? "";
+                    var cut = value.LastIndexOf('/');
+                    if (cut > 0) o.LevelSet = value[..cut];
+                    if (!int.TryParse(value[(cut + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out o.Level) || o.Level < 1)
+                        return (null, "--level needs a level number of 1 or more, optionally after a set name and a slash");
                     break;
                 }
                 case "--headless":

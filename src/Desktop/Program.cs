@@ -41,6 +41,8 @@ public static class Program
         if (!options.Headless || options.DataDir != null) Stores.UseDisk();
         else Stores.UseMemory();
         ColorblindSimulation.type = options.Colorblind;
+        if (options.LevelSet != null) MorvaneGames.BoardDemo.LevelSet = options.LevelSet;
+        if (options.Level > 0) MorvaneGames.BoardDemo.LevelNumber = options.Level;
         RegisterScenes();
 
         var first = options.Scene ?? DemoScene.Name;
@@ -62,6 +64,8 @@ public static class Program
     public static void RegisterScenes()
     {
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
+        SceneManager.Register(MorvaneGames.BoardDemo.Name, 101, MorvaneGames.BoardDemo.Build);
         SceneManager.Register(Platform.UI.UIDemo.Name, 101, Platform.UI.UIDemo.Build);
+        SceneManager.Register(MorvaneGames.FieldDemo.Name, 102, MorvaneGames.FieldDemo.Build);
     }
 }

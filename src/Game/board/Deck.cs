@@ -13,6 +13,8 @@ namespace MorvaneGames;
 /// </summary>
 public partial class Deck : Behaviour
 {
+    public const int DefaultSlotCount = 5;
+
     public Material? defaultMaterial;
     public Transform? addButtonTranslation;
     public AddSlotButton? addSlotButton;
@@ -265,6 +267,19 @@ public partial class Deck : Behaviour
     }
 
     public void UpdateShooters() { }
+
+    /// <summary>Builds a row of <paramref name="count"/> slot objects one spacing apart, with the layout preset for it, in place of an authored dock.</summary>
+    public void Build(int count, float spacing)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var slot = BoardPrefabs.CreateDeckSlot(transform, spacing * 0.86f);
+            slot.transform.localPosition = new Vector3(spacing * (i - (count - 1) * 0.5f), 0f, 0f);
+            slot.name = $"Slot {i}";
+            slots.Add(NewSlot(slot.transform));
+        }
+        presets.Add(new Preset { SlotsCount = count, SlotDistance = spacing });
+    }
 
     /// <summary>Authoring: rebuilds both lists from the objects under the dock, by name, ordered by world x.</summary>
     public void GenerateSlots()

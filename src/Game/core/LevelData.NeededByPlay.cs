@@ -1,19 +1,5 @@
-// Stand-ins for the types of the board, the target field and the lives system that the per-level
-// state holds, until those parts of the game arrive; this file goes when they do.
-namespace MorvaneGames
-{
-    public partial class UnitController
-    {
-    }
-
-    public partial class Board
-    {
-        public partial class Slot
-        {
-        }
-    }
-}
-
+// Stand-in for the lives system's notification that the per-level state raises, until the lives
+// system arrives; this file goes when it does.
 namespace MorvaneGames.Lives
 {
     public static partial class Lives

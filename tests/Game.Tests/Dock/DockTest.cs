@@ -133,8 +133,8 @@ public abstract class DockTest : IDisposable
     {
         var board = new GameObject("Board").AddComponent<Board>();
         for (var i = 0; i < full; i++)
-            board.slots.Add(new Board.Slot { Controller = new GameObject("Waiting").AddComponent<CharacterController>() });
-        for (var i = 0; i < empty; i++) board.slots.Add(new Board.Slot());
+            board.Slots.Add(new Board.Slot { Controller = new GameObject("Waiting").AddComponent<CharacterController>() });
+        for (var i = 0; i < empty; i++) board.Slots.Add(new Board.Slot());
         manager.boards.Add(board);
         return board;
     }

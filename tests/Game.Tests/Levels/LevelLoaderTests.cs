@@ -59,6 +59,8 @@ public class LevelLoaderTests
         LevelRule.ShotsNeverSpent, "ShotsNeverSpent: Red: 1 shots but only 0 health will ever stand on the field")]
     [InlineData("""{ "stages": [ { "targets": { "towerValue": 4, "rows": [ "R Rt" ] }, "shooters": { "requiredCount": 4, "rows": [ "R" ] } } ] }""",
         LevelRule.BlockOutsideGrid, "targets cell x=1 y=0: BlockOutsideGrid")]
+    [InlineData("""{ "stages": [ { "targets": { "rows": [ "R R", "Ro R" ] }, "shooters": { "requiredCount": 4, "rows": [ "R" ] } } ] }""",
+        LevelRule.PoolWithoutColours, "targets cell x=0 y=1: PoolWithoutColours: a pool with a pool value of 0 has no colours to hand out")]
     [InlineData("""{ "stages": [ { "targets": { "rows": [ "R" ] }, "shooters": { "requiredCount": 1, "dock": ". .", "rows": [ "R" ] } } ] }""",
         LevelRule.BadDock, "shooters dock: BadDock: the dock has 2 slots where it needs 5")]
     [InlineData("""{ "stages": [ { "targets": { "rows": [ "R" ] }, }, ] ,, }""",

@@ -42,6 +42,7 @@ public class ColorblindProfile
     public void DebugTypeChanged()
     {
         MorvaneGames.LevelData.ColorblindType = debugType;
+        LevelManager.Get?.InitializeColorblindSolution();
         Stores.SaveFile.Save(ColorblindTypeKey, debugType);
         GameEvents.OnColorblindUse?.Invoke();
     }

@@ -19,6 +19,7 @@ public enum LevelRule
     HealthOverShots,
     ShotsNeverSpent,
     SeveralStages,
+    PoolWithoutColours,
 }
 
 /// <summary>One finding of the level check: which file, which cell (when one), which rule, and why.</summary>

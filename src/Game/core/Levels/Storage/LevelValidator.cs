@@ -22,6 +22,7 @@ public static class LevelValidator
                 & CheckGrid(stage.StageProfile, file, where + " shooters", issues, c => Math.Max(c.Value, c.SecondValue));
             if (!sound) continue;
             CheckBlocks(stage.StackProfile, file, where + " targets", issues);
+            CheckPools(stage.StackProfile, file, where + " targets", issues);
             CheckBalance(stage, file, where, issues);
         }
         if (enabled > 1)
@@ -60,6 +61,19 @@ public static class LevelValidator
             if (x + 1 < grid.width && y >= 1) continue;
             issues.Add(new LevelIssue(true, file, $"{where} cell x={x} y={y}", LevelRule.BlockOutsideGrid,
                 "a 2×2 block covers the cell to its right and the two behind them, and these fall outside the grid"));
+        }
+    }
+
+    // A pool that holds no colours never hands one out, so its unit never dies and the field is never cleared.
+    private static void CheckPools(StackProfile grid, string file, string where, List<LevelIssue> issues)
+    {
+        if (grid.PoolValue > 0) return;
+        for (var i = 0; i < grid.customCellDrawingList.Count; i++)
+        {
+            var cell = grid.customCellDrawingList[i];
+            if (!cell.Pool || !cell.Enabled || cell.Value < 2) continue;
+            issues.Add(new LevelIssue(true, file, $"{where} cell x={i / grid.height} y={i % grid.height}", LevelRule.PoolWithoutColours,
+                $"a pool with a pool value of {grid.PoolValue} has no colours to hand out"));
         }
     }
 

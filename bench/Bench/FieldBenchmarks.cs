@@ -1,0 +1,46 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using MorvaneGames;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Storage;
+
+namespace Bench;
+
+/// <summary>One frame of a 10 x 20 target field whose 200 platforms are all still travelling to their cells.</summary>
+[MemoryDiagnoser]
+public class FieldBenchmarks
+{
+    [GlobalSetup]
+    public void Setup()
+    {
+        Engine.Reset();
+        Stores.UseMemory();
+        Assets.General.Settings = new GeneralSettings { dropSlotDuration = 10f, dropSideSlotDuration = 1f };
+        LevelData.Reset();
+        // Slow enough that no platform arrives during a run, so every frame is a full travel step.
+        LevelData.DropSpeedFactor = 0.00001f;
+
+        var profile = new StackProfile { width = 10, height = 20, space = 1.1f, zOffset = 6f, StackHeight = new Vector2(3, 3) };
+        for (var i = 0; i < profile.width * profile.height; i++) profile.customCellDrawingList.Add(new StackProfile.Cell { Value = 2 + i % 5 });
+        var level = new LevelProfile { name = "bench" };
+        level.profiles.Add(new LevelProfile.LevelData { StackProfile = profile, StageProfile = new StageProfile() });
+        MorvaneGames.Game.LevelProfile = level;
+
+        var managerObject = new GameObject("Level manager");
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<LevelManager>();
+        manager.enabled = false;
+        managerObject.SetActive(true);
+        foreach (var cell in profile.customCellDrawingList) manager.StackColors[cell] = (Item.ItemType)cell.Value;
+
+        var field = new GameObject("Field").AddComponent<StackManager>();
+        manager.stacks.Add(field);
+        field.Initialize(0);
+        foreach (var stack in field.Stacks)
+            stack.Controller!.transform.position = stack.Position + new Vector3(0f, 0f, 50f);
+        Engine.Run(2);
+    }
+
+    [Benchmark]
+    public void StepTwoHundredPlatforms() => Engine.Tick(1f / 60f);
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using MorvaneGames.Colorblind;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Navigation;
+using Zandrop.Platform.Rendering;
+using Zandrop.Platform.UI;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// A level scene built for one level of a shipped set: the board of shooters, the dock row, a plain
+/// field of platforms with units, and the progress bar. The desktop starts it as "BoardDemo".
+/// </summary>
+public static class BoardDemo
+{
+    public const string Name = "BoardDemo";
+
+    /// <summary>The set whose level is shown: a name containing "Control", "Maze" or "Endless".</summary>
+    public static string LevelSet = LevelSets.Control;
+
+    /// <summary>The level's place in its set, from 1.</summary>
+    public static int LevelNumber = 1;
+
+    // Distance from the board's top row to the dock, and from the dock to the field's front row.
+    private const float DockGap = 1.5f;
+    private const float FieldGap = 1.6f;
+
+    public static void Build(Scene scene)
+    {
+        var settings = Resources.Load<GeneralSettings>("Settings");
+        if (settings != null) Assets.General.Settings = settings;
+        var level = ChooseLevel();
+        Game.LevelProfile = level;
+        Game.Level = LevelNumber;
+        LevelData.Reset();
+        var stage = level?.FirstEnabledStage;
+
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.fieldOfView = 50f;
+        camera.backgroundColor = Color.FromHex("#7EC8F2");
+
+        var items = BoardPrefabs.ItemsFromPalette(Resources.Load<LevelMatrixStyleProfile>(LevelLoader.PaletteAsset));
+        new GameObject("Game Manager").AddComponent<GameManager>().itemsProfile = items;
+
+        var managerObject = new GameObject("Level Manager");
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<LevelManager>();
+        manager.colorblindProfile = new ColorblindProfile();
+        manager.piggyMaterial = new Material(manager.colorblindProfile.DefaultPiggyColor, "Piggy");
+
+        var board = new GameObject("Board").AddComponent<Board>();
+        board.navigation = board.gameObject.AddComponent<NavigationHost>();
+        var shooters = stage?.StageProfile;
+        var boardTop = BoardTop(shooters);
+
+        var deck = new GameObject("Deck").AddComponent<Deck>();
+        var space = shooters is { space: > 0f } ? shooters.space * shooters.size : 1.2f;
+        var deckZ = boardTop + DockGap + (shooters?.deckZOffset ?? 0f) + Assets.General.Settings.OffsetDeck;
+        deck.transform.position = new Vector3(0f, 0f, deckZ);
+        deck.Build(Deck.DefaultSlotCount, space);
+
+        var field = new GameObject("Target Field").AddComponent<StackManager>();
+        var targets = stage?.StackProfile;
+        var fieldDepth = targets == null ? 0f : targets.space * Math.Max(0, targets.height - 1);
+        field.transform.position = new Vector3(0f, 0f, deckZ + FieldGap - (targets?.zOffset ?? 0f));
+
+        manager.boards.Add(board);
+        manager.decks.Add(deck);
+        manager.stacks.Add(field);
+        managerObject.SetActive(true);
+
+        AimCamera(camera, board.transform.position.Z - 1f, deckZ + FieldGap + fieldDepth + 0.5f);
+        BuildProgressBar();
+    }
+
+    private static LevelProfile? ChooseLevel()
+    {
+        var library = LevelLoader.Load();
+        LevelsCohort? set = null;
+        foreach (var candidate in library.Sets)
+            if (candidate.name.Contains(LevelSet, StringComparison.Ordinal)) { set = candidate; break; }
+        if (set == null)
+        {
+            Log.Error($"[BoardDemo] No level set named like '{LevelSet}'; the scene stays empty");
+            return null;
+        }
+        var levels = LevelSets.PlayableLevels(set);
+        if (levels.Count == 0) return null;
+        var index = Math.Clamp(LevelNumber, 1, levels.Count) - 1;
+        if (index != LevelNumber - 1) Log.Warning($"[BoardDemo] {set.name} has {levels.Count} levels; showing level {index + 1}");
+        return levels[index];
+    }
+
+    // World z of the board's top row once it is built, worked out beforehand so the dock and field can be placed.
+    private static float BoardTop(StageProfile? shooters)
+    {
+        if (shooters == null) return 0f;
+        var s = Assets.General.Settings;
+        var local = shooters.zOffset + s.OffsetBoard + shooters.space * Math.Max(0, shooters.height - 1) + shooters.FirstRowOffset + s.OffsetBoardFirstRow;
+        return local * shooters.size;
+    }
+
+    private static void AimCamera(Camera camera, float nearZ, float farZ)
+    {
+        var middle = (nearZ + farZ) * 0.5f;
+        var span = MathF.Max(8f, farZ - nearZ);
+        camera.transform.position = new Vector3(0f, span * 1.25f, middle - span * 0.55f);
+        camera.transform.LookAt(new Vector3(0f, 0f, middle + span * 0.04f));
+    }
+
+    private static void BuildProgressBar()
+    {
+        var canvas = Widgets.Canvas("Level Canvas");
+        var holder = new GameObject("Level Progress", canvas.transform);
+        holder.SetActive(false);
+        var progress = holder.AddComponent<LevelProgress>();
+        var fill = Widgets.ProgressBar("Bar", canvas.transform, new Vector2(360f, 30f), default, 0f);
+        var track = (RectTransform)fill.transform.parent!;
+        track.anchorMin = track.anchorMax = new Vector2(0.5f, 1f);
+        track.pivot = new Vector2(0.5f, 1f);
+        track.anchoredPosition = new Vector2(0f, -70f);
+        progress.bar = fill;
+        progress.barCanvasGroup = track.gameObject.AddComponent<CanvasGroup>();
+
+        var label = TopLabel(canvas.transform, "Level", 30f, 40f, 22f);
+        label.gameObject.AddComponent<LevelText>().canvasLevelLabel = label;
+        progress.movesText = TopLabel(canvas.transform, "Moves", 24f, 30f, 104f);
+        holder.SetActive(true);
+    }
+
+    private static Text TopLabel(Transform parent, string name, float fontSize, float height, float top)
+    {
+        var label = Widgets.Label(name, parent, "", fontSize, TextAnchor.MiddleCenter, Color.white);
+        var rect = label.rectTransform;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.sizeDelta = new Vector2(360f, height);
+        rect.anchoredPosition = new Vector2(0f, -top);
+        return label;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Navigation;
+using Zandrop.Platform.Rendering;
+
+namespace MorvaneGames;
+
+/// <summary>The templates of the board, the dock and the plain target field, built in code; pooled ones come back through the pool.</summary>
+public static class BoardPrefabs
+{
+    public const string TileKey = "BoardTile";
+    public const string CharacterKey = "Character";
+    public const string PlatformKey = "StackPlatform";
+    public const string UnitKey = "Unit";
+
+    public static readonly Material TileMaterial = new(Color.FromHex("#F4E9D8"), "Tile");
+    public static readonly Material WallMaterial = new(Color.FromHex("#5E7FA8"), "Wall");
+    public static readonly Material CornerMaterial = new(Color.FromHex("#4A678C"), "Wall Corner");
+    public static readonly Material LockMaterial = new(Color.FromHex("#8E96A3"), "Lock");
+    public static readonly Material PlatformMaterial = new(Color.FromHex("#2F3A56"), "Platform");
+    public static readonly Material DeckSlotMaterial = new(Color.FromHex("#5B6C8F"), "Deck Slot");
+
+    private static readonly Func<GameObject> MakeTile = () =>
+    {
+        var tile = new GameObject("Tile");
+        Shape("Mesh", tile.transform, PrimitiveType.Cube, new Vector3(0f, -0.08f, 0f), new Vector3(0.92f, 0.16f, 0.92f), TileMaterial);
+        return tile;
+    };
+
+    private static readonly Func<GameObject> MakeCharacter = () =>
+    {
+        var root = new GameObject("Character");
+        var shooter = root.AddComponent<CharacterController>();
+        shooter.renderer = Shape("Body", root.transform, PrimitiveType.Capsule, new Vector3(0f, 0.5f, 0f), new Vector3(0.72f, 0.5f, 0.72f), null);
+        shooter.seeker = root.AddComponent<PathRequester>();
+        shooter.obstacle = new GameObject("Obstacle", root.transform).AddComponent<NavigationObstacle>();
+        shooter.lockMaterial = LockMaterial;
+        return root;
+    };
+
+    /// <summary>A floor tile sized to the grid's spacing.</summary>
+    public static GameObject SpawnTile(Transform parent, float space)
+    {
+        var tile = Pool.Spawn(TileKey, MakeTile, parent);
+        var mesh = tile.transform.GetChild(0);
+        mesh.localScale = new Vector3(space * 0.92f, 0.16f, space * 0.92f);
+        return tile;
+    }
+
+    /// <summary>A shooter whose navigation footprint covers one cell of the grid's spacing.</summary>
+    public static CharacterController SpawnCharacter(Transform parent, float space)
+    {
+        var shooter = Pool.Spawn(CharacterKey, MakeCharacter, parent).GetComponent<CharacterController>()!;
+        shooter.obstacle!.size = new Vector2(space, space);
+        shooter.transform.localScale = Vector3.One;
+        return shooter;
+    }
+
+    /// <summary>A maze wall piece: a corner post, or a block that fills and closes a hole in the board.</summary>
+    public static GameObject CreateWallPiece(Board.WallPiece piece, Transform parent)
+    {
+        var wall = new GameObject("Wall " + piece, parent);
+        if (piece == Board.WallPiece.Corner)
+        {
+            Shape("Post", wall.transform, PrimitiveType.Cube, new Vector3(0.46f, 0.28f, -0.46f), new Vector3(0.12f, 0.56f, 0.12f), CornerMaterial);
+            return wall;
+        }
+        var (size, height) = piece switch
+        {
+            Board.WallPiece.Full => (1f, 0.5f),
+            Board.WallPiece.Sharp => (0.96f, 0.56f),
+            _ => (1f, 0.52f),
+        };
+        Shape("Block", wall.transform, PrimitiveType.Cube, new Vector3(0f, height * 0.5f, 0f), new Vector3(size, height, size), WallMaterial);
+        wall.AddComponent<NavigationObstacle>().size = Vector2.One;
+        return wall;
+    }
+
+    /// <summary>One dock slot: a flat pad the shooters stand on.</summary>
+    public static GameObject CreateDeckSlot(Transform parent, float size)
+    {
+        var slot = new GameObject("Deck Slot", parent);
+        slot.AddComponent<DeckSlot>();
+        Shape("Pad", slot.transform, PrimitiveType.Cube, new Vector3(0f, 0.04f, 0f), new Vector3(size, 0.08f, size), DeckSlotMaterial);
+        return slot;
+    }
+
+    /// <summary>The colour catalogue drawn from the level palette: a bright look, a muted waiting look and the unit look.</summary>
+    public static ItemProfile ItemsFromPalette(LevelMatrixStyleProfile? palette)
+    {
+        var profile = new ItemProfile();
+        foreach (var type in Enum.GetValues<Item.ItemType>())
+        {
+            if ((int)type < 2) continue;
+            var colour = palette?.GetColor(type) ?? Color.white;
+            profile.Units.Add(new Item
+            {
+                Type = type,
+                Material = new Material(colour, type + " Active"),
+                DisabledMaterial = new Material(Color.Lerp(colour, new Color(0.55f, 0.57f, 0.62f), 0.45f), type + " Waiting"),
+                UnitMaterial = new Material(colour, type + " Unit"),
+            });
+        }
+        return profile;
+    }
+
+    private static MeshRenderer Shape(string name, Transform parent, PrimitiveType type, Vector3 position, Vector3 scale, Material? material)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = position;
+        go.transform.localScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.primitive = type;
+        if (material != null) renderer.sharedMaterial = material;
+        return renderer;
+    }
+}

@@ -1,0 +1,716 @@
+using System.Numerics;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Tweening;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// A platform on one cell of the target field, carrying a tower of units. It learns its kind from its
+/// grid cell, links up with its partners, travels to the cell it is given and leaves when it is empty.
+/// </summary>
+public partial class StackController : Behaviour, IPoolable
+{
+    public const float WobbleZ = 4.5f;
+    private const float RowTolerance = 0.01f;
+    private const float LongDrop = 0.9f;
+    private const float SlideReach = 0.3f;
+    private const float Arrived = 0.01f;
+    private const float SpecialRemovalDelay = 0.01f;
+
+    // Unit templates.
+    public ObjectTemplate unitPrefab = TargetTemplates.Plain;
+    public ObjectTemplate headPrefab = TargetTemplates.Head;
+    public ObjectTemplate piggyPrefab = TargetTemplates.Piggy;
+    public ObjectTemplate gatePrefab = TargetTemplates.Gate;
+    public ObjectTemplate wallPrefab = TargetTemplates.Wall;
+    public ObjectTemplate snakePrefab = TargetTemplates.Snake;
+    public ObjectTemplate towerPrefab = TargetTemplates.Tower;
+    public ObjectTemplate screwPrefab = TargetTemplates.Screw;
+    public ObjectTemplate poolPrefab = TargetTemplates.PoolUnit;
+    public ObjectTemplate keyPrefab = TargetTemplates.Key;
+
+    // Layout.
+    public Transform translation = null!;
+    public Transform unitStartTransform = null!;
+    public Vector3 unitStarPosition = new(0f, 0.12f, 0f);
+    public float unitVerticalSpace = 0.04f;
+    public float openSlotPosition = 13.5f;
+    public float poolPositionDistance = 1f;
+    public float fallSpeed = 1f;
+    public Vector3 blockScale = new(2.2f, 1.6f, 2.2f);
+    public Vector3 blockPositionOffset = new(0.55f, 0f, 0.55f);
+
+    public List<UnitController> units = new();
+    public List<UnitSlot> slots = new();
+    public StackManager.Stack? currentStack;
+    public StackProfile.Cell? cell;
+
+    public bool isBlock, isMultiBlock, isBottomBlock, isMainBlock, isBlockCanDrop;
+    public bool isPool, isMainPool, isFromPool;
+    public bool isGate, isMainGate, isGateLeft, isGateRight, isGateTop;
+    public bool isWall, isSnake, isKey, isObjective, isStatic;
+
+    public List<StackController> dropList = new();
+    public List<StackController> poolList = new();
+    public PoolController? poolController;
+    public PoolController? poolOwner;
+    public GateController? gateController;
+
+    public bool isBusy, waitForLand, isSliding, isOpened, reactorEnabled;
+    public float currentXPosition;
+    public Vector3 targetStackPosition, targetPositionOffset, spawnPosition;
+    public float currentPoolDistance;
+    public Vector3 initalLocalScale;
+    public readonly List<string> log = new();
+
+    private Vector3 _framePosition;
+    private StackManager? _field;
+    private Tween? _squash;
+    private bool _finishing;
+    private readonly List<UnitController> _scratch = new();
+
+    public StackManager? Field => _field;
+    public List<UnitController> Units => units;
+    public StackManager.Stack? CurrentStack => currentStack;
+    public bool IsBlock => isBlock;
+    public bool IsBottomBlock => isBottomBlock;
+    public bool IsMainBlock => isMainBlock;
+    public bool IsMultiBlock => isMultiBlock;
+    public bool IsBlockCanDrop { get => isBlockCanDrop; set => isBlockCanDrop = value; }
+    public List<StackController> DropList => dropList;
+    public bool IsPool => isPool;
+    public bool IsMainPool => isMainPool;
+    public bool IsFromPool => isFromPool;
+    public List<StackController> PoolList => poolList;
+    public PoolController? Pool => poolController;
+    public bool IsGate => isGate;
+    public bool IsMainGate => isMainGate;
+    public bool IsGateLeft => isGateLeft;
+    public bool IsGateRight => isGateRight;
+    public bool IsGateTop => isGateTop;
+    public bool IsKey => isKey;
+    public bool IsObjective => isObjective;
+    public bool IsWall => isWall;
+    public bool IsSnake => isSnake;
+    public bool IsStatic { get => isStatic; set => isStatic = value; }
+    public bool IsBusy { get => isBusy; set => isBusy = value; }
+    public bool WaitForLand => waitForLand;
+    public bool IsSliding => isSliding;
+    public bool IsOpened => isOpened;
+    public Transform UnitStartTransform => unitStartTransform;
+    public Vector3 UnitStarPosition => unitStarPosition;
+
+    public void AddLog(string entry) => log.Add(entry);
+
+    protected override void OnEnable() => isFromPool = false;
+
+    /// <summary>A platform that comes out of a pool: it rises from under the pool before it joins its column.</summary>
+    public void InitializeFromPool(PoolController pool)
+    {
+        isFromPool = true;
+        poolOwner = pool;
+        pool.OnPoolDestroy -= OnPoolOwnerDestroy;
+        pool.OnPoolDestroy += OnPoolOwnerDestroy;
+        currentPoolDistance = 0f;
+        spawnPosition = transform.position;
+    }
+
+    public void Initialize(Item.ItemType colour, StackManager.Stack stack, int count, StackProfile.Cell? gridCell, bool forceTower, bool forceObjective)
+    {
+        _field = GetComponentInParent<StackManager>();
+        var profile = _field?.Profile;
+        if (gridCell != null) colour = StackManager.ColourOf(gridCell);
+
+        isBlock = isMultiBlock = isBottomBlock = isMainBlock = isBlockCanDrop = false;
+        isPool = isMainPool = false;
+        isGate = isMainGate = isGateLeft = isGateRight = isGateTop = false;
+        isWall = isSnake = isKey = isObjective = isStatic = false;
+        dropList.Clear();
+        poolList.Clear();
+        poolController = null;
+        gateController = null;
+        _finishing = false;
+        cell = gridCell;
+        AddLog("Initialize");
+        slots.Clear();
+        reactorEnabled = false;
+        currentStack = stack;
+        currentXPosition = stack.Position.X;
+        stack.Set(this);
+        foreach (var old in units) old.Destroy();
+        units.Clear();
+        isBusy = false;
+        isOpened = false;
+
+        var template = unitPrefab;
+        var multi = gridCell is { Block2x2: true } && profile != null && IsMultiColour(gridCell, profile);
+        if (gridCell != null)
+        {
+            if (gridCell.Block2x2) template = multi ? screwPrefab : towerPrefab;
+            isMultiBlock = multi;
+            if (gridCell.Head) template = headPrefab;
+            if (gridCell.Objective1) { template = piggyPrefab; isObjective = true; }
+            if (gridCell.Pool) template = poolPrefab;
+            if (gridCell.Wall) template = wallPrefab;
+            if (gridCell.Key) { template = keyPrefab; isKey = true; }
+            if (gridCell.Snake) template = snakePrefab;
+            if (gridCell.IsGate) template = gatePrefab;
+        }
+        if (forceTower) template = towerPrefab;
+        if (forceObjective) { template = piggyPrefab; isObjective = true; }
+
+        var towerValue = profile?.TowerValue ?? 1;
+        var health = 1;
+        if (gridCell is { Block2x2: true }) health = multi ? (profile?.MultiTowerSegmentValue ?? 1) * 4 : towerValue;
+        else if (gridCell is { IsGate: true }) health = profile?.GateSize ?? 1;
+        if (forceTower) health = isMultiBlock ? (profile?.MultiTowerSegmentValue ?? 1) * 4 : towerValue;
+
+        var unitCount = count;
+        if (gridCell is { Pool: true } or { Block2x2: true } || forceTower) unitCount = 1;
+
+        var tower = forceTower || gridCell is { Block2x2: true };
+        var runningHeight = 0f;
+        for (var i = 0; i < unitCount; i++)
+        {
+            var unit = template.Spawn(translation).GetComponent<UnitController>()!;
+            unit.transform.localPosition = unitStarPosition + new Vector3(0f, runningHeight, 0f);
+            unit.IsFromPool = isFromPool;
+            unit.Initialize(colour, this, health);
+            if (tower || gridCell is { Pool: true })
+            {
+                unit.transform.localScale = blockScale;
+                unit.transform.localPosition += blockPositionOffset;
+                if (gridCell is { Pool: true }) isPool = true;
+            }
+            if (gridCell is { Head: true }) unit.InitializeHead();
+            if (forceObjective || gridCell is { Objective1: true }) unit.InitializeObjective();
+            if (gridCell is { Key: true }) unit.InitializeKey();
+            if (gridCell != null && gridCell.IsGate)
+            {
+                isGate = true;
+                isGateLeft = gridCell.GateLeft;
+                isGateRight = gridCell.GateRight;
+                isGateTop = gridCell.GateTop;
+            }
+            if (gridCell is { Wall: true }) isWall = true;
+            if (gridCell is { Snake: true }) isSnake = true;
+            units.Add(unit);
+            slots.Add(new UnitSlot { Position = unit.transform.localPosition, Controller = unit });
+            runningHeight += unit.Height + unitVerticalSpace;
+        }
+
+        SortUnitsByHeight();
+        if (slots.Count > 0)
+            foreach (var unit in units) unit.transform.localPosition = slots[0].Position;
+
+        if (transform.position.Z <= openSlotPosition)
+        {
+            OpenSlots();
+            foreach (var unit in units) unit.ActivatePiggy();
+        }
+        if (IsOnFrontRow(stack))
+            foreach (var unit in units) unit.ActivateObjective();
+        if (initalLocalScale != Vector3.Zero) translation.localScale = initalLocalScale;
+    }
+
+    private void SortUnitsByHeight()
+    {
+        // Insertion sort: stable, and a tower holds only a handful of units.
+        for (var i = 1; i < units.Count; i++)
+        {
+            var unit = units[i];
+            var y = unit.transform.position.Y;
+            var j = i - 1;
+            while (j >= 0 && units[j].transform.position.Y > y)
+            {
+                units[j + 1] = units[j];
+                j--;
+            }
+            units[j + 1] = unit;
+        }
+    }
+
+    public static bool IsMultiColour(StackProfile.Cell gridCell, StackProfile profile)
+    {
+        var right = gridCell.GetCellRight(profile);
+        var top = gridCell.GetCellTop(profile);
+        var topRight = gridCell.GetCellTopRight(profile);
+        return (right != null && right.Value != gridCell.Value)
+            || (top != null && top.Value != gridCell.Value)
+            || (topRight != null && topRight.Value != gridCell.Value);
+    }
+
+    private bool IsOnFrontRow(StackManager.Stack stack) =>
+        _field?.BottomSlot != null && MathF.Abs(stack.Position.Z - _field.BottomSlot.Position.Z) < 0.001f;
+
+    public void OpenSlots()
+    {
+        isOpened = true;
+        foreach (var slot in slots)
+            slot.Controller?.Open(slot.Position);
+    }
+
+    /// <summary>The four platforms of a 2x2 block: this one (the front-left) is the main part.</summary>
+    public void InitializeBlock(bool force)
+    {
+        if (!force && cell is not { Block2x2: true }) return;
+        if (!FindSquare(out var top, out var right, out var topRight, "2x2 block")) return;
+        dropList.Clear();
+        dropList.Add(this);
+        dropList.Add(top);
+        dropList.Add(right);
+        dropList.Add(topRight);
+        isMainBlock = true;
+        SetBlock(dropList, bottom: true);
+        top.SetBlock(dropList, bottom: false);
+        right.SetBlock(dropList, bottom: true);
+        topRight.SetBlock(dropList, bottom: false);
+
+        if (!isMultiBlock || units.Count == 0 || _field == null) return;
+        var colours = new List<Item.ItemType>(3)
+        {
+            ColourOfPartner(right), ColourOfPartner(top), ColourOfPartner(topRight),
+        };
+        units[0].SetMultiTypes(colours);
+    }
+
+    private static Item.ItemType ColourOfPartner(StackController partner) =>
+        partner.cell != null ? StackManager.ColourOf(partner.cell) : partner.units.Count > 0 ? partner.units[0].CurrentType : Item.ItemType.None;
+
+    private void SetBlock(List<StackController> list, bool bottom)
+    {
+        isBlock = true;
+        isBottomBlock = bottom;
+        if (list != dropList)
+        {
+            dropList.Clear();
+            dropList.AddRange(list);
+        }
+        if (isMainBlock) return;
+        foreach (var unit in units)
+        {
+            unit.gameObject.SetActive(false);
+            _field?.InitialStacks.Remove(unit.CurrentType);
+        }
+    }
+
+    // A block or pool needs its three partners; level data without them is logged and left unlinked.
+    private bool FindSquare(out StackController top, out StackController right, out StackController topRight, string what)
+    {
+        top = right = topRight = null!;
+        if (_field == null || currentStack == null) return false;
+        var topCell = _field.GetTopSlot(currentStack);
+        var rightCell = _field.GetRightSlot(currentStack, RowTolerance);
+        var topRightCell = rightCell != null ? _field.GetTopSlot(rightCell) : null;
+        if (topCell?.Controller is not { } t || rightCell?.Controller is not { } r || topRightCell?.Controller is not { } tr)
+        {
+            Log.Error($"[Targets] A {what} at {currentStack.Position} misses a partner platform; left unlinked");
+            return false;
+        }
+        top = t;
+        right = r;
+        topRight = tr;
+        return true;
+    }
+
+    /// <summary>Called for every platform once the colour queue is filled; only a pool cell acts.</summary>
+    public void InitializePool()
+    {
+        if (cell is not { Pool: true }) return;
+        if (!FindSquare(out var top, out var right, out var topRight, "pool")) return;
+        var pool = units.Count > 0 ? units[0].GetComponent<PoolController>() : null;
+        if (pool == null)
+        {
+            Log.Error($"[Targets] A pool platform at {currentStack!.Position} has no pool unit; left as it is");
+            return;
+        }
+        poolList.Clear();
+        poolList.Add(this);
+        poolList.Add(top);
+        poolList.Add(right);
+        poolList.Add(topRight);
+        isMainPool = true;
+        foreach (var member in poolList)
+        {
+            member.isPool = true;
+            member.poolController = pool;
+            if (member != this)
+            {
+                member.poolList.Clear();
+                member.poolList.AddRange(poolList);
+            }
+            foreach (var unit in member.units)
+            {
+                unit.IsNonShootable = true;
+                if (member != this) unit.gameObject.SetActive(false);
+            }
+        }
+        pool.Initialize(this);
+    }
+
+    public void InitializeMainLeftGate(List<StackManager.Stack> run) => InitializeMainGate(run, GateController.Type.Left);
+
+    public void InitializeMainRightGate(List<StackManager.Stack> run) => InitializeMainGate(run, GateController.Type.Right);
+
+    public void InitializeMainTopGate(List<StackManager.Stack> run) => InitializeMainGate(run, GateController.Type.Top);
+
+    public void InitializeLeftGate() => CoverGate(GateController.Type.Left);
+
+    public void InitializeRightGate() => CoverGate(GateController.Type.Right);
+
+    public void InitializeTopGate() => CoverGate(GateController.Type.Top);
+
+    private void InitializeMainGate(List<StackManager.Stack> run, GateController.Type side)
+    {
+        isMainGate = true;
+        SetGateSide(side);
+        isStatic = true;
+        for (var i = 0; i < run.Count - 1; i++)
+        {
+            var covered = run[i].Controller;
+            if (covered == null || covered == this) continue;
+            covered.CoverGate(side);
+            covered.isStatic = true;
+        }
+        if (units.Count == 0) return;
+        gateController = units[0].GetComponent<GateController>();
+        if (gateController == null)
+        {
+            Log.Error($"[Targets] The main gate platform at {currentStack?.Position} has no gate unit; the run stays closed");
+            return;
+        }
+        gateController.Initialize(side, run, units[0].CurrentType);
+        units[0].InitializeGate(run.Count);
+    }
+
+    private void SetGateSide(GateController.Type side)
+    {
+        isGate = true;
+        isGateLeft = side == GateController.Type.Left;
+        isGateRight = side == GateController.Type.Right;
+        isGateTop = side == GateController.Type.Top;
+    }
+
+    private void CoverGate(GateController.Type side)
+    {
+        SetGateSide(side);
+        foreach (var unit in units) unit.gameObject.SetActive(false);
+    }
+
+    public void InitializeWall(List<StackManager.Stack> run)
+    {
+        foreach (var stack in run)
+        {
+            if (stack.Controller == null) continue;
+            foreach (var unit in stack.Controller.units) unit.IsNonShootable = true;
+        }
+        var wall = units.Count > 0 ? units[0].GetComponent<WallController>() : null;
+        if (wall == null)
+        {
+            Log.Error($"[Targets] The wall platform at {currentStack?.Position} has no wall unit; its run is not recorded");
+            return;
+        }
+        wall.Initialize(run);
+    }
+
+    public void InitializeSnake(List<StackController> chain)
+    {
+        foreach (var platform in chain) platform.isStatic = true;
+        if (units.Count > 0) units[0].InitializeSnake(chain);
+    }
+
+    /// <summary>
+    /// A gate bar or a snake leaving a covered platform: every unit it holds dies by a neutral hit, so a
+    /// covered platform with a tall tower is emptied and leaves like any other.
+    /// </summary>
+    public void Release(Vector3 from)
+    {
+        _scratch.Clear();
+        _scratch.AddRange(units);
+        foreach (var unit in _scratch)
+        {
+            unit.ClearHealth();
+            unit.Hit(from, Item.ItemType.None);
+        }
+        _scratch.Clear();
+    }
+
+    /// <summary>Gives the platform another cell; a long way makes it busy until it has landed.</summary>
+    public void Drop(StackManager.Stack stack)
+    {
+        AddLog("Drop call");
+        if (stack.Controller != null && stack.Controller != this) Log.Info("Drop to busy controller");
+        if (currentStack == null || currentStack.Controller != this) Log.Info("Current stack is not linked to this controller before drop");
+        stack.Set(this);
+        if (currentStack != null && currentStack != stack && currentStack.Controller == this) currentStack.Clean();
+        currentStack = stack;
+        if (Vector3.Distance(transform.position, stack.Position) > LongDrop)
+        {
+            isBusy = true;
+            waitForLand = true;
+        }
+        if (IsOnFrontRow(stack))
+            foreach (var unit in units) unit.ActivateObjective();
+    }
+
+    public void DestroyUnits(Action? callback)
+    {
+        foreach (var unit in units) unit.Destroy();
+        units.Clear();
+        callback?.Invoke();
+    }
+
+    public void Blink()
+    {
+        foreach (var unit in units) unit.Blink();
+    }
+
+    public void EnableTap(bool state) { }
+
+    public void Shuffle(Item.ItemType colour)
+    {
+        foreach (var unit in units) unit.Shuffle(colour);
+    }
+
+    /// <summary>A unit died, was broken or flew off as a key.</summary>
+    public void DequeueUnit(UnitController unit)
+    {
+        // A unit that is no longer listed has been taken off already: nothing is removed twice.
+        if (!units.Remove(unit)) return;
+
+        if (isBlock && isMainBlock) TakeOffPartners(dropList);
+        if (isPool && isMainPool) TakeOffPartners(poolList);
+
+        if (units.Count > 0)
+        {
+            foreach (var slot in slots)
+                if (slot.Controller == unit) slot.Controller = null;
+            DropUnits();
+            return;
+        }
+        foreach (var slot in slots) slot.Controller = null;
+        if (_finishing) return;
+        _finishing = true;
+        AddLog("No more units");
+        var delay = (isPool && isMainPool) || (isBlock && isMainBlock) ? SpecialRemovalDelay : Assets.General.Settings.dropDelay;
+        // Real time: the removal lasts as long whatever the game speed; owned, so it dies with the platform.
+        Tweens.DelayedCall(delay, Finish, unscaled: true).SetOwner(gameObject);
+    }
+
+    // The partners' hidden units go back to the object pool with them; left on a pooled platform they would come back with it.
+    private void TakeOffPartners(List<StackController> partners)
+    {
+        foreach (var partner in partners)
+        {
+            if (partner == this) continue;
+            _scratch.Clear();
+            _scratch.AddRange(partner.units);
+            foreach (var hidden in _scratch)
+            {
+                partner.DequeueUnit(hidden);
+                if (!hidden.IsDead) hidden.Destroy();
+            }
+            _scratch.Clear();
+        }
+    }
+
+    private void Finish()
+    {
+        var field = _field;
+        if (currentStack != null && currentStack.Controller == this)
+        {
+            AddLog("Clean stack");
+            currentStack.Clean();
+        }
+        else
+        {
+            Log.Info("Wrong controller before clean and destroy!");
+            Log.Info("Fixing...");
+        }
+        AddLog("Destroy");
+        field?.DropStacks();
+        LevelManager.Get?.CheckProgress();
+        field?.CheckStacks();
+        Zandrop.Platform.Engine.Pool.Despawn(gameObject);
+    }
+
+    private static readonly Comparison<UnitSlot> BySlotHeight = static (a, b) => a.Position.Y.CompareTo(b.Position.Y);
+
+    /// <summary>Closes one gap: every unit above it moves down one slot.</summary>
+    public void DropUnits()
+    {
+        slots.Sort(BySlotHeight);
+        for (var i = 0; i < slots.Count - 1; i++)
+        {
+            if (slots[i].Controller != null || slots[i + 1].Controller == null) continue;
+            var unit = slots[i + 1].Controller!;
+            unit.Drop(slots[i].Position);
+            slots[i].Controller = unit;
+            slots[i + 1].Controller = null;
+        }
+    }
+
+    public void CheckKeys()
+    {
+        if (currentStack == null || !IsOnFrontRow(currentStack) || units.Count == 0) return;
+        units[0].ActivateKey();
+    }
+
+    protected override void Update()
+    {
+        var settings = Assets.General.Settings;
+        _framePosition = transform.position;
+
+        if (!reactorEnabled && _framePosition.Z <= WobbleZ)
+        {
+            reactorEnabled = true;
+            foreach (var unit in units) unit.EnableReactor();
+        }
+
+        if (currentStack != null)
+        {
+            var cellPosition = currentStack.Position;
+            targetStackPosition = new Vector3(currentXPosition, cellPosition.Y, cellPosition.Z);
+            if (currentXPosition != cellPosition.X && !isSliding) TryStartSlide(cellPosition, settings);
+            if (currentStack.Controller == this) Move(settings);
+        }
+
+        if (gateController != null && Vector3.Distance(transform.position, targetStackPosition) <= Arrived)
+        {
+            gateController.Open();
+            gateController = null;
+        }
+
+        if (waitForLand && Vector3.Distance(transform.position, targetStackPosition) <= Arrived)
+        {
+            waitForLand = false;
+            Tweens.DelayedCall(settings.landActivationDelay, Landed, unscaled: true).SetOwner(gameObject);
+        }
+
+        var z = transform.position.Z;
+        if (isObjective && z <= openSlotPosition)
+            foreach (var unit in units) unit.ActivatePiggy();
+        if (!isOpened && z <= openSlotPosition) OpenSlots();
+    }
+
+    private void Landed()
+    {
+        isBusy = false;
+        _field?.CheckStacks();
+    }
+
+    private void TryStartSlide(Vector3 cellPosition, GeneralSettings settings)
+    {
+        var points = LevelData.SlidePositions;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var point = points[i];
+            if (point.X != currentXPosition || Vector3.Distance(point, _framePosition) > SlideReach) continue;
+            isSliding = true;
+            _field?.DropStacks();
+            currentXPosition = cellPosition.X;
+            targetStackPosition = cellPosition;
+            targetPositionOffset.Y = settings.dropSideSlotVerticalOffset;
+            if (initalLocalScale == Vector3.Zero) initalLocalScale = translation.localScale;
+            if (units.Count > 0) Squash(settings);
+            return;
+        }
+    }
+
+    private void Squash(GeneralSettings settings)
+    {
+        var reactor = units[0].reactorEnabled;
+        foreach (var unit in units)
+        {
+            unit.reactorEnabled = false;
+            unit.effectorEnabled = true;
+        }
+        _squash?.Kill();
+        var sequence = Tweens.Sequence();
+        sequence.Append(translation.TweenScale(initalLocalScale * settings.dropSideScaleFactor, 0.1f));
+        sequence.Append(translation.TweenScale(initalLocalScale, 0.1f));
+        sequence.OnComplete(() =>
+        {
+            foreach (var unit in units)
+            {
+                unit.reactorEnabled = reactor;
+                unit.effectorEnabled = false;
+            }
+        });
+        sequence.SetOwner(gameObject);
+        _squash = sequence;
+    }
+
+    private void Move(GeneralSettings settings)
+    {
+        var target = targetStackPosition;
+        if (isFromPool)
+        {
+            currentPoolDistance = Vector3.Distance(spawnPosition, _framePosition);
+            targetPositionOffset.Y = settings.poolUnitVerticalOffset;
+            if (currentPoolDistance >= poolPositionDistance)
+            {
+                targetPositionOffset.Y = 0f;
+                if (MathF.Abs(_framePosition.Y - target.Y) <= 0.1f) LeavePoolMode();
+            }
+        }
+        else if (targetPositionOffset.Y > 0f)
+        {
+            var dx = _framePosition.X - target.X;
+            var dz = _framePosition.Z - target.Z;
+            targetPositionOffset.Y = MathF.Abs(dx) <= 0.5f ? 0f : MathF.Sqrt(dx * dx + dz * dz);
+        }
+
+        var step = Time.deltaTime * settings.dropSlotDuration * LevelData.DropSpeedFactor;
+        var goal = target + targetPositionOffset;
+        Vector3 next;
+        if (isSliding)
+            next = new Vector3(
+                Mathx.MoveTowards(_framePosition.X, goal.X, step * settings.dropSideSlotDuration),
+                Mathx.MoveTowards(_framePosition.Y, goal.Y, step),
+                Mathx.MoveTowards(_framePosition.Z, goal.Z, step));
+        else
+            next = Mathx.MoveTowards(_framePosition, goal, step);
+
+        if (targetPositionOffset.Y == 0f && next.Y > target.Y)
+            next.Y = Mathx.MoveTowards(next.Y, target.Y, step * fallSpeed);
+        transform.position = next;
+
+        if (isSliding && MathF.Abs(next.X - target.X) <= 0.1f)
+        {
+            isSliding = false;
+            currentXPosition = currentStack!.Position.X;
+        }
+    }
+
+    private void LeavePoolMode()
+    {
+        isFromPool = false;
+        foreach (var unit in units)
+        {
+            unit.IsFromPool = false;
+            unit.EnableCollider();
+        }
+    }
+
+    private void OnPoolOwnerDestroy()
+    {
+        if (isFromPool) LeavePoolMode();
+        targetPositionOffset = Vector3.Zero;
+    }
+
+    public void OnSpawned() { }
+
+    public void OnDespawned()
+    {
+        isBusy = false;
+        currentStack = null;
+        waitForLand = false;
+        isSliding = false;
+        if (poolOwner != null) poolOwner.OnPoolDestroy -= OnPoolOwnerDestroy;
+        poolOwner = null;
+        targetPositionOffset = Vector3.Zero;
+        _squash = null;
+        log.Clear();
+    }
+}

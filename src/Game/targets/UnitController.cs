@@ -1,0 +1,504 @@
+using System.Numerics;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Physics;
+using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Tweening;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// One shootable piece on a platform. Bullets reserve its health when they leave (<see cref="Aimed"/>)
+/// and spend it when they land (<see cref="Hit"/>); the killing hit runs the death once.
+/// </summary>
+public partial class UnitController : Behaviour, IPoolable
+{
+    private const float PiggyTilt = 57.6f;
+
+    // Authored parts, set by the template.
+    public Transform translation = null!;
+    public Transform? pigTransform;
+    public MeshRenderer? rendererDefault;
+    public Collider? collider;
+    public Transform? keyRotator;
+    public List<MultiColorElementController> multiColorElements = new();
+    public List<Transform> aimTargets = new();
+    public float height = 0.5f;
+    public bool isBlock;
+    public int overrideHealth;
+    public float hitScaleStep;
+
+    // Play state.
+    public Item.ItemType type;
+    public int currentHealth;
+    public int predictedHealth;
+    public List<MultiType> multiTypes = new();
+    public StackController? platformController;
+    public bool isDead;
+    public bool isBusy;
+    public bool isNonShootable;
+    public bool isObjective;
+    public bool isKey;
+    public bool isKeyActivated;
+    public bool isFromPool;
+    public bool multiShotObject;
+    public bool isPriorityTarget;
+    public GateController? gateController;
+    public SnakeController? snakeController;
+    public MeshRenderer? curentRenderer;
+    public float destroyDuration = 0.25f;
+    public int internalPredictedHealth;
+    public bool reactorEnabled;
+    public bool effectorEnabled;
+
+    private Color _baseColor = Color.white;
+    private Tween? _moveTween;
+    private Tween? _blinkTween;
+    private bool _rewardPaid;
+
+    public Item.ItemType CurrentType => type;
+    public int CurrentHealth => currentHealth;
+    public int PredictedHealth => predictedHealth;
+    public List<MultiType> MultiTypes => multiTypes;
+    public StackController? PlatformController => platformController;
+    public bool IsDead => isDead;
+    public bool IsBusy => isBusy;
+    public bool IsObjective => isObjective;
+    public bool IsKey => isKey;
+    public bool IsPriorityTarget => isPriorityTarget;
+    public List<Transform> AimTargets => aimTargets;
+    public float Height => height;
+    public MeshRenderer? CurentRenderer => curentRenderer;
+
+    public bool IsNonShootable
+    {
+        get => isNonShootable;
+        set => isNonShootable = value;
+    }
+
+    public bool IsFromPool
+    {
+        get => isFromPool;
+        set => isFromPool = value;
+    }
+
+    protected override void OnEnable() => isFromPool = false;
+
+    public void Initialize(Item.ItemType unitType, StackController platform, int health)
+    {
+        health = overrideHealth > 0 ? overrideHealth : health;
+        currentHealth = health;
+        predictedHealth = health;
+        isPriorityTarget = health > 1;
+        multiShotObject = health > 1;
+        isNonShootable = false;
+        SetCollider(!isFromPool);
+
+        type = unitType;
+        platformController = platform;
+        reactorEnabled = false;
+        effectorEnabled = false;
+        curentRenderer = rendererDefault;
+        isDead = false;
+        isBusy = false;
+
+        LevelData.UnitList.Add(this);
+        SetMaterial();
+        transform.localScale = Vector3.One;
+        if (curentRenderer != null)
+        {
+            curentRenderer.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+            _baseColor = curentRenderer.sharedMaterial.color;
+        }
+        GameEvents.OnColorblindUse -= HandleColorblindMode;
+        GameEvents.OnColorblindUse += HandleColorblindMode;
+    }
+
+    /// <summary>Takes the colour's look from the level's look table; without an entry the unit keeps the look it had.</summary>
+    public void SetMaterial()
+    {
+        if (curentRenderer == null)
+        {
+            Log.Error("UnitController.SetMaterial failed: CurentRenderer is null.");
+            return;
+        }
+        if (!LevelData.Items.TryGetValue(type, out var item) || item.UnitMaterial == null)
+        {
+            Log.Error($"UnitController.SetMaterial failed: item is null. Type: {type}");
+            return;
+        }
+        curentRenderer.sharedMaterial = item.UnitMaterial;
+    }
+
+    private void HandleColorblindMode()
+    {
+        SetMaterial();
+        if (curentRenderer != null) _baseColor = curentRenderer.sharedMaterial.color;
+    }
+
+    public void InitializeObjective()
+    {
+        isObjective = true;
+        if (pigTransform != null) pigTransform.localEulerAngles = new Vector3(PiggyTilt, 0f, 0f);
+    }
+
+    public void InitializeKey()
+    {
+        isKey = true;
+        isNonShootable = true;
+        isKeyActivated = false;
+        if (keyRotator == null) return;
+        keyRotator.localScale = Vector3.One;
+        keyRotator.localRotation = Quaternion.Identity;
+    }
+
+    public void InitializeHead() { }
+
+    public void InitializeWall() => isNonShootable = true;
+
+    public void InitializeGate(int factor)
+    {
+        currentHealth *= factor;
+        predictedHealth *= factor;
+        isPriorityTarget = currentHealth > 1;
+        gateController = GetComponent<GateController>();
+        if (gateController == null)
+        {
+            Log.Error($"[Targets] A gate unit of {type} has no gate; it stands as a plain unit");
+            return;
+        }
+        gateController.InitializeHealth(currentHealth);
+    }
+
+    public void InitializeSnake(List<StackController> chain)
+    {
+        var size = platformController?.Field?.Profile?.SnakeSize ?? 1;
+        currentHealth = size;
+        predictedHealth = size;
+        isPriorityTarget = size > 1;
+        for (var i = 1; i < chain.Count; i++)
+            if (chain[i].Units.Count > 0) chain[i].Units[0].IsNonShootable = true;
+        snakeController = GetComponent<SnakeController>();
+        if (snakeController == null)
+        {
+            Log.Error($"[Targets] A snake head of {type} has no snake; it stands as a plain unit");
+            return;
+        }
+        snakeController.Initialize(chain, currentHealth, type);
+    }
+
+    /// <summary>Own colour first, then the given ones (right, behind, behind-right), each with a quarter of the health.</summary>
+    public void SetMultiTypes(List<Item.ItemType> colours)
+    {
+        multiTypes.Clear();
+        var partHealth = currentHealth / 4;
+        AddPart(type, partHealth);
+        foreach (var colour in colours) AddPart(colour, partHealth);
+    }
+
+    private void AddPart(Item.ItemType colour, int health)
+    {
+        var index = multiTypes.Count;
+        var element = index < multiColorElements.Count ? multiColorElements[index] : null;
+        multiTypes.Add(new MultiType { Type = colour, Health = health, PredictedHealth = health, MultiColorElement = element });
+        element?.Initialize(health, colour);
+    }
+
+    public bool IsMatched(CharacterController shooter)
+    {
+        var colour = ShooterColour(shooter);
+        if (multiTypes.Count == 0) return type == colour;
+        foreach (var part in multiTypes)
+            if (part.Type == colour) return true;
+        return false;
+    }
+
+    public int GetPredictedHealth(CharacterController shooter)
+    {
+        if (multiTypes.Count == 0) return predictedHealth;
+        var colour = ShooterColour(shooter);
+        internalPredictedHealth = 0;
+        foreach (var part in multiTypes)
+            if (part.Type == colour) internalPredictedHealth += part.PredictedHealth;
+        return internalPredictedHealth;
+    }
+
+    private static Item.ItemType ShooterColour(CharacterController shooter) =>
+        shooter.currentTypes.Count > 0 ? shooter.currentTypes[0] : Item.ItemType.None;
+
+    /// <summary>A bullet left for this unit; <paramref name="shooter"/> is null for the hammer.</summary>
+    public void Aimed(CharacterController? shooter)
+    {
+        // A pool, gate or snake can remove a unit while bullets are still on their way to it.
+        if (isDead) return;
+        predictedHealth--;
+        if (shooter != null && multiTypes.Count > 0)
+        {
+            var colour = ShooterColour(shooter);
+            foreach (var part in multiTypes)
+            {
+                if (part.Type != colour || part.PredictedHealth <= 0) continue;
+                part.PredictedHealth--;
+                break;
+            }
+        }
+        if (predictedHealth > 0) return;
+        isBusy = true;
+        SetCollider(false);
+    }
+
+    /// <summary>A bullet or an effect reached the unit; <see cref="Item.ItemType.None"/> touches no colour part.</summary>
+    public void Hit(Vector3 hitPosition, Item.ItemType bulletType)
+    {
+        if (isDead) return;
+        if (multiShotObject) Feedback.HardHit();
+        currentHealth--;
+        if (bulletType != Item.ItemType.None && multiTypes.Count > 0) HitPart(bulletType);
+        gateController?.Hit();
+        snakeController?.Hit();
+
+        var platform = platformController;
+        if ((platform == null || !platform.IsPool) && currentHealth >= 0 && !isNonShootable) LevelProgress.Get?.Add();
+
+        if (currentHealth > 0)
+        {
+            Feedback.Hit();
+            isBusy = false;
+            SetCollider(true);
+            if (hitScaleStep > 0f) transform.localScale += new Vector3(hitScaleStep);
+            return;
+        }
+        Die();
+    }
+
+    private void HitPart(Item.ItemType colour)
+    {
+        for (var i = 0; i < multiTypes.Count; i++)
+        {
+            var part = multiTypes[i];
+            if (part.Type != colour) continue;
+            part.Health--;
+            part.MultiColorElement?.Hit();
+            if (part.Health <= 0) multiTypes.RemoveAt(i);
+            return;
+        }
+    }
+
+    private void Die()
+    {
+        var platform = platformController;
+        var endless = Game.Confioguration.EndlessMode;
+        var hasScrews = multiColorElements.Count > 0;
+        if (endless && gateController != null) TargetManager.Tick(TargetManager.CustomTarget.Gate);
+        if (endless && snakeController != null) TargetManager.Tick(StackProfile.ConfigurationEnum.Snake);
+
+        if (isObjective) PayPiggy();
+        else if (endless && !hasScrews) TargetManager.Tick(type);
+
+        if (isBlock && endless)
+        {
+            if (platform is { IsPool: true, IsMainPool: true }) TargetManager.Tick(StackProfile.ConfigurationEnum.Pool);
+            else if (!hasScrews) TargetManager.Tick(StackProfile.ConfigurationEnum.Tower);
+        }
+
+        KillMove();
+        isDead = true;
+        reactorEnabled = false;
+        LevelData.DestroyingUnits.Add(this);
+        platform?.DequeueUnit(this);
+
+        CameraManager.Get?.Shake(multiShotObject ? CameraManager.ShakeType.Medium : CameraManager.ShakeType.Light);
+        Feedback.Hit();
+        if (isObjective)
+        {
+            Feedback.PiggyHit();
+            SetCollider(false);
+            CameraManager.Get?.Shake(CameraManager.ShakeType.Light);
+            SoundManager.Get?.Play(Sound.PiggyKill);
+        }
+        if (platform != null && (platform.IsMainPool || platform.IsMainBlock || platform.IsMainGate)) SoundManager.Get?.Play(Sound.SpecialObjectKill);
+
+        var special = platform != null && (platform.IsMainPool || platform.IsMainBlock);
+        destroyDuration = special ? 0.4f : 0.25f;
+        Shrink(onEnd: FinishDeath);
+    }
+
+    // Paid once: the dead-unit guard in Hit keeps a stray bullet from paying again.
+    private void PayPiggy()
+    {
+        if (_rewardPaid) return;
+        _rewardPaid = true;
+        var amount = Assets.General.Settings.piggyRewardGold * Game.Economy.Multiplicator;
+        if (Wallet.Gold == null) Log.Error("[Targets] Piggy reward lost: the wallet is not loaded");
+        else if (amount > 0) Wallet.Gold.Add((decimal)amount);
+        TargetManager.Tick(StackProfile.ConfigurationEnum.Piggy);
+    }
+
+    private void FinishDeath()
+    {
+        var field = platformController?.Field;
+        LevelData.DestroyingUnits.Remove(this);
+        if (LevelData.DestroyingUnits.Count == 0) field?.CheckStacks();
+        Destroy();
+    }
+
+    /// <summary>
+    /// A dying unit leaves its platform before it shrinks: the platform may go back to the pool first,
+    /// and a unit riding along would lose its shrink and never come back itself.
+    /// </summary>
+    private void Shrink(Action onEnd)
+    {
+        var field = platformController?.Field;
+        if (field != null) transform.SetParent(field.transform, true);
+        transform.TweenScale(Vector3.Zero, destroyDuration).OnComplete(onEnd);
+    }
+
+    /// <summary>The hammer's removal: no goal, reward, progress or sound.</summary>
+    public void Break()
+    {
+        if (isDead) return;
+        KillMove();
+        isDead = true;
+        reactorEnabled = false;
+        platformController?.DequeueUnit(this);
+        destroyDuration = 0.25f;
+        Shrink(onEnd: Destroy);
+    }
+
+    /// <summary>Lets a neutral hit kill the unit whatever health it had (gates and snakes releasing a platform).</summary>
+    public void ClearHealth()
+    {
+        currentHealth = 0;
+        predictedHealth = 0;
+    }
+
+    public void Open(Vector3 slot)
+    {
+        KillMove();
+        _moveTween = transform.TweenLocalPosition(slot, 0.4f).SetEase(Ease.OutBack);
+    }
+
+    public void Drop(Vector3 slot)
+    {
+        KillMove();
+        _moveTween = transform.TweenLocalPosition(slot, 0.1f).SetEase(Ease.Linear);
+    }
+
+    private void KillMove()
+    {
+        _moveTween?.Kill();
+        _moveTween = null;
+    }
+
+    public void ActivatePiggy() { }
+
+    public void ActivateObjective()
+    {
+        if (isObjective && pigTransform != null) pigTransform.TweenLocalEuler(Vector3.Zero, 0.2f).SetEase(Ease.OutBack);
+        if (isKey) ActivateKey();
+    }
+
+    /// <summary>A key on the front row flies to the first locked shooter of the board's top row; with none it waits.</summary>
+    public void ActivateKey()
+    {
+        if (!isKey || isKeyActivated) return;
+        var board = LevelManager.Get?.CurrentBoard;
+        if (board?.MostTopSlot == null) return;
+        var topZ = board.MostTopSlot.Position.Z;
+        CharacterController? target = null;
+        foreach (var slot in board.Slots)
+        {
+            var shooter = slot.Controller;
+            if (shooter == null || !shooter.isLock || shooter.isBusy || MathF.Abs(slot.Position.Z - topZ) > 0.001f) continue;
+            target = shooter;
+            break;
+        }
+        if (target == null) return;
+
+        isKeyActivated = true;
+        target.isBusy = true;
+        platformController?.DequeueUnit(this);
+        transform.SetParent(null, true);
+        var settings = Assets.General.Settings;
+        var spinner = keyRotator ?? transform;
+        spinner.TweenScale(Vector3.One * settings.keyScaleFactor, settings.keyScaleDuration).SetEase(Ease.OutBack);
+        spinner.TweenLocalEuler(new Vector3(-44f, 0f, 90f), settings.keyJumpDuration);
+        var start = transform.position;
+        var end = target.headKeyMeshTransform != null ? target.headKeyMeshTransform.position : target.transform.position;
+        var power = settings.keyJumpPower;
+        Tweens.Float(0f, 1f, settings.keyJumpDuration, t =>
+            transform.position = Vector3.Lerp(start, end, t) + new Vector3(0f, 4f * power * t * (1f - t), 0f))
+            .SetOwner(gameObject)
+            .OnComplete(() =>
+            {
+                target.UnlockLock(spinner);
+                Destroy();
+            });
+    }
+
+    public void EnableReactor() => reactorEnabled = true;
+
+    public void EnableCollider() => SetCollider(true);
+
+    private void SetCollider(bool on)
+    {
+        if (collider != null) collider.enabled = on;
+    }
+
+    public void Blink()
+    {
+        if (curentRenderer == null) return;
+        _blinkTween?.Kill();
+        var material = curentRenderer.material;
+        var blink = LevelData.Items.TryGetValue(type, out var item) ? item.BlinkColor : Color.white;
+        var settings = Assets.General.Settings;
+        var sequence = Tweens.Sequence();
+        sequence.Append(Tweens.To(() => material.color, c => material.color = c, blink, settings.hammerBlinkInDuration));
+        sequence.Append(Tweens.To(() => material.color, c => material.color = c, _baseColor, settings.hammerBlinkOutDuration));
+        sequence.SetOwner(gameObject);
+        _blinkTween = sequence;
+    }
+
+    public void Shuffle(Item.ItemType newType)
+    {
+        type = newType;
+        SetMaterial();
+    }
+
+    /// <summary>The warm-up break of a hidden piggy: it shrinks away and hides again; nothing is counted or paid.</summary>
+    public void DebugDestroyPig()
+    {
+        KillMove();
+        transform.TweenScale(Vector3.Zero, 0.25f).OnComplete(() =>
+        {
+            gameObject.SetActive(false);
+            transform.localScale = Vector3.One;
+        });
+    }
+
+    /// <summary>Back to the object pool.</summary>
+    public void Destroy() => Pool.Despawn(gameObject);
+
+    public void OnSpawned() { }
+
+    // A reused unit must not carry anything of its last life.
+    public void OnDespawned()
+    {
+        KillMove();
+        _blinkTween?.Kill();
+        _blinkTween = null;
+        GameEvents.OnColorblindUse -= HandleColorblindMode;
+        LevelData.UnitList.Remove(this);
+        LevelData.DestroyingUnits.Remove(this);
+        multiTypes.Clear();
+        platformController = null;
+        gateController = null;
+        snakeController = null;
+        isObjective = false;
+        isKey = false;
+        isKeyActivated = false;
+        isDead = false;
+        isBusy = false;
+        _rewardPaid = false;
+        transform.localScale = Vector3.One;
+    }
+}
