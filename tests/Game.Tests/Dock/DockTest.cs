@@ -32,6 +32,8 @@ public abstract class DockTest : IDisposable
         GameEvents.OnDockChanged = null;
         MorvaneGames.Game.LevelProfile = null;
         manager = new GameObject("LevelManager").AddComponent<LevelManager>();
+        // The fixtures stand in for a built level; the manager's own level start must not rebuild them.
+        manager.enabled = false;
     }
 
     public void Dispose()
