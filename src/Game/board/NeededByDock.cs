@@ -1,4 +1,4 @@
-// Stand-ins for what the dock calls of the shooter, the timed boosts, the collection bar, the add-slot button and
+// Stand-ins for what the dock calls of the shooter, the collection bar, the add-slot button and
 // the bought slots, until those land; each member goes when its owner does.
 using System.Numerics;
 using Ambrel;
@@ -91,12 +91,6 @@ public partial class CharacterController
 public sealed class ShooterLabel
 {
     public int value;
-}
-
-/// <summary>The timed sixth-slot boost.</summary>
-public static partial class Dock6
-{
-    public static bool IsActive;
 }
 
 public partial class CollectionBarSystem : Singleton<CollectionBarSystem>
