@@ -16,7 +16,7 @@ public class BoardBenchmarks
     public void Setup()
     {
         Engine.Reset();
-        Resources.Root = FindAssets();
+        Resources.Root = ShippedAssets.Find();
         var library = LevelLoader.Load();
         _level = Largest(library);
         Game.LevelProfile = _level;
@@ -70,15 +70,5 @@ public class BoardBenchmarks
             if (cells > bestCells) (best, bestCells) = (level, cells);
         }
         return best ?? throw new InvalidOperationException("No shipped level has a shooter grid");
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Levels"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("assets folder with Levels not found above the benchmark");
     }
 }

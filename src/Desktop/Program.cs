@@ -68,5 +68,8 @@ public static class Program
         SceneManager.Register(MorvaneGames.BoardDemo.Name, 101, MorvaneGames.BoardDemo.Build);
         SceneManager.Register(Platform.UI.UIDemo.Name, 103, Platform.UI.UIDemo.Build);
         SceneManager.Register(MorvaneGames.FieldDemo.Name, 102, MorvaneGames.FieldDemo.Build);
+        SceneManager.Register(MorvaneGames.ObstacleDemo.Name, 104, MorvaneGames.ObstacleDemo.Build);
+        SceneManager.Register(MorvaneGames.LevelWindowsDemo.WinName, 110, MorvaneGames.LevelWindowsDemo.BuildWin);
+        SceneManager.Register(MorvaneGames.LevelWindowsDemo.LoseName, 111, MorvaneGames.LevelWindowsDemo.BuildLose);
     }
 }

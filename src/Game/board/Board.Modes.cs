@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Navigation;
 
 namespace MorvaneGames;
 
@@ -139,6 +140,13 @@ public partial class Board
         }
     }
 
+    // The least the shooter needs until the shuffle booster is built: the board looks for free paths again once every shuffled shooter is back.
+    public void ShuffleCompleted(CharacterController controller)
+    {
+        shuffleControllers.Remove(controller);
+        if (shuffleControllers.Count == 0) UpdateNavigationStates();
+    }
+
     public CharactersPool? GetLinkedPool(Slot? source)
     {
         if (source == null) return null;
@@ -152,9 +160,9 @@ public partial class Board
     // The spacing of neighbouring cells, falling back to the grid's space on a board of one cell.
     private float Step => float.IsFinite(cellDistance) && cellDistance > 0f ? cellDistance : MathF.Max(space * (profile?.size ?? 1f), 0.1f);
 
-    // The graph covers the tiles (wall columns included, so no path runs round the maze) and reaches the exit
-    // target. Shipped stages leave the centre at zero; the board's own span then centres it.
-    private void SizeGraphToBoard(Zandrop.Platform.Navigation.NavigationGrid graph, Vector3 centre)
+    // The graph covers the tiles (wall columns included, so no path runs round the maze), reaches the exit
+    // target and spans the dock. Shipped stages leave the centre at zero; the board's own span then centres it.
+    private void SizeGraphToBoard(NavigationGrid graph, Vector3 centre)
     {
         graph.center = centre;
         if (tiles.Count == 0) return;
@@ -168,9 +176,20 @@ public partial class Board
         }
         var half = Step * 0.5f;
         var exitZ = transform.position.Z + ExitReach;
-        if (centre == Vector3.Zero) graph.center = new Vector3((minX + maxX) * 0.5f, 0f, (minZ - half + exitZ) * 0.5f);
+        // A dock is often wider than a narrow board: left out, a tapped shooter's path would stop short of the outer dock slots.
+        float left = minX, right = maxX;
+        var deck = LevelManager.Get?.CurrentDeck;
+        if (deck != null)
+            foreach (var slot in deck.slots)
+            {
+                var p = CharacterController.SlotPoint(slot);
+                left = MathF.Min(left, p.X);
+                right = MathF.Max(right, p.X);
+                exitZ = MathF.Max(exitZ, p.Z + half);
+            }
+        if (centre == Vector3.Zero) graph.center = new Vector3((left + right) * 0.5f, 0f, (minZ - half + exitZ) * 0.5f);
         var c = graph.center;
-        var halfWidth = MathF.Max(c.X - (minX - half), maxX + half - c.X);
+        var halfWidth = MathF.Max(c.X - (left - half), right + half - c.X);
         var halfDepth = MathF.Max(c.Z - (minZ - half), exitZ - c.Z);
         graph.width = Math.Max(1, (int)MathF.Ceiling(2f * halfWidth / graph.nodeSize));
         graph.depth = Math.Max(1, (int)MathF.Ceiling(2f * halfDepth / graph.nodeSize));

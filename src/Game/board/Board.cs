@@ -218,7 +218,8 @@ public partial class Board : Behaviour
         }
     }
 
-    private void FindEdgeSlots()
+    /// <summary>Public so that a board laid out cell by cell, not from a stage, finds its top and bottom rows the same way.</summary>
+    public void FindEdgeSlots()
     {
         if (slots.Count == 0) return;
         mostBottomSlot = mostTopSlot = slots[0];

@@ -48,14 +48,16 @@ public static class BoardDemo
         manager.colorblindProfile = new ColorblindProfile();
         manager.piggyMaterial = new Material(manager.colorblindProfile.DefaultPiggyColor, "Piggy");
 
+        var shooters = stage?.StageProfile;
+        // The dock takes its depth from the stage and the settings when it starts, so the board is laid
+        // below that line rather than the dock above the board.
+        var deckZ = (shooters?.deckZOffset ?? 0f) + Assets.General.Settings.OffsetDeck;
         var board = new GameObject("Board").AddComponent<Board>();
         board.navigation = board.gameObject.AddComponent<NavigationHost>();
-        var shooters = stage?.StageProfile;
-        var boardTop = BoardTop(shooters);
+        board.transform.position = new Vector3(0f, 0f, deckZ - DockGap - BoardTop(shooters));
 
         var deck = new GameObject("Deck").AddComponent<Deck>();
         var space = shooters is { space: > 0f } ? shooters.space * shooters.size : 1.2f;
-        var deckZ = boardTop + DockGap + (shooters?.deckZOffset ?? 0f) + Assets.General.Settings.OffsetDeck;
         deck.transform.position = new Vector3(0f, 0f, deckZ);
         deck.Build(Deck.DefaultSlotCount, space);
 

@@ -9,7 +9,6 @@ namespace MorvaneGames;
 public static class BoardPrefabs
 {
     public const string TileKey = "BoardTile";
-    public const string CharacterKey = "Character";
     public const string PlatformKey = "StackPlatform";
     public const string UnitKey = "Unit";
 
@@ -27,17 +26,6 @@ public static class BoardPrefabs
         return tile;
     };
 
-    private static readonly Func<GameObject> MakeCharacter = () =>
-    {
-        var root = new GameObject("Character");
-        var shooter = root.AddComponent<CharacterController>();
-        shooter.renderer = Shape("Body", root.transform, PrimitiveType.Capsule, new Vector3(0f, 0.5f, 0f), new Vector3(0.72f, 0.5f, 0.72f), null);
-        shooter.seeker = root.AddComponent<PathRequester>();
-        shooter.obstacle = new GameObject("Obstacle", root.transform).AddComponent<NavigationObstacle>();
-        shooter.lockMaterial = LockMaterial;
-        return root;
-    };
-
     /// <summary>A floor tile sized to the grid's spacing.</summary>
     public static GameObject SpawnTile(Transform parent, float space)
     {
@@ -50,8 +38,12 @@ public static class BoardPrefabs
     /// <summary>A shooter whose navigation footprint covers one cell of the grid's spacing.</summary>
     public static CharacterController SpawnCharacter(Transform parent, float space)
     {
-        var shooter = Pool.Spawn(CharacterKey, MakeCharacter, parent).GetComponent<CharacterController>()!;
-        shooter.obstacle!.size = new Vector2(space, space);
+        var shooter = ShooterTemplate.Spawn(parent);
+        foreach (var obstacle in shooter.obstacles)
+        {
+            var footprint = obstacle.GetComponent<NavigationObstacle>();
+            if (footprint != null) footprint.size = new Vector2(space, space);
+        }
         shooter.transform.localScale = Vector3.One;
         return shooter;
     }

@@ -1,13 +1,18 @@
 using System.Numerics;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Input;
 using Zandrop.Platform.Navigation;
+using Zandrop.Platform.Physics;
 using Zandrop.Platform.Rendering;
 using Zandrop.Platform.Tweening;
 
 namespace MorvaneGames;
 
-// The least of a shooter the board needs until the shooter is built: colour, kind, shots, its cell, its look and the exit test.
-public partial class CharacterController : Behaviour
+/// <summary>
+/// One tappable shooter: its colour (entry 0 of its colour list rules every look and match), kind, shots,
+/// board cell and, once tapped, dock slot. Pooled: a reused shooter starts from the state of a new one.
+/// </summary>
+public partial class CharacterController : Behaviour, IPoolable
 {
     public enum CharacterType
     {
@@ -18,37 +23,230 @@ public partial class CharacterController : Behaviour
         Lock = 4,
     }
 
+    public enum MovementType
+    {
+        Deck = 0,
+        Row = 1,
+        Merge = 2,
+        Shuffle = 3,
+    }
+
+    /// <summary>One head model and the kind it belongs to.</summary>
+    public class Head
+    {
+        public CharacterType Type;
+        public HeadRenderer? Renderer;
+    }
+
+    public delegate void ChangeMaterialCallback(Material material);
+    public delegate void OnSelection();
+    public delegate void DestroyCallback();
+
+    public ChangeMaterialCallback? OnChangeMaterial;
+    public OnSelection? OnEnableSelection;
+    public OnSelection? OnDisableSelection;
+    public DestroyCallback? OnCompletedDestroy;
+
+    // Template parts, set by the shooter template.
+    public readonly List<Head> heads = new();
+    /// <summary>Body material slot 1: the main colour.</summary>
     public MeshRenderer? renderer;
+    /// <summary>Body material slot 0: the second colour of a two-colour shooter.</summary>
+    public MeshRenderer? secondRenderer;
+    public Transform? head;
+    public Transform? shotContent;
+    public readonly ShooterAnimator animator = new();
+    public readonly ShooterLabel labelDefault = new();
+    public readonly ShooterLabel labelPictogram = new();
+    public Transform? contentTranslation;
+    public PathAgent? pathfinder;
     public PathRequester? seeker;
-    public NavigationObstacle? obstacle;
+    public readonly List<GameObject> obstacles = new();
+    public BoxCollider? collider;
+    public TouchTarget? fingerDownInput;
+    public MeshRenderer? lockerRenderer;
+    public FeedbackSequence? mergeFeedback;
+    public FeedbackSequence? unlockSecretFeedback;
+    public FeedbackSequence? hideSnipeMarkerFeedback;
+    public FeedbackSequence? headKeyFeedback;
     public Material? lockMaterial;
+    public GameObject? snipeMarker;
+    public GameObject? headKey;
+    public Transform? headKeyMeshTransform;
+    public Action? onEnable, onTapEnabled, onTapDisabled, onCompleted;
 
     public int requiredCount;
     public CharacterType characterType;
-    public CustomCharacterType customCharacterType;
+
+    // State.
+    public readonly List<string> log = new();
+    public readonly Queue<Vector3> navStartPositions = new();
     public readonly List<Item.ItemType> currentTypes = new();
-    private readonly Queue<Vector3> navStartPositions = new();
+    public readonly List<Item.ItemType> savedTypes = new();
     public Vector3 debugTargetPosition;
     public Board.Slot? boardSlot;
     public Board.Slot? deckdSlot;
-    public StageProfile.Cell? cell;
-    public CharactersPool? pool;
     public bool isEnabled;
-    public bool canMove;
-    public bool isLock;
+    public bool isOnSlotPosition;
+    public bool isCompleted;
+    public bool isDead;
+    public CharactersPool? pool;
+    public bool isBlast;
     public bool isTriangle;
-    public bool isMerge;
     public bool isSecret;
     public bool isLinked;
+    public bool canShoot;
+    public MovementType movementType;
+    public int hitCount;
+    public int currentHitCount;
+    public Transform? rotationTarget;
+    public bool isTriple;
+    public bool isMerge;
+    public bool isLock;
+    public bool isBusy;
+    public Color originalColor;
+    public HeadRenderer? currentHead;
+    public readonly HashSet<CharacterController> controllersToMerge = new();
+    public StageProfile.Cell? cell;
+    public bool isLocked;
+    public bool canMove;
+    public bool isMoveRowProcessing;
+    public bool registerSecret;
+    public bool localSelectAny;
+    public Vector3 lastMovementPosition;
+    public float movementStuckTimer;
+    public ShooterLabel label;
+    public Vector3 raycastStartOffset;
+    public bool isSniping;
+    public Color currentOutlineColor;
     public bool isMazeLevel;
-    private Action<PathResult>? onPathComplete;
+    public bool dynamicLinkInitialized;
+    public CustomCharacterType customCharacterType;
+
+    private bool listening;
+    private Action? pictogramListener;
+    private Action? colorblindListener;
+
+    public CharacterController() => label = labelDefault;
 
     public List<Item.ItemType> CurrentTypes => currentTypes;
     public CharacterType CurrentCharacterType => characterType;
+    public bool IsOnSlotPosition => isOnSlotPosition;
     public int RequiredCount => requiredCount;
-    public bool CanMove => canMove;
+    public bool IsCompleted => isCompleted;
+    public List<Item.ItemType> SavedTypes => savedTypes;
+    public bool IsBlast => isBlast;
+    public bool IsTriple => isTriple;
+    public bool IsSecret => isSecret;
     public bool IsLock => isLock;
+    public bool IsMerge => isMerge;
+    public bool IsSniping => isSniping;
+    public bool CanMove => canMove;
+    public int RemainingShots => hitCount - currentHitCount;
+    public bool CanShoot { get => canShoot; set => canShoot = value; }
+    public bool IsLinked { get => isLinked; set => isLinked = value; }
+    public bool IsBusy { get => isBusy; set => isBusy = value; }
+    public HeadRenderer? CurrentHead => currentHead;
     public Board.Slot? BoardSlot => boardSlot;
+    public Board.Slot? DeckdSlot => deckdSlot;
+    public GameObject? HeadKey => headKey;
+    public Transform? HeadKeyMeshTransform => headKeyMeshTransform;
+
+    /// <summary>Kind of a board cell's shooter: a lock outranks a merge, a merge outranks a double.</summary>
+    public static CharacterType KindOf(StageProfile.Cell cell) =>
+        cell.Lock ? CharacterType.Lock : cell.Merge ? CharacterType.Merge : cell.Triangle ? CharacterType.Triangle : CharacterType.Simple;
+
+    /// <summary>Kind of an endless shooter from its flags, with the same precedence as a board cell.</summary>
+    public static CharacterType KindOf(CustomCharacterType flags) =>
+        (flags & CustomCharacterType.Lock) != 0 ? CharacterType.Lock
+        : (flags & CustomCharacterType.Merge) != 0 ? CharacterType.Merge
+        : (flags & CustomCharacterType.Triangle) != 0 ? CharacterType.Triangle
+        : CharacterType.Simple;
+
+    /// <summary>Kind of a dock preset's shooter: only merge and double carry over; every other preset is simple.</summary>
+    public static CharacterType KindOf(StageProfile.ConfigurationEnum config) => config switch
+    {
+        StageProfile.ConfigurationEnum.Merge => CharacterType.Merge,
+        StageProfile.ConfigurationEnum.Double => CharacterType.Triangle,
+        _ => CharacterType.Simple,
+    };
+
+    protected override void OnDestroy() => StopListening();
+
+    private void StartListening()
+    {
+        if (listening) return;
+        pictogramListener ??= HandlePictogram;
+        colorblindListener ??= HandleColorblindMode;
+        GameEvents.OnPictogramUse += pictogramListener;
+        GameEvents.OnColorblindUse += colorblindListener;
+        listening = true;
+    }
+
+    private void StopListening()
+    {
+        if (!listening) return;
+        GameEvents.OnPictogramUse -= pictogramListener;
+        GameEvents.OnColorblindUse -= colorblindListener;
+        listening = false;
+    }
+
+    public void OnSpawned() => ResetState();
+
+    public void OnDespawned()
+    {
+        StopListening();
+        StopNavigation();
+        OnChangeMaterial = null;
+        OnEnableSelection = null;
+        OnDisableSelection = null;
+        OnCompletedDestroy = null;
+    }
+
+    /// <summary>Everything a new shooter starts with, so a shooter from the pool carries nothing of its last level.</summary>
+    private void ResetState()
+    {
+        log.Clear();
+        navStartPositions.Clear();
+        currentTypes.Clear();
+        savedTypes.Clear();
+        controllersToMerge.Clear();
+        debugTargetPosition = lastMovementPosition = raycastStartOffset = Vector3.Zero;
+        boardSlot = deckdSlot = null;
+        isEnabled = isOnSlotPosition = isCompleted = isDead = false;
+        isBlast = isTriangle = isSecret = isLinked = canShoot = isTriple = isMerge = isLock = isBusy = false;
+        isLocked = canMove = isMoveRowProcessing = registerSecret = localSelectAny = isSniping = false;
+        isMazeLevel = dynamicLinkInitialized = false;
+        pool = null;
+        cell = null;
+        rotationTarget = null;
+        movementType = MovementType.Deck;
+        hitCount = currentHitCount = requiredCount = 0;
+        movementStuckTimer = 0f;
+        originalColor = currentOutlineColor = default;
+        customCharacterType = CustomCharacterType.None;
+        characterType = CharacterType.Simple;
+        animator.Reset();
+        labelDefault.Reset();
+        labelPictogram.Reset();
+        label = labelDefault;
+        foreach (var h in heads)
+        {
+            if (h.Renderer == null) continue;
+            h.Renderer.ResetLook();
+            h.Renderer.gameObject.SetActive(false);
+        }
+        currentHead = null;
+        if (contentTranslation != null) contentTranslation.localPosition = Vector3.Zero;
+        if (head != null) head.localRotation = Quaternion.Identity;
+        if (headKey != null) headKey.SetActive(false);
+        if (snipeMarker != null) snipeMarker.SetActive(false);
+        transform.rotation = Quaternion.Identity;
+        if (collider != null) collider.enabled = true;
+        if (fingerDownInput != null) fingerDownInput.enabled = true;
+        RearmNavigation();
+        pathfinder?.SetPath(null);
+    }
 
     public void Initialize(List<Item.ItemType> types, Board.Slot slot, CharacterType kind, StageProfile.Cell? stageCell,
         CustomCharacterType customType, bool ignoreCell)
@@ -57,14 +255,17 @@ public partial class CharacterController : Behaviour
         customCharacterType = customType;
         boardSlot = slot;
         cell = stageCell;
-        isEnabled = canMove = isLinked = false;
+        isSniping = false;
         currentTypes.Clear();
+        raycastStartOffset = Vector3.Zero;
+        if (snipeMarker != null) snipeMarker.SetActive(false);
+
         currentTypes.AddRange(types);
         var manager = LevelManager.Get;
-        if (stageCell != null && manager != null && manager.StageColors.TryGetValue(stageCell, out var colour))
+        if (stageCell != null && manager != null && manager.StageColors.TryGetValue(stageCell, out var assigned))
         {
             currentTypes.Clear();
-            currentTypes.Add(colour);
+            currentTypes.Add(assigned);
         }
         if (ignoreCell && types.Count > 0)
         {
@@ -72,105 +273,114 @@ public partial class CharacterController : Behaviour
             currentTypes.Add(types[0]);
         }
 
+        StartListening();
+        HandlePictogram();
         var stage = Board.CurrentStageProfile;
-        requiredCount = stage?.RequiredCount ?? 0;
+        hitCount = requiredCount = stage?.RequiredCount ?? 0;
+        label.value = hitCount;
+        TakeHead(CharacterType.Simple);
+        if (pathfinder != null) pathfinder.maxSpeed = Assets.General.Settings.agentSpeed;
+
+        if ((customType & CustomCharacterType.Secret) != 0 || (!ignoreCell && stageCell is { SecretItem: true })) EnableSecret();
+        switch (kind)
+        {
+            case CharacterType.Triangle: EnableBigger(); break;
+            case CharacterType.Merge: EnableMerge(); break;
+            case CharacterType.Lock: EnableLock(); break;
+        }
+        ApplyColourLook();
+
+        isLinked = stageCell is { IsLinked: true } && !ignoreCell;
+        if (stage is { ExcludeLinksOnLoop: true } && Game.CurrentLevelCycle > 0) isLinked = false;
+        ShowCurrentHead();
+
         isMazeLevel = stage?.MazeExperience == StageProfile.Toggle.ON;
-        isSecret = (customType & CustomCharacterType.Secret) != 0 || (!ignoreCell && stageCell is { SecretItem: true });
-        isTriangle = kind == CharacterType.Triangle;
-        isMerge = kind == CharacterType.Merge;
-        isLock = kind == CharacterType.Lock;
-        if (isTriangle) requiredCount *= 2;
-        isLinked = !ignoreCell && stageCell is { IsLinked: true } && !(stage is { ExcludeLinksOnLoop: true } && Game.CurrentLevelCycle > 0);
-        SetMaterial(DisabledLook());
-        if (obstacle != null) obstacle.gameObject.SetActive(true);
+        if (isMazeLevel) Disable();
     }
 
-    /// <summary>No level places a colour queue yet, so the board never links one.</summary>
-    public void InitializePool() => pool = LevelManager.Get?.CurrentBoard?.GetLinkedPool(boardSlot);
-
-    /// <summary>Links are built with the link bars; until then a linked shooter stands alone.</summary>
-    public void EnableLink() { }
-
-    public void CheckPath()
+    public void InitializeOnDeck(List<Item.ItemType> types, Board.Slot slot, StageProfile.ConfigurationEnum config, bool link)
     {
-        if (!isMazeLevel)
-        {
-            if (isEnabled) return;
-            isEnabled = true;
-            HandleActivaMaterial();
-            return;
-        }
-        var board = LevelManager.Get?.CurrentBoard;
-        if (board == null || boardSlot == null || canMove || seeker == null) return;
-        isEnabled = true;
-        debugTargetPosition = board.transform.position + new Vector3(0f, 0f, 10f);
-        navStartPositions.Clear();
-        foreach (var p in board.GetAroundPositions(boardSlot)) navStartPositions.Enqueue(p);
-        RequestNextPath();
-    }
-
-    public void OnPathComplete(PathResult p)
-    {
-        if (p.error)
-        {
-            Log.Error("No Path Found");
-            return;
-        }
-        var path = p.vectorPath;
-        if (path.Count > 0 && Vector3.Distance(path[^1], debugTargetPosition) < 1f)
-        {
-            EnableMazeCharacter();
-            return;
-        }
-        RequestNextPath();
-    }
-
-    private void RequestNextPath()
-    {
-        if (navStartPositions.Count == 0 || seeker == null) return;
-        onPathComplete ??= OnPathComplete;
-        seeker.StartPath(navStartPositions.Dequeue(), debugTargetPosition, onPathComplete);
-    }
-
-    private void EnableMazeCharacter()
-    {
-        if (canMove) return;
-        canMove = true;
-        if (!isLock) SetMaterial(ActiveLook());
-    }
-
-    /// <summary>In a row stage the top row wears the active look and may leave; the rows below wait.</summary>
-    public void HandleActivaMaterial()
-    {
-        var top = LevelManager.Get?.CurrentBoard?.MostTopSlot;
-        var onTop = top != null && boardSlot != null && boardSlot.Position.Z == top.Position.Z;
-        canMove = onTop;
-        SetMaterial(onTop && !isLock ? ActiveLook() : DisabledLook());
-    }
-
-    public void SetMaterial(Material? material)
-    {
-        if (renderer != null && material != null) renderer.sharedMaterial = material;
-    }
-
-    private Material? ActiveLook() => Look(item => item.Material);
-
-    private Material? DisabledLook() => isLock && lockMaterial != null ? lockMaterial : Look(item => item.DisabledMaterial);
-
-    private Material? Look(Func<Item, Material?> pick) =>
-        currentTypes.Count > 0 && LevelData.Items.TryGetValue(currentTypes[0], out var item) ? pick(item) : null;
-
-    /// <summary>Row stages: takes the freed cell above, walks up into it and pulls the rest of the column behind.</summary>
-    public void MoveToSlot(Board.Slot slot)
-    {
+        characterType = KindOf(config);
+        deckdSlot = slot;
         slot.Controller = this;
-        boardSlot = slot;
-        transform.TweenPosition(slot.Position, 0.2f).OnComplete(HandleActivaMaterial);
-        var board = LevelManager.Get?.CurrentBoard;
-        var below = board?.GetBottomSlot(slot);
-        if (below != null) board!.MoveRow(below);
+        currentTypes.Clear();
+        currentTypes.AddRange(types);
+
+        StartListening();
+        HandlePictogram();
+        hitCount = requiredCount = Board.CurrentStageProfile?.RequiredCount ?? 0;
+        label.value = hitCount;
+        TakeHead(CharacterType.Simple);
+        if (pathfinder != null) pathfinder.maxSpeed = Assets.General.Settings.agentSpeed;
+        if (characterType == CharacterType.Triangle) EnableBigger();
+        ApplyColourLook();
+        ShowCurrentHead();
+
+        Enable();
+        ForceEnable(false);
+        if (collider != null) collider.enabled = false;
+        isOnSlotPosition = true;
+        GameEvents.OnDockChanged?.Invoke();
+
+        StopNavigation();
+        if (fingerDownInput != null) fingerDownInput.enabled = false;
+        SetMaterial(LookOf(Look.Disabled, 0));
+        canShoot = true;
+        LevelManager.Get?.CurrentStack?.CheckStacks();
+        ShowObstacles(true);
+        // The dock lays its slots out in the same frame; the shooter steps onto its slot once that has settled.
+        Tweens.DelayedCall(0.1f, PlaceOnDeckSlot, true).SetOwner(gameObject);
     }
 
-    /// <summary>Endless links are built with the link bars.</summary>
-    public void CheckForDynamicLink() { }
+    private void PlaceOnDeckSlot()
+    {
+        if (contentTranslation != null) contentTranslation.localPosition = Vector3.Zero;
+        if (deckdSlot != null) transform.position = SlotPoint(deckdSlot);
+    }
+
+    public void InitializePool()
+    {
+        pool = LevelManager.Get?.CurrentBoard?.GetLinkedPool(boardSlot);
+        if (pool != null && boardSlot != null) pool.SetSlot(boardSlot);
+    }
+
+    private void TakeHead(CharacterType kind)
+    {
+        foreach (var h in heads) h.Renderer?.gameObject.SetActive(false);
+        currentHead = HeadOf(kind) ?? currentHead;
+    }
+
+    private HeadRenderer? HeadOf(CharacterType kind)
+    {
+        foreach (var h in heads)
+            if (h.Type == kind) return h.Renderer;
+        return null;
+    }
+
+    private void ShowCurrentHead() => currentHead?.gameObject.SetActive(true);
+
+    public void EnableSecret()
+    {
+        isSecret = true;
+    }
+
+    public void EnableBigger()
+    {
+        isTriangle = true;
+        hitCount = requiredCount = hitCount * 2;
+        label.value = hitCount;
+        currentHead = HeadOf(CharacterType.Triangle) ?? currentHead;
+    }
+
+    public void EnableMerge() => currentHead = HeadOf(CharacterType.Merge) ?? currentHead;
+
+    public void EnableLock()
+    {
+        isLock = true;
+        label.active = false;
+        currentHead = HeadOf(CharacterType.Lock) ?? currentHead;
+    }
+
+    /// <summary>Where a slot stands: its object when it has one, else its stored point.</summary>
+    public static Vector3 SlotPoint(Board.Slot slot) => slot.Translation != null ? slot.Translation.position : slot.Position;
 }

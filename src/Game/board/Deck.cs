@@ -281,6 +281,25 @@ public partial class Deck : Behaviour
         presets.Add(new Preset { SlotsCount = count, SlotDistance = spacing });
     }
 
+    /// <summary>
+    /// Whether a revive can still add room: without multi-revive it takes three spare slots, so more
+    /// than two must be left; with it, room is left while few enough slots are revive slots.
+    /// </summary>
+    public bool CanRevive()
+    {
+        if (!Game.Confioguration.MultiRevive) return extraSlots.Count > 2;
+        var reviveSlots = CountReviveSlots();
+        return (RemoveConsumableSlot.config?.Active ?? false) ? reviveSlots < 4 : reviveSlots == 0;
+    }
+
+    public int EmptySlotCount(bool includeVirtual)
+    {
+        var n = 0;
+        foreach (var slot in slots)
+            if (slot.Controller == null && (includeVirtual || !slot.IsVirtual)) n++;
+        return n;
+    }
+
     /// <summary>Authoring: rebuilds both lists from the objects under the dock, by name, ordered by world x.</summary>
     public void GenerateSlots()
     {

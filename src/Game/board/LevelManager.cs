@@ -29,6 +29,9 @@ public class LevelManager : Singleton<LevelManager>
     public readonly List<StackManager> stacks = new();
     public Board? previousBoard;
 
+    /// <summary>How often the stage's completion was asked for; the least the shooter needs to show it asks once per spent shooter.</summary>
+    public int ProgressChecks { get; private set; }
+
     private Dictionary<StackProfile.Cell, Item.ItemType> stackColors = new();
     private Dictionary<StageProfile.Cell, Item.ItemType> stageColors = new();
     private Action? handlePiggyMaterial;
@@ -190,6 +193,7 @@ public class LevelManager : Singleton<LevelManager>
     /// <summary>The stage is complete once board, target field and dock are empty; the level is won on its last stage.</summary>
     public void CheckProgress()
     {
+        ProgressChecks++;
         if (LevelData.StageCompleted) return;
         if (CurrentBoard is { } board && !board.IsCompleted()) return;
         if (CurrentStack is { } field && !field.IsCompleted()) return;

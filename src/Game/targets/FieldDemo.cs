@@ -12,25 +12,22 @@ public static class FieldDemo
 
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.fieldOfView = 50f;
-        camera.backgroundColor = Color.FromHex("#7EC8F2");
-        camera.transform.position = new Vector3(0f, 14f, 1f);
-        camera.transform.LookAt(new Vector3(0f, 0f, 9.3f));
-
-        var ground = new GameObject("Ground");
-        ground.transform.position = new Vector3(0f, -0.25f, 9f);
-        ground.transform.localScale = new Vector3(9f, 0.2f, 10f);
-        ground.AddComponent<MeshRenderer>().material.color = Color.FromHex("#F7F0E3");
-
         var library = LevelLoader.Load();
         var set = library.Find(LevelSets.Control);
         var level = set != null && set.levels.Count >= Level ? set.levels[Level - 1].Profile : null;
         if (level == null)
         {
+            BuildView();
             Log.Error($"[Targets] Level {Level} of the control set is missing; the field demo stays empty");
             return;
         }
+        Show(level);
+    }
+
+    /// <summary>The first stage of <paramref name="level"/> on its own, seen from the dock.</summary>
+    public static StackManager Show(LevelProfile level)
+    {
+        BuildView();
         Game.LevelProfile = level;
         LevelData.StageIndex = 0;
         FillLooks();
@@ -48,6 +45,21 @@ public static class FieldDemo
         var field = new GameObject("Target field").AddComponent<StackManager>();
         manager.stacks.Add(field);
         field.Initialize(0);
+        return field;
+    }
+
+    private static void BuildView()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.fieldOfView = 50f;
+        camera.backgroundColor = Color.FromHex("#7EC8F2");
+        camera.transform.position = new Vector3(0f, 14f, 1f);
+        camera.transform.LookAt(new Vector3(0f, 0f, 9.3f));
+
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.25f, 9f);
+        ground.transform.localScale = new Vector3(9f, 0.2f, 10f);
+        ground.AddComponent<MeshRenderer>().material.color = Color.FromHex("#F7F0E3");
     }
 
     // The look of each colour comes from the level palette, with a darker screw.
@@ -60,8 +72,15 @@ public static class FieldDemo
             {
                 Type = entry.Value,
                 UnitMaterial = new Material(entry.Color, entry.Value.ToString()),
-                Screw = new Material(new Color(entry.Color.r * 0.7f, entry.Color.g * 0.7f, entry.Color.b * 0.7f), entry.Value + " screw"),
+                Screw = Shade(entry.Color, 0.7f, entry.Value + " screw"),
+                GateA = new Material(entry.Color, entry.Value + " gate"),
+                DisabledMaterial = Shade(entry.Color, 0.45f, entry.Value + " gate stripe"),
+                SnakeBodyMaterial = Shade(entry.Color, 0.85f, entry.Value + " snake"),
+                SnakeHeadMaterial = Shade(entry.Color, 0.75f, entry.Value + " snake head"),
                 BlinkColor = Color.white,
             };
     }
+
+    private static Material Shade(Color colour, float factor, string name) =>
+        new(new Color(colour.r * factor, colour.g * factor, colour.b * factor), name);
 }

@@ -10,19 +10,23 @@ public static class TargetTemplates
 {
     private static readonly Material TileMaterial = new(Color.FromHex("#E9DCC6"), "Target tile");
     private static readonly Material PlatformMaterial = new(Color.FromHex("#3A4466"), "Target platform");
+    private static readonly Material GateBarMaterial = new(Color.FromHex("#D9D4CC"), "Gate bar");
+    private static readonly Material SnakeTubeMaterial = new(Color.FromHex("#6BB84A"), "Snake tube");
 
     public static readonly ObjectTemplate Platform = new("Targets.Platform", MakePlatform);
     public static readonly ObjectTemplate Tile = new("Targets.Tile", MakeTile);
     public static readonly ObjectTemplate Plain = new("Targets.Unit", () => MakeUnit("Unit", PrimitiveType.Cube, new Vector3(0.86f, 0.5f, 0.86f)));
     public static readonly ObjectTemplate Head = new("Targets.Head", () => MakeUnit("Head", PrimitiveType.Cylinder, new Vector3(0.86f, 0.5f, 0.86f)));
     public static readonly ObjectTemplate Piggy = new("Targets.Piggy", MakePiggy);
-    public static readonly ObjectTemplate Gate = new("Targets.Gate", () => With<GateController>(MakeUnit("Gate", PrimitiveType.Cube, new Vector3(0.9f, 0.35f, 0.9f))));
+    public static readonly ObjectTemplate Gate = new("Targets.Gate", MakeGate);
     public static readonly ObjectTemplate Wall = new("Targets.Wall", () => With<WallController>(MakeUnit("Wall", PrimitiveType.Cube, new Vector3(0.95f, 0.9f, 0.95f))));
-    public static readonly ObjectTemplate Snake = new("Targets.Snake", () => With<SnakeController>(MakeUnit("Snake", PrimitiveType.Capsule, new Vector3(0.7f, 0.5f, 0.7f))));
+    public static readonly ObjectTemplate Snake = new("Targets.Snake", MakeSnake);
+    public static readonly ObjectTemplate SnakePart = new("Targets.SnakePart", MakeSnakePart);
     public static readonly ObjectTemplate Tower = new("Targets.Tower", () => MakeBlock("Tower", false));
     public static readonly ObjectTemplate Screw = new("Targets.Screw", () => MakeBlock("Screw block", true));
     public static readonly ObjectTemplate PoolUnit = new("Targets.Pool", MakePool);
     public static readonly ObjectTemplate Key = new("Targets.Key", MakeKey);
+    public static readonly ObjectTemplate PiggyCluster = new("Targets.PiggyCluster", MakePiggyCluster);
 
     private static GameObject MakePlatform()
     {
@@ -74,6 +78,109 @@ public static class TargetTemplates
     {
         go.AddComponent<T>();
         return go;
+    }
+
+    private const int GateStripes = 24;
+
+    private static GameObject MakeGate()
+    {
+        var go = MakeUnit("Gate", PrimitiveType.Cube, new Vector3(0.9f, 0.35f, 0.9f));
+        var gate = go.AddComponent<GateController>();
+        gate.offset = new Vector3(0f, 0.45f, 0f);
+        gate.stripeWidth = 0.2f;
+        gate.gateContentParent = new GameObject("Gate content", go.transform).transform;
+
+        // The bar is one unit long along z at scale 1, so its z scale is its length over the field's size.
+        var bar = new GameObject("Bar", go.transform);
+        var barBody = new GameObject("Body", bar.transform);
+        barBody.transform.localScale = new Vector3(0.18f, 0.18f, 1f);
+        barBody.AddComponent<MeshRenderer>().sharedMaterial = GateBarMaterial;
+        gate.gateTransform = bar.transform;
+
+        var cap = new GameObject("Cap", go.transform);
+        var capBody = new GameObject("Body", cap.transform);
+        capBody.transform.localScale = new Vector3(0.32f, 0.32f, 0.32f);
+        capBody.AddComponent<MeshRenderer>().sharedMaterial = GateBarMaterial;
+        gate.capTransform = cap.transform;
+
+        var stripes = new GameObject("Stripes", go.transform);
+        gate.stripesContent = stripes.transform;
+        for (var i = 0; i < GateStripes; i++)
+        {
+            var stripe = new GameObject("Stripe", stripes.transform);
+            stripe.transform.localScale = new Vector3(0.3f, gate.stripeWidth, 0.22f);
+            stripe.transform.position = new Vector3(0f, -100f, 0f);
+            stripe.AddComponent<MeshRenderer>();
+        }
+        gate.UpdateStripes();
+        return go;
+    }
+
+    private static GameObject MakeSnake()
+    {
+        var go = MakeUnit("Snake", PrimitiveType.Capsule, new Vector3(0.5f, 0.35f, 0.5f));
+        var snake = go.AddComponent<SnakeController>();
+        snake.headParent = go.transform;
+        // The body lies over the units of its platforms.
+        snake.spawnOffset = new Vector3(0f, 0.75f, 0f);
+        var tube = new GameObject("Tube", go.transform);
+        var renderer = tube.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = SnakeTubeMaterial;
+        // Every snake platform carries this template, but only the front one builds a tube; an empty mesh draws nothing.
+        snake.mesh = new Mesh { name = "Snake tube" };
+        renderer.mesh = snake.mesh;
+        snake.meshRenderer = renderer;
+        return go;
+    }
+
+    private static GameObject MakeSnakePart()
+    {
+        var go = new GameObject("Snake part");
+        var segment = go.AddComponent<SnakeSegment>();
+        segment.bodyRenderer = Part(go.transform, "Body", PrimitiveType.Sphere, new Vector3(0.42f), true);
+        segment.head = Part(go.transform, "Head", PrimitiveType.Sphere, new Vector3(0.6f, 0.5f, 0.7f), false);
+        var box = new GameObject("Box", go.transform);
+        box.SetActive(false);
+        segment.box = box;
+        segment.boxMaterials.Add(Part(box.transform, "Box body", PrimitiveType.Cube, new Vector3(0.6f, 0.4f, 0.6f), true));
+        return go;
+    }
+
+    private static MeshRenderer Part(Transform parent, string name, PrimitiveType shape, Vector3 size, bool active)
+    {
+        var part = new GameObject(name, parent);
+        part.transform.localScale = size;
+        part.SetActive(active);
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.primitive = shape;
+        return renderer;
+    }
+
+    // The piggy's body cut into a 2x2x2 block of chunks, with a snout and four legs.
+    private static GameObject MakePiggyCluster()
+    {
+        var go = new GameObject("Piggy break-apart");
+        for (var x = -1; x <= 1; x += 2)
+        for (var y = 0; y <= 1; y++)
+        for (var z = -1; z <= 1; z += 2)
+            Piece(go.transform, new Vector3(x * 0.18f, 0.17f + y * 0.34f, z * 0.18f), new Vector3(0.36f, 0.34f, 0.36f), PrimitiveType.Cube);
+        Piece(go.transform, new Vector3(0f, 0.38f, -0.42f), new Vector3(0.26f, 0.2f, 0.12f), PrimitiveType.Cylinder);
+        for (var x = -1; x <= 1; x += 2)
+        for (var z = -1; z <= 1; z += 2)
+            Piece(go.transform, new Vector3(x * 0.22f, 0.02f, z * 0.22f), new Vector3(0.14f, 0.12f, 0.14f), PrimitiveType.Cube);
+        var cluster = go.AddComponent<Cluster>();
+        cluster.Build();
+        // Made already enabled, so the restore a reuse gets has to be run once by hand.
+        cluster.Reset();
+        return go;
+    }
+
+    private static void Piece(Transform parent, Vector3 position, Vector3 size, PrimitiveType shape)
+    {
+        var piece = new GameObject("Piece", parent);
+        piece.transform.localPosition = position;
+        piece.transform.localScale = size;
+        piece.AddComponent<MeshRenderer>().primitive = shape;
     }
 
     private static GameObject MakePiggy()

@@ -54,6 +54,7 @@ public partial class UnitController : Behaviour, IPoolable
     private Tween? _moveTween;
     private Tween? _blinkTween;
     private bool _rewardPaid;
+    private Vector3 _lastHit;
 
     public Item.ItemType CurrentType => type;
     public int CurrentHealth => currentHealth;
@@ -250,6 +251,7 @@ public partial class UnitController : Behaviour, IPoolable
     public void Hit(Vector3 hitPosition, Item.ItemType bulletType)
     {
         if (isDead) return;
+        _lastHit = hitPosition;
         if (multiShotObject) Feedback.HardHit();
         currentHealth--;
         if (bulletType != Item.ItemType.None && multiTypes.Count > 0) HitPart(bulletType);
@@ -314,6 +316,9 @@ public partial class UnitController : Behaviour, IPoolable
             SetCollider(false);
             CameraManager.Get?.Shake(CameraManager.ShakeType.Light);
             SoundManager.Get?.Play(Sound.PiggyKill);
+            var away = transform.position - _lastHit;
+            var along = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.Zero;
+            BreakApart(along * Assets.General.Settings.HitDirectionFactor);
         }
         if (platform != null && (platform.IsMainPool || platform.IsMainBlock || platform.IsMainGate)) SoundManager.Get?.Play(Sound.SpecialObjectKill);
 
@@ -468,11 +473,23 @@ public partial class UnitController : Behaviour, IPoolable
     public void DebugDestroyPig()
     {
         KillMove();
+        BreakApart(Vector3.Zero);
         transform.TweenScale(Vector3.Zero, 0.25f).OnComplete(() =>
         {
             gameObject.SetActive(false);
             transform.localScale = Vector3.One;
         });
+    }
+
+    /// <summary>A break-apart copy of the piggy, taken from the pool onto the pig's body and exploded.</summary>
+    private void BreakApart(Vector3 along)
+    {
+        var body = pigTransform ?? transform;
+        var copy = TargetTemplates.PiggyCluster.Spawn(null);
+        copy.transform.SetPositionAndRotation(body.position, body.rotation);
+        var cluster = copy.GetComponent<Cluster>()!;
+        if (curentRenderer != null) cluster.SetOutMaterial(curentRenderer.sharedMaterial);
+        cluster.Explode(along);
     }
 
     /// <summary>Back to the object pool.</summary>

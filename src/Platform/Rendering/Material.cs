@@ -16,6 +16,9 @@ public sealed class Material
     /// <summary>Texture asset name, or null for a plain colour.</summary>
     public string? texture;
 
+    /// <summary>Repeats of the texture across the surface's texture coordinates (a snake's tube tiles per platform).</summary>
+    public System.Numerics.Vector2 textureScale = System.Numerics.Vector2.One;
+
     /// <summary>Drawn without lighting (effects, flat interface-like shapes in the world).</summary>
     public bool unlit;
 
@@ -32,6 +35,6 @@ public sealed class Material
 
     public Material Clone() => new()
     {
-        name = name + " (Instance)", color = color, emission = emission, texture = texture, unlit = unlit,
+        name = name + " (Instance)", color = color, emission = emission, texture = texture, unlit = unlit, textureScale = textureScale,
     };
 }

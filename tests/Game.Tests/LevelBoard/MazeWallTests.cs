@@ -133,4 +133,22 @@ public class MazeWallTests
         Assert.False(boxed.CanMove);
         Assert.Equal(5, byColour.Count);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_graph_reaches_the_outer_dock_slots_but_a_maze_keeps_its_sides_shut(bool maze)
+    {
+        // Three columns one apart lie within x -1.5 to 1.5; the five dock slots reach x -2.4 to 2.4. A maze's wall
+        // columns stand beside its tiles, so widening the graph to the dock opens no way round it.
+        var scene = new BoardScene(BoardScene.Stage("\"R\"", "\"R R R\", \"R R R\"", maze: maze));
+        Engine.Run(10);
+
+        var graph = scene.Board.navigation!.graph;
+        bool Walkable(System.Numerics.Vector3 p) => graph.IsWalkable(graph.NodeAt(p));
+        foreach (var slot in scene.Deck.Slots) Assert.True(Walkable(CharacterController.SlotPoint(slot)));
+        var bottom = scene.Board.MostBottomSlot!.Position;
+        Assert.Equal(!maze, Walkable(new System.Numerics.Vector3(-2.2f, 0f, bottom.Z)));
+        Assert.Equal(!maze, Walkable(new System.Numerics.Vector3(2.2f, 0f, bottom.Z)));
+    }
 }

@@ -44,4 +44,7 @@ public class Item
     public Material? SnakeBodyMaterial;
     public Material? SnakeHeadMaterial;
     public Color BlinkColor = Color.white;
+
+    /// <summary>The colour's pictogram, set from the pictogram profile when the level's catalogue is built.</summary>
+    public PiсtogramProfile.Pictogram? Pictogram;
 }

@@ -1,0 +1,64 @@
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Tweening;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// One head model of a shooter: its colour, secret or lock look, the completion blink and the selection
+/// outline. Blinks tween the renderers' own material copies, so the catalogue's shared materials keep
+/// their colours whatever a head does.
+/// </summary>
+public class HeadRenderer : Behaviour
+{
+    /// <summary>The head's parts; each part is one material slot of the head.</summary>
+    public readonly List<MeshRenderer> renderers = new();
+    public Material? secretMaterial;
+    public Material? lockMaterial;
+    public bool useOwnMaterial;
+    public Color originalColor;
+    private Color outlineColor = Color.black;
+    private Sequence? sequence;
+
+    public Material? SecretMaterial => secretMaterial;
+
+    public void SetMaterial(Material? m)
+    {
+        if (useOwnMaterial || m == null) return;
+        foreach (var r in renderers) r.sharedMaterial = m;
+        originalColor = m.color;
+    }
+
+    public void SetSecretMaterial() => SetMaterial(secretMaterial);
+
+    public void SetLockMaterial() => SetMaterial(lockMaterial);
+
+    /// <summary>Each part flashes white and back to the head's current colour, one part after the other.</summary>
+    public void Blink()
+    {
+        if (useOwnMaterial) return;
+        sequence?.Kill();
+        var settings = Assets.General.Settings;
+        sequence = Tweens.Sequence();
+        sequence.SetOwner(gameObject);
+        var back = originalColor;
+        foreach (var r in renderers)
+        {
+            var m = r.material;
+            sequence.Append(Tweens.To(() => m.color, c => m.color = c, Color.white, settings.CompletedBlinkInDuration));
+            sequence.Append(Tweens.To(() => m.color, c => m.color = c, back, settings.CompletedBlinkOutDuration));
+        }
+    }
+
+    public void SetOulineColor(Color colour) => outlineColor = colour;
+
+    public Color GetOutlineColor() => outlineColor;
+
+    /// <summary>A head handed out again by the pool starts without a blink and with a black outline.</summary>
+    public void ResetLook()
+    {
+        sequence?.Kill();
+        sequence = null;
+        outlineColor = Color.black;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Input;
+using Zandrop.Platform.Navigation;
+using Zandrop.Platform.Physics;
+using Zandrop.Platform.Rendering;
+
+namespace MorvaneGames;
+
+/// <summary>Builds the shooter figure: a body, one head per kind, the walker, its collider and tap target, and the obstacle it stands on.</summary>
+public static class ShooterTemplate
+{
+    public const string PoolKey = "Shooter";
+
+    private static readonly CharacterController.CharacterType[] HeadKinds =
+    {
+        CharacterController.CharacterType.Simple, CharacterController.CharacterType.Triangle,
+        CharacterController.CharacterType.Merge, CharacterController.CharacterType.Lock,
+    };
+
+    /// <summary>A shooter from the pool, under <paramref name="parent"/>, in the state of a new one.</summary>
+    public static CharacterController Spawn(Transform? parent = null) =>
+        Pool.Spawn(PoolKey, Build, parent).GetComponent<CharacterController>()!;
+
+    private static GameObject Build()
+    {
+        var root = new GameObject("Shooter");
+        root.AddComponent<PathRequester>();
+        var shooter = root.AddComponent<CharacterController>();
+        shooter.seeker = root.GetComponent<PathRequester>();
+        shooter.pathfinder = root.AddComponent<PathAgent>();
+        shooter.pathfinder.updateRotation = true;
+        var box = root.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.8f, 1.6f, 0.8f);
+        box.center = new Vector3(0f, 0.8f, 0f);
+        shooter.collider = box;
+        var tap = root.AddComponent<TouchTarget>();
+        tap.onTouchDown = shooter.OnSelect;
+        shooter.fingerDownInput = tap;
+
+        var content = new GameObject("Content", root.transform);
+        shooter.contentTranslation = content.transform;
+        var body = new GameObject("Body", content.transform);
+        body.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        body.transform.localScale = new Vector3(0.6f, 1f, 0.6f);
+        shooter.renderer = body.AddComponent<MeshRenderer>();
+        shooter.renderer.primitive = PrimitiveType.Cylinder;
+        shooter.lockMaterial = BoardPrefabs.LockMaterial;
+
+        var pivot = new GameObject("Head", content.transform);
+        pivot.transform.localPosition = new Vector3(0f, 1.25f, 0f);
+        shooter.head = pivot.transform;
+        shooter.shotContent = pivot.transform;
+        foreach (var kind in HeadKinds)
+        {
+            var model = new GameObject("Head " + kind, pivot.transform);
+            model.transform.localScale = kind == CharacterController.CharacterType.Triangle ? new Vector3(0.6f) : new Vector3(0.5f);
+            var part = model.AddComponent<MeshRenderer>();
+            part.primitive = kind == CharacterController.CharacterType.Simple ? PrimitiveType.Sphere : PrimitiveType.Cube;
+            var headRenderer = model.AddComponent<HeadRenderer>();
+            headRenderer.renderers.Add(part);
+            headRenderer.lockMaterial = BoardPrefabs.LockMaterial;
+            model.SetActive(false);
+            shooter.heads.Add(new CharacterController.Head { Type = kind, Renderer = headRenderer });
+        }
+
+        var obstacle = new GameObject("Obstacle", root.transform);
+        obstacle.AddComponent<NavigationObstacle>().size = new Vector2(0.9f, 0.9f);
+        shooter.obstacles.Add(obstacle);
+        return root;
+    }
+}

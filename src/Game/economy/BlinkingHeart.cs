@@ -1,0 +1,9 @@
+using Zandrop.Platform.Engine;
+
+namespace MorvaneGames;
+
+// The least of a heart of the lives bar the lose window needs until the economy is built: breaking hides it.
+public class BlinkingHeart : Behaviour
+{
+    public void Break() => gameObject.SetActive(false);
+}

@@ -1,0 +1,10 @@
+using Zandrop.Platform.Engine;
+
+namespace MorvaneGames;
+
+// The least of the hearts bar the lose window needs until the economy is built.
+public class LivesLayoutController : Behaviour
+{
+    /// <summary>Hearts lit beyond the balance: 1 keeps the heart about to be lost lit.</summary>
+    public int EnableOffset;
+}

@@ -1,0 +1,15 @@
+using Zandrop.Platform.Engine;
+
+namespace MorvaneGames;
+
+// The least of the out-of-lives pop-up the level needs until the economy is built: it only says it was asked for.
+public static class LivesPopup
+{
+    public static int OpenCount { get; private set; }
+
+    public static void Open()
+    {
+        OpenCount++;
+        Log.Info("[Lives] No life left to play again");
+    }
+}

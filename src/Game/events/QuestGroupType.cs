@@ -1,0 +1,3 @@
+namespace MorvaneGames;
+
+public enum QuestGroupType { Daily = 0, Weekly = 1 }

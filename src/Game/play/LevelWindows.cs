@@ -1,0 +1,127 @@
+using System.Numerics;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.UI;
+using UIButton = Zandrop.Platform.UI.Button;
+
+namespace MorvaneGames;
+
+/// <summary>Builds the win and lose windows of a level scene with the interface toolkit and hands their parts to the windows' manager.</summary>
+public static class LevelWindows
+{
+    private static readonly Color Backdrop = new(0.08f, 0.1f, 0.18f, 0.72f);
+    private static readonly Color Gold = Color.FromHex("#FFC83D");
+    private static readonly Color Danger = Color.FromHex("#F0564A");
+
+    public static void Build(InterfaceManager windows, GameManager game)
+    {
+        var canvas = Widgets.Canvas("Level Windows", 10);
+        BuildWin(windows, game, canvas.transform);
+        BuildLose(windows, game, canvas.transform);
+    }
+
+    private static void BuildWin(InterfaceManager windows, GameManager game, Transform root)
+    {
+        var panel = Window(root, "Win Window", "Level complete!", Widgets.AccentColor, out var body);
+        Row(body, "Payout", IconShape.Coin, 150f, out var payout);
+        Row(body, "Trophies", IconShape.Trophy, 70f, out var score);
+        var trophyRow = score.transform.parent!.gameObject;
+        Row(body, "Pieces", IconShape.Gift, -10f, out var pieces);
+        var barRow = pieces.transform.parent!.gameObject;
+        windows.winRewardValueLabel = payout;
+        windows.winRewardScoreValueLabel = score;
+        windows.winRewardCollectionBarValueLabel = pieces;
+
+        var feature = Widgets.Rect("Feature", body, new Vector2(400f, 110f), new Vector2(0f, -110f));
+        windows.featureDescriptionLabel = Widgets.Label("Description", feature, "", 22f);
+        windows.featureDescriptionLabel.rectTransform.offsetMin = new Vector2(0f, 50f);
+        windows.featureFillImage = Widgets.ProgressBar("Progress", feature, new Vector2(360f, 34f), new Vector2(0f, -22f));
+        windows.featureProgressionLabel = Widgets.Label("Percent", windows.featureFillImage.transform.parent!, "0%", 20f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        windows.features.Add(Widgets.Icon("Icon", feature, IconShape.Lock, 44f, new Vector2(-200f, -22f)));
+
+        var next = Widgets.Button("Continue", body, "Continue", new Vector2(220f, 72f), new Vector2(60f, -240f), Widgets.AccentColor);
+        next.onClick.AddListener(game.RestartGame);
+        var doubleReward = Widgets.Button("Double Reward", body, "X2", new Vector2(140f, 72f), new Vector2(-130f, -240f), Gold, IconShape.Video);
+        doubleReward.onClick.AddListener(game.GameOverDoubleButton);
+        windows.rvButtonTextLabels.Add(doubleReward.transform.Find("Label")!.GetComponent<Text>()!);
+        game.doubleRewardButton = doubleReward.gameObject;
+        windows.homeButton = Widgets.Button("Home", body, "", new Vector2(64f, 64f), new Vector2(180f, 230f), Widgets.InkColor, IconShape.Home).gameObject;
+        windows.homeButton.GetComponent<UIButton>()!.onClick.AddListener(game.GoToMenu);
+
+        // The four sequences differ in what they show: the trophy row and the collection-bar row.
+        windows.winFeedbackWithTrophy = WinSequence(windows, panel, trophyRow, barRow, trophies: true, bar: false);
+        windows.winFeedbackWithoutTrophy = WinSequence(windows, panel, trophyRow, barRow, trophies: false, bar: false);
+        windows.winFeedbackWithTrophyAndCB = WinSequence(windows, panel, trophyRow, barRow, trophies: true, bar: true);
+        windows.winFeedbackWithoutTrophyAndCB = WinSequence(windows, panel, trophyRow, barRow, trophies: false, bar: true);
+        windows.onFeatureUnlocked += () => windows.features[0].sprite = Sprite.Icon(IconShape.Check);
+    }
+
+    private static WindowSequence WinSequence(InterfaceManager windows, GameObject panel, GameObject trophyRow, GameObject barRow, bool trophies, bool bar) => new()
+    {
+        Panel = panel,
+        Steps = () =>
+        {
+            trophyRow.SetActive(trophies);
+            barRow.SetActive(bar);
+            // The base payout is credited here and only here: once per won play.
+            windows.SpawnCoinsFromGameOver();
+            windows.ShowFeatureWindow();
+            windows.RunFeatureProgress();
+        },
+    };
+
+    private static void BuildLose(InterfaceManager windows, GameManager game, Transform root)
+    {
+        var panel = Window(root, "Lose Window", "Level failed", Danger, out var body);
+        var lose = new WindowSequence { Panel = panel };
+        windows.onGameLose += lose.Play;
+
+        var revive = Widgets.Rect("Revive Offer", body, new Vector2(440f, 380f), new Vector2(0f, 20f));
+        windows.reviveWindowRect = revive;
+        windows.loseReviveFeedback = revive.gameObject;
+        Widgets.Label("Ask", Widgets.Rect("Ask Box", revive, new Vector2(420f, 60f), new Vector2(0f, 140f)), "Keep playing?", 30f, bold: true);
+        Row(revive, "Seconds", IconShape.Freeze, 60f, out var seconds);
+        windows.reviveSecondsValueLabel = seconds;
+        var pay = Widgets.Button("Revive", revive, "0", new Vector2(260f, 76f), new Vector2(0f, -50f), Gold, IconShape.Coin);
+        windows.revivePriceValueLabels.Add(pay.transform.Find("Label")!.GetComponent<Text>()!);
+        var giveUp = Widgets.Button("Give Up", revive, "Give up", new Vector2(200f, 60f), new Vector2(0f, -150f), Widgets.InkColor);
+        giveUp.onClick.AddListener(windows.ContinueFailWindowWithRevive);
+
+        windows.loseFeedbackLives = Outcome(body, "Lives Outcome", IconShape.Heart, "You lost a life");
+        windows.loseFeedbackEndlessLives = Outcome(body, "Endless Outcome", IconShape.InfiniteHeart, "Your lives are endless");
+        windows.loseFeedbackNoLives = Outcome(body, "No Lives Outcome", IconShape.Star, "Try the level again");
+        foreach (var outcome in new[] { windows.loseFeedbackLives, windows.loseFeedbackEndlessLives, windows.loseFeedbackNoLives })
+            Widgets.Button("Try Again", outcome.transform, "Try again", new Vector2(240f, 72f), new Vector2(0f, -150f), Widgets.ButtonColor)
+                .onClick.AddListener(windows.TryTryAgain);
+        revive.gameObject.SetActive(false);
+    }
+
+    private static GameObject Outcome(Transform body, string name, IconShape icon, string text)
+    {
+        var rect = Widgets.Rect(name, body, new Vector2(440f, 380f), new Vector2(0f, 20f));
+        Widgets.Icon("Icon", rect, icon, 120f, new Vector2(0f, 80f));
+        Widgets.Label("Text", Widgets.Rect("Text Box", rect, new Vector2(420f, 60f), new Vector2(0f, -40f)), text, 28f);
+        rect.gameObject.SetActive(false);
+        return rect.gameObject;
+    }
+
+    private static GameObject Window(Transform root, string name, string title, Color titleColor, out Transform body)
+    {
+        var shade = Widgets.Image(name, root, Backdrop, default, default, Image.Shape.Rectangle);
+        shade.rectTransform.Stretch();
+        var card = Widgets.Image("Card", shade.transform, Widgets.PanelColor, new Vector2(480f, 620f));
+        card.cornerRadius = 28f;
+        var banner = Widgets.Image("Banner", card.transform, titleColor, new Vector2(420f, 76f), new Vector2(0f, 280f));
+        Widgets.Label("Title", banner.transform, title, 34f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        body = card.transform;
+        shade.gameObject.SetActive(false);
+        return shade.gameObject;
+    }
+
+    private static void Row(Transform parent, string name, IconShape icon, float y, out Text value)
+    {
+        var row = Widgets.Rect(name, parent, new Vector2(300f, 64f), new Vector2(0f, y));
+        Widgets.Icon("Icon", row, icon, 56f, new Vector2(-100f, 0f));
+        value = Widgets.Label("Value", row, "", 40f, TextAnchor.MiddleLeft, Widgets.InkColor, bold: true);
+        value.rectTransform.offsetMin = new Vector2(100f, 0f);
+    }
+}
