@@ -45,7 +45,7 @@ public static class Program
         if (options.Level > 0) MorvaneGames.BoardDemo.LevelNumber = options.Level;
         RegisterScenes();
 
-        var first = options.Scene ?? DemoScene.Name;
+        var first = options.Scene ?? MorvaneGames.BootScene.Name;
         if (!SceneManager.IsRegistered(first))
         {
             Console.Error.WriteLine($"No scene named '{first}'");
@@ -63,9 +63,10 @@ public static class Program
     /// <summary>Every scene the executable can start in, by name and build index.</summary>
     public static void RegisterScenes()
     {
+        MorvaneGames.Scenes.RegisterAll();
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
         SceneManager.Register(MorvaneGames.BoardDemo.Name, 101, MorvaneGames.BoardDemo.Build);
-        SceneManager.Register(Platform.UI.UIDemo.Name, 101, Platform.UI.UIDemo.Build);
+        SceneManager.Register(Platform.UI.UIDemo.Name, 103, Platform.UI.UIDemo.Build);
         SceneManager.Register(MorvaneGames.FieldDemo.Name, 102, MorvaneGames.FieldDemo.Build);
     }
 }

@@ -9,7 +9,7 @@ public class HostTests
     [Fact]
     public void The_loop_runs_headless_for_hundreds_of_frames_without_a_window()
     {
-        var (options, error) = Options.Parse(new[] { "--headless", "--frames", "300" });
+        var (options, error) = Options.Parse(new[] { "--headless", "--frames", "300", "--scene", DemoScene.Name });
         Assert.Null(error);
         using var log = new LogCapture();
         Assert.Equal(0, Program.Run(options!));
@@ -21,7 +21,7 @@ public class HostTests
     [Fact]
     public void The_demo_ball_hops_when_clicked()
     {
-        var (options, _) = Options.Parse(new[] { "--headless", "--frames", "2" });
+        var (options, _) = Options.Parse(new[] { "--headless", "--frames", "2", "--scene", DemoScene.Name });
         Program.Run(options!);
         var ball = GameObject.Find("Ball")!;
         var hop = ball.GetComponent<HopWhenClicked>()!;

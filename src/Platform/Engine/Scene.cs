@@ -9,6 +9,9 @@ public sealed class Scene
 
     internal readonly List<GameObject> Objects = new(256);
 
+    /// <summary>Set while the scene's objects are being destroyed wholesale.</summary>
+    internal bool unloading;
+
     internal Scene(string name, int buildIndex)
     {
         this.name = name;
@@ -22,7 +25,8 @@ public sealed class Scene
     internal void Remove(GameObject obj)
     {
         // An unloading scene clears its whole list afterwards; searching it per object would be quadratic.
-        if (!isLoaded) return;
+        // A scene still being built is not loaded yet either, but an object it moves elsewhere must leave it.
+        if (unloading) return;
         var i = Objects.LastIndexOf(obj);
         if (i >= 0) Objects.RemoveAt(i);
     }

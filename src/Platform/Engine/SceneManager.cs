@@ -107,6 +107,7 @@ public static class SceneManager
     {
         var old = _active;
         old.isLoaded = false;
+        old.unloading = true;
         for (var i = old.Objects.Count - 1; i >= 0; i--)
         {
             if (i >= old.Objects.Count) continue;
@@ -160,6 +161,7 @@ public static class SceneManager
         foreach (var scene in new[] { _active, _persistent })
         {
             scene.isLoaded = false;
+            scene.unloading = true;
             for (var i = scene.Objects.Count - 1; i >= 0; i--)
             {
                 if (i >= scene.Objects.Count) continue;

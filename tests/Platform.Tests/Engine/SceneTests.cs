@@ -53,6 +53,21 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void An_object_kept_by_the_builder_of_its_scene_survives_the_next_load()
+    {
+        GameObject? kept = null;
+        SceneManager.Register("Boot", 0, _ =>
+        {
+            kept = new GameObject("kept while building");
+            GameObject.DontDestroyOnLoad(kept);
+        });
+        SceneManager.LoadScene("Boot");
+        SceneManager.LoadScene("Game");
+        Assert.False(kept!.IsDestroyed);
+        Assert.Equal(SceneManager.PersistentScene, kept.scene);
+    }
+
+    [Fact]
     public void Unknown_scenes_are_logged_not_thrown()
     {
         using var log = new LogCapture();

@@ -1,0 +1,62 @@
+using System.Collections;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Storage;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// The boot scene's controller: starts the game once, waits for the publisher SDK and the live-ops
+/// package, and brings in the first scene: the first level on the very first launch, else the menu.
+/// </summary>
+public sealed class SplashManager : Behaviour
+{
+    private const string AppOpenKey = "AppOpen";
+
+    /// <summary>Real seconds the boot waits for live ops before it goes on without them.</summary>
+    public float liveOpsTimeout = 10f;
+
+    private SceneLoadOperation? loading;
+
+    protected override void Start() => StartRoutine(Boot());
+
+    private IEnumerator Boot()
+    {
+        Game.Initialize();
+        var startedAt = Engine.Clock.RealSeconds;
+        while (!Game.IsQrLoaded || !LiveOpsSettled(startedAt)) yield return null;
+        if (!Game.IsTyLoaded) Log.Warning("[Boot] Live ops did not start; the game goes on without them");
+
+        string scene;
+        if (Stores.SaveFile.KeyExists(AppOpenKey))
+        {
+            LevelData.CanUseMenu = true;
+            scene = Scenes.MenuName;
+        }
+        else
+        {
+            // The first launch's starting gold is only in memory so far; the marker must never be on
+            // disk without it, or a crash here would lose the gold for good.
+            Wallet.Save();
+            Stores.SaveFile.Save(AppOpenKey, true);
+            scene = Scenes.GameName;
+        }
+
+        loading = SceneManager.LoadSceneAsync(scene);
+        if (loading == null) yield break;
+        loading.allowSceneActivation = false;
+        yield return new WaitRealSeconds(0.25f);
+
+        var debugLevel = Assets.General.Settings.levelNumber;
+        if (debugLevel > 0)
+        {
+            Game.Level = debugLevel;
+            Game.UpdateLevelProfile(false);
+        }
+        yield return null;
+        loading.allowSceneActivation = true;
+    }
+
+    /// <summary>Live ops have started, failed, or taken longer than the boot will wait.</summary>
+    private bool LiveOpsSettled(double startedAt) =>
+        Game.IsTyLoaded || Game.TessaryStartFailed || Engine.Clock.RealSeconds - startedAt >= liveOpsTimeout;
+}

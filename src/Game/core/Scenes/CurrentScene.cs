@@ -1,0 +1,8 @@
+namespace MorvaneGames;
+
+/// <summary>Which kind of scene the loading overlay last brought in.</summary>
+public static class CurrentScene
+{
+    public static bool IsMenu;
+    public static bool IsGame;
+}

@@ -1,0 +1,39 @@
+using MorvaneGames;
+using Zandrop.Desktop;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Sdk;
+
+namespace Desktop.Tests;
+
+public class BootTests
+{
+    public BootTests()
+    {
+        // A new process: nothing of an earlier run's start-up is left.
+        MorvaneGames.Game.isInitialized = MorvaneGames.Game.IsQrLoaded = MorvaneGames.Game.IsTyLoaded = false;
+        MorvaneGames.Game.tessaryStart = null;
+        Tessary.Tessary.Reset();
+        Quarrow.Reset();
+    }
+
+    [Fact]
+    public void Without_a_scene_option_the_executable_boots_and_a_first_launch_reaches_the_level_scene()
+    {
+        var (options, error) = Options.Parse(new[] { "--headless", "--frames", "300" });
+        Assert.Null(error);
+        using var log = new LogCapture();
+        Assert.Equal(0, Program.Run(options!));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(Scenes.GameName, SceneManager.ActiveScene.name);
+        Assert.True(MorvaneGames.Game.IsQrLoaded && MorvaneGames.Game.IsTyLoaded);
+    }
+
+    [Fact]
+    public void The_scene_option_still_chooses_the_first_scene()
+    {
+        var (options, _) = Options.Parse(new[] { "--headless", "--frames", "2", "--scene", BootScene.Name });
+        Program.Run(options!);
+        Assert.Equal(BootScene.Name, SceneManager.ActiveScene.name);
+        Assert.NotNull(GameObject.FindObjectOfType<LoadingText>());
+    }
+}
