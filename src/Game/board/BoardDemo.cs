@@ -25,11 +25,14 @@ public static class BoardDemo
     private const float DockGap = 1.5f;
     private const float FieldGap = 1.6f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, null);
+
+    /// <summary>Builds the scene around <paramref name="level"/>, or around the chosen level of the set when none is given.</summary>
+    public static void Build(Scene scene, LevelProfile? level)
     {
         var settings = Resources.Load<GeneralSettings>("Settings");
         if (settings != null) Assets.General.Settings = settings;
-        var level = ChooseLevel();
+        level ??= ChooseLevel();
         Game.LevelProfile = level;
         Game.Level = LevelNumber;
         LevelData.Reset();
