@@ -89,11 +89,17 @@ internal sealed class LevelPlay
         Assert.True(Engine.RunUntil(() => cell!.Controller is { CanMove: true }, maxFrames, Step),
             $"the shooter at column {column}, row {row} never became free to leave");
         var shooter = cell!.Controller!;
-        var aim = Camera.main!.WorldToScreenPoint(shooter.collider!.transform.position + shooter.collider.center);
-        InputQueue.Tap(new Vector2(aim.X, aim.Y));
+        TapNow(shooter);
         Assert.True(Engine.RunUntil(() => shooter.DeckdSlot != null, maxFrames, Step),
             $"the tapped shooter at column {column}, row {row} never took a dock slot");
         return shooter;
+    }
+
+    /// <summary>Taps a shooter where the camera shows it; the tap lands on the next frame.</summary>
+    public static void TapNow(CharacterController shooter)
+    {
+        var aim = Camera.main!.WorldToScreenPoint(shooter.collider!.transform.position + shooter.collider.center);
+        InputQueue.Tap(new Vector2(aim.X, aim.Y));
     }
 
     /// <summary>Steps frames until the play is over; false when it is not over within the frames given.</summary>

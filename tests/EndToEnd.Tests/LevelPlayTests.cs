@@ -44,4 +44,15 @@ public class LevelPlayTests
         }
         Assert.False(play.Field.IsCompleted());
     }
+
+    [Fact]
+    public void The_autoplayer_wins_a_shipped_level_with_taps_alone()
+    {
+        var result = new AutoPlayer().Play(() => LevelPlay.Shipped(LevelSets.Control, 2), maxAttempts: 1);
+
+        Assert.True(result.Won, result.ToString());
+        Assert.Equal(3, result.Moves);
+        Assert.True(result.Frames > 0 && result.Frames < AutoPlayer.MaxFramesPerAttempt);
+        Assert.True(LevelData.GameOver && LevelData.GameWin);
+    }
 }

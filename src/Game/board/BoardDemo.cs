@@ -33,6 +33,9 @@ public static class BoardDemo
         var settings = Resources.Load<GeneralSettings>("Settings");
         if (settings != null) Assets.General.Settings = settings;
         level ??= ChooseLevel();
+        // The game manager's start chooses its level from the loaded list, which only the boot fills;
+        // the demo fills it with what it plays, so that choice finds a level instead of logging none.
+        if (Assets.Levels.Count == 0 && level != null) Assets.Levels = new List<LevelProfile> { level };
         Game.LevelProfile = level;
         Game.Level = LevelNumber;
         LevelData.Reset();
@@ -107,6 +110,8 @@ public static class BoardDemo
         }
         var levels = LevelSets.PlayableLevels(set);
         if (levels.Count == 0) return null;
+        Assets.LevelsCohort = set;
+        Assets.Levels = levels;
         var index = Math.Clamp(LevelNumber, 1, levels.Count) - 1;
         if (index != LevelNumber - 1) Log.Warning($"[BoardDemo] {set.name} has {levels.Count} levels; showing level {index + 1}");
         return levels[index];
