@@ -56,19 +56,21 @@ public class BoardBenchmarks
         }
     }
 
-    // The stage with the most cells, walls counting as the costlier build on a tie.
-    private static LevelProfile Largest(LevelLibrary library)
+    // The stage with the most cells, a maze counting double for its walls.
+    private static LevelProfile Largest(LevelLibrary library) => LargestBy(library, level =>
+        level.FirstEnabledStage?.StageProfile is { } stage ? stage.width * stage.height * (stage.MazeExperience == StageProfile.Toggle.ON ? 2 : 1) : -1);
+
+    /// <summary>The shipped playable level of greatest <paramref name="size"/>; a size below 0 leaves a level out.</summary>
+    internal static LevelProfile LargestBy(LevelLibrary library, Func<LevelProfile, int> size)
     {
         LevelProfile? best = null;
-        var bestCells = -1;
+        var bestSize = -1;
         foreach (var set in library.Sets)
         foreach (var level in LevelSets.PlayableLevels(set))
         {
-            var stage = level.FirstEnabledStage?.StageProfile;
-            if (stage == null) continue;
-            var cells = stage.width * stage.height * (stage.MazeExperience == StageProfile.Toggle.ON ? 2 : 1);
-            if (cells > bestCells) (best, bestCells) = (level, cells);
+            var cells = size(level);
+            if (cells > bestSize) (best, bestSize) = (level, cells);
         }
-        return best ?? throw new InvalidOperationException("No shipped level has a shooter grid");
+        return best ?? throw new InvalidOperationException("No shipped level has the grid asked for");
     }
 }

@@ -25,11 +25,14 @@ public static class BoardDemo
     private const float DockGap = 1.5f;
     private const float FieldGap = 1.6f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, null);
+
+    /// <summary>Builds the scene around <paramref name="level"/>, or around the chosen level of the set when none is given.</summary>
+    public static void Build(Scene scene, LevelProfile? level)
     {
         var settings = Resources.Load<GeneralSettings>("Settings");
         if (settings != null) Assets.General.Settings = settings;
-        var level = ChooseLevel();
+        level ??= ChooseLevel();
         Game.LevelProfile = level;
         Game.Level = LevelNumber;
         LevelData.Reset();
@@ -60,14 +63,16 @@ public static class BoardDemo
         manager.colorblindProfile = new ColorblindProfile();
         manager.piggyMaterial = new Material(manager.colorblindProfile.DefaultPiggyColor, "Piggy");
 
+        var shooters = stage?.StageProfile;
+        // The dock takes its depth from the stage and the settings when it starts, so the board is laid
+        // below that line rather than the dock above the board.
+        var deckZ = (shooters?.deckZOffset ?? 0f) + Assets.General.Settings.OffsetDeck;
         var board = new GameObject("Board").AddComponent<Board>();
         board.navigation = board.gameObject.AddComponent<NavigationHost>();
-        var shooters = stage?.StageProfile;
-        var boardTop = BoardTop(shooters);
+        board.transform.position = new Vector3(0f, 0f, deckZ - DockGap - BoardTop(shooters));
 
         var deck = new GameObject("Deck").AddComponent<Deck>();
         var space = shooters is { space: > 0f } ? shooters.space * shooters.size : 1.2f;
-        var deckZ = boardTop + DockGap + (shooters?.deckZOffset ?? 0f) + Assets.General.Settings.OffsetDeck;
         deck.transform.position = new Vector3(0f, 0f, deckZ);
         deck.Build(Deck.DefaultSlotCount, space);
 

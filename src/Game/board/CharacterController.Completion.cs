@@ -344,7 +344,4 @@ public partial class CharacterController
         foreach (var item in set) return item;
         return default;
     }
-
-    /// <summary>The least of the sniper choice the tap needs until targeting is built: the shooter is marked as sniper.</summary>
-    public void ActivateSniper() => isSniping = true;
 }

@@ -2,7 +2,11 @@ using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
-// The least of a dock slot's view the board needs until the dock is built: the slot object itself.
+/// <summary>The look of one dock slot: its plain view is shown only while the slot is not consumable.</summary>
 public class DeckSlot : Behaviour
 {
+    public GameObject? defaultView;
+    public GameObject? consumableView;
+
+    public void HandleView(bool isConsumable) => defaultView?.SetActive(!isConsumable);
 }

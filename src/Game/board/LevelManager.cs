@@ -197,7 +197,7 @@ public class LevelManager : Singleton<LevelManager>
         if (LevelData.StageCompleted) return;
         if (CurrentBoard is { } board && !board.IsCompleted()) return;
         if (CurrentStack is { } field && !field.IsCompleted()) return;
-        if (CurrentDeck is { } deck && !deck.IsEmpty()) return;
+        if (CurrentDeck is { } deck && !deck.IsCompleted()) return;
 
         LevelData.StageCompleted = true;
         var stageCount = Game.LevelProfile?.Profiles.Count ?? 0;

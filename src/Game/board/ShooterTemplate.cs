@@ -7,7 +7,7 @@ using Zandrop.Platform.Rendering;
 
 namespace MorvaneGames;
 
-/// <summary>Builds the shooter figure: a body, one head per kind, the walker, its collider and tap target, and the obstacle it stands on.</summary>
+/// <summary>Builds the shooter figure: a body, one head per kind with the gun, the walker, its collider and tap target, and the obstacle it stands on.</summary>
 public static class ShooterTemplate
 {
     public const string PoolKey = "Shooter";
@@ -51,6 +51,11 @@ public static class ShooterTemplate
         pivot.transform.localPosition = new Vector3(0f, 1.25f, 0f);
         shooter.head = pivot.transform;
         shooter.shotContent = pivot.transform;
+        // Without a gun a docked shooter sees its targets but never fires, and the level cannot be won.
+        var gun = new GameObject("Gun", pivot.transform);
+        shooter.bulletSpawnManager = gun.AddComponent<BulletSpawnManager>();
+        shooter.bulletSpawnManager.controller = gun.AddComponent<BulletSpawnController>();
+        shooter.bulletSpawnManager.spawnPoint = gun.transform;
         foreach (var kind in HeadKinds)
         {
             var model = new GameObject("Head " + kind, pivot.transform);

@@ -1,12 +1,15 @@
 using Ambrel;
 
-// The least of level play the shooter calls until level play is built: boosters and the tutorial tap.
+// The least of level play the shooter and the target field call until level play is built: boosters and their
+// panel and the tutorial tap.
 namespace MorvaneGames
 {
     public partial class PowerupGameManager : Singleton<PowerupGameManager>
     {
         public void ExecuteSnipe() { }
         public void ExecuteSelect() { }
+        public void ShowPowerupPanel() { }
+        public void ExitPowerupExecution() { }
     }
 
     public partial class OnboardingManager : Singleton<OnboardingManager>

@@ -63,7 +63,7 @@ public partial class StackController : Behaviour, IPoolable
     public Vector3 initalLocalScale;
     public readonly List<string> log = new();
 
-    private Vector3 _framePosition;
+    private Vector3 _framePosition, _previousFramePosition;
     private StackManager? _field;
     private Tween? _squash;
     private bool _finishing;
@@ -136,6 +136,7 @@ public partial class StackController : Behaviour, IPoolable
         reactorEnabled = false;
         currentStack = stack;
         currentXPosition = stack.Position.X;
+        _framePosition = _previousFramePosition = transform.position;
         stack.Set(this);
         foreach (var old in units) old.Destroy();
         units.Clear();
@@ -559,6 +560,7 @@ public partial class StackController : Behaviour, IPoolable
     protected override void Update()
     {
         var settings = Assets.General.Settings;
+        _previousFramePosition = _framePosition;
         _framePosition = transform.position;
 
         if (!reactorEnabled && _framePosition.Z <= WobbleZ)
@@ -605,7 +607,7 @@ public partial class StackController : Behaviour, IPoolable
         for (var i = 0; i < points.Count; i++)
         {
             var point = points[i];
-            if (point.X != currentXPosition || Vector3.Distance(point, _framePosition) > SlideReach) continue;
+            if (point.X != currentXPosition || DistanceToLastStep(point) > SlideReach) continue;
             isSliding = true;
             _field?.DropStacks();
             currentXPosition = cellPosition.X;
@@ -615,6 +617,17 @@ public partial class StackController : Behaviour, IPoolable
             if (units.Count > 0) Squash(settings);
             return;
         }
+    }
+
+    // Measured against the whole of the last step, not just where it ended: a long step (a slow frame, a
+    // raised drop speed) could otherwise jump over the turning point and leave the platform on the wall.
+    private float DistanceToLastStep(Vector3 point)
+    {
+        var step = _framePosition - _previousFramePosition;
+        var length = step.LengthSquared();
+        if (length <= 0f) return Vector3.Distance(point, _framePosition);
+        var t = Math.Clamp(Vector3.Dot(point - _previousFramePosition, step) / length, 0f, 1f);
+        return Vector3.Distance(point, _previousFramePosition + step * t);
     }
 
     private void Squash(GeneralSettings settings)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Zandrop.Platform.Device;
 using Zandrop.Platform.Engine;
@@ -36,7 +35,6 @@ public partial class StackManager : Behaviour
     public bool levelHasTowers, levelHasPigs;
     public List<List<Stack>> sortedRows = new();
 
-    private Routine? _checkStacksRoutine;
     // Cells by x, then z; cells never move once made, so the order is kept until cells are added.
     private readonly List<Stack> _byColumn = new();
     private int _byColumnCount = -1;
@@ -429,22 +427,6 @@ public partial class StackManager : Behaviour
         }
         return true;
     }
-
-    /// <summary>Restarts the loss test; a new request replaces a pending one.</summary>
-    public void CheckStacks()
-    {
-        StopRoutine(_checkStacksRoutine);
-        if (gameObject.activeInHierarchy) _checkStacksRoutine = StartRoutine(CheckStacksRoutine());
-    }
-
-    private IEnumerator CheckStacksRoutine()
-    {
-        yield return null;
-        _checkStacksRoutine = null;
-    }
-
-    /// <summary>Moves the columns forward into emptied cells; the field holds still until column drops arrive.</summary>
-    public void DropStacks() { }
 
     public void ClearLevel()
     {

@@ -21,7 +21,8 @@ internal sealed class BoardScene
     {
         Engine.Reset();
         Stores.UseMemory();
-        Assets.General.Settings = new GeneralSettings();
+        // The dock sets its own depth from the settings when it starts; this puts it above the board's rows.
+        Assets.General.Settings = new GeneralSettings { offsetDeck = 8f };
         // The game manager prepares the level state when it wakes; the level under test is set after it.
         GameManager = new GameObject("Game Manager").AddComponent<GameManager>();
         GameManager.itemsProfile = Items;

@@ -51,7 +51,8 @@ public class PoolTests : TargetFieldTest
         Assert.Equal(1, ended);
         Assert.True(main.Units.Count == 0);
         Engine.Run(30);
-        Assert.All(new[] { 0, 1, 2, 3 }, i => Assert.Null(field.Stacks[i].Controller));
+        // The emptied cells may refill from the colour queue, but no pool platform is left on them.
+        Assert.All(new[] { 0, 1, 2, 3 }, i => Assert.False(field.Stacks[i].Controller is { IsPool: true }));
     }
 
     [Fact]

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Physics;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// How a dock shooter finds the units it can hit and fires at one: rays from the shooter decide what it
+/// sees, the gun's fire gate lets one bullet out per fire interval, and the lock keeps it on one unit
+/// until the shot that reserves that unit's last health point.
+/// </summary>
+public partial class CharacterController
+{
+    // Units this deep in the field are still out of reach, whatever the rays say.
+    private const float MaxTargetZ = 10f;
+    private const float MinRayLength = 0.00001f;
+    private static readonly Vector3 SnipeRaise = new(0f, 100f, 0f);
+
+    public BulletSpawnManager? bulletSpawnManager;
+    public FeedbackSequence? snowSnipeMarkerFeedback;
+    public Vector3 aimOffset;
+    public LayerMask ignoreLayerMask = LayerMask.Everything;
+    /// <summary>Working candidates of <see cref="CreateTargets"/>, in insertion order, each once.</summary>
+    public readonly List<UnitController> targets = new();
+    public Vector3 raycastOrigin, raycastTargetPosition, raycastDirection;
+    public ShotRecoil? shotSequence;
+    public bool isShootingAnimationInProgress;
+    public UnitController? lastTarget;
+    public readonly List<UnitController> finalTargets = new();
+    public readonly List<UnitController> tempTargets = new();
+
+    private readonly HashSet<UnitController> targetSet = new();
+    private readonly List<UnitController> sortBuffer = new();
+    private Action<UnitController>? onAim;
+    private static readonly Comparison<UnitController> ByTargetOrder = CompareUnits;
+
+    /// <summary>The result of the last <see cref="CreateTargets"/>; a unit seen at several aim points is listed once for each.</summary>
+    public List<UnitController> Targets => finalTargets;
+
+    /// <summary>Lists the units this shooter can hit now: piggies for every colour, then its own colour, or the locked unit alone.</summary>
+    public void CreateTargets()
+    {
+        ClearTargets();
+        finalTargets.Clear();
+        rotationTarget = null;
+        var units = LevelData.UnitList;
+
+        for (var i = 0; i < units.Count; i++)
+        {
+            var u = units[i];
+            if (u.isObjective && !u.isDead && u.predictedHealth >= 1 && u.transform.position.Z < MaxTargetZ) AddTarget(u);
+        }
+
+        if (LockHolds())
+        {
+            ClearTargets();
+            AddTarget(lastTarget!);
+        }
+        else
+        {
+            tempTargets.Clear();
+            for (var i = 0; i < units.Count; i++)
+                if (IsColourCandidate(units[i])) tempTargets.Add(units[i]);
+            StableSort.Sort(tempTargets, sortBuffer, ByTargetOrder);
+            for (var i = 0; i < tempTargets.Count; i++) AddTarget(tempTargets[i]);
+            tempTargets.Clear();
+        }
+
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var u = targets[i];
+            if (!CastAt(u.transform.position + aimOffset, out var hit)) continue;
+            if (hit.transform == u.transform)
+            {
+                finalTargets.Add(u);
+                continue;
+            }
+            var aims = u.aimTargets;
+            for (var a = 0; a < aims.Count; a++)
+                if (aims[a] != null && Reaches(aims[a].position, u)) finalTargets.Add(u);
+        }
+
+        if (targets.Count == 1 && targets[0] == lastTarget)
+        {
+            finalTargets.Clear();
+            finalTargets.Add(lastTarget);
+        }
+    }
+
+    /// <summary>Asks to fire at <paramref name="unit"/>; the gun lets at most one bullet out per fire interval, whatever the number of calls.</summary>
+    public void Shot(UnitController unit)
+    {
+        if (isMerge || !LevelData.GlobalCanShoot) return;
+        if (currentHitCount >= hitCount)
+        {
+            MoveCompleted(false);
+            return;
+        }
+        var gun = bulletSpawnManager;
+        if (gun == null || !gun.CanShoot()) return;
+
+        rotationTarget = null;
+        if (CastAt(unit.transform.position + aimOffset, out var hit))
+        {
+            if (hit.transform == unit.transform) FireAt(unit, gun);
+            else
+            {
+                var reached = false;
+                var aims = unit.aimTargets;
+                for (var a = 0; a < aims.Count; a++)
+                {
+                    if (aims[a] == null || !Reaches(aims[a].position, unit)) continue;
+                    reached = true;
+                    FireAt(unit, gun);
+                }
+                if (!reached && unit == lastTarget) lastTarget = null;
+            }
+        }
+        if (currentHitCount >= hitCount) MoveCompleted(false);
+    }
+
+    /// <summary>True when a ray from the shooter reaches <paramref name="unit"/>, at its centre or at one of its aim points.</summary>
+    public bool CheckTargetRaycast(UnitController unit)
+    {
+        if (!CastAt(unit.transform.position + aimOffset, out var hit)) return false;
+        if (hit.transform == unit.transform) return true;
+        var aims = unit.aimTargets;
+        for (var a = 0; a < aims.Count; a++)
+            if (aims[a] != null && Reaches(aims[a].position, unit)) return true;
+        return false;
+    }
+
+    /// <summary>Rays start high above the shooter, so it sees over the units in front, and its bullets arc.</summary>
+    public void ActivateSniper()
+    {
+        raycastStartOffset = SnipeRaise;
+        isSniping = true;
+        snipeMarker?.SetActive(true);
+        snowSnipeMarkerFeedback?.Play();
+    }
+
+    public void CleanLastTarget() => lastTarget = null;
+
+    public void CheckCompete()
+    {
+        if (currentHitCount >= hitCount) MoveCompleted(false);
+    }
+
+    /// <summary>Candidate order: more predicted health first, then front row, then left, then high.</summary>
+    public static int CompareUnits(UnitController a, UnitController b)
+    {
+        var c = b.predictedHealth.CompareTo(a.predictedHealth);
+        if (c != 0) return c;
+        var pa = a.transform.position;
+        var pb = b.transform.position;
+        c = pa.Z.CompareTo(pb.Z);
+        if (c != 0) return c;
+        c = pa.X.CompareTo(pb.X);
+        return c != 0 ? c : pb.Y.CompareTo(pa.Y);
+    }
+
+    private void FireAt(UnitController unit, BulletSpawnManager gun)
+    {
+        rotationTarget = unit.transform;
+        ApplyLock(unit);
+        onAim ??= OnAim;
+        gun.Shot(unit, this, false, onAim, isSniping);
+    }
+
+    // The lock lets go with the shot that reserves the unit's last point, unless parts of this colour still hold more.
+    private void ApplyLock(UnitController unit)
+    {
+        lastTarget = unit;
+        if (unit.predictedHealth > 1) return;
+        if (unit.multiTypes.Count > 0)
+        {
+            var partsHoldMore = true;
+            foreach (var part in unit.multiTypes)
+                if (HasColour(part.Type) && part.PredictedHealth < 2) partsHoldMore = false;
+            if (partsHoldMore) return;
+        }
+        lastTarget = null;
+    }
+
+    private void OnAim(UnitController unit)
+    {
+        LevelData.ShotsFired++;
+        // Piggies are a bonus every shooter may take; they cost no shot.
+        if (!unit.isObjective) currentHitCount++;
+        if (!isShootingAnimationInProgress && shotContent != null)
+        {
+            isShootingAnimationInProgress = true;
+            shotSequence ??= gameObject.AddComponent<ShotRecoil>();
+            shotSequence.Play(shotContent, this);
+        }
+        label.value = hitCount - currentHitCount;
+    }
+
+    private bool LockHolds()
+    {
+        var t = lastTarget;
+        if (t == null || t.isDead || t.predictedHealth < 1 || !t.gameObject.activeInHierarchy) return false;
+        if (t.multiTypes.Count == 0) return true;
+        foreach (var part in t.multiTypes)
+            if (HasColour(part.Type) && part.PredictedHealth >= 1) return true;
+        return false;
+    }
+
+    private bool IsColourCandidate(UnitController u)
+    {
+        if (u.isDead || u.isBusy || u.isNonShootable || u.predictedHealth < 1 || u.transform.position.Z >= MaxTargetZ) return false;
+        if (u.multiTypes.Count == 0) return HasColour(u.type);
+        foreach (var part in u.multiTypes)
+            if (HasColour(part.Type)) return true;
+        return false;
+    }
+
+    private bool HasColour(Item.ItemType colour)
+    {
+        for (var i = 0; i < currentTypes.Count; i++)
+            if (currentTypes[i] == colour) return true;
+        return false;
+    }
+
+    private void AddTarget(UnitController u)
+    {
+        if (targetSet.Add(u)) targets.Add(u);
+    }
+
+    private void ClearTargets()
+    {
+        targets.Clear();
+        targetSet.Clear();
+    }
+
+    private bool Reaches(Vector3 aimed, UnitController unit) => CastAt(aimed, out var hit) && hit.transform == unit.transform;
+
+    private bool CastAt(Vector3 aimed, out RaycastHit hit)
+    {
+        raycastOrigin = transform.position + raycastStartOffset;
+        raycastTargetPosition = aimed;
+        var diff = aimed - raycastOrigin;
+        var length = diff.Length();
+        raycastDirection = length > MinRayLength ? diff / length : Vector3.Zero;
+        return Physics.Raycast(raycastOrigin, raycastDirection, out hit, float.PositiveInfinity, ignoreLayerMask);
+    }
+}

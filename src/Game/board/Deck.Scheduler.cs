@@ -1,0 +1,218 @@
+using Zandrop.Platform.Engine;
+
+namespace MorvaneGames;
+
+public partial class Deck
+{
+    // Working sets of the scheduler: members emptied and refilled each tick, so a tick allocates nothing.
+    private readonly Dictionary<UnitController, List<UnitController>> columnsByUnit = new();
+    private readonly List<KeyValuePair<CharacterController, List<UnitController>>> pairs = new();
+    private readonly HashSet<UnitController> uniqueTargets = new();
+    private readonly List<UnitController> uniqueTargetOrder = new();
+    public readonly List<CharacterController> shooters = new();
+    private readonly List<UnitController> towers = new();
+    private readonly List<CharacterController> shootersWithLessAmmo = new();
+    public int frameCounter;
+    public int frameInterval = 3;
+    /// <summary>Running totals over the whole level of board cells seen with and without a shooter.</summary>
+    public int withController, withoutController;
+
+    // Column lookup.
+    private readonly List<UnitController> extraTargets = new();
+    private readonly List<StackManager.Stack> tmpStacks = new();
+    private readonly List<StackManager.Stack> columnStacks = new();
+    private readonly List<float> columns = new();
+    private readonly List<StackManager.Stack> tempList = new();
+    private bool foundColumn;
+
+    private readonly Stack<List<UnitController>> spareColumnLists = new();
+    private readonly List<CharacterController> shooterSortBuffer = new();
+    private readonly List<UnitController> targetSortBuffer = new();
+    private static readonly Comparison<CharacterController> ByRemainingShots = static (a, b) => a.RemainingShots.CompareTo(b.RemainingShots);
+    private static readonly Comparison<UnitController> ByPriorityThenHealth = CompareByPriorityThenHealth;
+    private static readonly Comparison<StackManager.Stack> ByDepth = static (a, b) => a.Position.Z.CompareTo(b.Position.Z);
+
+    protected override void Update()
+    {
+        frameCounter++;
+        if (frameCounter < frameInterval) return;
+        frameCounter = 0;
+        ShootingTick();
+    }
+
+    /// <summary>One scheduling pass: every ready dock shooter lists its targets, then each fires or holds its shots.</summary>
+    public void ShootingTick()
+    {
+        shooters.Clear();
+        foreach (var slot in slots)
+        {
+            var c = slot.Controller;
+            if (c != null && c.isOnSlotPosition && c.canShoot) shooters.Add(c);
+        }
+        // Fewest shots first; ties keep slot order, so a play is repeatable.
+        StableSort.Sort(shooters, shooterSortBuffer, ByRemainingShots);
+        foreach (var s in shooters) s.CreateTargets();
+
+        var board = LevelManager.Get?.CurrentBoard;
+        if (board != null)
+            foreach (var cell in board.Slots)
+            {
+                if (cell.Controller != null) withController++;
+                else withoutController++;
+            }
+
+        if (board == null || board.IsCompleted() || withoutController >= withController)
+        {
+            foreach (var s in shooters) ShootAll(s, s.finalTargets);
+            return;
+        }
+        SaveAmmunition();
+    }
+
+    /// <summary>While the board is well filled, a shooter holds fire when same-colour shooters with fewer shots can finish what it sees.</summary>
+    private void SaveAmmunition()
+    {
+        foreach (var list in columnsByUnit.Values)
+        {
+            list.Clear();
+            spareColumnLists.Push(list);
+        }
+        columnsByUnit.Clear();
+        pairs.Clear();
+        uniqueTargets.Clear();
+        uniqueTargetOrder.Clear();
+
+        foreach (var s in shooters)
+        {
+            var t = s.finalTargets;
+            StableSort.Sort(t, targetSortBuffer, ByPriorityThenHealth);
+            foreach (var u in t)
+                if (uniqueTargets.Add(u)) uniqueTargetOrder.Add(u);
+            pairs.Add(new KeyValuePair<CharacterController, List<UnitController>>(s, t));
+        }
+        foreach (var u in uniqueTargetOrder)
+        {
+            var list = spareColumnLists.Count > 0 ? spareColumnLists.Pop() : new List<UnitController>();
+            list.AddRange(GetColumn(u));
+            columnsByUnit[u] = list;
+        }
+
+        var hasVirtual = HasVirtualSlot(slots);
+        foreach (var (s, t) in pairs)
+        {
+            FindPeers(s);
+            if (hasVirtual && s.deckdSlot is { IsVirtual: true } && shootersWithLessAmmo.Count == 0)
+            {
+                ShootAll(s, t);
+                continue;
+            }
+            if (shootersWithLessAmmo.Count == 0)
+            {
+                foreach (var u in t)
+                    if (!(u.IsMatched(s) && u.GetPredictedHealth(s) < 1)) s.Shot(u);
+                continue;
+            }
+            if (ATowerIsHiddenFromAPeer(s, t) || !PeersCanFinish(s, t)) ShootAll(s, t);
+        }
+        shootersWithLessAmmo.Clear();
+        towers.Clear();
+    }
+
+    private void FindPeers(CharacterController s)
+    {
+        shootersWithLessAmmo.Clear();
+        if (s.isSniping || s.currentTypes.Count == 0) return;
+        var colour = s.currentTypes[0];
+        foreach (var x in shooters)
+        {
+            if (x == s || x.currentTypes.Count == 0 || x.currentTypes[0] != colour) continue;
+            if (x.RemainingShots >= 1 && x.RemainingShots < s.RemainingShots) shootersWithLessAmmo.Add(x);
+        }
+    }
+
+    private bool ATowerIsHiddenFromAPeer(CharacterController s, List<UnitController> t)
+    {
+        towers.Clear();
+        foreach (var u in t)
+            if (u.platformController is { isBlock: true, isMainBlock: true } && s.CheckTargetRaycast(u)) towers.Add(u);
+        foreach (var tower in towers)
+            foreach (var peer in shootersWithLessAmmo)
+                if (!peer.CheckTargetRaycast(tower)) return true;
+        return false;
+    }
+
+    // Shots of the shooter and its peers against the health it sees and the same-colour units behind each target.
+    private bool PeersCanFinish(CharacterController s, List<UnitController> t)
+    {
+        var shots = s.RemainingShots;
+        foreach (var peer in shootersWithLessAmmo) shots += peer.RemainingShots;
+        var health = 0;
+        foreach (var u in t)
+        {
+            health += u.GetPredictedHealth(s);
+            if (!columnsByUnit.TryGetValue(u, out var behind)) continue;
+            foreach (var b in behind) health += b.GetPredictedHealth(s);
+        }
+        return health < shots;
+    }
+
+    private static void ShootAll(CharacterController s, List<UnitController> t)
+    {
+        for (var i = 0; i < t.Count; i++) s.Shot(t[i]);
+    }
+
+    /// <summary>
+    /// The units behind <paramref name="target"/> in its own column that share its colour, up to the first
+    /// other colour or key. The list is the dock's own buffer and is overwritten by the next call.
+    /// </summary>
+    public List<UnitController> GetColumn(UnitController target)
+    {
+        extraTargets.Clear();
+        tmpStacks.Clear();
+        var field = LevelManager.Get?.CurrentStack;
+        if (field == null) return extraTargets;
+        tmpStacks.AddRange(field.stacks);
+        GetUniqueXIntoList(tmpStacks, columns);
+        columns.Sort();
+        foreach (var x in columns)
+        {
+            foundColumn = false;
+            columnStacks.Clear();
+            foreach (var s in tmpStacks)
+                if (s.Position.X == x) columnStacks.Add(s);
+            StableSort.Sort(columnStacks, tempList, ByDepth);
+            foreach (var s in columnStacks)
+            {
+                var platform = s.controller;
+                if (platform == null || platform.units.Count == 0) continue;
+                if (platform.isKey) break;
+                if (!foundColumn)
+                {
+                    if (platform.units.Contains(target)) foundColumn = true;
+                    continue;
+                }
+                if (platform.units[0].type != target.type) break;
+                extraTargets.AddRange(platform.units);
+            }
+            // The target stands in one column only; the others cannot add anything.
+            if (foundColumn) break;
+        }
+        columnStacks.Clear();
+        tmpStacks.Clear();
+        return extraTargets;
+    }
+
+    public static void GetUniqueXIntoList(List<StackManager.Stack> stacks, List<float> result)
+    {
+        result.Clear();
+        foreach (var s in stacks)
+            if (!result.Contains(s.Position.X)) result.Add(s.Position.X);
+    }
+
+    /// <summary>Priority targets first, then the ones nearest to dying.</summary>
+    public static int CompareByPriorityThenHealth(UnitController a, UnitController b)
+    {
+        if (a.isPriorityTarget != b.isPriorityTarget) return a.isPriorityTarget ? -1 : 1;
+        return a.predictedHealth.CompareTo(b.predictedHealth);
+    }
+}

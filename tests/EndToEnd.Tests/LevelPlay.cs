@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Text.Json;
+using MorvaneGames;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Storage;
+using InputQueue = Zandrop.Platform.Input.Input;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// A whole level played headless as the desktop shows it: the board demo's scene, a finger on the
+/// screen for every tap, and fixed frame steps until the play is over.
+/// </summary>
+internal sealed class LevelPlay
+{
+    public const float Step = 1f / 60f;
+
+    public readonly LevelManager Manager;
+    public readonly MorvaneGames.Board Board;
+    public readonly Deck Deck;
+    public readonly StackManager Field;
+
+    // Board cells by (column from the left, row from the top), as the level file writes them.
+    private readonly Dictionary<(int Column, int Row), MorvaneGames.Board.Slot> cells = new();
+
+    private LevelPlay(LevelProfile? level)
+    {
+        Engine.Reset();
+        Stores.UseMemory();
+        Screen.SetSize(540, 960);
+        MorvaneGames.Game.Timer.Active = false;
+        MorvaneGames.Game.Confioguration.EndlessMode = false;
+        MorvaneGames.Game.Confioguration.DockMerge = false;
+        MorvaneGames.Game.Confioguration.MultiRevive = false;
+        MorvaneGames.Game.CurrentLevelCycle = 0;
+        GameEvents.OnPictogramUse = GameEvents.OnColorblindUse = GameEvents.OnDockChanged = null;
+        BoardDemo.Build(SceneManager.GetActiveScene(), level);
+
+        Manager = LevelManager.Get!;
+        Board = Manager.CurrentBoard!;
+        Deck = Manager.CurrentDeck!;
+        Field = Manager.CurrentStack!;
+        // The level start takes a step a frame; once it is through, the board's top row may leave.
+        Assert.True(Engine.RunUntil(() => Board.MostTopSlot?.Controller is { CanMove: true }, 120), "the level never started");
+        MapCells();
+    }
+
+    /// <summary>A level of a shipped set, by its place in the set.</summary>
+    public static LevelPlay Shipped(string set, int number)
+    {
+        BoardDemo.LevelSet = set;
+        BoardDemo.LevelNumber = number;
+        return new LevelPlay(null);
+    }
+
+    /// <summary>A level given as the JSON of a level file.</summary>
+    public static LevelPlay Fixture(string levelJson)
+    {
+        BoardDemo.LevelNumber = 1;
+        var file = JsonSerializer.Deserialize<LevelFile>(levelJson, Resources.JsonOptions)!;
+        var issues = new List<LevelIssue>();
+        var level = new LevelReader("fixture.json", issues, null).Read("1", file);
+        Assert.DoesNotContain(issues, i => i.IsError);
+        return new LevelPlay(level);
+    }
+
+    private void MapCells()
+    {
+        var xs = new SortedSet<float>();
+        var zs = new SortedSet<float>(Comparer<float>.Create((a, b) => b.CompareTo(a)));
+        foreach (var slot in Board.Slots)
+        {
+            xs.Add(Round(slot.Position.X));
+            zs.Add(Round(slot.Position.Z));
+        }
+        var columns = xs.ToList();
+        var rows = zs.ToList();
+        foreach (var slot in Board.Slots)
+            cells[(columns.IndexOf(Round(slot.Position.X)), rows.IndexOf(Round(slot.Position.Z)))] = slot;
+    }
+
+    private static float Round(float v) => MathF.Round(v, 2);
+
+    /// <summary>Waits for the shooter on a board cell to be free to leave, then taps it where the camera shows it.</summary>
+    public CharacterController Tap(int column, int row, int maxFrames = 600)
+    {
+        Assert.True(cells.TryGetValue((column, row), out var cell), $"no board cell at column {column}, row {row}");
+        Assert.True(Engine.RunUntil(() => cell!.Controller is { CanMove: true }, maxFrames, Step),
+            $"the shooter at column {column}, row {row} never became free to leave");
+        var shooter = cell!.Controller!;
+        var aim = Camera.main!.WorldToScreenPoint(shooter.collider!.transform.position + shooter.collider.center);
+        InputQueue.Tap(new Vector2(aim.X, aim.Y));
+        Assert.True(Engine.RunUntil(() => shooter.DeckdSlot != null, maxFrames, Step),
+            $"the tapped shooter at column {column}, row {row} never took a dock slot");
+        return shooter;
+    }
+
+    /// <summary>Steps frames until the play is over; false when it is not over within the frames given.</summary>
+    public bool RunUntilGameOver(int maxFrames) => Engine.RunUntil(() => LevelData.GameOver, maxFrames, Step);
+}

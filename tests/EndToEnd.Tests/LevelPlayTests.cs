@@ -1,0 +1,47 @@
+using MorvaneGames;
+
+namespace EndToEnd.Tests;
+
+/// <summary>Whole levels played from the first tap to the end of the play.</summary>
+public class LevelPlayTests
+{
+    [Fact]
+    public void Tapping_every_shooter_of_a_shipped_level_left_to_right_wins_it()
+    {
+        // Two yellow shooters of eight shots and a blue one: the dock never fills, so any order must win.
+        var play = LevelPlay.Shipped(LevelSets.Control, 2);
+        play.Tap(0, 0);
+        play.Tap(1, 0);
+        play.Tap(2, 0);
+
+        Assert.True(play.RunUntilGameOver(60 * 60), "the play never ended");
+        Assert.True(LevelData.GameWin);
+        Assert.True(play.Board.IsCompleted());
+        Assert.True(play.Field.IsCompleted());
+        Assert.True(play.Deck.IsCompleted());
+    }
+
+    // The blue front row hides the red one behind it; the board's red top row comes out first.
+    private const string BlueWallBeforeRed = """
+        { "stages": [ {
+            "targets":  { "space": 1.1, "zOffset": 6, "stackHeight": [2, 2], "rows": [ "R R R R R", "B B B B B" ] },
+            "shooters": { "space": 1.2, "requiredCount": 2, "rows": [ "R R R R R", "B B B B B" ] } } ] }
+        """;
+
+    [Fact]
+    public void A_dock_filled_with_shooters_that_face_only_other_colours_loses_the_level()
+    {
+        var play = LevelPlay.Fixture(BlueWallBeforeRed);
+        for (var column = 0; column < Deck.DefaultSlotCount; column++) play.Tap(column, 0);
+
+        Assert.True(play.RunUntilGameOver(60 * 30), "the play never ended");
+        Assert.False(LevelData.GameWin);
+        Assert.Equal(LevelData.LevelFailType.Space, LevelData.GameFailType);
+        foreach (var slot in play.Deck.Slots)
+        {
+            Assert.Equal(MorvaneGames.Item.ItemType.Red, slot.Controller!.currentTypes[0]);
+            Assert.Equal(2, slot.Controller.RemainingShots);
+        }
+        Assert.False(play.Field.IsCompleted());
+    }
+}
