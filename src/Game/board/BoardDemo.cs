@@ -86,7 +86,10 @@ public static class BoardDemo
         manager.stacks.Add(field);
         managerObject.SetActive(true);
 
-        AimCamera(camera, board.transform.position.Z - 1f, deckZ + FieldGap + fieldDepth + 0.5f);
+        // The field's cells stand at the stage's own depth, whatever its node says; frame what is really there,
+        // with room at the top for the level label and the progress bar.
+        var fieldFar = targets == null ? deckZ + FieldGap : targets.zOffset + fieldDepth;
+        AimCamera(camera, board.transform.position.Z - 1f, MathF.Max(deckZ + FieldGap, fieldFar) + 2f);
         BuildProgressBar();
         return game;
     }

@@ -1,7 +1,7 @@
 using Ambrel;
 
-// The least of level play the shooter and the target field call until level play is built: boosters and their
-// panel and the tutorial tap.
+// The least of level play the shooter and the target field call until it is built: the booster panel and the
+// tutorial tap.
 namespace MorvaneGames
 {
     public partial class PowerupGameManager : Singleton<PowerupGameManager>
