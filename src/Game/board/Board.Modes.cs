@@ -140,13 +140,6 @@ public partial class Board
         }
     }
 
-    // The least the shooter needs until the shuffle booster is built: the board looks for free paths again once every shuffled shooter is back.
-    public void ShuffleCompleted(CharacterController controller)
-    {
-        shuffleControllers.Remove(controller);
-        if (shuffleControllers.Count == 0) UpdateNavigationStates();
-    }
-
     public CharactersPool? GetLinkedPool(Slot? source)
     {
         if (source == null) return null;

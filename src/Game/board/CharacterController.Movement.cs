@@ -44,6 +44,12 @@ public partial class CharacterController
             if (Game.Timer.Active) LevelTimerController.Get?.Play();
             if (LevelData.SelectAny && localSelectAny)
             {
+                // The booster is paid for only by a pick that really leaves; the dock may have filled since the outline.
+                if (!CanSelect())
+                {
+                    Refuse();
+                    return;
+                }
                 Accept();
                 PowerupGameManager.Get?.ExecuteSelect();
                 ForceEnable(false);
@@ -108,22 +114,23 @@ public partial class CharacterController
 
     public bool CanMoveToDeck()
     {
-        var deck = CurrentDeck;
-        if (deck == null) return false;
-        var links = LevelData.GetAllLinks(this);
-        if (links.Count == 0) return (characterType == CharacterType.Merge ? deck.GetMergeSlot(this) : deck.GetSlot()) != null;
-        if (deck.EmptySlotCount(includeVirtual: true) < links.Count) return false;
-        foreach (var member in links)
+        if (!HasRoomInDock()) return false;
+        foreach (var member in LevelData.GetAllLinks(this))
             if (!member.canMove) return false;
         return true;
     }
 
-    public bool CanSelect()
+    /// <summary>Whether the select booster may take this shooter: the dock has room for it and its link group.</summary>
+    public bool CanSelect() => HasRoomInDock();
+
+    // The one test of room in the dock, matching the slots MoveToDeck really takes: virtual slots never count.
+    private bool HasRoomInDock()
     {
-        var links = LevelData.GetAllLinks(this);
-        if (links.Count == 0) return true;
         var deck = CurrentDeck;
-        return deck != null && deck.EmptySlotCount(includeVirtual: true) >= links.Count;
+        if (deck == null) return false;
+        var links = LevelData.GetAllLinks(this);
+        if (links.Count == 0) return (characterType == CharacterType.Merge ? deck.GetMergeSlot(this) : deck.GetSlot()) != null;
+        return deck.EmptySlotCount(includeVirtual: false) >= links.Count;
     }
 
     public void MoveToDeck(bool origin)

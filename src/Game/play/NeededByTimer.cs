@@ -1,19 +1,10 @@
 using Ambrel;
 using Zandrop.Platform.Engine;
 
-// The least of the dock, boosters, offers and pop-ups that the level timer, the revive and the game speed
+// The least of the boosters, offers and pop-ups that the level timer, the revive and the game speed
 // call until those are built.
 namespace MorvaneGames
 {
-    public partial class Deck
-    {
-        /// <summary>Room after a space loss: as many virtual slots as the revive grants.</summary>
-        public void AddReviveSlots()
-        {
-            for (var i = 0; i < LevelData.PlayonSlots; i++) slots.Add(new Board.Slot { IsVirtual = true });
-        }
-    }
-
     public partial class PowerupGameManager
     {
         public void HideFreezeUI() { }

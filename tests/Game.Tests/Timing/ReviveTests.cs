@@ -61,10 +61,13 @@ public class ReviveTests
 
     [Theory]
     [InlineData(LevelData.LevelFailType.Time, 20, 0)]
-    [InlineData(LevelData.LevelFailType.Space, 0, 2)]
+    [InlineData(LevelData.LevelFailType.Space, 0, 3)]
     public void A_time_revive_adds_seconds_and_a_space_revive_adds_slots(LevelData.LevelFailType fail, float seconds, int slots)
     {
         var scene = LostScene(fail, 1000m);
+        // Without multi-revive a space revive brings three spare slots into the row.
+        G.Confioguration.MultiRevive = false;
+        for (var i = 0; i < 3; i++) scene.Board.Deck.extraSlots.Add(new Board.Slot());
         G.Timer.ReviveValueSeconds = 20;
         scene.Timer.Stop();
         var before = scene.Timer.levelTime;

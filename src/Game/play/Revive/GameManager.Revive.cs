@@ -29,17 +29,7 @@ public partial class GameManager
 
         ResumePlay(2);
         PlayerSpeed.Play();
-        Quarrow.OnItemTransaction(new ItemTransactionParameters
-        {
-            item = new ItemTransactionInfo(GameItemType.coins, ItemType.soft_currency),
-            transactionType = TransactionType.Out,
-            nbUnits = price,
-            level = Game.Level.ToString(CultureInfo.InvariantCulture),
-            unitCost = 1.0,
-            currencyUsed = CurrencyUsed.coins,
-            balance = (double)Wallet.Gold.Balance,
-            placement = PlacementType.play_on,
-        });
+        CoinSpend.Report(price, PlacementType.play_on);
         if (Game.Confioguration.MultiRevive) Game.Economy.RevivePrice += Game.Economy.MultiRevivePriceStep;
         QuestManager.Instance.AddQuestProgress(QuestGoalType.SpendRevive, 1);
     }
