@@ -32,6 +32,8 @@ public static class BoardDemo
     {
         var settings = Resources.Load<GeneralSettings>("Settings");
         if (settings != null) Assets.General.Settings = settings;
+        // Without the game's start-up no remote fire rate was read; the settings' rate stands in, as it does for a bad one.
+        if (Game.Stats.Firerate < 1) Game.Stats.Firerate = Math.Max(1, Assets.General.Settings.FireRateConfig.Value);
         level ??= ChooseLevel();
         // The game manager's start chooses its level from the loaded list, which only the boot fills;
         // the demo fills it with what it plays, so that choice finds a level instead of logging none.

@@ -288,7 +288,8 @@ public partial class CharacterController
                 StopNavigation();
                 AddLog("Move Row Completed");
                 HandleActivaMaterial();
-                if (collider != null) collider.enabled = false;
+                // The shooter's one collider is also the one taps land on; switching it off here left a shooter that
+                // had walked up its column untappable for the rest of the level, so it stays on.
                 if (boardSlot != null) transform.position = boardSlot.Position;
                 RearmNavigation();
                 isOnSlotPosition = false;

@@ -22,11 +22,17 @@ public static class ShooterTemplate
     public static CharacterController Spawn(Transform? parent = null) =>
         Pool.Spawn(PoolKey, Build, parent).GetComponent<CharacterController>()!;
 
+    /// <summary>Half the height of a target unit's body.</summary>
+    public const float UnitAimHeight = 0.25f;
+
     private static GameObject Build()
     {
         var root = new GameObject("Shooter");
         root.AddComponent<PathRequester>();
         var shooter = root.AddComponent<CharacterController>();
+        // Units stand on their base; a ray aimed at that pivot grazes the floor and slips under the units in front,
+        // so shots aim at the middle of a unit's body.
+        shooter.aimOffset = new Vector3(0f, UnitAimHeight, 0f);
         shooter.seeker = root.GetComponent<PathRequester>();
         shooter.pathfinder = root.AddComponent<PathAgent>();
         shooter.pathfinder.updateRotation = true;
