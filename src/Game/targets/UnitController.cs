@@ -497,6 +497,15 @@ public partial class UnitController : Behaviour, IPoolable
 
     public void OnSpawned() { }
 
+    // A unit whose scene goes away mid-death never finishes dying; the run-long list of dying units would keep it for
+    // good, and the loss check that waits for that list to empty would never run again in any later level.
+    protected override void OnDestroy()
+    {
+        GameEvents.OnColorblindUse -= HandleColorblindMode;
+        LevelData.UnitList.Remove(this);
+        LevelData.DestroyingUnits.Remove(this);
+    }
+
     // A reused unit must not carry anything of its last life.
     public void OnDespawned()
     {
