@@ -22,20 +22,7 @@ public class FieldBenchmarks
 
         var profile = new StackProfile { width = 10, height = 20, space = 1.1f, zOffset = 6f, StackHeight = new Vector2(3, 3) };
         for (var i = 0; i < profile.width * profile.height; i++) profile.customCellDrawingList.Add(new StackProfile.Cell { Value = 2 + i % 5 });
-        var level = new LevelProfile { name = "bench" };
-        level.profiles.Add(new LevelProfile.LevelData { StackProfile = profile, StageProfile = new StageProfile() });
-        MorvaneGames.Game.LevelProfile = level;
-
-        var managerObject = new GameObject("Level manager");
-        managerObject.SetActive(false);
-        var manager = managerObject.AddComponent<LevelManager>();
-        manager.enabled = false;
-        managerObject.SetActive(true);
-        foreach (var cell in profile.customCellDrawingList) manager.StackColors[cell] = (Item.ItemType)cell.Value;
-
-        var field = new GameObject("Field").AddComponent<StackManager>();
-        manager.stacks.Add(field);
-        field.Initialize(0);
+        var field = BenchField.Build(profile);
         foreach (var stack in field.Stacks)
             stack.Controller!.transform.position = stack.Position + new Vector3(0f, 0f, 50f);
         Engine.Run(2);

@@ -23,20 +23,7 @@ public class SnakeBenchmarks
 
         var profile = new StackProfile { width = 1, height = 8, space = 1.1f, zOffset = 6f, StackHeight = new Vector2(1, 1), SnakeSize = 8 };
         for (var i = 0; i < profile.height; i++) profile.customCellDrawingList.Add(new StackProfile.Cell { Value = 4, Snake = true });
-        var level = new LevelProfile { name = "bench" };
-        level.profiles.Add(new LevelProfile.LevelData { StackProfile = profile, StageProfile = new StageProfile() });
-        MorvaneGames.Game.LevelProfile = level;
-
-        var managerObject = new GameObject("Level manager");
-        managerObject.SetActive(false);
-        var manager = managerObject.AddComponent<LevelManager>();
-        manager.enabled = false;
-        managerObject.SetActive(true);
-        foreach (var cell in profile.customCellDrawingList) manager.StackColors[cell] = (Item.ItemType)cell.Value;
-
-        var field = new GameObject("Field").AddComponent<StackManager>();
-        manager.stacks.Add(field);
-        field.Initialize(0);
+        var field = BenchField.Build(profile);
         var front = field.Stacks[^1].Controller!;
         _snake = front.Units[0].GetComponent<SnakeController>()!;
         _snake.GenerateMesh();

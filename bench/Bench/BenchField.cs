@@ -1,0 +1,27 @@
+using MorvaneGames;
+using Zandrop.Platform.Engine;
+
+namespace Bench;
+
+/// <summary>A target field built straight from a stage grid, with no level start around it, for the field's suites.</summary>
+internal static class BenchField
+{
+    public static StackManager Build(StackProfile profile)
+    {
+        var level = new LevelProfile { name = "bench" };
+        level.profiles.Add(new LevelProfile.LevelData { StackProfile = profile, StageProfile = new StageProfile() });
+        MorvaneGames.Game.LevelProfile = level;
+
+        var managerObject = new GameObject("Level manager");
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<LevelManager>();
+        manager.enabled = false;
+        managerObject.SetActive(true);
+        foreach (var cell in profile.customCellDrawingList) manager.StackColors[cell] = (Item.ItemType)cell.Value;
+
+        var field = new GameObject("Field").AddComponent<StackManager>();
+        manager.stacks.Add(field);
+        field.Initialize(0);
+        return field;
+    }
+}
