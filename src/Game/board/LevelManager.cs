@@ -46,7 +46,7 @@ public class LevelManager : Singleton<LevelManager>
     {
         base.Awake();
         var preset = OnboardingManager.preset;
-        Game.Confioguration.EndlessMode = preset != null && preset.type != OnboardingManager.Type.Piggy
+        Game.Confioguration.EndlessMode = preset != null && preset.Type != OnboardingManager.Type.Piggy
             ? false
             : Configs.EndlessConfig.GetConfig().Active;
     }

@@ -4,7 +4,7 @@ namespace MorvaneGames;
 
 /// <summary>
 /// The "Game" scene: the level the level number chooses, with its board, dock, field and progress
-/// bar, the level windows, and the loading overlay that fades it in and carries it to the next scene.
+/// bar, the tutorial overlay, the level windows, and the loading overlay that fades it in and carries it to the next scene.
 /// </summary>
 public static class LevelScene
 {
@@ -12,6 +12,8 @@ public static class LevelScene
     {
         // Opened without the boot (a test, or --scene Game), the scene starts the game itself.
         Game.Initialize();
+        // The level manager reads the tutorial choice when it wakes, inside the level build.
+        OnboardingManager.Create();
         var game = BoardDemo.BuildLevel(Game.LevelProfile);
         var windows = new GameObject("Interface").AddComponent<InterfaceManager>();
         windows.featureProfile ??= new FeatureProfile();

@@ -1,7 +1,6 @@
 using Ambrel;
 
-// The least of level play the shooter and the target field call until it is built: the booster panel and the
-// tutorial tap.
+// The least of level play the shooter and the target field call until it is built: the booster panel.
 namespace MorvaneGames
 {
     public partial class PowerupGameManager : Singleton<PowerupGameManager>
@@ -10,10 +9,5 @@ namespace MorvaneGames
         public void ExecuteSelect() { }
         public void ShowPowerupPanel() { }
         public void ExitPowerupExecution() { }
-    }
-
-    public partial class OnboardingManager : Singleton<OnboardingManager>
-    {
-        public void Tap() { }
     }
 }

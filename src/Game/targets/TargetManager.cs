@@ -210,7 +210,7 @@ public partial class TargetManager : Singleton<TargetManager>
             endlessPreviewFeedback?.Play();
             Show(previewBackground, true);
         }
-        else if (preset is { type: OnboardingManager.Type.Piggy })
+        else if (preset is { Type: OnboardingManager.Type.Piggy })
         {
             if (targets.Count > 0) onboardingPreviewItem?.Initialize(targets[0]);
             Show(onboardingFrame, true);

@@ -10,6 +10,7 @@ public enum IconShape
     Coin, Heart, InfiniteHeart, Star, Trophy, Chest, Key,
     Hammer, Select, Shuffle, Extend, Snipe, Freeze, DoubleCoins, Dock6,
     Play, Close, Settings, Plus, Check, Lock, Sound, Music, Vibration, Gift, Video, Home, Shop,
+    Arrow,
 }
 
 public enum IconPrimitiveKind { Circle, Ring, Box, Triangle, Line, Star }
@@ -187,6 +188,13 @@ public static class IconLibrary
         [
             Box(0.08f, 0.1f, 0.92f, 0.6f, 0.12f, RedDark), Box(0.12f, 0.14f, 0.88f, 0.56f, 0.1f, Red),
             Ring(0.5f, 0.6f, 0.22f, 0.07f, RedDark), Circle(0.5f, 0.36f, 0.08f, White),
+        ],
+        // Points down, at what it is set above.
+        [IconShape.Arrow] =
+        [
+            Line(0.5f, 0.94f, 0.5f, 0.42f, 0.3f, GoldDark), Tri(0.1f, 0.5f, 0.9f, 0.5f, 0.5f, 0.04f, GoldDark),
+            Line(0.5f, 0.88f, 0.5f, 0.44f, 0.18f, Gold), Tri(0.22f, 0.44f, 0.78f, 0.44f, 0.5f, 0.14f, Gold),
+            Line(0.45f, 0.84f, 0.45f, 0.52f, 0.05f, GoldLight),
         ],
     };
 }

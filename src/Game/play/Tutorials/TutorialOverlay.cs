@@ -1,0 +1,47 @@
+using System.Numerics;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.UI;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// The look of a tutorial overlay: a card with the instruction under the progress bar, and an arrow that
+/// bobs over a shooter the player may tap. The pointer goes through it: the shooters that are not held stay
+/// tappable while it shows.
+/// </summary>
+public static class TutorialOverlay
+{
+    private static readonly Color Shadow = new(0.05f, 0.08f, 0.16f, 0.28f);
+    private static readonly Color Ribbon = Color.FromHex("#FFC83D");
+    private const float CardWidth = 460f, CardHeight = 124f, CardY = 262f;
+
+    /// <summary>Builds the hidden overlay of one preset under <paramref name="root"/> and hands it, with its fade, to the preset.</summary>
+    public static void Build(OnboardingManager.Preset preset, Transform root, string text)
+    {
+        var window = Widgets.Stretched($"Tutorial {preset.Type}", root);
+        var group = window.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.interactable = false;
+
+        var shadow = Widgets.Image("Shadow", window, Shadow, new Vector2(CardWidth, CardHeight), new Vector2(0f, CardY - 6f));
+        shadow.cornerRadius = 28f;
+        var card = Widgets.Image("Card", window, Widgets.PanelColor, new Vector2(CardWidth, CardHeight), new Vector2(0f, CardY));
+        card.cornerRadius = 28f;
+        var ribbon = Widgets.Image("Ribbon", card.transform, Ribbon, new Vector2(CardWidth - 56f, 8f), new Vector2(0f, CardHeight * 0.5f - 12f));
+        ribbon.cornerRadius = 4f;
+        var box = Widgets.Rect("Text Box", card.transform, new Vector2(CardWidth - 48f, CardHeight - 36f), new Vector2(0f, -4f));
+        var label = Widgets.Label("Text", box, text, 26f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
+        label.resizeTextForBestFit = true;
+        label.minSize = 16f;
+        label.maxSize = 26f;
+
+        var arrow = Widgets.Icon("Pointer", window, IconShape.Arrow, TutorialPointer.Size);
+        arrow.gameObject.AddComponent<TutorialPointer>().image = arrow;
+
+        var animator = window.gameObject.AddComponent<TutorialAnimator>();
+        animator.group = group;
+        preset.Window = window.gameObject;
+        preset.Animators.Add(animator);
+        window.gameObject.SetActive(false);
+    }
+}
