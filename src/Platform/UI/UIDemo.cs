@@ -79,7 +79,7 @@ public static class UIDemo
         cells.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         cells.constraintCount = 8;
         cells.childAlignment = TextAnchor.MiddleCenter;
-        for (var s = IconShape.Coin; s <= IconShape.Shop; s++) Widgets.Icon(s.ToString(), grid.transform, s, 50f);
+        for (var s = IconShape.Coin; s <= IconShape.Arrow; s++) Widgets.Icon(s.ToString(), grid.transform, s, 50f);
 
         var emitter = Widgets.Rect("Coin Flight", collect.transform, new Vector2(10f)).gameObject.AddComponent<UIParticleEmitter>();
         emitter.sprite = Sprite.Icon(IconShape.Coin);

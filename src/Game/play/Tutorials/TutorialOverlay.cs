@@ -13,7 +13,7 @@ public static class TutorialOverlay
 {
     private static readonly Color Shadow = new(0.05f, 0.08f, 0.16f, 0.28f);
     private static readonly Color Ribbon = Color.FromHex("#FFC83D");
-    private const float CardWidth = 460f, CardHeight = 124f, CardY = 262f;
+    private const float CardWidth = 460f, CardHeight = 108f, CardY = 262f;
 
     /// <summary>Builds the hidden overlay of one preset under <paramref name="root"/> and hands it, with its fade, to the preset.</summary>
     public static void Build(OnboardingManager.Preset preset, Transform root, string text)
@@ -29,11 +29,11 @@ public static class TutorialOverlay
         card.cornerRadius = 28f;
         var ribbon = Widgets.Image("Ribbon", card.transform, Ribbon, new Vector2(CardWidth - 56f, 8f), new Vector2(0f, CardHeight * 0.5f - 12f));
         ribbon.cornerRadius = 4f;
-        var box = Widgets.Rect("Text Box", card.transform, new Vector2(CardWidth - 48f, CardHeight - 36f), new Vector2(0f, -4f));
-        var label = Widgets.Label("Text", box, text, 26f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
+        var box = Widgets.Rect("Text Box", card.transform, new Vector2(CardWidth - 40f, CardHeight - 30f), new Vector2(0f, -5f));
+        var label = Widgets.Label("Text", box, text, 24f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
         label.resizeTextForBestFit = true;
         label.minSize = 16f;
-        label.maxSize = 26f;
+        label.maxSize = 24f;
 
         var arrow = Widgets.Icon("Pointer", window, IconShape.Arrow, TutorialPointer.Size);
         arrow.gameObject.AddComponent<TutorialPointer>().image = arrow;
