@@ -41,7 +41,7 @@ public class LevelToolTests
     [InlineData("frobnicate Control", "unknown verb 'frobnicate'")]
     [InlineData("info", "'info' needs a level set")]
     [InlineData("--assets", "--assets needs an existing folder")]
-    [InlineData("level Control 0", "a line number from 1 to 30 is needed")]
+    [InlineData("level Control 0", "a line number from 1 to 100 is needed")]
     public void Bad_usage_says_why_and_exits_two(string args, string expected)
     {
         var (code, output) = Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -61,9 +61,9 @@ public class LevelToolTests
     }
 
     [Theory]
-    [InlineData("loop", "31|4|1")] // the report replays a set without loop set: levels 1 to 3 stay out
-    [InlineData("next", "31")]
-    [InlineData("info", "30.")]
+    [InlineData("loop", "101|4|1")] // the report replays a set without loop set: levels 1 to 3 stay out
+    [InlineData("next", "101")]
+    [InlineData("info", "100.")]
     public void Reports_run_on_a_shipped_set(string verb, string expected)
     {
         var (code, output) = Run(verb, "Control");

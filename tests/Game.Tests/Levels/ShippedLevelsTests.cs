@@ -20,9 +20,9 @@ public class ShippedLevelsTests
     }
 
     [Theory]
-    [InlineData(false, false, "Control", 30)]
-    [InlineData(true, false, "Maze", 10)]
-    [InlineData(false, true, "Endless", 1)]
+    [InlineData(false, false, "Control", 100)]
+    [InlineData(true, false, "Maze", 20)]
+    [InlineData(false, true, "Endless", 10)]
     public void Each_variant_has_its_set(bool maze, bool endless, string name, int atLeast)
     {
         var set = LevelSets.Choose(LevelLoader.Load().Sets, maze, endless)!;

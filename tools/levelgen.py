@@ -1,0 +1,463 @@
+#!/usr/bin/env python3
+"""Writes the generated levels of the shipped sets and the set files.
+
+Control levels 1-30, Maze 1-10 and Endless 1-5 were laid out by hand and are left as they stand
+(only their tutorial tags are set here). Every other level is drawn from a fixed seed, so running
+this again writes the same files; change a level's recipe below, run it, then check the result with
+`dotnet run --project src/Desktop -- levels validate`.
+
+    python3 tools/levelgen.py            # writes into assets/Levels
+"""
+import json
+import os
+import random
+import re
+import sys
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "Levels")
+HAND_MADE = {"Control": 30, "Maze": 10, "Endless": 5}
+
+# Colours in the order new ones join the game, easiest to tell apart first.
+PALETTE = "YBGRPOAK"
+
+
+# ---------------------------------------------------------------- balance
+def health_of(rows, h, tower=0, segment=0, gate=0, snake=0):
+    """Health per colour the field puts up, counted the way the game's check counts it."""
+    grid = [r.split() for r in rows]
+    height, width = len(grid), len(grid[0])
+    health = {}
+
+    def add(c, v):
+        health[c] = health.get(c, 0) + v
+
+    def marks(t):
+        return t[1:] if t[0] not in "._" else ""
+
+    hidden = set()
+    for y in range(height):
+        for x in range(width):
+            t = grid[y][x]
+            if t[0] in "._" or "t" not in marks(t):
+                continue
+            hidden |= {(x + 1, y), (x, y - 1), (x + 1, y - 1)}
+    snake_seen = False
+    for x in range(width):
+        for y in range(height):
+            t = grid[y][x]
+            if t[0] in "._":
+                continue
+            m = marks(t)
+            if "s" in m and not snake_seen:
+                snake_seen = True
+                add(t[0], snake)
+    for x in range(width):
+        for y in range(height):
+            t = grid[y][x]
+            if t[0] in "._" or (x, y) in hidden:
+                continue
+            m = marks(t)
+            if "t" in m:
+                parts = [t[0], grid[y][x + 1][0], grid[y - 1][x][0], grid[y - 1][x + 1][0]]
+                if len(set(parts)) == 1:
+                    add(t[0], tower)
+                else:
+                    for p in parts:
+                        add(p, segment)
+            elif any(k in m for k in "pkws"):
+                continue
+            elif "o" in m:
+                add(t[0], -3)
+            elif any(k in m for k in "lrg"):
+                add(t[0], h * gate)
+            else:
+                add(t[0], h)
+    return health
+
+
+# ---------------------------------------------------------------- drawing
+def spread(rng, total, colours):
+    """Splits total shooter units over the colours, none empty, as evenly as a little chance allows."""
+    n = len(colours)
+    counts = [1] * n
+    for _ in range(total - n):
+        i = min(range(n), key=lambda k: counts[k] + rng.random() * 1.6)
+        counts[i] += 1
+    return dict(zip(colours, counts))
+
+
+def fill_field(rng, width, depth, cells_by_colour, clump):
+    """Lays the colours out over the field: clump is the chance a cell repeats the colour behind it."""
+    bag = []
+    for c, n in cells_by_colour.items():
+        bag += [c] * n
+    rng.shuffle(bag)
+    empties = width * depth - len(bag)
+    assert empties >= 0, (width, depth, len(bag))
+    grid = [["." for _ in range(width)] for _ in range(depth)]
+    spots = [(x, y) for y in range(depth) for x in range(width)]
+    # Empty cells stay off the front row so every column starts with something to shoot.
+    holes = rng.sample([s for s in spots if s[1] < depth - 1], empties) if empties else []
+    for x in range(width):
+        for y in range(depth):
+            if (x, y) in holes:
+                continue
+            behind = grid[y - 1][x] if y > 0 else "."
+            pick = None
+            if behind != "." and behind in bag and rng.random() < clump:
+                pick = behind
+            if pick is None:
+                pick = bag[0]
+            bag.remove(pick)
+            grid[y][x] = pick
+    return grid
+
+
+def shooters_for(rng, units, doubles):
+    """Shooter tokens for the units of each colour; a double carries two units."""
+    tokens = []
+    for c, n in units.items():
+        while n > 0:
+            if n >= 2 and rng.random() < doubles:
+                tokens.append(c + "d")
+                n -= 2
+            else:
+                tokens.append(c)
+                n -= 1
+    rng.shuffle(tokens)
+    return tokens
+
+
+def lay_board(tokens, width):
+    rows = []
+    for i in range(0, len(tokens), width):
+        row = tokens[i:i + width]
+        row += ["_"] * (width - len(row))
+        rows.append(row)
+    return rows
+
+
+def fmt(rows):
+    cols = max(len(r) for r in rows)
+    wide = max(len(t) for r in rows for t in r)
+    return [" ".join(t.ljust(wide) for t in r).rstrip() for r in rows] if wide > 1 else [" ".join(r) for r in rows]
+
+
+# ---------------------------------------------------------------- one level
+class Recipe:
+    def __init__(self, **kw):
+        self.colours = 3
+        self.width = 5
+        self.depth = 6
+        self.h = 3
+        self.r = 9
+        self.doubles = 0.15
+        self.board = 4
+        self.clump = 0.35
+        self.difficulty = "Normal"
+        self.onboarding = "None"
+        self.mechanics = []
+        self.maze = False
+        self.goals = False
+        self.comment = None
+        self.__dict__.update(kw)
+
+
+def make_level(recipe, seed):
+    rng = random.Random(seed)
+    colours = list(PALETTE[:recipe.colours])
+    q = recipe.r // recipe.h  # field cells one single shooter clears
+    cells = recipe.width * recipe.depth
+    mech = recipe.mechanics
+    # Room for the cells a mechanic takes over.
+    reserve = 0
+    if "piggy" in mech: reserve += 2
+    if "key" in mech: reserve += 1
+    if "wall" in mech: reserve += 2
+    if "snake" in mech: reserve += 3
+    units_total = max(len(colours), (cells - reserve) // q)
+    units = spread(rng, units_total, colours)
+    grid = fill_field(rng, recipe.width, recipe.depth, {c: n * q for c, n in units.items()}, recipe.clump)
+    extra = dict(tower=0, segment=0, gate=0, snake=0, pool=0)
+    free_back = lambda: [(x, y) for y in range(recipe.depth - 1) for x in range(recipe.width) if grid[y][x] == "."]
+
+    def take_empty(front_ok=False):
+        spots = free_back()
+        if not spots:
+            spots = [(x, y) for y in range(recipe.depth) for x in range(recipe.width) if grid[y][x] == "."]
+        return rng.choice(spots) if spots else None
+
+    if "piggy" in mech:
+        for _ in range(2):
+            s = take_empty()
+            if s: grid[s[1]][s[0]] = rng.choice(colours) + "p"
+    if "key" in mech:
+        s = take_empty()
+        if s is None or s[1] < 1:
+            s = (rng.randrange(recipe.width), 1)
+        # The key sits behind one cell so it reaches the front only after some play.
+        x = s[0]
+        y = recipe.depth - 2
+        if grid[y][x] != ".":
+            # the displaced colour goes to an empty cell if there is one
+            spot = take_empty()
+            if spot: grid[spot[1]][spot[0]] = grid[y][x]
+        grid[y][x] = "Ek"
+    if "wall" in mech:
+        x = recipe.width // 2
+        for y in (recipe.depth - 3, recipe.depth - 2):
+            moved = grid[y][x]
+            grid[y][x] = "Ew"
+            if moved != ".":
+                spot = take_empty()
+                if spot: grid[spot[1]][spot[0]] = moved
+    if "block" in mech or "screws" in mech:
+        x, y = rng.randrange(recipe.width - 1), rng.randrange(1, recipe.depth - 1)
+        if "block" in mech:
+            c = rng.choice(colours)
+            for dx, dy in ((0, 0), (1, 0), (0, -1), (1, -1)):
+                grid[y + dy][x + dx] = c
+            extra["tower"] = recipe.r
+        else:
+            for dx, dy in ((0, 0), (1, 0), (0, -1), (1, -1)):
+                if grid[y + dy][x + dx] in (".",) or len(grid[y + dy][x + dx]) > 1:
+                    grid[y + dy][x + dx] = rng.choice(colours)
+            extra["segment"] = recipe.h
+        grid[y][x] = grid[y][x][0] + "t"
+    if "gate" in mech:
+        y = recipe.depth - 1
+        c = rng.choice(colours)
+        for x in range(2):
+            grid[y][x] = c + "l"
+        extra["gate"] = 2
+    if "pool" in mech:
+        x, y = rng.randrange(recipe.width), recipe.depth - 1
+        grid[y][x] = grid[y][x][0] + "o" if grid[y][x] != "." else rng.choice(colours) + "o"
+        extra["pool"] = 4
+    if "snake" in mech:
+        c = rng.choice(colours)
+        for x in range(3):
+            grid[recipe.depth - 1][x] = c + "s"
+        extra["snake"] = recipe.r
+    rows_t = [" ".join(r) for r in grid]
+
+    health = health_of(rows_t, recipe.h, extra["tower"], extra["segment"], extra["gate"], extra["snake"])
+    # Shots per colour: whole shooters; what is above the field's health comes in as refill.
+    units = {c: max(1, -(-max(0, v) // recipe.r)) for c, v in health.items() if v > 0 or c in colours}
+    tokens = shooters_for(rng, units, recipe.doubles)
+    board_rows = lay_board(tokens, recipe.board)
+    decorate(rng, recipe, board_rows, health)
+    stage = {
+        "targets": {
+            "space": 1.1, "zOffset": 6, "stackHeight": [recipe.h, recipe.h],
+            "onboarding": recipe.onboarding,
+            "rows": rows_t,
+        },
+        "shooters": {"space": 1.2, "requiredCount": recipe.r, "rows": fmt(board_rows)},
+    }
+    t = stage["targets"]
+    for key, name in (("tower", "towerValue"), ("segment", "multiTowerSegmentValue"), ("gate", "gateSize"),
+                      ("snake", "snakeSize"), ("pool", "poolValue")):
+        if extra[key]:
+            t[name] = extra[key]
+    if recipe.onboarding == "None":
+        del t["onboarding"]
+    if recipe.maze:
+        stage["shooters"]["maze"] = True
+    if recipe.goals:
+        t["goals"] = [{"type": "Color", "color": NAMES[c], "count": v} for c, v in sorted(health.items()) if v > 0]
+    level = {}
+    if recipe.difficulty != "Normal":
+        level["difficulty"] = recipe.difficulty
+    level["stages"] = [stage]
+    return level
+
+
+NAMES = {"Y": "Yellow", "B": "Blue", "G": "Green", "R": "Red", "P": "Pink", "O": "Orange", "A": "Aqua", "K": "Black", "E": "Gray"}
+
+
+def decorate(rng, recipe, rows, health):
+    """Board-side mechanics: secret, linked, locked, merge and two-colour shooters; tutorial holds."""
+    mech = recipe.mechanics
+    cells = [(x, y) for y in range(len(rows)) for x in range(len(rows[0])) if rows[y][x] != "_"]
+    plain = lambda t: len(t) == 1
+    teach = recipe.onboarding != "None"
+    if "secret" in mech:
+        # A tutorial shows the new kind in the top row, where the player can tap it at once.
+        spots = [c for c in cells if (c[1] == 0) == teach and plain(rows[c[1]][c[0]])] or cells
+        for x, y in rng.sample(spots, min(2, len(spots))):
+            rows[y][x] += "q"
+    if "link" in mech:
+        pairs = [(x, y) for x, y in cells if y + 1 < len(rows) and rows[y + 1][x] != "_"
+                 and plain(rows[y][x]) and plain(rows[y + 1][x])]
+        if teach:
+            pairs = [p for p in pairs if p[1] == 0] or pairs
+        if pairs:
+            x, y = rng.choice(pairs)
+            rows[y][x] += "v"
+    if "lock" in mech:
+        # A locked shooter's shots never come in as refill, so its colour must be met by the field alone.
+        top = [(x, 0) for x in range(len(rows[0])) if plain(rows[0][x]) and health.get(rows[0][x], 0) % recipe.r == 0]
+        if top:
+            x, _ = rng.choice(top)
+            rows[0][x] += "l"
+    if "merge" in mech:
+        singles = [(x, y) for x, y in cells if plain(rows[y][x]) and y >= 1]
+        for x, y in rng.sample(singles, min(2, len(singles))):
+            rows[y][x] += "m"
+    if teach:
+        # During the tutorial only the shooters that show the new kind may leave. A locked shooter
+        # waits for its key and a merge shooter for its partner in the dock, so those tutorials hold nothing.
+        shows = {"Triangle": "d", "Secret": "q", "Linker": "v"}.get(recipe.onboarding)
+        if shows:
+            for x in range(len(rows[0])):
+                t = rows[0][x]
+                if t != "_" and shows not in t:
+                    rows[0][x] = t + "o"
+
+
+# ---------------------------------------------------------------- the sets
+def control_recipes():
+    """Levels 31-100 of the standard set: a new kind on its own level, then mixed, hard ones spaced out."""
+    out = {}
+    intro = {
+        32: ("Secret", ["secret"]), 36: ("Linker", ["link"]), 40: ("Lock", ["key", "lock"]),
+        44: ("Piggy", ["piggy"]), 48: ("Block", ["block"]), 52: ("Merge", ["merge"]),
+        56: ("Gate", ["gate"]), 60: ("Pool", ["pool"]), 64: ("SplitWall", ["wall"]),
+        68: ("Snake", ["snake"]), 72: ("Screw", ["screws"]),
+    }
+    known = ["secret"]
+    for n in range(31, 101):
+        if n in intro and intro[n][0] not in STALLING:
+            tutorial, mech = intro[n]
+            out[n] = Recipe(colours=3, width=4, depth=5, h=3, r=9, doubles=0.0, board=4, clump=0.6,
+                            onboarding=tutorial, mechanics=mech, comment=f"new: {tutorial}")
+            known += [m for m in mech if m not in known]
+            continue
+        hard = n % 10 == 5 and n >= 35
+        super_hard = n % 20 == 0
+        stage = (n - 31) / 70.0
+        colours = 3 + (1 if n >= 45 else 0) + (1 if n >= 75 else 0)
+        mech = []
+        pool = [m for m in known if m in MIXABLE]
+        rng = random.Random(n)
+        for m in rng.sample(pool, min(len(pool), 1 + (n >= 60) + (n >= 85))):
+            mech += ["key", "lock"] if m == "lock" else [m]
+        difficulty = "SuperHard" if super_hard else "Hard" if hard else "Normal"
+        size = 1 if (hard or super_hard) else 0
+        breather = (n - 1) % 10 == 5 or (n - 1) % 20 == 0
+        if breather:
+            colours = max(3, colours - 1)
+            mech = mech[:1]
+        out[n] = Recipe(colours=colours, width=5 + size, depth=6 + (stage > 0.5) + size, h=3,
+                        r=12 if n % 2 == 0 else 9, doubles=0.2, board=4 + size,
+                        clump=0.2 if difficulty != "Normal" else 0.4 if breather else 0.3,
+                        difficulty=difficulty, mechanics=mech,
+                        comment=("breather" if breather else difficulty.lower() if difficulty != "Normal" else None))
+    return out
+
+
+def maze_recipes():
+    out = {}
+    for n in range(11, 21):
+        hard = n in (15, 20)
+        out[n] = Recipe(colours=3 + (n >= 16), width=5, depth=5, h=2, r=8 if n % 2 else 6, doubles=0.1,
+                        board=5, clump=0.35, difficulty="Hard" if hard else "Normal", maze=True)
+    return out
+
+
+def endless_recipes():
+    out = {}
+    for n in range(6, 11):
+        out[n] = Recipe(colours=3 + (n >= 8), width=5, depth=6, h=3, r=9, doubles=0.15, board=4, clump=0.3, goals=True)
+    return out
+
+
+def maze_board(rng, rows):
+    """A maze board: the shooters stand among open cells, the walls are what is left empty."""
+    width = len(rows[0])
+    tokens = [t for r in rows for t in r if t != "_"]
+    depth = max(3, -(-len(tokens) * 2 // width))
+    cells = [(x, y) for y in range(depth) for x in range(width)]
+    picked = rng.sample(cells, len(tokens))
+    grid = [["." for _ in range(width)] for _ in range(depth)]
+    for (x, y), t in zip(picked, tokens):
+        grid[y][x] = t
+    return grid
+
+
+def write(path, data):
+    text = json.dumps(data, indent=2)
+    # Short number lists on one line, as the hand-made files have them.
+    text = re.sub(r"\[\s+(-?[0-9.]+),\s+(-?[0-9.]+)\s+\]", r"[\1, \2]", text)
+    with open(path, "w") as f:
+        f.write(text + "\n")
+
+
+# Tutorials on the hand-made levels: level, tutorial, the mark of the shooters it shows (None holds nothing).
+HAND_MADE_TUTORIALS = {1: ("Tap", None), 6: ("Triangle", "d"), 8: ("Predock", None)}
+
+
+def tag_hand_made():
+    for n, (tutorial, shows) in HAND_MADE_TUTORIALS.items():
+        path = os.path.join(ROOT, "Control", f"{n}.json")
+        with open(path) as f:
+            level = json.load(f)
+        stage = level["stages"][0]
+        stage["targets"]["onboarding"] = tutorial
+        if shows:
+            rows = [r.split() for r in stage["shooters"]["rows"]]
+            rows[0] = [t if t == "_" or shows in t or t.endswith("o") else t + "o" for t in rows[0]]
+            stage["shooters"]["rows"] = fmt(rows)
+        write(path, level)
+
+
+def main():
+    tag_hand_made()
+    written = 0
+    for set_name, recipes in (("Control", control_recipes()), ("Maze", maze_recipes()), ("Endless", endless_recipes())):
+        folder = os.path.join(ROOT, set_name)
+        for n, recipe in sorted(recipes.items()):
+            level = make_level(recipe, seed=hash_seed(set_name, n))
+            if recipe.maze:
+                sh = level["stages"][0]["shooters"]
+                board = maze_board(random.Random(n), [r.split() for r in sh["rows"]])
+                sh["rows"] = fmt(board)
+            write(os.path.join(folder, f"{n}.json"), level)
+            written += 1
+        total = max(recipes) if recipes else HAND_MADE[set_name]
+        set_path = os.path.join(ROOT, f"{set_name}.json")
+        with open(set_path) as f:
+            stored = json.load(f)
+        old = {line["level"]: line.get("comment") for line in stored["lines"]}
+        lines = []
+        for n in range(1, total + 1):
+            line = {"level": n}
+            comment = old.get(n) if n <= HAND_MADE[set_name] else recipes[n].comment
+            if comment:
+                line["comment"] = comment
+            lines.append(line)
+        stored["lines"] = lines
+        write(set_path, stored)
+    # The loop replays the later standard levels, past every tutorial.
+    write(os.path.join(ROOT, "Loop.json"), {"levelsFolder": "Levels/Control",
+                                            "lines": [{"level": n} for n in range(41, 101) if n not in TUTORIAL_LEVELS]})
+    print(f"wrote {written} levels")
+
+
+# Kinds whose levels the autoplayer cannot finish yet (the field stops wanting any shot): their
+# tutorial levels stay plain until that is understood.
+STALLING = {"Lock", "Gate", "Pool", "Snake", "Screw"}
+
+# Kinds the mixed levels draw from.
+MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall"}
+
+TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 64}
+
+
+def hash_seed(name, n):
+    return sum(ord(c) for c in name) * 1000 + n
+
+
+if __name__ == "__main__":
+    sys.exit(main())
