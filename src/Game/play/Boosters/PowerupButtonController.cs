@@ -73,7 +73,7 @@ public class PowerupButtonController : Behaviour
 
     public void UpdateValues()
     {
-        if (locker != null && locker.activeInHierarchy) return;
+        if (locker != null && locker.activeSelf) return;
         var shown = ShownCount;
         countButton?.SetActive(shown > 0m);
         addButton?.SetActive(shown <= 0m);
