@@ -70,10 +70,6 @@ public static class TargetTemplates
         box.size = size;
         box.center = new Vector3(0f, size.Y * 0.5f, 0f);
         unit.collider = box;
-        var tap = go.AddComponent<Zandrop.Platform.Input.TouchTarget>();
-        tap.onTouchDown = unit.OnSelect;
-        tap.enabled = false;
-        unit.tapSelection = tap;
         unit.height = size.Y;
         return go;
     }

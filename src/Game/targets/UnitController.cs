@@ -449,7 +449,14 @@ public partial class UnitController : Behaviour, IPoolable
 
     public void EnableTap(bool state)
     {
-        if (tapSelection != null) tapSelection.enabled = state;
+        // Made on the first hammer pick only: a tap target on every unit of every level costs the plays that never use it.
+        if (tapSelection == null)
+        {
+            if (!state) return;
+            tapSelection = gameObject.AddComponent<Zandrop.Platform.Input.TouchTarget>();
+            tapSelection.onTouchDown = OnSelect;
+        }
+        tapSelection.enabled = state;
     }
 
     /// <summary>A tap on the unit; keys and multi-colour units are not the hammer's to take.</summary>

@@ -217,4 +217,24 @@ public class BoosterUseTests
         Assert.Equal(3m, BoosterScene.Account(Currency.Shuffle).Balance);
         Assert.True(scene.Panel.activeSelf);
     }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_tap_on_a_plain_unit_is_the_hammers_pick_and_keys_or_multi_colour_units_are_not(bool key, bool multiColour, bool taken)
+    {
+        var scene = Ready(balance: 2);
+        scene.Press(Currency.Hammer);
+        var unit = new GameObject("Unit").AddComponent<UnitController>();
+        unit.isKey = key;
+        if (multiColour) unit.multiTypes.Add(new UnitController.MultiType());
+        unit.EnableTap(true);
+        Assert.True(unit.tapSelection!.enabled);
+
+        unit.tapSelection.onTouchDown!();
+
+        Assert.Equal(taken ? 1m : 2m, BoosterScene.Account(Currency.Hammer).Balance);
+        Assert.Equal(!taken, scene.Manager.IsRunning);
+    }
 }

@@ -202,6 +202,8 @@ public static class BoosterPanel
         buy.onClick.AddListener(manager.OnBuyButtonPressed);
         manager.popupPrices.Add(buy.transform.Find("Label")!.GetComponent<Text>()!);
         manager.buyButton = buy.gameObject;
+        // The toolkit sizes a button's word for the game's own canvas; this one has twice its units.
+        foreach (var control in new[] { claim, buy }) Enlarge(control.transform.Find("Label")!.GetComponent<Text>()!, 60f);
         var close = Widgets.Button("Close", card.transform, "", new Vector2(110f), new Vector2(370f, 500f), Badge, IconShape.Close);
         close.onClick.AddListener(manager.ClosePopup);
         manager.closeButton = close.gameObject;
@@ -211,6 +213,12 @@ public static class BoosterPanel
         manager.openClaimPopupFeedback = new SetActiveSequence { Target = shade.gameObject, Active = true };
         manager.closeClaimPopupFeedback = new SetActiveSequence { Target = shade.gameObject, Active = false };
         shade.gameObject.SetActive(false);
+    }
+
+    private static void Enlarge(Text label, float size)
+    {
+        label.fontSize = size;
+        label.maxSize = size;
     }
 
     // The pop-up's picture of the booster: its icon large on a disc of its colours.
