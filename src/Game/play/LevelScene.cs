@@ -4,10 +4,14 @@ namespace MorvaneGames;
 
 /// <summary>
 /// The "Game" scene: the level the level number chooses, with its board, dock, field and progress
-/// bar, the tutorial overlay, the level windows, and the loading overlay that fades it in and carries it to the next scene.
+/// bar, the tutorial overlay, the level windows, the booster panel, and the loading overlay that fades it in and
+/// carries it to the next scene.
 /// </summary>
 public static class LevelScene
 {
+    /// <summary>The asset of the currency catalogue: names, icons, colours and unlock levels.</summary>
+    public const string CurrencyCatalogue = "Currencies";
+
     public static void Build(Scene scene)
     {
         // Opened without the boot (a test, or --scene Game), the scene starts the game itself.
@@ -15,9 +19,12 @@ public static class LevelScene
         // The level manager reads the tutorial choice when it wakes, inside the level build.
         OnboardingManager.Create();
         var game = BoardDemo.BuildLevel(Game.LevelProfile);
+        game.currencyProfile ??= Resources.Load<CurrencyItemProfile>(CurrencyCatalogue);
+        game.GenerateCurrenciesDictionary();
         var windows = new GameObject("Interface").AddComponent<InterfaceManager>();
         windows.featureProfile ??= new FeatureProfile();
         LevelWindows.Build(windows, game);
+        BoosterPanel.Build();
         LoadingOverlay.Create();
     }
 }

@@ -1,15 +1,10 @@
 using Ambrel;
 using Zandrop.Platform.Engine;
 
-// The least of the boosters, offers and pop-ups that the level timer, the revive and the game speed
+// The least of the offers and pop-ups that the level timer, the revive and the game speed
 // call until those are built.
 namespace MorvaneGames
 {
-    public partial class PowerupGameManager
-    {
-        public void HideFreezeUI() { }
-    }
-
     /// <summary>A shop tile offered in level play.</summary>
     public class SpecialOffer : Behaviour
     {

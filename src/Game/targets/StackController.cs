@@ -466,7 +466,10 @@ public partial class StackController : Behaviour, IPoolable
         foreach (var unit in units) unit.Blink();
     }
 
-    public void EnableTap(bool state) { }
+    public void EnableTap(bool state)
+    {
+        foreach (var unit in units) unit.EnableTap(state);
+    }
 
     public void Shuffle(Item.ItemType colour)
     {

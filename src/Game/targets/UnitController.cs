@@ -19,6 +19,9 @@ public partial class UnitController : Behaviour, IPoolable
     public Transform? pigTransform;
     public MeshRenderer? rendererDefault;
     public Collider? collider;
+
+    /// <summary>The unit's tap selection; on only while the hammer waits for its pick.</summary>
+    public Zandrop.Platform.Input.TouchTarget? tapSelection;
     public Transform? keyRotator;
     public List<MultiColorElementController> multiColorElements = new();
     public List<Transform> aimTargets = new();
@@ -444,6 +447,25 @@ public partial class UnitController : Behaviour, IPoolable
 
     public void EnableCollider() => SetCollider(true);
 
+    public void EnableTap(bool state)
+    {
+        // Made on the first hammer pick only: a tap target on every unit of every level costs the plays that never use it.
+        if (tapSelection == null)
+        {
+            if (!state) return;
+            tapSelection = gameObject.AddComponent<Zandrop.Platform.Input.TouchTarget>();
+            tapSelection.onTouchDown = OnSelect;
+        }
+        tapSelection.enabled = state;
+    }
+
+    /// <summary>A tap on the unit; keys and multi-colour units are not the hammer's to take.</summary>
+    public void OnSelect()
+    {
+        if (isKey || multiTypes.Count > 0) return;
+        PowerupGameManager.Get?.RegisterUnitTap(this);
+    }
+
     private void SetCollider(bool on)
     {
         if (collider != null) collider.enabled = on;
@@ -523,6 +545,7 @@ public partial class UnitController : Behaviour, IPoolable
         isKey = false;
         isKeyActivated = false;
         isDead = false;
+        EnableTap(false);
         isBusy = false;
         _rewardPaid = false;
         transform.localScale = Vector3.One;

@@ -1,0 +1,7 @@
+namespace MorvaneGames;
+
+/// <summary>The boosters of the panel, in panel order; filled by the first panel build of a run and kept after.</summary>
+public static class PowerupInventory
+{
+    public static readonly List<Currency> Items = new();
+}
