@@ -18,7 +18,7 @@ public static class DesktopHost
     public const float HeadlessStep = 1f / 60f;
 
     /// <summary>Runs without a window; returns the number of frames ticked.</summary>
-    public static int RunHeadless(Options options, FrameStats? stats = null)
+    public static int RunHeadless(Options options, FrameStats? stats = null, MorvaneGames.Autoplay? autoplay = null)
     {
         Engine.IsHeadless = true;
         var frames = options.Frames > 0 ? options.Frames : 600;
@@ -27,6 +27,7 @@ public static class DesktopHost
         for (; i < frames && !Engine.QuitRequested; i++)
         {
             watch.Restart();
+            autoplay?.Step();
             Engine.Tick(HeadlessStep);
             stats?.Add((float)watch.Elapsed.TotalSeconds);
         }
@@ -35,7 +36,8 @@ public static class DesktopHost
     }
 
     /// <summary>Opens the window and runs until it closes or the frame budget is spent.</summary>
-    public static int RunWindow(Options options, FrameStats? stats = null)
+    /// <param name="work">Time the game spends on a frame (input, tick, drawing), without the wait for the display.</param>
+    public static int RunWindow(Options options, FrameStats? stats = null, FrameStats? work = null, MorvaneGames.Autoplay? autoplay = null)
     {
         Engine.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -60,6 +62,7 @@ public static class DesktopHost
 
         var frame = 0;
         var captured = false;
+        var watch = new Stopwatch();
         try
         {
             while (!Engine.QuitRequested)
@@ -75,11 +78,13 @@ public static class DesktopHost
                     fps = Engine.TargetFrameRate;
                     Raylib.SetTargetFPS(fps);
                 }
+                watch.Restart();
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Engine.SetFocus(Raylib.IsWindowFocused() || Engine.IsHeadless || options.Frames > 0);
                 InputBridge.Poll();
 
                 var dt = frame == 0 ? 1f / fps : Raylib.GetFrameTime();
+                autoplay?.Step();
                 Engine.Tick(dt);
                 stats?.Add(dt);
 
@@ -92,8 +97,16 @@ public static class DesktopHost
                 // The readout is a developer's view, left out of the simulated picture.
                 haptics.Draw();
 
+                if (work != null)
+                {
+                    // Flushing the batch counts the drawing itself, not just the queuing of it.
+                    Rlgl.DrawRenderBatchActive();
+                    work.Add((float)watch.Elapsed.TotalSeconds);
+                }
+
                 frame++;
                 var last = options.Frames > 0 && frame >= options.Frames;
+                if (options.ShootsSeriesAt(frame)) Screenshot.Capture(options.SeriesPath(frame));
                 if (last && options.ScreenshotPath != null)
                 {
                     captured = Screenshot.Capture(options.ScreenshotPath);

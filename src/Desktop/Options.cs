@@ -33,6 +33,12 @@ public sealed class Options
     /// <summary>Print frame-time statistics when the run ends.</summary>
     public bool Stats;
 
+    /// <summary>Play the level by itself, through the same taps a player makes.</summary>
+    public bool Autoplay;
+
+    /// <summary>Besides the last frame, write a numbered PNG every this many frames; 0 writes none.</summary>
+    public int ScreenshotEvery;
+
     /// <summary>Show the picture as this kind of colour-blind eye sees it.</summary>
     public ColorblindSimulationType Colorblind;
 
@@ -45,6 +51,8 @@ public sealed class Options
         "  --scene NAME        start in the named scene",
         "  --level [SET/]N     the level a level scene shows, e.g. 3 or Maze/3",
         "  --size WxH          window size in pixels (default 540x960)",
+        "  --screenshot-every N  also write PATH-00060.png, PATH-00120.png, ... every N frames",
+        "  --autoplay          the level plays itself through the taps a player makes",
         "  --stats             print frame-time percentiles at the end",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
@@ -93,6 +101,13 @@ public sealed class Options
                         return (null, "--level needs a level number of 1 or more, optionally after a set name and a slash");
                     break;
                 }
+                case "--screenshot-every":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out o.ScreenshotEvery) || o.ScreenshotEvery < 1)
+                        return (null, "--screenshot-every needs a whole number of frames, 1 or more");
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
                 case "--headless":
                     o.Headless = true;
                     break;
@@ -110,6 +125,21 @@ public sealed class Options
                     return (null, $"Unknown option '{a}'");
             }
         }
+        if (o.ScreenshotEvery > 0 && o.ScreenshotPath == null)
+            return (null, "--screenshot-every needs --screenshot PATH to name the series");
         return (o, null);
     }
+
+    /// <summary>The file of the series shot at <paramref name="frame"/>: the screenshot path with the frame number before its extension.</summary>
+    public string SeriesPath(int frame)
+    {
+        var path = ScreenshotPath ?? "screenshot.png";
+        var own = Path.GetExtension(path);
+        var stem = path[..^own.Length];
+        var ext = own.Length == 0 ? ".png" : own;
+        return $"{stem}-{frame.ToString("D5", CultureInfo.InvariantCulture)}{ext}";
+    }
+
+    /// <summary>Whether a numbered shot of the series falls on this frame (counted from 1).</summary>
+    public bool ShootsSeriesAt(int frame) => ScreenshotEvery > 0 && frame % ScreenshotEvery == 0;
 }

@@ -42,7 +42,13 @@ public static class Program
         else Stores.UseMemory();
         ColorblindSimulation.type = options.Colorblind;
         if (options.LevelSet != null) MorvaneGames.BoardDemo.LevelSet = options.LevelSet;
-        if (options.Level > 0) MorvaneGames.BoardDemo.LevelNumber = options.Level;
+        if (options.Level > 0)
+        {
+            MorvaneGames.BoardDemo.LevelNumber = options.Level;
+            // The game's own level scene takes its level from the game's choice, which a pending debug level overrides once.
+            MorvaneGames.Game.LocalDebugLevel = options.Level;
+            MorvaneGames.Game.LocalDebugLevelRepeate = false;
+        }
         RegisterScenes();
 
         var first = options.Scene ?? MorvaneGames.BootScene.Name;
@@ -54,10 +60,24 @@ public static class Program
         SceneManager.LoadScene(first);
 
         var stats = options.Stats ? new FrameStats() : null;
-        var frames = options.Headless ? DesktopHost.RunHeadless(options, stats) : DesktopHost.RunWindow(options, stats);
-        if (stats != null) Console.WriteLine(stats.Summary());
+        var work = options.Stats && !options.Headless ? new FrameStats() : null;
+        var autoplay = options.Autoplay ? new MorvaneGames.Autoplay() : null;
+        autoplay?.Begin();
+        var frames = options.Headless
+            ? DesktopHost.RunHeadless(options, stats, autoplay)
+            : DesktopHost.RunWindow(options, stats, work, autoplay);
+        if (stats != null) Console.WriteLine((options.Headless ? "tick  " : "frame ") + stats.Summary());
+        if (work != null) Console.WriteLine("work  " + work.Summary());
+        if (autoplay != null) Console.WriteLine(AutoplayReport(autoplay));
         Stores.Close();
         return frames < 0 ? 1 : 0;
+    }
+
+    /// <summary>How the scripted play ended, for the run's log.</summary>
+    public static string AutoplayReport(MorvaneGames.Autoplay autoplay)
+    {
+        var outcome = !MorvaneGames.LevelData.GameOver ? "still playing" : MorvaneGames.LevelData.GameWin ? "won" : "lost";
+        return $"autoplay: level {autoplay.PlayedLevel} {outcome} after {autoplay.Moves} moves";
     }
 
     /// <summary>Every scene the executable can start in, by name and build index.</summary>

@@ -1,21 +1,11 @@
 using MorvaneGames;
 using Zandrop.Desktop;
 using Zandrop.Platform.Engine;
-using Zandrop.Platform.Sdk;
 
 namespace Desktop.Tests;
 
-public class BootTests
+public class BootTests : FreshProcessTest
 {
-    public BootTests()
-    {
-        // A new process: nothing of an earlier run's start-up is left.
-        MorvaneGames.Game.isInitialized = MorvaneGames.Game.IsQrLoaded = MorvaneGames.Game.IsTyLoaded = false;
-        MorvaneGames.Game.tessaryStart = null;
-        Tessary.Tessary.Reset();
-        Quarrow.Reset();
-    }
-
     [Fact]
     public void Without_a_scene_option_the_executable_boots_and_a_first_launch_reaches_the_level_scene()
     {

@@ -113,8 +113,24 @@ public partial class UnitController : Behaviour, IPoolable
             curentRenderer.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
             _baseColor = curentRenderer.sharedMaterial.color;
         }
-        GameEvents.OnColorblindUse -= HandleColorblindMode;
-        GameEvents.OnColorblindUse += HandleColorblindMode;
+        ListenForColorblind();
+    }
+
+    // Every live unit answers the colour-blind switch through one listener that walks the unit list. A listener
+    // per unit made each death rebuild the event's whole invocation list, a heap array as long as the field.
+    private static readonly Action ColorblindForAllUnits = HandleColorblindForAllUnits;
+
+    private static void ListenForColorblind()
+    {
+        foreach (var listener in Delegate.EnumerateInvocationList(GameEvents.OnColorblindUse))
+            if (listener == ColorblindForAllUnits) return;
+        GameEvents.OnColorblindUse += ColorblindForAllUnits;
+    }
+
+    private static void HandleColorblindForAllUnits()
+    {
+        var units = LevelData.UnitList;
+        for (var i = 0; i < units.Count; i++) units[i].HandleColorblindMode();
     }
 
     /// <summary>Takes the colour's look from the level's look table; without an entry the unit keeps the look it had.</summary>
@@ -327,7 +343,7 @@ public partial class UnitController : Behaviour, IPoolable
 
         var special = platform != null && (platform.IsMainPool || platform.IsMainBlock);
         destroyDuration = special ? 0.4f : 0.25f;
-        Shrink(onEnd: FinishDeath);
+        Shrink(onEnd: _finishDeath ??= FinishDeath);
     }
 
     // Paid once: the dead-unit guard in Hit keeps a stray bullet from paying again.
@@ -340,6 +356,9 @@ public partial class UnitController : Behaviour, IPoolable
         else if (amount > 0) Wallet.Gold.Add((decimal)amount);
         TargetManager.Tick(StackProfile.ConfigurationEnum.Piggy);
     }
+
+    // Made once per unit: a method group turned into a delegate at every death is a heap object per unit killed.
+    private Action? _finishDeath, _destroy;
 
     private void FinishDeath()
     {
@@ -369,7 +388,7 @@ public partial class UnitController : Behaviour, IPoolable
         reactorEnabled = false;
         platformController?.DequeueUnit(this);
         destroyDuration = 0.25f;
-        Shrink(onEnd: Destroy);
+        Shrink(onEnd: _destroy ??= Destroy);
     }
 
     /// <summary>Lets a neutral hit kill the unit whatever health it had (gates and snakes releasing a platform).</summary>
@@ -523,7 +542,6 @@ public partial class UnitController : Behaviour, IPoolable
     // good, and the loss check that waits for that list to empty would never run again in any later level.
     protected override void OnDestroy()
     {
-        GameEvents.OnColorblindUse -= HandleColorblindMode;
         LevelData.UnitList.Remove(this);
         LevelData.DestroyingUnits.Remove(this);
     }
@@ -534,7 +552,6 @@ public partial class UnitController : Behaviour, IPoolable
         KillMove();
         _blinkTween?.Kill();
         _blinkTween = null;
-        GameEvents.OnColorblindUse -= HandleColorblindMode;
         LevelData.UnitList.Remove(this);
         LevelData.DestroyingUnits.Remove(this);
         multiTypes.Clear();

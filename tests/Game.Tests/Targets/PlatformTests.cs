@@ -77,4 +77,23 @@ public class PlatformTests : TargetFieldTest
         GameEvents.OnColorblindUse?.Invoke();
         Assert.Same(green, unit.CurentRenderer.sharedMaterial);
     }
+
+    [Fact]
+    public void Units_share_one_colour_listener_and_a_unit_put_away_is_no_longer_redrawn()
+    {
+        var red = new Material(new Color(1, 0, 0), "red");
+        var green = new Material(new Color(0, 1, 0), "green");
+        LevelData.Items[Item.ItemType.Red] = new Item { Type = Item.ItemType.Red, UnitMaterial = red };
+        var field = BuildField("R R");
+        var kept = PlatformAt(field, 0, 0).Units[0];
+        var gone = PlatformAt(field, 1, 0).Units[0];
+        // A listener per unit would make every death rebuild a list as long as the field.
+        Assert.DoesNotContain(GameEvents.OnColorblindUse!.GetInvocationList(), d => d.Target is UnitController);
+
+        gone.Destroy();
+        LevelData.Items[Item.ItemType.Red] = new Item { Type = Item.ItemType.Red, UnitMaterial = green };
+        GameEvents.OnColorblindUse?.Invoke();
+        Assert.Same(green, kept.CurentRenderer!.sharedMaterial);
+        Assert.Same(red, gone.CurentRenderer!.sharedMaterial);
+    }
 }

@@ -1,0 +1,164 @@
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Rendering;
+using InputQueue = Zandrop.Platform.Input.Input;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// Plays the running level through the taps a player makes, one frame at a time: it sends out the
+/// free shooter whose colour the field's front units want most, and waits while nothing on the board
+/// is wanted. Call <see cref="Step"/> once before every frame; it taps the screen where the camera
+/// shows the chosen shooter, so the taps go through the same input path as a finger's.
+/// </summary>
+public sealed class Autoplay
+{
+    /// <summary>How long the player waits, with shooters in the dock, for the field to want a colour the board holds.</summary>
+    public const int Patience = 150;
+
+    /// <summary>Frames between two looks at the board while waiting.</summary>
+    public const int WaitStep = 5;
+
+    /// <summary>Frames a tap is given to take its shooter into the dock before it counts as refused.</summary>
+    public const int TapFrames = 20;
+
+    private readonly Dictionary<Item.ItemType, int> demand = new();
+    private readonly Dictionary<int, UnitController> frontByColumn = new();
+    private readonly List<CharacterController> free = new();
+    private readonly HashSet<CharacterController> refused = new();
+
+    private Random? random;
+    private int attempt;
+    private CharacterController? pending;
+    private int tapWaited;
+    private int wait;
+    private int idle;
+
+    /// <summary>Taps that sent a shooter into the dock since the last <see cref="Begin"/>.</summary>
+    public int Moves { get; private set; }
+
+    /// <summary>The level number at the first tap of this play; 0 before it (a win moves the game's number on).</summary>
+    public int PlayedLevel { get; private set; }
+
+    /// <summary>Starts a fresh play; a later attempt shakes the order among near-equal choices with <paramref name="shake"/>.</summary>
+    public void Begin(int attemptNumber = 0, Random? shake = null)
+    {
+        attempt = Math.Max(0, attemptNumber);
+        random = shake;
+        pending = null;
+        tapWaited = wait = idle = 0;
+        Moves = PlayedLevel = 0;
+        refused.Clear();
+    }
+
+    /// <summary>Looks at the level before the next frame and taps a shooter when one is worth sending.</summary>
+    public void Step()
+    {
+        if (LevelData.GameOver) return;
+        var manager = LevelManager.Get;
+        if (manager?.CurrentBoard is not { } board || manager.CurrentDeck is not { } deck || Camera.main == null) return;
+
+        if (pending != null)
+        {
+            tapWaited++;
+            if (pending.DeckdSlot != null)
+            {
+                Moves++;
+                idle = 0;
+                refused.Clear();
+                pending = null;
+            }
+            else if (tapWaited >= TapFrames)
+            {
+                refused.Add(pending);
+                pending = null;
+            }
+            else return;
+        }
+
+        if (wait > 0 && --wait > 0) return;
+
+        var pick = Choose(board, deck, out var wanted);
+        var dockBusy = deck.EmptySlotCount(includeVirtual: false) < deck.Slots.Count;
+        if (pick == null || (!wanted && dockBusy && idle < Patience))
+        {
+            // A refused tap may succeed once the board has moved on.
+            if (idle >= Patience) refused.Clear();
+            wait = WaitStep;
+            idle += WaitStep;
+            return;
+        }
+
+        if (PlayedLevel == 0) PlayedLevel = Game.Level;
+        Tap(pick);
+        pending = pick;
+        tapWaited = 0;
+    }
+
+    /// <summary>Taps a shooter where the camera shows it; the tap lands on the next frame.</summary>
+    public static void Tap(CharacterController shooter)
+    {
+        if (shooter.collider == null || Camera.main == null) return;
+        var aim = Camera.main.WorldToScreenPoint(shooter.collider.transform.position + shooter.collider.center);
+        InputQueue.Tap(new System.Numerics.Vector2(aim.X, aim.Y));
+    }
+
+    // The free shooter with the most wanted colour; later tries shake the order among near equals.
+    private CharacterController? Choose(Board board, Deck deck, out bool wanted)
+    {
+        CountDemand(deck);
+        free.Clear();
+        foreach (var cell in board.Slots)
+        {
+            var c = cell.Controller;
+            if (c == null || !c.CanMove || c.isLock || c.isLocked || c.DeckdSlot != null || refused.Contains(c)) continue;
+            if (c.currentTypes.Count == 0 || !c.CanMoveToDeck()) continue;
+            free.Add(c);
+        }
+
+        CharacterController? best = null;
+        var bestScore = double.NegativeInfinity;
+        var bestWant = 0;
+        foreach (var c in free)
+        {
+            var want = demand.GetValueOrDefault(c.currentTypes[0]);
+            // A linked group takes several slots, so it must be worth them.
+            var score = (double)want / LinkedCount(c);
+            if (attempt > 0 && random != null) score += random.NextDouble() * attempt * 2.0;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = c;
+                bestWant = want;
+            }
+        }
+        wanted = bestWant > 0;
+        return best;
+    }
+
+    // How many shooters leave together with this one; looked up without the empty set an unlinked lookup makes.
+    private static int LinkedCount(CharacterController c)
+    {
+        foreach (var set in LevelData.Links)
+            if (set.Contains(c)) return Math.Max(1, set.Count);
+        return 1;
+    }
+
+    // Health of each colour at the front of the field's columns, less the shots of that colour already in the dock.
+    private void CountDemand(Deck deck)
+    {
+        frontByColumn.Clear();
+        foreach (var u in LevelData.UnitList)
+        {
+            if (u.isDead || u.predictedHealth < 1 || u.isNonShootable || u.isObjective) continue;
+            var p = u.transform.position;
+            var column = (int)MathF.Round(p.X * 10f);
+            if (!frontByColumn.TryGetValue(column, out var front) || p.Z < front.transform.position.Z) frontByColumn[column] = u;
+        }
+        demand.Clear();
+        foreach (var u in frontByColumn.Values)
+            demand[u.type] = demand.GetValueOrDefault(u.type) + u.predictedHealth;
+        foreach (var slot in deck.Slots)
+            if (slot.Controller is { currentTypes.Count: > 0 } c)
+                demand[c.currentTypes[0]] = demand.GetValueOrDefault(c.currentTypes[0]) - c.RemainingShots;
+    }
+}
