@@ -28,6 +28,9 @@ internal sealed class LevelPlay
     {
         Engine.Reset();
         Stores.UseMemory();
+        // The booted game loads the wallet before any level; a play that runs first in the process must too,
+        // or piggies pay into nothing.
+        Wallet.Initialize();
         Screen.SetSize(540, 960);
         MorvaneGames.Game.Timer.Active = false;
         MorvaneGames.Game.Confioguration.EndlessMode = false;
