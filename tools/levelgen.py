@@ -441,12 +441,13 @@ def main():
     print(f"wrote {written} levels")
 
 
-# Kinds whose levels the autoplayer cannot finish yet (the field stops wanting any shot): their
-# tutorial levels stay plain until that is understood.
+# Kinds whose levels cannot be finished yet (shots are left in the dock with nothing to hit, or the
+# win is never seen): their tutorial levels stay plain until the field's balance of them is mended.
 STALLING = {"Gate", "Pool", "Snake", "Screw"}
 
-# Kinds the mixed levels draw from.
-MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall", "lock"}
+# Kinds the mixed levels draw from. Locks stay on their own level for now: mixed with the other kinds
+# some levels are left unwinnable.
+MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall"}
 
 TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 64}
 
