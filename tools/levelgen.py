@@ -192,12 +192,10 @@ def make_level(recipe, seed):
             s = take_empty()
             if s: grid[s[1]][s[0]] = rng.choice(colours) + "p"
     if "key" in mech:
-        s = take_empty()
-        if s is None or s[1] < 1:
-            s = (rng.randrange(recipe.width), 1)
-        # The key sits behind one cell so it reaches the front only after some play.
-        x = s[0]
-        y = recipe.depth - 2
+        # The key tower stands on the front row: each of its keys flies to a locked shooter of the top
+        # row as soon as the level starts, and the column behind it opens once the last key has gone.
+        x = rng.randrange(recipe.width)
+        y = recipe.depth - 1
         if grid[y][x] != ".":
             # the displaced colour goes to an empty cell if there is one
             spot = take_empty()
@@ -245,6 +243,10 @@ def make_level(recipe, seed):
     # Shots per colour: whole shooters; what is above the field's health comes in as refill.
     units = {c: max(1, -(-max(0, v) // recipe.r)) for c, v in health.items() if v > 0 or c in colours}
     tokens = shooters_for(rng, units, recipe.doubles)
+    if "lock" in mech:
+        # One locked shooter per key of the tower, all on the top row where a key can reach them. Its key
+        # sends a locked shooter off the board without a shot, so it adds nothing to its colour's shots.
+        tokens = [rng.choice(colours) + "l" for _ in range(recipe.h)] + tokens
     board_rows = lay_board(tokens, recipe.board)
     decorate(rng, recipe, board_rows, health)
     stage = {
@@ -295,12 +297,6 @@ def decorate(rng, recipe, rows, health):
         if pairs:
             x, y = rng.choice(pairs)
             rows[y][x] += "v"
-    if "lock" in mech:
-        # A locked shooter's shots never come in as refill, so its colour must be met by the field alone.
-        top = [(x, 0) for x in range(len(rows[0])) if plain(rows[0][x]) and health.get(rows[0][x], 0) % recipe.r == 0]
-        if top:
-            x, _ = rng.choice(top)
-            rows[0][x] += "l"
     if "merge" in mech:
         singles = [(x, y) for x, y in cells if plain(rows[y][x]) and y >= 1]
         for x, y in rng.sample(singles, min(2, len(singles))):
@@ -445,11 +441,12 @@ def main():
     print(f"wrote {written} levels")
 
 
-# Kinds whose levels the autoplayer cannot finish yet (the field stops wanting any shot): their
-# tutorial levels stay plain until that is understood.
-STALLING = {"Lock", "Gate", "Pool", "Snake", "Screw"}
+# Kinds whose levels cannot be finished yet (shots are left in the dock with nothing to hit, or the
+# win is never seen): their tutorial levels stay plain until the field's balance of them is mended.
+STALLING = {"Gate", "Pool", "Snake", "Screw"}
 
-# Kinds the mixed levels draw from.
+# Kinds the mixed levels draw from. Locks stay on their own level for now: mixed with the other kinds
+# some levels are left unwinnable.
 MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall"}
 
 TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 64}

@@ -47,6 +47,8 @@ public class GateController : Behaviour, IPoolable
     public bool isOpened;
     public float size = 1f;
     public float currentHP, totalHP;
+    /// <summary>Hits the gate unit has taken since its health was set, growth or not.</summary>
+    public float hitsTaken;
     /// <summary>The covered cells, far end first, the main cell last.</summary>
     public readonly List<StackManager.Stack> stacks = new();
     public float halfDistance;
@@ -108,6 +110,7 @@ public class GateController : Behaviour, IPoolable
     {
         totalHP = health;
         currentHP = 0f;
+        hitsTaken = 0f;
     }
 
     public void Open()
@@ -135,7 +138,25 @@ public class GateController : Behaviour, IPoolable
         _opening = null;
     }
 
-    public void Hit() => currentHP -= 1f;
+    public void Hit()
+    {
+        currentHP -= 1f;
+        hitsTaken += 1f;
+    }
+
+    /// <summary>
+    /// The gate unit is going: whatever the bar still covers is released now. A unit killed before its bar
+    /// had started would otherwise take the only thing that releases them, and leave them hidden for ever.
+    /// </summary>
+    public void ReleaseAll()
+    {
+        while (stacks.Count > 1 && type != Type.Bottom)
+        {
+            var platform = stacks[0].Controller;
+            stacks.RemoveAt(0);
+            platform?.Release(Vector3.Zero);
+        }
+    }
 
     public static bool AreAllStacksInPosition() => LevelManager.Get?.CurrentStack?.AreAllStacksInPosition() ?? true;
 
@@ -146,9 +167,12 @@ public class GateController : Behaviour, IPoolable
 
         if (!isOpened)
         {
-            currentHP = Mathx.MoveTowards(currentHP, totalHP, dt * totalHP * openSpeed);
+            // The bar grows to the health the unit has left: hits taken while it grew shorten it as they
+            // land, so a unit killed early leaves no covered cell behind its dead bar.
+            var grown = MathF.Max(0f, totalHP - hitsTaken);
+            currentHP = Mathx.MoveTowards(currentHP, grown, dt * totalHP * openSpeed);
             if (capTransform != null) capTransform.localScale = Vector3.One;
-            if (currentHP == totalHP)
+            if (currentHP == grown)
             {
                 gateTransform?.SetParent(gateContentParent, true);
                 capTransform?.SetParent(gateContentParent, true);
@@ -271,6 +295,7 @@ public class GateController : Behaviour, IPoolable
         _opening = null;
         isInitialized = false;
         isOpened = false;
+        hitsTaken = 0f;
         stacks.Clear();
         from = to = null;
     }

@@ -209,8 +209,7 @@ public partial class StackController : Behaviour, IPoolable
             OpenSlots();
             foreach (var unit in units) unit.ActivatePiggy();
         }
-        if (IsOnFrontRow(stack))
-            foreach (var unit in units) unit.ActivateObjective();
+        if (IsOnFrontRow(stack)) ActivateObjectives();
         if (initalLocalScale != Vector3.Zero) translation.localScale = initalLocalScale;
     }
 
@@ -450,8 +449,15 @@ public partial class StackController : Behaviour, IPoolable
             isBusy = true;
             waitForLand = true;
         }
-        if (IsOnFrontRow(stack))
-            foreach (var unit in units) unit.ActivateObjective();
+        if (IsOnFrontRow(stack)) ActivateObjectives();
+    }
+
+    // A key that flies takes itself off this platform's list, so the list is walked from its end: a walk
+    // from the front broke off at the first flight and left the other keys of the tower waiting for ever.
+    private void ActivateObjectives()
+    {
+        for (var i = units.Count - 1; i >= 0; i--)
+            if (i < units.Count) units[i].ActivateObjective();
     }
 
     public void DestroyUnits(Action? callback)

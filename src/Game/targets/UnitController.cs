@@ -363,6 +363,7 @@ public partial class UnitController : Behaviour, IPoolable
     private void FinishDeath()
     {
         var field = platformController?.Field;
+        gateController?.ReleaseAll();
         LevelData.DestroyingUnits.Remove(this);
         if (LevelData.DestroyingUnits.Count == 0) field?.CheckStacks();
         Destroy();

@@ -15,16 +15,9 @@ public class BoardDemoTapTests
     [Fact]
     public void Tapping_the_top_shooter_of_a_row_level_walks_it_to_a_dock_slot()
     {
-        Engine.Reset();
-        Stores.UseMemory();
-        Screen.SetSize(540, 960);
-        MorvaneGames.Game.Timer.Active = false;
-        MorvaneGames.Game.Confioguration.EndlessMode = false;
-        MorvaneGames.Game.CurrentLevelCycle = 0;
-        GameEvents.OnPictogramUse = GameEvents.OnColorblindUse = GameEvents.OnDockChanged = null;
         BoardDemo.LevelSet = LevelSets.Control;
         BoardDemo.LevelNumber = 5;
-        BoardDemo.Build(SceneManager.GetActiveScene());
+        BoardScene.Demo();
         Assert.NotEqual(StageProfile.Toggle.ON, MorvaneGames.Game.LevelProfile!.FirstEnabledStage!.StageProfile!.MazeExperience);
 
         var manager = LevelManager.Get!;

@@ -56,6 +56,20 @@ internal sealed class BoardScene
         holder.SetActive(true);
     }
 
+    /// <summary>Builds the board demo's whole level scene as the desktop shows it, for the shipped level chosen or <paramref name="level"/>.</summary>
+    public static void Demo(LevelProfile? level = null)
+    {
+        Engine.Reset();
+        Stores.UseMemory();
+        Zandrop.Platform.Rendering.Screen.SetSize(540, 960);
+        MorvaneGames.Game.Timer.Active = false;
+        MorvaneGames.Game.Confioguration.EndlessMode = false;
+        MorvaneGames.Game.Confioguration.DockMerge = false;
+        MorvaneGames.Game.CurrentLevelCycle = 0;
+        GameEvents.OnPictogramUse = GameEvents.OnColorblindUse = GameEvents.OnDockChanged = null;
+        BoardDemo.Build(SceneManager.GetActiveScene(), level);
+    }
+
     public static LevelProfile Level(string json)
     {
         var file = JsonSerializer.Deserialize<LevelFile>(json, Resources.JsonOptions)!;

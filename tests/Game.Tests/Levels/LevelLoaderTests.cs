@@ -55,8 +55,6 @@ public class LevelLoaderTests
         LevelRule.MissingStage, "stage 1: MissingStage: the stage has no shooter grid")]
     [InlineData("""{ "stages": [ { "targets": { "stackHeight": [3, 3], "rows": [ "R R" ] }, "shooters": { "requiredCount": 5, "rows": [ "R" ] } } ] }""",
         LevelRule.HealthOverShots, "HealthOverShots: Red: 6 health on the target field but only 5 shots")]
-    [InlineData("""{ "stages": [ { "targets": { "rows": [ "B" ] }, "shooters": { "requiredCount": 1, "rows": [ "Rl B" ] } } ] }""",
-        LevelRule.ShotsNeverSpent, "ShotsNeverSpent: Red: 1 shots but only 0 health will ever stand on the field")]
     [InlineData("""{ "stages": [ { "targets": { "towerValue": 4, "rows": [ "R Rt" ] }, "shooters": { "requiredCount": 4, "rows": [ "R" ] } } ] }""",
         LevelRule.BlockOutsideGrid, "targets cell x=1 y=0: BlockOutsideGrid")]
     [InlineData("""{ "stages": [ { "targets": { "rows": [ "R R", "Ro R" ] }, "shooters": { "requiredCount": 4, "rows": [ "R" ] } } ] }""",
@@ -166,6 +164,8 @@ public class LevelLoaderTests
     [InlineData("Rt R", "R", 4, LevelRule.HealthOverShots)]
     [InlineData("Rp R", "R R R", 2, null)] // piggies carry no health
     [InlineData("Rp R", "R R", 2, LevelRule.HealthOverShots)]
+    [InlineData("R R", "R R Bl", 4, null)] // a locked shooter leaves by its key and brings no shots
+    [InlineData("R R", "Rl R", 4, LevelRule.HealthOverShots)] // so its colour's health is not met by it
     public void The_balance_counts_kinds_as_the_field_does(string frontRow, string shooters, int shots, LevelRule? rule)
     {
         using var assets = Control($$"""

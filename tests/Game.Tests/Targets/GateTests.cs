@@ -105,6 +105,29 @@ public class GateTests : TargetFieldTest
         Assert.Same(main.CurrentStack, gate.stacks[0]);
     }
 
+    // Hits that land before the bar has fully grown still count: a gate unit killed early must not leave its run covered.
+    [Theory]
+    [InlineData(0, 8)] // every hit before the bar even starts
+    [InlineData(1, 8)] // every hit while it grows
+    [InlineData(1, 6)]
+    [InlineData(1, 3)]
+    public void Every_covered_cell_is_released_however_early_the_gate_unit_is_hit(int growFrames, int earlyHits)
+    {
+        var (field, main, gate) = FourCellGate();
+        if (growFrames > 0)
+        {
+            FramesUntil(() => gate.isInitialized);
+            Engine.Run(growFrames, Step);
+            Assert.False(gate.isOpened);
+        }
+        HitGate(main, earlyHits);
+        Engine.Run(5, Step);
+        if (earlyHits < 8) HitGate(main, 8 - earlyHits);
+        Engine.Run(200, Step);
+
+        Assert.All(Enumerable.Range(0, 3), x => Assert.Null(field.Stacks[x].Controller));
+    }
+
     [Fact]
     public void Releasing_a_covered_cell_touches_no_colour_and_no_progress()
     {

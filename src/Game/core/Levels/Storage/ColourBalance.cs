@@ -3,7 +3,8 @@ namespace MorvaneGames;
 /// <summary>
 /// Per colour, the health a stage puts on its target field against the shots of its shooters, as
 /// the board balances them: the shots of single-colour shooters that are not locked, less the
-/// field's health, become the refill queue.
+/// field's health, become the refill queue. A locked shooter brings no shots at all: its key sends it
+/// off the board without ever entering the dock.
 /// </summary>
 public sealed class ColourBalance
 {
@@ -40,7 +41,7 @@ public sealed class ColourBalance
     {
         foreach (var cell in grid.customCellDrawingList)
         {
-            if (!cell.Enabled || cell.Value < 2) continue;
+            if (!cell.Enabled || cell.Value < 2 || cell.Lock) continue;
             var shots = cell.Shots(grid.RequiredCount);
             At(cell.Value).Shots += shots;
             if (cell.SecondValue >= 2)
@@ -49,7 +50,7 @@ public sealed class ColourBalance
                 At(cell.Value).SharedShots = true;
                 At(cell.SecondValue).SharedShots = true;
             }
-            else if (!cell.Lock)
+            else
             {
                 At(cell.Value).Refill += shots;
             }

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Game.Tests.LevelBoard;
+using MorvaneGames;
+using Zandrop.Platform.Engine;
+
+namespace Game.Tests.Targets;
+
+public class KeyFlightTests
+{
+    private const float Step = 1f / 60f;
+
+    // A key tower behind a red one; every key of the tower has a locked shooter on the board's top row.
+    private static string KeyTower(int height) => $$"""
+        { "stages": [ {
+            "targets":  { "space": 1.1, "zOffset": 6, "stackHeight": [{{height}}, {{height}}], "rows": [ "Ek", "R" ] },
+            "shooters": { "space": 1.2, "requiredCount": {{height}}, "rows": [ "{{string.Join(" ", Enumerable.Repeat("Bl", height))}}", "R{{string.Concat(Enumerable.Repeat(" _", height - 1))}}" ] } } ] }
+        """;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_key_of_a_tower_that_reaches_the_front_row_flies_to_its_own_lock(int height)
+    {
+        BoardDemo.LevelNumber = 1;
+        BoardScene.Demo(BoardScene.Level(KeyTower(height)));
+        var board = LevelManager.Get!.CurrentBoard!;
+        Assert.True(Engine.RunUntil(() => board.Slots.Count > 0 && board.MostTopSlot?.Controller is { CanMove: true }, 120, Step));
+        var locks = board.Slots.Select(s => s.Controller).OfType<CharacterController>().Where(c => c.isLock).ToList();
+        Assert.Equal(height, locks.Count);
+
+        // The red tower in front dies, so the key tower drops onto the front row with every lock already waiting.
+        foreach (var red in LevelData.UnitList.Where(u => u.type == Item.ItemType.Red).ToList())
+            while (!red.isDead) red.Hit(Vector3.Zero, Item.ItemType.Red);
+        Engine.Run(600, Step);
+
+        Assert.DoesNotContain(LevelData.UnitList, u => u.isKey && !u.isDead);
+        Assert.All(locks, l => Assert.True(l.isCompleted, "a lock was never opened"));
+    }
+}
