@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using MorvaneGames;
+using Zandrop.Platform.Device;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
 using Zandrop.Platform.Storage;
@@ -24,12 +25,15 @@ internal sealed class LevelPlay
     // Board cells by (column from the left, row from the top), as the level file writes them.
     private readonly Dictionary<(int Column, int Row), MorvaneGames.Board.Slot> cells = new();
 
-    private LevelPlay(LevelProfile? level)
+    private LevelPlay(LevelProfile? level, int seed)
     {
         Engine.Reset();
+        // Stack heights and other draws of a level come from the game's generator; a play seeded by the
+        // level itself is the same in every run, so a failure can be played again.
+        GameRandom.InitState(seed);
         Stores.UseMemory();
-        // The booted game loads the wallet before any level; a play that runs first in the process must too,
-        // or piggies pay into nothing.
+        // The boot loads the wallet before any level; without it a piggy's reward has nowhere to go, and
+        // whether some earlier test had loaded it decided whether a play logged errors.
         Wallet.Initialize();
         Screen.SetSize(540, 960);
         MorvaneGames.Game.Timer.Active = false;
@@ -54,7 +58,16 @@ internal sealed class LevelPlay
     {
         BoardDemo.LevelSet = set;
         BoardDemo.LevelNumber = number;
-        return new LevelPlay(null);
+        return new LevelPlay(null, SeedOf(set, number));
+    }
+
+    /// <summary>The generator seed a shipped level is played with; stable across runs and machines.</summary>
+    public static int SeedOf(string set, int number)
+    {
+        // string.GetHashCode differs from process to process, so the name is folded by hand.
+        var hash = 17;
+        foreach (var c in set) hash = unchecked(hash * 31 + c);
+        return unchecked(hash * 397 + number);
     }
 
     /// <summary>A level given as the JSON of a level file.</summary>
@@ -65,7 +78,7 @@ internal sealed class LevelPlay
         var issues = new List<LevelIssue>();
         var level = new LevelReader("fixture.json", issues, null).Read("1", file);
         Assert.DoesNotContain(issues, i => i.IsError);
-        return new LevelPlay(level);
+        return new LevelPlay(level, SeedOf("fixture", 1));
     }
 
     private void MapCells()

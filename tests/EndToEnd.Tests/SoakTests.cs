@@ -1,4 +1,6 @@
+using System.Text;
 using MorvaneGames;
+using Xunit.Abstractions;
 using Zandrop.Platform.Engine;
 
 namespace EndToEnd.Tests;
@@ -6,6 +8,17 @@ namespace EndToEnd.Tests;
 /// <summary>Many levels in a row in one process: nothing may throw, log an error or pile up between them.</summary>
 public class SoakTests
 {
+    private const int Plays = 300;
+
+    // Log lines kept for a failure message: enough to see what led up to it, few enough to read in a CI log.
+    private const int KeptLines = 30;
+
+    private const long AllowedRise = 8L * 1024 * 1024;
+
+    private readonly ITestOutputHelper output;
+
+    public SoakTests(ITestOutputHelper output) => this.output = output;
+
     private static List<(string Set, int Number)> ShippedLevels()
     {
         var list = new List<(string, int)>();
@@ -18,39 +31,91 @@ public class SoakTests
         return list;
     }
 
+    /// <summary>What the log said during the current play; guarded, since a stray thread may log too.</summary>
+    private sealed class PlayLog
+    {
+        private readonly object gate = new();
+        private readonly List<string> errors = new();
+        private readonly Queue<string> recent = new();
+
+        public void Add(LogLevel level, string message)
+        {
+            lock (gate)
+            {
+                if (level == LogLevel.Error) errors.Add(message);
+                recent.Enqueue($"{level}: {message}");
+                while (recent.Count > KeptLines) recent.Dequeue();
+            }
+        }
+
+        public int ErrorCount { get { lock (gate) return errors.Count; } }
+
+        public void Clear()
+        {
+            lock (gate) { errors.Clear(); recent.Clear(); }
+        }
+
+        public string Describe()
+        {
+            lock (gate)
+            {
+                var text = new StringBuilder();
+                text.Append($"{errors.Count} error(s) logged");
+                foreach (var e in errors) text.Append("\n  error: ").Append(e);
+                text.Append($"\n  last {recent.Count} log line(s) of the play:");
+                foreach (var line in recent) text.Append("\n    ").Append(line);
+                return text.ToString();
+            }
+        }
+    }
+
     [Fact]
     public void Three_hundred_levels_in_a_row_leave_nothing_behind()
     {
         var levels = ShippedLevels();
-        var errors = new List<string>();
+        var log = new PlayLog();
         var previousSink = Log.Sink;
-        Log.Sink = (level, message) =>
-        {
-            if (level == LogLevel.Error) errors.Add(message);
-        };
+        Log.Sink = log.Add;
         try
         {
             long settledMemory = 0;
-            for (var i = 0; i < 300; i++)
+            for (var i = 0; i < Plays; i++)
             {
                 var (set, number) = levels[i % levels.Count];
-                var result = new AutoPlayer().Play(() => LevelPlay.Shipped(set, number));
-                Assert.True(result.Won, $"play {i}: {set} level {number}: {result}");
-                Assert.Empty(errors);
+                var where = $"play {i + 1} of {Plays}: {set} level {number} (seed {LevelPlay.SeedOf(set, number)})";
+                log.Clear();
+                AutoPlayer.Result result;
+                try
+                {
+                    result = new AutoPlayer().Play(() => LevelPlay.Shipped(set, number));
+                }
+                catch (Exception ex)
+                {
+                    throw new InvalidOperationException($"{where} threw {ex.GetType().Name}: {ex.Message}\n{log.Describe()}", ex);
+                }
+                Assert.True(result.Won, $"{where}: {result}\n{log.Describe()}");
+                Assert.True(log.ErrorCount == 0, $"{where}: {result}\n{log.Describe()}");
+
                 // The next level starts from a fresh world; nothing of this one may stay in the run-long lists.
                 Engine.Reset();
                 LevelData.Reset();
-                Assert.Empty(LevelData.UnitList);
-                Assert.Empty(LevelData.DestroyingUnits);
-                Assert.Empty(LevelData.Links);
-                Assert.Equal(0, Pool.TotalLive);
+                var left = $"{LevelData.UnitList.Count} units, {LevelData.DestroyingUnits.Count} dying units, " +
+                    $"{LevelData.Links.Count} links, {Pool.TotalLive} pooled objects out";
+                Assert.True(LevelData.UnitList.Count == 0 && LevelData.DestroyingUnits.Count == 0 &&
+                    LevelData.Links.Count == 0 && Pool.TotalLive == 0, $"{where}: after the reset there remain {left}");
 
-                if (i == levels.Count - 1) settledMemory = Memory();
+                if (i == levels.Count - 1)
+                {
+                    settledMemory = Memory();
+                    output.WriteLine($"after one pass over the {levels.Count} levels: {settledMemory / 1024} KB");
+                }
             }
-            // After one pass over every level, further passes must not keep growing the heap.
+            // After one pass over every level, further passes must not keep growing the heap. A whole
+            // world kept per level grew it by tens of megabytes; a clean run moves it by well under one.
             var finalMemory = Memory();
-            Assert.True(finalMemory < settledMemory + 64L * 1024 * 1024,
-                $"memory rose from {settledMemory / 1024} KB to {finalMemory / 1024} KB over the later plays");
+            output.WriteLine($"after {Plays} plays: {finalMemory / 1024} KB");
+            Assert.True(finalMemory < settledMemory + AllowedRise,
+                $"memory rose from {settledMemory / 1024} KB after play {levels.Count} to {finalMemory / 1024} KB after play {Plays}");
         }
         finally
         {

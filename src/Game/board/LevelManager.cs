@@ -107,6 +107,7 @@ public class LevelManager : Singleton<LevelManager>
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (handlePiggyMaterial != null) GameEvents.OnColorblindUse -= handlePiggyMaterial;
     }
 

@@ -172,6 +172,9 @@ public static class Engine
         AdvanceManualClock = true;
         Time.Reset();
         Input.Input.Reset();
+        // The routers outlive the world; their last press and focus must not hold it up.
+        TouchRouter.ForgetWorld();
+        UI.EventSystem.Reset();
         Pool.Reset();
         SceneManager.Reset();
         InputPhase = null;

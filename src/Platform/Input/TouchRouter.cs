@@ -66,8 +66,17 @@ public static class TouchRouter
     public static void Reset()
     {
         UiBlocks = null;
-        camera = null;
         inputLayers = Physics.Physics.DefaultRaycastLayers;
+        ForgetWorld();
+    }
+
+    /// <summary>
+    /// Drops every reference into the world (the engine's reset): a press handler or last hit left
+    /// here kept a finished level's whole hierarchy alive for the rest of the process.
+    /// </summary>
+    internal static void ForgetWorld()
+    {
+        camera = null;
         _dragHandlers.Clear();
         _pressHandler = null;
         _dragging = _pressOwnedByUi = _pressed = false;

@@ -126,6 +126,12 @@ public static class LocalNotifications
     }
 
     /// <summary>Forgets what is in memory (the store keeps the schedule); tests use it to play a restart.</summary>
+    // A destroyed host (the world was reset) is let go; IsInitialized reads false either way.
+    internal static void HostDestroyed(GameObject host)
+    {
+        if (ReferenceEquals(_host, host)) _host = null;
+    }
+
     public static void Reset()
     {
         _scheduled.Clear();
@@ -176,4 +182,6 @@ public sealed class NotificationService : Behaviour
         _nextCheck = now + 1.0;
         LocalNotifications.ShowDue();
     }
+
+    protected override void OnDestroy() => LocalNotifications.HostDestroyed(gameObject);
 }

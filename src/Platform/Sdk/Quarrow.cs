@@ -55,6 +55,12 @@ public static partial class Quarrow
         _host.AddComponent<QuarrowBehaviour>();
     }
 
+    // A destroyed host (the world was reset) is let go; Initialize makes a new one when asked.
+    internal static void HostDestroyed(GameObject host)
+    {
+        if (ReferenceEquals(_host, host)) _host = null;
+    }
+
     /// <summary>Tells the SDK the game accepts input; starts it if nothing has yet.</summary>
     public static void OnGameInteractable()
     {
@@ -254,4 +260,6 @@ public sealed class QuarrowBehaviour : Behaviour
     }
 
     public static void CloseDebugger() => Debugger.Close();
+
+    protected override void OnDestroy() => Quarrow.HostDestroyed(gameObject);
 }

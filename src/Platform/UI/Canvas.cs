@@ -77,6 +77,8 @@ public sealed class Canvas : Behaviour
     protected override void OnDisable()
     {
         _enabled.Remove(this);
+        // The sorted copy is only rebuilt when read; until then it kept a closed canvas, and its level, alive.
+        _sorted.Remove(this);
         _sortDirty = true;
     }
 

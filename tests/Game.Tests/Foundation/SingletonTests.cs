@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ambrel;
 using Zandrop.Platform.Engine;
 
@@ -74,5 +75,37 @@ public class SingletonTests : FoundationTest
         var probe = other.AddComponent<SceneManagerProbe>();
         Assert.Same(probe, ComponentBuffer.Component<SceneManagerProbe>(other.transform));
         Assert.Same(probe, ComponentBuffer.Component<SceneManagerProbe>(other));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference RegisteredThenReset()
+    {
+        var manager = new GameObject("manager").AddComponent<SceneManagerProbe>();
+        Assert.Same(manager, SceneManagerProbe.Get);
+        Engine.Reset();
+        return new WeakReference(manager);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference AskedOfTheCacheThenReset()
+    {
+        var obj = new GameObject("holder");
+        var probe = obj.AddComponent<SceneManagerProbe>();
+        Assert.Same(probe, ComponentBuffer.Component<SceneManagerProbe>(obj));
+        Engine.Reset();
+        return new WeakReference(obj);
+    }
+
+    public static TheoryData<string> Holders => new() { "the manager slot", "the component cache" };
+
+    [Theory]
+    [MemberData(nameof(Holders))]
+    public void A_reset_world_is_not_kept_alive_by(string holder)
+    {
+        var watched = holder == "the manager slot" ? RegisteredThenReset() : AskedOfTheCacheThenReset();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(watched.IsAlive, $"{holder} kept a destroyed object alive");
     }
 }

@@ -1,12 +1,17 @@
+using System.Runtime.CompilerServices;
 using Zandrop.Platform.Engine;
 
 /// <summary>
 /// A per-object cache of component look-ups: each (object, type) pair is asked of the object once per
 /// process, also when the answer was none, so a component added later is not seen.
 /// </summary>
+/// <remarks>
+/// The cache holds its objects weakly: a strong table kept every object ever asked about, with its
+/// whole hierarchy and level, alive for the rest of the process once the world was reset.
+/// </remarks>
 public static class ComponentBuffer
 {
-    private static readonly Dictionary<GameObject, Dictionary<Type, object?>> buffer = new(ReferenceEqualityComparer.Instance);
+    private static readonly ConditionalWeakTable<GameObject, Dictionary<Type, object?>> buffer = new();
 
     public static T? Component<T>(GameObject target) where T : class
     {

@@ -8,7 +8,7 @@ namespace Ambrel;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    /// <summary>Never cleared; a destroyed instance simply stops being reachable through <see cref="Get"/>.</summary>
+    /// <summary>The registered manager; let go when it is destroyed, so a finished level is not kept alive through it.</summary>
     protected static T? instance;
 
     /// <summary>The registered manager while its object lives, else null. No search, no creation.</summary>
@@ -27,5 +27,11 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         }
         instance = (T)this;
         if (UseDontDestroyOnLoad) GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    // Subclasses that have their own destruction steps call this too; only the registered copy lets go.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }
