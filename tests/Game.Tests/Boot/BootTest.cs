@@ -26,6 +26,9 @@ public abstract class BootTest : FoundationTest
         CurrentScene.IsMenu = CurrentScene.IsGame = false;
         MenuEvent.OnFadeStarted = null;
         MenuEvent.OnFadeFinished = null;
+        // The boot takes the settings asset from the resource cache, so a debug level one test set would carry
+        // into every later boot; the shipped asset has none.
+        Resources.Load<GeneralSettings>(Assets.SettingsAsset)?.SetDebugLevelNumber(0);
     }
 
     /// <summary>Starts the executable's first scene and plays frames until <paramref name="scene"/> is active.</summary>
