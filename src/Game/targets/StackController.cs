@@ -65,7 +65,10 @@ public partial class StackController : Behaviour, IPoolable
 
     private Vector3 _framePosition, _previousFramePosition;
     private StackManager? _field;
-    private Tween? _squash;
+    private TweenHandle _squash;
+    // Made once per platform and kept on it: the recycled delayed calls that carry them forget them when they finish.
+    private Action? _finish, _landed, _squashDone;
+    private bool _squashReactor;
     private bool _finishing;
     private readonly List<UnitController> _scratch = new();
 
@@ -504,7 +507,7 @@ public partial class StackController : Behaviour, IPoolable
         AddLog("No more units");
         var delay = (isPool && isMainPool) || (isBlock && isMainBlock) ? SpecialRemovalDelay : Assets.General.Settings.dropDelay;
         // Real time: the removal lasts as long whatever the game speed; owned, so it dies with the platform.
-        Tweens.DelayedCall(delay, Finish, unscaled: true).SetOwner(gameObject);
+        Tweens.DelayedCall(delay, _finish ??= Finish, unscaled: true).SetOwner(gameObject).SetRecyclable();
     }
 
     // The partners' hidden units go back to the object pool with them; left on a pooled platform they would come back with it.
@@ -595,7 +598,7 @@ public partial class StackController : Behaviour, IPoolable
         if (waitForLand && Vector3.Distance(transform.position, targetStackPosition) <= Arrived)
         {
             waitForLand = false;
-            Tweens.DelayedCall(settings.landActivationDelay, Landed, unscaled: true).SetOwner(gameObject);
+            Tweens.DelayedCall(settings.landActivationDelay, _landed ??= Landed, unscaled: true).SetOwner(gameObject).SetRecyclable();
         }
 
         var z = transform.position.Z;
@@ -647,20 +650,23 @@ public partial class StackController : Behaviour, IPoolable
             unit.reactorEnabled = false;
             unit.effectorEnabled = true;
         }
-        _squash?.Kill();
+        _squash.Kill();
+        _squashReactor = reactor;
         var sequence = Tweens.Sequence();
-        sequence.Append(translation.TweenScale(initalLocalScale * settings.dropSideScaleFactor, 0.1f));
-        sequence.Append(translation.TweenScale(initalLocalScale, 0.1f));
-        sequence.OnComplete(() =>
-        {
-            foreach (var unit in units)
-            {
-                unit.reactorEnabled = reactor;
-                unit.effectorEnabled = false;
-            }
-        });
+        sequence.Append(translation.TweenScale(initalLocalScale * settings.dropSideScaleFactor, 0.1f).SetRecyclable());
+        sequence.Append(translation.TweenScale(initalLocalScale, 0.1f).SetRecyclable());
+        sequence.OnComplete(_squashDone ??= SquashDone);
         sequence.SetOwner(gameObject);
-        _squash = sequence;
+        _squash = sequence.SetRecyclable().Handle;
+    }
+
+    private void SquashDone()
+    {
+        foreach (var unit in units)
+        {
+            unit.reactorEnabled = _squashReactor;
+            unit.effectorEnabled = false;
+        }
     }
 
     private void Move(GeneralSettings settings)
@@ -732,7 +738,7 @@ public partial class StackController : Behaviour, IPoolable
         if (poolOwner != null) poolOwner.OnPoolDestroy -= OnPoolOwnerDestroy;
         poolOwner = null;
         targetPositionOffset = Vector3.Zero;
-        _squash = null;
+        _squash = default;
         log.Clear();
     }
 }

@@ -54,7 +54,8 @@ public partial class UnitController : Behaviour, IPoolable
     public bool effectorEnabled;
 
     private Color _baseColor = Color.white;
-    private Tween? _moveTween;
+    // Recycled once finished: only the handle is kept, so a finished move reused by another unit is never killed from here.
+    private TweenHandle _moveTween;
     private Tween? _blinkTween;
     private bool _rewardPaid;
     private Vector3 _lastHit;
@@ -377,7 +378,7 @@ public partial class UnitController : Behaviour, IPoolable
     {
         var field = platformController?.Field;
         if (field != null) transform.SetParent(field.transform, true);
-        transform.TweenScale(Vector3.Zero, destroyDuration).OnComplete(onEnd);
+        transform.TweenScale(Vector3.Zero, destroyDuration).OnComplete(onEnd).SetRecyclable();
     }
 
     /// <summary>The hammer's removal: no goal, reward, progress or sound.</summary>
@@ -402,19 +403,19 @@ public partial class UnitController : Behaviour, IPoolable
     public void Open(Vector3 slot)
     {
         KillMove();
-        _moveTween = transform.TweenLocalPosition(slot, 0.4f).SetEase(Ease.OutBack);
+        _moveTween = transform.TweenLocalPosition(slot, 0.4f).SetEase(Ease.OutBack).SetRecyclable().Handle;
     }
 
     public void Drop(Vector3 slot)
     {
         KillMove();
-        _moveTween = transform.TweenLocalPosition(slot, 0.1f).SetEase(Ease.Linear);
+        _moveTween = transform.TweenLocalPosition(slot, 0.1f).SetEase(Ease.Linear).SetRecyclable().Handle;
     }
 
     private void KillMove()
     {
-        _moveTween?.Kill();
-        _moveTween = null;
+        _moveTween.Kill();
+        _moveTween = default;
     }
 
     public void ActivatePiggy() { }

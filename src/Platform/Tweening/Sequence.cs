@@ -12,11 +12,32 @@ public sealed class Sequence : Tween
     private float _lastAppendStart;
     private float _lastPosition = -1f;
 
-    public Sequence()
+    public Sequence() => Init();
+
+    internal static Sequence Rent() => TweenPool<Sequence>.Take()?.Init() ?? new Sequence();
+
+    private Sequence Init()
     {
         duration = 0f;
         SetEase(Ease.Linear);
+        return this;
     }
+
+    // The children the caller made recyclable go back with the sequence; the others are only let go.
+    internal override void Forget()
+    {
+        foreach (var (_, child) in _children)
+        {
+            child.Parent = null;
+            Tweens.Recycle(child);
+        }
+        _children.Clear();
+        _callbacks.Clear();
+        _lastAppendStart = 0f;
+        _lastPosition = -1f;
+    }
+
+    internal override void ReturnToPool() => TweenPool<Sequence>.Return(this);
 
     public Sequence Append(Tween t)
     {

@@ -6,6 +6,9 @@ namespace Zandrop.Platform.Tweening;
 /// A change over time. Start values are taken when the tween starts (after its delay), so a tween
 /// made now moves from wherever its target is then. Tweens run in scaled time unless set to
 /// unscaled, and die with the object that owns them when it is disabled or destroyed.
+/// A tween marked with <see cref="SetRecyclable"/> goes back to the engine once it has finished or
+/// been killed and is handed out again by a later factory call; it is reached only through its
+/// <see cref="Handle"/>, which goes dead when that happens.
 /// </summary>
 public abstract class Tween
 {
@@ -31,6 +34,9 @@ public abstract class Tween
     private bool _killed;
     private bool _complete;
     internal Sequence? Parent;
+    internal bool Recyclable;
+    // Counts the lives of a recycled tween; a handle of an earlier life no longer matches.
+    internal int Version;
 
     private Action? _onStart, _onUpdate, _onComplete, _onKill, _onStepComplete;
 
@@ -67,6 +73,15 @@ public abstract class Tween
     public Tween OnComplete(Action a) { _onComplete += a; return this; }
     public Tween OnKill(Action a) { _onKill += a; return this; }
     public Tween OnStepComplete(Action a) { _onStepComplete += a; return this; }
+
+    /// <summary>
+    /// Lets the engine take this tween back once it has finished or been killed (with its sequence, inside one)
+    /// and reuse it for a later tween. The caller keeps no reference to it past this chain: only <see cref="Handle"/>.
+    /// </summary>
+    public Tween SetRecyclable() { Recyclable = true; return this; }
+
+    /// <summary>A reference to this life of the tween that turns inert once the tween is reused.</summary>
+    public TweenHandle Handle => new(this);
 
     public void Pause() => _playing = false;
     public void Play() => _playing = true;
@@ -177,6 +192,31 @@ public abstract class Tween
     }
 
     internal bool Started => _started;
+
+    /// <summary>
+    /// Forgets everything of the finished life (callbacks, targets, owner), so a tween waiting for reuse keeps
+    /// nothing of a level alive, and leaves it killed, so a stale reference that calls it changes nothing.
+    /// </summary>
+    internal void Scrub()
+    {
+        Version++;
+        Id = null; Owner = null; Target = null;
+        duration = 0f; _delay = 0f; _delayElapsed = 0f; _position = 0f;
+        _loops = 1; _loopType = LoopType.Restart; _ease = Ease.OutQuad; _curve = null;
+        Unscaled = false; _started = false; _playing = true; _complete = false; _killed = true;
+        Parent = null; Recyclable = false;
+        _onStart = _onUpdate = _onComplete = _onKill = _onStepComplete = null;
+        Forget();
+    }
+
+    /// <summary>Brings a scrubbed tween back to life for its next use.</summary>
+    internal void Revive() => _killed = false;
+
+    /// <summary>Drops the references of a recycled tween's own fields.</summary>
+    internal virtual void Forget() { }
+
+    /// <summary>Puts a scrubbed tween where its factory takes it from; tweens of other kinds are left to the collector.</summary>
+    internal virtual void ReturnToPool() { }
 
     private static void Safe(Action? a)
     {

@@ -38,11 +38,34 @@ public static class Tweens
             if (!t.IsActive || t.Parent != null) { _dirty = true; continue; }
             if (!t.Advance(t.Unscaled ? unscaled : scaled)) _dirty = true;
         }
-        if (_dirty)
+        if (_dirty) Sweep();
+    }
+
+    // Compacts the run list in place; a finished recyclable tween is taken back here, after all its callbacks
+    // ran, and never while a sequence holds it (the sequence gives it back with itself).
+    private static void Sweep()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
         {
-            _running.RemoveAll(static t => !t.IsActive || t.IsComplete || t.Parent != null);
-            _dirty = false;
+            var t = _running[i];
+            if (t.IsActive && !t.IsComplete && t.Parent == null)
+            {
+                _running[kept++] = t;
+                continue;
+            }
+            if (t.Parent == null) Recycle(t);
         }
+        _running.RemoveRange(kept, _running.Count - kept);
+        _dirty = false;
+    }
+
+    /// <summary>Takes back a tween the caller made recyclable; any other tween is left alone.</summary>
+    internal static void Recycle(Tween t)
+    {
+        if (!t.Recyclable) return;
+        t.Scrub();
+        t.ReturnToPool();
     }
 
     /// <summary>Kills every running tween whose owner is this object.</summary>
@@ -77,9 +100,12 @@ public static class Tweens
 
     public static void KillAll(bool complete = false)
     {
-        foreach (var t in _running.ToArray()) Kill(t, complete);
+        var all = _running.ToArray();
+        foreach (var t in all) Kill(t, complete);
         _running.Clear();
         _dirty = false;
+        foreach (var t in all)
+            if (t.Parent == null) Recycle(t);
     }
 
     public static bool IsTweening(object target)
@@ -89,27 +115,27 @@ public static class Tweens
         return false;
     }
 
-    public static Sequence Sequence() => Add(new Sequence());
+    public static Sequence Sequence() => Add(Tweening.Sequence.Rent());
 
     public static FloatTween Float(float from, float to, float seconds, Action<float> setter) =>
-        Add(new FloatTween(from, to, seconds, setter));
+        Add(FloatTween.Rent().Init(from, to, seconds, setter));
 
     public static FloatTween To(Func<float> getter, Action<float> setter, float to, float seconds) =>
-        Add(new FloatTween(getter, setter, to, seconds));
+        Add(FloatTween.Rent().Init(getter, setter, to, seconds));
 
     public static Vector2Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float seconds) =>
         Add(new Vector2Tween(getter, setter, to, seconds));
 
     public static Vector3Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float seconds) =>
-        Add(new Vector3Tween(getter, setter, to, seconds));
+        Add(Vector3Tween.Rent().Init(getter, setter, to, seconds));
 
     public static ColorTween To(Func<Color> getter, Action<Color> setter, Color to, float seconds) =>
-        Add(new ColorTween(getter, setter, to, seconds));
+        Add(ColorTween.Rent().Init(getter, setter, to, seconds));
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> (scaled unless <paramref name="unscaled"/>).</summary>
     public static DelayedCall DelayedCall(float seconds, Action callback, bool unscaled = false)
     {
-        var d = new DelayedCall(seconds, callback);
+        var d = Tweening.DelayedCall.Rent().Init(seconds, callback);
         d.SetUpdate(unscaled);
         return Add(d);
     }
@@ -119,21 +145,21 @@ public static class Tweens
 public static class TweenExtensions
 {
     public static Vector3Tween TweenPosition(this Transform t, Vector3 to, float seconds) =>
-        Tweens.Add(new Vector3Tween(t, TransformChannel.Position, to, seconds));
+        Tweens.Add(Vector3Tween.Rent().Init(t, TransformChannel.Position, to, seconds));
 
     public static Vector3Tween TweenLocalPosition(this Transform t, Vector3 to, float seconds) =>
-        Tweens.Add(new Vector3Tween(t, TransformChannel.LocalPosition, to, seconds));
+        Tweens.Add(Vector3Tween.Rent().Init(t, TransformChannel.LocalPosition, to, seconds));
 
     public static Vector3Tween TweenScale(this Transform t, Vector3 to, float seconds) =>
-        Tweens.Add(new Vector3Tween(t, TransformChannel.LocalScale, to, seconds));
+        Tweens.Add(Vector3Tween.Rent().Init(t, TransformChannel.LocalScale, to, seconds));
 
     public static Vector3Tween TweenScale(this Transform t, float to, float seconds) => t.TweenScale(new Vector3(to), seconds);
 
     public static RotationTween TweenRotation(this Transform t, Quaternion to, float seconds) =>
-        Tweens.Add(new RotationTween(t, to, seconds, false));
+        Tweens.Add(RotationTween.Rent().Init(t, to, seconds, false));
 
     public static RotationTween TweenLocalRotation(this Transform t, Quaternion to, float seconds) =>
-        Tweens.Add(new RotationTween(t, to, seconds, true));
+        Tweens.Add(RotationTween.Rent().Init(t, to, seconds, true));
 
     public static RotationTween TweenLocalEuler(this Transform t, Vector3 euler, float seconds) =>
         t.TweenLocalRotation(Mathx.Euler(euler), seconds);

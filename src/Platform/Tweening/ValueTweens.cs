@@ -9,21 +9,35 @@ public enum TransformChannel { Position, LocalPosition, LocalScale, None }
 /// <summary>Tweens a float from a value to a value through a setter.</summary>
 public sealed class FloatTween : Tween
 {
-    private readonly Func<float>? _getter;
-    private readonly Action<float> _setter;
+    private Func<float>? _getter;
+    private Action<float>? _setter;
     private float _from;
-    private readonly float _to;
-    private readonly bool _hasFrom;
+    private float _to;
+    private bool _hasFrom;
 
-    public FloatTween(Func<float> getter, Action<float> setter, float to, float seconds)
+    public FloatTween(Func<float> getter, Action<float> setter, float to, float seconds) => Init(getter, setter, to, seconds);
+
+    public FloatTween(float from, float to, float seconds, Action<float> setter) => Init(from, to, seconds, setter);
+
+    private FloatTween() { }
+
+    internal static FloatTween Rent() => TweenPool<FloatTween>.Take() ?? new FloatTween();
+
+    internal FloatTween Init(Func<float> getter, Action<float> setter, float to, float seconds)
     {
-        _getter = getter; _setter = setter; _to = to; duration = seconds;
+        _getter = getter; _setter = setter; _to = to; duration = seconds; _hasFrom = false;
+        return this;
     }
 
-    public FloatTween(float from, float to, float seconds, Action<float> setter)
+    internal FloatTween Init(float from, float to, float seconds, Action<float> setter)
     {
-        _from = from; _hasFrom = true; _setter = setter; _to = to; duration = seconds;
+        _getter = null; _from = from; _hasFrom = true; _setter = setter; _to = to; duration = seconds;
+        return this;
     }
+
+    internal override void Forget() { _getter = null; _setter = null; }
+
+    internal override void ReturnToPool() => TweenPool<FloatTween>.Return(this);
 
     protected override void Begin()
     {
@@ -31,32 +45,48 @@ public sealed class FloatTween : Tween
     }
 
     protected override void Apply(float eased, int loopIndex, float position) =>
-        _setter(_from + (_to - _from) * (eased + loopIndex));
+        _setter!(_from + (_to - _from) * (eased + loopIndex));
 }
 
 /// <summary>Tweens a vector: a transform channel without any closure, or any getter and setter.</summary>
 public sealed class Vector3Tween : Tween
 {
-    private readonly Transform? _transform;
-    private readonly TransformChannel _channel;
-    private readonly Func<Vector3>? _getter;
-    private readonly Action<Vector3>? _setter;
+    private Transform? _transform;
+    private TransformChannel _channel;
+    private Func<Vector3>? _getter;
+    private Action<Vector3>? _setter;
     private Vector3 _from;
     private Vector3 _to;
     private bool _hasFrom;
     private bool _relative;
 
-    public Vector3Tween(Transform transform, TransformChannel channel, Vector3 to, float seconds)
+    public Vector3Tween(Transform transform, TransformChannel channel, Vector3 to, float seconds) => Init(transform, channel, to, seconds);
+
+    public Vector3Tween(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float seconds) => Init(getter, setter, to, seconds);
+
+    private Vector3Tween() { }
+
+    internal static Vector3Tween Rent() => TweenPool<Vector3Tween>.Take() ?? new Vector3Tween();
+
+    internal Vector3Tween Init(Transform transform, TransformChannel channel, Vector3 to, float seconds)
     {
-        _transform = transform; _channel = channel; _to = to; duration = seconds;
+        _transform = transform; _channel = channel; _getter = null; _setter = null;
+        _to = to; duration = seconds; _hasFrom = false; _relative = false;
         Owner = transform.gameObject;
         Target = transform;
+        return this;
     }
 
-    public Vector3Tween(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float seconds)
+    internal Vector3Tween Init(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float seconds)
     {
-        _getter = getter; _setter = setter; _to = to; duration = seconds; _channel = TransformChannel.None;
+        _transform = null; _channel = TransformChannel.None; _getter = getter; _setter = setter;
+        _to = to; duration = seconds; _hasFrom = false; _relative = false;
+        return this;
     }
+
+    internal override void Forget() { _transform = null; _getter = null; _setter = null; }
+
+    internal override void ReturnToPool() => TweenPool<Vector3Tween>.Return(this);
 
     /// <summary>Starts from this value instead of the target's value at start.</summary>
     public Vector3Tween From(Vector3 from) { _from = from; _hasFrom = true; return this; }
@@ -113,45 +143,67 @@ public sealed class Vector2Tween : Tween
 /// <summary>Turns a transform to a rotation along the shortest arc.</summary>
 public sealed class RotationTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
+    private Transform? _transform;
+    private bool _local;
     private Quaternion _from;
-    private readonly Quaternion _to;
+    private Quaternion _to;
 
-    public RotationTween(Transform transform, Quaternion to, float seconds, bool local)
+    public RotationTween(Transform transform, Quaternion to, float seconds, bool local) => Init(transform, to, seconds, local);
+
+    private RotationTween() { }
+
+    internal static RotationTween Rent() => TweenPool<RotationTween>.Take() ?? new RotationTween();
+
+    internal RotationTween Init(Transform transform, Quaternion to, float seconds, bool local)
     {
         _transform = transform; _to = to; duration = seconds; _local = local;
         Owner = transform.gameObject;
         Target = transform;
+        return this;
     }
 
-    protected override void Begin() => _from = _local ? _transform.localRotation : _transform.rotation;
+    internal override void Forget() => _transform = null;
+
+    internal override void ReturnToPool() => TweenPool<RotationTween>.Return(this);
+
+    protected override void Begin() => _from = _local ? _transform!.localRotation : _transform!.rotation;
 
     protected override void Apply(float eased, int loopIndex, float position)
     {
         var q = Quaternion.Slerp(_from, _to, eased);
-        if (_local) _transform.localRotation = q;
-        else _transform.rotation = q;
+        if (_local) _transform!.localRotation = q;
+        else _transform!.rotation = q;
     }
 }
 
 /// <summary>Tweens a colour through a getter and setter.</summary>
 public sealed class ColorTween : Tween
 {
-    private readonly Func<Color> _getter;
-    private readonly Action<Color> _setter;
+    private Func<Color>? _getter;
+    private Action<Color>? _setter;
     private Color _from;
-    private readonly Color _to;
+    private Color _to;
 
-    public ColorTween(Func<Color> getter, Action<Color> setter, Color to, float seconds)
+    public ColorTween(Func<Color> getter, Action<Color> setter, Color to, float seconds) => Init(getter, setter, to, seconds);
+
+    private ColorTween() { }
+
+    internal static ColorTween Rent() => TweenPool<ColorTween>.Take() ?? new ColorTween();
+
+    internal ColorTween Init(Func<Color> getter, Action<Color> setter, Color to, float seconds)
     {
         _getter = getter; _setter = setter; _to = to; duration = seconds;
+        return this;
     }
 
-    protected override void Begin() => _from = _getter();
+    internal override void Forget() { _getter = null; _setter = null; }
+
+    internal override void ReturnToPool() => TweenPool<ColorTween>.Return(this);
+
+    protected override void Begin() => _from = _getter!();
 
     protected override void Apply(float eased, int loopIndex, float position) =>
-        _setter(Color.LerpUnclamped(_from, _to, eased));
+        _setter!(Color.LerpUnclamped(_from, _to, eased));
 }
 
 /// <summary>
@@ -217,12 +269,21 @@ public sealed class PunchTween : Tween
 /// <summary>Calls an action after a delay; no target.</summary>
 public sealed class DelayedCall : Tween
 {
-    public DelayedCall(float seconds, Action callback)
+    public DelayedCall(float seconds, Action callback) => Init(seconds, callback);
+
+    private DelayedCall() { }
+
+    internal static DelayedCall Rent() => TweenPool<DelayedCall>.Take() ?? new DelayedCall();
+
+    internal DelayedCall Init(float seconds, Action callback)
     {
         duration = 0f;
         SetDelay(seconds);
         OnComplete(callback);
+        return this;
     }
+
+    internal override void ReturnToPool() => TweenPool<DelayedCall>.Return(this);
 
     protected override void Apply(float eased, int loopIndex, float position) { }
 }
