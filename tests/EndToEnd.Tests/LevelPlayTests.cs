@@ -55,4 +55,18 @@ public class LevelPlayTests
         Assert.True(result.Frames > 0 && result.Frames < AutoPlayer.MaxFramesPerAttempt);
         Assert.True(LevelData.GameOver && LevelData.GameWin);
     }
+
+    [Fact]
+    public void The_number_under_the_progress_bar_counts_the_moves_made()
+    {
+        var play = LevelPlay.Shipped(LevelSets.Control, 2);
+        var moves = LevelProgress.Get!.movesText!;
+        Assert.Equal("0", moves.text);
+        play.Tap(0, 0);
+        Assert.Equal("1", moves.text);
+        play.Tap(1, 0);
+        play.Tap(2, 0);
+        Assert.Equal("3", moves.text);
+        Assert.Equal(3, LevelData.UnitTypes.move);
+    }
 }
