@@ -100,6 +100,11 @@ public static class BoardDemo
         // with room at the top for the level label and the progress bar.
         var fieldFar = targets == null ? deckZ + FieldGap : targets.zOffset + fieldDepth;
         AimCamera(camera, board.transform.position.Z - 1f, MathF.Max(deckZ + FieldGap, fieldFar) + 2f);
+        // That first aim only stands until the level start has built everything; then what is drawn is framed.
+        var framing = camera.gameObject.AddComponent<LevelFraming>();
+        framing.board = board.transform;
+        framing.deck = deck.transform;
+        framing.field = field.transform;
         BuildProgressBar();
         return game;
     }
