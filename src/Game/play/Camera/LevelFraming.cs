@@ -44,8 +44,11 @@ public sealed class LevelFraming : Behaviour
     /// <summary>Lowest screen y (pixels from the bottom) that is free of the booster panel.</summary>
     public static float BandBottom => (PanelHeight + Margin) * Screen.height / ReferenceHeight;
 
-    /// <summary>Highest screen y (pixels from the bottom) that is free of the header.</summary>
-    public static float BandTop => Screen.height - (HeaderHeight + Margin) * Screen.height / ReferenceHeight;
+    /// <summary>Highest screen y (pixels from the bottom) that is free of the header, and of the tutorial card while one is shown.</summary>
+    public static float BandTop => Screen.height - (TopDepth + Margin) * Screen.height / ReferenceHeight;
+
+    /// <summary>How far down from the top the interface covers: the header, or the tutorial card under it.</summary>
+    public static float TopDepth => OnboardingManager.preset is { Window: not null } ? MathF.Max(HeaderHeight, TutorialOverlay.ReservedDepth) : HeaderHeight;
 
     protected override void LateUpdate()
     {
