@@ -55,4 +55,46 @@ public class LevelPlayTests
         Assert.True(result.Frames > 0 && result.Frames < AutoPlayer.MaxFramesPerAttempt);
         Assert.True(LevelData.GameOver && LevelData.GameWin);
     }
+
+    [Fact]
+    public void The_number_under_the_progress_bar_counts_the_moves_made()
+    {
+        var play = LevelPlay.Shipped(LevelSets.Control, 2);
+        var moves = LevelProgress.Get!.movesText!;
+        Assert.Equal("0", moves.text);
+        play.Tap(0, 0);
+        Assert.Equal("1", moves.text);
+        play.Tap(1, 0);
+        play.Tap(2, 0);
+        Assert.Equal("3", moves.text);
+        Assert.Equal(3, LevelData.UnitTypes.move);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(48)]
+    public void Spent_shooters_walk_past_the_screen_edge_and_go_back_to_their_pool(int number)
+    {
+        var result = new AutoPlayer().Play(() => LevelPlay.Shipped(LevelSets.Control, number));
+        Assert.True(result.Won, result.ToString());
+
+        // Where each shooter last stood on the screen before it was gone.
+        var lastSeen = new Dictionary<CharacterController, System.Numerics.Vector3>();
+        var camera = Zandrop.Platform.Rendering.Camera.main!;
+        var width = Zandrop.Platform.Rendering.Screen.width;
+        Assert.True(Zandrop.Platform.Engine.Engine.RunUntil(() =>
+        {
+            var any = false;
+            foreach (var shooter in Zandrop.Platform.Engine.GameObject.FindObjectsOfType<CharacterController>())
+            {
+                any = true;
+                lastSeen[shooter] = camera.WorldToScreenPoint(shooter.transform.position);
+            }
+            return !any;
+        }, 60 * 20, LevelPlay.Step), "spent shooters are still standing after the level was won");
+
+        Assert.Equal(0, Zandrop.Platform.Engine.Pool.LiveCount(ShooterTemplate.PoolKey));
+        foreach (var (_, screen) in lastSeen)
+            Assert.True(screen.X < 0f || screen.X > width, $"a shooter was removed in sight, at screen x {screen.X}");
+    }
 }

@@ -34,6 +34,9 @@ public static class BoardDemo
         if (settings != null) Assets.General.Settings = settings;
         // Without the game's start-up no remote fire rate was read; the settings' rate stands in, as it does for a bad one.
         if (Game.Stats.Firerate < 1) Game.Stats.Firerate = Math.Max(1, Assets.General.Settings.FireRateConfig.Value);
+        // The saved level is read before the demo's own choice, so that reading it later cannot replace that choice.
+        Game.Initialize();
+        Game.LoadLevelIfNeeded();
         level ??= ChooseLevel();
         // The game manager's start chooses its level from the loaded list, which only the boot fills;
         // the demo fills it with what it plays, so that choice finds a level instead of logging none.
@@ -50,8 +53,6 @@ public static class BoardDemo
     /// </summary>
     public static GameManager BuildLevel(LevelProfile? level)
     {
-        var stage = level?.FirstEnabledStage;
-
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.backgroundColor = Color.FromHex("#7EC8F2");
@@ -59,8 +60,12 @@ public static class BoardDemo
         var items = BoardPrefabs.ItemsFromPalette(Resources.Load<LevelMatrixStyleProfile>(LevelLoader.PaletteAsset));
         var game = new GameObject("Game Manager").AddComponent<GameManager>();
         game.itemsProfile = items;
-        // The manager's scene start chooses the level from the level number; the demo's choice stands.
+        // The manager's scene start chooses the level from the level number (and a pending debug level),
+        // so the stage is read only after it: read before, it was the level chosen for the scene before.
+        // A level handed in (a demo's or a test's) stands.
         if (level != null) Game.LevelProfile = level;
+        level = Game.LevelProfile;
+        var stage = level?.FirstEnabledStage;
 
         var managerObject = new GameObject("Level Manager");
         managerObject.SetActive(false);
@@ -95,6 +100,11 @@ public static class BoardDemo
         // with room at the top for the level label and the progress bar.
         var fieldFar = targets == null ? deckZ + FieldGap : targets.zOffset + fieldDepth;
         AimCamera(camera, board.transform.position.Z - 1f, MathF.Max(deckZ + FieldGap, fieldFar) + 2f);
+        // That first aim only stands until the level start has built everything; then what is drawn is framed.
+        var framing = camera.gameObject.AddComponent<LevelFraming>();
+        framing.board = board.transform;
+        framing.deck = deck.transform;
+        framing.field = field.transform;
         BuildProgressBar();
         return game;
     }

@@ -230,6 +230,7 @@ public partial class CharacterController
             Remove();
             return;
         }
+        if (isCompleted && pathfinder is { reachedEndOfPath: true } && !pathfinder.reachedDestination) WalkPastGridEdge(pathfinder);
         if (isOnSlotPosition)
         {
             HandleRotation();
@@ -242,6 +243,18 @@ public partial class CharacterController
             return;
         }
         if (movementType == MovementType.Deck && deckdSlot != null) DetectStall();
+    }
+
+    // The walk-off point lies beyond the board's walkable grid, so the path stops at the grid's edge,
+    // still on screen; the shooter walks on in a straight line to the point, off screen, where it is removed.
+    private void WalkPastGridEdge(PathAgent agent)
+    {
+        var t = transform;
+        var to = agent.destination - t.position;
+        var distance = to.Length();
+        var step = agent.maxSpeed * Time.deltaTime;
+        if (!(distance > 0f) || !(step > 0f)) return;
+        t.position = step >= distance ? agent.destination : t.position + to / distance * step;
     }
 
     private bool AllLinksCompleted()

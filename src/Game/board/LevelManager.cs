@@ -87,7 +87,11 @@ public class LevelManager : Singleton<LevelManager>
         var field = CurrentStack;
         LevelData.UnitTypes.Initialize(board != null ? board.LevelTypes : Array.Empty<Item.ItemType>(),
             field != null && field.levelHasTowers, field != null && field.levelHasPigs);
+        IsStarted = true;
     }
+
+    /// <summary>The level-start sequence has run: board, dock and field stand where play begins.</summary>
+    public bool IsStarted { get; private set; }
 
     // A routine started during the update phase is stepped again in that frame's routine phase, so a
     // bare yield would run two steps in the first frame; waiting for the frame number keeps one per frame.

@@ -26,8 +26,9 @@ public static partial class Game
         var level = Level;
         if (level < 1)
         {
-            Log.Error($"[Levels] Level number {level} is below 1; choosing for level 1");
-            level = 1;
+            Log.Error($"[Levels] Level number {level} is below 1; playing level 1");
+            // The header shows the level number: it must name the level that is played.
+            Level = level = 1;
         }
 
         var loop = Assets.LevelsCohort?.LoopCohort is { } loopSet ? LevelSets.PlayableLevels(loopSet) : null;

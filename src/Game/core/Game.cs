@@ -19,6 +19,9 @@ public static partial class Game
 
     public static bool isInitialized;
 
+    // Set once the level number has been read at start-up; a fresh start-up (Initialize) clears it.
+    private static bool levelLoaded;
+
     /// <summary>How many times the level list has been looped for the current level.</summary>
     public static int CurrentLevelCycle;
 
@@ -36,8 +39,24 @@ public static partial class Game
     {
         var debugLevel = Assets.General.Settings.levelNumber;
         Level = debugLevel > 0 ? debugLevel : LoadSavedLevel();
+        levelLoaded = true;
         UpdatelevelsList();
         UpdateEnvironment();
+    }
+
+    /// <summary>
+    /// Reads the level set and the level number now when the start-up has not yet done so: a scene
+    /// opened without the boot (a test, or a start on a named scene) builds before the publisher SDK
+    /// is ready, and would otherwise build level 0, then have its level replaced under it when the
+    /// SDK's start-up read the save a moment later.
+    /// </summary>
+    public static void LoadLevelIfNeeded()
+    {
+        if (levelLoaded) return;
+        // The authored settings choose the level set; the fresh sheet in their place would pick another.
+        Assets.Initialize();
+        Assets.LoadLevels();
+        Load();
     }
 
     /// <summary>Saves every balance and the level number.</summary>

@@ -194,6 +194,7 @@ public static partial class LevelData
         public void RegisterMove()
         {
             move++;
+            LevelProgress.Get?.UpdateMovesText(move);
             if (!Game.Confioguration.EndlessMode) return;
 
             var newColour = false;

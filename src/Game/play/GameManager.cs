@@ -56,6 +56,7 @@ public partial class GameManager : Singleton<GameManager>
         if (Get != this) return;
 
         Game.Initialize();
+        Game.LoadLevelIfNeeded();
         Wallet.RefreshInternalBalance();
         LevelData.Reset();
         var debugLevel = Assets.General.Settings.levelNumber;

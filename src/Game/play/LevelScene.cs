@@ -18,7 +18,8 @@ public static class LevelScene
         Game.Initialize();
         // The level manager reads the tutorial choice when it wakes, inside the level build.
         OnboardingManager.Create();
-        var game = BoardDemo.BuildLevel(Game.LevelProfile);
+        // The game manager built inside chooses the level; nothing is handed in that could override its choice.
+        var game = BoardDemo.BuildLevel(null);
         game.currencyProfile ??= Resources.Load<CurrencyItemProfile>(CurrencyCatalogue);
         game.GenerateCurrenciesDictionary();
         var windows = new GameObject("Interface").AddComponent<InterfaceManager>();

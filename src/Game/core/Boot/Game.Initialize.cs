@@ -18,6 +18,7 @@ public static partial class Game
     {
         if (isInitialized) return;
         isInitialized = true;
+        levelLoaded = false;
 
         Engine.TargetFrameRate = 60;
         Engine.NeverSleep = true;
@@ -47,14 +48,17 @@ public static partial class Game
         Economy.Multiplicator = Configs.EconomyMultiplicator.config?.Value ?? 0;
 
         Assets.Initialize();
-        Assets.LoadLevels();
+        // A scene opened before this point has chosen and built its level already; reading the save
+        // again would change the level under the one being played and shown.
+        var levelInPlay = levelLoaded;
+        if (!levelInPlay) Assets.LoadLevels();
         Player.Initialize();
         Wallet.Initialize();
         Lives.Lives.Initialize();
         DoubleCoins.Initialize();
         DoubleCollectableItems.Initialize();
         Dock6.Initialize();
-        Load();
+        if (!levelInPlay) Load();
         ApplyRemoteConfig();
         IsQrLoaded = true;
 

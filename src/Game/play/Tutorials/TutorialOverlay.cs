@@ -5,7 +5,7 @@ using Zandrop.Platform.UI;
 namespace MorvaneGames;
 
 /// <summary>
-/// The look of a tutorial overlay: a card with the instruction under the progress bar, and an arrow that
+/// The look of a tutorial overlay: a card with the instruction just under the header (the level is framed below it), and an arrow that
 /// bobs over a shooter the player may tap. The pointer goes through it: the shooters that are not held stay
 /// tappable while it shows.
 /// </summary>
@@ -13,7 +13,16 @@ public static class TutorialOverlay
 {
     private static readonly Color Shadow = new(0.05f, 0.08f, 0.16f, 0.28f);
     private static readonly Color Ribbon = Color.FromHex("#FFC83D");
-    private const float CardWidth = 460f, CardHeight = 108f, CardY = 262f;
+    private const float CardWidth = 460f, CardHeight = 108f, ShadowDrop = 6f;
+
+    // Just under the header, so the card's band can be kept free of the level when it is framed.
+    private const float CardY = 280f;
+
+    /// <summary>
+    /// How far down from the top of a 960-high screen the card and its shadow reach; the level camera
+    /// frames the level below this line while a tutorial is shown, so the card hides none of it.
+    /// </summary>
+    public const float ReservedDepth = 960f / 2f - (CardY - ShadowDrop) + CardHeight / 2f;
 
     /// <summary>Builds the hidden overlay of one preset under <paramref name="root"/> and hands it, with its fade, to the preset.</summary>
     public static void Build(OnboardingManager.Preset preset, Transform root, string text)
@@ -23,7 +32,7 @@ public static class TutorialOverlay
         group.blocksRaycasts = false;
         group.interactable = false;
 
-        var shadow = Widgets.Image("Shadow", window, Shadow, new Vector2(CardWidth, CardHeight), new Vector2(0f, CardY - 6f));
+        var shadow = Widgets.Image("Shadow", window, Shadow, new Vector2(CardWidth, CardHeight), new Vector2(0f, CardY - ShadowDrop));
         shadow.cornerRadius = 28f;
         var card = Widgets.Image("Card", window, Widgets.PanelColor, new Vector2(CardWidth, CardHeight), new Vector2(0f, CardY));
         card.cornerRadius = 28f;
