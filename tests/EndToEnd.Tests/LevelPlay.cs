@@ -42,10 +42,6 @@ internal sealed class LevelPlay
         MorvaneGames.Game.Confioguration.MultiRevive = false;
         MorvaneGames.Game.CurrentLevelCycle = 0;
         GameEvents.OnPictogramUse = GameEvents.OnColorblindUse = GameEvents.OnDockChanged = null;
-        // The SDK's start-up loads the wallet about half a second in; a short play reset before then (as the
-        // framing checks are) leaves it unloaded for every later play in the process, and a piggy's reward then
-        // has nowhere to go. The wallet is loaded here as that start-up would, whatever ran before.
-        if (Wallet.Gold == null) Wallet.Initialize();
         BoardDemo.Build(SceneManager.GetActiveScene(), level);
 
         Manager = LevelManager.Get!;
