@@ -26,5 +26,7 @@ public class ShippedLevelsTests
 
         Assert.True(result.Won, $"{set} level {number}: {result}");
         Assert.True(result.Moves > 0);
+        // Every hit the bar counts on has landed, so a won level ends with the bar full.
+        Assert.Equal(0, LevelProgress.Get!.GetRemainingProgress());
     }
 }

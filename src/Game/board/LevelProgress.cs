@@ -8,12 +8,13 @@ namespace MorvaneGames;
 
 /// <summary>
 /// The hit-progress bar of a level: one step per landed hit, its length the shots of every board
-/// shooter plus 25 per piggy. Its start is also what starts the play.
+/// shooter plus one per piggy unit. Its start is also what starts the play.
 /// </summary>
 public class LevelProgress : Singleton<LevelProgress>
 {
-    // Hits a piggy needs, per whole unit of the stage's lower stack height.
-    private const int PiggyHits = 25;
+    // Hits a piggy cell takes, per whole unit of the stage's lower stack height: the field stacks that many
+    // piggies there, each dies to one free shot. Counting more left the bar short of full on a won piggy level.
+    private const int PiggyHits = 1;
 
     // How fast the drawn bar catches up with the count, in bar lengths per second.
     private const float BarSpeed = 1.5f;

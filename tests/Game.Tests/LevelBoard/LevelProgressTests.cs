@@ -6,14 +6,14 @@ namespace Game.Tests.LevelBoard;
 public class LevelProgressTests
 {
     [Fact]
-    public void The_bar_counts_every_shot_twice_for_a_double_and_25_per_piggy_height()
+    public void The_bar_counts_every_shot_twice_for_a_double_and_one_per_piggy_unit()
     {
         // Three shooter cells (one double) of 4 shots, a lock shooter that counts nothing, two piggies of height 2.7.
         var level = BoardScene.Level(BoardScene.Stage("\"Rp Bp\", \"R B\"", "\"R Bd Y Gl\"",
             requiredCount: 4, extraTargets: ""));
         level.profiles[0].StackProfile!.StackHeight = new System.Numerics.Vector2(2.7f, 2.7f);
 
-        Assert.Equal(4 + 8 + 4 + 2 * 50, LevelProgress.StageHits(level.profiles[0]));
+        Assert.Equal(4 + 8 + 4 + 2 * 2, LevelProgress.StageHits(level.profiles[0]));
     }
 
     [Fact]
