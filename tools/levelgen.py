@@ -264,7 +264,9 @@ def make_level(recipe, seed):
             extra["pool"] = 4
     if "snake" in mech:
         c = rng.choice(colours)
-        for x in range(3):
+        # A gate holds the front row's left end; the snake then lies at its right end.
+        start = recipe.width - 3 if "gate" in mech else 0
+        for x in range(start, start + 3):
             grid[recipe.depth - 1][x] = c + "s"
         extra["snake"] = recipe.r
     rows_t = [" ".join(r) for r in grid]
@@ -476,13 +478,13 @@ def main():
 
 # Kinds whose levels cannot be finished yet (shots are left in the dock with nothing to hit, or the
 # win is never seen): their tutorial levels stay plain until the field's balance of them is mended.
-STALLING = {"Snake", "Screw"}
+STALLING = {"Screw"}
 
 # Kinds the mixed levels draw from. Locks stay on their own level for now: mixed with the other kinds
 # some levels are left unwinnable.
-MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall", "gate", "pool"}
+MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall", "gate", "pool", "snake"}
 
-TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 56, 60, 64}
+TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 56, 60, 64, 68}
 
 
 def hash_seed(name, n):

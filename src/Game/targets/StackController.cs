@@ -167,7 +167,9 @@ public partial class StackController : Behaviour, IPoolable
         if (forceTower) health = isMultiBlock ? (profile?.MultiTowerSegmentValue ?? 1) * 4 : towerValue;
 
         var unitCount = count;
-        if (gridCell is { Pool: true } or { Block2x2: true } || forceTower) unitCount = 1;
+        // A snake cell is one link of the snake: units stacked above it would be plain targets the field's
+        // tally leaves out, so their shots would be missing and the level could not be cleared.
+        if (gridCell is { Pool: true } or { Block2x2: true } or { Snake: true } || forceTower) unitCount = 1;
 
         var tower = forceTower || gridCell is { Block2x2: true };
         var runningHeight = 0f;

@@ -171,7 +171,7 @@ public partial class StackManager : Behaviour
         }
 
         // A platform with no units would never leave its cell, and the field could never be cleared.
-        var carried = cell.Pool || cell.Block2x2 ? 1 : unitCount;
+        var carried = cell.Pool || cell.Block2x2 || cell.Snake ? 1 : unitCount;
         if (carried <= 0)
         {
             Zandrop.Platform.Engine.Log.Warning($"[Targets] Cell x={index / Math.Max(1, height)} y={index % Math.Max(1, height)} draws no units; it stays empty");

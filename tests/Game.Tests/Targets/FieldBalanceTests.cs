@@ -90,4 +90,18 @@ public class FieldBalanceTests : TargetFieldTest
         });
         AssertTheCountsAgree(profile, refills: poolValue);
     }
+
+    // A snake is one link a cell, whatever the stage's stack height: its health is the snake size alone.
+    [Theory]
+    [InlineData("B B B|Bs Bs Bs", 3, 4)]
+    [InlineData("G Rs|Y Rs|B Rs", 2, 5)]
+    public void A_snake_puts_up_its_size_and_nothing_more(string rows, int height, int snakeSize)
+    {
+        var profile = Grid(rows.Split('|'), p =>
+        {
+            p.SnakeSize = snakeSize;
+            p.StackHeight = new Vector2(height, height);
+        });
+        AssertTheCountsAgree(profile, refills: 0);
+    }
 }
