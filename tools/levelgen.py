@@ -476,15 +476,14 @@ def main():
     print(f"wrote {written} levels")
 
 
-# Kinds whose levels cannot be finished yet (shots are left in the dock with nothing to hit, or the
-# win is never seen): their tutorial levels stay plain until the field's balance of them is mended.
-STALLING = {"Screw"}
+# Kinds whose levels cannot be finished yet: their tutorial levels stay plain until mended. None now.
+STALLING = set()
 
 # Kinds the mixed levels draw from. Locks stay on their own level for now: mixed with the other kinds
 # some levels are left unwinnable.
-MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall", "gate", "pool", "snake"}
+MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall", "gate", "pool", "snake", "screws"}
 
-TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 56, 60, 64, 68}
+TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 56, 60, 64, 68, 72}
 
 
 def hash_seed(name, n):
