@@ -38,8 +38,9 @@ def health_of(rows, h, tower=0, segment=0, gate=0, snake=0):
     for y in range(height):
         for x in range(width):
             t = grid[y][x]
-            if t[0] in "._" or "t" not in marks(t):
+            if t[0] in "._" or not ("t" in marks(t) or "o" in marks(t)):
                 continue
+            # A block's partners hide under it; no shot lands on a pool's partners, nor on the pool.
             hidden |= {(x + 1, y), (x, y - 1), (x + 1, y - 1)}
     snake_seen = False
     for x in range(width):
@@ -64,15 +65,33 @@ def health_of(rows, h, tower=0, segment=0, gate=0, snake=0):
                 else:
                     for p in parts:
                         add(p, segment)
-            elif any(k in m for k in "pkws"):
+            elif any(k in m for k in "pkwso"):
                 continue
-            elif "o" in m:
-                add(t[0], -3)
             elif any(k in m for k in "lrg"):
-                add(t[0], h * gate)
+                add(t[0], gate_health(grid, x, y, m, h, gate))
             else:
                 add(t[0], h)
     return health
+
+
+def gate_health(grid, x, y, m, h, gate):
+    """A gate run's health stands on its main cell: the gate unit holds the gate size once per cell of the
+    run, the units above it theirs each; the bar releases the covered cells without a shot."""
+    kind = next(k for k in "lrg" if k in m)
+    dx, dy = {"l": (1, 0), "r": (-1, 0), "g": (0, 1)}[kind]
+
+    def in_run(cx, cy):
+        if not (0 <= cy < len(grid) and 0 <= cx < len(grid[0])):
+            return False
+        t = grid[cy][cx]
+        return t[0] not in "._" and kind in t[1:]
+
+    if in_run(x + dx, y + dy):
+        return 0
+    length = 1
+    while in_run(x - dx * length, y - dy * length):
+        length += 1
+    return gate * (length + max(0, h - 1))
 
 
 # ---------------------------------------------------------------- drawing
@@ -229,12 +248,25 @@ def make_level(recipe, seed):
             grid[y][x] = c + "l"
         extra["gate"] = 2
     if "pool" in mech:
-        x, y = rng.randrange(recipe.width), recipe.depth - 1
-        grid[y][x] = grid[y][x][0] + "o" if grid[y][x] != "." else rng.choice(colours) + "o"
-        extra["pool"] = 4
+        # The pool stands on its front-left cell with partners to the right and behind, and feeds the row
+        # in front of it, so it never stands on the front row.
+        # Its four cells take over plain ones only, and a wall in front would never let it feed.
+        square = ((0, 0), (1, 0), (0, -1), (1, -1))
+        spots = [(x, y) for x in range(recipe.width - 1) for y in range(1, recipe.depth - 1)
+                 if all(len(grid[y + dy][x + dx]) == 1 for dx, dy in square)
+                 and all("w" not in grid[y + 1][x + dx] for dx in (0, 1))]
+        if spots:
+            x, y = rng.choice(spots)
+            c = rng.choice(colours)
+            for dx, dy in square:
+                grid[y + dy][x + dx] = c
+            grid[y][x] = c + "o"
+            extra["pool"] = 4
     if "snake" in mech:
         c = rng.choice(colours)
-        for x in range(3):
+        # A gate holds the front row's left end; the snake then lies at its right end.
+        start = recipe.width - 3 if "gate" in mech else 0
+        for x in range(start, start + 3):
             grid[recipe.depth - 1][x] = c + "s"
         extra["snake"] = recipe.r
     rows_t = [" ".join(r) for r in grid]
@@ -242,6 +274,9 @@ def make_level(recipe, seed):
     health = health_of(rows_t, recipe.h, extra["tower"], extra["segment"], extra["gate"], extra["snake"])
     # Shots per colour: whole shooters; what is above the field's health comes in as refill.
     units = {c: max(1, -(-max(0, v) // recipe.r)) for c, v in health.items() if v > 0 or c in colours}
+    # The pool's colours are refills: the shots above the field's health must fill it.
+    while sum(n * recipe.r for n in units.values()) - sum(max(0, v) for v in health.values()) < extra["pool"]:
+        units[rng.choice(colours)] += 1
     tokens = shooters_for(rng, units, recipe.doubles)
     if "lock" in mech:
         # One locked shooter per key of the tower, all on the top row where a key can reach them. Its key
@@ -441,15 +476,14 @@ def main():
     print(f"wrote {written} levels")
 
 
-# Kinds whose levels cannot be finished yet (shots are left in the dock with nothing to hit, or the
-# win is never seen): their tutorial levels stay plain until the field's balance of them is mended.
-STALLING = {"Gate", "Pool", "Snake", "Screw"}
+# Kinds whose levels cannot be finished yet: their tutorial levels stay plain until mended. None now.
+STALLING = set()
 
 # Kinds the mixed levels draw from. Locks stay on their own level for now: mixed with the other kinds
 # some levels are left unwinnable.
-MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall"}
+MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall", "gate", "pool", "snake", "screws"}
 
-TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 64}
+TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 56, 60, 64, 68, 72}
 
 
 def hash_seed(name, n):

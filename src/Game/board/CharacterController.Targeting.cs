@@ -210,8 +210,10 @@ public partial class CharacterController
     {
         if (u.isDead || u.isBusy || u.isNonShootable || u.predictedHealth < 1 || u.transform.position.Z >= MaxTargetZ) return false;
         if (u.multiTypes.Count == 0) return HasColour(u.type);
+        // A part whose health is all on its way already takes no more: a further bullet would spend the
+        // block's shared health for another colour's part and leave that colour a shot short.
         foreach (var part in u.multiTypes)
-            if (HasColour(part.Type)) return true;
+            if (HasColour(part.Type) && part.PredictedHealth >= 1) return true;
         return false;
     }
 

@@ -170,7 +170,9 @@ public partial class StackController : Behaviour, IPoolable
         if (forceTower) health = isMultiBlock ? (profile?.MultiTowerSegmentValue ?? 1) * 4 : towerValue;
 
         var unitCount = count;
-        if (gridCell is { Pool: true } or { Block2x2: true } || forceTower) unitCount = 1;
+        // A snake cell is one link of the snake: units stacked above it would be plain targets the field's
+        // tally leaves out, so their shots would be missing and the level could not be cleared.
+        if (gridCell is { Pool: true } or { Block2x2: true } or { Snake: true } || forceTower) unitCount = 1;
 
         var tower = forceTower || gridCell is { Block2x2: true };
         var runningHeight = 0f;
@@ -374,6 +376,10 @@ public partial class StackController : Behaviour, IPoolable
             if (covered == null || covered == this) continue;
             covered.CoverGate(side);
             covered.isStatic = true;
+            // The bar releases a covered platform without a shot, so its units take no shots from the
+            // refill: counted, their shots would wait in the dock for ever with nothing left to hit.
+            foreach (var unit in covered.units)
+                for (var n = 0; n < unit.CurrentHealth; n++) _field?.InitialStacks.Remove(unit.CurrentType);
         }
         if (units.Count == 0) return;
         gateController = units[0].GetComponent<GateController>();
@@ -383,7 +389,10 @@ public partial class StackController : Behaviour, IPoolable
             return;
         }
         gateController.Initialize(side, run, units[0].CurrentType);
+        var before = units[0].CurrentHealth;
         units[0].InitializeGate(run.Count);
+        // The gate unit takes the whole run's health; the field counted it as one unit's.
+        for (var n = before; n < units[0].CurrentHealth; n++) _field?.InitialStacks.Add(units[0].CurrentType);
     }
 
     private void SetGateSide(GateController.Type side)

@@ -140,9 +140,7 @@ public partial class StackManager : Behaviour
             var platform = stack.Controller;
             if (platform == null) continue;
             platform.InitializeBlock(false);
-            if (!platform.IsPool) continue;
-            for (var pass = 0; pass < 4; pass++)
-                foreach (var unit in platform.Units) initialStacks.Remove(unit.CurrentType);
+            if (platform.IsPool) TakePoolOffTally(stack);
         }
 
         InitializeGates();
@@ -173,7 +171,7 @@ public partial class StackManager : Behaviour
         }
 
         // A platform with no units would never leave its cell, and the field could never be cleared.
-        var carried = cell.Pool || cell.Block2x2 ? 1 : unitCount;
+        var carried = cell.Pool || cell.Block2x2 || cell.Snake ? 1 : unitCount;
         if (carried <= 0)
         {
             Zandrop.Platform.Engine.Log.Warning($"[Targets] Cell x={index / Math.Max(1, height)} y={index % Math.Max(1, height)} draws no units; it stays empty");
@@ -204,10 +202,34 @@ public partial class StackManager : Behaviour
         }
         else if (!cell.Objective1 && !cell.Key && !cell.Wall && !cell.Snake)
         {
-            for (var n = 0; n < unitCount * towerValue; n++) initialStacks.Add(colour);
+            // As many as the platform carries: a pool's single unit, not the height it drew.
+            for (var n = 0; n < carried * towerValue; n++) initialStacks.Add(colour);
         }
 
         platform.Initialize(colour, stack, unitCount, cell, forceTower: false, forceObjective: false);
+    }
+
+    // No shot ever lands on a pool: its unit dies with its last colour and takes its partners' hidden units
+    // with it, while the colours it hands out come from the refill. Counted, the four platforms' units would
+    // keep their shots back from the refill and leave them in the dock with nothing to hit.
+    private void TakePoolOffTally(Stack main)
+    {
+        var right = GetRightSlot(main, RowTolerance);
+        TakeOffTally(main.Controller);
+        // A pool without its partners is left unlinked and its partners play as plain platforms.
+        var top = GetTopSlot(main);
+        var topRight = right != null ? GetTopSlot(right) : null;
+        if (top?.Controller == null || right?.Controller == null || topRight?.Controller == null) return;
+        TakeOffTally(top.Controller);
+        TakeOffTally(right.Controller);
+        TakeOffTally(topRight.Controller);
+    }
+
+    private void TakeOffTally(StackController? platform)
+    {
+        if (platform == null) return;
+        foreach (var unit in platform.Units)
+            for (var n = 0; n < unit.CurrentHealth; n++) initialStacks.Remove(unit.CurrentType);
     }
 
     public bool CellIsScrews(StackProfile.Cell cell) => IsScrews(cell);

@@ -25,7 +25,9 @@ public static class Pool
     private static readonly Dictionary<string, Stack<GameObject>> _free = new();
     private static readonly Dictionary<string, int> _live = new();
     private static GameObject? _root;
-    private static readonly List<IPoolable> _poolables = new();
+    // One list per nesting level: a component's OnSpawned or OnDespawned may spawn or return objects of its
+    // own (a snake returns its body parts), and a single shared list would be cleared under the outer walk.
+    private static readonly Stack<List<IPoolable>> _spareLists = new();
 
     private static Transform Root
     {
@@ -70,10 +72,10 @@ public static class Pool
         }
 
         _live[key] = LiveCount(key) + 1;
-        _poolables.Clear();
-        obj.GetComponentsInChildren(_poolables, true);
-        foreach (var p in _poolables) p.OnSpawned();
-        _poolables.Clear();
+        var poolables = TakeList();
+        obj.GetComponentsInChildren(poolables, true);
+        foreach (var p in poolables) p.OnSpawned();
+        GiveBack(poolables);
         return obj;
     }
 
@@ -92,10 +94,10 @@ public static class Pool
             Log.Warning($"[Pool] '{obj.name}' returned twice; ignored");
             return;
         }
-        _poolables.Clear();
-        obj.GetComponentsInChildren(_poolables, true);
-        foreach (var p in _poolables) p.OnDespawned();
-        _poolables.Clear();
+        var poolables = TakeList();
+        obj.GetComponentsInChildren(poolables, true);
+        foreach (var p in poolables) p.OnDespawned();
+        GiveBack(poolables);
         marker.InPool = true;
         obj.SetActive(false);
         obj.transform.SetParent(Root, false);
@@ -122,6 +124,14 @@ public static class Pool
     internal static void Forget(PooledObject marker)
     {
         if (!marker.InPool) _live[marker.Key] = Math.Max(0, LiveCount(marker.Key) - 1);
+    }
+
+    private static List<IPoolable> TakeList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<IPoolable>();
+
+    private static void GiveBack(List<IPoolable> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     internal static void Reset()

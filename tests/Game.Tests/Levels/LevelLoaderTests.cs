@@ -59,6 +59,10 @@ public class LevelLoaderTests
         LevelRule.BlockOutsideGrid, "targets cell x=1 y=0: BlockOutsideGrid")]
     [InlineData("""{ "stages": [ { "targets": { "rows": [ "R R", "Ro R" ] }, "shooters": { "requiredCount": 4, "rows": [ "R" ] } } ] }""",
         LevelRule.PoolWithoutColours, "targets cell x=0 y=1: PoolWithoutColours: a pool with a pool value of 0 has no colours to hand out")]
+    [InlineData("""{ "stages": [ { "targets": { "poolValue": 1, "rows": [ "R .", "Ro R", "R R" ] }, "shooters": { "requiredCount": 4, "rows": [ "R" ] } } ] }""",
+        LevelRule.PoolMissesPartner, "targets cell x=0 y=1: PoolMissesPartner")]
+    [InlineData("""{ "stages": [ { "targets": { "poolValue": 1, "rows": [ "R R", "Ro R" ] }, "shooters": { "requiredCount": 1, "rows": [ "R" ] } } ] }""",
+        LevelRule.PoolFeedsNothing, "targets cell x=0 y=1: PoolFeedsNothing")]
     [InlineData("""{ "stages": [ { "targets": { "rows": [ "R" ] }, "shooters": { "requiredCount": 1, "dock": ". .", "rows": [ "R" ] } } ] }""",
         LevelRule.BadDock, "shooters dock: BadDock: the dock has 2 slots where it needs 5")]
     [InlineData("""{ "stages": [ { "targets": { "rows": [ "R" ] }, }, ] ,, }""",

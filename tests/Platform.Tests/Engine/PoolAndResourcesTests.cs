@@ -38,6 +38,39 @@ public class PoolTests : EngineTest
         Assert.Equal(1, r.Despawned);
     }
 
+    // Returns its own pooled part when it is returned, as a snake returns its body parts.
+    private sealed class Owner : Behaviour, IPoolable
+    {
+        public GameObject? Part;
+        public void OnSpawned() => Part = Pool.Spawn("part", Make, transform);
+        public void OnDespawned()
+        {
+            Pool.Despawn(Part);
+            Part = null;
+        }
+    }
+
+    [Fact]
+    public void A_component_may_spawn_and_return_objects_of_its_own_while_it_is_spawned_or_returned()
+    {
+        var owner = Pool.Spawn("owner", () =>
+        {
+            var go = new GameObject("owner");
+            go.AddComponent<Owner>();
+            new GameObject("child").transform.SetParent(go.transform, false);
+            go.transform.GetChild(0).gameObject.AddComponent<Resettable>();
+            return go;
+        });
+        var sibling = owner.transform.GetChild(0).GetComponent<Resettable>()!;
+
+        Pool.Despawn(owner);
+
+        Assert.Equal(0, Pool.LiveCount("owner"));
+        Assert.Equal(1, Pool.FreeCount("part"));
+        // Every component of the outer object still heard of its return.
+        Assert.Equal(1, sibling.Despawned);
+    }
+
     [Fact]
     public void Returning_twice_is_ignored_and_objects_not_from_the_pool_are_destroyed()
     {

@@ -81,21 +81,66 @@ public sealed class ColourBalance
         }
         foreach (var cell in list)
         {
-            if (!cell.Enabled || cell.Value < 2 || !cell.Block2x2) continue;
-            AddPartner(hidden, cell.GetCellRight(grid));
-            AddPartner(hidden, cell.GetCellTop(grid));
-            AddPartner(hidden, cell.GetCellTopRight(grid));
+            if (!cell.Enabled || cell.Value < 2) continue;
+            if (cell.Block2x2)
+            {
+                AddPartner(hidden, cell.GetCellRight(grid));
+                AddPartner(hidden, cell.GetCellTop(grid));
+                AddPartner(hidden, cell.GetCellTopRight(grid));
+            }
+            // No shot lands on a pool's four platforms: they go with its last colour, and its colours are refills.
+            else if (cell.Pool && PoolPartners(grid, cell) is { } partners)
+            {
+                foreach (var partner in partners) hidden.Add(partner);
+            }
         }
         foreach (var cell in list)
         {
             if (!cell.Enabled || cell.Value < 2 || hidden.Contains(cell)) continue;
             if (cell.Block2x2) AddBlock(grid, cell);
             else if (cell.Objective1 || cell.Key || cell.Wall || cell.Snake) continue;
-            // A pool's one unit is taken off the tally four times: its colours come from the queue instead.
-            else if (cell.Pool) At(cell.Value).Health -= 3;
-            else At(cell.Value).Health += cell.IsGate ? upper * grid.GateSize : upper;
+            else if (cell.Pool && PoolPartners(grid, cell) != null) continue;
+            else if (cell.IsGate) At(cell.Value).Health += GateHealth(grid, cell, upper);
+            else At(cell.Value).Health += upper;
         }
     }
+
+    /// <summary>
+    /// A gate run puts up the health of its main platform only: the gate unit holds the gate size once for
+    /// every cell of the run, the units above it their gate size each, and the bar releases the covered
+    /// platforms without a shot. The main platform is the run's right end for a left gate, its left end
+    /// for a right gate and its front end for a top gate.
+    /// </summary>
+    private static int GateHealth(StackProfile grid, StackProfile.Cell cell, int upper)
+    {
+        var (x, y) = grid.GetCellPosition(cell);
+        var (dx, dy) = cell.GateLeft ? (1, 0) : cell.GateRight ? (-1, 0) : (0, 1);
+        Func<StackProfile.Cell, bool> kind = cell.GateLeft ? c => c.GateLeft : cell.GateRight ? c => c.GateRight : c => c.GateTop;
+        if (IsRunCell(CellAt(grid, x + dx, y + dy), kind)) return 0;
+        var length = 1;
+        while (IsRunCell(CellAt(grid, x - dx * length, y - dy * length), kind)) length++;
+        return grid.GateSize * (length + Math.Max(0, upper - 1));
+    }
+
+    // The grid's own look-up runs on into the next column past a row's end; a run stops at the edge.
+    internal static StackProfile.Cell? CellAt(StackProfile grid, int x, int y) =>
+        x >= 0 && x < grid.width && y >= 0 && y < grid.height ? grid.GetCellAt(x, y) : null;
+
+    private static bool IsRunCell(StackProfile.Cell? cell, Func<StackProfile.Cell, bool> kind) =>
+        IsPlatform(cell) && kind(cell!);
+
+    /// <summary>The three partner platforms of a pool, or null when one is missing and the pool stays unlinked.</summary>
+    public static StackProfile.Cell[]? PoolPartners(StackProfile grid, StackProfile.Cell pool)
+    {
+        var (x, y) = grid.GetCellPosition(pool);
+        var right = CellAt(grid, x + 1, y);
+        var top = CellAt(grid, x, y - 1);
+        var topRight = CellAt(grid, x + 1, y - 1);
+        if (!IsPlatform(right) || !IsPlatform(top) || !IsPlatform(topRight)) return null;
+        return new[] { right!, top!, topRight! };
+    }
+
+    private static bool IsPlatform(StackProfile.Cell? cell) => cell is { Enabled: true, Value: >= 2 };
 
     private static void AddPartner(HashSet<StackProfile.Cell> hidden, StackProfile.Cell? cell)
     {

@@ -20,6 +20,8 @@ public enum LevelRule
     ShotsNeverSpent,
     SeveralStages,
     PoolWithoutColours,
+    PoolMissesPartner,
+    PoolFeedsNothing,
 }
 
 /// <summary>One finding of the level check: which file, which cell (when one), which rule, and why.</summary>

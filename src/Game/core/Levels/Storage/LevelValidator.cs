@@ -64,16 +64,26 @@ public static class LevelValidator
         }
     }
 
-    // A pool that holds no colours never hands one out, so its unit never dies and the field is never cleared.
+    // A pool hands its colours out only to a cell in front of it, and its unit dies only with the last of
+    // them: a pool with no colours, without its three partner platforms or with no cell in front to feed
+    // never goes, and the field is never cleared.
     private static void CheckPools(StackProfile grid, string file, string where, List<LevelIssue> issues)
     {
-        if (grid.PoolValue > 0) return;
         for (var i = 0; i < grid.customCellDrawingList.Count; i++)
         {
             var cell = grid.customCellDrawingList[i];
             if (!cell.Pool || !cell.Enabled || cell.Value < 2) continue;
-            issues.Add(new LevelIssue(true, file, $"{where} cell x={i / grid.height} y={i % grid.height}", LevelRule.PoolWithoutColours,
-                $"a pool with a pool value of {grid.PoolValue} has no colours to hand out"));
+            int x = i / grid.height, y = i % grid.height;
+            var at = $"{where} cell x={x} y={y}";
+            if (grid.PoolValue <= 0)
+                issues.Add(new LevelIssue(true, file, at, LevelRule.PoolWithoutColours,
+                    $"a pool with a pool value of {grid.PoolValue} has no colours to hand out"));
+            if (ColourBalance.PoolPartners(grid, cell) == null)
+                issues.Add(new LevelIssue(true, file, at, LevelRule.PoolMissesPartner,
+                    "a pool needs platforms on the cell to its right and the two behind them"));
+            if (ColourBalance.CellAt(grid, x, y + 1) is not { Enabled: true } && ColourBalance.CellAt(grid, x + 1, y + 1) is not { Enabled: true })
+                issues.Add(new LevelIssue(true, file, at, LevelRule.PoolFeedsNothing,
+                    "a pool hands its colours to a cell in front of it, and it has none"));
         }
     }
 
