@@ -9,7 +9,9 @@ using InputQueue = Zandrop.Platform.Input.Input;
 namespace Bench;
 
 /// <summary>
-/// Headless play of the busiest shipped level (Control 25: the most units on the field, three high):
+/// Headless play of the busiest shipped level: Control 85, with 144 units on the field and 14 shooters on the
+/// board, the most of any level of Control (100), Maze (20) or Endless (10) as built (Control 95 follows with 141 and
+/// 14, Control 75 and 100 with 142 and 12):
 /// every free shooter of the top row is sent to the dock, then a second of frames runs in which they
 /// shoot, the field drops and the loss test looks on. One operation is one frame.
 /// </summary>
@@ -18,6 +20,7 @@ public class PlayBenchmarks
 {
     private const int Frames = 60;
     private const float Step = 1f / 60f;
+    private const int Level = 85;
 
     [GlobalSetup]
     public void Setup() => Resources.Root = ShippedAssets.Find();
@@ -32,7 +35,7 @@ public class PlayBenchmarks
         Game.Stats.Firerate = 15;
         Game.Timer.Active = false;
         BoardDemo.LevelSet = LevelSets.Control;
-        BoardDemo.LevelNumber = 25;
+        BoardDemo.LevelNumber = Level;
         BoardDemo.Build(SceneManager.GetActiveScene(), null);
         var board = LevelManager.Get!.CurrentBoard!;
         Engine.RunUntil(() => board.MostTopSlot?.Controller is { CanMove: true }, 120, Step);

@@ -15,6 +15,8 @@ public partial class CharacterController
     private const float SlotTweenSeconds = 0.1f;
 
     private Action<PathResult>? walkOffCallback;
+    private Action<float>? setWalkSpeed;
+    private RendererColour? bodyColour, secondBodyColour;
 
     public void MoveCompleted(bool fromRow)
     {
@@ -49,9 +51,9 @@ public partial class CharacterController
     private void BlinkPart(Zandrop.Platform.Rendering.MeshRenderer? part, GeneralSettings settings, Color back)
     {
         if (part == null) return;
-        var m = part.material;
-        Tweens.To(() => m.color, c => m.color = c, Color.white, settings.CompletedBlinkInDuration).SetOwner(gameObject)
-            .OnComplete(() => Tweens.To(() => m.color, c => m.color = c, back, settings.CompletedBlinkOutDuration).SetOwner(gameObject));
+        ref var slot = ref part == renderer ? ref bodyColour : ref secondBodyColour;
+        RendererColour.For(ref slot, part)
+            .Flash(gameObject, Color.white, settings.CompletedBlinkInDuration, back, settings.CompletedBlinkOutDuration);
     }
 
     public void ForceComplete() => StartRoutine(CompletedRoutine(false));
@@ -104,7 +106,7 @@ public partial class CharacterController
             LevelManager.Get?.CheckProgress();
             return;
         }
-        Tweens.Float(0f, 1f, 0.1f, v => animator.SetFloat("Speed", v)).SetOwner(gameObject);
+        Tweens.Float(0f, 1f, 0.1f, setWalkSpeed ??= v => animator.SetFloat("Speed", v)).SetOwner(gameObject).SetRecyclable();
         pathfinder?.SetPath(p);
         LevelManager.Get?.CheckProgress();
     }

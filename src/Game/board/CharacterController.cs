@@ -124,8 +124,6 @@ public partial class CharacterController : Behaviour, IPoolable
     public CustomCharacterType customCharacterType;
 
     private bool listening;
-    private Action? pictogramListener;
-    private Action? colorblindListener;
 
     public CharacterController() => label = labelDefault;
 
@@ -173,21 +171,41 @@ public partial class CharacterController : Behaviour, IPoolable
 
     protected override void OnDestroy() => StopListening();
 
+    // Every listening shooter answers the pictogram and colour-blind switches through one pair of listeners
+    // that walks this list. A listener pair per shooter made each spent shooter's return to the pool rebuild
+    // both events' invocation lists on the heap. Shooters leave the list when returned or destroyed, so it
+    // holds none of a finished level.
+    private static readonly List<CharacterController> Listening = new();
+    private static readonly Action PictogramForAll = static () =>
+    {
+        for (var i = 0; i < Listening.Count; i++) Listening[i].HandlePictogram();
+    };
+    private static readonly Action ColorblindForAll = static () =>
+    {
+        for (var i = 0; i < Listening.Count; i++) Listening[i].HandleColorblindMode();
+    };
+
     private void StartListening()
     {
+        // The level start clears both events, so the shared pair joins them again if it is missing.
+        if (!Listens(GameEvents.OnPictogramUse, PictogramForAll)) GameEvents.OnPictogramUse += PictogramForAll;
+        if (!Listens(GameEvents.OnColorblindUse, ColorblindForAll)) GameEvents.OnColorblindUse += ColorblindForAll;
         if (listening) return;
-        pictogramListener ??= HandlePictogram;
-        colorblindListener ??= HandleColorblindMode;
-        GameEvents.OnPictogramUse += pictogramListener;
-        GameEvents.OnColorblindUse += colorblindListener;
+        Listening.Add(this);
         listening = true;
+    }
+
+    private static bool Listens(Action? hub, Action listener)
+    {
+        foreach (var l in Delegate.EnumerateInvocationList(hub))
+            if (l == listener) return true;
+        return false;
     }
 
     private void StopListening()
     {
         if (!listening) return;
-        GameEvents.OnPictogramUse -= pictogramListener;
-        GameEvents.OnColorblindUse -= colorblindListener;
+        Listening.Remove(this);
         listening = false;
     }
 

@@ -18,7 +18,8 @@ public class HeadRenderer : Behaviour
     public bool useOwnMaterial;
     public Color originalColor;
     private Color outlineColor = Color.black;
-    private Sequence? sequence;
+    private TweenHandle blink;
+    private readonly List<RendererColour?> colours = new();
 
     public Material? SecretMaterial => secretMaterial;
 
@@ -37,17 +38,20 @@ public class HeadRenderer : Behaviour
     public void Blink()
     {
         if (useOwnMaterial) return;
-        sequence?.Kill();
+        blink.Kill();
         var settings = Assets.General.Settings;
-        sequence = Tweens.Sequence();
+        var sequence = Tweens.Sequence();
         sequence.SetOwner(gameObject);
         var back = originalColor;
-        foreach (var r in renderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var m = r.material;
-            sequence.Append(Tweens.To(() => m.color, c => m.color = c, Color.white, settings.CompletedBlinkInDuration));
-            sequence.Append(Tweens.To(() => m.color, c => m.color = c, back, settings.CompletedBlinkOutDuration));
+            if (colours.Count <= i) colours.Add(null);
+            var slot = colours[i];
+            RendererColour.For(ref slot, renderers[i])
+                .AppendBlink(sequence, Color.white, settings.CompletedBlinkInDuration, back, settings.CompletedBlinkOutDuration);
+            colours[i] = slot;
         }
+        blink = sequence.SetRecyclable().Handle;
     }
 
     public void SetOulineColor(Color colour) => outlineColor = colour;
@@ -57,8 +61,8 @@ public class HeadRenderer : Behaviour
     /// <summary>A head handed out again by the pool starts without a blink and with a black outline.</summary>
     public void ResetLook()
     {
-        sequence?.Kill();
-        sequence = null;
+        blink.Kill();
+        blink = default;
         outlineColor = Color.black;
     }
 }

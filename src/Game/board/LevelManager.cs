@@ -87,6 +87,9 @@ public class LevelManager : Singleton<LevelManager>
         var field = CurrentStack;
         LevelData.UnitTypes.Initialize(board != null ? board.LevelTypes : Array.Empty<Item.ItemType>(),
             field != null && field.levelHasTowers, field != null && field.levelHasPigs);
+        // Everything the level spawned goes back to its pool during play (spent shooters, dead units, finished
+        // platforms); room made now keeps those returns from growing the pools' lists mid-play.
+        Pool.ReserveForLive();
         IsStarted = true;
     }
 

@@ -56,7 +56,8 @@ public partial class UnitController : Behaviour, IPoolable
     private Color _baseColor = Color.white;
     // Recycled once finished: only the handle is kept, so a finished move reused by another unit is never killed from here.
     private TweenHandle _moveTween;
-    private Tween? _blinkTween;
+    private TweenHandle _blinkTween;
+    private RendererColour? _blinkColour;
     private bool _rewardPaid;
     private Vector3 _lastHit;
 
@@ -495,15 +496,14 @@ public partial class UnitController : Behaviour, IPoolable
     public void Blink()
     {
         if (curentRenderer == null) return;
-        _blinkTween?.Kill();
-        var material = curentRenderer.material;
+        _blinkTween.Kill();
         var blink = LevelData.Items.TryGetValue(type, out var item) ? item.BlinkColor : Color.white;
         var settings = Assets.General.Settings;
         var sequence = Tweens.Sequence();
-        sequence.Append(Tweens.To(() => material.color, c => material.color = c, blink, settings.hammerBlinkInDuration));
-        sequence.Append(Tweens.To(() => material.color, c => material.color = c, _baseColor, settings.hammerBlinkOutDuration));
         sequence.SetOwner(gameObject);
-        _blinkTween = sequence;
+        RendererColour.For(ref _blinkColour, curentRenderer)
+            .AppendBlink(sequence, blink, settings.hammerBlinkInDuration, _baseColor, settings.hammerBlinkOutDuration);
+        _blinkTween = sequence.SetRecyclable().Handle;
     }
 
     public void Shuffle(Item.ItemType newType)
@@ -552,8 +552,8 @@ public partial class UnitController : Behaviour, IPoolable
     public void OnDespawned()
     {
         KillMove();
-        _blinkTween?.Kill();
-        _blinkTween = null;
+        _blinkTween.Kill();
+        _blinkTween = default;
         LevelData.UnitList.Remove(this);
         LevelData.DestroyingUnits.Remove(this);
         multiTypes.Clear();

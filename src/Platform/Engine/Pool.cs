@@ -106,6 +106,25 @@ public static class Pool
         _live[marker.Key] = Math.Max(0, LiveCount(marker.Key) - 1);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> objects of this key to come back, so returns during play
+    /// neither grow the free stack nor the pool root's child list (nor make the root itself).
+    /// </summary>
+    public static void Reserve(string key, int count)
+    {
+        if (count <= 0) return;
+        if (!_free.TryGetValue(key, out var stack)) _free[key] = stack = new Stack<GameObject>(count);
+        else stack.EnsureCapacity(count);
+        var root = Root;
+        root.ReserveChildren(root.childCount + count - stack.Count);
+    }
+
+    /// <summary>Makes room for every object now out of the pool to come back, whatever its key; see <see cref="Reserve"/>.</summary>
+    public static void ReserveForLive()
+    {
+        foreach (var (key, live) in _live) Reserve(key, live + FreeCount(key));
+    }
+
     public static int LiveCount(string key) => _live.TryGetValue(key, out var n) ? n : 0;
 
     public static int FreeCount(string key) => _free.TryGetValue(key, out var s) ? s.Count : 0;

@@ -143,7 +143,9 @@ public static class SceneManager
         obj.scene.Remove(obj);
         obj.scene = target;
         target.Add(obj);
-        foreach (var child in obj.transform.Children) MoveToScene(child.gameObject, target);
+        // Indexed: a foreach over the read-only child list boxes its enumerator, once per object moved.
+        var t = obj.transform;
+        for (var i = 0; i < t.childCount; i++) MoveToScene(t.GetChild(i).gameObject, target);
     }
 
     /// <summary>The first object, in scene order (active scene, then persistent), that matches.</summary>

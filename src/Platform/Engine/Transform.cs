@@ -250,6 +250,8 @@ public class Transform : Component
         return false;
     }
 
+    internal void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
 
     private void MarkDirty()

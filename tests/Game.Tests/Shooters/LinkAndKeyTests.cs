@@ -126,4 +126,24 @@ public class LinkAndKeyTests : ShooterTest
         Assert.False(head.renderers[0].HasOwnMaterial);
         Assert.Equal(Color.white, head.GetOutlineColor());
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_head_blink_flashes_white_and_ends_on_the_heads_colour_however_often_it_starts(int blinks)
+    {
+        var shooter = Place(0f, 0f);
+        var head = shooter.CurrentHead!;
+        head.SetMaterial(redActive);
+        var shared = head.renderers[0].sharedMaterial;
+        for (var i = 0; i < blinks; i++)
+        {
+            head.Blink();
+            Frames(2);
+        }
+        Assert.NotEqual(redActive.color, head.renderers[0].material.color);
+        Frames(30);
+        Assert.All(head.renderers, r => Assert.Equal(redActive.color, r.material.color));
+        Assert.Equal(redActive.color, shared.color);
+    }
 }

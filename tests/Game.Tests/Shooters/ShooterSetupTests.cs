@@ -75,10 +75,19 @@ public class ShooterSetupTests : ShooterTest
     public void A_shooter_from_the_pool_starts_clean_and_was_unsubscribed_when_returned()
     {
         var first = Place(0f, 0f, new StageProfile.Cell { Triangle = true, SecretItem = true, LinkDown = true });
+        var staying = Place(1f, 0f);
         Assert.NotNull(GameEvents.OnPictogramUse);
         Pool.Despawn(first.gameObject);
-        Assert.Null(GameEvents.OnPictogramUse);
-        Assert.Null(GameEvents.OnColorblindUse);
+        var pictogram = LevelData.UsePictogram;
+        try
+        {
+            LevelData.UsePictogram = true;
+            GameEvents.OnPictogramUse?.Invoke();
+            GameEvents.OnColorblindUse?.Invoke();
+        }
+        finally { LevelData.UsePictogram = pictogram; }
+        Assert.True(staying.labelPictogram.active);
+        Assert.False(first.labelPictogram.active);
 
         var again = ShooterTemplate.Spawn(board.transform);
         Assert.Same(first, again);
@@ -86,6 +95,26 @@ public class ShooterSetupTests : ShooterTest
         Assert.Empty(again.CurrentTypes);
         Assert.Equal(0, again.RemainingShots);
         Assert.Null(again.BoardSlot);
+    }
+
+    [Fact]
+    public void The_pictogram_switch_reaches_every_shooter_through_one_listener_even_after_the_level_start_cleared_it()
+    {
+        var before = Place(0f, 0f);
+        // The level start clears the events; shooters placed after it must still bring the earlier ones along.
+        GameEvents.OnPictogramUse = GameEvents.OnColorblindUse = null;
+        var after = Place(1f, 0f);
+        var third = Place(2f, 0f);
+        Assert.Single(GameEvents.OnPictogramUse!.GetInvocationList());
+        Assert.Single(GameEvents.OnColorblindUse!.GetInvocationList());
+        var pictogram = LevelData.UsePictogram;
+        try
+        {
+            LevelData.UsePictogram = true;
+            GameEvents.OnPictogramUse.Invoke();
+        }
+        finally { LevelData.UsePictogram = pictogram; }
+        Assert.All(new[] { before, after, third }, s => Assert.Same(s.labelPictogram, s.label));
     }
 
     [Fact]

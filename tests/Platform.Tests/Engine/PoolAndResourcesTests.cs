@@ -87,6 +87,48 @@ public class PoolTests : EngineTest
         Assert.True(stray.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Room_made_for_the_live_objects_changes_no_count_and_every_return_and_reuse_still_works(int alreadyFree)
+    {
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 3 + alreadyFree; i++) objects.Add(Pool.Spawn("bullet", Make));
+        for (var i = 0; i < alreadyFree; i++) Pool.Despawn(objects[i]);
+        Pool.Reserve("shell", 4);
+        Pool.ReserveForLive();
+        Assert.Equal(3, Pool.LiveCount("bullet"));
+        Assert.Equal(alreadyFree, Pool.FreeCount("bullet"));
+        Assert.Equal(0, Pool.FreeCount("shell"));
+
+        for (var i = alreadyFree; i < objects.Count; i++) Pool.Despawn(objects[i]);
+        Assert.Equal(0, Pool.LiveCount("bullet"));
+        Assert.Equal(objects.Count, Pool.FreeCount("bullet"));
+        for (var i = 0; i < objects.Count; i++)
+            Assert.Contains(Pool.Spawn("bullet", () => throw new InvalidOperationException("should reuse")), objects);
+        // A reserved key with nothing returned yet still makes its first object.
+        Assert.Equal("shell", Pool.Spawn("shell", () => new GameObject("shell")).name);
+    }
+
+    [Fact]
+    public void A_returned_object_takes_its_whole_hierarchy_out_of_the_scene_in_play()
+    {
+        var a = Pool.Spawn("bullet", () =>
+        {
+            var go = Make();
+            var child = new GameObject("child", go.transform);
+            _ = new GameObject("grandchild", child.transform);
+            return go;
+        });
+        var grandchild = a.transform.GetChild(0).GetChild(0).gameObject;
+        Assert.Equal(SceneManager.ActiveScene, grandchild.scene);
+        Pool.Despawn(a);
+        Assert.NotEqual(SceneManager.ActiveScene, a.scene);
+        Assert.Equal(a.scene, a.transform.GetChild(0).gameObject.scene);
+        Assert.Equal(a.scene, grandchild.scene);
+    }
+
     [Fact]
     public void Tweens_of_a_returned_object_die_with_it()
     {
