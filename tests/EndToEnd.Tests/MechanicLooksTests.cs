@@ -21,4 +21,21 @@ public class MechanicLooksTests
                 $"{set} {number}: '{SceneTree.PathOf(renderer.transform)}' has no look of its own and draws grey");
         }
     }
+
+    [Fact]
+    public void A_locked_shooter_shows_a_padlock_and_an_unlocked_one_none()
+    {
+        var play = LevelPlay.Shipped(LevelSets.Control, 40);
+        var locked = 0;
+        foreach (var slot in play.Board.Slots)
+        {
+            if (slot.Controller is not { } shooter) continue;
+            var padlock = false;
+            foreach (var renderer in MeshRenderer.All)
+                if (renderer.gameObject.name == "Shackle top" && SceneTree.IsUnder(renderer.transform, shooter.transform)) padlock = true;
+            Assert.Equal(shooter.isLock, padlock);
+            if (shooter.isLock) locked++;
+        }
+        Assert.True(locked > 0, "the lock tutorial starts with no locked shooter on its board");
+    }
 }

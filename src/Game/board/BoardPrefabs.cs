@@ -16,6 +16,8 @@ public static class BoardPrefabs
     public static readonly Material WallMaterial = new(Color.FromHex("#5E7FA8"), "Wall");
     public static readonly Material CornerMaterial = new(Color.FromHex("#4A678C"), "Wall Corner");
     public static readonly Material LockMaterial = new(Color.FromHex("#8E96A3"), "Lock");
+    public static readonly Material ShackleMaterial = new(Color.FromHex("#4A505C"), "Lock shackle");
+    public static readonly Material KeyholeMaterial = new(Color.FromHex("#23262E"), "Keyhole");
     public static readonly Material PlatformMaterial = new(Color.FromHex("#2F3A56"), "Platform");
     public static readonly Material DeckSlotMaterial = new(Color.FromHex("#5B6C8F"), "Deck Slot");
 
