@@ -16,6 +16,8 @@ public static class BoardPrefabs
     public static readonly Material WallMaterial = new(Color.FromHex("#5E7FA8"), "Wall");
     public static readonly Material CornerMaterial = new(Color.FromHex("#4A678C"), "Wall Corner");
     public static readonly Material LockMaterial = new(Color.FromHex("#8E96A3"), "Lock");
+    public static readonly Material ShackleMaterial = new(Color.FromHex("#4A505C"), "Lock shackle");
+    public static readonly Material KeyholeMaterial = new(Color.FromHex("#23262E"), "Keyhole");
     public static readonly Material PlatformMaterial = new(Color.FromHex("#2F3A56"), "Platform");
     public static readonly Material DeckSlotMaterial = new(Color.FromHex("#5B6C8F"), "Deck Slot");
 
@@ -77,7 +79,11 @@ public static class BoardPrefabs
         return slot;
     }
 
-    /// <summary>The colour catalogue drawn from the level palette: a bright look, a muted waiting look and the unit look.</summary>
+    /// <summary>
+    /// The colour catalogue drawn from the level palette: a bright look, a muted waiting look, the unit look,
+    /// and the looks of gates, screws and snakes in the same colour. Every kind of object must show the colour
+    /// that shoots it; a look left out here drew that kind in the renderer's default grey.
+    /// </summary>
     public static ItemProfile ItemsFromPalette(LevelMatrixStyleProfile? palette)
     {
         var profile = new ItemProfile();
@@ -91,10 +97,18 @@ public static class BoardPrefabs
                 Material = new Material(colour, type + " Active"),
                 DisabledMaterial = new Material(Color.Lerp(colour, new Color(0.55f, 0.57f, 0.62f), 0.45f), type + " Waiting"),
                 UnitMaterial = new Material(colour, type + " Unit"),
+                GateA = new Material(colour, type + " Gate"),
+                GateB = Shade(colour, 0.7f, type + " Gate B"),
+                Screw = Shade(colour, 0.7f, type + " Screw"),
+                SnakeBodyMaterial = Shade(colour, 0.85f, type + " Snake"),
+                SnakeHeadMaterial = Shade(colour, 0.75f, type + " Snake head"),
             });
         }
         return profile;
     }
+
+    private static Material Shade(Color colour, float factor, string name) =>
+        new(new Color(colour.r * factor, colour.g * factor, colour.b * factor), name);
 
     private static MeshRenderer Shape(string name, Transform parent, PrimitiveType type, Vector3 position, Vector3 scale, Material? material)
     {

@@ -71,6 +71,7 @@ public static class ShooterTemplate
             var headRenderer = model.AddComponent<HeadRenderer>();
             headRenderer.renderers.Add(part);
             headRenderer.lockMaterial = BoardPrefabs.LockMaterial;
+            if (kind == CharacterController.CharacterType.Lock) AddPadlock(model.transform);
             model.SetActive(false);
             shooter.heads.Add(new CharacterController.Head { Type = kind, Renderer = headRenderer });
         }
@@ -79,5 +80,23 @@ public static class ShooterTemplate
         obstacle.AddComponent<NavigationObstacle>().size = new Vector2(0.9f, 0.9f);
         shooter.obstacles.Add(obstacle);
         return root;
+    }
+
+    // A grey cube alone read as one more waiting shooter; a shackle over it and a keyhole on its face make it
+    // a padlock, so a player sees that this shooter waits for a key. Sizes are in the head cube's own units.
+    private static void AddPadlock(Transform head)
+    {
+        Part(head, "Shackle left", new Vector3(-0.3f, 0.72f, 0f), new Vector3(0.14f, 0.45f, 0.14f), BoardPrefabs.ShackleMaterial);
+        Part(head, "Shackle right", new Vector3(0.3f, 0.72f, 0f), new Vector3(0.14f, 0.45f, 0.14f), BoardPrefabs.ShackleMaterial);
+        Part(head, "Shackle top", new Vector3(0f, 0.95f, 0f), new Vector3(0.74f, 0.14f, 0.14f), BoardPrefabs.ShackleMaterial);
+        Part(head, "Keyhole", new Vector3(0f, -0.05f, -0.51f), new Vector3(0.16f, 0.32f, 0.04f), BoardPrefabs.KeyholeMaterial);
+    }
+
+    private static void Part(Transform parent, string name, Vector3 position, Vector3 scale, Material material)
+    {
+        var part = new GameObject(name, parent);
+        part.transform.localPosition = position;
+        part.transform.localScale = scale;
+        part.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 }

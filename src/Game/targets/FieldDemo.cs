@@ -62,25 +62,11 @@ public static class FieldDemo
         ground.AddComponent<MeshRenderer>().material.color = Color.FromHex("#F7F0E3");
     }
 
-    // The look of each colour comes from the level palette, with a darker screw.
+    // The look of each colour comes from the level palette, the same catalogue a level is played with.
     private static void FillLooks()
     {
         var palette = Resources.Load<LevelMatrixStyleProfile>(LevelLoader.PaletteAsset);
         if (palette == null) return;
-        foreach (var entry in palette.colors)
-            LevelData.Items[entry.Value] = new Item
-            {
-                Type = entry.Value,
-                UnitMaterial = new Material(entry.Color, entry.Value.ToString()),
-                Screw = Shade(entry.Color, 0.7f, entry.Value + " screw"),
-                GateA = new Material(entry.Color, entry.Value + " gate"),
-                DisabledMaterial = Shade(entry.Color, 0.45f, entry.Value + " gate stripe"),
-                SnakeBodyMaterial = Shade(entry.Color, 0.85f, entry.Value + " snake"),
-                SnakeHeadMaterial = Shade(entry.Color, 0.75f, entry.Value + " snake head"),
-                BlinkColor = Color.white,
-            };
+        foreach (var look in BoardPrefabs.ItemsFromPalette(palette).Units) LevelData.Items[look.Type] = look;
     }
-
-    private static Material Shade(Color colour, float factor, string name) =>
-        new(new Color(colour.r * factor, colour.g * factor, colour.b * factor), name);
 }

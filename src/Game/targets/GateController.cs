@@ -76,6 +76,7 @@ public class GateController : Behaviour, IPoolable
         if (capTransform != null) capTransform.SetParent(transform, true);
         stacks.Clear();
         stacks.AddRange(run);
+        ShowParts(false);
         GameEvents.OnColorblindUse -= HandleColorblindMode;
         GameEvents.OnColorblindUse += HandleColorblindMode;
         ColourStripes();
@@ -136,6 +137,9 @@ public class GateController : Behaviour, IPoolable
         newPositionTo = positionFrom;
         isInitialized = true;
         _opening = null;
+        // The bar and its cap are drawn only from here on: before, they stood at the template's own place,
+        // a white stick across the field (and on every gate unit stacked above the one that drives the bar).
+        ShowBar(true);
     }
 
     public void Hit()
@@ -216,9 +220,14 @@ public class GateController : Behaviour, IPoolable
             case Type.Left: start.X -= stripeStartOffset; end.X -= stripeEndOffset; break;
         }
         var slot = start - gateDirection * (0.5f * stripeWidth);
+        var shown = true;
         foreach (var stripe in stripes)
         {
-            if (Vector3.Dot(slot - end, gateDirection) < 0f) return;
+            // Stripes past the bar's end wait where the template parked them, far under the field; drawn
+            // there they showed as a stray patch under the dock and widened the level's framing box.
+            shown = shown && Vector3.Dot(slot - end, gateDirection) >= 0f;
+            if (stripe.Renderer != null) stripe.Renderer.enabled = shown;
+            if (!shown) continue;
             var node = stripe.Transform;
             if (node != null)
             {
@@ -260,6 +269,7 @@ public class GateController : Behaviour, IPoolable
     private void ColourStripes()
     {
         LevelData.Items.TryGetValue(itemType, out var look);
+        if (look?.GateA == null) Log.Warning($"[Targets] The colour {itemType} has no gate look; its gate stripes keep the look they had");
         for (var i = 0; i < stripes.Count; i++)
         {
             var stripe = stripes[i];
@@ -286,10 +296,27 @@ public class GateController : Behaviour, IPoolable
         foreach (var renderer in renderers) stripes.Add(new Stripe { Renderer = renderer, Transform = renderer.transform });
     }
 
+    // Hides the bar, its cap and every stripe; each is shown again once it is laid out.
+    private void ShowParts(bool shown)
+    {
+        ShowBar(shown);
+        foreach (var stripe in stripes)
+            if (stripe.Renderer != null) stripe.Renderer.enabled = shown;
+    }
+
+    private void ShowBar(bool shown)
+    {
+        var bar = gateTransform?.GetComponentInChildren<MeshRenderer>(true);
+        if (bar != null) bar.enabled = shown;
+        var cap = capTransform?.GetComponentInChildren<MeshRenderer>(true);
+        if (cap != null) cap.enabled = shown;
+    }
+
     public void OnSpawned() { }
 
     public void OnDespawned()
     {
+        ShowParts(false);
         GameEvents.OnColorblindUse -= HandleColorblindMode;
         StopRoutine(_opening);
         _opening = null;

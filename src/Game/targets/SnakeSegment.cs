@@ -30,6 +30,8 @@ public class SnakeSegment : Behaviour, IPoolable
     {
         if (!LevelData.Items.TryGetValue(type, out var look)) return;
         if (head != null && look.SnakeHeadMaterial != null) head.sharedMaterial = look.SnakeHeadMaterial;
+        // The body pieces stand out of the thin tube; left in the default grey they made a snake of any colour look white.
+        if (bodyRenderer != null && look.SnakeBodyMaterial != null) bodyRenderer.sharedMaterial = look.SnakeBodyMaterial;
         if (look.UnitMaterial == null) return;
         foreach (var renderer in boxMaterials) renderer.sharedMaterial = look.UnitMaterial;
     }

@@ -94,13 +94,15 @@ public static class TargetTemplates
         var bar = new GameObject("Bar", go.transform);
         var barBody = new GameObject("Body", bar.transform);
         barBody.transform.localScale = new Vector3(0.18f, 0.18f, 1f);
-        barBody.AddComponent<MeshRenderer>().sharedMaterial = GateBarMaterial;
+        // The bar, its cap and the stripes stay hidden until the gate lays them out over its run; only the
+        // first unit of a gate cell ever does, the ones stacked on it show their body alone.
+        Hidden(barBody.AddComponent<MeshRenderer>()).sharedMaterial = GateBarMaterial;
         gate.gateTransform = bar.transform;
 
         var cap = new GameObject("Cap", go.transform);
         var capBody = new GameObject("Body", cap.transform);
         capBody.transform.localScale = new Vector3(0.32f, 0.32f, 0.32f);
-        capBody.AddComponent<MeshRenderer>().sharedMaterial = GateBarMaterial;
+        Hidden(capBody.AddComponent<MeshRenderer>()).sharedMaterial = GateBarMaterial;
         gate.capTransform = cap.transform;
 
         var stripes = new GameObject("Stripes", go.transform);
@@ -110,10 +112,16 @@ public static class TargetTemplates
             var stripe = new GameObject("Stripe", stripes.transform);
             stripe.transform.localScale = new Vector3(0.3f, gate.stripeWidth, 0.22f);
             stripe.transform.position = new Vector3(0f, -100f, 0f);
-            stripe.AddComponent<MeshRenderer>();
+            Hidden(stripe.AddComponent<MeshRenderer>());
         }
         gate.UpdateStripes();
         return go;
+    }
+
+    private static MeshRenderer Hidden(MeshRenderer renderer)
+    {
+        renderer.enabled = false;
+        return renderer;
     }
 
     private static GameObject MakeSnake()
