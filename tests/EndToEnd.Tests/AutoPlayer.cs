@@ -10,10 +10,12 @@ namespace EndToEnd.Tests;
 /// </summary>
 internal sealed class AutoPlayer
 {
-    /// <summary>How one play ended: won or not, taps that sent a shooter out, frames stepped, tries made.</summary>
-    public readonly record struct Result(bool Won, int Moves, int Frames, int Attempts)
+    /// <summary>How one play ended: won or not, taps that sent a shooter out, frames stepped (in all and in the
+    /// last try), tries made.</summary>
+    public readonly record struct Result(bool Won, int Moves, int Frames, int Attempts, int LastAttemptFrames)
     {
         public float SimulatedSeconds => Frames * LevelPlay.Step;
+        public float LastAttemptSeconds => LastAttemptFrames * LevelPlay.Step;
         public override string ToString() => $"{(Won ? "won" : "lost")} in {Moves} moves, {SimulatedSeconds:0.0} s, {Attempts} tries";
     }
 
@@ -34,9 +36,9 @@ internal sealed class AutoPlayer
             var (won, attemptMoves, attemptFrames) = PlayOnce(new Random(attempt), attempt);
             moves += attemptMoves;
             frames += attemptFrames;
-            if (won) return new Result(true, moves, frames, attempt + 1);
+            if (won) return new Result(true, moves, frames, attempt + 1, attemptFrames);
         }
-        return new Result(false, moves, frames, maxAttempts);
+        return new Result(false, moves, frames, maxAttempts, 0);
     }
 
     // The game's own driver makes every choice; this loop only steps the frames and bounds the try.

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using MorvaneGames;
+using Zandrop.Platform.Engine;
 
 namespace EndToEnd.Tests;
 
@@ -28,5 +30,22 @@ public class ShippedLevelsTests
         Assert.True(result.Moves > 0);
         // Every hit the bar counts on has landed, so a won level ends with the bar full.
         Assert.Equal(0, LevelProgress.Get!.GetRemainingProgress());
+
+        // The plays run with the level timer off; a timed level must still be winnable inside its time.
+        if (TimeAllowed(set, number) is { } allowed)
+            Assert.True(result.LastAttemptSeconds <= allowed,
+                $"{set} level {number}: won in {result.LastAttemptSeconds:0.0} s, but the timer gives {allowed:0} s");
+    }
+
+    // The time the shipped configuration gives a Control level, or null when that level is not timed.
+    private static float? TimeAllowed(string set, int number)
+    {
+        if (set != LevelSets.Control) return null;
+        using var config = JsonDocument.Parse(Resources.LoadText("RemoteConfig")!);
+        var timer = config.RootElement.GetProperty("LevelTimer");
+        if (!timer.GetProperty("Active").GetBoolean() || number < timer.GetProperty("MinLevel").GetInt32()) return null;
+        var table = Resources.Load<GeneralSettings>(Assets.SettingsAsset)!.LevelTimerValues;
+        var allowed = number <= table.Count ? table[number - 1] : 0f;
+        return MathF.Max(allowed, timer.GetProperty("MinimumDefaultLevelTime").GetSingle());
     }
 }
