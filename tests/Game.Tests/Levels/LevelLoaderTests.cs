@@ -197,6 +197,8 @@ public class LevelLoaderTests
                             "shooters": { "requiredCount": {{shots}}, "rows": [ "{{shooters}}" ] } } ] }
             """);
         var library = LevelLoader.Load();
-        Assert.Equal(rule, library.Issues.Select(i => (LevelRule?)i.Rule).FirstOrDefault());
+        // The locked shooters here stand without keys to show the balance alone; their pairing warnings have a test of their own.
+        var balance = library.Issues.Where(i => i.Rule is not (LevelRule.LockWithoutKey or LevelRule.KeyWithoutLock));
+        Assert.Equal(rule, balance.Select(i => (LevelRule?)i.Rule).FirstOrDefault());
     }
 }
