@@ -210,16 +210,6 @@ def make_level(recipe, seed):
         for _ in range(2):
             s = take_empty()
             if s: grid[s[1]][s[0]] = rng.choice(colours) + "p"
-    if "key" in mech:
-        # The key tower stands on the front row: each of its keys flies to a locked shooter of the top
-        # row as soon as the level starts, and the column behind it opens once the last key has gone.
-        x = rng.randrange(recipe.width)
-        y = recipe.depth - 1
-        if grid[y][x] != ".":
-            # the displaced colour goes to an empty cell if there is one
-            spot = take_empty()
-            if spot: grid[spot[1]][spot[0]] = grid[y][x]
-        grid[y][x] = "Ek"
     if "wall" in mech:
         x = recipe.width // 2
         for y in (recipe.depth - 3, recipe.depth - 2):
@@ -269,6 +259,20 @@ def make_level(recipe, seed):
         for x in range(start, start + 3):
             grid[recipe.depth - 1][x] = c + "s"
         extra["snake"] = recipe.r
+    if "key" in mech:
+        # The key tower stands on the front row: each of its keys flies to a locked shooter of the top
+        # row as soon as the level starts, and the column behind it opens once the last key has gone.
+        # It is laid after the gate and the snake, which take front-row cells of their own: laid before,
+        # either could write over it, and a board of locks with no key to open them is never won.
+        y = recipe.depth - 1
+        spots = [x for x in range(recipe.width) if len(grid[y][x]) == 1]
+        assert spots, f"no front-row cell left for the key tower: {grid[y]}"
+        x = rng.choice(spots)
+        if grid[y][x] != ".":
+            # the displaced colour goes to an empty cell if there is one
+            spot = take_empty()
+            if spot: grid[spot[1]][spot[0]] = grid[y][x]
+        grid[y][x] = "Ek"
     rows_t = [" ".join(r) for r in grid]
 
     health = health_of(rows_t, recipe.h, extra["tower"], extra["segment"], extra["gate"], extra["snake"])
@@ -369,17 +373,19 @@ def control_recipes():
         super_hard = n % 20 == 0
         stage = (n - 31) / 70.0
         colours = 3 + (1 if n >= 45 else 0) + (1 if n >= 75 else 0)
-        mech = []
         pool = [m for m in known if m in MIXABLE]
         rng = random.Random(n)
-        for m in rng.sample(pool, min(len(pool), 1 + (n >= 60) + (n >= 85))):
-            mech += ["key", "lock"] if m == "lock" else [m]
+        mech = rng.sample(pool, min(len(pool), 1 + (n >= 60) + (n >= 85)))
         difficulty = "SuperHard" if super_hard else "Hard" if hard else "Normal"
         size = 1 if (hard or super_hard) else 0
         breather = (n - 1) % 10 == 5 or (n - 1) % 20 == 0
         if breather:
             colours = max(3, colours - 1)
             mech = mech[:1]
+        # Locks and their key tower come as one kind, paired only after a breather has dropped kinds:
+        # cut down to its first entry, the pair once left a key tower with no lock for it to open,
+        # which stood on the front row for good and shut its column.
+        mech = [k for m in mech for k in (["key", "lock"] if m == "lock" else [m])]
         out[n] = Recipe(colours=colours, width=5 + size, depth=6 + (stage > 0.5) + size, h=3,
                         r=12 if n % 2 == 0 else 9, doubles=0.2, board=4 + size,
                         clump=0.2 if difficulty != "Normal" else 0.4 if breather else 0.3,
@@ -479,9 +485,8 @@ def main():
 # Kinds whose levels cannot be finished yet: their tutorial levels stay plain until mended. None now.
 STALLING = set()
 
-# Kinds the mixed levels draw from. Locks stay on their own level for now: mixed with the other kinds
-# some levels are left unwinnable.
-MIXABLE = {"secret", "link", "piggy", "block", "merge", "wall", "gate", "pool", "snake", "screws"}
+# Kinds the mixed levels draw from; "lock" brings its key tower with it.
+MIXABLE = {"secret", "link", "lock", "piggy", "block", "merge", "wall", "gate", "pool", "snake", "screws"}
 
 TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 56, 60, 64, 68, 72}
 

@@ -427,7 +427,10 @@ public partial class UnitController : Behaviour, IPoolable
         if (isKey) ActivateKey();
     }
 
-    /// <summary>A key on the front row flies to the first locked shooter of the board's top row; with none it waits.</summary>
+    /// <summary>
+    /// A key on the front row flies to the first locked shooter that can take it: one on the board's top row,
+    /// or on a maze board one with a way out; with none it waits.
+    /// </summary>
     public void ActivateKey()
     {
         if (!isKey || isKeyActivated) return;
@@ -438,7 +441,11 @@ public partial class UnitController : Behaviour, IPoolable
         foreach (var slot in board.Slots)
         {
             var shooter = slot.Controller;
-            if (shooter == null || !shooter.isLock || shooter.isBusy || MathF.Abs(slot.Position.Z - topZ) > 0.001f) continue;
+            if (shooter == null || !shooter.isLock || shooter.isBusy) continue;
+            // A maze lock freed deep in the board asks for its key when its way out opens; held to the
+            // top row, it was never given one and stood there for good, with nothing a player could tap.
+            var reachable = shooter.isMazeLevel ? shooter.CanMove : MathF.Abs(slot.Position.Z - topZ) <= 0.001f;
+            if (!reachable) continue;
             target = shooter;
             break;
         }

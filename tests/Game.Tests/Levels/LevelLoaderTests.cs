@@ -128,6 +128,26 @@ public class LevelLoaderTests
         Assert.Single(library.Sets);
     }
 
+    [Theory]
+    [InlineData("[2, 2]", "R Ek", "R Bl Bl", new LevelRule[0])] // a lock for each key
+    [InlineData("[2, 2]", "R Ek", "R Bl", new[] { LevelRule.KeyWithoutLock })]
+    [InlineData("[2, 2]", "R Ek", "R Bl Bl Bl", new[] { LevelRule.LockWithoutKey })]
+    [InlineData("[2, 2]", "R .", "R Bl", new[] { LevelRule.LockWithoutKey })] // a lock and no key at all
+    [InlineData("[2, 2]", "R Ek", "R", new[] { LevelRule.KeyWithoutLock })] // a key tower and no lock at all
+    [InlineData("[1, 3]", "R Ek", "R Bl Bl", new[] { LevelRule.LockWithoutKey, LevelRule.KeyWithoutLock })] // a drawn height may miss either way
+    public void Keys_and_locked_shooters_that_cannot_all_pair_up_warn_but_load(string height, string targets, string shooters, LevelRule[] expected)
+    {
+        using var assets = Control($$"""
+            { "stages": [ { "targets": { "stackHeight": {{height}}, "rows": [ "{{targets}}" ] },
+                            "shooters": { "requiredCount": 3, "rows": [ "{{shooters}}" ] } } ] }
+            """);
+        var library = LevelLoader.Load();
+        var found = library.Issues.Where(i => i.Rule is LevelRule.LockWithoutKey or LevelRule.KeyWithoutLock).ToList();
+        Assert.Equal(expected, found.Select(i => i.Rule));
+        Assert.All(found, i => Assert.False(i.IsError));
+        Assert.NotNull(library.Find("Control"));
+    }
+
     [Fact]
     public void Two_enabled_stages_warn_but_load()
     {
@@ -177,6 +197,8 @@ public class LevelLoaderTests
                             "shooters": { "requiredCount": {{shots}}, "rows": [ "{{shooters}}" ] } } ] }
             """);
         var library = LevelLoader.Load();
-        Assert.Equal(rule, library.Issues.Select(i => (LevelRule?)i.Rule).FirstOrDefault());
+        // The locked shooters here stand without keys to show the balance alone; their pairing warnings have a test of their own.
+        var balance = library.Issues.Where(i => i.Rule is not (LevelRule.LockWithoutKey or LevelRule.KeyWithoutLock));
+        Assert.Equal(rule, balance.Select(i => (LevelRule?)i.Rule).FirstOrDefault());
     }
 }

@@ -37,4 +37,27 @@ public class KeyFlightTests
         Assert.DoesNotContain(LevelData.UnitList, u => u.isKey && !u.isDead);
         Assert.All(locks, l => Assert.True(l.isCompleted, "a lock was never opened"));
     }
+
+    // A maze board: the locked shooter stands in the second row with open cells all round it, so it has a way out from the start.
+    private const string MazeLockBelowTopRow = """
+        { "stages": [ {
+            "targets":  { "space": 1.1, "zOffset": 6, "stackHeight": [1, 1], "rows": [ "R R", "Ek R" ] },
+            "shooters": { "space": 1.2, "requiredCount": 3, "maze": true, "rows": [ ". R .", ". Bl .", ". . ." ] } } ] }
+        """;
+
+    [Fact]
+    public void A_maze_lock_with_a_way_out_takes_its_key_though_it_stands_below_the_top_row()
+    {
+        BoardDemo.LevelNumber = 1;
+        BoardScene.Demo(BoardScene.Level(MazeLockBelowTopRow));
+        var board = LevelManager.Get!.CurrentBoard!;
+        Assert.True(Engine.RunUntil(() => board.Slots.Any(s => s.Controller is { isLock: true, CanMove: true }), 300, Step),
+            "the maze lock never found its way out");
+        var locked = board.Slots.Select(s => s.Controller).OfType<CharacterController>().Single(c => c.isLock);
+
+        Engine.Run(600, Step);
+
+        Assert.DoesNotContain(LevelData.UnitList, u => u.isKey && !u.isDead);
+        Assert.True(locked.isCompleted, "the maze lock was never opened");
+    }
 }

@@ -22,6 +22,8 @@ public enum LevelRule
     PoolWithoutColours,
     PoolMissesPartner,
     PoolFeedsNothing,
+    LockWithoutKey,
+    KeyWithoutLock,
 }
 
 /// <summary>One finding of the level check: which file, which cell (when one), which rule, and why.</summary>

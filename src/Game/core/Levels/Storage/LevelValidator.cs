@@ -23,6 +23,7 @@ public static class LevelValidator
             if (!sound) continue;
             CheckBlocks(stage.StackProfile, file, where + " targets", issues);
             CheckPools(stage.StackProfile, file, where + " targets", issues);
+            CheckKeys(stage.StackProfile, stage.StageProfile, file, where, issues);
             CheckBalance(stage, file, where, issues);
         }
         if (enabled > 1)
@@ -85,6 +86,28 @@ public static class LevelValidator
                 issues.Add(new LevelIssue(true, file, at, LevelRule.PoolFeedsNothing,
                     "a pool hands its colours to a cell in front of it, and it has none"));
         }
+    }
+
+    // Each key of the field opens one locked shooter, and neither ever goes another way: a lock left
+    // without a key keeps its column of the board for good, and a key with no lock to fly to stands on
+    // the front row for good and keeps everything behind it out of reach.
+    private static void CheckKeys(StackProfile targets, StageProfile shooters, string file, string where, List<LevelIssue> issues)
+    {
+        var keyCells = 0;
+        foreach (var cell in targets.customCellDrawingList)
+            if (cell is { Enabled: true, Key: true } && cell.Value >= 2) keyCells++;
+        var locks = 0;
+        foreach (var cell in shooters.customCellDrawingList)
+            if (cell is { Enabled: true, Lock: true } && cell.Value >= 2) locks++;
+        if (keyCells == 0 && locks == 0) return;
+        var fewest = keyCells * (int)Math.Round(targets.StackHeight.X, MidpointRounding.ToEven);
+        var most = keyCells * (int)Math.Round(targets.StackHeight.Y, MidpointRounding.ToEven);
+        if (locks > fewest)
+            issues.Add(new LevelIssue(false, file, where, LevelRule.LockWithoutKey,
+                $"{locks} locked shooters but as few as {fewest} keys: a lock without a key never leaves the board"));
+        if (most > locks)
+            issues.Add(new LevelIssue(false, file, where, LevelRule.KeyWithoutLock,
+                $"as many as {most} keys but {locks} locked shooters: a key without a lock never leaves the front row"));
     }
 
     private static void CheckBalance(LevelProfile.LevelData stage, string file, string where, List<LevelIssue> issues)
