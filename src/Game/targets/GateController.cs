@@ -79,7 +79,7 @@ public class GateController : Behaviour, IPoolable
         ShowParts(false);
         GameEvents.OnColorblindUse -= HandleColorblindMode;
         GameEvents.OnColorblindUse += HandleColorblindMode;
-        ColourStripes();
+        ColourParts();
 
         from = run.Count > 0 ? run[^1].Controller?.transform : null;
         to = run.Count > 0 ? run[0].Controller?.transform : null;
@@ -264,12 +264,16 @@ public class GateController : Behaviour, IPoolable
         stacks.RemoveAt(0);
     }
 
-    public void HandleColorblindMode() => ColourStripes();
+    public void HandleColorblindMode() => ColourParts();
 
-    private void ColourStripes()
+    // The cap ends the bar where the gate's health runs out; left in the bar's own off-white it read as a
+    // loose block beside the gate instead of the end of a gate of that colour.
+    private void ColourParts()
     {
         LevelData.Items.TryGetValue(itemType, out var look);
-        if (look?.GateA == null) Log.Warning($"[Targets] The colour {itemType} has no gate look; its gate stripes keep the look they had");
+        if (look?.GateA == null) Log.Warning($"[Targets] The colour {itemType} has no gate look; its gate cap and stripes keep the look they had");
+        var cap = capTransform?.GetComponentInChildren<MeshRenderer>(true);
+        if (cap != null && look?.GateA != null) cap.sharedMaterial = look.GateA;
         for (var i = 0; i < stripes.Count; i++)
         {
             var stripe = stripes[i];

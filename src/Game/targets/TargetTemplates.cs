@@ -230,11 +230,50 @@ public static class TargetTemplates
         return go;
     }
 
+    private const float KeyThickness = 0.14f;
+
+    // A key lies flat across its platform, its bow on the left and its bit on the right, the long way across the
+    // camera so the whole shape shows. The unit's body is the
+    // shaft, which takes the key's colour; the bow ring and the bit follow that look. The shape hangs under a
+    // pivot of scale one so the flight's pop and spin scale the whole key, not a stretched shaft.
     private static GameObject MakeKey()
     {
-        var go = MakeUnit("Key", PrimitiveType.Cube, new Vector3(0.3f, 0.3f, 0.6f));
+        var go = MakeUnit("Key", PrimitiveType.Cube, new Vector3(0.84f, KeyThickness, 0.44f));
         var unit = go.GetComponent<UnitController>()!;
-        unit.keyRotator = unit.rendererDefault!.transform;
+        var pivot = new GameObject("Key shape", go.transform).transform;
+        pivot.localPosition = new Vector3(0f, KeyThickness * 0.5f, 0f);
+        unit.keyRotator = pivot;
+
+        var shaft = unit.rendererDefault!.transform;
+        shaft.SetParent(pivot, false);
+        shaft.localPosition = new Vector3(0.17f, 0f, 0f);
+        shaft.localScale = new Vector3(0.42f, KeyThickness, 0.07f);
+
+        // The bow is a ring of eight bars around an open middle, so it reads as a key's bow and not a disc.
+        const int bowBars = 8;
+        const float bowRadius = 0.16f;
+        var bowCentre = new Vector3(-0.2f, 0f, 0f);
+        var barLength = 2.2f * bowRadius * MathF.Tan(MathF.PI / bowBars);
+        for (var i = 0; i < bowBars; i++)
+        {
+            var angle = 360f / bowBars * i;
+            var radians = angle * MathF.PI / 180f;
+            var bar = KeyPart(unit, pivot, "Bow", bowCentre + new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians)) * bowRadius,
+                new Vector3(barLength, KeyThickness, 0.07f));
+            bar.localRotation = Mathx.Euler(0f, angle, 0f);
+        }
+        // The teeth hang on the side nearer the dock and the camera.
+        KeyPart(unit, pivot, "Bit", new Vector3(0.34f, 0f, -0.07f), new Vector3(0.06f, KeyThickness, 0.1f));
+        KeyPart(unit, pivot, "Bit", new Vector3(0.23f, 0f, -0.055f), new Vector3(0.06f, KeyThickness, 0.07f));
         return go;
+    }
+
+    private static Transform KeyPart(UnitController unit, Transform pivot, string name, Vector3 position, Vector3 size)
+    {
+        var part = new GameObject(name, pivot);
+        part.transform.localPosition = position;
+        part.transform.localScale = size;
+        unit.keyParts.Add(part.AddComponent<MeshRenderer>());
+        return part.transform;
     }
 }

@@ -23,6 +23,8 @@ public partial class UnitController : Behaviour, IPoolable
     /// <summary>The unit's tap selection; on only while the hammer waits for its pick.</summary>
     public Zandrop.Platform.Input.TouchTarget? tapSelection;
     public Transform? keyRotator;
+    /// <summary>The key's bow and bit, drawn in the look of its body so the whole key wears the key's colour.</summary>
+    public List<MeshRenderer> keyParts = new();
     public List<MultiColorElementController> multiColorElements = new();
     public List<Transform> aimTargets = new();
     public float height = 0.5f;
@@ -149,6 +151,7 @@ public partial class UnitController : Behaviour, IPoolable
             return;
         }
         curentRenderer.sharedMaterial = item.UnitMaterial;
+        for (var i = 0; i < keyParts.Count; i++) keyParts[i].sharedMaterial = item.UnitMaterial;
     }
 
     private void HandleColorblindMode()

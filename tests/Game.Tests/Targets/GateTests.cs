@@ -1,6 +1,7 @@
 using System.Numerics;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Rendering;
 
 namespace Game.Tests.Targets;
 
@@ -50,6 +51,23 @@ public class GateTests : TargetFieldTest
         Assert.InRange(grown * Step, 1f / openSpeed - Step, 1f / openSpeed + 2 * Step);
         Assert.Equal(gate.transform, gate.gateTransform!.parent!.parent);
         Assert.Equal(3f, gate.gateWidth, 3);
+    }
+
+    [Fact]
+    public void The_bar_s_end_cap_wears_the_gate_colour_once_laid_out_and_after_a_colour_blind_switch()
+    {
+        var gateLook = new Material(Color.FromHex("#D04040"), "Red gate");
+        LevelData.Items[Item.ItemType.Red] = new Item { Type = Item.ItemType.Red, GateA = gateLook, DisabledMaterial = new Material(Color.FromHex("#808080"), "Red off") };
+        var (_, _, gate) = FourCellGate();
+        var cap = gate.capTransform!.GetComponentInChildren<MeshRenderer>(true)!;
+        FramesUntil(() => gate.isInitialized);
+        Assert.True(cap.enabled);
+        Assert.Same(gateLook, cap.sharedMaterial);
+
+        var contrast = new Material(Color.FromHex("#901010"), "Red gate contrast");
+        LevelData.Items[Item.ItemType.Red].GateA = contrast;
+        gate.HandleColorblindMode();
+        Assert.Same(contrast, cap.sharedMaterial);
     }
 
     [Fact]

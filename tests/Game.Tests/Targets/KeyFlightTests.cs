@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.LevelBoard;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Rendering;
 
 namespace Game.Tests.Targets;
 
@@ -59,5 +60,36 @@ public class KeyFlightTests
 
         Assert.DoesNotContain(LevelData.UnitList, u => u.isKey && !u.isDead);
         Assert.True(locked.isCompleted, "the maze lock was never opened");
+    }
+
+    [Fact]
+    public void A_flying_key_pops_as_a_whole_key_and_never_swells_into_a_block()
+    {
+        BoardDemo.LevelNumber = 1;
+        BoardScene.Demo(BoardScene.Level(KeyTower(1)));
+        var board = LevelManager.Get!.CurrentBoard!;
+        Assert.True(Engine.RunUntil(() => board.Slots.Count > 0 && board.MostTopSlot?.Controller is { CanMove: true }, 120, Step));
+        var key = LevelData.UnitList.Single(u => u.isKey);
+        var settings = Assets.General.Settings;
+        settings.keyScaleFactor = 1.3f;
+        settings.keyScaleDuration = 0.15f;
+        settings.keyJumpDuration = 0.35f;
+        foreach (var red in LevelData.UnitList.Where(u => u.type == Item.ItemType.Red).ToList())
+            while (!red.isDead) red.Hit(Vector3.Zero, Item.ItemType.Red);
+        Assert.True(Engine.RunUntil(() => key.isKeyActivated, 600, Step), "the key never flew");
+
+        var parts = new List<MeshRenderer>();
+        key.gameObject.GetComponentsInChildren(parts, true);
+        // Through the pop and most of the jump; the key goes back to its pool when it lands.
+        for (var frame = 0; frame < 15 && key.isActiveAndEnabled; frame++)
+        {
+            Engine.Tick(Step);
+            foreach (var part in parts)
+            {
+                var size = part.transform.lossyScale;
+                Assert.True(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= 0.5f * settings.keyScaleFactor * 1.2f,
+                    $"frame {frame}: the key's '{part.gameObject.name}' is {size} across, larger than the key itself");
+            }
+        }
     }
 }
