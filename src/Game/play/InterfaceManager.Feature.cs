@@ -59,8 +59,10 @@ public partial class InterfaceManager
         SetText(featureDescriptionLabel, feature.Type == OnboardingManager.Type.SplitWall
             ? feature.Description
             : Localization.GetTranslation(feature.Description, currentString: feature.Description));
-        foreach (var image in features)
-            if (image != null) image.sprite = feature.Material;
+        // A feature authored without an icon keeps the window's own.
+        if (feature.Material != null)
+            foreach (var image in features)
+                if (image != null) image.sprite = feature.Material;
         if (feature.LevelFrom == feature.LevelTo)
         {
             currentProgression = desiredProgression = 0f;

@@ -12,6 +12,9 @@ public static class LevelScene
     /// <summary>The asset of the currency catalogue: names, icons, colours and unlock levels.</summary>
     public const string CurrencyCatalogue = "Currencies";
 
+    /// <summary>The asset of the mechanics the win window counts down to.</summary>
+    public const string FeatureCatalogue = "Features";
+
     public static void Build(Scene scene)
     {
         // Opened without the boot (a test, or --scene Game), the scene starts the game itself.
@@ -23,7 +26,7 @@ public static class LevelScene
         game.currencyProfile ??= Resources.Load<CurrencyItemProfile>(CurrencyCatalogue);
         game.GenerateCurrenciesDictionary();
         var windows = new GameObject("Interface").AddComponent<InterfaceManager>();
-        windows.featureProfile ??= new FeatureProfile();
+        windows.featureProfile ??= Resources.Load<FeatureProfile>(FeatureCatalogue) ?? new FeatureProfile();
         LevelWindows.Build(windows, game);
         BoosterPanel.Build();
         LoadingOverlay.Create();

@@ -107,15 +107,7 @@ public class LevelWindowTests
     public void The_feature_progress_runs_from_forty_to_sixty_percent()
     {
         var scene = new FlowScene(level: 7);
-        var levels = new LevelsCohort();
-        for (var i = 1; i <= 12; i++)
-        {
-            var stack = new StackProfile { OnboardingType = i is 5 or 10 ? OnboardingManager.Type.Gate : OnboardingManager.Type.None };
-            var profile = new LevelProfile { name = i.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-            profile.profiles.Add(new LevelProfile.LevelData { StackProfile = stack, StageProfile = new StageProfile() });
-            levels.levels.Add(new LevelsCohort.CohortData { Profile = profile });
-        }
-        Assets.LevelsCohort = levels;
+        var levels = TwelveLevelsWithGatesAtFiveAndTen();
         MorvaneGames.Game.LevelProfile = levels.levels[6].Profile;
         scene.Windows.featureProfile = new FeatureProfile { Features = { new Feature { Type = OnboardingManager.Type.Gate, Description = "feature.gate" } } };
         var label = new GameObject("Percent").AddComponent<Text>();
@@ -136,6 +128,28 @@ public class LevelWindowTests
         Assert.Equal("60%", label.text);
         Assert.Equal(0.6f, scene.Windows.currentProgression, 3);
         Assert.Equal((0, 1), (unlocked, notYet));
+    }
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(11, false)]
+    public void The_built_win_window_shows_the_next_shipped_feature_and_hides_the_bar_when_none_is_left(int level, bool shown)
+    {
+        var scene = new FlowScene(level: level);
+        var levels = TwelveLevelsWithGatesAtFiveAndTen();
+        MorvaneGames.Game.LevelProfile = levels.levels[level - 1].Profile;
+        LevelWindows.Build(scene.Windows, scene.Manager);
+        scene.Windows.featureProfile = Resources.Load<FeatureProfile>(LevelScene.FeatureCatalogue);
+        var row = scene.Windows.featureDescriptionLabel!.transform.parent!.gameObject;
+
+        scene.Windows.currentFeature = scene.Windows.FindClosestFeatureWithHigherLevel();
+        MorvaneGames.Game.Level = level + 1;
+        scene.Windows.ShowFeatureWindow();
+
+        Assert.Equal(shown, row.activeSelf);
+        if (shown) Assert.Equal("Gates", scene.Windows.featureDescriptionLabel.text);
+        // The lock icon stays, as the shipped catalogue gives no icon of its own.
+        Assert.NotNull(scene.Windows.features[0].sprite);
     }
 
     [Fact]
@@ -188,5 +202,20 @@ public class LevelWindowTests
         Assert.True(timer.IsPlaying);
         Assert.Equal(10, Wallet.Gold.Balance);
         Assert.Equal(1, QuestManager.Instance.ProgressOf(QuestGoalType.SpendRevive));
+    }
+
+    // Twelve levels of which 5 and 10 bring in gates, put in play as the level set.
+    private static LevelsCohort TwelveLevelsWithGatesAtFiveAndTen()
+    {
+        var levels = new LevelsCohort();
+        for (var i = 1; i <= 12; i++)
+        {
+            var stack = new StackProfile { OnboardingType = i is 5 or 10 ? OnboardingManager.Type.Gate : OnboardingManager.Type.None };
+            var profile = new LevelProfile { name = i.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            profile.profiles.Add(new LevelProfile.LevelData { StackProfile = stack, StageProfile = new StageProfile() });
+            levels.levels.Add(new LevelsCohort.CohortData { Profile = profile });
+        }
+        Assets.LevelsCohort = levels;
+        return levels;
     }
 }
