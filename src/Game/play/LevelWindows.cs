@@ -55,9 +55,6 @@ public static class LevelWindows
         windows.winFeedbackWithTrophyAndCB = WinSequence(windows, panel, trophyRow, barRow, trophies: true, bar: true);
         windows.winFeedbackWithoutTrophyAndCB = WinSequence(windows, panel, trophyRow, barRow, trophies: false, bar: true);
         windows.onFeatureUnlocked += () => windows.features[0].sprite = Sprite.Icon(IconShape.Check);
-        // With no mechanic left to walk towards, the bar would stand at 0 % with nothing to say.
-        windows.onFeature += () => feature.gameObject.SetActive(true);
-        windows.onNoFeature += () => feature.gameObject.SetActive(false);
     }
 
     private static WindowSequence WinSequence(InterfaceManager windows, GameObject panel, GameObject trophyRow, GameObject barRow, bool trophies, bool bar) => new()
@@ -69,6 +66,8 @@ public static class LevelWindows
             barRow.SetActive(bar);
             // The base payout is credited here and only here: once per won play.
             windows.SpawnCoinsFromGameOver();
+            // With no mechanic left to walk towards, the bar would stand at 0 % with nothing to say.
+            windows.featureDescriptionLabel!.transform.parent!.gameObject.SetActive(windows.currentFeature != null);
             windows.ShowFeatureWindow();
             windows.RunFeatureProgress();
         },

@@ -142,10 +142,11 @@ public class LevelWindowTests
         scene.Windows.featureProfile = Resources.Load<FeatureProfile>(LevelScene.FeatureCatalogue);
         var row = scene.Windows.featureDescriptionLabel!.transform.parent!.gameObject;
 
-        scene.Windows.currentFeature = scene.Windows.FindClosestFeatureWithHigherLevel();
-        MorvaneGames.Game.Level = level + 1;
-        scene.Windows.ShowFeatureWindow();
+        scene.Manager.StartGame();
+        scene.Manager.GameOver(true);
+        Engine.Run(60);
 
+        Assert.True(((WindowSequence)scene.Windows.winFeedbackWithoutTrophy!).Panel!.activeSelf);
         Assert.Equal(shown, row.activeSelf);
         if (shown) Assert.Equal("Gates", scene.Windows.featureDescriptionLabel.text);
         // The lock icon stays, as the shipped catalogue gives no icon of its own.
