@@ -9,9 +9,9 @@ using InputQueue = Zandrop.Platform.Input.Input;
 namespace Bench;
 
 /// <summary>
-/// Headless play of the busiest shipped level: Control 85, with 144 units on the field and 14 shooters on the
-/// board, the most of any level of Control (100), Maze (20) or Endless (10) as built (Control 95 follows with 141 and
-/// 14, Control 75 and 100 with 142 and 12):
+/// Headless play of the busiest shipped level: Control 80, with 142 units on the field and 12 shooters on the
+/// board, the most units and the most units and shooters together of any level of Control (100), Maze (20) or
+/// Endless (10) as built (Control 75 follows with 127 and 14, Control 85 with 126 and the most shooters, 15):
 /// every free shooter of the top row is sent to the dock, then a second of frames runs in which they
 /// shoot, the field drops and the loss test looks on. One operation is one frame.
 /// </summary>
@@ -20,7 +20,7 @@ public class PlayBenchmarks
 {
     private const int Frames = 60;
     private const float Step = 1f / 60f;
-    private const int Level = 85;
+    private const int Level = 80;
 
     [GlobalSetup]
     public void Setup() => Resources.Root = ShippedAssets.Find();

@@ -66,10 +66,18 @@ public partial class StackController : Behaviour, IPoolable
     private Vector3 _framePosition, _previousFramePosition;
     private StackManager? _field;
     private TweenHandle _squash;
-    // Made once per platform and kept on it: the recycled delayed calls that carry them forget them when they finish.
-    private Action? _finish, _landed, _squashDone;
+    // Made with the platform and kept on it: the recycled delayed calls that carry them forget them when they
+    // finish. Made at the first landing or finish instead, they were a heap object per platform mid-play.
+    private readonly Action _finish, _landed, _squashDone;
     private bool _squashReactor;
     private bool _finishing;
+
+    public StackController()
+    {
+        _finish = Finish;
+        _landed = Landed;
+        _squashDone = SquashDone;
+    }
     private readonly List<UnitController> _scratch = new();
 
     public StackManager? Field => _field;
@@ -516,7 +524,7 @@ public partial class StackController : Behaviour, IPoolable
         AddLog("No more units");
         var delay = (isPool && isMainPool) || (isBlock && isMainBlock) ? SpecialRemovalDelay : Assets.General.Settings.dropDelay;
         // Real time: the removal lasts as long whatever the game speed; owned, so it dies with the platform.
-        Tweens.DelayedCall(delay, _finish ??= Finish, unscaled: true).SetOwner(gameObject).SetRecyclable();
+        Tweens.DelayedCall(delay, _finish, unscaled: true).SetOwner(gameObject).SetRecyclable();
     }
 
     // The partners' hidden units go back to the object pool with them; left on a pooled platform they would come back with it.
@@ -607,7 +615,7 @@ public partial class StackController : Behaviour, IPoolable
         if (waitForLand && Vector3.Distance(transform.position, targetStackPosition) <= Arrived)
         {
             waitForLand = false;
-            Tweens.DelayedCall(settings.landActivationDelay, _landed ??= Landed, unscaled: true).SetOwner(gameObject).SetRecyclable();
+            Tweens.DelayedCall(settings.landActivationDelay, _landed, unscaled: true).SetOwner(gameObject).SetRecyclable();
         }
 
         var z = transform.position.Z;
@@ -664,7 +672,7 @@ public partial class StackController : Behaviour, IPoolable
         var sequence = Tweens.Sequence();
         sequence.Append(translation.TweenScale(initalLocalScale * settings.dropSideScaleFactor, 0.1f).SetRecyclable());
         sequence.Append(translation.TweenScale(initalLocalScale, 0.1f).SetRecyclable());
-        sequence.OnComplete(_squashDone ??= SquashDone);
+        sequence.OnComplete(_squashDone);
         sequence.SetOwner(gameObject);
         _squash = sequence.SetRecyclable().Handle;
     }

@@ -348,7 +348,7 @@ public partial class UnitController : Behaviour, IPoolable
 
         var special = platform != null && (platform.IsMainPool || platform.IsMainBlock);
         destroyDuration = special ? 0.4f : 0.25f;
-        Shrink(onEnd: _finishDeath ??= FinishDeath);
+        Shrink(onEnd: _finishDeath);
     }
 
     // Paid once: the dead-unit guard in Hit keeps a stray bullet from paying again.
@@ -362,8 +362,15 @@ public partial class UnitController : Behaviour, IPoolable
         TargetManager.Tick(StackProfile.ConfigurationEnum.Piggy);
     }
 
-    // Made once per unit: a method group turned into a delegate at every death is a heap object per unit killed.
-    private Action? _finishDeath, _destroy;
+    // Made with the unit: a method group turned into a delegate at its death, even once per unit, is a heap
+    // object per unit killed in the middle of play.
+    private readonly Action _finishDeath, _destroy;
+
+    public UnitController()
+    {
+        _finishDeath = FinishDeath;
+        _destroy = Destroy;
+    }
 
     private void FinishDeath()
     {
@@ -394,7 +401,7 @@ public partial class UnitController : Behaviour, IPoolable
         reactorEnabled = false;
         platformController?.DequeueUnit(this);
         destroyDuration = 0.25f;
-        Shrink(onEnd: _destroy ??= Destroy);
+        Shrink(onEnd: _destroy);
     }
 
     /// <summary>Lets a neutral hit kill the unit whatever health it had (gates and snakes releasing a platform).</summary>
