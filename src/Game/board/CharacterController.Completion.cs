@@ -14,8 +14,8 @@ public partial class CharacterController
     private const float SlotTolerance = 0.1f;
     private const float SlotTweenSeconds = 0.1f;
 
-    private Action<PathResult>? walkOffCallback;
-    private Action<float>? setWalkSpeed;
+    private readonly Action<PathResult> walkOffCallback;
+    private readonly Action<float> setWalkSpeed;
     private RendererColour? bodyColour, secondBodyColour;
 
     public void MoveCompleted(bool fromRow)
@@ -60,7 +60,7 @@ public partial class CharacterController
 
     public IEnumerator CompletedRoutine(bool fromRow)
     {
-        if (!fromRow) yield return new WaitSeconds(Assets.General.Settings.CompletedDelay);
+        if (!fromRow) yield return CompletedWait();
         ShowObstacles(false);
         RearmNavigation();
         if (deckdSlot != null)
@@ -68,8 +68,17 @@ public partial class CharacterController
             CurrentDeck?.ReleaseSlot(deckdSlot, true);
             deckdSlot = null;
         }
-        walkOffCallback ??= OnWalkOffPath;
         seeker?.StartPath(transform.position, WalkOffTarget(), walkOffCallback);
+    }
+
+    // Every spent shooter waits the same delay; a wait holds only its seconds, so one is shared until the setting changes.
+    private static WaitSeconds? completedWait;
+
+    private static WaitSeconds CompletedWait()
+    {
+        var delay = Assets.General.Settings.CompletedDelay;
+        if (completedWait == null || completedWait.Seconds != delay) completedWait = new WaitSeconds(delay);
+        return completedWait;
     }
 
     /// <summary>The nearer side of the board; a group leaves by the side of its middle, and between stages everyone leaves left.</summary>
@@ -79,7 +88,7 @@ public partial class CharacterController
         var bx = board != null ? board.transform.position.X : 0f;
         var p = transform.position;
         var x = p.X > bx ? bx + WalkOffSide : bx - WalkOffSide;
-        var stages = Game.LevelProfile?.Profiles.Count ?? 0;
+        var stages = Game.LevelProfile?.StageCount ?? 0;
         if (board != null && board.IsCompleted() && LevelData.StageIndex < stages - 1) x = bx - WalkOffSide;
         var links = LevelData.GetAllLinks(this);
         if (links.Count > 0)
@@ -106,10 +115,12 @@ public partial class CharacterController
             LevelManager.Get?.CheckProgress();
             return;
         }
-        Tweens.Float(0f, 1f, 0.1f, setWalkSpeed ??= v => animator.SetFloat("Speed", v)).SetOwner(gameObject).SetRecyclable();
+        Tweens.Float(0f, 1f, 0.1f, setWalkSpeed).SetOwner(gameObject).SetRecyclable();
         pathfinder?.SetPath(p);
         LevelManager.Get?.CheckProgress();
     }
+
+    private void SetWalkSpeed(float v) => animator.SetFloat("Speed", v);
 
     public void WaitForMerge(CharacterController caller)
     {
@@ -161,7 +172,6 @@ public partial class CharacterController
             animator.SetFloat("Speed", 1f);
             SetTouchable(false);
             movementType = MovementType.Deck;
-            deckPathCallback ??= OnDeckPath;
             seeker?.StartPath(transform.position, target, deckPathCallback);
             return;
         }
@@ -325,6 +335,7 @@ public partial class CharacterController
     {
         var set = LevelData.GetAllLinks(a);
         if (set.Count == 0) set = LevelData.GetAllLinks(b);
+        if (set.Count == 0) set = new HashSet<CharacterController>();
         set.Add(a);
         set.Add(b);
         if (!LevelData.Links.Contains(set)) LevelData.Links.Add(set);

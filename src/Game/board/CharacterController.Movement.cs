@@ -13,9 +13,9 @@ public partial class CharacterController
     private const float ExitReach = 1f;
     private static readonly Vector3 ExitOffset = new(0f, 0f, 10f);
 
-    private Action<PathResult>? exitPathCallback;
-    private Action<PathResult>? deckPathCallback;
-    private Action<PathResult>? followPathCallback;
+    private readonly Action<PathResult> exitPathCallback;
+    private readonly Action<PathResult> deckPathCallback;
+    private readonly Action<PathResult> followPathCallback;
 
     private static Board? CurrentBoard => LevelManager.Get?.CurrentBoard;
     private static Deck? CurrentDeck => LevelManager.Get?.CurrentDeck;
@@ -186,7 +186,6 @@ public partial class CharacterController
 
         movementType = MovementType.Deck;
         lastMovementPosition = transform.position;
-        deckPathCallback ??= OnDeckPath;
         seeker?.StartPath(transform.position, SlotPoint(slot), deckPathCallback);
     }
 
@@ -199,7 +198,7 @@ public partial class CharacterController
 
     private void FollowPath(PathResult p) => pathfinder?.SetPath(p);
 
-    private Action<PathResult> Follow => followPathCallback ??= FollowPath;
+    private Action<PathResult> Follow => followPathCallback;
 
     public void MoveToSlot(Board.Slot slot)
     {
@@ -396,7 +395,6 @@ public partial class CharacterController
     private void RequestNextExitPath()
     {
         if (navStartPositions.Count == 0 || seeker == null) return;
-        exitPathCallback ??= OnPathComplete;
         seeker.StartPath(navStartPositions.Dequeue(), debugTargetPosition, exitPathCallback);
     }
 

@@ -31,7 +31,7 @@ public partial class CharacterController
 
     private readonly HashSet<UnitController> targetSet = new();
     private readonly List<UnitController> sortBuffer = new();
-    private Action<UnitController>? onAim;
+    private readonly Action<UnitController> onAim;
     private static readonly Comparison<UnitController> ByTargetOrder = CompareUnits;
 
     /// <summary>The result of the last <see cref="CreateTargets"/>; a unit seen at several aim points is listed once for each.</summary>
@@ -163,7 +163,6 @@ public partial class CharacterController
     {
         rotationTarget = unit.transform;
         ApplyLock(unit);
-        onAim ??= OnAim;
         gun.Shot(unit, this, false, onAim, isSniping);
     }
 

@@ -125,7 +125,18 @@ public partial class CharacterController : Behaviour, IPoolable
 
     private bool listening;
 
-    public CharacterController() => label = labelDefault;
+    // The callbacks are made with the shooter: a method group turned into a delegate at its first shot, path or
+    // walk-off is a heap object per shooter in the middle of play.
+    public CharacterController()
+    {
+        label = labelDefault;
+        onAim = OnAim;
+        walkOffCallback = OnWalkOffPath;
+        setWalkSpeed = SetWalkSpeed;
+        exitPathCallback = OnPathComplete;
+        deckPathCallback = OnDeckPath;
+        followPathCallback = FollowPath;
+    }
 
     public List<Item.ItemType> CurrentTypes => currentTypes;
     public CharacterType CurrentCharacterType => characterType;

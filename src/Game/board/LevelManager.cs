@@ -208,7 +208,7 @@ public class LevelManager : Singleton<LevelManager>
         if (CurrentDeck is { } deck && !deck.IsCompleted()) return;
 
         LevelData.StageCompleted = true;
-        var stageCount = Game.LevelProfile?.Profiles.Count ?? 0;
+        var stageCount = Game.LevelProfile?.StageCount ?? 0;
         if (LevelData.StageIndex < stageCount - 1) return;
         if (stageCount < 2)
         {

@@ -160,11 +160,18 @@ public static partial class LevelData
         if (Physics.Raycast(camera.ViewportPointToRay(new Vector2(1f, 0.5f)), out var right)) RightEdge = right.point;
     }
 
-    /// <summary>The first link set holding the shooter; otherwise a new empty set that is not part of <see cref="Links"/>.</summary>
+    // Asked on every shooter's way off and on most dock moves; one shared empty answer keeps those from making a set each time.
+    private static readonly HashSet<CharacterController> NoLinks = new();
+
+    /// <summary>
+    /// The first link set holding the shooter; otherwise one shared empty set that is not part of <see cref="Links"/>
+    /// and must never be added to (start a new set for a new link).
+    /// </summary>
     public static HashSet<CharacterController> GetAllLinks(CharacterController controller)
     {
         foreach (var set in Links)
             if (set.Contains(controller)) return set;
-        return new HashSet<CharacterController>();
+        NoLinks.Clear();
+        return NoLinks;
     }
 }

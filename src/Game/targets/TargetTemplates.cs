@@ -60,6 +60,8 @@ public static class TargetTemplates
         var go = new GameObject(name);
         var unit = go.AddComponent<UnitController>();
         unit.translation = go.transform;
+        // Bullets in flight read the unit's stamp; made with the unit, the first shot at it adds nothing mid-play.
+        go.AddComponent<SpawnStamp>();
         var body = new GameObject("Body", go.transform);
         body.transform.localScale = size;
         body.transform.localPosition = new Vector3(0f, size.Y * 0.5f, 0f);

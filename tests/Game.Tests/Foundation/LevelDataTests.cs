@@ -133,7 +133,7 @@ public class LevelDataTests : FoundationTest, IDisposable
     }
 
     [Fact]
-    public void A_shooter_in_no_link_set_gets_a_new_set_outside_the_links()
+    public void A_shooter_in_no_link_set_gets_an_empty_set_outside_the_links()
     {
         var linked = new CharacterController();
         var partner = new CharacterController();
@@ -148,6 +148,8 @@ public class LevelDataTests : FoundationTest, IDisposable
         alone.Add(linked);
         Assert.Equal(2, LevelData.Links.Count);
         Assert.Empty(LevelData.Links[0]);
+        // The empty answer is shared; whatever was put in it must not show up as a link of the next shooter.
+        Assert.Empty(LevelData.GetAllLinks(new CharacterController()));
     }
 
     [Theory]

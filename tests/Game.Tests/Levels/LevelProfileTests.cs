@@ -22,12 +22,15 @@ public class LevelProfileTests
         Assert.Equal(new[] { first, last }, stages);
         Assert.NotSame(stages, level.Profiles);
         Assert.NotSame(level.profiles, stages);
+        Assert.Equal(2, level.StageCount);
     }
 
     [Fact]
     public void A_level_with_every_stage_off_has_no_profiles()
     {
-        Assert.Empty(Build.Level("1", Build.Stage(enabled: false)).Profiles);
+        var level = Build.Level("1", Build.Stage(enabled: false));
+        Assert.Empty(level.Profiles);
+        Assert.Equal(0, level.StageCount);
     }
 
     [Theory]
@@ -45,6 +48,7 @@ public class LevelProfileTests
 
         if (expected == "own") Assert.Equal(new[] { own }, stages);
         else Assert.Equal(new[] { overrideStages[0], overrideStages[2] }, stages);
+        Assert.Equal(stages.Count, level.StageCount);
     }
 
     [Fact]

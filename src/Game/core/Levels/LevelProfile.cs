@@ -39,13 +39,28 @@ public class LevelProfile
     {
         get
         {
-            var source = Game.Confioguration.DockMerge && mergeOverrideLevel != null ? mergeOverrideLevel.profiles : profiles;
+            var source = PlayedStages;
             var enabled = new List<LevelData>(source.Count);
             foreach (var stage in source)
                 if (stage.IsEnabled == Toggle.On) enabled.Add(stage);
             return enabled;
         }
     }
+
+    /// <summary>The number of stages in <see cref="Profiles"/>, counted without making the list: play asks it as shooters leave.</summary>
+    public int StageCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var stage in PlayedStages)
+                if (stage.IsEnabled == Toggle.On) n++;
+            return n;
+        }
+    }
+
+    private List<LevelData> PlayedStages =>
+        Game.Confioguration.DockMerge && mergeOverrideLevel != null ? mergeOverrideLevel.profiles : profiles;
 
     public Difficulty DifficultyLevel =>
         difficultyLevel == Difficulty.SuperHard && !Game.Confioguration.HardLevelTagging ? Difficulty.Hard : difficultyLevel;
