@@ -37,15 +37,23 @@ public class ShippedLevelsTests
                 $"{set} level {number}: won in {result.LastAttemptSeconds:0.0} s, but the timer gives {allowed:0} s");
     }
 
+    // The shipped timer settings, read once for every level rather than once per level.
+    private static readonly Lazy<(bool Active, int MinLevel, float Minimum, List<float> Table)> ShippedTimer = new(() =>
+    {
+        using var config = JsonDocument.Parse(Resources.LoadText("RemoteConfig")!);
+        var timer = config.RootElement.GetProperty("LevelTimer");
+        return (timer.GetProperty("Active").GetBoolean(), timer.GetProperty("MinLevel").GetInt32(),
+            timer.GetProperty("MinimumDefaultLevelTime").GetSingle(),
+            Resources.Load<GeneralSettings>(Assets.SettingsAsset)!.LevelTimerValues);
+    });
+
     // The time the shipped configuration gives a Control level, or null when that level is not timed.
     private static float? TimeAllowed(string set, int number)
     {
         if (set != LevelSets.Control) return null;
-        using var config = JsonDocument.Parse(Resources.LoadText("RemoteConfig")!);
-        var timer = config.RootElement.GetProperty("LevelTimer");
-        if (!timer.GetProperty("Active").GetBoolean() || number < timer.GetProperty("MinLevel").GetInt32()) return null;
-        var table = Resources.Load<GeneralSettings>(Assets.SettingsAsset)!.LevelTimerValues;
-        var allowed = number <= table.Count ? table[number - 1] : 0f;
-        return MathF.Max(allowed, timer.GetProperty("MinimumDefaultLevelTime").GetSingle());
+        var timer = ShippedTimer.Value;
+        if (!timer.Active || number < timer.MinLevel) return null;
+        var allowed = number <= timer.Table.Count ? timer.Table[number - 1] : 0f;
+        return MathF.Max(allowed, timer.Minimum);
     }
 }
