@@ -315,7 +315,6 @@ public sealed class LevelEditorView : Behaviour
 
     private void Refresh()
     {
-        var level = _editor.Document.Level;
         _title.text = $"{_editor.Document.Label}{(_editor.HasChanges ? "  •" : "")}";
         _fieldTab.color = _active == EditorGrid.Targets ? LevelEditorScene.Accent : LevelEditorScene.PanelLine;
         _boardTab.color = _active == EditorGrid.Shooters ? LevelEditorScene.Accent : LevelEditorScene.PanelLine;
@@ -353,7 +352,6 @@ public sealed class LevelEditorView : Behaviour
         _undo.interactable = _editor.CanUndo;
         _redo.interactable = _editor.CanRedo;
         _status.text = _editor.Status;
-        _ = level;
     }
 
     private string Describe(LevelEditor.IBrushes brushes)
@@ -383,9 +381,11 @@ public sealed class LevelEditorView : Behaviour
             : $"{errors} error{(errors == 1 ? "" : "s")} · {warnings} warning{(warnings == 1 ? "" : "s")}";
         _checkHeader.color = issues.Count == 0 ? LevelEditorScene.SoundColour : errors > 0 ? LevelEditorScene.ErrorColour : LevelEditorScene.WarningColour;
         var shown = Math.Min(issues.Count, issues.Count > IssueRows ? IssueRows - 1 : IssueRows);
+        // Errors stand first: they are what keeps the game from taking the level at all.
+        var ordered = issues.Where(i => i.IsError).Concat(issues.Where(i => !i.IsError)).ToList();
         for (var i = 0; i < shown; i++)
         {
-            var issue = issues[i];
+            var issue = ordered[i];
             var row = At(Widgets.Rect($"Finding {i}", _issueList), 0f, i * 52f, RightWidthInner, 48f);
             var card = Widgets.Image("Card", row, LevelEditorScene.Backdrop, default, default, Image.Shape.RoundedRectangle);
             card.rectTransform.Stretch();

@@ -1,0 +1,66 @@
+using System.Numerics;
+using MorvaneGames;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Storage;
+using Zandrop.Platform.UI;
+using InputQueue = Zandrop.Platform.Input.Input;
+
+namespace Game.Tests.Editing;
+
+/// <summary>The editor scene headless: the mouse on its swatches, kinds and grids reaches the session.</summary>
+public class LevelEditorSceneTests
+{
+    private static LevelEditor Open(int number = 77)
+    {
+        Engine.Reset();
+        Stores.UseMemory();
+        Resources.ClearCache();
+        Screen.SetSize(1280, 800);
+        MorvaneGames.Game.Confioguration.DockMerge = false;
+        BoardDemo.LevelSet = LevelSets.Control;
+        BoardDemo.LevelNumber = number;
+        LevelEditorScene.Build(SceneManager.GetActiveScene());
+        Engine.Tick(1f / 60f);
+        return LevelEditorScene.Session!;
+    }
+
+    private static Vector2 ScreenCentre(string name)
+    {
+        var go = GameObject.Find(name);
+        Assert.True(go != null, $"no object named '{name}'");
+        var rt = (RectTransform)go!.transform;
+        var canvas = go.GetComponentInParent<Canvas>()!;
+        return rt.worldRect.center * canvas.scaleFactor;
+    }
+
+    private static void Press(Vector2 at, params Vector2[] dragTo)
+    {
+        InputQueue.PushPointer(Zandrop.Platform.Input.PointerPhase.Down, at);
+        Engine.Tick(1f / 60f);
+        foreach (var point in dragTo)
+        {
+            InputQueue.PushPointer(Zandrop.Platform.Input.PointerPhase.Move, point);
+            Engine.Tick(1f / 60f);
+        }
+        InputQueue.PushPointer(Zandrop.Platform.Input.PointerPhase.Up, dragTo.Length > 0 ? dragTo[^1] : at);
+        Engine.Tick(1f / 60f);
+    }
+
+    [Fact]
+    public void A_swatch_chooses_the_brush_and_a_drag_over_the_field_paints_one_undo_step()
+    {
+        var editor = Open();
+        Press(ScreenCentre("Colour Purple"));
+        Assert.Equal(Item.ItemType.Purple, editor.Brushes(EditorGrid.Targets)!.Colour);
+
+        Press(ScreenCentre("Cell 0,1"), ScreenCentre("Cell 1,1"), ScreenCentre("Cell 2,1"));
+        Assert.Equal(new[] { "U", "U", "U" }, new[] { 0, 1, 2 }.Select(x => CellCodes.TargetToken(editor.Targets!.GetCellAt(x, 1)!)));
+        Assert.NotEmpty(editor.Issues);
+        Assert.NotNull(GameObject.Find("Finding 0"));
+
+        Press(ScreenCentre("Undo"));
+        Assert.False(editor.HasChanges);
+        Assert.Null(GameObject.Find("Finding 0"));
+    }
+}
