@@ -18,12 +18,21 @@ public class LevelEditorTests
 
     private static LevelMatrixStyleProfile Palette() => Resources.Load<LevelMatrixStyleProfile>(LevelLoader.PaletteAsset)!;
 
-    public static TheoryData<string> ShippedFiles()
+    private static IEnumerable<string> Shipped(bool sets) =>
+        Directory.GetFiles(Path.Combine(ShippedRoot, "Levels"), "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Where(f => (Path.GetDirectoryName(f) == Path.Combine(ShippedRoot, "Levels")) == sets)
+            .Select(f => Path.GetRelativePath(ShippedRoot, f).Replace('\\', '/'));
+
+    public static TheoryData<string> ShippedFiles() => new(Shipped(sets: false));
+
+    public static TheoryData<string> ShippedSetFiles() => new(Shipped(sets: true));
+
+    [Theory]
+    [MemberData(nameof(ShippedSetFiles))]
+    public void A_shipped_set_file_is_written_back_exactly_as_it_ships(string file)
     {
-        var files = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(ShippedRoot, "Levels"), "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            if (Path.GetDirectoryName(file) != Path.Combine(ShippedRoot, "Levels")) files.Add(Path.GetRelativePath(ShippedRoot, file).Replace('\\', '/'));
-        return files;
+        var text = File.ReadAllText(Path.Combine(ShippedRoot, file));
+        Assert.Equal(text, LevelJsonWriter.Write(JsonNode.Parse(text)));
     }
 
     /// <summary>A copy of a shipped level in a folder of its own, opened for editing.</summary>
@@ -321,6 +330,36 @@ public class LevelEditorTests
         var saved = File.ReadAllText(Path.Combine(assets.Root, "Levels/Control/3.json"));
         Assert.True(saved.Contains("\"R . . . .\""), saved);
         Assert.False(fresh.Document.IsNew);
+
+        // The new level joins its set once, at the end, and is checked with the set from now on.
+        Assert.Contains("added as line 3 of 'Control'", fresh.Status);
+        fresh.Paint(EditorGrid.Targets, 1, 0);
+        Assert.Equal(SaveOutcome.Saved, fresh.Save());
+        var lines = JsonNode.Parse(File.ReadAllText(Path.Combine(assets.Root, "Levels/Control.json")))!["lines"]!.AsArray();
+        Assert.Equal(new[] { 1, 2, 3 }, lines.Select(l => l!["level"]!.GetValue<int>()));
+        using var log = new LogCapture();
+        Assert.Contains(LevelLoader.Load().Issues, i => i.File == "Levels/Control/3.json" && i.Rule == LevelRule.HealthOverShots);
+    }
+
+    [Fact]
+    public void Findings_of_reading_the_file_are_shown_until_a_save_writes_the_level_as_shown()
+    {
+        // An unknown mark on the field, and a board whose rows do not line up.
+        var text = AssetFolder.SoundLevel.Replace("[ \"R R\", \"R R\" ]", "[ \"R R\", \"R Rz\" ]").Replace("[ \"R R\" ]", "[ \"R R\", \"R\" ]");
+        using var copy = new Copy(text: text);
+        using var log = new LogCapture();
+        var editor = copy.Open();
+        Assert.Contains(editor.Issues, i => i.Rule == LevelRule.UnknownMark);
+        Assert.Contains(editor.Issues, i => i.Rule == LevelRule.BadSize);
+        Assert.True(editor.HasChanges);
+
+        Assert.Equal(SaveOutcome.Saved, editor.Save());
+        Assert.DoesNotContain(editor.Issues, i => i.Rule == LevelRule.UnknownMark);
+        // The board the editor could not lay out is left as it was written, and still said.
+        Assert.Contains(editor.Issues, i => i.Rule == LevelRule.BadSize);
+        Assert.Contains("\"R R\",", copy.Text);
+        Assert.Contains("\"R\"", copy.Text);
+        Assert.DoesNotContain("Rz", copy.Text);
     }
 
     [Fact]

@@ -46,11 +46,13 @@ public sealed class LevelDocument
     private GridRows _storedRows;
     // A file that is there but cannot be read is never written over: mending it is the author's.
     private readonly bool _unreadable;
+    private readonly LevelMatrixStyleProfile? _palette;
 
     private LevelDocument(string path, string label, string name, byte[]? stored, LevelMatrixStyleProfile? palette)
     {
         Path = path;
         Label = label;
+        _palette = palette;
         _stored = stored;
         _diskHash = stored == null ? null : SHA256.HashData(stored);
         var text = stored == null ? NewLevelText : Encoding.UTF8.GetString(stored);
@@ -76,7 +78,9 @@ public sealed class LevelDocument
         }
         _tree = tree!;
         Level = new LevelReader(label, ReadIssues, palette).Read(name, file);
-        _storedRows = GridRows.Of(Level);
+        // Rows the reader could not take as they stand differ from what the editor shows: the first
+        // save writes every grid again, as shown, so the file reads back cleanly.
+        _storedRows = ReadIssues.Count > 0 && _stored != null ? default : GridRows.Of(Level);
     }
 
     /// <summary>A new level: one stage, an empty field of 5 × 6 cells and an empty board of 4 × 3.</summary>
@@ -144,10 +148,11 @@ public sealed class LevelDocument
         {
             var stage = stages[s] as JsonObject;
             var now = rows.Stages[s];
-            var before = s < _storedRows.Stages.Length ? _storedRows.Stages[s] : default;
-            if (!Same(now.Targets, before.Targets) && Member(stage, "targets") is JsonObject targets)
+            var before = s < (_storedRows.Stages?.Length ?? 0) ? _storedRows.Stages![s] : default;
+            // A grid the reader could not lay out has no cells here; its stored rows stay as they are.
+            if (now.Targets is { Length: > 0 } && !Same(now.Targets, before.Targets) && Member(stage, "targets") is JsonObject targets)
                 SetRows(targets, Format(now.Targets, pad: false));
-            if (!Same(now.Shooters, before.Shooters) && Member(stage, "shooters") is JsonObject shooters)
+            if (now.Shooters is { Length: > 0 } && !Same(now.Shooters, before.Shooters) && Member(stage, "shooters") is JsonObject shooters)
                 SetRows(shooters, Format(now.Shooters, pad: true));
         }
         return Encoding.UTF8.GetBytes(LevelJsonWriter.Write(tree));
@@ -186,30 +191,57 @@ public sealed class LevelDocument
             Log.Warning($"[LevelEditor] {message}");
             return SaveOutcome.ChangedOnDisk;
         }
-        var temp = $"{Path}.{Guid.NewGuid():N}.tmp";
-        try
+        if (!WriteReplacing(Path, bytes, out var error))
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            message = $"{Label} could not be saved: {ex.Message}";
+            message = $"{Label} could not be saved: {error}";
             Log.Error($"[LevelEditor] {message}");
             return SaveOutcome.Failed;
         }
         _stored = bytes;
         _diskHash = SHA256.HashData(bytes);
+        // What the file holds now is read again: the findings of rows the editor rewrote are gone,
+        // those of rows it could not lay out and left as they were stay.
+        ReadIssues.Clear();
+        try
+        {
+            var saved = JsonSerializer.Deserialize<LevelFile>(bytes, Resources.JsonOptions);
+            if (saved != null) new LevelReader(Label, ReadIssues, _palette).Read(Level.name, saved);
+        }
+        catch (JsonException ex)
+        {
+            ReadIssues.Add(new LevelIssue(true, Label, "", LevelRule.MalformedFile, ex.Message));
+        }
         _storedRows = GridRows.Of(Level);
         message = $"{Label} saved";
         Log.Info($"[LevelEditor] {message}");
         return SaveOutcome.Saved;
+    }
+
+    /// <summary>
+    /// Writes a file beside <paramref name="path"/>, flushed to disk, that then takes its place in one
+    /// rename: the old file stays whole until the new one is complete.
+    /// </summary>
+    internal static bool WriteReplacing(string path, byte[] bytes, out string? error)
+    {
+        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            error = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            error = ex.Message;
+            return false;
+        }
     }
 
     private static void TryDelete(string path)

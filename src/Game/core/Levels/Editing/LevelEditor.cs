@@ -37,9 +37,15 @@ public sealed class LevelEditor
     // A kind brush dragged over cells sets, or clears, the flag as its first cell decided.
     private bool _strokeFlag;
 
-    public LevelEditor(LevelDocument document)
+    // The set a new level joins when it is first saved, and the number it joins under.
+    private readonly string? _setPath;
+    private readonly int _number;
+
+    public LevelEditor(LevelDocument document, string? setPath = null, int number = 0)
     {
         Document = document;
+        _setPath = setPath;
+        _number = number;
         var level = document.Level;
         Stage = level.FirstEnabledStage ?? (level.profiles.Count > 0 ? level.profiles[0] : null);
         foreach (var grid in new IBrushes?[] { Brushes(EditorGrid.Targets), Brushes(EditorGrid.Shooters) })
@@ -276,10 +282,14 @@ public sealed class LevelEditor
         return true;
     }
 
-    /// <summary>Runs the level check on the level as it stands; the editor calls it after every change.</summary>
+    /// <summary>
+    /// Runs the level check on the level as it stands; the editor calls it after every change. What
+    /// reading the file found stands first, until a save has written the level as the editor shows it.
+    /// </summary>
     public void Check()
     {
         Issues.Clear();
+        Issues.AddRange(Document.ReadIssues);
         LevelValidator.Validate(Document.Level, Document.Label, Issues);
         Changed?.Invoke();
     }
@@ -288,9 +298,13 @@ public sealed class LevelEditor
     public SaveOutcome Save()
     {
         EndStroke();
+        var wasNew = Document.IsNew;
         var outcome = Document.Save(out var message);
+        // A level no line names is never played nor checked with its set: a new level joins its set.
+        if (outcome == SaveOutcome.Saved && wasNew && _setPath != null && LevelSetLines.Append(_setPath, _number, out var joined))
+            message += joined;
         Status = message;
-        Changed?.Invoke();
+        Check();
         return outcome;
     }
 
@@ -337,7 +351,7 @@ public sealed class LevelEditor
             }
         }
         var palette = Resources.Exists(LevelLoader.PaletteAsset) ? Resources.Load<LevelMatrixStyleProfile>(LevelLoader.PaletteAsset) : null;
-        return new LevelEditor(LevelDocument.Open(path, label, name, palette));
+        return new LevelEditor(LevelDocument.Open(path, label, name, palette), Resources.PathOf($"{LevelLoader.Folder}/{set}.json"), number);
     }
 
     private static int NextNumber(string folder)
