@@ -25,9 +25,11 @@ public class LevelEditorSceneTests
         return LevelEditorScene.Session!;
     }
 
+    /// <summary>Where an object is on the screen; "Board Grid/Cell 0,0" names a child under a named object.</summary>
     private static Vector2 ScreenCentre(string name)
     {
-        var go = GameObject.Find(name);
+        var cut = name.IndexOf('/');
+        var go = cut < 0 ? GameObject.Find(name) : GameObject.Find(name[..cut])?.transform.Find(name[(cut + 1)..])?.gameObject;
         Assert.True(go != null, $"no object named '{name}'");
         var rt = (RectTransform)go!.transform;
         var canvas = go.GetComponentInParent<Canvas>()!;
@@ -54,7 +56,7 @@ public class LevelEditorSceneTests
         Press(ScreenCentre("Colour Purple"));
         Assert.Equal(Item.ItemType.Purple, editor.Brushes(EditorGrid.Targets)!.Colour);
 
-        Press(ScreenCentre("Cell 0,1"), ScreenCentre("Cell 1,1"), ScreenCentre("Cell 2,1"));
+        Press(ScreenCentre("Field Grid/Cell 0,1"), ScreenCentre("Field Grid/Cell 1,1"), ScreenCentre("Field Grid/Cell 2,1"));
         Assert.Equal(new[] { "U", "U", "U" }, new[] { 0, 1, 2 }.Select(x => CellCodes.TargetToken(editor.Targets!.GetCellAt(x, 1)!)));
         Assert.NotEmpty(editor.Issues);
         Assert.NotNull(GameObject.Find("Finding 0"));
@@ -62,5 +64,33 @@ public class LevelEditorSceneTests
         Press(ScreenCentre("Undo"));
         Assert.False(editor.HasChanges);
         Assert.Null(GameObject.Find("Finding 0"));
+    }
+
+    [Fact]
+    public void A_quick_drag_paints_every_cell_it_passes_and_the_keys_undo_and_redo_it()
+    {
+        var editor = Open();
+        Press(ScreenCentre("Board Tab"));
+        Press(ScreenCentre("Kind Secret"));
+        Assert.Equal((int)StageProfile.ConfigurationEnum.Secret, editor.Brushes(EditorGrid.Shooters)!.Kind);
+
+        // From the top left straight to the top right of the board in one move.
+        Press(ScreenCentre("Board Grid/Cell 0,0"), ScreenCentre("Board Grid/Cell 3,0"));
+        Assert.All(Enumerable.Range(0, 4), x => Assert.True(editor.Shooters!.GetCellAt(x, 0)!.SecretItem));
+
+        Key(Zandrop.Platform.Input.Key.LeftControl, down: true);
+        Key(Zandrop.Platform.Input.Key.Z, down: true);
+        Key(Zandrop.Platform.Input.Key.Z, down: false);
+        Assert.False(editor.Shooters!.GetCellAt(1, 0)!.SecretItem);
+        Key(Zandrop.Platform.Input.Key.Y, down: true);
+        Key(Zandrop.Platform.Input.Key.Y, down: false);
+        Key(Zandrop.Platform.Input.Key.LeftControl, down: false);
+        Assert.True(editor.Shooters.GetCellAt(1, 0)!.SecretItem);
+    }
+
+    private static void Key(Zandrop.Platform.Input.Key key, bool down)
+    {
+        InputQueue.PushKey(key, down);
+        Engine.Tick(1f / 60f);
     }
 }

@@ -209,13 +209,28 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IPointerUpH
     {
         if (!_stroking || !CellUnder(e, out var x, out var y)) return;
         var second = InputKeys.GetKey(Key.LeftShift) || InputKeys.GetKey(Key.RightShift);
-        _editor.Paint(_grid, x, y, second);
+        // A quick drag jumps over cells between two frames: the stroke takes every cell on the way.
+        var (fromX, fromY) = _last ?? (x, y);
+        int dx = Math.Abs(x - fromX), dy = Math.Abs(y - fromY), sx = Math.Sign(x - fromX), sy = Math.Sign(y - fromY);
+        var error = dx - dy;
+        for (int cx = fromX, cy = fromY; ; )
+        {
+            _editor.Paint(_grid, cx, cy, second);
+            if (cx == x && cy == y) break;
+            var twice = 2 * error;
+            if (twice > -dy) { error -= dy; cx += sx; }
+            if (twice < dx) { error += dx; cy += sy; }
+        }
+        _last = (x, y);
     }
+
+    private (int X, int Y)? _last;
 
     public void OnPointerDown(PointerEventData e)
     {
         _owner.Activate(_grid);
         _stroking = true;
+        _last = null;
         _editor.BeginStroke();
         PaintUnder(e);
         Refresh(_owner.Active);
