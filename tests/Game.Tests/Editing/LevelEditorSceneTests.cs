@@ -25,6 +25,7 @@ public class LevelEditorSceneTests
         return LevelEditorScene.Session!;
     }
 
+
     /// <summary>Where an object is on the screen; "Board Grid/Cell 0,0" names a child under a named object.</summary>
     private static Vector2 ScreenCentre(string name)
     {
@@ -86,6 +87,28 @@ public class LevelEditorSceneTests
         Key(Zandrop.Platform.Input.Key.Y, down: false);
         Key(Zandrop.Platform.Input.Key.LeftControl, down: false);
         Assert.True(editor.Shooters.GetCellAt(1, 0)!.SecretItem);
+    }
+
+    [Fact]
+    public void Closing_with_unsaved_changes_says_so_and_leaves_the_file_alone()
+    {
+        var editor = Open(40);
+        var shipped = File.ReadAllBytes(editor.Document.Path);
+        Press(ScreenCentre("Field Grid/Cell 3,0")); // an empty cell painted yellow
+        Assert.True(editor.HasChanges);
+        using var log = new LogCapture();
+        Engine.Quit();
+        Assert.True(log.Contains("Closed with unsaved changes to Levels/Control/40.json"), string.Join("\n", log.Lines));
+        Assert.Equal(shipped, File.ReadAllBytes(editor.Document.Path));
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_opened_says_why_in_the_window()
+    {
+        using var log = new LogCapture();
+        Assert.Null(Open(1000));
+        Assert.True(log.Contains("a new level of Levels/Control takes the number 101"));
+        Assert.NotNull(GameObject.Find("Not Opened"));
     }
 
     private static void Key(Zandrop.Platform.Input.Key key, bool down)

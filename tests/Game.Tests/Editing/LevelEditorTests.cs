@@ -189,6 +189,8 @@ public class LevelEditorTests
         foreach (var x in new[] { 0, 0, 1, 1, 0 }) editor.Paint(EditorGrid.Shooters, x, 1);
         editor.EndStroke();
         Assert.Equal(new[] { "_", "_", "B" }, new[] { 0, 1, 2 }.Select(x => Token(editor, EditorGrid.Shooters, x, 1)));
+        // The editing view, indexed by row and column, shows the cells as they are now.
+        Assert.Same(editor.Shooters!.GetCellAt(1, 1), editor.Shooters.Transposed![1, 1]);
 
         // Row 0 of level 40 is "Yl Yl Yl G": starting on a locked cell takes locks off the whole stroke.
         editor.ChooseKind(EditorGrid.Shooters, (int)StageProfile.ConfigurationEnum.Lock);

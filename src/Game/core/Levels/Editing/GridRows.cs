@@ -58,7 +58,8 @@ public readonly struct GridRows : IEquatable<GridRows>
         for (var x = 0; x < grid.width; x++)
         for (var y = 0; y < grid.height; y++)
             grid.customCellDrawingList.Add(parse(rows[y][x], out _));
-        grid.CustomCellDrawing = null;
+        // The editing view follows every change of the cells.
+        grid.Validate();
     }
 
     public static bool SameGrid(string[][]? a, string[][]? b)

@@ -89,6 +89,13 @@ public sealed class LevelEditorView : Behaviour
         if (_editor != null) _editor.Changed -= Refresh;
     }
 
+    // The window cannot be kept open, so the author at least learns what was not written.
+    protected override void OnApplicationQuit()
+    {
+        if (_editor is { HasChanges: true })
+            Log.Warning($"[LevelEditor] Closed with unsaved changes to {_editor.Document.Label}; the file keeps its last saved version");
+    }
+
     // ------------------------------------------------------------------ layout
 
     private static RectTransform Column(Transform root, string name, float inset, float width, bool left)
