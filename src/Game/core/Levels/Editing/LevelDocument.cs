@@ -6,16 +6,6 @@ using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
-/// <summary>How a save went.</summary>
-public enum SaveOutcome
-{
-    Saved,
-    /// <summary>The file changed on disk since it was opened or last saved; it was left as it is.</summary>
-    ChangedOnDisk,
-    /// <summary>The file could not be written; what was on disk before is still there.</summary>
-    Failed,
-}
-
 /// <summary>
 /// One level file open for editing: the level read from it, the stored text it came from, and what
 /// the file held when it was opened, so that a save can tell whether someone else wrote it since.

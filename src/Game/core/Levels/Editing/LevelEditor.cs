@@ -3,9 +3,6 @@ using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
-/// <summary>Which grid of the stage an edit is on.</summary>
-public enum EditorGrid { Targets, Shooters }
-
 /// <summary>
 /// An editing session over one level: the brushes of both grids of its stage, strokes of painting
 /// with them, undo and redo, the level check after every change, and saving. It runs without a
