@@ -27,6 +27,8 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
+        // The editor lays its panels out side by side: without a size of its own it gets a landscape window.
+        if (options.Scene == MorvaneGames.LevelEditorScene.Name && !args.Contains("--size")) (options.Width, options.Height) = (1280, 800);
         return Run(options);
     }
 
@@ -91,5 +93,6 @@ public static class Program
         SceneManager.Register(MorvaneGames.ObstacleDemo.Name, 104, MorvaneGames.ObstacleDemo.Build);
         SceneManager.Register(MorvaneGames.LevelWindowsDemo.WinName, 110, MorvaneGames.LevelWindowsDemo.BuildWin);
         SceneManager.Register(MorvaneGames.LevelWindowsDemo.LoseName, 111, MorvaneGames.LevelWindowsDemo.BuildLose);
+        SceneManager.Register(MorvaneGames.LevelEditorScene.Name, 120, MorvaneGames.LevelEditorScene.Build);
     }
 }

@@ -4,7 +4,7 @@ using Zandrop.Platform.Engine;
 namespace MorvaneGames;
 
 /// <summary>The target grid of a stage: platforms of units, their colours and kinds, heights, goals and endless timetables.</summary>
-public class StackProfile : StageGrid<StackProfile.Cell>
+public class StackProfile : BrushedGrid<StackProfile.Cell, StackProfile.ConfigurationEnum>
 {
     public enum TargetType { LD = 0, Color = 1 }
 
@@ -82,7 +82,6 @@ public class StackProfile : StageGrid<StackProfile.Cell>
         public Item.ItemType Type;
     }
 
-    public LevelMatrixStyleProfile? colorProfile;
     public List<EndlessTargetData> EndlessTargetsList = new();
     public List<EndlessShooterData> EndlessShootersList = new();
     public List<Target> LevelTargets = new();

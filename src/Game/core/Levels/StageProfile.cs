@@ -3,11 +3,11 @@ using System.Numerics;
 namespace MorvaneGames;
 
 /// <summary>The shooter grid of a stage: board cells, their shooters' colours and kinds, shots per shooter and the dock preset.</summary>
-public class StageProfile : StageGrid<StageProfile.Cell>
+public class StageProfile : BrushedGrid<StageProfile.Cell, StageProfile.ConfigurationEnum>
 {
     public enum Toggle { ON = 0, OFF = 1 }
 
-    /// <summary>Board-cell kinds, used by the dock preset.</summary>
+    /// <summary>Board-cell kinds, used by the dock preset and the editor's kind brush.</summary>
     public enum ConfigurationEnum
     {
         None = 0,
@@ -125,7 +125,6 @@ public class StageProfile : StageGrid<StageProfile.Cell>
         public Item.ItemType Type;
     }
 
-    public LevelMatrixStyleProfile? colorProfile;
     public float deckZOffset;
     public Toggle MazeExperience = Toggle.OFF;
     public float WallsOffset = 1.5f;

@@ -38,6 +38,60 @@ public static class CellCodes
         return Enum.TryParse(text, ignoreCase: false, out colour) && (int)colour >= 2 && Enum.IsDefined(colour);
     }
 
+    /// <summary>The letter of a colour value; none for a value that is no colour.</summary>
+    public static char? Letter(int value)
+    {
+        foreach (var (l, c) in Colours)
+            if ((int)c == value) return l;
+        return null;
+    }
+
+    /// <summary>
+    /// The token of a target cell, the way <see cref="ParseTarget"/> reads it back. A cell left out
+    /// stores nothing else, and a value that is no colour (0, 1 or one past the colours) stores as empty.
+    /// </summary>
+    public static string TargetToken(StackProfile.Cell cell)
+    {
+        if (!cell.Enabled) return Disabled.ToString();
+        var token = new System.Text.StringBuilder();
+        token.Append(Letter(cell.Value) ?? Empty);
+        if (cell.Block2x2) token.Append('t');
+        if (cell.Head) token.Append('h');
+        if (cell.Objective1) token.Append('p');
+        if (cell.Pool) token.Append('o');
+        if (cell.GateLeft) token.Append('l');
+        if (cell.GateRight) token.Append('r');
+        if (cell.GateTop) token.Append('g');
+        if (cell.Wall) token.Append('w');
+        if (cell.Snake) token.Append('s');
+        if (cell.Key) token.Append('k');
+        if (cell.SecretItem) token.Append('q');
+        if (cell.BeachBall) token.Append('b');
+        if (cell.Umbrella) token.Append('u');
+        return token.ToString();
+    }
+
+    /// <summary>The token of a shooter cell, the way <see cref="ParseShooter"/> reads it back.</summary>
+    public static string ShooterToken(StageProfile.Cell cell)
+    {
+        if (!cell.Enabled) return Disabled.ToString();
+        var token = new System.Text.StringBuilder();
+        var first = Letter(cell.Value);
+        token.Append(first ?? Empty);
+        // A second colour is only read after a first one.
+        if (first != null && Letter(cell.SecondValue) is { } second) token.Append(second);
+        if (cell.Triangle) token.Append('d');
+        if (cell.Lock) token.Append('l');
+        if (cell.Merge) token.Append('m');
+        if (cell.SecretItem) token.Append('q');
+        if (cell.LinkDown) token.Append('v');
+        if (cell.LinkUp) token.Append('^');
+        if (cell.LinkRight) token.Append('>');
+        if (cell.LinkLeft) token.Append('<');
+        if (cell.LockedInOnboarding) token.Append('o');
+        return token.ToString();
+    }
+
     /// <summary>The tokens of one stored row: cells are separated by spaces.</summary>
     public static string[] Tokens(string row) => row.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
