@@ -1,0 +1,65 @@
+using MorvaneGames;
+using Zandrop.Desktop;
+using Zandrop.Platform.Engine;
+
+namespace Desktop.Tests;
+
+/// <summary>The lesson levels a new player meets in the first hour, opened as the command line opens them.</summary>
+public class LessonLevelTests : FreshProcessTest
+{
+    private const int PredockLevel = 8;
+
+    private static void Open(int level, int frames)
+    {
+        var (options, _) = Options.Parse(new[] { "--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.Equal(0, Program.Run(options!));
+        Assert.Equal(Scenes.GameName, SceneManager.ActiveScene.name);
+    }
+
+    [Fact]
+    public void The_pre_docked_shooter_wears_its_colour_from_the_first_frame()
+    {
+        using var log = new LogCapture();
+        Open(PredockLevel, 120);
+
+        var deck = LevelManager.Get!.CurrentDeck!;
+        var docked = Assert.Single(deck.Slots, s => s.Controller != null).Controller!;
+        var colour = Assert.Single(docked.currentTypes);
+        Assert.True(LevelData.Items.TryGetValue(colour, out var look));
+        Assert.Same(look!.DisabledMaterial, docked.renderer!.sharedMaterial);
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("[Shooter]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_booster_claim_waits_for_the_lesson_and_opens_once_it_is_done()
+    {
+        Open(PredockLevel, 120);
+        var boosters = PowerupGameManager.Get!;
+        Assert.True(OnboardingManager.IsLessonOnShow);
+        Assert.False(boosters.IsClaimOnShow);
+        Assert.Single(boosters.PendingClaims);
+
+        var player = new Autoplay();
+        player.Begin();
+        for (var i = 0; i < 1200 && OnboardingManager.IsLessonOnShow; i++)
+        {
+            player.Step();
+            Engine.Tick(DesktopHost.HeadlessStep);
+        }
+        Assert.False(OnboardingManager.IsLessonOnShow);
+        Engine.Run(2);
+        Assert.True(boosters.IsClaimOnShow);
+        Assert.Empty(boosters.PendingClaims);
+    }
+
+    [Fact]
+    public void The_autoplayer_claims_the_booster_and_wins_the_lesson_level()
+    {
+        var (options, _) = Options.Parse(new[] { "--headless", "--level", "8", "--autoplay", "--frames", "3000" });
+        using var log = new LogCapture();
+        Assert.Equal(0, Program.Run(options!));
+        Assert.True(LevelData.GameOver && LevelData.GameWin);
+        Assert.True(PowerupButtonController.IsClaimed(Currency.Shuffle));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+}
