@@ -10,7 +10,7 @@ public enum IconShape
     Coin, Heart, InfiniteHeart, Star, Trophy, Chest, Key,
     Hammer, Select, Shuffle, Extend, Snipe, Freeze, DoubleCoins, Dock6,
     Play, Close, Settings, Plus, Check, Lock, Sound, Music, Vibration, Gift, Video, Home, Shop,
-    Arrow,
+    Arrow, Clock,
 }
 
 public enum IconPrimitiveKind { Circle, Ring, Box, Triangle, Line, Star }
@@ -188,6 +188,13 @@ public static class IconLibrary
         [
             Box(0.08f, 0.1f, 0.92f, 0.6f, 0.12f, RedDark), Box(0.12f, 0.14f, 0.88f, 0.56f, 0.1f, Red),
             Ring(0.5f, 0.6f, 0.22f, 0.07f, RedDark), Circle(0.5f, 0.36f, 0.08f, White),
+        ],
+        [IconShape.Clock] =
+        [
+            Box(0.42f, 0.84f, 0.58f, 0.96f, 0.3f, SteelDark), Line(0.5f, 0.78f, 0.5f, 0.88f, 0.08f, SteelDark),
+            Circle(0.5f, 0.44f, 0.42f, SteelDark), Circle(0.5f, 0.44f, 0.34f, White),
+            Line(0.5f, 0.44f, 0.5f, 0.68f, 0.07f, Ink), Line(0.5f, 0.44f, 0.66f, 0.36f, 0.07f, Ink),
+            Circle(0.5f, 0.44f, 0.05f, Red),
         ],
         // Points down, at what it is set above.
         [IconShape.Arrow] =
