@@ -37,6 +37,7 @@ public sealed class LevelFraming : Behaviour
     private readonly Vector3[] corners = new Vector3[24];
     private int cornerCount;
     private bool framed;
+    private int framedWidth, framedHeight;
 
     /// <summary>The level has been framed since its board and field were built.</summary>
     public bool Framed => framed;
@@ -52,13 +53,17 @@ public sealed class LevelFraming : Behaviour
 
     protected override void LateUpdate()
     {
-        if (framed) return;
+        if (framed && Screen.width == framedWidth && Screen.height == framedHeight) return;
         if (LevelManager.Get is not { IsStarted: true }) return;
         var camera = GetComponent<Camera>();
         if (camera == null) return;
-        Frame(camera);
+        // A window resized mid-level is framed anew around what the level start framed, so the level keeps
+        // its size on the screen rather than growing as shooters and units leave.
+        if (framed) Fit(camera);
+        else Frame(camera);
         framed = true;
-        enabled = false;
+        framedWidth = Screen.width;
+        framedHeight = Screen.height;
     }
 
     /// <summary>Moves the camera so the boxes of the board, the dock and the field fit the free band.</summary>
@@ -73,6 +78,13 @@ public sealed class LevelFraming : Behaviour
             Log.Warning("[Camera] Nothing of the level is drawn yet; the camera stays where it is");
             return;
         }
+        Fit(camera);
+    }
+
+    // The nearest camera place from which the boxes gathered last fit the band of the screen as it is now.
+    private void Fit(Camera camera)
+    {
+        if (cornerCount == 0) return;
 
         var min = corners[0];
         var max = corners[0];
