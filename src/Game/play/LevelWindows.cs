@@ -37,6 +37,9 @@ public static class LevelWindows
         windows.winRewardScoreValueLabel = score;
         windows.winRewardCollectionBarValueLabel = pieces;
         foreach (var value in new[] { payout, score, pieces }) layout.rows.Add((RectTransform)value.transform.parent!);
+        // The win's sequence decides these two; shown until then, the card would open tall and then shrink.
+        trophyRow.SetActive(false);
+        barRow.SetActive(false);
 
         var feature = Widgets.Rect("Feature", body, new Vector2(420f, 96f));
         windows.featureDescriptionLabel = Widgets.Label("Description", feature, "", 22f);
