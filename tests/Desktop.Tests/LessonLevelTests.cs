@@ -53,6 +53,27 @@ public class LessonLevelTests : FreshProcessTest
     }
 
     [Fact]
+    public void The_lock_lesson_keeps_its_locks_shut_until_the_player_shoots_the_key_free()
+    {
+        const int lockLesson = 40;
+        Open(lockLesson, 300);
+        Assert.Equal(OnboardingManager.Type.Lock, OnboardingManager.preset?.Type);
+        var board = LevelManager.Get!.CurrentBoard!;
+        var locks = board.Slots.FindAll(s => s.Controller is { isLock: true });
+        Assert.NotEmpty(locks);
+
+        var player = new Autoplay();
+        player.Begin();
+        for (var i = 0; i < 6000 && !LevelData.GameOver; i++)
+        {
+            player.Step();
+            Engine.Tick(DesktopHost.HeadlessStep);
+        }
+        Assert.True(LevelData.GameWin);
+        Assert.DoesNotContain(board.Slots, s => s.Controller is { isLock: true });
+    }
+
+    [Fact]
     public void The_autoplayer_claims_the_booster_and_wins_the_lesson_level()
     {
         var (options, _) = Options.Parse(new[] { "--headless", "--level", "8", "--autoplay", "--frames", "3000" });
