@@ -74,6 +74,30 @@ public class LessonLevelTests : FreshProcessTest
     }
 
     [Fact]
+    public void A_lesson_level_first_shows_where_it_stays_below_the_card()
+    {
+        var (options, _) = Options.Parse(new[] { "--headless", "--scene", Scenes.GameName, "--level", "40", "--frames", "1" });
+        Assert.Equal(0, Program.Run(options!));
+        var camera = Zandrop.Platform.Rendering.Camera.main!;
+        var framing = camera.GetComponent<LevelFraming>()!;
+        for (var i = 0; i < 120 && !framing.Framed; i++)
+        {
+            foreach (var slot in LevelManager.Get!.CurrentBoard!.Slots)
+            {
+                if (slot.Controller == null) continue;
+                var p = camera.WorldToScreenPoint(slot.Controller.transform.position);
+                var inView = p.Z > 0f && p.X >= 0f && p.X <= Zandrop.Platform.Rendering.Screen.width && p.Y >= 0f && p.Y <= Zandrop.Platform.Rendering.Screen.height;
+                Assert.False(inView, $"a shooter shows at {p.X:0},{p.Y:0} before the level is framed");
+            }
+            Engine.Tick(DesktopHost.HeadlessStep);
+        }
+        Assert.True(framing.Framed);
+        var framedAt = camera.transform.position;
+        Engine.Run(60);
+        Assert.Equal(framedAt, camera.transform.position);
+    }
+
+    [Fact]
     public void The_autoplayer_claims_the_booster_and_wins_the_lesson_level()
     {
         var (options, _) = Options.Parse(new[] { "--headless", "--level", "8", "--autoplay", "--frames", "3000" });

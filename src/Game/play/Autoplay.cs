@@ -57,6 +57,8 @@ public sealed class Autoplay
         if (LevelData.GameOver) return;
         var manager = LevelManager.Get;
         if (manager?.CurrentBoard is not { } board || manager.CurrentDeck is not { } deck || Camera.main == null) return;
+        // A player taps once the level stands where it is shown, not while it is still being laid out.
+        if (!manager.IsStarted) return;
 
         if (pending != null)
         {

@@ -30,6 +30,9 @@ public sealed class LevelFraming : Behaviour
 
     private const int Steps = 40;
 
+    // Far under the ground and looking further down: nothing of the level is in view from there.
+    private const float AwayDepth = 1000f;
+
     public Transform? board;
     public Transform? deck;
     public Transform? field;
@@ -54,9 +57,16 @@ public sealed class LevelFraming : Behaviour
     protected override void LateUpdate()
     {
         if (framed && Screen.width == framedWidth && Screen.height == framedHeight) return;
-        if (LevelManager.Get is not { IsStarted: true }) return;
         var camera = GetComponent<Camera>();
         if (camera == null) return;
+        if (LevelManager.Get is not { IsStarted: true })
+        {
+            // A lesson's card stands over the top of the screen; at the first aim it hid the field's back rows
+            // until the level start had framed the level below it, which then jumped into place. Until then the
+            // camera looks away, so the level first shows where it stays.
+            if (!framed && OnboardingManager.preset is { Window: not null }) LookAway(camera);
+            return;
+        }
         // A window resized mid-level is framed anew around what the level start framed, so the level keeps
         // its size on the screen rather than growing as shooters and units leave.
         if (framed) Fit(camera);
@@ -127,6 +137,12 @@ public sealed class LevelFraming : Behaviour
         var aim = (lowZ + highZ) * 0.5f;
         Place(camera, forward, x, aim, distance);
         return aim;
+    }
+
+    private static void LookAway(Camera camera)
+    {
+        camera.transform.position = new Vector3(0f, -AwayDepth, 0f);
+        camera.transform.LookAt(new Vector3(0f, -2f * AwayDepth, 0f));
     }
 
     private static void Place(Camera camera, Vector3 forward, float x, float z, float distance)
