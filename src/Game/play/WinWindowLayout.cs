@@ -52,14 +52,14 @@ public sealed class WinWindowLayout : Behaviour
         card.sizeDelta = new Vector2(Width, height);
         var top = height / 2f - Padding;
 
-        var homeRoom = home != null ? home.sizeDelta.X + 12f : 0f;
+        var homeRoom = Shows(home) ? home!.sizeDelta.X + 12f : 0f;
         if (banner != null)
         {
             // The home button stands beside the title, not over its end.
             banner.sizeDelta = new Vector2(Width - 2f * Padding - homeRoom, BannerHeight);
             banner.anchoredPosition = new Vector2(-homeRoom / 2f, top - BannerHeight / 2f);
         }
-        if (home != null) home.anchoredPosition = new Vector2(Width / 2f - Padding - home.sizeDelta.X / 2f, top - BannerHeight / 2f);
+        if (Shows(home)) home!.anchoredPosition = new Vector2(Width / 2f - Padding - home.sizeDelta.X / 2f, top - BannerHeight / 2f);
         var y = top - BannerHeight - SectionGap;
 
         foreach (var row in rows)

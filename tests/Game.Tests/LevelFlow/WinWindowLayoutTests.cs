@@ -59,6 +59,19 @@ public class WinWindowLayoutTests : FoundationTest
         if (!doubleReward) Assert.Equal(0f, layout.next!.anchoredPosition.X);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_title_takes_the_room_of_a_home_button_that_is_not_offered(bool home)
+    {
+        layout.home!.gameObject.SetActive(home);
+        layout.Apply();
+        var banner = Box(layout.banner!);
+        var inside = layout.card!.sizeDelta.X / 2f - WinWindowLayout.Padding;
+        if (home) Assert.True(banner.Right < Box(layout.home).Left, "the title runs under the home button");
+        else Assert.Equal((-inside, inside), (banner.Left, banner.Right));
+    }
+
     [Fact]
     public void The_card_is_as_tall_as_what_it_holds()
     {
