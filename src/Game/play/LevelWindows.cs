@@ -92,13 +92,18 @@ public static class LevelWindows
         var panel = Window(root, "Lose Window", "Level failed", Danger, out var body);
         var lose = new WindowSequence { Panel = panel };
         windows.onGameLose += lose.Play;
+        // Why the play ended: a full dock, or a clock run out; the offer of seconds belongs to the second.
+        var reasons = panel.AddComponent<LevelTimerSwitchModule>();
+        reasons.defaultObjects.Add(Reason(body, "Out Of Space", "The dock is full"));
+        reasons.timeObjects.Add(Reason(body, "Out Of Time", "Time is up"));
 
         var revive = Widgets.Rect("Revive Offer", body, new Vector2(440f, 380f), new Vector2(0f, 20f));
         windows.reviveWindowRect = revive;
         windows.loseReviveFeedback = revive.gameObject;
         Widgets.Label("Ask", Widgets.Rect("Ask Box", revive, new Vector2(420f, 60f), new Vector2(0f, 140f)), "Keep playing?", 30f, bold: true);
-        Row(revive, "Seconds", IconShape.Freeze, 60f, out var seconds, "seconds");
+        Row(revive, "Seconds", IconShape.Clock, 60f, out var seconds, "extra time");
         windows.reviveSecondsValueLabel = seconds;
+        reasons.timeObjects.Add(seconds.transform.parent!.gameObject);
         var pay = Widgets.Button("Revive", revive, "0", new Vector2(260f, 76f), new Vector2(0f, -50f), Gold, IconShape.Coin);
         windows.revivePriceValueLabels.Add(pay.transform.Find("Label")!.GetComponent<Text>()!);
         pay.onClick.AddListener(game.ReviveGame);
@@ -113,6 +118,13 @@ public static class LevelWindows
             Widgets.Button("Try Again", outcome.transform, "Try again", new Vector2(240f, 72f), new Vector2(0f, -150f), Widgets.ButtonColor)
                 .onClick.AddListener(windows.TryTryAgain);
         revive.gameObject.SetActive(false);
+    }
+
+    private static GameObject Reason(Transform body, string name, string text)
+    {
+        var box = Widgets.Rect(name, body, new Vector2(420f, 40f), new Vector2(0f, 215f));
+        Widgets.Label("Text", box, text, 26f, TextAnchor.MiddleCenter, Danger, bold: true);
+        return box.gameObject;
     }
 
     private static GameObject Outcome(Transform body, string name, IconShape icon, string text)

@@ -5,12 +5,12 @@ using Zandrop.Platform.UI;
 
 namespace Game.Tests.LevelFlow;
 
-public class WinWindowLayoutTests : FoundationTest
+public class LevelWindowLayoutTests : FoundationTest
 {
     private readonly WinWindowLayout layout;
     private readonly InterfaceManager windows;
 
-    public WinWindowLayoutTests()
+    public LevelWindowLayoutTests()
     {
         var game = new GameObject("Game Manager").AddComponent<GameManager>();
         windows = new GameObject("Interface").AddComponent<InterfaceManager>();
@@ -89,6 +89,21 @@ public class WinWindowLayoutTests : FoundationTest
         layout.rows[1].gameObject.SetActive(true);
         layout.Apply();
         Assert.Equal(WinWindowLayout.RowHeight + WinWindowLayout.RowGap, layout.card.sizeDelta.Y - bare, 3);
+    }
+
+    [Theory]
+    [InlineData(LevelData.LevelFailType.Space, "The dock is full", false)]
+    [InlineData(LevelData.LevelFailType.Time, "Time is up", true)]
+    public void The_lose_window_says_why_the_play_ended_and_offers_seconds_only_for_time(LevelData.LevelFailType fail, string reason, bool seconds)
+    {
+        LevelData.GameFailType = fail;
+        var lose = GameObject.Find("Level Windows")!.transform.Find("Lose Window")!.gameObject;
+        lose.SetActive(true);
+        var shown = new List<UIDrawItem>();
+        UIDrawList.Build(shown);
+        Assert.Contains(shown, i => i.graphic is Text t && t.text == reason);
+        Assert.DoesNotContain(shown, i => i.graphic is Text t && t.text is "The dock is full" or "Time is up" && t.text != reason);
+        Assert.Equal(seconds, windows.reviveSecondsValueLabel!.transform.parent!.gameObject.activeSelf);
     }
 
     [Fact]
