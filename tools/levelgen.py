@@ -265,8 +265,15 @@ def make_level(recipe, seed):
         # It is laid after the gate and the snake, which take front-row cells of their own: laid before,
         # either could write over it, and a board of locks with no key to open them is never won.
         y = recipe.depth - 1
-        spots = [x for x in range(recipe.width) if len(grid[y][x]) == 1]
-        assert spots, f"no front-row cell left for the key tower: {grid[y]}"
+        # On the level that teaches locks the tower stands one row back, behind a unit of a colour: the
+        # player shoots that unit away and sees the key reach the front and free a lock. On the front row
+        # every lock opened before the first tap and the lesson had nothing left to teach.
+        teach = recipe.onboarding == "Lock"
+        if teach:
+            y -= 1
+        spots = [x for x in range(recipe.width) if len(grid[y][x]) == 1
+                 and (not teach or (len(grid[y + 1][x]) == 1 and grid[y + 1][x] != "."))]
+        assert spots, f"no cell left for the key tower: {grid[y]}"
         x = rng.choice(spots)
         if grid[y][x] != ".":
             # the displaced colour goes to an empty cell if there is one

@@ -58,6 +58,7 @@ public static class DesktopHost
         AudioSystem.Backend = audio;
         DesktopLayers.Add(new OverlayRenderer());
         DesktopLayers.Add(new UI.UIRenderer());
+        DesktopLayers.Add(new AdStandIn());
         var haptics = new HapticsReadout();
 
         var frame = 0;
@@ -79,9 +80,11 @@ public static class DesktopHost
                     Raylib.SetTargetFPS(fps);
                 }
                 watch.Restart();
-                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // The game sees only its portrait picture; a wide window puts bands beside it.
+                var portrait = PortraitFrame.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Screen.SetSize(portrait.Width, portrait.Height);
                 Engine.SetFocus(Raylib.IsWindowFocused() || Engine.IsHeadless || options.Frames > 0);
-                InputBridge.Poll();
+                InputBridge.Poll(portrait);
 
                 var dt = frame == 0 ? 1f / fps : Raylib.GetFrameTime();
                 autoplay?.Step();
@@ -89,7 +92,7 @@ public static class DesktopHost
                 stats?.Add(dt);
 
                 Raylib.BeginDrawing();
-                colorblind.Begin();
+                colorblind.Begin(portrait);
                 Raylib.ClearBackground(WorldRenderer.Background.ToRl());
                 world.Draw();
                 foreach (var layer in DesktopLayers.Layers) layer.Draw();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zandrop.Desktop.Rendering;
 using Zandrop.Platform.Input;
 using Zandrop.Platform.Rendering;
 
@@ -32,11 +33,12 @@ internal static class InputBridge
         return list.ToArray();
     }
 
-    public static void Poll()
+    /// <param name="frame">Where the game's picture stands in the window; the pointer is read relative to it.</param>
+    public static void Poll(PortraitFrame frame)
     {
-        // Raylib counts from the top left; the engine, like its cameras, from the bottom left.
+        // Raylib counts from the top left of the window; the engine, like its cameras, from the bottom left of its picture.
         var m = Raylib.GetMousePosition();
-        var p = new Vector2(m.X, Screen.height - m.Y);
+        var p = new Vector2(m.X - frame.X, Screen.height - (m.Y - frame.Y));
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Input.PushPointer(PointerPhase.Down, p);
         else if (p != _lastMouse) Input.PushPointer(PointerPhase.Move, p);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Input.PushPointer(PointerPhase.Up, p);

@@ -37,7 +37,9 @@ public static class Program
     {
         Engine.Reset(new SystemClock());
         if (options.Headless) Engine.Clock = new ManualClock(DateTime.UtcNow);
-        Screen.SetSize(options.Width, options.Height);
+        // Headless too, the game sees the portrait picture a window of that size would show.
+        var frame = Rendering.PortraitFrame.Fit(options.Width, options.Height);
+        Screen.SetSize(frame.Width, frame.Height);
         if (options.DataDir != null) DataPaths.Override = options.DataDir;
         // A windowed game keeps the player's data; a headless run does so only when given a folder.
         if (!options.Headless || options.DataDir != null) Stores.UseDisk();

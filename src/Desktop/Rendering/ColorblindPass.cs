@@ -7,7 +7,8 @@ namespace Zandrop.Desktop.Rendering;
 /// <summary>
 /// The colour-blindness simulation as a full-screen pass: while a type is set, the frame is drawn
 /// into an off-screen texture and then onto the window through a shader that multiplies every
-/// pixel by the type's matrix. With no type set nothing extra is drawn.
+/// pixel by the type's matrix. The same texture carries the portrait picture of a wide window to its
+/// place between the side bands. With no type set and no bands nothing extra is drawn.
 /// </summary>
 public sealed class ColorblindPass : IDisposable
 {
@@ -35,6 +36,10 @@ public sealed class ColorblindPass : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _capturing;
+    private PortraitFrame _frame;
+
+    /// <summary>The colour of the bands beside a portrait picture in a wide window.</summary>
+    public static readonly Color Bands = new(18, 26, 40, 255);
 
     public ColorblindPass()
     {
@@ -43,11 +48,12 @@ public sealed class ColorblindPass : IDisposable
     }
 
     /// <summary>Starts drawing the frame off-screen when the effect is on; call before anything of the frame is drawn.</summary>
-    public void Begin()
+    public void Begin(PortraitFrame frame)
     {
-        _capturing = ColorblindSimulation.IsActive;
+        _frame = frame;
+        _capturing = ColorblindSimulation.IsActive || frame.HasBands(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!_capturing) return;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int w = frame.Width, h = frame.Height;
         if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
@@ -63,14 +69,19 @@ public sealed class ColorblindPass : IDisposable
         if (!_capturing) return;
         _capturing = false;
         Raylib.EndTextureMode();
-        var m = ColorblindSimulation.Matrix(ColorblindSimulation.type);
-        for (var i = 0; i < 3; i++)
-            Raylib.SetShaderValue(_shader, _rows[i], new Vector3(m[i * 3], m[i * 3 + 1], m[i * 3 + 2]), ShaderUniformDataType.Vec3);
-        Raylib.BeginShaderMode(_shader);
+        Raylib.ClearBackground(Bands);
+        var simulate = ColorblindSimulation.IsActive;
+        if (simulate)
+        {
+            var m = ColorblindSimulation.Matrix(ColorblindSimulation.type);
+            for (var i = 0; i < 3; i++)
+                Raylib.SetShaderValue(_shader, _rows[i], new Vector3(m[i * 3], m[i * 3 + 1], m[i * 3 + 2]), ShaderUniformDataType.Vec3);
+            Raylib.BeginShaderMode(_shader);
+        }
         var tex = _target.Texture;
         // Render textures are stored bottom-up; a negative source height turns them the right way.
-        Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Vector2.Zero, Color.White);
-        Raylib.EndShaderMode();
+        Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Vector2(_frame.X, _frame.Y), Color.White);
+        if (simulate) Raylib.EndShaderMode();
     }
 
     public void Dispose()

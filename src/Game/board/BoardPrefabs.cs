@@ -13,18 +13,28 @@ public static class BoardPrefabs
     public const string UnitKey = "Unit";
 
     public static readonly Material TileMaterial = new(Color.FromHex("#F4E9D8"), "Tile");
+    public static readonly Material TileEdgeMaterial = new(Color.FromHex("#CDB896"), "Tile edge");
     public static readonly Material WallMaterial = new(Color.FromHex("#5E7FA8"), "Wall");
     public static readonly Material CornerMaterial = new(Color.FromHex("#4A678C"), "Wall Corner");
     public static readonly Material LockMaterial = new(Color.FromHex("#8E96A3"), "Lock");
     public static readonly Material ShackleMaterial = new(Color.FromHex("#4A505C"), "Lock shackle");
     public static readonly Material KeyholeMaterial = new(Color.FromHex("#23262E"), "Keyhole");
     public static readonly Material PlatformMaterial = new(Color.FromHex("#2F3A56"), "Platform");
-    public static readonly Material DeckSlotMaterial = new(Color.FromHex("#5B6C8F"), "Deck Slot");
+    public static readonly Material DeckSlotMaterial = new(Color.FromHex("#6F80A6"), "Deck Slot");
+    public static readonly Material DeckSlotEdgeMaterial = new(Color.FromHex("#435173"), "Deck Slot edge");
+
+    // A cell is a raised block with a lighter inset top: its sides catch the light like a shooter's body
+    // does, so the board and the dock read as solid pieces under the shooters rather than flat paint.
+    private const float CellDepth = 0.3f, CellTop = 0.03f, CellInset = 0.84f;
+
+    // A dock pad stands on the ground rather than sinking into it: the board's top row and the tutorial
+    // arrow over it sit just below the dock on the screen.
+    private const float PadDepth = 0.08f;
 
     private static readonly Func<GameObject> MakeTile = () =>
     {
         var tile = new GameObject("Tile");
-        Shape("Mesh", tile.transform, PrimitiveType.Cube, new Vector3(0f, -0.08f, 0f), new Vector3(0.92f, 0.16f, 0.92f), TileMaterial);
+        Cell(tile.transform, 0.92f, 0f, CellDepth, TileEdgeMaterial, TileMaterial);
         return tile;
     };
 
@@ -32,9 +42,17 @@ public static class BoardPrefabs
     public static GameObject SpawnTile(Transform parent, float space)
     {
         var tile = Pool.Spawn(TileKey, MakeTile, parent);
-        var mesh = tile.transform.GetChild(0);
-        mesh.localScale = new Vector3(space * 0.92f, 0.16f, space * 0.92f);
+        var size = space * 0.92f;
+        tile.transform.GetChild(0).localScale = new Vector3(size, CellDepth, size);
+        tile.transform.GetChild(1).localScale = new Vector3(size * CellInset, CellTop, size * CellInset);
         return tile;
+    }
+
+    // The block under a cell's top face at height <paramref name="top"/>, and its inset lighter top.
+    private static void Cell(Transform parent, float size, float top, float depth, Material edge, Material face)
+    {
+        Shape("Mesh", parent, PrimitiveType.Cube, new Vector3(0f, top - depth / 2f, 0f), new Vector3(size, depth, size), edge);
+        Shape("Top", parent, PrimitiveType.Cube, new Vector3(0f, top - CellTop / 2f + 0.01f, 0f), new Vector3(size * CellInset, CellTop, size * CellInset), face);
     }
 
     /// <summary>A shooter whose navigation footprint covers one cell of the grid's spacing.</summary>
@@ -70,12 +88,12 @@ public static class BoardPrefabs
         return wall;
     }
 
-    /// <summary>One dock slot: a flat pad the shooters stand on.</summary>
+    /// <summary>One dock slot: a raised pad the shooters stand on.</summary>
     public static GameObject CreateDeckSlot(Transform parent, float size)
     {
         var slot = new GameObject("Deck Slot", parent);
         slot.AddComponent<DeckSlot>();
-        Shape("Pad", slot.transform, PrimitiveType.Cube, new Vector3(0f, 0.04f, 0f), new Vector3(size, 0.08f, size), DeckSlotMaterial);
+        Cell(slot.transform, size, PadDepth, PadDepth, DeckSlotEdgeMaterial, DeckSlotMaterial);
         return slot;
     }
 

@@ -49,6 +49,9 @@ public class LevelManager : Singleton<LevelManager>
         Game.Confioguration.EndlessMode = preset != null && preset.Type != OnboardingManager.Type.Piggy
             ? false
             : Configs.EndlessConfig.GetConfig().Active;
+        // The dock lays its pre-docked shooters out in its own start, before the level start below runs:
+        // the colours must have their looks by then, or those shooters are drawn without one.
+        if (GameManager.Get != null) InitializeColorblindSolution();
     }
 
     protected override void Start() => StartRoutine(LevelStart());

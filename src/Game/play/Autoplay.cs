@@ -1,5 +1,6 @@
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
+using Zandrop.Platform.UI;
 using InputQueue = Zandrop.Platform.Input.Input;
 
 namespace MorvaneGames;
@@ -56,6 +57,8 @@ public sealed class Autoplay
         if (LevelData.GameOver) return;
         var manager = LevelManager.Get;
         if (manager?.CurrentBoard is not { } board || manager.CurrentDeck is not { } deck || Camera.main == null) return;
+        // A player taps once the level stands where it is shown, not while it is still being laid out.
+        if (!manager.IsStarted) return;
 
         if (pending != null)
         {
@@ -76,6 +79,14 @@ public sealed class Autoplay
         }
 
         if (wait > 0 && --wait > 0) return;
+
+        // A claim pop-up stands over the board and takes every tap; a player claims and plays on.
+        if (PowerupGameManager.Get is { IsClaimOnShow: true, claimButton: { } claim })
+        {
+            TapUI(claim);
+            wait = WaitStep;
+            return;
+        }
 
         var pick = Choose(board, deck, out var wanted);
         var dockBusy = deck.EmptySlotCount(includeVirtual: false) < deck.Slots.Count;
@@ -100,6 +111,13 @@ public sealed class Autoplay
         if (shooter.collider == null || Camera.main == null) return;
         var aim = Camera.main.WorldToScreenPoint(shooter.collider.transform.position + shooter.collider.center);
         InputQueue.Tap(new System.Numerics.Vector2(aim.X, aim.Y));
+    }
+
+    private static void TapUI(GameObject control)
+    {
+        if (control.transform is not RectTransform rect || Canvas.Of(rect) is not { } canvas) return;
+        var r = canvas.ScreenRectOf(rect);
+        InputQueue.Tap(new System.Numerics.Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
     }
 
     // The free shooter with the most wanted colour; later tries shake the order among near equals.

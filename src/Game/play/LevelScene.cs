@@ -22,6 +22,8 @@ public static class LevelScene
         Game.Initialize();
         // The level manager reads the tutorial choice when it wakes, inside the level build.
         OnboardingManager.Create();
+        // The board's build sets the clock up on a timed level, so it is there before the board starts.
+        LevelTimerPanel.Build();
         // The game manager built inside chooses the level; nothing is handed in that could override its choice.
         var game = BoardDemo.BuildLevel(null);
         game.currencyProfile ??= Resources.Load<CurrencyItemProfile>(CurrencyCatalogue);

@@ -11,6 +11,7 @@ public static class LevelWindows
     private static readonly Color Backdrop = new(0.08f, 0.1f, 0.18f, 0.72f);
     private static readonly Color Gold = Color.FromHex("#FFC83D");
     private static readonly Color Danger = Color.FromHex("#F0564A");
+    private static readonly Color Muted = Color.FromHex("#6B7385");
 
     public static void Build(InterfaceManager windows, GameManager game)
     {
@@ -24,30 +25,43 @@ public static class LevelWindows
     private static void BuildWin(InterfaceManager windows, GameManager game, Transform root)
     {
         var panel = Window(root, "Win Window", "Level complete!", Widgets.AccentColor, out var body);
-        Row(body, "Payout", IconShape.Coin, 150f, out var payout);
-        Row(body, "Trophies", IconShape.Trophy, 70f, out var score);
+        var layout = body.gameObject.AddComponent<WinWindowLayout>();
+        layout.card = (RectTransform)body;
+        layout.banner = (RectTransform)body.Find("Banner")!;
+        Row(body, "Payout", IconShape.Coin, 0f, out var payout, "coins");
+        Row(body, "Trophies", IconShape.Trophy, 0f, out var score, "trophies");
         var trophyRow = score.transform.parent!.gameObject;
-        Row(body, "Pieces", IconShape.Gift, -10f, out var pieces);
+        Row(body, "Pieces", IconShape.Gift, 0f, out var pieces, "collection pieces");
         var barRow = pieces.transform.parent!.gameObject;
         windows.winRewardValueLabel = payout;
         windows.winRewardScoreValueLabel = score;
         windows.winRewardCollectionBarValueLabel = pieces;
+        foreach (var value in new[] { payout, score, pieces }) layout.rows.Add((RectTransform)value.transform.parent!);
+        // The win's sequence decides these two; shown until then, the card would open tall and then shrink.
+        trophyRow.SetActive(false);
+        barRow.SetActive(false);
 
-        var feature = Widgets.Rect("Feature", body, new Vector2(400f, 110f), new Vector2(0f, -110f));
+        var feature = Widgets.Rect("Feature", body, new Vector2(420f, 96f));
         windows.featureDescriptionLabel = Widgets.Label("Description", feature, "", 22f);
         windows.featureDescriptionLabel.rectTransform.offsetMin = new Vector2(0f, 50f);
-        windows.featureFillImage = Widgets.ProgressBar("Progress", feature, new Vector2(360f, 34f), new Vector2(0f, -22f));
-        windows.featureProgressionLabel = Widgets.Label("Percent", windows.featureFillImage.transform.parent!, "0%", 20f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        windows.features.Add(Widgets.Icon("Icon", feature, IconShape.Lock, 44f, new Vector2(-200f, -22f)));
+        windows.featureFillImage = Widgets.ProgressBar("Progress", feature, new Vector2(340f, 34f), new Vector2(26f, -22f));
+        // Dark on the light track, so the share reads at 0 % as well as once the fill runs under it.
+        windows.featureProgressionLabel = Widgets.Label("Percent", windows.featureFillImage.transform.parent!, "0%", 20f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
+        windows.features.Add(Widgets.Icon("Icon", feature, IconShape.Lock, 44f, new Vector2(-182f, -22f)));
+        layout.feature = feature;
 
-        var next = Widgets.Button("Continue", body, "Continue", new Vector2(220f, 72f), new Vector2(60f, -240f), Widgets.AccentColor);
+        var next = Widgets.Button("Continue", body, "Continue", new Vector2(220f, 72f), default, Widgets.AccentColor);
         next.onClick.AddListener(game.RestartGame);
-        var doubleReward = Widgets.Button("Double Reward", body, "X2", new Vector2(140f, 72f), new Vector2(-130f, -240f), Gold, IconShape.Video);
+        var doubleReward = Widgets.Button("Double Reward", body, "X2", new Vector2(140f, 72f), default, Gold, IconShape.Video);
         doubleReward.onClick.AddListener(game.GameOverDoubleButton);
         windows.rvButtonTextLabels.Add(doubleReward.transform.Find("Label")!.GetComponent<Text>()!);
         game.doubleRewardButton = doubleReward.gameObject;
-        windows.homeButton = Widgets.Button("Home", body, "", new Vector2(64f, 64f), new Vector2(180f, 230f), Widgets.InkColor, IconShape.Home).gameObject;
+        windows.homeButton = Widgets.Button("Home", body, "", new Vector2(64f, 64f), default, Widgets.InkColor, IconShape.Home).gameObject;
         windows.homeButton.GetComponent<UIButton>()!.onClick.AddListener(game.GoToMenu);
+        layout.next = (RectTransform)next.transform;
+        layout.doubleReward = (RectTransform)doubleReward.transform;
+        layout.home = (RectTransform)windows.homeButton.transform;
+        layout.Apply();
 
         // The four sequences differ in what they show: the trophy row and the collection-bar row.
         windows.winFeedbackWithTrophy = WinSequence(windows, panel, trophyRow, barRow, trophies: true, bar: false);
@@ -78,13 +92,18 @@ public static class LevelWindows
         var panel = Window(root, "Lose Window", "Level failed", Danger, out var body);
         var lose = new WindowSequence { Panel = panel };
         windows.onGameLose += lose.Play;
+        // Why the play ended: a full dock, or a clock run out; the offer of seconds belongs to the second.
+        var reasons = panel.AddComponent<LevelTimerSwitchModule>();
+        reasons.defaultObjects.Add(Reason(body, "Out Of Space", "The dock is full"));
+        reasons.timeObjects.Add(Reason(body, "Out Of Time", "Time is up"));
 
         var revive = Widgets.Rect("Revive Offer", body, new Vector2(440f, 380f), new Vector2(0f, 20f));
         windows.reviveWindowRect = revive;
         windows.loseReviveFeedback = revive.gameObject;
         Widgets.Label("Ask", Widgets.Rect("Ask Box", revive, new Vector2(420f, 60f), new Vector2(0f, 140f)), "Keep playing?", 30f, bold: true);
-        Row(revive, "Seconds", IconShape.Freeze, 60f, out var seconds);
+        Row(revive, "Seconds", IconShape.Clock, 60f, out var seconds, "extra time");
         windows.reviveSecondsValueLabel = seconds;
+        reasons.timeObjects.Add(seconds.transform.parent!.gameObject);
         var pay = Widgets.Button("Revive", revive, "0", new Vector2(260f, 76f), new Vector2(0f, -50f), Gold, IconShape.Coin);
         windows.revivePriceValueLabels.Add(pay.transform.Find("Label")!.GetComponent<Text>()!);
         pay.onClick.AddListener(game.ReviveGame);
@@ -99,6 +118,13 @@ public static class LevelWindows
             Widgets.Button("Try Again", outcome.transform, "Try again", new Vector2(240f, 72f), new Vector2(0f, -150f), Widgets.ButtonColor)
                 .onClick.AddListener(windows.TryTryAgain);
         revive.gameObject.SetActive(false);
+    }
+
+    private static GameObject Reason(Transform body, string name, string text)
+    {
+        var box = Widgets.Rect(name, body, new Vector2(420f, 40f), new Vector2(0f, 215f));
+        Widgets.Label("Text", box, text, 26f, TextAnchor.MiddleCenter, Danger, bold: true);
+        return box.gameObject;
     }
 
     private static GameObject Outcome(Transform body, string name, IconShape icon, string text)
@@ -123,11 +149,18 @@ public static class LevelWindows
         return shade.gameObject;
     }
 
-    private static void Row(Transform parent, string name, IconShape icon, float y, out Text value)
+    // An icon, the amount, and the word for what the icon stands for, so no picture is left to guess.
+    private static void Row(Transform parent, string name, IconShape icon, float y, out Text value, string caption)
     {
-        var row = Widgets.Rect(name, parent, new Vector2(300f, 64f), new Vector2(0f, y));
-        Widgets.Icon("Icon", row, icon, 56f, new Vector2(-100f, 0f));
+        const float width = 380f;
+        var row = Widgets.Rect(name, parent, new Vector2(width, WinWindowLayout.RowHeight), new Vector2(0f, y));
+        Widgets.Icon("Icon", row, icon, 56f, new Vector2(-width / 2f + 28f, 0f));
         value = Widgets.Label("Value", row, "", 40f, TextAnchor.MiddleLeft, Widgets.InkColor, bold: true);
-        value.rectTransform.offsetMin = new Vector2(100f, 0f);
+        value.rectTransform.offsetMin = new Vector2(72f, 0f);
+        var word = Widgets.Label("Caption", row, caption, 22f, TextAnchor.MiddleRight, Muted);
+        word.rectTransform.offsetMin = new Vector2(width / 2f, 0f);
+        word.resizeTextForBestFit = true;
+        word.minSize = 14f;
+        word.maxSize = 22f;
     }
 }

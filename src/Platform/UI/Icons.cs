@@ -10,7 +10,7 @@ public enum IconShape
     Coin, Heart, InfiniteHeart, Star, Trophy, Chest, Key,
     Hammer, Select, Shuffle, Extend, Snipe, Freeze, DoubleCoins, Dock6,
     Play, Close, Settings, Plus, Check, Lock, Sound, Music, Vibration, Gift, Video, Home, Shop,
-    Arrow,
+    Arrow, Clock,
 }
 
 public enum IconPrimitiveKind { Circle, Ring, Box, Triangle, Line, Star }
@@ -102,10 +102,16 @@ public static class IconLibrary
             Line(0.3f, 0.12f, 0.62f, 0.62f, 0.14f, WoodDark), Line(0.31f, 0.14f, 0.6f, 0.6f, 0.08f, Wood),
             Box(0.34f, 0.58f, 0.9f, 0.86f, 0.2f, SteelDark), Box(0.38f, 0.62f, 0.86f, 0.82f, 0.2f, Steel),
         ],
+        // A pointer picking one thing out, with the spark of its tap: any shooter, wherever it stands.
         [IconShape.Select] =
         [
-            Ring(0.5f, 0.5f, 0.4f, 0.08f, PurpleDark), Ring(0.5f, 0.5f, 0.38f, 0.04f, Purple),
-            Tri(0.42f, 0.78f, 0.42f, 0.22f, 0.78f, 0.45f, PurpleDark), Tri(0.46f, 0.7f, 0.46f, 0.3f, 0.7f, 0.46f, White),
+            Line(0.2f, 0.8f, 0.08f, 0.92f, 0.06f, PurpleDark), Line(0.33f, 0.86f, 0.33f, 0.98f, 0.06f, PurpleDark),
+            Line(0.14f, 0.67f, 0.02f, 0.67f, 0.06f, PurpleDark),
+            Line(0.56f, 0.38f, 0.76f, 0.08f, 0.2f, PurpleDark),
+            Tri(0.28f, 0.8f, 0.28f, 0.16f, 0.82f, 0.42f, PurpleDark),
+            Line(0.56f, 0.38f, 0.73f, 0.12f, 0.1f, Purple),
+            Tri(0.33f, 0.7f, 0.33f, 0.27f, 0.7f, 0.44f, Purple),
+            Tri(0.36f, 0.62f, 0.36f, 0.44f, 0.46f, 0.53f, White),
         ],
         [IconShape.Shuffle] =
         [
@@ -188,6 +194,13 @@ public static class IconLibrary
         [
             Box(0.08f, 0.1f, 0.92f, 0.6f, 0.12f, RedDark), Box(0.12f, 0.14f, 0.88f, 0.56f, 0.1f, Red),
             Ring(0.5f, 0.6f, 0.22f, 0.07f, RedDark), Circle(0.5f, 0.36f, 0.08f, White),
+        ],
+        [IconShape.Clock] =
+        [
+            Box(0.42f, 0.84f, 0.58f, 0.96f, 0.3f, SteelDark), Line(0.5f, 0.78f, 0.5f, 0.88f, 0.08f, SteelDark),
+            Circle(0.5f, 0.44f, 0.42f, SteelDark), Circle(0.5f, 0.44f, 0.34f, White),
+            Line(0.5f, 0.44f, 0.5f, 0.68f, 0.07f, Ink), Line(0.5f, 0.44f, 0.66f, 0.36f, 0.07f, Ink),
+            Circle(0.5f, 0.44f, 0.05f, Red),
         ],
         // Points down, at what it is set above.
         [IconShape.Arrow] =

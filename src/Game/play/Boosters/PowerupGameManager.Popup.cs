@@ -26,9 +26,10 @@ public partial class PowerupGameManager
 
     public void ShowClaimPopup(CurrencyItem item)
     {
-        if (claimOnShow)
+        if (claimOnShow || OnboardingManager.IsLessonOnShow)
         {
-            if (currentPopupItem?.CurrencyValue != item.CurrencyValue && !IsPending(item.CurrencyValue)) pendingClaims.Enqueue(item);
+            var onShow = claimOnShow && currentPopupItem?.CurrencyValue == item.CurrencyValue;
+            if (!onShow && !IsPending(item.CurrencyValue)) pendingClaims.Enqueue(item);
             return;
         }
         claimOnShow = true;
@@ -172,6 +173,12 @@ public partial class PowerupGameManager
         }
         var from = popupItem?.transform;
         flight.Fly(from, button, units, isUnlocking);
+    }
+
+    // A claim held back by the level's lesson opens once the lesson has let the shooters go.
+    protected override void Update()
+    {
+        if (!claimOnShow && pendingClaims.Count > 0 && !OnboardingManager.IsLessonOnShow) ShowClaimPopup(pendingClaims.Dequeue());
     }
 
     private bool IsPending(Currency booster)

@@ -30,6 +30,9 @@ public sealed class LevelFraming : Behaviour
 
     private const int Steps = 40;
 
+    // Far under the ground and looking further down: nothing of the level is in view from there.
+    private const float AwayDepth = 1000f;
+
     public Transform? board;
     public Transform? deck;
     public Transform? field;
@@ -37,6 +40,7 @@ public sealed class LevelFraming : Behaviour
     private readonly Vector3[] corners = new Vector3[24];
     private int cornerCount;
     private bool framed;
+    private int framedWidth, framedHeight;
 
     /// <summary>The level has been framed since its board and field were built.</summary>
     public bool Framed => framed;
@@ -52,13 +56,24 @@ public sealed class LevelFraming : Behaviour
 
     protected override void LateUpdate()
     {
-        if (framed) return;
-        if (LevelManager.Get is not { IsStarted: true }) return;
+        if (framed && Screen.width == framedWidth && Screen.height == framedHeight) return;
         var camera = GetComponent<Camera>();
         if (camera == null) return;
-        Frame(camera);
+        if (LevelManager.Get is not { IsStarted: true })
+        {
+            // A lesson's card stands over the top of the screen; at the first aim it hid the field's back rows
+            // until the level start had framed the level below it, which then jumped into place. Until then the
+            // camera looks away, so the level first shows where it stays.
+            if (!framed && OnboardingManager.preset is { Window: not null }) LookAway(camera);
+            return;
+        }
+        // A window resized mid-level is framed anew around what the level start framed, so the level keeps
+        // its size on the screen rather than growing as shooters and units leave.
+        if (framed) Fit(camera);
+        else Frame(camera);
         framed = true;
-        enabled = false;
+        framedWidth = Screen.width;
+        framedHeight = Screen.height;
     }
 
     /// <summary>Moves the camera so the boxes of the board, the dock and the field fit the free band.</summary>
@@ -73,6 +88,13 @@ public sealed class LevelFraming : Behaviour
             Log.Warning("[Camera] Nothing of the level is drawn yet; the camera stays where it is");
             return;
         }
+        Fit(camera);
+    }
+
+    // The nearest camera place from which the boxes gathered last fit the band of the screen as it is now.
+    private void Fit(Camera camera)
+    {
+        if (cornerCount == 0) return;
 
         var min = corners[0];
         var max = corners[0];
@@ -115,6 +137,12 @@ public sealed class LevelFraming : Behaviour
         var aim = (lowZ + highZ) * 0.5f;
         Place(camera, forward, x, aim, distance);
         return aim;
+    }
+
+    private static void LookAway(Camera camera)
+    {
+        camera.transform.position = new Vector3(0f, -AwayDepth, 0f);
+        camera.transform.LookAt(new Vector3(0f, -2f * AwayDepth, 0f));
     }
 
     private static void Place(Camera camera, Vector3 forward, float x, float z, float distance)

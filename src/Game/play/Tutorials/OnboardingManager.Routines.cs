@@ -69,6 +69,7 @@ public partial class OnboardingManager
         if (p.Animators.Count > 0) p.Animators[0]?.Play(TutorialAnimator.FadeOut);
         if (saveMergeIntroduction) Game.SaveMergeIntroduction();
         UnlockCharacters();
+        lessonOnShow = false;
     }
 
     // The board takes its stage grid when the level start lays it; a scene without a board has nothing to hold.

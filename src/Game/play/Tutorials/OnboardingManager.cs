@@ -16,6 +16,14 @@ public partial class OnboardingManager : Singleton<OnboardingManager>
     /// <summary>Counted taps since the scene started; never reset within the scene.</summary>
     public int tapCount;
 
+    private bool lessonOnShow;
+
+    /// <summary>
+    /// True from the scene's start until its lesson has let the held shooters go. Anything else that would
+    /// teach or ask something (a booster's claim) waits for it: two lessons at once teach neither.
+    /// </summary>
+    public static bool IsLessonOnShow => Get is { lessonOnShow: true };
+
     /// <summary>
     /// The tutorial of this level play, or none; worked out anew on every read from the level, the stage
     /// being played and the timer, so a later stage reads its own type.
@@ -77,6 +85,8 @@ public partial class OnboardingManager : Singleton<OnboardingManager>
         var chosen = preset;
         if (chosen == null) return;
         var routine = RoutineOf(chosen);
-        if (routine != null) StartRoutine(routine);
+        if (routine == null) return;
+        lessonOnShow = true;
+        StartRoutine(routine);
     }
 }
