@@ -252,7 +252,7 @@ public class LevelEditorTests
         Assert.DoesNotContain(editor.Targets!.customCellDrawingList, c => c.Value == (int)Item.ItemType.Yellow);
         Assert.Equal(yellowsOnBoard, editor.Shooters.customCellDrawingList.Count(c => c.Value == (int)Item.ItemType.Yellow));
         // The key cell "Ek" keeps its mark under its new colour only when it was the colour; it was grey.
-        Assert.Equal("Ek", Token(editor, EditorGrid.Targets, 1, 4));
+        Assert.Equal("Ek", Token(editor, EditorGrid.Targets, 1, 3));
         Assert.True(editor.Undo());
         Assert.Equal("Y", Token(editor, EditorGrid.Targets, 0, 0));
     }
