@@ -58,6 +58,7 @@ public static class DesktopHost
         AudioSystem.Backend = audio;
         DesktopLayers.Add(new OverlayRenderer());
         DesktopLayers.Add(new UI.UIRenderer());
+        DesktopLayers.Add(new SaveNotice());
         var haptics = new HapticsReadout();
 
         var frame = 0;

@@ -43,7 +43,8 @@ public static class Stores
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             var folder = DataPaths.Override ?? DataPaths.DefaultRoot();
-            throw new StoreUnavailableException(System.IO.Path.Combine(folder, "zandrop.db"), $"the data folder {folder} cannot be used ({ex.Message})");
+            var reason = File.Exists(folder) ? $"the data folder {folder} is a file, not a folder" : $"the data folder {folder} cannot be used ({ex.Message})";
+            throw new StoreUnavailableException(System.IO.Path.Combine(folder, "zandrop.db"), reason);
         }
         _lock = TakeLock(path);
         try

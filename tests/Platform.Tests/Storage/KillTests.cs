@@ -78,9 +78,33 @@ public sealed class KillTests : IDisposable
         Assert.Empty(failures);
     }
 
-    private static int RunWriterAndKill(string path, int rounds, string mode = StoreWriterProcess.Argument, int spin = 0)
+    [Fact]
+    public void ASecondCopyOnTheDataFolderIsRefusedUntilTheFirstIsKilled()
     {
-        var assembly = typeof(StoreWriterProcess).Assembly.Location;
+        using (var child = StartChild(StoreWriterProcess.HoldArgument, _folder.Path))
+        {
+            try
+            {
+                Assert.Equal("ready", child.StandardOutput.ReadLine());
+                var refused = Assert.Throws<StoreUnavailableException>(() => Stores.UseDisk());
+                Assert.Contains("another copy of the game", refused.Message);
+                Assert.Contains(_folder.Path, refused.Message);
+            }
+            finally
+            {
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+        }
+        // The lock file is still there, but nothing holds it any more.
+        Assert.True(File.Exists(_folder.File(Stores.LockFileName)));
+        Stores.UseDisk();
+        Stores.SaveFile.Save("after", 1);
+        Assert.ThrowsAny<IOException>(() => new FileStream(_folder.File(Stores.LockFileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose());
+    }
+
+    private static Process StartChild(string mode, string path)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -88,10 +112,15 @@ public sealed class KillTests : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(assembly);
+        start.ArgumentList.Add(typeof(StoreWriterProcess).Assembly.Location);
         start.ArgumentList.Add(mode);
         start.ArgumentList.Add(path);
-        using var child = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    private static int RunWriterAndKill(string path, int rounds, string mode = StoreWriterProcess.Argument, int spin = 0)
+    {
+        using var child = StartChild(mode, path);
         var last = 0;
         try
         {

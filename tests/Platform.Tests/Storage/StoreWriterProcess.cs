@@ -15,10 +15,21 @@ public static class StoreWriterProcess
     /// <summary>Saves rounds of <see cref="UnitRounds"/>, one unit each, after the round the store already holds.</summary>
     public const string UnitArgument = "--unit-writer";
 
+    /// <summary>Opens the stores of a data folder the way the game does, says "ready" and holds them until killed.</summary>
+    public const string HoldArgument = "--hold-stores";
+
     public static int Main(string[] args)
     {
         if (args.Length < 2) return 0;
         if (args[0] == UnitArgument) return WriteUnits(args[1]);
+        if (args[0] == HoldArgument)
+        {
+            DataPaths.Override = args[1];
+            Stores.UseDisk();
+            Console.Out.WriteLine("ready");
+            Console.Out.Flush();
+            Thread.Sleep(Timeout.Infinite);
+        }
         if (args[0] != Argument) return 0;
         using var database = new StoreDatabase(args[1]);
         var save = new SqliteSaveFile(database);
