@@ -57,12 +57,15 @@ public sealed class StoreDatabase : IDisposable
             throw new StoreUnavailableException(Path, $"its folder cannot be made ({ex.Message})");
         }
         // SQLite takes an empty file for a new database; one cut to nothing is a damaged save all the same.
+        // (A store is only ever made whole under another name, so a kill while making one leaves no empty file.)
         var cutToNothing = File.Exists(Path) && new FileInfo(Path).Length == 0 && !HasContent(Path + "-wal");
         string? failure = "the file is empty";
+        if (!File.Exists(Path)) CreateFresh(Path);
         var connection = cutToNothing ? null : TryOpen(Path, out failure);
         if (connection == null)
         {
             SetAsidePath = SetAside(Path, failure ?? "unreadable");
+            CreateFresh(Path);
             connection = TryOpen(Path, out failure) ?? throw new StoreUnavailableException(Path, $"a fresh store could not be made ({failure})");
         }
         _connection = connection;
@@ -268,6 +271,34 @@ public sealed class StoreDatabase : IDisposable
         foreach (var suffix in SideFileSuffixes)
         {
             if (Directory.Exists(path + suffix)) throw new StoreUnavailableException(path, $"a folder stands where its {suffix[1..]} file belongs ({path + suffix})");
+        }
+    }
+
+    /// <summary>Makes an empty store with its tables beside the path, then moves it into place in one step.</summary>
+    private static void CreateFresh(string path)
+    {
+        var making = path + ".new";
+        try
+        {
+            foreach (var suffix in SideFileSuffixes.Prepend(""))
+            {
+                if (File.Exists(making + suffix)) File.Delete(making + suffix);
+            }
+            var connection = TryOpen(making, out var failure) ?? throw new StoreUnavailableException(path, $"a fresh store could not be made ({failure})");
+            using (connection)
+            {
+                Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
+            SqliteConnection.ClearPool(connection);
+            File.Move(making, path);
+            foreach (var suffix in SideFileSuffixes)
+            {
+                if (File.Exists(making + suffix)) File.Delete(making + suffix);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException(path, $"a fresh store could not be made ({ex.Message})");
         }
     }
 
