@@ -26,6 +26,8 @@ public sealed class StoreDatabase : IDisposable
     private int _unitDepth;
     private int _writes;
     private bool _stopped;
+    // A write of the open unit was refused: the unit is kept off the file whole, not committed in part.
+    private bool _unitRefused;
 
     public string Path { get; }
 
@@ -81,7 +83,11 @@ public sealed class StoreDatabase : IDisposable
     /// </summary>
     public bool RunUnit(Action writes)
     {
-        if (_unitDepth++ == 0) _unit = TryBegin();
+        if (_unitDepth++ == 0)
+        {
+            _unitRefused = false;
+            _unit = TryBegin();
+        }
         var completed = false;
         try
         {
@@ -185,7 +191,7 @@ public sealed class StoreDatabase : IDisposable
     private bool Write(string what, Action<SqliteCommand> prepare)
     {
         // A unit that could not begin keeps its writes off the disk rather than commit them one by one.
-        if ((_unitDepth > 0 && _unit == null) || !Reach()) return false;
+        if ((_unitDepth > 0 && (_unit == null || _unitRefused)) || !Reach()) return false;
         try
         {
             using var own = _unit == null ? _connection.BeginTransaction() : null;
@@ -201,6 +207,7 @@ public sealed class StoreDatabase : IDisposable
         {
             Failed($"Could not write {what} {Path}: {ex.Message}");
             if (_unit == null) ReloadTables();
+            else _unitRefused = true;
             return false;
         }
     }
@@ -225,6 +232,7 @@ public sealed class StoreDatabase : IDisposable
         if (unit == null) return false;
         using (unit)
         {
+            completed &= !_unitRefused;
             if (completed && !Reach()) return false;
             try
             {
@@ -261,7 +269,7 @@ public sealed class StoreDatabase : IDisposable
     // One line when saving starts to fail, not one per write: a read-only save would otherwise fill the log.
     private void Failed(string message)
     {
-        if (!WritesFailing) Log.Error($"[Storage] {message}; the game goes on, but its progress is not kept until the store can be written again");
+        if (!WritesFailing) Log.Error($"[Storage] {message.TrimEnd('.', ' ')}; the game goes on, but its progress is not kept until the store can be written again");
         WritesFailing = true;
     }
 
@@ -387,7 +395,7 @@ public sealed class StoreDatabase : IDisposable
 public sealed class StoreUnavailableException : Exception
 {
     public StoreUnavailableException(string path, string reason)
-        : base($"[Storage] The save {path} cannot be used: {reason}. Nothing was moved or changed.")
+        : base($"[Storage] The save {path} cannot be used: {reason.TrimEnd('.', ' ')}. Nothing was moved or changed.")
     {
         StorePath = path;
     }

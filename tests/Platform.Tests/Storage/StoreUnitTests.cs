@@ -79,6 +79,27 @@ public sealed class StoreUnitTests : IDisposable
     }
 
     [Fact]
+    public void AUnitWithARefusedWriteKeepsNoneOfItsOtherWrites()
+    {
+        var path = _folder.File("zandrop.db");
+        using (var database = new StoreDatabase(path))
+        {
+            var save = new SqliteSaveFile(database);
+            Assert.False(database.RunUnit(() =>
+            {
+                save.Save("level", 6);
+                // The disk fills up half-way through the save.
+                database.RefuseWrites(true);
+                save.Save("coins", 140);
+            }));
+            database.RefuseWrites(false);
+            Assert.False(save.KeyExists("level"));
+        }
+        using var reopened = new StoreDatabase(path);
+        Assert.False(new SqliteSaveFile(reopened).KeyExists("level"));
+    }
+
+    [Fact]
     public void StoresUnitWithoutADatabaseJustRunsTheWrites()
     {
         Stores.UseMemory();
