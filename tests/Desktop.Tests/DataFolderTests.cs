@@ -1,4 +1,8 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using MorvaneGames;
 using Zandrop.Desktop;
+using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 
 namespace Desktop.Tests;
@@ -17,9 +21,9 @@ public sealed class DataFolderTests : FreshProcessTest, IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    private (int Code, string[] Errors) Start(string dataDir)
+    private (int Code, string[] Errors) Start(string dataDir, params string[] more)
     {
-        var (options, error) = Options.Parse(new[] { "--headless", "--frames", "3", "--data-dir", dataDir });
+        var (options, error) = Options.Parse(new[] { "--headless", "--frames", "3", "--data-dir", dataDir }.Concat(more).ToArray());
         Assert.Null(error);
         var errors = new StringWriter();
         var before = Console.Error;
@@ -73,5 +77,53 @@ public sealed class DataFolderTests : FreshProcessTest, IDisposable
         Assert.Equal(0, Start(_folder + "/").Code);
         Assert.Equal(_folder, DataPaths.Override);
         Assert.True(File.Exists(Path.Combine(_folder, "zandrop.db")));
+    }
+
+    // Whether the game has passed its first launch in this folder, read beside the running copy without its lock.
+    private static bool FirstLaunchStored(string dataDir)
+    {
+        var path = Path.Combine(dataDir, "zandrop.db");
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT count(*) FROM save_file WHERE key = 'AppOpen'";
+            return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
+    public void A_start_on_the_folder_of_a_killed_run_reaches_the_level_and_plays_it()
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "exec", typeof(Program).Assembly.Location, "--headless", "--frames", "100000000", "--data-dir", _folder }) start.ArgumentList.Add(a);
+        using (var child = Process.Start(start)!)
+        {
+            try
+            {
+                var watch = Stopwatch.StartNew();
+                while (!FirstLaunchStored(_folder) && watch.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+                Assert.True(FirstLaunchStored(_folder), "the first run never got past its first launch");
+            }
+            finally
+            {
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+        }
+
+        // Every later start opens on the menu; the scripted player taps Play as a player would and wins.
+        using var log = new LogCapture();
+        var (code, errors) = Start(_folder, "--autoplay", "--frames", "1500");
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.Equal(Scenes.GameName, SceneManager.ActiveScene.name);
+        Assert.True(LevelData.GameOver && LevelData.GameWin, string.Join("\n", log.Lines));
     }
 }
