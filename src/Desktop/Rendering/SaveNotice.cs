@@ -14,12 +14,15 @@ public sealed class SaveNotice : IDesktopLayer
 
     public int Order => 900;
 
+    // Measured once: the text never changes, and measuring marshals it anew each time.
+    private Vector2? _measured;
+
     public void Draw()
     {
         if (!Stores.WritesFailing) return;
         const float size = 18f, pad = 8f;
         var font = Fonts.Loaded ? Fonts.Regular : Raylib.GetFontDefault();
-        var measured = Raylib.MeasureTextEx(font, Text, size, 1f);
+        var measured = _measured ??= Raylib.MeasureTextEx(font, Text, size, 1f);
         var x = (Raylib.GetScreenWidth() - measured.X) / 2f;
         var y = Raylib.GetScreenHeight() - measured.Y - pad * 3f;
         Raylib.DrawRectangleRounded(new Rectangle(x - pad, y - pad / 2f, measured.X + pad * 2f, measured.Y + pad), 0.5f, 6, new Color(30, 30, 30, 200));

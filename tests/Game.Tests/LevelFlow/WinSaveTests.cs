@@ -83,4 +83,57 @@ public sealed class WinSaveTests : IDisposable
         Assert.Equal(100m, Wallet.Gold.Balance);
         Assert.Equal((6, 140m), Kept("early.db"));
     }
+
+    /// <summary>
+    /// Real processes winning level after level, killed at random points: after every kill the stored
+    /// coins are exactly the payouts of the stored level's wins, never one more or one less, and the
+    /// stored level is never behind what the process reported as stored.
+    /// </summary>
+    [Fact]
+    public void Processes_killed_while_winning_keep_each_payout_exactly_with_its_level()
+    {
+        const int kills = 120;
+        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, worker =>
+        {
+            var random = new Random(2000 + worker);
+            var folder = Path.Combine(_folder, "worker-" + worker);
+            for (var kill = worker; kill < kills; kill += workers)
+            {
+                var reported = RunAndKill(folder, random.Next(4) == 0 ? 0 : random.Next(1, 30), random.Next(200_000));
+                using var database = new StoreDatabase(Path.Combine(folder, "zandrop.db"));
+                var save = new SqliteSaveFile(database);
+                var level = save.Load("LEVEL", 1);
+                var gold = save.Load("Gold", 0m);
+                if (gold != WinSaverProcess.Payout * (level - 1)) failures.Enqueue($"kill {kill}: level {level} stored with {gold} coins");
+                if (level < reported) failures.Enqueue($"kill {kill}: level {level} is behind the reported {reported}");
+            }
+        });
+        Assert.Empty(failures);
+    }
+
+    private static int RunAndKill(string folder, int wins, int spin)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "exec", typeof(WinSaverProcess).Assembly.Location, WinSaverProcess.Argument, folder }) start.ArgumentList.Add(a);
+        using var child = System.Diagnostics.Process.Start(start)!;
+        var last = 0;
+        try
+        {
+            for (var seen = 0; seen < wins; seen++)
+            {
+                var line = child.StandardOutput.ReadLine();
+                if (line == null) Assert.Fail("the winner ended before it was killed: " + child.StandardError.ReadToEnd());
+                last = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            Thread.SpinWait(spin);
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+        return last;
+    }
 }
