@@ -59,6 +59,7 @@ public static class DesktopHost
         DesktopLayers.Add(new OverlayRenderer());
         DesktopLayers.Add(new UI.UIRenderer());
         DesktopLayers.Add(new AdStandIn());
+        DesktopLayers.Add(new SaveNotice());
         var haptics = new HapticsReadout();
 
         var frame = 0;

@@ -42,8 +42,17 @@ public static class Program
         Screen.SetSize(frame.Width, frame.Height);
         if (options.DataDir != null) DataPaths.Override = options.DataDir;
         // A windowed game keeps the player's data; a headless run does so only when given a folder.
-        if (!options.Headless || options.DataDir != null) Stores.UseDisk();
-        else Stores.UseMemory();
+        try
+        {
+            if (!options.Headless || options.DataDir != null) Stores.UseDisk();
+            else Stores.UseMemory();
+        }
+        catch (StoreUnavailableException ex)
+        {
+            // Playing on would lose whatever the player wins; the save itself is left exactly as it was.
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
         ColorblindSimulation.type = options.Colorblind;
         if (options.LevelSet != null) MorvaneGames.BoardDemo.LevelSet = options.LevelSet;
         if (options.Level > 0)

@@ -127,11 +127,19 @@ public static partial class Game
         InitializeQuests();
     }
 
-    /// <summary>The next level after a win; a pending debug level is neither applied nor cleared.</summary>
+    /// <summary>
+    /// The next level after a win; a pending debug level is neither applied nor cleared. The raised level
+    /// is stored in one unit with every balance and its pot, so the payout granted for the win is kept
+    /// exactly when the level is.
+    /// </summary>
     public static void IncreaseLevel()
     {
         Level++;
         UpdateLevelProfile(true);
-        Stores.SaveFile.Save(LevelKey, Level);
+        Stores.Unit(() =>
+        {
+            Wallet.Store();
+            Stores.SaveFile.Save(LevelKey, Level);
+        });
     }
 }

@@ -59,12 +59,12 @@ public static partial class Game
         Load();
     }
 
-    /// <summary>Saves every balance and the level number.</summary>
-    public static void Save()
+    /// <summary>Saves every balance and the level number, together.</summary>
+    public static void Save() => Stores.Unit(() =>
     {
         Wallet.Save();
         Stores.SaveFile.Save(LevelKey, Level);
-    }
+    });
 
     private static int LoadSavedLevel()
     {

@@ -5,16 +5,20 @@ namespace MorvaneGames;
 // The least of the reward flights the level needs until the economy is built: nothing flies, the reward lands at once.
 public static class AttractorManager
 {
-    /// <summary>Pays one reward from <paramref name="source"/>; the flight is not drawn yet, so the account is credited at once.</summary>
-    public static void Add(Currency currency, Transform? source, int amount, bool visualize, Action? callback)
+    /// <summary>
+    /// Lands one reward flight from <paramref name="source"/>: moves up to <paramref name="amount"/> from
+    /// the account's in-flight pot into its balance. The reward was granted (and stored) before it flew,
+    /// so a flight never credits anything itself, and one landing after a save folded the pot moves nothing.
+    /// </summary>
+    public static void Land(Currency currency, Transform? source, int amount, Action? callback)
     {
         if (amount <= 0) return;
         if (!Wallet.Accounts.TryGetValue(currency, out var account))
         {
-            Log.Error($"[Attractor] No account for {currency}; {amount} not paid");
+            Log.Error($"[Attractor] No account for {currency}; {amount} not landed");
             return;
         }
-        account.Add(amount);
+        account.AddFromPot(amount);
         callback?.Invoke();
     }
 }

@@ -22,6 +22,9 @@ public sealed class Autoplay
     /// <summary>Frames a tap is given to take its shooter into the dock before it counts as refused.</summary>
     public const int TapFrames = 20;
 
+    /// <summary>Frames between two taps on the menu's Play button while the menu is still up (its fade may swallow one).</summary>
+    public const int MenuTapFrames = 30;
+
     private readonly Dictionary<Item.ItemType, int> demand = new();
     private readonly Dictionary<int, UnitController> frontByColumn = new();
     private readonly List<CharacterController> free = new();
@@ -33,6 +36,7 @@ public sealed class Autoplay
     private int tapWaited;
     private int wait;
     private int idle;
+    private int menuWait;
 
     /// <summary>Taps that sent a shooter into the dock since the last <see cref="Begin"/>.</summary>
     public int Moves { get; private set; }
@@ -46,7 +50,7 @@ public sealed class Autoplay
         attempt = Math.Max(0, attemptNumber);
         random = shake;
         pending = null;
-        tapWaited = wait = idle = 0;
+        tapWaited = wait = idle = menuWait = 0;
         Moves = PlayedLevel = 0;
         refused.Clear();
     }
@@ -56,7 +60,13 @@ public sealed class Autoplay
     {
         if (LevelData.GameOver) return;
         var manager = LevelManager.Get;
-        if (manager?.CurrentBoard is not { } board || manager.CurrentDeck is not { } deck || Camera.main == null) return;
+        if (manager == null)
+        {
+            // Every start after the first opens on the menu: the player taps Play to reach the level.
+            TapMenuPlay();
+            return;
+        }
+        if (manager.CurrentBoard is not { } board || manager.CurrentDeck is not { } deck || Camera.main == null) return;
         // A player taps once the level stands where it is shown, not while it is still being laid out.
         if (!manager.IsStarted) return;
 
@@ -103,6 +113,16 @@ public sealed class Autoplay
         Tap(pick);
         pending = pick;
         tapWaited = 0;
+    }
+
+    private void TapMenuPlay()
+    {
+        if (menuWait > 0 && --menuWait > 0) return;
+        if (SceneManager.GetActiveScene().name != Scenes.MenuName) return;
+        if (GameObject.Find("Play") is not { activeInHierarchy: true } play || play.transform is not RectTransform rect || Canvas.Of(rect) is not { } canvas) return;
+        var area = canvas.ScreenRectOf(rect);
+        InputQueue.Tap(new System.Numerics.Vector2(area.x + area.width / 2f, area.y + area.height / 2f));
+        menuWait = MenuTapFrames;
     }
 
     /// <summary>Taps a shooter where the camera shows it; the tap lands on the next frame.</summary>

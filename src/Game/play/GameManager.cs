@@ -206,6 +206,8 @@ public partial class GameManager : Singleton<GameManager>
         quests.AddQuestProgress(QuestGoalType.Complete3LevelsInARow, 1);
         InterfaceManager.Get?.CheckDailyQuestTracker();
         InterfaceManager.Get?.CheckWeeklyQuestTracker();
+        // Granted here, not when the coins land: the raised level and its payout are stored together.
+        InterfaceManager.GrantWinPayout(Game.Level + 1);
         Game.IncreaseLevel();
     }
 

@@ -140,13 +140,29 @@ public partial class InterfaceManager : Singleton<InterfaceManager>
         LevelData.GameFailType = LevelData.LevelFailType.Space;
     }
 
-    /// <summary>Credits one win payout: flown to the coin counter, or kept in flight for the menu after the home-screen transition.</summary>
-    public void SpawnCoinsFromGameOver()
+    /// <summary>
+    /// Grants one win payout, to be stored by the caller in the same unit as what earned it: into the
+    /// coins' in-flight pot for the flight to the counter to land, or, after the home-screen transition,
+    /// kept for the menu. <paramref name="levelAfterWin"/> is the level the player goes on to.
+    /// </summary>
+    public static void GrantWinPayout(int levelAfterWin)
     {
         var amount = Game.Economy.WinPayout * M;
-        var transition = C.HomescreenTransition.config ?? new C.HomescreenTransition();
-        if (!transition.Active || Game.Level < transition.StartLevel) AttractorManager.Add(Currency.Gold, winCoinIcon, amount, true, null);
+        if (amount <= 0) return;
+        if (PayoutFlies(levelAfterWin)) Wallet.Gold?.AddToPot(amount);
         else Wallet.GoldInternal?.Add(amount);
+    }
+
+    /// <summary>The picture of one win payout: its coins fly from the win window to the counter (see <see cref="GrantWinPayout"/>).</summary>
+    public void SpawnCoinsFromGameOver()
+    {
+        if (PayoutFlies(Game.Level)) AttractorManager.Land(Currency.Gold, winCoinIcon, Game.Economy.WinPayout * M, null);
+    }
+
+    private static bool PayoutFlies(int level)
+    {
+        var transition = C.HomescreenTransition.config ?? new C.HomescreenTransition();
+        return !transition.Active || level < transition.StartLevel;
     }
 
     public void PlayLevelChestTracker()

@@ -51,10 +51,7 @@ public static class Resources
     /// <summary>The full path of an asset name; null when the name would leave the assets folder.</summary>
     public static string? PathOf(string name)
     {
-        var root = Path.GetFullPath(Root);
-        var full = Path.GetFullPath(Path.Combine(root, name));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-        return full;
+        return FolderPath.Inside(Root, name);
     }
 
     private static string? Resolve(string name)

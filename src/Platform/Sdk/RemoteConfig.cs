@@ -40,7 +40,7 @@ public sealed class RemoteConfig
             {
                 record = node?.Deserialize(type, Resources.JsonOptions);
             }
-            catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+            catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
             {
                 Log.Error($"[Quarrow] Remote config item '{type.Name}' does not read as its class: {ex.Message}");
             }
@@ -49,9 +49,15 @@ public sealed class RemoteConfig
         return record;
     }
 
+    /// <summary>
+    /// Takes the items of one document, all or none: a document that fails to read in any way (bad JSON,
+    /// a key given twice, which the parser only reports once the object is walked) is logged and skipped,
+    /// so the start-up always goes on.
+    /// </summary>
     private void Merge(string? text, string source)
     {
         if (string.IsNullOrWhiteSpace(text)) return;
+        var items = new List<KeyValuePair<string, JsonNode?>>();
         try
         {
             if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is not JsonObject root)
@@ -59,11 +65,13 @@ public sealed class RemoteConfig
                 Log.Error($"[Quarrow] Remote config {source} is not a JSON object; ignored");
                 return;
             }
-            foreach (var (name, value) in root) _items[name] = value?.DeepClone();
+            foreach (var (name, value) in root) items.Add(new(name, value?.DeepClone()));
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException or FormatException)
         {
             Log.Error($"[Quarrow] Remote config {source} is malformed and was ignored: {ex.Message}");
+            return;
         }
+        foreach (var (name, value) in items) _items[name] = value;
     }
 }

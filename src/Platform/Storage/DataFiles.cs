@@ -13,9 +13,8 @@ public static class DataFiles
     /// <summary>The full path of a data file; null (logged) when the name would leave the data folder.</summary>
     public static string? PathOf(string name)
     {
-        var root = Path.GetFullPath(DataPaths.Root);
-        var full = Path.GetFullPath(Path.Combine(root, name));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        var full = FolderPath.Inside(DataPaths.Root, name);
+        if (full == null)
         {
             Log.Warning($"[Storage] Refused the data file name '{name}': it leaves the data folder");
             return null;

@@ -14,7 +14,7 @@ public static class DataPaths
     public static string? Override
     {
         get => _override;
-        set => _override = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        set => _override = string.IsNullOrWhiteSpace(value) ? null : Engine.FolderPath.Normalise(value);
     }
 
     /// <summary>The data folder, created on first use.</summary>

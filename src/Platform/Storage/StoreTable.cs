@@ -5,13 +5,14 @@ internal sealed class StoreTable
 {
     private readonly StoreDatabase _database;
     private readonly string _table;
-    private readonly Dictionary<string, string> _values;
+    private Dictionary<string, string> _values;
 
     public StoreTable(StoreDatabase database, string table)
     {
         _database = database;
         _table = table;
         _values = database.ReadAll(table);
+        database.Register(this);
     }
 
     public bool TryGet(string key, out string text) => _values.TryGetValue(key, out text!);
@@ -36,4 +37,7 @@ internal sealed class StoreTable
         _values.Clear();
         _database.Delete(_table, null);
     }
+
+    /// <summary>Takes the copy from the file again, after writes the file refused.</summary>
+    public void Reload() => _values = _database.ReadAll(_table);
 }

@@ -6,11 +6,19 @@ namespace Zandrop.Platform.Storage;
 /// </summary>
 public static class Stores
 {
+    public const string LockFileName = "zandrop.lock";
+
     public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
     public static ISaveFile SaveFile { get; set; } = new MemorySaveFile();
 
     /// <summary>The open database when the stores are on disk.</summary>
     public static StoreDatabase? Database { get; private set; }
+
+    // Held while the stores are on disk: two copies of the game writing one save would each undo the other's progress.
+    private static FileStream? _lock;
+
+    /// <summary>The disk refuses the save: what the player does now is not kept.</summary>
+    public static bool WritesFailing => Database?.WritesFailing == true;
 
     public static void UseMemory()
     {
@@ -19,22 +27,90 @@ public static class Stores
         SaveFile = new MemorySaveFile();
     }
 
-    /// <summary>Opens both stores in one database file, by default zandrop.db in the data folder.</summary>
+    /// <summary>
+    /// Opens both stores in one database file, by default zandrop.db in the data folder, and holds the
+    /// folder's lock. Throws <see cref="StoreUnavailableException"/> (having changed nothing) when the
+    /// folder or the file cannot be used or another running copy holds the lock.
+    /// </summary>
     public static void UseDisk(string? databasePath = null)
     {
         Close();
-        Database = new StoreDatabase(databasePath ?? DataPaths.DatabasePath);
+        string path;
+        try
+        {
+            path = System.IO.Path.GetFullPath(databasePath ?? DataPaths.DatabasePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            var folder = DataPaths.Override ?? DataPaths.DefaultRoot();
+            var reason = File.Exists(folder) ? $"the data folder {folder} is a file, not a folder" : $"the data folder {folder} cannot be used ({ex.Message})";
+            throw new StoreUnavailableException(System.IO.Path.Combine(folder, "zandrop.db"), reason);
+        }
+        _lock = TakeLock(path);
+        try
+        {
+            Database = new StoreDatabase(path);
+        }
+        catch
+        {
+            ReleaseLock();
+            throw;
+        }
         Preferences = new SqlitePreferenceStore(Database);
         SaveFile = new SqliteSaveFile(Database);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> so that every store write in it is kept together or not at all, in
+    /// both stores (see <see cref="StoreDatabase.RunUnit"/>). False when the disk refused them.
+    /// </summary>
+    public static bool Unit(Action writes)
+    {
+        if (Database != null) return Database.RunUnit(writes);
+        writes();
+        return true;
     }
 
     /// <summary>Closes the database; the stores fall back to empty memory ones.</summary>
     public static void Close()
     {
-        if (Database == null) return;
-        Database.Dispose();
-        Database = null;
-        Preferences = new MemoryPreferenceStore();
-        SaveFile = new MemorySaveFile();
+        if (Database != null)
+        {
+            Database.Dispose();
+            Database = null;
+            Preferences = new MemoryPreferenceStore();
+            SaveFile = new MemorySaveFile();
+        }
+        ReleaseLock();
+    }
+
+    // The system drops the lock with the process, so one left by a killed run never blocks the next.
+    private static FileStream TakeLock(string databasePath)
+    {
+        var folder = System.IO.Path.GetDirectoryName(databasePath)!;
+        var lockPath = System.IO.Path.Combine(folder, LockFileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new StoreUnavailableException(databasePath, $"the data folder {folder} cannot be written ({ex.Message})");
+        }
+        catch (IOException) when (File.Exists(lockPath))
+        {
+            throw new StoreUnavailableException(databasePath, $"another copy of the game is already using the data folder {folder}; close it first");
+        }
+        catch (IOException ex)
+        {
+            throw new StoreUnavailableException(databasePath, $"the data folder {folder} cannot be used ({ex.Message})");
+        }
+    }
+
+    private static void ReleaseLock()
+    {
+        _lock?.Dispose();
+        _lock = null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Game.Tests.Fuzz;
 using MorvaneGames;
 using MorvaneGames.Configs;
 using Zandrop.Platform.Engine;
@@ -137,5 +138,41 @@ public sealed class RemoteItemTests : ConfigTest, IDisposable
         Assert.True(G.Timer.MinimumDefaultLevelTime > 0);
         foreach (var placement in Enum.GetValues<MorvaneGames.PlacementType>().Where(p => p.ToString().Contains("quest")))
             Assert.NotEmpty(G.Rewards.GetRewardsByPLacemebnt(placement));
+    }
+
+    /// <summary>
+    /// The shipped remote configuration, damaged at random (seeded), as the shipped file or as the data
+    /// folder's override: the SDK start always finishes, every item holds a record, nothing throws or hangs.
+    /// </summary>
+    [Theory]
+    [InlineData(11, 1500)]
+    public void A_damaged_remote_configuration_never_stops_the_start(int seed, int inputs)
+    {
+        var shipped = File.ReadAllText(Path.Combine(_previousAssets, "RemoteConfig.json"));
+        var overrideFile = Path.Combine(_folder, "data", RemoteConfig.OverrideFileName);
+        var mutator = new TextMutator(seed);
+        var random = new Random(seed);
+        using var log = new LogCapture();
+        for (var i = 0; i < inputs; i++)
+        {
+            var damaged = mutator.Mutate(shipped);
+            var asOverride = random.Next(2) == 0;
+            UseRemoteConfig(asOverride ? shipped : damaged);
+            if (asOverride) File.WriteAllText(overrideFile, damaged);
+            else File.Delete(overrideFile);
+
+            var what = $"seed {seed} input {i} ({(asOverride ? "override" : "shipped file")})";
+            var started = false;
+            TextMutator.Bounded(what, TimeSpan.FromSeconds(5), () =>
+            {
+                Engine.Reset();
+                Quarrow.Reset();
+                ConfigItems.InitAll();
+                Quarrow.Initialize(settings: new SdkSettings { InitSeconds = 0.02f });
+                started = Engine.RunUntil(() => Quarrow.IsInitialized, 120);
+            });
+            Assert.True(started, $"{what}: the SDK never finished starting");
+            Assert.All(ItemTypes, t => Assert.NotNull(GetConfig(t)));
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Sdk;
+using Zandrop.Platform.Storage;
 
 namespace Platform.Tests.Sdk;
 
@@ -82,6 +83,40 @@ public sealed class InitAndConfigTests : SdkFixture
         var seed = Quarrow.GetItemOrDefault<SeedItem>();
         Assert.Equal((100, "default"), (seed.Amount, seed.Label));
         Assert.True(log.Contains(logged), string.Join("\n", log.Lines));
+    }
+
+    [Theory]
+    [InlineData(true, "{\"SeedItem\":{\"Amount\":1},\"SeedItem\":{\"Amount\":2}}")]
+    [InlineData(false, "{\"SeedItem\":{\"Amount\":1},\"SeedItem\":{\"Amount\":2}}")]
+    public void ADocumentWithAKeyGivenTwiceIsSkippedWholeAndTheStartFinishes(bool inOverride, string json)
+    {
+        File.WriteAllText(Path.Combine(Assets, "RemoteConfig.json"), inOverride ? "{\"LivesItem\":{\"Max\":7}}" : json);
+        if (inOverride) File.WriteAllText(Folder.File("RemoteConfig.override.json"), json);
+        using var log = new LogCapture();
+
+        Start();
+        Assert.True(Engine.RunUntil(() => Quarrow.IsInitialized, 600));
+
+        Assert.Equal(100, Quarrow.GetItemOrDefault<SeedItem>().Amount);
+        // The override is skipped whole, leaving the asset's items; a bad asset leaves none of its own.
+        Assert.Equal(inOverride ? 7 : 5, Quarrow.GetItemOrDefault<LivesItem>().Max);
+        Assert.Single(log.Lines, l => l.Message.Contains("malformed") && l.Message.Contains(inOverride ? "override" : "asset"));
+    }
+
+    [Fact]
+    public void TrailingSlashesOnTheFoldersStillFindTheAssetAndTheOverride()
+    {
+        File.WriteAllText(Path.Combine(Assets, "RemoteConfig.json"), "{\"SeedItem\":{\"Amount\":250}}");
+        File.WriteAllText(Folder.File("RemoteConfig.override.json"), "{\"LivesItem\":{\"Max\":9}}");
+        Resources.Root = Assets + "/";
+        DataPaths.Override = Folder.Path + "//";
+        using var log = new LogCapture();
+
+        Start();
+
+        Assert.Equal(250, Quarrow.GetItemOrDefault<SeedItem>().Amount);
+        Assert.Equal(9, Quarrow.GetItemOrDefault<LivesItem>().Max);
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("leaves"));
     }
 
     [Fact]

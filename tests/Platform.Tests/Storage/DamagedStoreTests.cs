@@ -9,7 +9,7 @@ public sealed class DamagedStoreTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Damage => new() { "garbage", "truncated", "scribbled pages" };
+    public static TheoryData<string> Damage => new() { "garbage", "truncated", "scribbled pages", "cut to nothing" };
 
     private void Spoil(string kind, string path)
     {
@@ -17,6 +17,10 @@ public sealed class DamagedStoreTests : IDisposable
         {
             case "garbage":
                 File.WriteAllText(path, "this is not a database at all, just some words\n");
+                break;
+            case "cut to nothing":
+                MakeStore(path);
+                File.WriteAllBytes(path, Array.Empty<byte>());
                 break;
             case "truncated":
                 MakeStore(path);
@@ -73,5 +77,50 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.True(Stores.SaveFile.KeyExists("key1"));
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged-*"));
+    }
+
+    /// <summary>Every file under the data folder with its bytes, to show that nothing was moved or changed.</summary>
+    private Dictionary<string, string> Snapshot() =>
+        Directory.GetFileSystemEntries(_folder.Path, "*", SearchOption.AllDirectories)
+            .Where(p => !p.EndsWith(Stores.LockFileName, StringComparison.Ordinal))
+            .ToDictionary(p => p, p => File.Exists(p) ? Convert.ToBase64String(File.ReadAllBytes(p)) : "folder");
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    [InlineData("-shm")]
+    [InlineData("-journal")]
+    public void AFolderWhereAStoreFileBelongsIsReportedAndNothingIsMoved(string suffix)
+    {
+        var path = _folder.File("zandrop.db");
+        if (suffix.Length > 0) MakeStore(path);
+        Directory.CreateDirectory(path + suffix);
+        var before = Snapshot();
+        using var log = new LogCapture();
+
+        var refused = Assert.Throws<StoreUnavailableException>(() => Stores.UseDisk());
+
+        Assert.Contains(path + suffix, refused.Message);
+        Assert.Contains("folder", refused.Message);
+        Assert.Equal(before, Snapshot());
+        Assert.Null(Stores.Database);
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("damaged"));
+        // The lock went with the refusal: once the folder is gone the healthy save opens whole.
+        Directory.Delete(path + suffix);
+        Stores.UseDisk();
+        Assert.Equal(suffix.Length > 0, Stores.SaveFile.KeyExists("key1"));
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsReportedAndLeftAlone()
+    {
+        var file = _folder.File("not-a-folder");
+        File.WriteAllText(file, "a note");
+        DataPaths.Override = file;
+
+        var refused = Assert.Throws<StoreUnavailableException>(() => Stores.UseDisk());
+
+        Assert.Contains(file + " is a file, not a folder", refused.Message);
+        Assert.Equal("a note", File.ReadAllText(file));
     }
 }

@@ -42,9 +42,69 @@ public sealed class KillTests : IDisposable
         Assert.InRange(pref, round - 1, round);
     }
 
-    private static int RunWriterAndKill(string path, int rounds)
+    /// <summary>
+    /// Saves of many keys over both tables, one unit each, killed at random points: after every kill the
+    /// store holds exactly one whole round, never keys of two, and never less than the last round the
+    /// writer reported. ZANDROP_STORE_KILLS raises the number of kills for a longer run by hand.
+    /// </summary>
+    [Fact]
+    public void UnitsKilledAtRandomPointsLeaveExactlyOneWholeRound()
     {
-        var assembly = typeof(StoreWriterProcess).Assembly.Location;
+        var kills = int.TryParse(Environment.GetEnvironmentVariable("ZANDROP_STORE_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out var asked) && asked > 0 ? asked : 300;
+        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, worker =>
+        {
+            var random = new Random(1000 + worker);
+            var path = _folder.File($"units-{worker}.db");
+            for (var kill = worker; kill < kills; kill += workers)
+            {
+                // Some kills land while the store opens, most in the middle of a run of saves.
+                var rounds = random.Next(4) == 0 ? 0 : random.Next(1, 40);
+                var reported = RunWriterAndKill(path, rounds, StoreWriterProcess.UnitArgument, spin: random.Next(200_000));
+                using var reopened = new StoreDatabase(path);
+                try
+                {
+                    var held = UnitRounds.Committed(reopened);
+                    if (reopened.SetAsidePath != null) failures.Enqueue($"kill {kill}: the store was set aside");
+                    if (held < reported) failures.Enqueue($"kill {kill}: round {held} is behind the reported {reported}");
+                }
+                catch (Xunit.Sdk.XunitException ex)
+                {
+                    failures.Enqueue($"kill {kill}: a mix of rounds: {ex.Message}");
+                }
+            }
+        });
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheDataFolderIsRefusedUntilTheFirstIsKilled()
+    {
+        using (var child = StartChild(StoreWriterProcess.HoldArgument, _folder.Path))
+        {
+            try
+            {
+                Assert.Equal("ready", child.StandardOutput.ReadLine());
+                var refused = Assert.Throws<StoreUnavailableException>(() => Stores.UseDisk());
+                Assert.Contains("another copy of the game", refused.Message);
+                Assert.Contains(_folder.Path, refused.Message);
+            }
+            finally
+            {
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+        }
+        // The lock file is still there, but nothing holds it any more.
+        Assert.True(File.Exists(_folder.File(Stores.LockFileName)));
+        Stores.UseDisk();
+        Stores.SaveFile.Save("after", 1);
+        Assert.ThrowsAny<IOException>(() => new FileStream(_folder.File(Stores.LockFileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose());
+    }
+
+    private static Process StartChild(string mode, string path)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -52,14 +112,19 @@ public sealed class KillTests : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(assembly);
-        start.ArgumentList.Add(StoreWriterProcess.Argument);
+        start.ArgumentList.Add(typeof(StoreWriterProcess).Assembly.Location);
+        start.ArgumentList.Add(mode);
         start.ArgumentList.Add(path);
-        using var child = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    private static int RunWriterAndKill(string path, int rounds, string mode = StoreWriterProcess.Argument, int spin = 0)
+    {
+        using var child = StartChild(mode, path);
         var last = 0;
         try
         {
-            while (last < rounds)
+            for (var seen = 0; seen < rounds; seen++)
             {
                 var line = child.StandardOutput.ReadLine();
                 if (line == null)
@@ -68,6 +133,7 @@ public sealed class KillTests : IDisposable
                 }
                 last = int.Parse(line, CultureInfo.InvariantCulture);
             }
+            Thread.SpinWait(spin);
         }
         finally
         {

@@ -12,9 +12,25 @@ public static class StoreWriterProcess
 {
     public const string Argument = "--store-writer";
 
+    /// <summary>Saves rounds of <see cref="UnitRounds"/>, one unit each, after the round the store already holds.</summary>
+    public const string UnitArgument = "--unit-writer";
+
+    /// <summary>Opens the stores of a data folder the way the game does, says "ready" and holds them until killed.</summary>
+    public const string HoldArgument = "--hold-stores";
+
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] != Argument) return 0;
+        if (args.Length < 2) return 0;
+        if (args[0] == UnitArgument) return WriteUnits(args[1]);
+        if (args[0] == HoldArgument)
+        {
+            DataPaths.Override = args[1];
+            Stores.UseDisk();
+            Console.Out.WriteLine("ready");
+            Console.Out.Flush();
+            Thread.Sleep(Timeout.Infinite);
+        }
+        if (args[0] != Argument) return 0;
         using var database = new StoreDatabase(args[1]);
         var save = new SqliteSaveFile(database);
         var prefs = new SqlitePreferenceStore(database);
@@ -23,6 +39,19 @@ public static class StoreWriterProcess
             save.Save("round", round);
             save.Save("payload", Payload(round));
             prefs.SetInt("round", round);
+            Console.Out.WriteLine(round.ToString(CultureInfo.InvariantCulture));
+            Console.Out.Flush();
+        }
+    }
+
+    private static int WriteUnits(string path)
+    {
+        using var database = new StoreDatabase(path);
+        var save = new SqliteSaveFile(database);
+        var prefs = new SqlitePreferenceStore(database);
+        for (var round = save.Load("round", 0) + 1; ; round++)
+        {
+            UnitRounds.Write(database, save, prefs, round);
             Console.Out.WriteLine(round.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
         }

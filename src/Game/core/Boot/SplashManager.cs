@@ -36,8 +36,11 @@ public sealed class SplashManager : Behaviour
         {
             // The first launch's starting gold is only in memory so far; the marker must never be on
             // disk without it, or a crash here would lose the gold for good.
-            Wallet.Save();
-            Stores.SaveFile.Save(AppOpenKey, true);
+            Stores.Unit(() =>
+            {
+                Wallet.Save();
+                Stores.SaveFile.Save(AppOpenKey, true);
+            });
             scene = Scenes.GameName;
         }
 

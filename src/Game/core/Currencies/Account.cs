@@ -69,7 +69,21 @@ public class Account
     public void Save()
     {
         RefreshInternalBalance();
-        Stores.SaveFile.Save(key.ToString(), balance);
+        Store();
+    }
+
+    /// <summary>
+    /// Stores the balance together with what is still in flight, without landing the flight: the coins
+    /// of a reward are kept from the moment they are granted, and the flight is only their picture.
+    /// </summary>
+    public void Store() => Stores.SaveFile.Save(key.ToString(), balance + internalBalance);
+
+    /// <summary>Grants <paramref name="amount"/> to the in-flight pot, for a flight to land in the balance.</summary>
+    public bool AddToPot(decimal amount)
+    {
+        if (!CanAdd(amount) || amount > decimal.MaxValue - balance - internalBalance) return false;
+        internalBalance += amount;
+        return true;
     }
 
     /// <summary>Credits whatever is still in flight at once, so a flight cut short never loses coins.</summary>

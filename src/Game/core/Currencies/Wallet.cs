@@ -1,4 +1,5 @@
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Storage;
 
 namespace MorvaneGames;
 
@@ -88,10 +89,17 @@ public static class Wallet
         foreach (var account in inWalletOrder) account.Load();
     }
 
-    public static void Save()
+    /// <summary>Folds every pot and stores every balance, all in one unit of the store.</summary>
+    public static void Save() => Stores.Unit(() =>
     {
         foreach (var account in inWalletOrder) account.Save();
-    }
+    });
+
+    /// <summary>Stores every balance with its pot, leaving the pots to their flights (see <see cref="Account.Store"/>).</summary>
+    public static void Store() => Stores.Unit(() =>
+    {
+        foreach (var account in inWalletOrder) account.Store();
+    });
 
     public static void RefreshInternalBalance()
     {

@@ -146,8 +146,14 @@ public partial class PowerupGameManager
             placement = placement,
         });
         closeClaimPopupFeedback?.Play();
-        Wallet.Gold.Save();
-        if (Credit(booster, count) && buttons.TryGetValue(booster, out var button)) Fly(button, count, isUnlocking: false);
+        // The coins paid and the boosters bought are kept together: a crash between them would lose one of the two.
+        var credited = false;
+        Stores.Unit(() =>
+        {
+            Wallet.Gold.Save();
+            credited = Credit(booster, count);
+        });
+        if (credited && buttons.TryGetValue(booster, out var button)) Fly(button, count, isUnlocking: false);
     }
 
     private static bool Credit(Currency booster, int units)

@@ -37,9 +37,12 @@ public static partial class PlayerSpeed
         if (!Stores.SaveFile.KeyExists(KEY_FEATURE_INITIALIZED))
         {
             Wallet.GameSpeedTrial.Add(TrialSeconds(), true);
-            // The trial is saved before the marker, so a crash in between grants it again rather than losing it.
-            Wallet.GameSpeedTrial.Save();
-            Stores.SaveFile.Save(KEY_FEATURE_INITIALIZED, true);
+            // The trial and its marker are kept together, so it is granted exactly once.
+            Stores.Unit(() =>
+            {
+                Wallet.GameSpeedTrial.Save();
+                Stores.SaveFile.Save(KEY_FEATURE_INITIALIZED, true);
+            });
         }
         Bought = Stores.SaveFile.Load(KEY_FEATURE_BOUGHT, false);
         Active = Stores.SaveFile.Load(KEY_FEATURE_ACTIVE, false);

@@ -24,6 +24,8 @@ public enum LevelRule
     PoolFeedsNothing,
     LockWithoutKey,
     KeyWithoutLock,
+    /// <summary>A number of the file lies outside what a level can hold; the level is refused alone.</summary>
+    OutOfRange,
 }
 
 /// <summary>One finding of the level check: which file, which cell (when one), which rule, and why.</summary>

@@ -54,9 +54,22 @@ public static class LevelLoader
                 Error(library, file, "", LevelRule.MissingLevel, "the set names no levels folder");
                 continue;
             }
-            foreach (var line in stored.Lines ?? new List<LineFile>())
+            var lines = stored.Lines ?? new List<LineFile>();
+            for (var l = 0; l < lines.Count; l++)
             {
+                var line = lines[l];
+                if (line == null)
+                {
+                    Error(library, file, $"line {l + 1}", LevelRule.MalformedFile, "the line is empty (null)");
+                    continue;
+                }
                 var level = LoadLevel(stored.LevelsFolder, line.Level, levels, palette, library.Issues);
+                if (level == null && IsOutOfRange(LevelFileOf(stored.LevelsFolder, line.Level.ToString(CultureInfo.InvariantCulture)), library.Issues))
+                {
+                    // One level that cannot be played safely costs only itself: the set plays on with the next.
+                    Log.Error($"[Levels] Level {line.Level} of set '{set.name}' refused: a number in it is out of range; the set goes on with the next level");
+                    continue;
+                }
                 if (level == null)
                 {
                     Error(library, file, $"line {set.levels.Count + 1}", LevelRule.MissingLevel,
@@ -129,6 +142,7 @@ public static class LevelLoader
         var stored = Read<LevelFile>(asset, file, issues);
         if (stored == null) return null;
         var level = new LevelReader(file, issues, palette).Read(name, stored);
+        if (IsOutOfRange(file, issues)) return null;
         cache[asset] = level;
         if (stored.MergeOverrideLevel is { } other)
         {
@@ -139,6 +153,8 @@ public static class LevelLoader
         LevelValidator.Validate(level, file, issues);
         return level;
     }
+
+    private static bool IsOutOfRange(string file, List<LevelIssue> issues) => issues.Exists(i => i.Rule == LevelRule.OutOfRange && i.File == file);
 
     // Level numbers are the file names of a folder: 1 to N with none missing, so that moving and
     // creating levels by number stays predictable.
