@@ -173,13 +173,15 @@ public partial class Board : Behaviour
     {
         var shooter = BoardPrefabs.SpawnCharacter(transform, space);
         shooter.transform.position = p;
-        var up = AnyTileExistAtPosition(p + new Vector3(0f, 0f, cellDistance));
-        var down = AnyTileExistAtPosition(p - new Vector3(0f, 0f, cellDistance));
-        var left = AnyTileExistAtPosition(p - new Vector3(cellDistance, 0f, 0f));
-        var right = AnyTileExistAtPosition(p + new Vector3(cellDistance, 0f, 0f));
+        // The stand point is raised above its tile; the neighbours are looked up on the tiles' own level.
+        var ground = new Vector3(p.X, p.Y - verticalPositionOffset, p.Z);
+        var up = AnyTileExistAtPosition(ground + new Vector3(0f, 0f, cellDistance));
+        var down = AnyTileExistAtPosition(ground - new Vector3(0f, 0f, cellDistance));
+        var left = AnyTileExistAtPosition(ground - new Vector3(cellDistance, 0f, 0f));
+        var right = AnyTileExistAtPosition(ground + new Vector3(cellDistance, 0f, 0f));
 
         var slot = new Slot { Position = p, Controller = shooter };
-        if (up == null) slot.PositionsAround.Add(p + new Vector3(0f, 0f, cellDistance));
+        if (up == null) slot.PositionsAround.Add(ground + new Vector3(0f, 0f, cellDistance));
         else if (up.activeSelf) slot.PositionsAround.Add(up.transform.position);
         if (left is { activeSelf: true }) slot.PositionsAround.Add(left.transform.position);
         if (right is { activeSelf: true }) slot.PositionsAround.Add(right.transform.position);
