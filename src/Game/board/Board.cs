@@ -31,6 +31,7 @@ public partial class Board : Behaviour
     private Slot? mostBottomSlot;
     private Slot? mostTopSlot;
     private StageProfile? profile;
+    private float appliedHorizontalOffset;
 
     public float CellDistance => cellDistance;
     public List<Item.ItemType> LevelTypes => levelTypes;
@@ -54,6 +55,8 @@ public partial class Board : Behaviour
     public void Initialize(int index)
     {
         foreach (var tile in tiles) Pool.Despawn(tile);
+        // A level's next stage is built on the same board: the last stage's walls go, and its offset is undone.
+        foreach (var wall in walls) GameObject.Destroy(wall.gameObject);
         itemSpawnIndex = 0;
         busySlots.Clear();
         levelTypes.Clear();
@@ -74,7 +77,8 @@ public partial class Board : Behaviour
 
         transform.localScale = Vector3.One;
         var p = transform.localPosition;
-        transform.localPosition = new Vector3(p.X + profile.HorizontalOffset, p.Y, p.Z);
+        transform.localPosition = new Vector3(p.X - appliedHorizontalOffset + profile.HorizontalOffset, p.Y, p.Z);
+        appliedHorizontalOffset = profile.HorizontalOffset;
         Build();
         SpawnItems();
         transform.localScale = new Vector3(profile.size);

@@ -56,6 +56,12 @@ public sealed class Autoplay
         if (LevelData.GameOver) return;
         var manager = LevelManager.Get;
         if (manager?.CurrentBoard is not { } board || manager.CurrentDeck is not { } deck || Camera.main == null) return;
+        // Between stages the board is rebuilt under a locked input; every shooter after it is new.
+        if (manager.InStageChange)
+        {
+            refused.Clear();
+            return;
+        }
 
         if (pending != null)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Tweening;
 
 namespace MorvaneGames;
 
@@ -59,6 +60,23 @@ public sealed class LevelFraming : Behaviour
         Frame(camera);
         framed = true;
         enabled = false;
+    }
+
+    /// <summary>
+    /// Frames the level again, for the next stage of a level: the camera glides to the new framing over
+    /// <paramref name="seconds"/> (at once when 0 or less) instead of jumping.
+    /// </summary>
+    public void Reframe(float seconds)
+    {
+        var camera = GetComponent<Camera>();
+        if (camera == null) return;
+        var from = camera.transform.position;
+        Frame(camera);
+        framed = true;
+        if (seconds <= 0f) return;
+        var to = camera.transform.position;
+        camera.transform.position = from;
+        camera.transform.TweenPosition(to, seconds).SetEase(Assets.General.Settings.CameraMoveEase).SetOwner(gameObject);
     }
 
     /// <summary>Moves the camera so the boxes of the board, the dock and the field fit the free band.</summary>
