@@ -36,6 +36,7 @@ public sealed class LevelFraming : Behaviour
     public Transform? field;
 
     private readonly Vector3[] corners = new Vector3[24];
+    private bool leaveOutLoose;
     private int cornerCount;
     private bool framed;
 
@@ -71,7 +72,10 @@ public sealed class LevelFraming : Behaviour
         var camera = GetComponent<Camera>();
         if (camera == null) return;
         var from = camera.transform.position;
+        // Shooters still walking off the stage before, or parked off the board, are not part of the new stage.
+        leaveOutLoose = true;
         Frame(camera);
+        leaveOutLoose = false;
         framed = true;
         if (seconds <= 0f) return;
         var to = camera.transform.position;
@@ -169,7 +173,7 @@ public sealed class LevelFraming : Behaviour
     private void AddBox(Transform? root)
     {
         if (root == null) return;
-        if (!Bounds.OfRenderers(root, out var min, out var max)) return;
+        if (!Bounds.OfRenderers(root, out var min, out var max, leaveOutLoose)) return;
         for (var i = 0; i < 8; i++)
             corners[cornerCount++] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
     }
@@ -178,7 +182,8 @@ public sealed class LevelFraming : Behaviour
     public static class Bounds
     {
         /// <summary>The world box around every enabled renderer under <paramref name="root"/>; false when none is drawn there.</summary>
-        public static bool OfRenderers(Transform root, out Vector3 min, out Vector3 max)
+        /// <param name="leaveOutLoose">leave out shooters that no board or dock slot holds</param>
+        public static bool OfRenderers(Transform root, out Vector3 min, out Vector3 max, bool leaveOutLoose = false)
         {
             min = new Vector3(float.MaxValue);
             max = new Vector3(float.MinValue);
@@ -186,6 +191,7 @@ public sealed class LevelFraming : Behaviour
             foreach (var renderer in MeshRenderer.All)
             {
                 if (!IsUnder(renderer.transform, root)) continue;
+                if (leaveOutLoose && renderer.GetComponentInParent<CharacterController>() is { } shooter && !Holds(shooter)) continue;
                 var (lo, hi) = (renderer.mesh ?? PrimitiveMeshes.Get(renderer.primitive)).Bounds();
                 var m = renderer.transform.localToWorldMatrix;
                 for (var i = 0; i < 8; i++)
@@ -199,6 +205,9 @@ public sealed class LevelFraming : Behaviour
             }
             return any;
         }
+
+        private static bool Holds(CharacterController shooter) =>
+            shooter.BoardSlot?.Controller == shooter || shooter.DeckdSlot?.Controller == shooter;
 
         private static bool IsUnder(Transform t, Transform root)
         {
