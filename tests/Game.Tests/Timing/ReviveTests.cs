@@ -115,15 +115,22 @@ public class ReviveTests
         Assert.Equal(shown && level >= 500, popup.rvButton.activeSelf);
     }
 
-    [Fact]
-    public void A_watched_video_revives_once_a_play_and_counts_for_today_only()
+    // A lost play at the video level of a non-paying player, with the video revive on.
+    private static RevivePopup VideoRevivePopup(int countPerDay)
     {
         LostScene(LevelData.LevelFailType.Space, 0m);
         G.Level = 500;
         G.IsPayerUser = false;
-        MorvaneGames.Configs.RVPlayOnConfig.config = new MorvaneGames.Configs.RVPlayOnConfig { Active = true, CountPerDay = 5 };
+        MorvaneGames.Configs.RVPlayOnConfig.config = new MorvaneGames.Configs.RVPlayOnConfig { Active = true, CountPerDay = countPerDay };
         var popup = new GameObject("Revive").AddComponent<RevivePopup>();
         popup.rvButton = new GameObject("RV");
+        return popup;
+    }
+
+    [Fact]
+    public void A_watched_video_revives_once_a_play_and_counts_for_today_only()
+    {
+        var popup = VideoRevivePopup(countPerDay: 5);
 
         Quarrow.Reset();
         var presenter = new HeadlessSdkPresenter(new SdkSettings());
@@ -139,7 +146,7 @@ public class ReviveTests
         Quarrow.Reset();
         Assert.Equal(1, LevelData.PlayonSlots);
         popup.HandleRVButton();
-        Assert.False(popup.rvButton.activeSelf);
+        Assert.False(popup.rvButton!.activeSelf);
 
         var other = new GameObject("Next play").AddComponent<RevivePopup>();
         other.rvButton = new GameObject("RV2");
@@ -153,15 +160,10 @@ public class ReviveTests
     [Fact]
     public void The_daily_video_count_starts_again_when_the_game_clock_reaches_the_next_day()
     {
-        LostScene(LevelData.LevelFailType.Space, 0m);
-        G.Level = 500;
-        G.IsPayerUser = false;
-        MorvaneGames.Configs.RVPlayOnConfig.config = new MorvaneGames.Configs.RVPlayOnConfig { Active = true, CountPerDay = 2 };
-        var popup = new GameObject("Revive").AddComponent<RevivePopup>();
-        popup.rvButton = new GameObject("RV");
+        var popup = VideoRevivePopup(countPerDay: 2);
         Zandrop.Platform.Storage.Stores.SaveFile.Save(RevivePopup.TodayKey(), 2);
         popup.HandleRVButton();
-        Assert.False(popup.rvButton.activeSelf);
+        Assert.False(popup.rvButton!.activeSelf);
 
         try
         {
