@@ -112,7 +112,6 @@ public class LevelManager : Singleton<LevelManager>
     private IEnumerator NextStage()
     {
         InStageChange = true;
-        var locked = LevelData.LockInput;
         LevelData.LockInput = true;
         onExitTransition?.Invoke();
         LevelProgress.Get?.StageCompleted(LevelData.StageIndex + 1);
@@ -134,7 +133,8 @@ public class LevelManager : Singleton<LevelManager>
             framing.Reframe(glide);
             for (var waited = 0f; waited < glide; waited += Time.deltaTime) yield return null;
         }
-        LevelData.LockInput = locked;
+        // A booster that is still running keeps the input locked until it leaves; otherwise it opens again.
+        LevelData.LockInput = PowerupGameManager.Get is { IsRunning: true };
         InStageChange = false;
         onEnterTransition?.Invoke();
     }

@@ -68,7 +68,7 @@ public partial class PowerupGameManager : Singleton<PowerupGameManager>
     {
         if (currentExecutionItem != null) return false;
         // Input is locked only while a booster runs or the level moves to its next stage.
-        if (LevelData.LockInput) return false;
+        if (LevelData.LockInput || LevelManager.Get is { InStageChange: true }) return false;
         var currency = item.CurrencyValue;
         if (currency == Currency.Shuffle && CurrentBoard?.CanShuffle() != true) return false;
         if (!IsBooster(currency)) return false;
