@@ -179,6 +179,8 @@ class Recipe:
         self.maze = False
         self.goals = False
         self.comment = None
+        # Stages after the first: each a smaller recipe of its own, played once the stage before is cleared.
+        self.later_stages = []
         self.__dict__.update(kw)
 
 
@@ -393,11 +395,15 @@ def control_recipes():
         # cut down to its first entry, the pair once left a key tower with no lock for it to open,
         # which stood on the front row for good and shut its column.
         mech = [k for m in mech for k in (["key", "lock"] if m == "lock" else [m])]
+        # A few hard levels come in two stages: a short plain second board after the first is cleared.
+        later = [Recipe(colours=3, width=4, depth=4, h=3, r=9, doubles=0.2, board=4, clump=0.3,
+                        difficulty=difficulty)] if n in TWO_STAGE_LEVELS else []
         out[n] = Recipe(colours=colours, width=5 + size, depth=6 + (stage > 0.5) + size, h=3,
                         r=12 if n % 2 == 0 else 9, doubles=0.2, board=4 + size,
                         clump=0.2 if difficulty != "Normal" else 0.4 if breather else 0.3,
-                        difficulty=difficulty, mechanics=mech,
-                        comment=("breather" if breather else difficulty.lower() if difficulty != "Normal" else None))
+                        difficulty=difficulty, mechanics=mech, later_stages=later,
+                        comment=("hard, two stages" if later else "breather" if breather
+                                 else difficulty.lower() if difficulty != "Normal" else None))
     return out
 
 
@@ -467,6 +473,9 @@ def main():
                 sh = level["stages"][0]["shooters"]
                 board = maze_board(random.Random(n), [r.split() for r in sh["rows"]])
                 sh["rows"] = fmt(board)
+            # A later stage draws from a seed of its own, so the first stage stays as it was.
+            for k, later in enumerate(recipe.later_stages, start=1):
+                level["stages"] += make_level(later, seed=hash_seed(set_name, n) + 100000 * k)["stages"]
             write(os.path.join(folder, f"{n}.json"), level)
             written += 1
         total = max(recipes) if recipes else HAND_MADE[set_name]
@@ -496,6 +505,9 @@ STALLING = set()
 MIXABLE = {"secret", "link", "lock", "piggy", "block", "merge", "wall", "gate", "pool", "snake", "screws"}
 
 TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 56, 60, 64, 68, 72}
+
+# Hard levels of two stages.
+TWO_STAGE_LEVELS = {45, 65, 85}
 
 
 def hash_seed(name, n):

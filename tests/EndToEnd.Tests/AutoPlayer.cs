@@ -41,6 +41,13 @@ internal sealed class AutoPlayer
         return new Result(false, moves, frames, maxAttempts, 0);
     }
 
+    /// <summary>Plays on from where the running level stands, once, until it is over or the try runs out.</summary>
+    public Result Continue()
+    {
+        var (won, moves, frames) = PlayOnce(new Random(0), 0);
+        return new Result(won, moves, frames, 1, frames);
+    }
+
     // The game's own driver makes every choice; this loop only steps the frames and bounds the try.
     private (bool Won, int Moves, int Frames) PlayOnce(Random random, int attempt)
     {

@@ -56,6 +56,50 @@ public class LevelPlayTests
         Assert.True(LevelData.GameOver && LevelData.GameWin);
     }
 
+    // Stage 1: a red pair; stage 2: a wider board of blue and yellow with a dock preset shooter of its own.
+    private const string TwoStages = """
+        { "stages": [ {
+            "targets":  { "space": 1.1, "zOffset": 6, "stackHeight": [2, 2], "rows": [ "R R" ] },
+            "shooters": { "space": 1.2, "requiredCount": 4, "rows": [ "R" ] } }, {
+            "targets":  { "space": 1.1, "zOffset": 6, "stackHeight": [2, 2], "rows": [ "B B Y", "Y B Y" ] },
+            "shooters": { "space": 1.2, "requiredCount": 4, "dock": ". Y . . .", "rows": [ "B Y B" ] } } ] }
+        """;
+
+    [Fact]
+    public void A_level_of_two_stages_moves_to_the_second_and_is_won_after_it()
+    {
+        var play = LevelPlay.Fixture(TwoStages);
+        var knobs = LevelProgress.Get!.CurrentKnobs;
+        Assert.Equal(2, knobs.Count);
+        var entered = 0;
+        play.Manager.onEnterTransition += () => entered++;
+        var camera = Zandrop.Platform.Rendering.Camera.main!;
+        var firstView = camera.transform.position;
+
+        play.Tap(0, 0);
+        Assert.True(Zandrop.Platform.Engine.Engine.RunUntil(() => LevelData.StageIndex == 1, 60 * 30, LevelPlay.Step), "the second stage never began");
+        Assert.False(LevelData.GameOver);
+        Assert.True(knobs[0].completed!.activeSelf);
+        // The second stage's dock preset: its shooter starts firing as soon as it stands there.
+        Assert.True(Zandrop.Platform.Engine.Engine.RunUntil(() => play.Deck.Slots[1].Controller != null, 60, LevelPlay.Step), "the dock preset was not placed");
+        Assert.Equal(MorvaneGames.Item.ItemType.Yellow, play.Deck.Slots[1].Controller!.currentTypes[0]);
+        Assert.True(Zandrop.Platform.Engine.Engine.RunUntil(() => !play.Manager.InStageChange, 60 * 10, LevelPlay.Step), "the stage change never ended");
+        Assert.Equal(1, entered);
+        Assert.False(LevelData.StageCompleted);
+        Assert.False(LevelData.LockInput);
+        // The second stage's board and field.
+        Assert.Equal(3, play.Board.Slots.Count(s => s.Controller != null));
+        Assert.Equal(6, play.Field.Stacks.Count(s => s.Controller != null));
+        Assert.True(knobs[1].current!.activeSelf);
+        Assert.NotEqual(firstView, camera.transform.position);
+
+        var result = new AutoPlayer().Continue();
+        Assert.True(result.Won, result.ToString());
+        Assert.True(play.Board.IsCompleted() && play.Field.IsCompleted() && play.Deck.IsCompleted());
+        Assert.Equal(0, LevelProgress.Get.GetRemainingProgress());
+        Assert.True(knobs[1].completed!.activeSelf);
+    }
+
     [Fact]
     public void The_number_under_the_progress_bar_counts_the_moves_made()
     {

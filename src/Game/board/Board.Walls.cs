@@ -173,5 +173,6 @@ public partial class Board
         wall.transform.position = new Vector3(t.X, 0f, t.Z);
         wall.transform.localRotation = Mathx.Euler(0f, angle, 0f);
         wall.transform.localScale = new Vector3(space, 1f, space);
+        walls.Add(wall.transform);
     }
 }

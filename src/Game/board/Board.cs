@@ -31,6 +31,7 @@ public partial class Board : Behaviour
     private Slot? mostBottomSlot;
     private Slot? mostTopSlot;
     private StageProfile? profile;
+    private float appliedHorizontalOffset;
 
     public float CellDistance => cellDistance;
     public List<Item.ItemType> LevelTypes => levelTypes;
@@ -54,6 +55,8 @@ public partial class Board : Behaviour
     public void Initialize(int index)
     {
         foreach (var tile in tiles) Pool.Despawn(tile);
+        // A level's next stage is built on the same board: the last stage's walls go, and its offset is undone.
+        foreach (var wall in walls) GameObject.Destroy(wall.gameObject);
         itemSpawnIndex = 0;
         busySlots.Clear();
         levelTypes.Clear();
@@ -74,7 +77,8 @@ public partial class Board : Behaviour
 
         transform.localScale = Vector3.One;
         var p = transform.localPosition;
-        transform.localPosition = new Vector3(p.X + profile.HorizontalOffset, p.Y, p.Z);
+        transform.localPosition = new Vector3(p.X - appliedHorizontalOffset + profile.HorizontalOffset, p.Y, p.Z);
+        appliedHorizontalOffset = profile.HorizontalOffset;
         Build();
         SpawnItems();
         transform.localScale = new Vector3(profile.size);
@@ -173,13 +177,15 @@ public partial class Board : Behaviour
     {
         var shooter = BoardPrefabs.SpawnCharacter(transform, space);
         shooter.transform.position = p;
-        var up = AnyTileExistAtPosition(p + new Vector3(0f, 0f, cellDistance));
-        var down = AnyTileExistAtPosition(p - new Vector3(0f, 0f, cellDistance));
-        var left = AnyTileExistAtPosition(p - new Vector3(cellDistance, 0f, 0f));
-        var right = AnyTileExistAtPosition(p + new Vector3(cellDistance, 0f, 0f));
+        // The stand point is raised above its tile; the neighbours are looked up on the tiles' own level.
+        var ground = new Vector3(p.X, p.Y - verticalPositionOffset, p.Z);
+        var up = AnyTileExistAtPosition(ground + new Vector3(0f, 0f, cellDistance));
+        var down = AnyTileExistAtPosition(ground - new Vector3(0f, 0f, cellDistance));
+        var left = AnyTileExistAtPosition(ground - new Vector3(cellDistance, 0f, 0f));
+        var right = AnyTileExistAtPosition(ground + new Vector3(cellDistance, 0f, 0f));
 
         var slot = new Slot { Position = p, Controller = shooter };
-        if (up == null) slot.PositionsAround.Add(p + new Vector3(0f, 0f, cellDistance));
+        if (up == null) slot.PositionsAround.Add(ground + new Vector3(0f, 0f, cellDistance));
         else if (up.activeSelf) slot.PositionsAround.Add(up.transform.position);
         if (left is { activeSelf: true }) slot.PositionsAround.Add(left.transform.position);
         if (right is { activeSelf: true }) slot.PositionsAround.Add(right.transform.position);

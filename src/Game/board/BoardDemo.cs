@@ -79,7 +79,6 @@ public static class BoardDemo
         var deckZ = (shooters?.deckZOffset ?? 0f) + Assets.General.Settings.OffsetDeck;
         var board = new GameObject("Board").AddComponent<Board>();
         board.navigation = board.gameObject.AddComponent<NavigationHost>();
-        board.transform.position = new Vector3(0f, 0f, deckZ - DockGap - BoardTop(shooters));
 
         var deck = new GameObject("Deck").AddComponent<Deck>();
         var space = shooters is { space: > 0f } ? shooters.space * shooters.size : 1.2f;
@@ -89,11 +88,12 @@ public static class BoardDemo
         var field = new GameObject("Target Field").AddComponent<StackManager>();
         var targets = stage?.StackProfile;
         var fieldDepth = targets == null ? 0f : targets.space * Math.Max(0, targets.height - 1);
-        field.transform.position = new Vector3(0f, 0f, deckZ + FieldGap - (targets?.zOffset ?? 0f));
+        LayOut(board, field, stage);
 
         manager.boards.Add(board);
         manager.decks.Add(deck);
         manager.stacks.Add(field);
+        manager.layOutStage = next => LayOut(board, field, next);
         managerObject.SetActive(true);
 
         // The field's cells stand at the stage's own depth, whatever its node says; frame what is really there,
@@ -129,6 +129,17 @@ public static class BoardDemo
         return levels[index];
     }
 
+    // The board below the dock line and the field above it, at the depths the stage's own sizes and offsets ask
+    // for; the board keeps its x, where it carries the stage's horizontal offset.
+    private static void LayOut(Board board, StackManager field, LevelProfile.LevelData? stage)
+    {
+        var shooters = stage?.StageProfile;
+        var deckZ = (shooters?.deckZOffset ?? 0f) + Assets.General.Settings.OffsetDeck;
+        var b = board.transform.position;
+        board.transform.position = new Vector3(b.X, 0f, deckZ - DockGap - BoardTop(shooters));
+        field.transform.position = new Vector3(0f, 0f, deckZ + FieldGap - (stage?.StackProfile?.zOffset ?? 0f));
+    }
+
     // World z of the board's top row once it is built, worked out beforehand so the dock and field can be placed.
     private static float BoardTop(StageProfile? shooters)
     {
@@ -159,11 +170,42 @@ public static class BoardDemo
         track.anchoredPosition = new Vector2(0f, -70f);
         progress.bar = fill;
         progress.barCanvasGroup = track.gameObject.AddComponent<CanvasGroup>();
+        BuildStageKnobs(progress, track, Game.LevelProfile?.StageCount ?? 0);
 
         var label = TopLabel(canvas.transform, "Level", 30f, 40f, 22f);
         label.gameObject.AddComponent<LevelText>().canvasLevelLabel = label;
         progress.movesText = TopLabel(canvas.transform, "Moves", 24f, 30f, 104f);
         holder.SetActive(true);
+    }
+
+    // One numbered marker per stage of a level with several, spread from one end of the bar to the other;
+    // the bar moves each to where its stage ends. A done stage's marker fills, the current one stands larger.
+    private static void BuildStageKnobs(LevelProgress progress, RectTransform track, int stages)
+    {
+        if (stages < 2) return;
+        const float size = 34f;
+        var half = track.sizeDelta.X * 0.5f;
+        for (var i = 0; i < stages; i++)
+        {
+            var disc = Widgets.Image($"Stage {i + 1}", track, Widgets.TrackColor, new Vector2(size), default, Image.Shape.Circle);
+            var rect = disc.rectTransform;
+            rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+            rect.anchoredPosition = new Vector2(-half + 2f * half * i / (stages - 1), 0f);
+            var ring = Widgets.Image("Current", disc.transform, Widgets.ButtonColor, new Vector2(size + 8f), default, Image.Shape.Circle);
+            ring.raycastTarget = false;
+            ring.transform.SetAsFirstSibling();
+            var done = Widgets.Image("Completed", disc.transform, Widgets.AccentColor, new Vector2(size - 6f), default, Image.Shape.Circle);
+            done.raycastTarget = false;
+            var knob = disc.gameObject.AddComponent<StagedKnob>();
+            knob.current = ring.gameObject;
+            knob.completed = done.gameObject;
+            knob.label = Widgets.Label("Number", disc.transform, "", 18f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
+            ring.gameObject.SetActive(false);
+            knob.setCurrentFeedback = knob.SetCurrent;
+            knob.setCompletedFeedback = knob.ShowCompleted;
+            progress.knobs.Add(knob);
+            progress.rects.Add(rect);
+        }
     }
 
     private static Text TopLabel(Transform parent, string name, float fontSize, float height, float top)

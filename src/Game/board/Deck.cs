@@ -48,7 +48,7 @@ public partial class Deck : Behaviour
     {
         var stage = Board.CurrentStageProfile;
         var p = transform.position;
-        transform.position = new Vector3(p.X, p.Y, (stage?.deckZOffset ?? 0f) + Assets.General.Settings.OffsetDeck);
+        transform.position = new Vector3(p.X, p.Y, StageDepth(stage));
 
         // Every position is tied to its authored slot before any is removed, so switching one position off
         // never shifts a pre-filled shooter onto its neighbour's slot.
@@ -58,6 +58,7 @@ public partial class Deck : Behaviour
             Log.Warning($"[Deck] The dock has {slots.Count} slots for a preset of {StageProfile.DeckOverride.SlotCount}; the missing positions are skipped");
         var bound = new Board.Slot?[StageProfile.DeckOverride.SlotCount];
         for (var k = 0; k < count; k++) bound[k] = slots[k];
+        presetSlots = bound;
 
         if (preset != null)
         {
@@ -68,31 +69,69 @@ public partial class Deck : Behaviour
             foreach (var slot in removed) slot.Translation?.gameObject.SetActive(false);
             if (removed.Count > 0) addButtonTranslation?.gameObject.SetActive(false);
             removed.Clear();
-
-            for (var k = 0; k < count; k++)
-            {
-                var position = preset.Get(k);
-                if (!position.Open || !position.HasShooter) continue;
-                var board = LevelManager.Get?.CurrentBoard;
-                if (board == null)
-                {
-                    Log.Error("[Deck] No board to take a preset shooter from; the slot stays empty");
-                    continue;
-                }
-                var shooter = board.SpawnCustomCharacter();
-                shooter.InitializeOnDeck(new List<Item.ItemType> { position.Type }, bound[k]!, position.Config, position.Link);
-            }
-            for (var k = 0; k < count; k++)
-            {
-                var position = preset.Get(k);
-                if (position.Open && position.HasShooter && position.Link) bound[k]!.Controller?.EnableDeckLink();
-            }
+            FillPreset(preset);
         }
 
         if (Dock6.IsActive && slots.Count == StageProfile.DeckOverride.SlotCount) AddSlot();
         if (ConsumableSlots.config is { Active: true })
             foreach (var slot in extraSlots) slot.IsConsumable = true;
     }
+
+    /// <summary>
+    /// The next stage of a level: the empty dock moves to the stage's depth and takes the shooters its preset
+    /// places. The row keeps the slots it has; a position the stage would take out stays as it is.
+    /// </summary>
+    public void EnterStage()
+    {
+        var stage = Board.CurrentStageProfile;
+        var p = transform.position;
+        var shift = new Vector3(0f, 0f, StageDepth(stage) - p.Z);
+        transform.position = p + shift;
+        foreach (var slot in slots) slot.Position += shift;
+        foreach (var slot in extraSlots) slot.Position += shift;
+
+        var preset = stage?.DeckOverrideData;
+        if (preset == null) return;
+        for (var k = 0; k < StageProfile.DeckOverride.SlotCount; k++)
+            if (!preset.Get(k).Open && presetSlots[k] is { } kept && slots.Contains(kept))
+                Log.Warning($"[Deck] Stage {LevelData.StageIndex + 1} takes dock position {k} out; the dock keeps the slots it has between stages");
+        FillPreset(preset);
+    }
+
+    private static float StageDepth(StageProfile? stage) => (stage?.deckZOffset ?? 0f) + Assets.General.Settings.OffsetDeck;
+
+    // The preset's shooters on their authored slots, then the links between linked ones.
+    private void FillPreset(StageProfile.DeckOverride preset)
+    {
+        var count = Math.Min(StageProfile.DeckOverride.SlotCount, presetSlots.Length);
+        for (var k = 0; k < count; k++)
+        {
+            var position = preset.Get(k);
+            if (!position.Open || !position.HasShooter) continue;
+            var slot = presetSlots[k];
+            if (slot == null || !slots.Contains(slot) || slot.Controller != null)
+            {
+                Log.Warning($"[Deck] Dock position {k} has no free slot for its preset shooter; it is left out");
+                continue;
+            }
+            var board = LevelManager.Get?.CurrentBoard;
+            if (board == null)
+            {
+                Log.Error("[Deck] No board to take a preset shooter from; the slot stays empty");
+                continue;
+            }
+            var shooter = board.SpawnCustomCharacter();
+            shooter.InitializeOnDeck(new List<Item.ItemType> { position.Type }, slot, position.Config, position.Link);
+        }
+        for (var k = 0; k < count; k++)
+        {
+            var position = preset.Get(k);
+            if (position.Open && position.HasShooter && position.Link) presetSlots[k]?.Controller?.EnableDeckLink();
+        }
+    }
+
+    // The authored slot of each preset position, taken when the dock is set up for the level's first stage.
+    private Board.Slot?[] presetSlots = Array.Empty<Board.Slot?>();
 
     /// <summary>The first free slot from the left that a walking shooter may take; virtual slots never are.</summary>
     public Board.Slot? GetSlot(bool useConsumable = false)

@@ -9,7 +9,8 @@ namespace MorvaneGames;
 /// <summary>
 /// The level scene's manager of the stage's three play areas: it runs the level start one step per
 /// frame, gives every coloured cell its colour for this pass through the level list, applies the
-/// colour-blind looks and decides when the stage and the level are won.
+/// colour-blind looks and decides when the stage and the level are won: an emptied stage that is not
+/// the level's last makes way for the next one, built in the same areas.
 /// </summary>
 public class LevelManager : Singleton<LevelManager>
 {
@@ -66,12 +67,22 @@ public class LevelManager : Singleton<LevelManager>
         CreateTypes();
         yield return NextFrame();
 
+        yield return BuildStage(false);
+        IsStarted = true;
+    }
+
+    // The stage's areas, one step a frame: the field, the board, the colour queue, navigation and links.
+    // The next stage of a level is built the same way as the first, with the dock's preset filled in.
+    private IEnumerator BuildStage(bool next)
+    {
         CurrentStack?.Initialize(LevelData.StageIndex);
         yield return NextFrame();
 
         CurrentBoard?.Initialize(LevelData.StageIndex);
         yield return NextFrame();
 
+        // The dock's preset shooters are placed before the queue is filled, which counts their shots.
+        if (next) CurrentDeck?.EnterStage();
         CurrentBoard?.CreateTypes();
         yield return NextFrame();
 
@@ -93,8 +104,60 @@ public class LevelManager : Singleton<LevelManager>
         // Everything the level spawned goes back to its pool during play (spent shooters, dead units, finished
         // platforms); room made now keeps those returns from growing the pools' lists mid-play.
         Pool.ReserveForLive();
-        IsStarted = true;
     }
+
+    /// <summary>Between two stages of a level: from the win check of one stage until the next is built.</summary>
+    public bool InStageChange { get; private set; }
+
+    // The emptied stage stays on screen this long (game time) so its last shooters walk off before the next is laid out.
+    private static readonly WaitSeconds StageChangeWait = new(0.6f);
+
+    private IEnumerator NextStage()
+    {
+        InStageChange = true;
+        LevelData.LockInput = true;
+        onExitTransition?.Invoke();
+        LevelProgress.Get?.StageCompleted(LevelData.StageIndex + 1);
+        yield return StageChangeWait;
+
+        LevelData.StageIndex++;
+        LevelData.StageCompleted = false;
+        Log.Info($"[LevelManager] Stage {LevelData.StageIndex + 1} of level {Game.Level} begins");
+        CreateTypes();
+        if (CurrentStage() is { } stage) layOutStage?.Invoke(stage);
+        yield return BuildStage(true);
+
+        LevelProgress.Get?.CurrentStage(LevelData.StageIndex);
+        // A later stage's platforms come in from behind the field; the camera frames them where they land.
+        for (var waited = 0f; waited < FieldSettleLimit && !FieldSettled(); waited += Time.deltaTime) yield return null;
+        var glide = Assets.General.Settings.CameraMoveDuration;
+        if (Camera.main?.GetComponent<LevelFraming>() is { } framing)
+        {
+            framing.Reframe(glide);
+            for (var waited = 0f; waited < glide; waited += Time.deltaTime) yield return null;
+        }
+        // A booster that is still running keeps the input locked until it leaves; otherwise it opens again.
+        LevelData.LockInput = PowerupGameManager.Get is { IsRunning: true };
+        InStageChange = false;
+        onEnterTransition?.Invoke();
+    }
+
+    // Seconds of game time the camera waits at most for the next stage's platforms to reach their cells.
+    private const float FieldSettleLimit = 3f;
+
+    private bool FieldSettled()
+    {
+        if (CurrentStack is not { } field) return true;
+        foreach (var stack in field.stacks)
+            if (stack.Controller is { } platform && MathF.Abs(platform.transform.position.Z - stack.Position.Z) > 0.05f) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Places the board, the dock and the field for the stage about to be built; the level scene supplies it,
+    /// as the areas' places depend on each stage's own sizes and offsets.
+    /// </summary>
+    public Action<LevelProfile.LevelData>? layOutStage;
 
     /// <summary>The level-start sequence has run: board, dock and field stand where play begins.</summary>
     public bool IsStarted { get; private set; }
@@ -212,7 +275,11 @@ public class LevelManager : Singleton<LevelManager>
 
         LevelData.StageCompleted = true;
         var stageCount = Game.LevelProfile?.StageCount ?? 0;
-        if (LevelData.StageIndex < stageCount - 1) return;
+        if (LevelData.StageIndex < stageCount - 1)
+        {
+            StartRoutine(NextStage());
+            return;
+        }
         if (stageCount < 2)
         {
             GameManager.Get?.GameOver(true);

@@ -28,6 +28,14 @@ public class StagedKnob : Behaviour
         current?.SetActive(true);
     }
 
+    /// <summary>The stage is done: the marker shows its completed look and is no longer the current one.</summary>
+    public void ShowCompleted()
+    {
+        completed?.SetActive(true);
+        current?.SetActive(false);
+        transform.localScale = Vector3.One;
+    }
+
     public void AnimateCurrent() => setCurrentFeedback?.Invoke();
 
     public void AnimateCompleted() => setCompletedFeedback?.Invoke();

@@ -17,11 +17,25 @@ public static partial class Game
     /// Copies the fetched remote items into the snapshot groups, prices and payouts multiplied once, and
     /// restores the player's display settings. Runs once per process, after the wallet and the level are loaded.
     /// </summary>
+    // Marks the starting gold as given: "AppOpen" is written only later in the first launch, so it alone
+    // let a second application in the same process (a refresh, a second start-up) give the gold again.
+    private const string FirstLaunchGoldKey = "FirstLaunchGoldGranted";
+
+    /// <summary>The starting gold, once per installation whatever calls for it.</summary>
+    private static void GrantFirstLaunchGold()
+    {
+        var save = Stores.SaveFile;
+        if (save.KeyExists(AppOpenKey) || save.KeyExists(FirstLaunchGoldKey)) return;
+        Wallet.Gold.Add((decimal)Multiplied(Economy.InitialeGoldBalance, "Seed.Amount"));
+        // The balance is stored with the mark, so neither can stand without the other after a crash.
+        Wallet.Gold.Save();
+        save.Save(FirstLaunchGoldKey, true);
+    }
+
     public static void ApplyRemoteConfig()
     {
         RepairMultiplicator();
-        if (!Stores.SaveFile.KeyExists(AppOpenKey))
-            Wallet.Gold.Add((decimal)Multiplied(Economy.InitialeGoldBalance, "Seed.Amount"));
+        GrantFirstLaunchGold();
 
         Economy.WinPayout = Multiplied(C.WinPayout.GetConfig().Amount, "WinPayout.Amount");
         Economy.RevivePrice = Multiplied(C.Revive.GetConfig().Price, "Revive.Price");

@@ -69,6 +69,12 @@ public sealed class Autoplay
         if (manager.CurrentBoard is not { } board || manager.CurrentDeck is not { } deck || Camera.main == null) return;
         // A player taps once the level stands where it is shown, not while it is still being laid out.
         if (!manager.IsStarted) return;
+        // Between stages the board is rebuilt under a locked input; every shooter after it is new.
+        if (manager.InStageChange)
+        {
+            refused.Clear();
+            return;
+        }
 
         if (pending != null)
         {

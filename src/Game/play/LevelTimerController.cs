@@ -85,7 +85,26 @@ public class LevelTimerController : Singleton<LevelTimerController>
 
     public void Stop() => isPlaying = false;
 
-    public void Freeze() => StartRoutine(FreezeSequence());
+    /// <summary>
+    /// Freezes the countdown for the booster's duration. A freeze started while one runs adds its seconds
+    /// to the one running, so the two add up and only the last second of both ends the pause.
+    /// </summary>
+    public void Freeze()
+    {
+        var d = Configs.BoosterTimeFreeze.config?.Duration ?? 0;
+        if (freezing)
+        {
+            freezeLeft += Math.Max(0, d);
+            return;
+        }
+        freezing = true;
+        freezeLeft = Math.Max(0, d);
+        StartRoutine(FreezeSequence());
+    }
+
+    // Seconds of freeze still to run, and whether the freeze sequence is running.
+    private int freezeLeft;
+    private bool freezing;
 
     public void AddTime(float time)
     {
@@ -128,7 +147,6 @@ public class LevelTimerController : Singleton<LevelTimerController>
     private IEnumerator FreezeSequence()
     {
         isPaused = true;
-        var d = Configs.BoosterTimeFreeze.config?.Duration ?? 0;
         yield return new WaitSeconds(FreezeStartDelay);
 
         clockIcon?.SetActive(false);
@@ -138,14 +156,15 @@ public class LevelTimerController : Singleton<LevelTimerController>
         frozenObjects?.SetActive(true);
         styleController?.ApplyFrozen();
 
-        while (d > 0)
+        while (freezeLeft > 0)
         {
-            if (freezeTimerValue != null) freezeTimerValue.text = d.ToString(CultureInfo.InvariantCulture);
+            if (freezeTimerValue != null) freezeTimerValue.text = freezeLeft.ToString(CultureInfo.InvariantCulture);
             freezeTimeTickFeedback?.Play();
             yield return new WaitSeconds(1f);
-            d--;
+            freezeLeft--;
         }
 
+        freezing = false;
         PowerupGameManager.Get?.HideFreezeUI();
         isPaused = false;
         styleController?.ResetStyle();

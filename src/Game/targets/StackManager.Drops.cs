@@ -118,15 +118,20 @@ public partial class StackManager
                 if (IsSlotReservedForEndless(cell))
                 {
                     var reservation = FreeReservationStartingAt(cell);
-                    if (reservation == null) continue;
-                    for (var n = 0; n < reservation.Count; n++)
+                    if (reservation != null)
                     {
-                        depth += SpawnDepthStep;
-                        SpawnRefill(reservation[n], depth, queue.Dequeue(), forceTower: n == 1, forceObjective: false);
+                        for (var n = 0; n < reservation.Count; n++)
+                        {
+                            depth += SpawnDepthStep;
+                            SpawnRefill(reservation[n], depth, queue.Dequeue(), forceTower: n == 1, forceObjective: false);
+                        }
+                        reservation[1].Controller?.InitializeBlock(true);
+                        endlessTowerStacks.Clear();
+                        continue;
                     }
-                    reservation[1].Controller?.InitializeBlock(true);
-                    endlessTowerStacks.Clear();
-                    continue;
+                    // A reservation held up by a platform that never leaves its cell would keep this cell
+                    // empty for good; it is dropped and the cell fills as any other.
+                    if (!DropStuckReservations(cell) || IsSlotReservedForEndless(cell)) continue;
                 }
 
                 depth += SpawnDepthStep;
@@ -146,6 +151,26 @@ public partial class StackManager
         if (IsSlotReservedForEndless(backLeft) || IsSlotReservedForEndless(frontLeft)
             || IsSlotReservedForEndless(frontRight) || IsSlotReservedForEndless(backRight)) return;
         endlessTowerStacks.Add(new List<Stack> { backLeft, frontLeft, frontRight, backRight });
+    }
+
+    // Drops every reservation of the cell that one of its cells' platforms will never leave (a wall, a pool,
+    // a platform that stays put); true when any was dropped.
+    private bool DropStuckReservations(Stack cell)
+    {
+        var dropped = false;
+        for (var r = endlessTowerStacks.Count - 1; r >= 0; r--)
+        {
+            var reservation = endlessTowerStacks[r];
+            if (!reservation.Contains(cell)) continue;
+            foreach (var reserved in reservation)
+            {
+                if (reserved.Controller is not { } platform || !(platform.isWall || platform.isPool || platform.IsStatic)) continue;
+                endlessTowerStacks.RemoveAt(r);
+                dropped = true;
+                break;
+            }
+        }
+        return dropped;
     }
 
     private List<Stack>? FreeReservationStartingAt(Stack cell)

@@ -51,7 +51,9 @@ public partial class StackManager
                 if (slot.IsVirtual) continue;
                 var shooter = slot.Controller!;
                 if (shooter.RemainingShots <= 0) continue;
-                if (target != null && CanStillHit(shooter, target)) return;
+                // A plain platform's colour match holds the loss off by itself: its ray may be blocked only for
+                // now (a shot on the way, a platform sliding past); only a block's main part must be in reach.
+                if (target != null && CanStillHit(shooter, target, needsRay: front.isBlock)) return;
                 if (front.isObjective && shooter.CheckTargetRaycast(first)) return;
             }
         }
@@ -91,9 +93,9 @@ public partial class StackManager
         return null;
     }
 
-    // The question targeting asks: a live, shootable unit with a live part of the shooter's colour that its ray reaches.
+    // A live, shootable unit with a live part of the shooter's colour, and (when asked) one its ray reaches.
     // A cleared part no longer counts, so a block whose own colour is spent cannot hold the loss off for ever.
-    private static bool CanStillHit(CharacterController shooter, UnitController unit)
+    private static bool CanStillHit(CharacterController shooter, UnitController unit, bool needsRay)
     {
         if (unit.isDead || unit.isNonShootable || shooter.currentTypes.Count == 0) return false;
         var colour = shooter.currentTypes[0];
@@ -106,7 +108,7 @@ public partial class StackManager
         }
         else if (unit.type != colour) return false;
         // Its last point is reserved by a bullet on the way: it is about to change, and the ray passes through it meanwhile.
-        if (unit.isBusy) return true;
+        if (!needsRay || unit.isBusy) return true;
         return shooter.CheckTargetRaycast(unit);
     }
 

@@ -61,6 +61,7 @@ public partial class StackManager : Behaviour
     /// <summary>Builds stage <paramref name="index"/> of the current level.</summary>
     public void Initialize(int index)
     {
+        if (stacks.Count > 0 || tiles.Count > 0) ClearStage();
         initialStacks.Clear();
         stacks.Clear();
         _byColumnCount = -1;
@@ -76,6 +77,7 @@ public partial class StackManager : Behaviour
         SpawnStacks();
         transform.localScale = new Vector3(profile.size);
         cellDistance *= profile.size;
+        appliedScale = profile.size;
     }
 
     public void Build()
@@ -91,7 +93,8 @@ public partial class StackManager : Behaviour
         if (boardMeshTransform != null)
         {
             var p = boardMeshTransform.localPosition;
-            boardMeshTransform.localPosition = new Vector3(p.X, p.Y, p.Z + profile!.zOffset - 2f);
+            boardMeshTransform.localPosition = new Vector3(p.X, p.Y, p.Z - appliedMeshShift + profile!.zOffset - 2f);
+            appliedMeshShift = profile.zOffset - 2f;
         }
         var nodeX = transform.position.X;
         for (var c = 0; c < width; c++)
@@ -449,6 +452,27 @@ public partial class StackManager : Behaviour
         }
         return true;
     }
+
+    // What a stage leaves behind for the next stage of the level: its platforms (walls too), their floor
+    // tiles, the field's scale and the mark of towers and piggies.
+    private void ClearStage()
+    {
+        ClearLevel();
+        foreach (var tile in tiles) Pool.Despawn(tile);
+        tiles.Clear();
+        transform.localScale = Vector3.One;
+        cellDistance /= appliedScale;
+        appliedScale = 1f;
+        levelHasTowers = levelHasPigs = false;
+        topSideStacks.Clear();
+        bottomSideStacks.Clear();
+        endlessTowerStacks.Clear();
+        sortedRows.Clear();
+        LevelData.SlidePositions.Clear();
+    }
+
+    private float appliedMeshShift;
+    private float appliedScale = 1f;
 
     public void ClearLevel()
     {

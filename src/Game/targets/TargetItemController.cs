@@ -58,7 +58,7 @@ public class TargetItemController : Behaviour
     public void Tick()
     {
         if (currentCount == 0) return;
-        var remaining = TargetManager.GetRemainingTargets();
+        var remaining = TargetManager.GetRemainingGoals();
         if (remaining == 1 && currentCount == 1)
         {
             currentCount = 0;

@@ -320,6 +320,16 @@ public partial class TargetManager : Singleton<TargetManager>
         return sum;
     }
 
+    /// <summary>What is left of every goal shown, custom goals (gates, screws) too: the last of them plays the last-complete effect.</summary>
+    public static int GetRemainingGoals()
+    {
+        var manager = Get;
+        if (manager == null) return 0;
+        var sum = GetRemainingTargets();
+        foreach (var item in manager.customControllers.Values) sum += item.CurrentCount;
+        return sum;
+    }
+
     /// <summary>Gates and screws are shown and counted, but never hold back the win.</summary>
     public void CheckCompleted()
     {

@@ -320,10 +320,11 @@ public partial class UnitController : Behaviour, IPoolable
         if (isObjective) PayPiggy();
         else if (endless && !hasScrews) TargetManager.Tick(type);
 
-        if (isBlock && endless)
+        if (isBlock)
         {
-            if (platform is { IsPool: true, IsMainPool: true }) TargetManager.Tick(StackProfile.ConfigurationEnum.Pool);
-            else if (!hasScrews) TargetManager.Tick(StackProfile.ConfigurationEnum.Tower);
+            QuestManager.Instance.AddQuestProgress(QuestGoalType.KillTower, 1);
+            if (endless && platform is { IsPool: true, IsMainPool: true }) TargetManager.Tick(StackProfile.ConfigurationEnum.Pool);
+            else if (endless && !hasScrews) TargetManager.Tick(StackProfile.ConfigurationEnum.Tower);
         }
 
         KillMove();
@@ -359,6 +360,7 @@ public partial class UnitController : Behaviour, IPoolable
         var amount = Assets.General.Settings.piggyRewardGold * Game.Economy.Multiplicator;
         if (Wallet.Gold == null) Log.Error("[Targets] Piggy reward lost: the wallet is not loaded");
         else if (amount > 0) Wallet.Gold.Add((decimal)amount);
+        QuestManager.Instance.AddQuestProgress(QuestGoalType.CollectPiggies, 1);
         TargetManager.Tick(StackProfile.ConfigurationEnum.Piggy);
     }
 

@@ -136,6 +136,30 @@ public class BoosterUseTests
         Assert.Single(BoosterScene.Transactions());
     }
 
+    public static TheoryData<string> IgnoredPresses => new() { "another booster runs", "input is locked" };
+
+    [Theory]
+    [MemberData(nameof(IgnoredPresses))]
+    public void A_consumable_booster_pressed_while_the_game_ignores_it_stays_usable(string why)
+    {
+        var scene = Ready(balance: 3);
+        var hammer = scene.Button(Currency.Hammer);
+        hammer.item.Consumable = true;
+        if (why == "another booster runs") scene.Press(Currency.Select);
+        else LevelData.LockInput = true;
+
+        scene.Press(Currency.Hammer);
+        Assert.False(hammer.isConsumableAndUsed);
+        Assert.NotEqual(Currency.Hammer, scene.Manager.currentExecutionItem?.CurrencyValue);
+
+        if (why == "another booster runs") scene.Manager.ExecuteSelect();
+        else LevelData.LockInput = false;
+        Engine.Run(Frame);
+        scene.Press(Currency.Hammer);
+        Assert.True(hammer.isConsumableAndUsed);
+        Assert.Equal(Currency.Hammer, scene.Manager.currentExecutionItem!.CurrencyValue);
+    }
+
     [Theory]
     [InlineData(0.25f)]
     [InlineData(1f)]

@@ -66,6 +66,23 @@ public sealed class SnapshotTests : ConfigTest
     }
 
     [Fact]
+    public void ApplyingTheConfigurationAgainBeforeTheLaunchIsMarkedGrantsNoSecondGold()
+    {
+        G.Economy.Multiplicator = 3;
+        G.Economy.InitialeGoldBalance = 100;
+
+        G.ApplyRemoteConfig();
+        G.ApplyRemoteConfig();
+        Assert.Equal(300m, Wallet.Gold.Balance);
+
+        // A fresh start of the same installation, the launch still unmarked, reads the stored gold and adds none.
+        Wallet.Initialize();
+        Assert.Equal(300m, Wallet.Gold.Balance);
+        G.ApplyRemoteConfig();
+        Assert.Equal(300m, Wallet.Gold.Balance);
+    }
+
+    [Fact]
     public void ExtraSlotPricesHoldTheFiveMultipliedPricesAfterEveryPass()
     {
         G.Economy.Multiplicator = 2;

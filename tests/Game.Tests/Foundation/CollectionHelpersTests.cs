@@ -65,19 +65,30 @@ public class CollectionHelpersTests : FoundationTest
     }
 
     [Fact]
-    public void The_reinsert_shuffle_never_keeps_a_pair_in_place()
-    {
-        // Each item goes back somewhere before the end of the shortened list, so two items always swap.
-        for (var round = 0; round < 20; round++)
-            Assert.Equal(new List<char> { 'b', 'a' }, new List<char> { 'a', 'b' }.Shuffle());
-    }
-
-    [Fact]
     public void Fisher_yates_reaches_every_order_of_three()
     {
         var seen = new HashSet<string>();
         for (var round = 0; round < 300; round++) seen.Add(string.Concat(Core.Shuffle(new List<char> { 'a', 'b', 'c' })));
         Assert.Equal(6, seen.Count);
+    }
+
+    public static TheoryData<string> ShuffleKinds => new() { "extension", "core" };
+
+    [Theory]
+    [MemberData(nameof(ShuffleKinds))]
+    public void Both_shuffles_reach_every_order_of_three_about_equally(string kind)
+    {
+        // A reinsert shuffle reaches only four of the six orders; a fair one gives each about a sixth.
+        var counts = new Dictionary<string, int>();
+        const int rounds = 6000;
+        for (var round = 0; round < rounds; round++)
+        {
+            var list = new List<char> { 'a', 'b', 'c' };
+            var order = string.Concat(kind == "core" ? Core.Shuffle(list) : list.Shuffle());
+            counts[order] = counts.GetValueOrDefault(order) + 1;
+        }
+        Assert.Equal(6, counts.Count);
+        Assert.All(counts.Values, n => Assert.InRange(n, rounds / 6 - 200, rounds / 6 + 200));
     }
 
     [Theory]

@@ -64,7 +64,7 @@ public class PersistentValuesTests : FoundationTest
     }
 
     [Fact]
-    public void A_stored_not_loaded_marker_is_read_again_at_every_read()
+    public void The_extreme_values_are_stored_values_like_any_other_and_load_once()
     {
         Stores.Preferences.SetInt("i", int.MinValue);
         Stores.Preferences.SetFloat("f", float.MinValue);
@@ -77,7 +77,31 @@ public class PersistentValuesTests : FoundationTest
             Assert.Equal(int.MinValue, i.Value);
             Assert.Equal(float.MinValue, f.Value);
         }
-        Assert.Equal(6, calls);
+        // One load each, which calls back once.
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void Saving_a_value_never_read_keeps_what_the_store_holds()
+    {
+        Stores.Preferences.SetInt("i", 7);
+        Stores.Preferences.SetFloat("f", 2.5f);
+        Stores.Preferences.SetString("s", "kept");
+        Stores.Preferences.SetInt("b", 1);
+        var stored = new DateTime(2025, 6, 7);
+        Stores.SaveFile.Save("d", stored);
+
+        new SavedInt("i", 1).Save();
+        new SavedFloat("f", 1f).Save();
+        new SavedString("s", "default").Save();
+        new SavedBool("b", false).Save();
+        new SavedDateTime("d", new DateTime(2020, 1, 1)).Save();
+
+        Assert.Equal(7, Stores.Preferences.GetInt("i"));
+        Assert.Equal(2.5f, Stores.Preferences.GetFloat("f"));
+        Assert.Equal("kept", Stores.Preferences.GetString("s"));
+        Assert.Equal(1, Stores.Preferences.GetInt("b"));
+        Assert.Equal(stored, Stores.SaveFile.Load("d", DateTime.MinValue));
     }
 
     [Theory]
@@ -94,21 +118,32 @@ public class PersistentValuesTests : FoundationTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_value_written_before_its_first_read_is_replaced_by_what_that_read_loads(bool saveOnChange)
+    public void A_value_written_before_its_first_read_stands_at_that_read(bool saveOnChange)
     {
         Stores.Preferences.SetString("s", "stored");
+        Stores.Preferences.SetInt("i", 3);
+        Stores.Preferences.SetFloat("f", 3f);
+        Stores.SaveFile.Save("d", new DateTime(2021, 1, 1));
         var text = new SavedString("s", "default", saveOnChange);
         var flag = new SavedBool("b", false, saveOnChange);
+        var number = new SavedInt("i", 0, saveOnChange);
+        var fraction = new SavedFloat("f", 0f, saveOnChange);
         var date = new SavedDateTime("d", new DateTime(2020, 1, 1), saveOnChange);
         var written = new DateTime(2026, 3, 4, 5, 6, 7);
 
         text.Value = "written";
         flag.Value = true;
+        number.Value = 9;
+        fraction.Value = 9f;
         date.Value = written;
 
-        Assert.Equal(saveOnChange ? "written" : "stored", text.Value);
-        Assert.Equal(saveOnChange, flag.Value);
-        Assert.Equal(saveOnChange ? written : new DateTime(2020, 1, 1), date.Value);
+        Assert.Equal("written", text.Value);
+        Assert.True(flag.Value);
+        Assert.Equal(9, number.Value);
+        Assert.Equal(9f, fraction.Value);
+        Assert.Equal(written, date.Value);
+        Assert.True(text.Initialised && flag.Initialised && date.IsInitialised);
+        Assert.Equal(saveOnChange ? "written" : "stored", Stores.Preferences.GetString("s"));
     }
 
     [Fact]

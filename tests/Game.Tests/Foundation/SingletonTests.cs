@@ -64,12 +64,18 @@ public class SingletonTests : FoundationTest
     }
 
     [Fact]
-    public void The_component_cache_keeps_its_first_answer()
+    public void The_component_cache_serves_a_found_component_and_sees_one_added_later()
     {
         var obj = new GameObject("holder");
         Assert.Null(ComponentBuffer.Component<SceneManagerProbe>(obj));
-        obj.AddComponent<SceneManagerProbe>();
+        var added = obj.AddComponent<SceneManagerProbe>();
+        Assert.Same(added, ComponentBuffer.Component<SceneManagerProbe>(obj));
+
+        GameObject.Destroy(added);
+        Engine.Tick(1f / 60f);
         Assert.Null(ComponentBuffer.Component<SceneManagerProbe>(obj));
+        var again = obj.AddComponent<SceneManagerProbe>();
+        Assert.Same(again, ComponentBuffer.Component<SceneManagerProbe>(obj));
 
         var other = new GameObject("other");
         var probe = other.AddComponent<SceneManagerProbe>();

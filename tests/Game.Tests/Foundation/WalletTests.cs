@@ -108,11 +108,27 @@ public class WalletTests : FoundationTest
     [InlineData(Currency.Gold, "Coin")]
     [InlineData(Currency.Shuffle, "Refresh")]
     [InlineData(Currency.EndlessLives, "InfinityLives")]
-    [InlineData(Currency.Snipe, "Snipe")]
+    [InlineData(Currency.Snipe, "Sniper")]
     [InlineData(Currency.FreezeTimer, "Freeze")]
     [InlineData(Currency.NoAds, "NoAds")]
     public void Currencies_map_back_to_live_ops_names(Currency currency, string expected) =>
         Assert.Equal(expected, Wallet.GetTYNameByCurrency(currency));
+
+    [Fact]
+    public void Every_currency_with_a_live_ops_name_reads_back_as_itself()
+    {
+        var named = 0;
+        foreach (var currency in Enum.GetValues<Currency>())
+        {
+            using var log = new LogCapture();
+            var name = Wallet.GetTYNameByCurrency(currency);
+            if (name == "Unknown") continue;
+            named++;
+            Assert.Equal(currency, Wallet.GetCurrencyByTYName(name));
+            Assert.False(log.Contains("Unknown currency name:"));
+        }
+        Assert.Equal(12, named);
+    }
 
     [Theory]
     [InlineData(Currency.Life)]

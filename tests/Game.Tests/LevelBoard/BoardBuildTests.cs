@@ -41,6 +41,21 @@ public class BoardBuildTests
     }
 
     [Fact]
+    public void A_raised_stand_point_still_finds_its_neighbour_tiles()
+    {
+        var scene = new BoardScene(BoardScene.Stage("\"R\"", "\"R .\", \"Y B\""));
+        scene.Board.verticalPositionOffset = 0.3f;
+        scene.BuildAreas();
+        var (top, below, right) = (scene.Board.Slots[0], scene.Board.Slots[1], scene.Board.Slots[2]);
+
+        // The same neighbours as on a board without the offset, all on the tiles' level.
+        Assert.Equal(new[] { new Vector3(-0.5f, 0f, 2f), new Vector3(0.5f, 0f, 1f), new Vector3(-0.5f, 0f, 0f) }, top.PositionsAround);
+        Assert.Equal(new[] { new Vector3(-0.5f, 0f, 1f), new Vector3(0.5f, 0f, 0f) }, below.PositionsAround);
+        Assert.Equal(new[] { new Vector3(0.5f, 0f, 1f), new Vector3(-0.5f, 0f, 0f) }, right.PositionsAround);
+        Assert.Equal(0f, top.Position.Y);
+    }
+
+    [Fact]
     public void With_a_first_row_offset_the_second_row_looks_up_to_an_exit_point_and_the_top_row_has_no_down()
     {
         var scene = Built("\"R R\", \"Y Y\"", firstRowOffset: 0.5f);

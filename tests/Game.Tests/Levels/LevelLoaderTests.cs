@@ -149,20 +149,32 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void Two_enabled_stages_warn_but_load()
+    public void Two_enabled_stages_load_without_a_finding()
     {
         using var assets = Control("""
             { "stages": [
               { "targets": { "rows": [ "R" ] }, "shooters": { "requiredCount": 1, "rows": [ "R" ] } },
               { "targets": { "rows": [ "B" ] }, "shooters": { "requiredCount": 1, "rows": [ "B" ] } } ] }
             """);
+        var library = LevelLoader.Load();
+        Assert.Empty(library.Issues);
+        Assert.Equal(2, LevelSets.PlayableLevels(library.Find("Control")!)[0].StageCount);
+    }
+
+    [Fact]
+    public void A_later_stage_that_takes_a_dock_slot_out_warns_but_loads()
+    {
+        using var assets = Control("""
+            { "stages": [
+              { "targets": { "rows": [ "R" ] }, "shooters": { "requiredCount": 1, "dock": "- . . . .", "rows": [ "R" ] } },
+              { "targets": { "rows": [ "B" ] }, "shooters": { "requiredCount": 1, "dock": ". . . . -", "rows": [ "B" ] } } ] }
+            """);
         using var log = new LogCapture();
         var library = LevelLoader.Load();
         var issue = Assert.Single(library.Issues);
-        Assert.Equal((false, LevelRule.SeveralStages), (issue.IsError, issue.Rule));
-        Assert.Contains("2 enabled stages", issue.Message);
+        Assert.Equal((false, LevelRule.LaterStageClosesDock, "stage 2 dock slot 5"), (issue.IsError, issue.Rule, issue.Where));
         Assert.NotNull(library.Find("Control"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("SeveralStages"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("LaterStageClosesDock"));
     }
 
     [Fact]

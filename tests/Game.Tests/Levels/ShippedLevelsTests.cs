@@ -39,18 +39,27 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void Every_shipped_level_plays_one_stage_whose_shots_meet_its_health()
+    public void Every_stage_of_every_shipped_level_has_shots_that_meet_its_health()
     {
+        var multiStage = new List<string>();
         foreach (var set in LevelLoader.Load().Sets)
         foreach (var line in set.levels)
         {
             var stages = line.Profile!.Profiles;
-            Assert.Single(stages);
-            var stage = stages[0];
-            Assert.Equal(StageProfile.Toggle.ON == stage.StageProfile!.MazeExperience, set.name.Contains("Maze"));
-            foreach (var (colour, entry) in ColourBalance.Of(stage).Colours)
-                Assert.True(entry.Health + Math.Max(0, entry.Refill - entry.Health) == entry.Shots,
-                    $"{set.name} level {line.Profile.name}: {colour} has {entry.Health} health for {entry.Shots} shots");
+            Assert.NotEmpty(stages);
+            if (stages.Count > 1) multiStage.Add($"{set.name} {line.Profile.name}");
+            for (var s = 0; s < stages.Count; s++)
+            {
+                var stage = stages[s];
+                Assert.Equal(StageProfile.Toggle.ON == stage.StageProfile!.MazeExperience, set.name.Contains("Maze"));
+                foreach (var (colour, entry) in ColourBalance.Of(stage).Colours)
+                    Assert.True(entry.Health + Math.Max(0, entry.Refill - entry.Health) == entry.Shots,
+                        $"{set.name} level {line.Profile.name} stage {s + 1}: {colour} has {entry.Health} health for {entry.Shots} shots");
+            }
         }
+        // The hard levels of two stages, which the all-levels autoplay proves winnable.
+        Assert.Contains("Control 45", multiStage);
+        Assert.Contains("Control 65", multiStage);
+        Assert.Contains("Control 85", multiStage);
     }
 }

@@ -16,11 +16,12 @@ public class StageGridTests
     [InlineData(0, 0, 0)]
     [InlineData(2, 1, 5)]
     [InlineData(1, 0, 2)]
-    [InlineData(1, -1, 1)] // only the flat index is checked: the last cell of column 0
-    [InlineData(1, 2, 4)] // and the first cell of column 2
+    [InlineData(1, -1, null)] // the flat index would be the last cell of column 0
+    [InlineData(1, 2, null)] // and the first cell of column 2
     [InlineData(3, 0, null)] // the index reaches the end of the list
     [InlineData(0, -1, null)]
-    public void GetCellAt_checks_only_the_flat_column_major_index(int x, int y, int? expected)
+    [InlineData(-1, 3, null)] // a flat index of 1, inside the list
+    public void GetCellAt_finds_a_cell_only_inside_the_grid(int x, int y, int? expected)
     {
         Assert.Equal(expected, Grid().GetCellAt(x, y)?.Value);
     }
@@ -42,7 +43,7 @@ public class StageGridTests
         Assert.Equal(2, front.GetCellTopRight(grid)?.Value);
         var corner = grid.GetCellAt(2, 0)!;
         Assert.Null(corner.GetCellRight(grid));
-        Assert.Equal(3, corner.GetCellTop(grid)?.Value); // y − 1 wraps into column 1
+        Assert.Null(corner.GetCellTop(grid)); // row −1 lies outside, not in column 1
     }
 
     [Fact]

@@ -36,9 +36,14 @@ public class BackgroundMusicTests : PlayTest
 
     private static AudioSource Source(BackgroundMusicManager m) => m.audioSource!;
 
-    [Fact]
-    public void The_first_clip_enters_after_one_fade_and_reaches_its_volume_after_a_second()
+    // The fades run in real time, so the game speed changes nothing here.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void The_first_clip_enters_after_one_fade_and_reaches_its_volume_after_a_second(float timeScale)
     {
+        Time.timeScale = timeScale;
         var music = StartIn("Menu");
         var menu = _clips[BackgroundMusicManager.Type.MenuDefault];
 

@@ -35,8 +35,9 @@ public class EnvironmentTests : FoundationTest
     [InlineData(36, "2")]
     [InlineData(65, "3")]
     [InlineData(66, "1")]
-    [InlineData(81, "1")]
-    [InlineData(96, "2")]
+    [InlineData(81, "2")]
+    [InlineData(96, "3")]
+    [InlineData(111, "1")]
     public void Themes_rotate_every_interval_after_the_opening_levels_and_skip_the_first_when_they_wrap(int level, string theme)
     {
         Assert.Equal(theme, Four().GetEnvironment(level)!.name);

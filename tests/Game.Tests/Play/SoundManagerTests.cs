@@ -60,9 +60,11 @@ public class SoundManagerTests : PlayTest
     [Theory]
     [InlineData(1f, 3, true)]
     [InlineData(1f, 4, false)]
-    [InlineData(2f, 1, true)]
-    [InlineData(2f, 2, false)]
-    public void A_source_goes_back_to_the_pool_after_its_clip_length_of_game_time(float timeScale, int quarterSeconds, bool stillOut)
+    [InlineData(2f, 3, true)]   // at game speed 2 the clip still sounds for its whole second
+    [InlineData(2f, 4, false)]
+    [InlineData(0.5f, 3, true)]
+    [InlineData(0.5f, 4, false)]
+    public void A_source_goes_back_to_the_pool_after_its_clip_length_of_real_time(float timeScale, int quarterSeconds, bool stillOut)
     {
         var manager = ManagerWith(Entry(Sound.Win, 0f, LongClip("one second", 1f)));
         Time.timeScale = timeScale;

@@ -35,8 +35,11 @@ public class ThemeTests : PlayTest
     [InlineData(4, 65, 3)]
     [InlineData(4, 66, 1)]  // the wrap skips the first theme
     [InlineData(4, 80, 1)]
-    [InlineData(4, 81, 1)]  // the next step lands on the second theme again, so it holds for two intervals
-    [InlineData(4, 96, 2)]
+    [InlineData(4, 81, 2)]  // after the wrap the rotation goes on: second, third, fourth, second...
+    [InlineData(4, 96, 3)]
+    [InlineData(4, 111, 1)]
+    [InlineData(4, 126, 2)]
+    [InlineData(3, 66, 2)]
     [InlineData(3, 51, 1)]
     [InlineData(2, 21, 1)]
     [InlineData(2, 500, 1)]

@@ -119,14 +119,20 @@ public class DropTests : TargetFieldTest
         Assert.True(Engine.RunUntil(() => Vector3.Distance(stuck.transform.position, gap.Position) < 0.01f, 600));
     }
 
-    [Fact]
-    public void An_endless_tower_reservation_spawns_four_linked_platforms_and_drops_every_reservation()
+    // An endless queue that asks for a tower at every refill, of blue units.
+    private static void QueueTowersOfBlue()
     {
-        MorvaneGames.Game.Confioguration.EndlessMode = true;
         var units = LevelData.UnitTypes;
         units.uniqueConfigurations.AddToEnd(StackProfile.ConfigurationEnum.Tower);
         for (var i = 0; i < 200; i++) units.configurationTypes.Enqueue(StackProfile.ConfigurationEnum.Tower);
         for (var i = 0; i < 40; i++) units.Enqueue(Item.ItemType.Blue);
+    }
+
+    [Fact]
+    public void An_endless_tower_reservation_spawns_four_linked_platforms_and_drops_every_reservation()
+    {
+        MorvaneGames.Game.Confioguration.EndlessMode = true;
+        QueueTowersOfBlue();
         var field = BuildField(Grid(new[] { ". .", ". ." }, p => p.TowerValue = 6));
 
         // The front cell fills at once; the cell behind it reserves the square, which waits for the front cell.
@@ -144,6 +150,28 @@ public class DropTests : TargetFieldTest
         Assert.Equal(6, main.Units[0].CurrentHealth);
         Assert.Empty(field.endlessTowerStacks);
         MorvaneGames.Game.Confioguration.EndlessMode = false;
+    }
+
+    [Fact]
+    public void An_endless_tower_reservation_held_up_by_a_wall_is_dropped_and_its_cell_fills()
+    {
+        MorvaneGames.Game.Confioguration.EndlessMode = true;
+        try
+        {
+            QueueTowersOfBlue();
+            // The wall in front of the back-left cell never leaves, so a square there could never be filled.
+            var field = BuildField(Grid(new[] { ". .", "Rw ." }, p => p.TowerValue = 6));
+
+            field.DropStacks();
+
+            var backLeft = field.GetSortedRows()[0][1];
+            Assert.NotNull(backLeft.Controller);
+            Assert.False(field.IsSlotReservedForEndless(backLeft));
+        }
+        finally
+        {
+            MorvaneGames.Game.Confioguration.EndlessMode = false;
+        }
     }
 
     [Fact]

@@ -164,6 +164,17 @@ public class GoalTests : TargetFieldTest
         Assert.Equal(2, _goals.targets.Count);
     }
 
+    // Effects that count their plays on each goal.
+    private static void Watch(params TargetItemController[] items)
+    {
+        foreach (var item in items)
+        {
+            item.tickFeedback = new FeedbackSequence();
+            item.completeFeedback = new FeedbackSequence();
+            item.lastCompleteFeedback = new FeedbackSequence();
+        }
+    }
+
     [Fact]
     public void The_tick_that_takes_the_last_unit_plays_only_the_last_complete_effect()
     {
@@ -174,12 +185,7 @@ public class GoalTests : TargetFieldTest
         }));
         var red = _goals.colorControllers[Item.ItemType.Red];
         var green = _goals.colorControllers[Item.ItemType.Green];
-        foreach (var item in new[] { red, green })
-        {
-            item.tickFeedback = new FeedbackSequence();
-            item.completeFeedback = new FeedbackSequence();
-            item.lastCompleteFeedback = new FeedbackSequence();
-        }
+        Watch(red, green);
         TargetManager.Tick(Item.ItemType.Red);
         Assert.Equal((1, 1, 0), (red.tickFeedback!.PlayCount, red.completeFeedback!.PlayCount, red.lastCompleteFeedback!.PlayCount));
         TargetManager.Tick(Item.ItemType.Green);
@@ -188,6 +194,25 @@ public class GoalTests : TargetFieldTest
         Assert.Equal("0", green.countLabel!.text);
         TargetManager.Tick(Item.ItemType.Red);
         Assert.Equal(0, red.CurrentCount);
+    }
+
+    [Fact]
+    public void A_gate_goal_counts_towards_which_goal_is_the_last_to_complete()
+    {
+        Endless(Grid(new[] { "R Rl Rl" }, p =>
+        {
+            p.GateSize = 3;
+            p.LevelTargets.Add(Colour(Item.ItemType.Red, 1));
+        }));
+        var red = _goals.colorControllers[Item.ItemType.Red];
+        var gate = _goals.customControllers[TargetManager.CustomTarget.Gate];
+        Watch(red, gate);
+
+        // The gate is still to go, so the red goal is not the last one.
+        TargetManager.Tick(Item.ItemType.Red);
+        Assert.Equal((1, 1, 0), (red.tickFeedback!.PlayCount, red.completeFeedback!.PlayCount, red.lastCompleteFeedback!.PlayCount));
+        TargetManager.Tick(TargetManager.CustomTarget.Gate);
+        Assert.Equal((0, 0, 1), (gate.tickFeedback!.PlayCount, gate.completeFeedback!.PlayCount, gate.lastCompleteFeedback!.PlayCount));
     }
 
     [Fact]

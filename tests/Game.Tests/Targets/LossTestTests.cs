@@ -84,6 +84,17 @@ public class LossTestTests : TargetFieldTest
         Assert.Equal(lost, LostAfterOneFrame(field));
     }
 
+    [Fact]
+    public void A_plain_platform_of_a_dock_colour_holds_the_loss_off_even_with_its_ray_blocked()
+    {
+        var field = BuildField("G R B");
+        var screen = new GameObject("Screen").AddComponent<BoxCollider>();
+        screen.size = new Vector3(20f, 10f, 0.2f);
+        screen.transform.position = new Vector3(0f, 0f, -3f);
+        FullDock(Item.ItemType.Red, Item.ItemType.Yellow, Item.ItemType.Yellow, Item.ItemType.Yellow, Item.ItemType.Yellow);
+        Assert.False(LostAfterOneFrame(field));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

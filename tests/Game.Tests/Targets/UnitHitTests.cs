@@ -111,9 +111,12 @@ public class UnitHitTests : TargetFieldTest
         var field = BuildField(Grid(new[] { "Rp" }, p => p.StackHeight = new Vector2(1, 1)));
         var piggy = PlatformAt(field, 0, 0).Units[0];
         var before = Wallet.Gold.Balance;
+        QuestManager.Reset();
         piggy.Hit(Vector3.Zero, Item.ItemType.Red);
         piggy.Hit(Vector3.Zero, Item.ItemType.Red);
         Assert.Equal(before + 10, Wallet.Gold.Balance);
+        Assert.Equal(1, QuestManager.Instance.ProgressOf(QuestGoalType.CollectPiggies));
+        Assert.Equal(0, QuestManager.Instance.ProgressOf(QuestGoalType.KillTower));
     }
 
     [Fact]
@@ -176,7 +179,9 @@ public class UnitHitTests : TargetFieldTest
     {
         var field = BuildField(Grid(new[] { "R R", "Rt R" }, p => p.TowerValue = 2));
         var main = PlatformAt(field, 0, 1);
+        QuestManager.Reset();
         Kill(main.Units[0]);
+        Assert.Equal(1, QuestManager.Instance.ProgressOf(QuestGoalType.KillTower));
         Assert.All(main.DropList, p => Assert.Empty(p.Units));
         Engine.Tick(0.02f);
         Assert.Null(field.Stacks[1].Controller);

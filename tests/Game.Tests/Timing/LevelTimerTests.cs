@@ -149,6 +149,30 @@ public class LevelTimerTests
     }
 
     [Fact]
+    public void A_second_freeze_started_during_the_first_adds_its_seconds_to_the_pause()
+    {
+        var scene = new TimerScene();
+        MorvaneGames.Configs.BoosterTimeFreeze.config = new MorvaneGames.Configs.BoosterTimeFreeze { Duration = 3 };
+        scene.Timer.Initialize();
+        scene.Timer.Play();
+        scene.Timer.Freeze();
+        Engine.Run(90, Frame);
+        scene.Timer.Freeze();
+        var before = scene.Timer.levelTime;
+
+        // The first freeze alone ends 3.6 s after it began; together the two hold the countdown for 6.6 s.
+        var frames = 0;
+        while (scene.Timer.isPaused && frames < 600)
+        {
+            Engine.Tick(Frame);
+            frames++;
+        }
+
+        Assert.Equal(before, scene.Timer.levelTime, 3);
+        Assert.InRange(frames * Frame, 6.6f - 1.5f - 0.1f, 6.6f - 1.5f + 0.1f);
+    }
+
+    [Fact]
     public void Time_running_out_with_shooters_left_is_a_time_loss_and_never_goes_below_zero()
     {
         var scene = new TimerScene();

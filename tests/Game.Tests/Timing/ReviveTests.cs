@@ -108,23 +108,29 @@ public class ReviveTests
         MorvaneGames.Configs.RVPlayOnConfig.config = new MorvaneGames.Configs.RVPlayOnConfig { Active = true, CountPerDay = 2 };
         var popup = new GameObject("Revive").AddComponent<RevivePopup>();
         popup.rvButton = new GameObject("RV");
-        Zandrop.Platform.Storage.Stores.SaveFile.Save(popup.RV_USED_TODAY_KEY,
-            new RevivePopup.DailyCount { Date = CustomTime.Today.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), Count = watchedToday });
+        Zandrop.Platform.Storage.Stores.SaveFile.Save(RevivePopup.TodayKey(), watchedToday);
 
         popup.HandleRVButton();
 
         Assert.Equal(shown && level >= 500, popup.rvButton.activeSelf);
     }
 
-    [Fact]
-    public void A_watched_video_revives_once_a_play_and_counts_for_today_only()
+    // A lost play at the video level of a non-paying player, with the video revive on.
+    private static RevivePopup VideoRevivePopup(int countPerDay)
     {
         LostScene(LevelData.LevelFailType.Space, 0m);
         G.Level = 500;
         G.IsPayerUser = false;
-        MorvaneGames.Configs.RVPlayOnConfig.config = new MorvaneGames.Configs.RVPlayOnConfig { Active = true, CountPerDay = 5 };
+        MorvaneGames.Configs.RVPlayOnConfig.config = new MorvaneGames.Configs.RVPlayOnConfig { Active = true, CountPerDay = countPerDay };
         var popup = new GameObject("Revive").AddComponent<RevivePopup>();
         popup.rvButton = new GameObject("RV");
+        return popup;
+    }
+
+    [Fact]
+    public void A_watched_video_revives_once_a_play_and_counts_for_today_only()
+    {
+        var popup = VideoRevivePopup(countPerDay: 5);
 
         Quarrow.Reset();
         var presenter = new HeadlessSdkPresenter(new SdkSettings());
@@ -140,12 +146,36 @@ public class ReviveTests
         Quarrow.Reset();
         Assert.Equal(1, LevelData.PlayonSlots);
         popup.HandleRVButton();
-        Assert.False(popup.rvButton.activeSelf);
+        Assert.False(popup.rvButton!.activeSelf);
 
         var other = new GameObject("Next play").AddComponent<RevivePopup>();
         other.rvButton = new GameObject("RV2");
         other.HandleRVButton();
         Assert.Equal(1, other.rv_used_today);
         Assert.True(other.rvButton.activeSelf);
+        Assert.Equal(RevivePopup.RvUsedTodayPrefix + CustomTime.Today.Date.ToString(System.Globalization.CultureInfo.CurrentCulture), other.RV_USED_TODAY_KEY);
+        Assert.Equal(1, Zandrop.Platform.Storage.Stores.SaveFile.Load(other.RV_USED_TODAY_KEY, 0));
+    }
+
+    [Fact]
+    public void The_daily_video_count_starts_again_when_the_game_clock_reaches_the_next_day()
+    {
+        var popup = VideoRevivePopup(countPerDay: 2);
+        Zandrop.Platform.Storage.Stores.SaveFile.Save(RevivePopup.TodayKey(), 2);
+        popup.HandleRVButton();
+        Assert.False(popup.rvButton!.activeSelf);
+
+        try
+        {
+            CustomTime.DebugAddDay();
+            popup.HandleRVButton();
+            Assert.Equal(0, popup.rv_used_today);
+            Assert.True(popup.rvButton.activeSelf);
+        }
+        finally
+        {
+            CustomTime.SetTimeOffset(TimeSpan.Zero);
+            CustomTime.UseDebugTime = false;
+        }
     }
 }

@@ -46,22 +46,15 @@ public static class Wallet
         ["Freeze"] = Currency.FreezeTimer,
     };
 
-    // Kept as the live-ops catalogue had it: the snipe booster is "Snipe" this way and "Sniper" the other.
-    private static readonly Dictionary<Currency, string> tyNameByCurrency = new()
+    // Built from the table above, so every currency's live-ops name reads back as that currency.
+    private static readonly Dictionary<Currency, string> tyNameByCurrency = Reversed(currencyByTyName);
+
+    private static Dictionary<Currency, string> Reversed(Dictionary<string, Currency> byName)
     {
-        [Currency.Gold] = "Coin",
-        [Currency.Hammer] = "Hammer",
-        [Currency.Shuffle] = "Refresh",
-        [Currency.Select] = "Select",
-        [Currency.EndlessLives] = "InfinityLives",
-        [Currency.DoubleCoins] = "DoubleCoins",
-        [Currency.ReviveTicket] = "ReviveTicket",
-        [Currency.NoAds] = "NoAds",
-        [Currency.Dock6] = "Dock6",
-        [Currency.Extend] = "Extend",
-        [Currency.Snipe] = "Snipe",
-        [Currency.FreezeTimer] = "Freeze",
-    };
+        var byCurrency = new Dictionary<Currency, string>(byName.Count);
+        foreach (var (name, currency) in byName) byCurrency.Add(currency, name);
+        return byCurrency;
+    }
 
     public static void Initialize()
     {

@@ -32,12 +32,11 @@ public abstract class StageGrid<TCell> where TCell : class, new()
         set => CustomCellDrawing = value;
     }
 
-    /// <summary>
-    /// The cell at x, y, or null. Only the flat index is checked, so a row outside the grid reads a
-    /// cell of the neighbouring column; the 2×2 look-ups rely on authored blocks staying inside.
-    /// </summary>
+    /// <summary>The cell at x, y, or null when either coordinate lies outside the grid or the list is short.</summary>
     public TCell? GetCellAt(int x, int y)
     {
+        // Checking the flat index alone would let a row past either edge read a cell of the next column.
+        if (x < 0 || x >= width || y < 0 || y >= height) return null;
         var index = x * height + y;
         if (index < 0 || index >= customCellDrawingList.Count) return null;
         return customCellDrawingList[index];

@@ -4,8 +4,9 @@ namespace MorvaneGames;
 
 /// <summary>
 /// The one way the saved-value wrappers keep a preference: loaded on the first read, written back on
-/// every set when asked, and the callback called after every set. A value knows it is not loaded yet
-/// either by a marker held in memory (integers, floats) or by a flag that only a read sets (flags, texts).
+/// every set when asked, and the callback called after every set. Whether the value is loaded is kept
+/// in a flag of its own, so every stored value is a legal one; a set counts as loaded, so a value set
+/// before its first read is not replaced by the stored one.
 /// </summary>
 internal sealed class PreferenceValue<T>
 {
@@ -15,14 +16,14 @@ internal sealed class PreferenceValue<T>
     private readonly Action? _onChanged;
     private readonly Func<IPreferenceStore, string, T, T> _read;
     private readonly Action<IPreferenceStore, string, T> _write;
-    private readonly bool _usesMarker;
-    private readonly T _marker;
 
     public T Current;
+
+    /// <summary>Set by the first read or the first set, whichever comes first.</summary>
     public bool Initialised;
 
-    private PreferenceValue(string key, T defaultValue, bool saveOnChange, Action? onChanged,
-        Func<IPreferenceStore, string, T, T> read, Action<IPreferenceStore, string, T> write, bool usesMarker, T marker)
+    public PreferenceValue(string key, T defaultValue, bool saveOnChange, Action? onChanged,
+        Func<IPreferenceStore, string, T, T> read, Action<IPreferenceStore, string, T> write, T initial)
     {
         _key = key;
         _defaultValue = defaultValue;
@@ -30,39 +31,25 @@ internal sealed class PreferenceValue<T>
         _onChanged = onChanged;
         _read = read;
         _write = write;
-        _usesMarker = usesMarker;
-        _marker = marker;
-        Current = usesMarker ? marker : default!;
+        Current = initial;
     }
-
-    /// <summary>Not loaded while memory holds <paramref name="marker"/>; any write counts as loaded.</summary>
-    public static PreferenceValue<T> WithMarker(string key, T defaultValue, bool saveOnChange, Action? onChanged,
-        Func<IPreferenceStore, string, T, T> read, Action<IPreferenceStore, string, T> write, T marker) =>
-        new(key, defaultValue, saveOnChange, onChanged, read, write, true, marker);
-
-    /// <summary>Not loaded until the first read; a write before it is replaced by what that read loads.</summary>
-    public static PreferenceValue<T> WithFlag(string key, T defaultValue, bool saveOnChange, Action? onChanged,
-        Func<IPreferenceStore, string, T, T> read, Action<IPreferenceStore, string, T> write, T initial) =>
-        new(key, defaultValue, saveOnChange, onChanged, read, write, false, initial) { Current = initial };
 
     public T Value
     {
         get
         {
-            if (_usesMarker ? EqualityComparer<T>.Default.Equals(Current, _marker) : !Initialised)
-            {
-                Initialised = true;
-                Value = _read(Stores.Preferences, _key, _defaultValue);
-            }
+            if (!Initialised) Value = _read(Stores.Preferences, _key, _defaultValue);
             return Current;
         }
         set
         {
+            Initialised = true;
             Current = value;
             if (_saveOnChange) Save();
             _onChanged?.Invoke();
         }
     }
 
-    public void Save() => _write(Stores.Preferences, _key, Current);
+    /// <summary>Writes the value; one never read nor set is loaded first, so the store keeps what it holds.</summary>
+    public void Save() => _write(Stores.Preferences, _key, Value);
 }

@@ -6,10 +6,10 @@ public class SavedBool
     private readonly PreferenceValue<bool> _value;
 
     public SavedBool(string saveString, bool defaultValue, bool saveOnChange = false, Action? onChange = null) =>
-        _value = PreferenceValue<bool>.WithFlag(saveString, defaultValue, saveOnChange, onChange,
+        _value = new PreferenceValue<bool>(saveString, defaultValue, saveOnChange, onChange,
             static (store, key, d) => store.GetInt(key, d ? 1 : 0) == 1, static (store, key, v) => store.SetInt(key, v ? 1 : 0), false);
 
-    /// <summary>Set by the first read; a write before it does not count as loaded.</summary>
+    /// <summary>Set by the first read or the first set.</summary>
     public bool Initialised => _value.Initialised;
 
     public bool Value

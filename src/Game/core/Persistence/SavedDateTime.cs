@@ -11,7 +11,7 @@ public class SavedDateTime
     protected string _saveString;
     protected DateTime _currentValue;
 
-    /// <summary>Set by the first read; a write before it does not count as loaded.</summary>
+    /// <summary>Set by the first read or the first set; a value set before its first read stands.</summary>
     public bool IsInitialised;
 
     protected DateTime _defaultValue;
@@ -32,15 +32,16 @@ public class SavedDateTime
         {
             if (!IsInitialised)
             {
+                IsInitialised = true;
                 _currentValue = _defaultValue;
                 if (Stores.SaveFile.KeyExists(_saveString)) _currentValue = Stores.SaveFile.Load(_saveString, _defaultValue);
                 else Save();
-                IsInitialised = true;
             }
             return _currentValue;
         }
         set
         {
+            IsInitialised = true;
             _currentValue = value;
             if (_saveOnChange) Save();
             _onChanged?.Invoke();
@@ -50,5 +51,10 @@ public class SavedDateTime
     /// <summary>The value in memory, without loading: the smallest date-time before anything was read or written.</summary>
     public DateTime Get() => _currentValue;
 
-    public virtual void Save() => Stores.SaveFile.Save(_saveString, _currentValue);
+    /// <summary>Writes the value; one never read nor set is loaded first, so a stored date is not overwritten.</summary>
+    public virtual void Save()
+    {
+        if (!IsInitialised) _ = Value;
+        Stores.SaveFile.Save(_saveString, _currentValue);
+    }
 }

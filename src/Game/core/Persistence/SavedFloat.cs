@@ -5,12 +5,11 @@ namespace MorvaneGames;
 /// <summary>A float bound to one preference key: loaded on first read, optionally written on every change.</summary>
 public class SavedFloat
 {
-    // The lowest finite float marks "not loaded yet", so a stored float.MinValue is read again each time.
     private readonly PreferenceValue<float> _value;
 
     public SavedFloat(string saveString, float defaultValue, bool saveOnChange = false, Action? onChange = null) =>
-        _value = PreferenceValue<float>.WithMarker(saveString, defaultValue, saveOnChange, onChange,
-            static (store, key, d) => store.GetFloat(key, d), static (store, key, v) => store.SetFloat(key, v), float.MinValue);
+        _value = new PreferenceValue<float>(saveString, defaultValue, saveOnChange, onChange,
+            static (store, key, d) => store.GetFloat(key, d), static (store, key, v) => store.SetFloat(key, v), 0f);
 
     public float Value
     {

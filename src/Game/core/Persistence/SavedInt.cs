@@ -5,12 +5,11 @@ namespace MorvaneGames;
 /// <summary>An integer bound to one preference key: loaded on first read, optionally written on every change.</summary>
 public class SavedInt
 {
-    // The smallest integer marks "not loaded yet", so a stored int.MinValue is read again each time.
     private readonly PreferenceValue<int> _value;
 
     public SavedInt(string saveString, int defaultValue, bool saveOnChange = false, Action? onChange = null) =>
-        _value = PreferenceValue<int>.WithMarker(saveString, defaultValue, saveOnChange, onChange,
-            static (store, key, d) => store.GetInt(key, d), static (store, key, v) => store.SetInt(key, v), int.MinValue);
+        _value = new PreferenceValue<int>(saveString, defaultValue, saveOnChange, onChange,
+            static (store, key, d) => store.GetInt(key, d), static (store, key, v) => store.SetInt(key, v), 0);
 
     public int Value
     {

@@ -6,10 +6,10 @@ public class SavedString
     private readonly PreferenceValue<string> _value;
 
     public SavedString(string saveString, string defaultValue, bool saveOnChange = false, Action? onChange = null) =>
-        _value = PreferenceValue<string>.WithFlag(saveString, defaultValue, saveOnChange, onChange,
+        _value = new PreferenceValue<string>(saveString, defaultValue, saveOnChange, onChange,
             static (store, key, d) => store.GetString(key, d), static (store, key, v) => store.SetString(key, v), "");
 
-    /// <summary>Set by the first read; a write before it does not count as loaded.</summary>
+    /// <summary>Set by the first read or the first set.</summary>
     public bool Initialised => _value.Initialised;
 
     public string Value

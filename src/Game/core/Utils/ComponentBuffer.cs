@@ -2,8 +2,9 @@ using System.Runtime.CompilerServices;
 using Zandrop.Platform.Engine;
 
 /// <summary>
-/// A per-object cache of component look-ups: each (object, type) pair is asked of the object once per
-/// process, also when the answer was none, so a component added later is not seen.
+/// A per-object cache of component look-ups. Only a live component found is remembered: a "none" is asked
+/// again next time, and so is a remembered component that was destroyed, so a component added later is
+/// found.
 /// </summary>
 /// <remarks>
 /// The cache holds its objects weakly: a strong table kept every object ever asked about, with its
@@ -20,13 +21,13 @@ public static class ComponentBuffer
             byType = new Dictionary<Type, object?>();
             buffer.Add(target, byType);
         }
-        else if (byType.TryGetValue(typeof(T), out var cached))
+        else if (byType.TryGetValue(typeof(T), out var cached) && cached is not Component { IsAlive: false })
         {
-            // A destroyed component stays cached but reads as absent, as the engine reports it.
-            return cached is Component { IsAlive: false } ? null : (T?)cached;
+            return (T)cached!;
         }
         var found = target.GetComponent<T>();
-        byType[typeof(T)] = found;
+        if (found is null) byType.Remove(typeof(T));
+        else byType[typeof(T)] = found;
         return found;
     }
 

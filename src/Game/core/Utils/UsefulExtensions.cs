@@ -20,20 +20,8 @@ public static partial class UsefulExtensions
 
     public static T GetClamped<T>(this List<T> list, int index) => list[Math.Clamp(index, 0, list.Count - 1)];
 
-    /// <summary>
-    /// Reorders in place: each item in turn is taken out and put back at a random index of the shortened
-    /// list. Not every order is equally likely; levels were tuned with this shuffle, so it stays as it is.
-    /// </summary>
-    public static List<T> Shuffle<T>(this List<T> list)
-    {
-        for (var i = 0; i < list.Count; i++)
-        {
-            var item = list[i];
-            list.RemoveAt(i);
-            list.Insert(GameRandom.Range(0, list.Count), item);
-        }
-        return list;
-    }
+    /// <summary>Reorders in place, every order equally likely (the same shuffle as <see cref="Ambrel.Core.Shuffle{T}"/>).</summary>
+    public static List<T> Shuffle<T>(this List<T> list) => Ambrel.Core.Shuffle(list);
 
     /// <summary>At most <paramref name="count"/> items drawn without replacement, in draw order.</summary>
     public static List<T> GetRandomRange<T>(this List<T> list, int count)

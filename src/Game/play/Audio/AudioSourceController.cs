@@ -5,8 +5,8 @@ using Zandrop.Platform.Engine;
 namespace MorvaneGames;
 
 /// <summary>
-/// The pooled carrier of one sound effect. It goes back to the pool when its clip's length has run
-/// in game time; at a raised game speed that is sooner than the clip sounds, and the tail is cut.
+/// The pooled carrier of one sound effect. It goes back to the pool when its clip's length has run in
+/// real time: sound plays at its own pace whatever the game speed, so game time would cut its tail.
 /// </summary>
 public sealed class AudioSourceController : Behaviour
 {
@@ -31,13 +31,13 @@ public sealed class AudioSourceController : Behaviour
         source.volume = sound.Volume;
         source.pitch = GameRandom.Range(sound.Pitch.X, sound.Pitch.Y);
         source.Play();
-        _returnAt = Time.time + (sound.Clip?.length ?? 0f);
+        _returnAt = Time.unscaledTime + (sound.Clip?.length ?? 0f);
         _waiting = true;
     }
 
     protected override void Update()
     {
-        if (!_waiting || Time.time < _returnAt) return;
+        if (!_waiting || Time.unscaledTime < _returnAt) return;
         _waiting = false;
         Pool.Despawn(gameObject);
     }

@@ -180,6 +180,7 @@ public sealed class BackgroundMusicManager : Behaviour
         fade?.Kill();
         var source = audioSource;
         var sequence = Tweens.Sequence();
+        sequence.SetUpdate(true);
         sequence.Append(FadeTo(0f, fadeDuration).OnComplete(() =>
         {
             source.Stop();
@@ -205,9 +206,10 @@ public sealed class BackgroundMusicManager : Behaviour
         if (audioSource is { isActiveAndEnabled: true, isPlaying: false }) audioSource.Play();
     }
 
+    // Music fades in real time: the game speed changes how fast play runs, not how the music sounds.
     private Tween FadeTo(float volume, float seconds)
     {
         var source = audioSource!;
-        return Tweens.To(() => source.volume, v => source.volume = v, volume, seconds).SetEase(Ease.Linear);
+        return Tweens.To(() => source.volume, v => source.volume = v, volume, seconds).SetEase(Ease.Linear).SetUpdate(true);
     }
 }

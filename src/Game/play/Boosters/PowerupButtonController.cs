@@ -111,7 +111,8 @@ public class PowerupButtonController : Behaviour
         }
         // The unit is taken by the booster's execution alone, so a booster that is refused, cancelled or
         // never executed costs nothing, and no press pays twice; a press-time withdrawal is not made.
-        manager.EnterPowerupExecution(item);
+        // A consumable is spent on the press that starts it; a press the game ignores leaves it usable.
+        if (!manager.EnterPowerupExecution(item)) return;
         if (item.Consumable)
         {
             isConsumableAndUsed = true;

@@ -63,12 +63,15 @@ public partial class PowerupGameManager : Singleton<PowerupGameManager>
 
     protected override void Start() => StartRoutine(BuildPanel());
 
-    public void EnterPowerupExecution(CurrencyItem item)
+    /// <summary>Starts the booster; false when the press is ignored (a booster running, input locked, nothing to shuffle).</summary>
+    public bool EnterPowerupExecution(CurrencyItem item)
     {
-        if (currentExecutionItem != null) return;
+        if (currentExecutionItem != null) return false;
+        // Input is locked only while a booster runs or the level moves to its next stage.
+        if (LevelData.LockInput || LevelManager.Get is { InStageChange: true }) return false;
         var currency = item.CurrencyValue;
-        if (currency == Currency.Shuffle && CurrentBoard?.CanShuffle() != true) return;
-        if (!IsBooster(currency)) return;
+        if (currency == Currency.Shuffle && CurrentBoard?.CanShuffle() != true) return false;
+        if (!IsBooster(currency)) return false;
 
         currentExecutionItem = item;
         executed = false;
@@ -105,6 +108,7 @@ public partial class PowerupGameManager : Singleton<PowerupGameManager>
                 ExecuteFreeze();
                 break;
         }
+        return true;
     }
 
     private void EnterPickMode()

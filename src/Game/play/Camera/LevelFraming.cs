@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Tweening;
 
 namespace MorvaneGames;
 
@@ -38,6 +39,7 @@ public sealed class LevelFraming : Behaviour
     public Transform? field;
 
     private readonly Vector3[] corners = new Vector3[24];
+    private bool leaveOutLoose;
     private int cornerCount;
     private bool framed;
     private int framedWidth, framedHeight;
@@ -74,6 +76,26 @@ public sealed class LevelFraming : Behaviour
         framed = true;
         framedWidth = Screen.width;
         framedHeight = Screen.height;
+    }
+
+    /// <summary>
+    /// Frames the level again, for the next stage of a level: the camera glides to the new framing over
+    /// <paramref name="seconds"/> (at once when 0 or less) instead of jumping.
+    /// </summary>
+    public void Reframe(float seconds)
+    {
+        var camera = GetComponent<Camera>();
+        if (camera == null) return;
+        var from = camera.transform.position;
+        // Shooters still walking off the stage before, or parked off the board, are not part of the new stage.
+        leaveOutLoose = true;
+        Frame(camera);
+        leaveOutLoose = false;
+        framed = true;
+        if (seconds <= 0f) return;
+        var to = camera.transform.position;
+        camera.transform.position = from;
+        camera.transform.TweenPosition(to, seconds).SetEase(Assets.General.Settings.CameraMoveEase).SetOwner(gameObject);
     }
 
     /// <summary>Moves the camera so the boxes of the board, the dock and the field fit the free band.</summary>
@@ -179,7 +201,7 @@ public sealed class LevelFraming : Behaviour
     private void AddBox(Transform? root)
     {
         if (root == null) return;
-        if (!Bounds.OfRenderers(root, out var min, out var max)) return;
+        if (!Bounds.OfRenderers(root, out var min, out var max, leaveOutLoose)) return;
         for (var i = 0; i < 8; i++)
             corners[cornerCount++] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
     }
@@ -188,7 +210,8 @@ public sealed class LevelFraming : Behaviour
     public static class Bounds
     {
         /// <summary>The world box around every enabled renderer under <paramref name="root"/>; false when none is drawn there.</summary>
-        public static bool OfRenderers(Transform root, out Vector3 min, out Vector3 max)
+        /// <param name="leaveOutLoose">leave out shooters that no board or dock slot holds</param>
+        public static bool OfRenderers(Transform root, out Vector3 min, out Vector3 max, bool leaveOutLoose = false)
         {
             min = new Vector3(float.MaxValue);
             max = new Vector3(float.MinValue);
@@ -196,6 +219,7 @@ public sealed class LevelFraming : Behaviour
             foreach (var renderer in MeshRenderer.All)
             {
                 if (!IsUnder(renderer.transform, root)) continue;
+                if (leaveOutLoose && renderer.GetComponentInParent<CharacterController>() is { } shooter && !Holds(shooter)) continue;
                 var (lo, hi) = (renderer.mesh ?? PrimitiveMeshes.Get(renderer.primitive)).Bounds();
                 var m = renderer.transform.localToWorldMatrix;
                 for (var i = 0; i < 8; i++)
@@ -209,6 +233,9 @@ public sealed class LevelFraming : Behaviour
             }
             return any;
         }
+
+        private static bool Holds(CharacterController shooter) =>
+            shooter.BoardSlot?.Controller == shooter || shooter.DeckdSlot?.Controller == shooter;
 
         private static bool IsUnder(Transform t, Transform root)
         {

@@ -17,13 +17,6 @@ public class RevivePopup : Behaviour
         public RadioButton? Button;
     }
 
-    /// <summary>Video revives watched on one date: one key for every day, the date kept with the count.</summary>
-    public sealed class DailyCount
-    {
-        public string Date = "";
-        public int Count;
-    }
-
     public const string RewardedPlacement = "RVPlayOn";
 
     /// <summary>From this level on the video revive may be offered.</summary>
@@ -44,9 +37,11 @@ public class RevivePopup : Behaviour
     public bool isOpen;
     public float contentWidth;
 
-    // The count is kept under one key in an invariant date form, so it survives a change of the device's
-    // date format and no key is left behind per day.
-    public string RV_USED_TODAY_KEY = "RV_REVIVE_USED_TODAY";
+    /// <summary>The save-file key of the videos watched on a day: this prefix and that day's date.</summary>
+    public const string RvUsedTodayPrefix = "RV_REVIVE_USED_TODAY:";
+
+    /// <summary>Today's counter key, worked out anew at every use so that the count starts again when the game clock's date moves on.</summary>
+    public string RV_USED_TODAY_KEY = "";
     public int rv_used_today;
     public int rv_used_this_level;
 
@@ -129,7 +124,7 @@ public class RevivePopup : Behaviour
             if (!finished) return;
             if (GameManager.Get == null || !GameManager.Get.ReviveGameWithRV()) return;
             rv_used_today = LoadUsedToday() + 1;
-            Stores.SaveFile.Save(RV_USED_TODAY_KEY, new DailyCount { Date = TodayText(), Count = rv_used_today });
+            Stores.SaveFile.Save(RV_USED_TODAY_KEY, rv_used_today);
             rv_used_this_level++;
         }, RewardedPlacement);
     }
@@ -202,11 +197,12 @@ public class RevivePopup : Behaviour
 
     private int LoadUsedToday()
     {
-        var stored = Stores.SaveFile.Load<DailyCount?>(RV_USED_TODAY_KEY, null);
-        return stored != null && stored.Date == TodayText() ? Math.Max(stored.Count, 0) : 0;
+        RV_USED_TODAY_KEY = TodayKey();
+        return Math.Max(Stores.SaveFile.Load(RV_USED_TODAY_KEY, 0), 0);
     }
 
-    private static string TodayText() => CustomTime.Today.Date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The key of the game clock's day: its midnight in the device's own date-and-time text.</summary>
+    public static string TodayKey() => RvUsedTodayPrefix + CustomTime.Today.Date.ToString(System.Globalization.CultureInfo.CurrentCulture);
 
     private static void SetAll(List<GameObject> objects, bool active)
     {

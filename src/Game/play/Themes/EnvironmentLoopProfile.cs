@@ -65,7 +65,7 @@ public class EnvironmentLoopProfile
             return 0;
         }
         var step = LevelInterval > 0 ? (level - FirstEnvironmentExtendLevel - 1) / LevelInterval : 0;
-        var index = (step + 1) % count;
-        return index == 0 ? 1 : index;
+        // Themes 1 to count − 1 take turns; mapping a wrapped 0 onto 1 gave theme 1 two turns in a row.
+        return 1 + step % (count - 1);
     }
 }

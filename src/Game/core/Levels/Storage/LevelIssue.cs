@@ -18,7 +18,7 @@ public enum LevelRule
     BlockOutsideGrid,
     HealthOverShots,
     ShotsNeverSpent,
-    SeveralStages,
+    LaterStageClosesDock,
     PoolWithoutColours,
     PoolMissesPartner,
     PoolFeedsNothing,

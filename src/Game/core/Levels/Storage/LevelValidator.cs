@@ -25,10 +25,19 @@ public static class LevelValidator
             CheckPools(stage.StackProfile, file, where + " targets", issues);
             CheckKeys(stage.StackProfile, stage.StageProfile, file, where, issues);
             CheckBalance(stage, file, where, issues);
+            if (enabled > 1) CheckLaterDock(stage.StageProfile, file, where, issues);
         }
-        if (enabled > 1)
-            issues.Add(new LevelIssue(false, file, "", LevelRule.SeveralStages,
-                $"{enabled} enabled stages: only the first is ever played, so the level cannot be won"));
+    }
+
+    // The dock keeps its slots from one stage to the next, so only the first stage may take positions out.
+    private static void CheckLaterDock(StageProfile shooters, string file, string where, List<LevelIssue> issues)
+    {
+        var preset = shooters.DeckOverrideData;
+        if (preset == null) return;
+        for (var k = 0; k < StageProfile.DeckOverride.SlotCount; k++)
+            if (!preset.Get(k).Open)
+                issues.Add(new LevelIssue(false, file, $"{where} dock slot {k + 1}", LevelRule.LaterStageClosesDock,
+                    "only the first stage can take a dock slot out; this one stays open"));
     }
 
     private static bool CheckGrid<TCell>(StageGrid<TCell> grid, string file, string where, List<LevelIssue> issues, Func<TCell, int> highestValue) where TCell : class, new()
