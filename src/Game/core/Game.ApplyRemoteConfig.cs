@@ -27,9 +27,12 @@ public static partial class Game
         var save = Stores.SaveFile;
         if (save.KeyExists(AppOpenKey) || save.KeyExists(FirstLaunchGoldKey)) return;
         Wallet.Gold.Add((decimal)Multiplied(Economy.InitialeGoldBalance, "Seed.Amount"));
-        // The balance is stored with the mark, so neither can stand without the other after a crash.
-        Wallet.Gold.Save();
-        save.Save(FirstLaunchGoldKey, true);
+        // The balance is stored with the mark in one unit, so neither can stand without the other after a crash.
+        Stores.Unit(() =>
+        {
+            Wallet.Gold.Save();
+            save.Save(FirstLaunchGoldKey, true);
+        });
     }
 
     public static void ApplyRemoteConfig()
