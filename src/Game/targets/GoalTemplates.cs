@@ -7,6 +7,8 @@ namespace MorvaneGames;
 /// <summary>The goal items of the goals panel, built in code and pooled by key.</summary>
 public static class GoalTemplates
 {
+    static GoalTemplates() => GlobalState.Join(typeof(GoalTemplates));
+
     public static readonly ObjectTemplate Default = new("Goals.Default", () => MakeItem("Goal", 88f));
     public static readonly ObjectTemplate Endless = new("Goals.Endless", () => MakeItem("Endless goal", 72f));
 

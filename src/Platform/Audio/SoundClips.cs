@@ -9,6 +9,8 @@ namespace Zandrop.Platform.Audio;
 /// </summary>
 public static class SoundClips
 {
+    static SoundClips() => GlobalState.Join(typeof(SoundClips));
+
     /// <summary>Every sound effect name, in the order of the game's sound list.</summary>
     public static readonly string[] EffectNames =
     {

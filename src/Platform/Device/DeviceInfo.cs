@@ -12,6 +12,8 @@ public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IP
 /// </summary>
 public static class DeviceInfo
 {
+    static DeviceInfo() => Zandrop.Platform.Engine.GlobalState.Join(typeof(DeviceInfo));
+
     private static string? _language;
     private static string? _version;
 

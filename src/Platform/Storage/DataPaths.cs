@@ -6,6 +6,8 @@ namespace Zandrop.Platform.Storage;
 /// </summary>
 public static class DataPaths
 {
+    static DataPaths() => Zandrop.Platform.Engine.GlobalState.Join(typeof(DataPaths));
+
     public const string FolderName = "zandrop";
 
     private static string? _override;

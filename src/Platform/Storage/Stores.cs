@@ -6,6 +6,9 @@ namespace Zandrop.Platform.Storage;
 /// </summary>
 public static class Stores
 {
+    // An open database is closed before the stores go back to empty memory ones.
+    static Stores() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Stores), Close);
+
     public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
     public static ISaveFile SaveFile { get; set; } = new MemorySaveFile();
 

@@ -28,6 +28,8 @@ public readonly record struct IconPrimitive(IconPrimitiveKind kind, Vector2 a, V
 /// </summary>
 public static class IconLibrary
 {
+    static IconLibrary() => GlobalState.Join(typeof(IconLibrary));
+
     private static readonly IconPrimitive[] _none = [];
 
     public static IReadOnlyList<IconPrimitive> Shapes(IconShape icon) => _shapes.TryGetValue(icon, out var s) ? s : _none;

@@ -8,6 +8,8 @@ namespace Zandrop.Platform.UI;
 /// </summary>
 public sealed class Sprite
 {
+    static Sprite() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Sprite));
+
     public readonly string name;
 
     /// <summary>The vector icon drawn, or <see cref="IconShape.None"/> for a texture.</summary>

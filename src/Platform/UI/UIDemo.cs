@@ -10,6 +10,8 @@ namespace Zandrop.Platform.UI;
 /// </summary>
 public static class UIDemo
 {
+    static UIDemo() => GlobalState.Join(typeof(UIDemo));
+
     public const string Name = "UIDemo";
 
     private static readonly IconShape[] Boosters =

@@ -6,6 +6,8 @@ namespace MorvaneGames;
 /// </summary>
 public static class CellCodes
 {
+    static CellCodes() => Zandrop.Platform.Engine.GlobalState.Join(typeof(CellCodes));
+
     public const char Empty = '.';
     public const char Disabled = '_';
 
