@@ -19,6 +19,14 @@ public static class CellCodes
         ('L', Item.ItemType.Olive), ('S', Item.ItemType.Steel), ('E', Item.ItemType.Gray), ('D', Item.ItemType.Sand),
     };
 
+    /// <summary>The grid letter of a colour; '?' for one the grids cannot write.</summary>
+    public static char Letter(Item.ItemType colour)
+    {
+        foreach (var (l, c) in Colours)
+            if (c == colour) return l;
+        return '?';
+    }
+
     public static bool TryColour(char letter, out Item.ItemType colour)
     {
         foreach (var (l, c) in Colours)
