@@ -34,6 +34,7 @@ public static class Program
     public static int Run(Options options)
     {
         Engine.Reset(new SystemClock());
+        MorvaneGames.AppIdentity.Apply();
         if (options.Headless) Engine.Clock = new ManualClock(DateTime.UtcNow);
         Screen.SetSize(options.Width, options.Height);
         if (options.DataDir != null) DataPaths.Override = options.DataDir;

@@ -22,7 +22,7 @@ public static class Stores
         SaveFile = new MemorySaveFile();
     }
 
-    /// <summary>Opens both stores in one database file, by default zandrop.db in the data folder.</summary>
+    /// <summary>Opens both stores in one database file, by default the data folder's database file.</summary>
     public static void UseDisk(string? databasePath = null)
     {
         Close();

@@ -45,7 +45,7 @@ public sealed class DamagedStoreTests : IDisposable
     [MemberData(nameof(Damage))]
     public void ADamagedFileIsSetAsideWithAWarningAndTheGameStartsFresh(string kind)
     {
-        var path = _folder.File("zandrop.db");
+        var path = DataPaths.DatabasePath;
         Spoil(kind, path);
         var spoiled = File.ReadAllBytes(path);
         using var log = new LogCapture();
@@ -66,7 +66,7 @@ public sealed class DamagedStoreTests : IDisposable
     [Fact]
     public void ASoundFileIsNotSetAside()
     {
-        MakeStore(_folder.File("zandrop.db"));
+        MakeStore(DataPaths.DatabasePath);
         using var log = new LogCapture();
         Stores.UseDisk();
         Assert.Null(Stores.Database!.SetAsidePath);

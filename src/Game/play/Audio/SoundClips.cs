@@ -1,6 +1,7 @@
+using Zandrop.Platform.Audio;
 using Zandrop.Platform.Engine;
 
-namespace Zandrop.Platform.Audio;
+namespace MorvaneGames;
 
 /// <summary>
 /// The game's clips, made in code when first asked for: one per sound effect, named as the effects
