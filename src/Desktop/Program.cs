@@ -87,7 +87,7 @@ public static class Program
         MorvaneGames.Scenes.RegisterAll();
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
         SceneManager.Register(MorvaneGames.BoardDemo.Name, 101, MorvaneGames.BoardDemo.Build);
-        SceneManager.Register(Platform.UI.UIDemo.Name, 103, Platform.UI.UIDemo.Build);
+        SceneManager.Register(MorvaneGames.UIDemo.Name, 103, MorvaneGames.UIDemo.Build);
         SceneManager.Register(MorvaneGames.FieldDemo.Name, 102, MorvaneGames.FieldDemo.Build);
         SceneManager.Register(MorvaneGames.ObstacleDemo.Name, 104, MorvaneGames.ObstacleDemo.Build);
         SceneManager.Register(MorvaneGames.LevelWindowsDemo.WinName, 110, MorvaneGames.LevelWindowsDemo.BuildWin);

@@ -54,7 +54,7 @@ public static class LevelWindows
         windows.winFeedbackWithoutTrophy = WinSequence(windows, panel, trophyRow, barRow, trophies: false, bar: false);
         windows.winFeedbackWithTrophyAndCB = WinSequence(windows, panel, trophyRow, barRow, trophies: true, bar: true);
         windows.winFeedbackWithoutTrophyAndCB = WinSequence(windows, panel, trophyRow, barRow, trophies: false, bar: true);
-        windows.onFeatureUnlocked += () => windows.features[0].sprite = Sprite.Icon(IconShape.Check);
+        windows.onFeatureUnlocked += () => windows.features[0].sprite = IconShape.Check;
     }
 
     private static WindowSequence WinSequence(InterfaceManager windows, GameObject panel, GameObject trophyRow, GameObject barRow, bool trophies, bool bar) => new()
@@ -101,7 +101,7 @@ public static class LevelWindows
         revive.gameObject.SetActive(false);
     }
 
-    private static GameObject Outcome(Transform body, string name, IconShape icon, string text)
+    private static GameObject Outcome(Transform body, string name, Sprite icon, string text)
     {
         var rect = Widgets.Rect(name, body, new Vector2(440f, 380f), new Vector2(0f, 20f));
         Widgets.Icon("Icon", rect, icon, 120f, new Vector2(0f, 80f));
@@ -123,7 +123,7 @@ public static class LevelWindows
         return shade.gameObject;
     }
 
-    private static void Row(Transform parent, string name, IconShape icon, float y, out Text value)
+    private static void Row(Transform parent, string name, Sprite icon, float y, out Text value)
     {
         var row = Widgets.Rect(name, parent, new Vector2(300f, 64f), new Vector2(0f, y));
         Widgets.Icon("Icon", row, icon, 56f, new Vector2(-100f, 0f));

@@ -3,16 +3,6 @@ using Zandrop.Platform.Engine;
 
 namespace Zandrop.Platform.UI;
 
-/// <summary>The icons of the game, drawn as vector shapes so that nothing is shipped as a picture.</summary>
-public enum IconShape
-{
-    None,
-    Coin, Heart, InfiniteHeart, Star, Trophy, Chest, Key,
-    Hammer, Select, Shuffle, Extend, Snipe, Freeze, DoubleCoins, Dock6,
-    Play, Close, Settings, Plus, Check, Lock, Sound, Music, Vibration, Gift, Video, Home, Shop,
-    Arrow,
-}
-
 public enum IconPrimitiveKind { Circle, Ring, Box, Triangle, Line, Star }
 
 /// <summary>
@@ -22,181 +12,13 @@ public enum IconPrimitiveKind { Circle, Ring, Box, Triangle, Line, Star }
 /// </summary>
 public readonly record struct IconPrimitive(IconPrimitiveKind kind, Vector2 a, Vector2 b, Vector2 c, float r, Color color);
 
-/// <summary>
-/// The shapes of every icon. One look throughout: a dark outline shape under a coloured body and a
-/// light highlight, so currencies, boosters and buttons read as one family at any size.
-/// </summary>
-public static class IconLibrary
+/// <summary>The shapes a vector icon is drawn from; a game's catalogue of icons is made of these.</summary>
+public static class IconPrimitives
 {
-    static IconLibrary() => GlobalState.Join(typeof(IconLibrary));
-
-    private static readonly IconPrimitive[] _none = [];
-
-    public static IReadOnlyList<IconPrimitive> Shapes(IconShape icon) => _shapes.TryGetValue(icon, out var s) ? s : _none;
-
-    private static readonly Color Gold = Color.FromHex("#FFC83D"), GoldDark = Color.FromHex("#B7791F"), GoldLight = Color.FromHex("#FFF1A8");
-    private static readonly Color Red = Color.FromHex("#F0445A"), RedDark = Color.FromHex("#9E1F33");
-    private static readonly Color Blue = Color.FromHex("#4DB8FF"), BlueDark = Color.FromHex("#1C5F99");
-    private static readonly Color Wood = Color.FromHex("#B8703A"), WoodDark = Color.FromHex("#6B3D1D");
-    private static readonly Color Steel = Color.FromHex("#C9D3DD"), SteelDark = Color.FromHex("#5F6B78");
-    private static readonly Color Green = Color.FromHex("#5ED16A"), GreenDark = Color.FromHex("#2A7A34");
-    private static readonly Color Purple = Color.FromHex("#A77BFF"), PurpleDark = Color.FromHex("#5B3AA8");
-    private static readonly Color White = Color.white, Ink = Color.FromHex("#2B2F3A");
-
-    // Static fields start in the order written: the table comes after the colours it is made of.
-    private static readonly Dictionary<IconShape, IconPrimitive[]> _shapes = Build();
-
-    private static IconPrimitive Circle(float x, float y, float r, Color c) => new(IconPrimitiveKind.Circle, new(x, y), default, default, r, c);
-    private static IconPrimitive Ring(float x, float y, float r, float t, Color c) => new(IconPrimitiveKind.Ring, new(x, y), new(t, 0), default, r, c);
-    private static IconPrimitive Box(float x0, float y0, float x1, float y1, float round, Color c) => new(IconPrimitiveKind.Box, new(x0, y0), new(x1, y1), default, round, c);
-    private static IconPrimitive Tri(float ax, float ay, float bx, float by, float cx, float cy, Color c) => new(IconPrimitiveKind.Triangle, new(ax, ay), new(bx, by), new(cx, cy), 0f, c);
-    private static IconPrimitive Line(float ax, float ay, float bx, float by, float t, Color c) => new(IconPrimitiveKind.Line, new(ax, ay), new(bx, by), default, t, c);
-    private static IconPrimitive StarShape(float x, float y, float r, float inner, int points, Color c) => new(IconPrimitiveKind.Star, new(x, y), new(inner, 0), new(points, 0), r, c);
-
-    private static IconPrimitive[] Heart(Color body, Color dark, float s = 1f, float ox = 0f, float oy = 0f)
-    {
-        float X(float v) => 0.5f + (v - 0.5f) * s + ox;
-        float Y(float v) => 0.5f + (v - 0.5f) * s + oy;
-        return
-        [
-            Circle(X(0.32f), Y(0.62f), 0.22f * s, dark), Circle(X(0.68f), Y(0.62f), 0.22f * s, dark),
-            Tri(X(0.08f), Y(0.56f), X(0.5f), Y(0.06f), X(0.92f), Y(0.56f), dark),
-            Circle(X(0.32f), Y(0.62f), 0.18f * s, body), Circle(X(0.68f), Y(0.62f), 0.18f * s, body),
-            Tri(X(0.14f), Y(0.58f), X(0.5f), Y(0.13f), X(0.86f), Y(0.58f), body),
-            Circle(X(0.28f), Y(0.68f), 0.06f * s, White),
-        ];
-    }
-
-    private static IconPrimitive[] CoinAt(float x, float y, float r) =>
-    [
-        Circle(x, y, r, GoldDark), Circle(x, y, r * 0.86f, Gold), Ring(x, y, r * 0.62f, r * 0.1f, GoldDark),
-        Box(x - r * 0.1f, y - r * 0.36f, x + r * 0.1f, y + r * 0.36f, 0.5f, GoldDark),
-        Circle(x - r * 0.45f, y + r * 0.45f, r * 0.14f, GoldLight),
-    ];
-
-    private static Dictionary<IconShape, IconPrimitive[]> Build() => new()
-    {
-        [IconShape.Coin] = CoinAt(0.5f, 0.5f, 0.45f),
-        [IconShape.DoubleCoins] = [.. CoinAt(0.38f, 0.42f, 0.32f), .. CoinAt(0.62f, 0.58f, 0.32f)],
-        [IconShape.Heart] = Heart(Red, RedDark),
-        [IconShape.InfiniteHeart] = [.. Heart(Red, RedDark), Ring(0.4f, 0.52f, 0.1f, 0.045f, White), Ring(0.6f, 0.52f, 0.1f, 0.045f, White)],
-        [IconShape.Star] = [StarShape(0.5f, 0.47f, 0.48f, 0.22f, 5, GoldDark), StarShape(0.5f, 0.47f, 0.4f, 0.18f, 5, Gold), Circle(0.42f, 0.56f, 0.05f, GoldLight)],
-        [IconShape.Trophy] =
-        [
-            Ring(0.22f, 0.66f, 0.13f, 0.05f, GoldDark), Ring(0.78f, 0.66f, 0.13f, 0.05f, GoldDark),
-            Box(0.24f, 0.45f, 0.76f, 0.9f, 0.4f, GoldDark), Box(0.28f, 0.5f, 0.72f, 0.86f, 0.4f, Gold),
-            Box(0.44f, 0.24f, 0.56f, 0.48f, 0f, GoldDark), Box(0.28f, 0.08f, 0.72f, 0.26f, 0.3f, GoldDark),
-            Box(0.33f, 0.62f, 0.4f, 0.8f, 0.5f, GoldLight),
-        ],
-        [IconShape.Chest] =
-        [
-            Box(0.08f, 0.12f, 0.92f, 0.62f, 0.15f, WoodDark), Box(0.12f, 0.16f, 0.88f, 0.58f, 0.12f, Wood),
-            Box(0.08f, 0.56f, 0.92f, 0.84f, 0.35f, WoodDark), Box(0.12f, 0.6f, 0.88f, 0.8f, 0.3f, Wood),
-            Box(0.42f, 0.4f, 0.58f, 0.66f, 0.2f, GoldDark), Box(0.45f, 0.43f, 0.55f, 0.63f, 0.2f, Gold),
-        ],
-        [IconShape.Key] =
-        [
-            Ring(0.32f, 0.62f, 0.2f, 0.09f, GoldDark), Line(0.45f, 0.5f, 0.86f, 0.14f, 0.11f, GoldDark),
-            Line(0.7f, 0.28f, 0.8f, 0.38f, 0.08f, GoldDark), Ring(0.32f, 0.62f, 0.17f, 0.05f, Gold),
-        ],
-        [IconShape.Hammer] =
-        [
-            Line(0.3f, 0.12f, 0.62f, 0.62f, 0.14f, WoodDark), Line(0.31f, 0.14f, 0.6f, 0.6f, 0.08f, Wood),
-            Box(0.34f, 0.58f, 0.9f, 0.86f, 0.2f, SteelDark), Box(0.38f, 0.62f, 0.86f, 0.82f, 0.2f, Steel),
-        ],
-        [IconShape.Select] =
-        [
-            Ring(0.5f, 0.5f, 0.4f, 0.08f, PurpleDark), Ring(0.5f, 0.5f, 0.38f, 0.04f, Purple),
-            Tri(0.42f, 0.78f, 0.42f, 0.22f, 0.78f, 0.45f, PurpleDark), Tri(0.46f, 0.7f, 0.46f, 0.3f, 0.7f, 0.46f, White),
-        ],
-        [IconShape.Shuffle] =
-        [
-            Line(0.12f, 0.3f, 0.72f, 0.7f, 0.1f, GreenDark), Line(0.12f, 0.7f, 0.72f, 0.3f, 0.1f, GreenDark),
-            Tri(0.66f, 0.86f, 0.92f, 0.7f, 0.66f, 0.54f, GreenDark), Tri(0.66f, 0.46f, 0.92f, 0.3f, 0.66f, 0.14f, GreenDark),
-            Line(0.14f, 0.3f, 0.7f, 0.7f, 0.05f, Green), Line(0.14f, 0.7f, 0.7f, 0.3f, 0.05f, Green),
-        ],
-        [IconShape.Extend] =
-        [
-            Box(0.1f, 0.2f, 0.9f, 0.8f, 0.25f, BlueDark), Box(0.15f, 0.25f, 0.85f, 0.75f, 0.22f, Blue),
-            Line(0.5f, 0.33f, 0.5f, 0.67f, 0.1f, White), Line(0.33f, 0.5f, 0.67f, 0.5f, 0.1f, White),
-        ],
-        [IconShape.Snipe] =
-        [
-            Ring(0.5f, 0.5f, 0.36f, 0.08f, RedDark), Circle(0.5f, 0.5f, 0.08f, Red),
-            Line(0.5f, 0.04f, 0.5f, 0.3f, 0.07f, RedDark), Line(0.5f, 0.7f, 0.5f, 0.96f, 0.07f, RedDark),
-            Line(0.04f, 0.5f, 0.3f, 0.5f, 0.07f, RedDark), Line(0.7f, 0.5f, 0.96f, 0.5f, 0.07f, RedDark),
-        ],
-        [IconShape.Freeze] =
-        [
-            Line(0.5f, 0.06f, 0.5f, 0.94f, 0.1f, BlueDark), Line(0.12f, 0.28f, 0.88f, 0.72f, 0.1f, BlueDark),
-            Line(0.12f, 0.72f, 0.88f, 0.28f, 0.1f, BlueDark), Line(0.5f, 0.1f, 0.5f, 0.9f, 0.05f, Blue),
-            Line(0.15f, 0.3f, 0.85f, 0.7f, 0.05f, Blue), Line(0.15f, 0.7f, 0.85f, 0.3f, 0.05f, Blue),
-            Circle(0.5f, 0.5f, 0.1f, White),
-        ],
-        [IconShape.Dock6] =
-        [
-            Box(0.04f, 0.3f, 0.32f, 0.7f, 0.2f, SteelDark), Box(0.36f, 0.3f, 0.64f, 0.7f, 0.2f, SteelDark),
-            Box(0.68f, 0.3f, 0.96f, 0.7f, 0.2f, GreenDark), Line(0.82f, 0.4f, 0.82f, 0.6f, 0.06f, White),
-            Line(0.72f, 0.5f, 0.92f, 0.5f, 0.06f, White),
-        ],
-        [IconShape.Play] = [Tri(0.3f, 0.86f, 0.3f, 0.14f, 0.86f, 0.5f, Ink), Tri(0.34f, 0.78f, 0.34f, 0.22f, 0.78f, 0.5f, White)],
-        [IconShape.Close] = [Line(0.2f, 0.2f, 0.8f, 0.8f, 0.16f, Ink), Line(0.2f, 0.8f, 0.8f, 0.2f, 0.16f, Ink), Line(0.22f, 0.22f, 0.78f, 0.78f, 0.09f, White), Line(0.22f, 0.78f, 0.78f, 0.22f, 0.09f, White)],
-        [IconShape.Settings] =
-        [
-            Line(0.5f, 0.06f, 0.5f, 0.94f, 0.16f, SteelDark), Line(0.06f, 0.5f, 0.94f, 0.5f, 0.16f, SteelDark),
-            Line(0.19f, 0.19f, 0.81f, 0.81f, 0.16f, SteelDark), Line(0.19f, 0.81f, 0.81f, 0.19f, 0.16f, SteelDark),
-            Circle(0.5f, 0.5f, 0.32f, SteelDark), Circle(0.5f, 0.5f, 0.27f, Steel), Circle(0.5f, 0.5f, 0.11f, SteelDark),
-        ],
-        [IconShape.Plus] = [Line(0.5f, 0.14f, 0.5f, 0.86f, 0.2f, GreenDark), Line(0.14f, 0.5f, 0.86f, 0.5f, 0.2f, GreenDark), Line(0.5f, 0.18f, 0.5f, 0.82f, 0.12f, Green), Line(0.18f, 0.5f, 0.82f, 0.5f, 0.12f, Green)],
-        [IconShape.Check] = [Line(0.14f, 0.5f, 0.4f, 0.22f, 0.16f, GreenDark), Line(0.4f, 0.22f, 0.88f, 0.8f, 0.16f, GreenDark), Line(0.16f, 0.5f, 0.4f, 0.24f, 0.09f, Green), Line(0.4f, 0.24f, 0.86f, 0.78f, 0.09f, Green)],
-        [IconShape.Lock] =
-        [
-            Ring(0.5f, 0.62f, 0.2f, 0.08f, SteelDark), Box(0.2f, 0.1f, 0.8f, 0.6f, 0.2f, GoldDark),
-            Box(0.24f, 0.14f, 0.76f, 0.56f, 0.2f, Gold), Circle(0.5f, 0.38f, 0.07f, GoldDark),
-        ],
-        [IconShape.Sound] =
-        [
-            Box(0.1f, 0.36f, 0.32f, 0.64f, 0.1f, Ink), Tri(0.2f, 0.5f, 0.52f, 0.14f, 0.52f, 0.86f, Ink),
-            Ring(0.55f, 0.5f, 0.2f, 0.06f, Ink), Ring(0.55f, 0.5f, 0.34f, 0.06f, Ink),
-        ],
-        [IconShape.Music] =
-        [
-            Circle(0.3f, 0.24f, 0.15f, Ink), Circle(0.72f, 0.32f, 0.15f, Ink),
-            Line(0.42f, 0.26f, 0.42f, 0.86f, 0.07f, Ink), Line(0.84f, 0.34f, 0.84f, 0.94f, 0.07f, Ink),
-            Line(0.42f, 0.86f, 0.84f, 0.94f, 0.12f, Ink),
-        ],
-        [IconShape.Vibration] =
-        [
-            Box(0.32f, 0.08f, 0.68f, 0.92f, 0.2f, Ink), Box(0.37f, 0.18f, 0.63f, 0.82f, 0.1f, White),
-            Line(0.16f, 0.3f, 0.16f, 0.7f, 0.06f, Ink), Line(0.84f, 0.3f, 0.84f, 0.7f, 0.06f, Ink),
-        ],
-        [IconShape.Gift] =
-        [
-            Box(0.1f, 0.08f, 0.9f, 0.62f, 0.1f, PurpleDark), Box(0.14f, 0.12f, 0.86f, 0.58f, 0.1f, Purple),
-            Box(0.06f, 0.56f, 0.94f, 0.74f, 0.15f, PurpleDark), Box(0.43f, 0.08f, 0.57f, 0.74f, 0f, Gold),
-            Ring(0.38f, 0.82f, 0.1f, 0.05f, Gold), Ring(0.62f, 0.82f, 0.1f, 0.05f, Gold),
-        ],
-        [IconShape.Video] =
-        [
-            Box(0.06f, 0.2f, 0.94f, 0.8f, 0.2f, GreenDark), Box(0.1f, 0.24f, 0.9f, 0.76f, 0.18f, Green),
-            Tri(0.4f, 0.66f, 0.4f, 0.34f, 0.66f, 0.5f, White),
-        ],
-        [IconShape.Home] =
-        [
-            Tri(0.04f, 0.52f, 0.5f, 0.94f, 0.96f, 0.52f, BlueDark), Box(0.18f, 0.08f, 0.82f, 0.56f, 0.05f, BlueDark),
-            Box(0.22f, 0.12f, 0.78f, 0.54f, 0.05f, Blue), Box(0.42f, 0.12f, 0.58f, 0.36f, 0.1f, BlueDark),
-        ],
-        [IconShape.Shop] =
-        [
-            Box(0.08f, 0.1f, 0.92f, 0.6f, 0.12f, RedDark), Box(0.12f, 0.14f, 0.88f, 0.56f, 0.1f, Red),
-            Ring(0.5f, 0.6f, 0.22f, 0.07f, RedDark), Circle(0.5f, 0.36f, 0.08f, White),
-        ],
-        // Points down, at what it is set above.
-        [IconShape.Arrow] =
-        [
-            Line(0.5f, 0.94f, 0.5f, 0.42f, 0.3f, GoldDark), Tri(0.1f, 0.5f, 0.9f, 0.5f, 0.5f, 0.04f, GoldDark),
-            Line(0.5f, 0.88f, 0.5f, 0.44f, 0.18f, Gold), Tri(0.22f, 0.44f, 0.78f, 0.44f, 0.5f, 0.14f, Gold),
-            Line(0.45f, 0.84f, 0.45f, 0.52f, 0.05f, GoldLight),
-        ],
-    };
+    public static IconPrimitive Circle(float x, float y, float r, Color c) => new(IconPrimitiveKind.Circle, new(x, y), default, default, r, c);
+    public static IconPrimitive Ring(float x, float y, float r, float t, Color c) => new(IconPrimitiveKind.Ring, new(x, y), new(t, 0), default, r, c);
+    public static IconPrimitive Box(float x0, float y0, float x1, float y1, float round, Color c) => new(IconPrimitiveKind.Box, new(x0, y0), new(x1, y1), default, round, c);
+    public static IconPrimitive Tri(float ax, float ay, float bx, float by, float cx, float cy, Color c) => new(IconPrimitiveKind.Triangle, new(ax, ay), new(bx, by), new(cx, cy), 0f, c);
+    public static IconPrimitive Line(float ax, float ay, float bx, float by, float t, Color c) => new(IconPrimitiveKind.Line, new(ax, ay), new(bx, by), default, t, c);
+    public static IconPrimitive StarShape(float x, float y, float r, float inner, int points, Color c) => new(IconPrimitiveKind.Star, new(x, y), new(inner, 0), new(points, 0), r, c);
 }
