@@ -155,7 +155,8 @@ public static class GlobalState
         public static SavedObject Of(object target, HashSet<object> seen)
         {
             var fields = new List<FieldInfo>();
-            for (var t = target.GetType(); t != null && t != typeof(object); t = t.BaseType)
+            // The fields of an outside base class (a synchronisation context, a converter) are that library's own.
+            for (var t = target.GetType(); t != null && t != typeof(object) && IsOurs(t); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     fields.Add(f);
             var values = fields.ConvertAll(f => f.GetValue(target));
