@@ -4,7 +4,8 @@
 Control levels 1-30, Maze 1-10 and Endless 1-5 were laid out by hand and are left as they stand
 (only their tutorial tags are set here). Every other level is drawn from a fixed seed, so running
 this again writes the same files; change a level's recipe below, run it, then check the result with
-`dotnet run --project src/Desktop -- levels validate`.
+`dotnet run --project src/Desktop -- levels validate`. The health a field puts up is counted by the
+game's own level tool (`levels balance --json`), so the rule lives in one place.
 
     python3 tools/levelgen.py            # writes into assets/Levels
 """
@@ -12,6 +13,8 @@ import json
 import os
 import random
 import re
+import shlex
+import subprocess
 import sys
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "Levels")
@@ -22,76 +25,27 @@ PALETTE = "YBGRPOAK"
 
 
 # ---------------------------------------------------------------- balance
-def health_of(rows, h, tower=0, segment=0, gate=0, snake=0):
-    """Health per colour the field puts up, counted the way the game's check counts it."""
-    grid = [r.split() for r in rows]
-    height, width = len(grid), len(grid[0])
-    health = {}
-
-    def add(c, v):
-        health[c] = health.get(c, 0) + v
-
-    def marks(t):
-        return t[1:] if t[0] not in "._" else ""
-
-    hidden = set()
-    for y in range(height):
-        for x in range(width):
-            t = grid[y][x]
-            if t[0] in "._" or not ("t" in marks(t) or "o" in marks(t)):
-                continue
-            # A block's partners hide under it; no shot lands on a pool's partners, nor on the pool.
-            hidden |= {(x + 1, y), (x, y - 1), (x + 1, y - 1)}
-    snake_seen = False
-    for x in range(width):
-        for y in range(height):
-            t = grid[y][x]
-            if t[0] in "._":
-                continue
-            m = marks(t)
-            if "s" in m and not snake_seen:
-                snake_seen = True
-                add(t[0], snake)
-    for x in range(width):
-        for y in range(height):
-            t = grid[y][x]
-            if t[0] in "._" or (x, y) in hidden:
-                continue
-            m = marks(t)
-            if "t" in m:
-                parts = [t[0], grid[y][x + 1][0], grid[y - 1][x][0], grid[y - 1][x + 1][0]]
-                if len(set(parts)) == 1:
-                    add(t[0], tower)
-                else:
-                    for p in parts:
-                        add(p, segment)
-            elif any(k in m for k in "pkwso"):
-                continue
-            elif any(k in m for k in "lrg"):
-                add(t[0], gate_health(grid, x, y, m, h, gate))
-            else:
-                add(t[0], h)
-    return health
+# The game's level tool owns the count of a field's health; the generator asks it instead of keeping a
+# copy of the rule. LEVELS_TOOL names a built tool to skip the build, e.g.
+#     LEVELS_TOOL="dotnet src/Desktop/bin/Release/net10.0/Zandrop.dll" python3 tools/levelgen.py
+LEVELS_TOOL = os.environ.get("LEVELS_TOOL") or "dotnet run --project {} -c Release --".format(
+    shlex.quote(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "Desktop")))
 
 
-def gate_health(grid, x, y, m, h, gate):
-    """A gate run's health stands on its main cell: the gate unit holds the gate size once per cell of the
-    run, the units above it theirs each; the bar releases the covered cells without a shot."""
-    kind = next(k for k in "lrg" if k in m)
-    dx, dy = {"l": (1, 0), "r": (-1, 0), "g": (0, 1)}[kind]
-
-    def in_run(cx, cy):
-        if not (0 <= cy < len(grid) and 0 <= cx < len(grid[0])):
-            return False
-        t = grid[cy][cx]
-        return t[0] not in "._" and kind in t[1:]
-
-    if in_run(x + dx, y + dy):
-        return 0
-    length = 1
-    while in_run(x - dx * length, y - dy * length):
-        length += 1
-    return gate * (length + max(0, h - 1))
+def balance(fields):
+    """Health per colour of each field, in the order the game's count meets the colours: one call for all."""
+    # The count reads whole levels; a board of one left-out cell stands in for shooters not drawn yet.
+    levels = [{"stages": [{"targets": f, "shooters": {"requiredCount": 1, "rows": ["_"]}}]} for f in fields]
+    run = subprocess.run(shlex.split(LEVELS_TOOL) + ["levels", "balance", "--json"],
+                         input=json.dumps(levels), capture_output=True, text=True)
+    answer = next((line for line in run.stdout.splitlines() if line.startswith("[")), None)
+    if answer is None:
+        sys.exit(f"the level tool gave no balance (exit {run.returncode}):\n{run.stdout}{run.stderr}")
+    answers = json.loads(answer)
+    broken = [e for a in answers for e in a["errors"]]
+    if run.returncode != 0 or broken or len(answers) != len(fields):
+        sys.exit("the level tool refused a generated field:\n" + "\n".join(broken or [run.stdout + run.stderr]))
+    return [{c["colour"]: c["health"] for c in a["colours"]} for a in answers]
 
 
 # ---------------------------------------------------------------- drawing
@@ -185,6 +139,8 @@ class Recipe:
 
 
 def make_level(recipe, seed):
+    """Draws one level in two steps: it yields the field it laid out and takes back that field's health
+    per colour, then draws the shooters against it and returns the level."""
     rng = random.Random(seed)
     colours = list(PALETTE[:recipe.colours])
     q = recipe.r // recipe.h  # field cells one single shooter clears
@@ -284,7 +240,11 @@ def make_level(recipe, seed):
         grid[y][x] = "Ek"
     rows_t = [" ".join(r) for r in grid]
 
-    health = health_of(rows_t, recipe.h, extra["tower"], extra["segment"], extra["gate"], extra["snake"])
+    field = {"space": 1.1, "zOffset": 6, "stackHeight": [recipe.h, recipe.h], "rows": rows_t}
+    for key, name in MECHANIC_VALUES:
+        if extra[key]:
+            field[name] = extra[key]
+    health = yield field
     # Shots per colour: whole shooters; what is above the field's health comes in as refill.
     units = {c: max(1, -(-max(0, v) // recipe.r)) for c, v in health.items() if v > 0 or c in colours}
     # The pool's colours are refills: the shots above the field's health must fill it.
@@ -306,8 +266,7 @@ def make_level(recipe, seed):
         "shooters": {"space": 1.2, "requiredCount": recipe.r, "rows": fmt(board_rows)},
     }
     t = stage["targets"]
-    for key, name in (("tower", "towerValue"), ("segment", "multiTowerSegmentValue"), ("gate", "gateSize"),
-                      ("snake", "snakeSize"), ("pool", "poolValue")):
+    for key, name in MECHANIC_VALUES:
         if extra[key]:
             t[name] = extra[key]
     if recipe.onboarding == "None":
@@ -322,6 +281,10 @@ def make_level(recipe, seed):
     level["stages"] = [stage]
     return level
 
+
+# The field's values of the mechanics, as the level files name them.
+MECHANIC_VALUES = (("tower", "towerValue"), ("segment", "multiTowerSegmentValue"), ("gate", "gateSize"),
+                   ("snake", "snakeSize"), ("pool", "poolValue"))
 
 NAMES = {"Y": "Yellow", "B": "Blue", "G": "Green", "R": "Red", "P": "Pink", "O": "Orange", "A": "Aqua", "K": "Black", "E": "Gray"}
 
@@ -467,8 +430,15 @@ def main():
     written = 0
     for set_name, recipes in (("Control", control_recipes()), ("Maze", maze_recipes()), ("Endless", endless_recipes())):
         folder = os.path.join(ROOT, set_name)
-        for n, recipe in sorted(recipes.items()):
-            level = make_level(recipe, seed=hash_seed(set_name, n))
+        ordered = sorted(recipes.items())
+        drawing = [make_level(recipe, seed=hash_seed(set_name, n)) for n, recipe in ordered]
+        healths = balance([next(d) for d in drawing])
+        for (n, recipe), d, health in zip(ordered, drawing, healths):
+            try:
+                d.send(health)
+                raise AssertionError("a level drawing asked for a second balance")
+            except StopIteration as done:
+                level = done.value
             if recipe.maze:
                 sh = level["stages"][0]["shooters"]
                 board = maze_board(random.Random(n), [r.split() for r in sh["rows"]])

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
+using MorvaneGames;
 using Zandrop.Platform.UI;
 
 namespace Bench;

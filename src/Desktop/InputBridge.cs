@@ -9,6 +9,8 @@ namespace Zandrop.Desktop;
 /// <summary>Turns the mouse into finger 0 and the keyboard into the engine's keys, once per frame before the tick.</summary>
 internal static class InputBridge
 {
+    static InputBridge() => Zandrop.Platform.Engine.GlobalState.Join(typeof(InputBridge));
+
     private static readonly (KeyboardKey Raylib, Key Engine)[] Keys = BuildKeys();
     private static Vector2 _lastMouse = new(float.NaN);
 

@@ -36,6 +36,7 @@ public static class Program
     public static int Run(Options options)
     {
         Engine.Reset(new SystemClock());
+        MorvaneGames.AppIdentity.Apply();
         if (options.Headless) Engine.Clock = new ManualClock(DateTime.UtcNow);
         // Headless too, the game sees the portrait picture a window of that size would show.
         var frame = Rendering.PortraitFrame.Fit(options.Width, options.Height);
@@ -99,7 +100,7 @@ public static class Program
         MorvaneGames.Scenes.RegisterAll();
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
         SceneManager.Register(MorvaneGames.BoardDemo.Name, 101, MorvaneGames.BoardDemo.Build);
-        SceneManager.Register(Platform.UI.UIDemo.Name, 103, Platform.UI.UIDemo.Build);
+        SceneManager.Register(MorvaneGames.UIDemo.Name, 103, MorvaneGames.UIDemo.Build);
         SceneManager.Register(MorvaneGames.FieldDemo.Name, 102, MorvaneGames.FieldDemo.Build);
         SceneManager.Register(MorvaneGames.ObstacleDemo.Name, 104, MorvaneGames.ObstacleDemo.Build);
         SceneManager.Register(MorvaneGames.LevelWindowsDemo.WinName, 110, MorvaneGames.LevelWindowsDemo.BuildWin);

@@ -8,6 +8,8 @@ namespace Tessary;
 /// </summary>
 public static class Tessary
 {
+    static Tessary() => GlobalState.Join(typeof(Tessary));
+
     private static bool _starting;
 
     public static bool IsInitialized { get; private set; }

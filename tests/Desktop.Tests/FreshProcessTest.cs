@@ -1,4 +1,4 @@
-using Zandrop.Platform.Sdk;
+using Zandrop.Platform.Engine;
 
 namespace Desktop.Tests;
 
@@ -7,10 +7,6 @@ public abstract class FreshProcessTest
 {
     protected FreshProcessTest()
     {
-        MorvaneGames.Game.isInitialized = MorvaneGames.Game.IsQrLoaded = MorvaneGames.Game.IsTyLoaded = false;
-        MorvaneGames.Game.tessaryStart = null;
-        MorvaneGames.Game.LocalDebugLevel = 0;
-        Tessary.Tessary.Reset();
-        Quarrow.Reset();
+        GlobalState.ResetAll();
     }
 }

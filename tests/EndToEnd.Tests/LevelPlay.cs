@@ -25,23 +25,18 @@ internal sealed class LevelPlay
     // Board cells by (column from the left, row from the top), as the level file writes them.
     private readonly Dictionary<(int Column, int Row), MorvaneGames.Board.Slot> cells = new();
 
-    private LevelPlay(LevelProfile? level, int seed)
+    private LevelPlay(LevelProfile? level, int seed, string set = LevelSets.Control, int number = 1)
     {
-        Engine.Reset();
+        GlobalState.ResetAll();
+        BoardDemo.LevelSet = set;
+        BoardDemo.LevelNumber = number;
         // Stack heights and other draws of a level come from the game's generator; a play seeded by the
         // level itself is the same in every run, so a failure can be played again.
         GameRandom.InitState(seed);
-        Stores.UseMemory();
         // The boot loads the wallet before any level; without it a piggy's reward has nowhere to go, and
         // whether some earlier test had loaded it decided whether a play logged errors.
         Wallet.Initialize();
         Screen.SetSize(540, 960);
-        MorvaneGames.Game.Timer.Active = false;
-        MorvaneGames.Game.Confioguration.EndlessMode = false;
-        MorvaneGames.Game.Confioguration.DockMerge = false;
-        MorvaneGames.Game.Confioguration.MultiRevive = false;
-        MorvaneGames.Game.CurrentLevelCycle = 0;
-        GameEvents.OnPictogramUse = GameEvents.OnColorblindUse = GameEvents.OnDockChanged = null;
         BoardDemo.Build(SceneManager.GetActiveScene(), level);
 
         Manager = LevelManager.Get!;
@@ -56,9 +51,7 @@ internal sealed class LevelPlay
     /// <summary>A level of a shipped set, by its place in the set.</summary>
     public static LevelPlay Shipped(string set, int number)
     {
-        BoardDemo.LevelSet = set;
-        BoardDemo.LevelNumber = number;
-        return new LevelPlay(null, SeedOf(set, number));
+        return new LevelPlay(null, SeedOf(set, number), set, number);
     }
 
     /// <summary>The generator seed a shipped level is played with; stable across runs and machines.</summary>
@@ -73,7 +66,6 @@ internal sealed class LevelPlay
     /// <summary>A level given as the JSON of a level file.</summary>
     public static LevelPlay Fixture(string levelJson)
     {
-        BoardDemo.LevelNumber = 1;
         var file = JsonSerializer.Deserialize<LevelFile>(levelJson, Resources.JsonOptions)!;
         var issues = new List<LevelIssue>();
         var level = new LevelReader("fixture.json", issues, null).Read("1", file);

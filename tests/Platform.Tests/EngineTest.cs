@@ -10,9 +10,7 @@ public abstract class EngineTest
 
     protected EngineTest()
     {
-        Engine.Reset(Clock);
-        Stores.UseMemory();
-        Zandrop.Platform.Engine.Resources.ClearCache();
+        GlobalState.ResetAll(Clock);
     }
 
     protected const float Step = 1f / 60f;

@@ -10,8 +10,7 @@ public sealed class TempDataFolder : IDisposable
 
     public TempDataFolder()
     {
-        Engine.Reset();
-        Stores.UseMemory();
+        GlobalState.ResetAll();
         Directory.CreateDirectory(Path);
         DataPaths.Override = Path;
     }

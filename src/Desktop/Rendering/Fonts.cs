@@ -9,6 +9,8 @@ namespace Zandrop.Desktop.Rendering;
 /// </summary>
 public static class Fonts
 {
+    static Fonts() => GlobalState.Join(typeof(Fonts));
+
     public const int BaseSize = 64;
 
     public static Font Regular { get; private set; }

@@ -13,6 +13,8 @@ public interface IDesktopLayer
 /// <summary>The host's list of layers; features register theirs when the window opens.</summary>
 public static class DesktopLayers
 {
+    static DesktopLayers() => Zandrop.Platform.Engine.GlobalState.Join(typeof(DesktopLayers));
+
     private static readonly List<IDesktopLayer> _layers = new();
 
     public static IReadOnlyList<IDesktopLayer> Layers => _layers;

@@ -102,7 +102,7 @@ public sealed class UIRenderer : IDesktopLayer
         if (img.sprite != null)
         {
             var dr = LocalToScreen(img.drawRect, img.rectTransform.rect, item);
-            if (img.sprite.icon != IconShape.None) DrawIcon(img.sprite.icon, dr, color, item.alpha);
+            if (img.sprite.shapes != null) DrawIcon(img.sprite.shapes, dr, color, item.alpha);
             else DrawTexture(img.sprite, dr, color, item.alpha);
         }
         else if (filled && img.fillMethod == UIImage.FillMethod.Radial360 && img.fillAmount < 1f)
@@ -180,9 +180,8 @@ public sealed class UIRenderer : IDesktopLayer
     }
 
     /// <summary>Draws an icon's shapes into a screen rectangle (y up), tinted.</summary>
-    public static void DrawIcon(IconShape icon, UIRect screen, EngineColor tint, float alpha)
+    public static void DrawIcon(IReadOnlyList<IconPrimitive> shapes, UIRect screen, EngineColor tint, float alpha)
     {
-        var shapes = IconLibrary.Shapes(icon);
         var s = MathF.Min(screen.width, screen.height);
         var left = screen.x + (screen.width - s) / 2f;
         var top = Screen.height - screen.yMax + (screen.height - s) / 2f;
@@ -309,7 +308,7 @@ public sealed class UIRenderer : IDesktopLayer
             var size = e.particleSize * p.scale * k;
             var centre = p.position * k;
             var r = new UIRect(centre.X - size / 2f, centre.Y - size / 2f, size, size);
-            if (e.sprite is { icon: not IconShape.None } sprite) DrawIcon(sprite.icon, r, e.drawColor, item.alpha);
+            if (e.sprite is { shapes: { } shapes }) DrawIcon(shapes, r, e.drawColor, item.alpha);
             else Raylib.DrawCircleV(new Vector2(centre.X, Screen.height - centre.Y), size / 2f, Tint(e.drawColor, item.alpha));
         }
     }

@@ -5,6 +5,8 @@ namespace MorvaneGames;
 
 public partial class Board
 {
+    static Board() => GlobalState.Join(typeof(Board));
+
     private const int ShuffleTries = 1000;
 
     /// <summary>The shuffle's generator; none means a fresh one seeded by the system. Tests set their own.</summary>

@@ -13,6 +13,8 @@ namespace MorvaneGames;
 /// </summary>
 public static class BoardDemo
 {
+    static BoardDemo() => GlobalState.Join(typeof(BoardDemo));
+
     public const string Name = "BoardDemo";
 
     /// <summary>The set whose level is shown: a name containing "Control", "Maze" or "Endless".</summary>

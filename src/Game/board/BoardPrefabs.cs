@@ -8,6 +8,8 @@ namespace MorvaneGames;
 /// <summary>The templates of the board, the dock and the plain target field, built in code; pooled ones come back through the pool.</summary>
 public static class BoardPrefabs
 {
+    static BoardPrefabs() => GlobalState.Join(typeof(BoardPrefabs));
+
     public const string TileKey = "BoardTile";
     public const string PlatformKey = "StackPlatform";
     public const string UnitKey = "Unit";

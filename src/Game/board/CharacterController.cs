@@ -14,6 +14,8 @@ namespace MorvaneGames;
 /// </summary>
 public partial class CharacterController : Behaviour, IPoolable
 {
+    static CharacterController() => GlobalState.Join(typeof(CharacterController));
+
     public enum CharacterType
     {
         Simple = 0,

@@ -6,6 +6,8 @@ namespace MorvaneGames;
 /// </summary>
 public static partial class GameEvents
 {
+    static GameEvents() => Zandrop.Platform.Engine.GlobalState.Join(typeof(GameEvents));
+
     /// <summary>The pictogram switch changed.</summary>
     public static Action? OnPictogramUse;
 

@@ -14,6 +14,8 @@ namespace MorvaneGames;
 /// </summary>
 public class LevelManager : Singleton<LevelManager>
 {
+    static LevelManager() => GlobalState.Join(typeof(LevelManager));
+
     // The last stage of several waits this long in real time after its knob feedback before the win.
     private const float LastStageWinDelay = 0.2f;
 

@@ -10,6 +10,8 @@ namespace MorvaneGames;
 /// <summary>Builds the shooter figure: a body, one head per kind with the gun, the walker, its collider and tap target, and the obstacle it stands on.</summary>
 public static class ShooterTemplate
 {
+    static ShooterTemplate() => GlobalState.Join(typeof(ShooterTemplate));
+
     public const string PoolKey = "Shooter";
 
     private static readonly CharacterController.CharacterType[] HeadKinds =

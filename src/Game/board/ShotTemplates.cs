@@ -7,6 +7,8 @@ namespace MorvaneGames;
 /// <summary>The pooled objects of a shot: the bullet, its muzzle flash and its impact.</summary>
 public static class ShotTemplates
 {
+    static ShotTemplates() => GlobalState.Join(typeof(ShotTemplates));
+
     public static readonly ObjectTemplate Bullet = new("Bullet", MakeBullet);
     public static readonly ObjectTemplate Flash = new("ShotFlash", () => MakeEffect("ShotFlash", 0.35f, 0.08f));
     public static readonly ObjectTemplate Impact = new("ShotImpact", () => MakeEffect("ShotImpact", 0.5f, 0.15f));

@@ -5,6 +5,8 @@ namespace MorvaneGames;
 
 public static partial class Assets
 {
+    static Assets() => GlobalState.Join(typeof(Assets));
+
     public const string SettingsAsset = "Settings";
     public const string EnvironmentsAsset = "Environments";
 

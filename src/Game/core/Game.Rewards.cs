@@ -8,6 +8,8 @@ public static partial class Game
     /// <summary>The quest rewards as arrays of reward strings, a currency key and a count joined by a colon.</summary>
     public static partial class Rewards
     {
+        static Rewards() => GlobalState.Join(typeof(Rewards));
+
         public static string[]? WeeklyQuests1Rewards1, WeeklyQuests1Rewards2, WeeklyQuests1Rewards3;
         public static string[]? WeeklyQuests2Rewards1, WeeklyQuests2Rewards2, WeeklyQuests2Rewards3;
         public static string[]? DaylyQuests1Rewards, DaylyQuests2Rewards, DaylyQuests3Rewards, DaylyQuests4Rewards;

@@ -8,6 +8,8 @@ public static partial class Game
     /// <summary>Prices and payouts; every price and payout is already multiplied by <see cref="Multiplicator"/>.</summary>
     public static partial class Economy
     {
+        static Economy() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Economy));
+
         /// <summary>Starting gold of a new player, before multiplication.</summary>
         public static int InitialeGoldBalance;
 
@@ -60,6 +62,8 @@ public static partial class Game
     /// <summary>Feature switches of the remote configuration; the two the level definitions read sit beside them.</summary>
     public static partial class Confioguration
     {
+        static Confioguration() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Confioguration));
+
         /// <summary>Name of the configuration variant, sent with analytics.</summary>
         public static string? ConfigVersionName;
 
@@ -80,6 +84,8 @@ public static partial class Game
     /// <summary>The level timer.</summary>
     public static partial class Timer
     {
+        static Timer() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Timer));
+
         public static bool Active;
         public static int MinLevel;
 
@@ -95,6 +101,8 @@ public static partial class Game
     /// <summary>The game-speed feature.</summary>
     public static partial class Speed
     {
+        static Speed() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Speed));
+
         public static bool Active;
 
         /// <summary>Time scale while the speed-up plays.</summary>
@@ -106,6 +114,8 @@ public static partial class Game
 
     public static partial class Stats
     {
+        static Stats() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Stats));
+
         /// <summary>Shots per second of a shooter.</summary>
         public static int Firerate;
 
@@ -116,6 +126,8 @@ public static partial class Game
     /// <summary>The interstitial-ad rules.</summary>
     public static partial class FSRules
     {
+        static FSRules() => Zandrop.Platform.Engine.GlobalState.Join(typeof(FSRules));
+
         public static bool Active;
         public static int MinLevel;
 

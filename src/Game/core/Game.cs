@@ -6,6 +6,8 @@ namespace MorvaneGames;
 /// <summary>The global state of the game for the life of the process.</summary>
 public static partial class Game
 {
+    static Game() => GlobalState.Join(typeof(Game));
+
     private const string LevelKey = "LEVEL";
 
     /// <summary>The current level number, from 1.</summary>

@@ -8,6 +8,8 @@ namespace MorvaneGames;
 // Nothing here is saved; Reset clears only the per-level part at every scene start.
 public static partial class LevelData
 {
+    static LevelData() => Zandrop.Platform.Engine.GlobalState.Join(typeof(LevelData));
+
     public enum LevelType { Standard = 0, Endless = 1, Timer = 2 }
 
     public enum LevelFailType

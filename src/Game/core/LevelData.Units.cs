@@ -14,6 +14,8 @@ public static partial class LevelData
     /// </summary>
     public class Units
     {
+        static Units() => GlobalState.Join(typeof(Units));
+
         // How strongly the colour runs are shuffled on the n-th pass through the level list.
         private static readonly int[] LoopStrengths = { 0, 25, 40, 50, 55, 60, 65, 70, 75, 80, 85, 90, 95, 100 };
 

@@ -12,7 +12,7 @@ public class CustomLayoutItem : Behaviour
 
     public void Set(CurrencyItem item, int count)
     {
-        if (icon != null) icon.sprite = Sprite.Icon(PowerupIconRenderer.IconOf(item));
+        if (icon != null) icon.sprite = PowerupIconRenderer.IconOf(item);
         if (countLabel != null) countLabel.text = "x" + count.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -3,6 +3,8 @@ namespace MorvaneGames.Lives;
 // The least of the lives the level needs until the economy is built: there is no regeneration clock to restart yet.
 public static partial class Lives
 {
+    static Lives() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Lives));
+
     /// <summary>How often the life balance was re-checked; the regeneration clock will hang off this.</summary>
     public static int ForceChangedCount { get; private set; }
 

@@ -5,6 +5,8 @@ namespace MorvaneGames;
 // The least of the out-of-lives pop-up the level needs until the economy is built: it only says it was asked for.
 public static class LivesPopup
 {
+    static LivesPopup() => GlobalState.Join(typeof(LivesPopup));
+
     public static int OpenCount { get; private set; }
 
     public static void Open()

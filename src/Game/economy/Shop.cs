@@ -3,6 +3,8 @@ namespace MorvaneGames;
 /// <summary>The coin shop.</summary>
 public partial class Shop
 {
+    static Shop() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Shop));
+
     /// <summary>The currency of each live-ops item name the shop sells; no other name is held.</summary>
     public static readonly Dictionary<string, Currency> CurrencyByTyName = new(StringComparer.Ordinal)
     {

@@ -19,6 +19,8 @@ internal static class TimedBoost
 /// <summary>Double coins for won levels, for a time.</summary>
 public static class DoubleCoins
 {
+    static DoubleCoins() => Zandrop.Platform.Engine.GlobalState.Join(typeof(DoubleCoins));
+
     public const string END_DATE_KEY = "DoubleCoinsEnd";
     public static bool IsActive;
     public static DateTime EndTime;
@@ -29,6 +31,8 @@ public static class DoubleCoins
 /// <summary>Double collection-bar pieces, for a time.</summary>
 public static class DoubleCollectableItems
 {
+    static DoubleCollectableItems() => Zandrop.Platform.Engine.GlobalState.Join(typeof(DoubleCollectableItems));
+
     public const string END_DATE_KEY = "DoubleCollectableItemsEnd";
     public static bool IsActive;
     public static DateTime EndTime;
@@ -39,6 +43,8 @@ public static class DoubleCollectableItems
 /// <summary>The sixth dock slot, for a time.</summary>
 public static class Dock6
 {
+    static Dock6() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Dock6));
+
     public const string END_DATE_KEY = "Dock6End";
     public static bool IsActive;
     public static DateTime EndTime;

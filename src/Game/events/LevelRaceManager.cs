@@ -6,6 +6,8 @@ namespace MorvaneGames;
 // manager exists only when something creates it, and a win only adds the player's point.
 public class LevelRaceManager
 {
+    static LevelRaceManager() => Zandrop.Platform.Engine.GlobalState.Join(typeof(LevelRaceManager));
+
     public const string UnlockedEventKey = "LevelRacePlayerUnlockedEvent";
 
     /// <summary>Exists only while the race feature is enabled.</summary>

@@ -4,6 +4,8 @@ namespace MorvaneGames;
 // type for the running process, and no quest group is set up, so no quest can be complete.
 public class QuestManager
 {
+    static QuestManager() => Zandrop.Platform.Engine.GlobalState.Join(typeof(QuestManager));
+
     private static QuestManager? instance;
 
     /// <summary>Kept across scenes.</summary>

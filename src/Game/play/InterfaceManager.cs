@@ -10,6 +10,8 @@ namespace MorvaneGames;
 /// <summary>The windows at the end of a play: the win window with its payout and next feature, the lose window with its revive offer or the lives outcome.</summary>
 public partial class InterfaceManager : Singleton<InterfaceManager>
 {
+    static InterfaceManager() => GlobalState.Join(typeof(InterfaceManager));
+
     public FeatureProfile? featureProfile;
     public Image? featureFillImage;
     public FeedbackSequence? continueRaycastFeedbackDefault, continueRaycastFeedbackWithLives, giveUpFeedback, tryAgainEndlessLivesFeedback;

@@ -39,6 +39,19 @@ public class LevelTimerController : Singleton<LevelTimerController>
 
     public bool IsPlaying => isPlaying;
 
+    protected override void Start()
+    {
+        // A level scene opened without the boot builds its board before the remote settings say which
+        // levels are timed; the clock is set up once they arrive.
+        if (!Game.IsQrLoaded) Zandrop.Platform.Sdk.Quarrow.SubscribeOnInitFinishedEvent(_ => InitializeLate());
+    }
+
+    private void InitializeLate()
+    {
+        if (IsDestroyed || isInitialized || LevelData.GameOver || LevelManager.Get?.CurrentBoard == null) return;
+        if (Game.Timer.Active && Game.Level >= Game.Timer.MinLevel) Initialize();
+    }
+
     /// <summary>Shows the panel and sets the budget; the countdown waits for the first tap.</summary>
     public void Initialize()
     {

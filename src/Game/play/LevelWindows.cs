@@ -68,7 +68,7 @@ public static class LevelWindows
         windows.winFeedbackWithoutTrophy = WinSequence(windows, panel, trophyRow, barRow, trophies: false, bar: false);
         windows.winFeedbackWithTrophyAndCB = WinSequence(windows, panel, trophyRow, barRow, trophies: true, bar: true);
         windows.winFeedbackWithoutTrophyAndCB = WinSequence(windows, panel, trophyRow, barRow, trophies: false, bar: true);
-        windows.onFeatureUnlocked += () => windows.features[0].sprite = Sprite.Icon(IconShape.Check);
+        windows.onFeatureUnlocked += () => windows.features[0].sprite = IconShape.Check;
     }
 
     private static WindowSequence WinSequence(InterfaceManager windows, GameObject panel, GameObject trophyRow, GameObject barRow, bool trophies, bool bar) => new()
@@ -127,7 +127,7 @@ public static class LevelWindows
         return box.gameObject;
     }
 
-    private static GameObject Outcome(Transform body, string name, IconShape icon, string text)
+    private static GameObject Outcome(Transform body, string name, Sprite icon, string text)
     {
         var rect = Widgets.Rect(name, body, new Vector2(440f, 380f), new Vector2(0f, 20f));
         Widgets.Icon("Icon", rect, icon, 120f, new Vector2(0f, 80f));
@@ -150,7 +150,7 @@ public static class LevelWindows
     }
 
     // An icon, the amount, and the word for what the icon stands for, so no picture is left to guess.
-    private static void Row(Transform parent, string name, IconShape icon, float y, out Text value, string caption)
+    private static void Row(Transform parent, string name, Sprite icon, float y, out Text value, string caption)
     {
         const float width = 380f;
         var row = Widgets.Rect(name, parent, new Vector2(width, WinWindowLayout.RowHeight), new Vector2(0f, y));

@@ -2,6 +2,8 @@ namespace Ostrel.Distribution;
 
 public static partial class Localization
 {
+    static Localization() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Localization));
+
     /// <summary>The language the player chose, or null when the game follows the system's language.</summary>
     public static string? ForcedLanguageCode;
 

@@ -5,6 +5,8 @@ namespace MorvaneGames;
 /// <summary>The local player's display name and avatar, loaded once at start-up.</summary>
 public static partial class Player
 {
+    static Player() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Player));
+
     public const string PlayerNameKey = "PlayerName";
     public const string PlayerAvatarIndexKey = "PlayerAvatarIndex";
 

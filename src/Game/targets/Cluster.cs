@@ -15,6 +15,8 @@ namespace MorvaneGames;
 /// </summary>
 public class Cluster : Behaviour
 {
+    static Cluster() => GlobalState.Join(typeof(Cluster));
+
     /// <summary>One piece and its rest pose in local space.</summary>
     public class ClusterData
     {

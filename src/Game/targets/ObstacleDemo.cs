@@ -6,6 +6,8 @@ namespace MorvaneGames;
 /// <summary>A small field with a left gate, a top gate and a snake, built in code to show them alone.</summary>
 public static class ObstacleDemo
 {
+    static ObstacleDemo() => GlobalState.Join(typeof(ObstacleDemo));
+
     public const string Name = "ObstacleDemo";
 
     // Back row first, as the level files write them.

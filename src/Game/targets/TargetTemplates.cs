@@ -8,6 +8,8 @@ namespace MorvaneGames;
 /// <summary>The object templates of the target field, built in code and pooled by key.</summary>
 public static class TargetTemplates
 {
+    static TargetTemplates() => GlobalState.Join(typeof(TargetTemplates));
+
     private static readonly Material TileMaterial = new(Color.FromHex("#E9DCC6"), "Target tile");
     private static readonly Material PlatformMaterial = new(Color.FromHex("#3A4466"), "Target platform");
     private static readonly Material GateBarMaterial = new(Color.FromHex("#D9D4CC"), "Gate bar");

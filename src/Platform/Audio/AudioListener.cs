@@ -3,6 +3,8 @@ namespace Zandrop.Platform.Audio;
 /// <summary>The ear of the game: a master volume over every source and a pause that holds them all.</summary>
 public static class AudioListener
 {
+    static AudioListener() => Zandrop.Platform.Engine.GlobalState.Join(typeof(AudioListener));
+
     private static float _volume = 1f;
 
     /// <summary>0 to 1; the sound switch of the settings sets 1 or 0.</summary>

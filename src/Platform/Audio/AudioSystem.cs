@@ -9,6 +9,8 @@ namespace Zandrop.Platform.Audio;
 /// </summary>
 public static class AudioSystem
 {
+    static AudioSystem() => GlobalState.Join(typeof(AudioSystem));
+
     /// <summary>The device; null runs silent.</summary>
     public static IAudioBackend? Backend;
 

@@ -12,6 +12,8 @@ public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IP
 /// </summary>
 public static class DeviceInfo
 {
+    static DeviceInfo() => Zandrop.Platform.Engine.GlobalState.Join(typeof(DeviceInfo));
+
     private static string? _language;
     private static string? _version;
 
@@ -22,8 +24,8 @@ public static class DeviceInfo
         set => _language = value;
     }
 
-    /// <summary>The application's id, as a store would name it.</summary>
-    public static string applicationId = "com.morvane.zandrop";
+    /// <summary>The application's id, as a store would name it. The host gives the game's; until then the program's name stands.</summary>
+    public static string applicationId = DefaultApplicationId();
 
     /// <summary>The application's version, from the entry assembly.</summary>
     public static string version
@@ -44,10 +46,12 @@ public static class DeviceInfo
     {
         _language = null;
         _version = null;
-        applicationId = "com.morvane.zandrop";
+        applicationId = DefaultApplicationId();
         platform = Detect();
         graphicsMemorySize = 2048;
     }
+
+    private static string DefaultApplicationId() => Assembly.GetEntryAssembly()?.GetName().Name ?? "app";
 
     /// <summary>The English name of a culture's language, without its region.</summary>
     public static string LanguageOf(CultureInfo culture)

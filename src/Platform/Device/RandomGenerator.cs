@@ -82,6 +82,8 @@ public sealed class RandomGenerator
 /// </summary>
 public static class GameRandom
 {
+    static GameRandom() => Zandrop.Platform.Engine.GlobalState.Join(typeof(GameRandom));
+
     public static RandomGenerator Generator { get; set; } = new(Environment.TickCount);
 
     public static RandomState state

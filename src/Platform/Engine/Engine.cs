@@ -11,6 +11,8 @@ namespace Zandrop.Platform.Engine;
 /// </summary>
 public static class Engine
 {
+    static Engine() => GlobalState.Join(typeof(Engine));
+
     /// <summary>The clock every real-time reading goes through.</summary>
     public static IClock Clock { get; set; } = new SystemClock();
 

@@ -7,6 +7,8 @@ namespace Zandrop.Platform.Engine;
 /// </summary>
 public sealed class GameObject
 {
+    static GameObject() => GlobalState.Join(typeof(GameObject));
+
     public string name;
     public string tag = "Untagged";
 

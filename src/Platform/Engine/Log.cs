@@ -8,6 +8,8 @@ public enum LogLevel { Info, Warning, Error }
 /// </summary>
 public static class Log
 {
+    static Log() => GlobalState.Join(typeof(Log));
+
     /// <summary>Receives every message; replace it to capture or silence the log.</summary>
     public static Action<LogLevel, string>? Sink = DefaultSink;
 

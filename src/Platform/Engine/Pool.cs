@@ -22,6 +22,8 @@ public sealed class PooledObject : Component
 /// </summary>
 public static class Pool
 {
+    static Pool() => GlobalState.Join(typeof(Pool));
+
     private static readonly Dictionary<string, Stack<GameObject>> _free = new();
     private static readonly Dictionary<string, int> _live = new();
     private static GameObject? _root;

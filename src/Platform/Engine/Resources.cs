@@ -9,6 +9,8 @@ namespace Zandrop.Platform.Engine;
 /// </summary>
 public static class Resources
 {
+    static Resources() => GlobalState.Join(typeof(Resources));
+
     private static readonly Dictionary<(Type, string), object?> _cache = new();
     private static string? _root;
 

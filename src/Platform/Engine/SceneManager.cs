@@ -7,6 +7,8 @@ namespace Zandrop.Platform.Engine;
 /// </summary>
 public static class SceneManager
 {
+    static SceneManager() => GlobalState.Join(typeof(SceneManager));
+
     internal sealed record SceneDefinition(string Name, int BuildIndex, Action<Scene> Build);
 
     private static readonly Dictionary<string, SceneDefinition> _byName = new();

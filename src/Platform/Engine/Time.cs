@@ -3,6 +3,8 @@ namespace Zandrop.Platform.Engine;
 /// <summary>Frame time as the loop last set it: scaled and unscaled steps, time scale and frame count.</summary>
 public static class Time
 {
+    static Time() => GlobalState.Join(typeof(Time));
+
     /// <summary>The scaled step of this frame in seconds.</summary>
     public static float deltaTime { get; internal set; }
 

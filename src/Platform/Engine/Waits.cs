@@ -34,5 +34,7 @@ public sealed class WaitWhile(Func<bool> condition) : Wait
 /// <summary>Resumes at the end of the current frame, after every late update.</summary>
 public sealed class WaitEndOfFrame : Wait
 {
+    static WaitEndOfFrame() => GlobalState.Join(typeof(WaitEndOfFrame));
+
     public static readonly WaitEndOfFrame Instance = new();
 }

@@ -10,6 +10,8 @@ namespace Zandrop.Platform.Haptics;
 /// </summary>
 public static class HapticPlayer
 {
+    static HapticPlayer() => GlobalState.Join(typeof(HapticPlayer));
+
     /// <summary>Off, nothing plays and nothing is recorded.</summary>
     public static bool hapticsEnabled = true;
 

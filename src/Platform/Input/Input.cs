@@ -27,6 +27,8 @@ public enum Key
 /// </summary>
 public static class Input
 {
+    static Input() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Input));
+
     private static readonly Queue<PointerEvent> _pointerQueue = new();
     private static readonly Queue<(Key Key, bool Down)> _keyQueue = new();
     private static readonly System.Text.StringBuilder _charQueue = new();

@@ -15,6 +15,8 @@ namespace Zandrop.Platform.Input;
 /// </summary>
 public static class TouchRouter
 {
+    static TouchRouter() => GlobalState.Join(typeof(TouchRouter));
+
     /// <summary>Set by the interface: true when a press at this screen point lands on a control.</summary>
     public static Func<Vector2, bool>? UiBlocks;
 

@@ -11,6 +11,8 @@ namespace Zandrop.Platform.Navigation;
 /// </summary>
 public sealed class NavigationHost : Behaviour
 {
+    static NavigationHost() => GlobalState.Join(typeof(NavigationHost));
+
     public readonly NavigationGrid graph = new();
 
     /// <summary>The host that answers requests: the one most recently switched on.</summary>

@@ -9,6 +9,8 @@ namespace Zandrop.Platform.Navigation;
 /// </summary>
 public sealed class NavigationObstacle : LiveComponent
 {
+    static NavigationObstacle() => GlobalState.Join(typeof(NavigationObstacle));
+
     /// <summary>Width (X) and depth (Z) in the object's local units.</summary>
     public Vector2 size = Vector2.One;
 

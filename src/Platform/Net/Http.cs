@@ -11,6 +11,8 @@ namespace Zandrop.Platform.Net;
 /// </summary>
 public static class Http
 {
+    static Http() => GlobalState.Join(typeof(Http));
+
     /// <summary>The time-out used when a caller passes none (or a negative one).</summary>
     public static TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 

@@ -7,6 +7,8 @@ public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, 
 /// <summary>Whether the machine has a network at all. Tests set <see cref="Override"/>.</summary>
 public static class Reachability
 {
+    static Reachability() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Reachability));
+
     public static NetworkReachability? Override;
 
     public static NetworkReachability Status

@@ -12,6 +12,8 @@ namespace Zandrop.Platform.Notifications;
 /// </summary>
 public static class LocalNotifications
 {
+    static LocalNotifications() => GlobalState.Join(typeof(LocalNotifications));
+
     private const string ScheduleKey = "LocalNotifications.Schedule";
     private const string ChannelsKey = "LocalNotifications.Channels";
     private const string NextIdKey = "LocalNotifications.NextId";

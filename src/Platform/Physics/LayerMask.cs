@@ -10,7 +10,11 @@ public readonly record struct LayerMask(int value)
 
     private static readonly string[] _names = new string[32];
 
-    static LayerMask() => ResetNames();
+    static LayerMask()
+    {
+        ResetNames();
+        GlobalState.Join(typeof(LayerMask));
+    }
 
     public static implicit operator int(LayerMask mask) => mask.value;
     public static implicit operator LayerMask(int value) => new(value);

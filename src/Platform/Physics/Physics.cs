@@ -10,6 +10,8 @@ namespace Zandrop.Platform.Physics;
 /// </summary>
 public static class Physics
 {
+    static Physics() => GlobalState.Join(typeof(Physics));
+
     /// <summary>Every layer but "Ignore Raycast", the mask a ray uses when none is given.</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 

@@ -17,6 +17,8 @@ public readonly record struct Ray(Vector3 origin, Vector3 direction)
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    static Camera() => GlobalState.Join(typeof(Camera));
+
     public bool orthographic;
     public float orthographicSize = 5f;
     public float fieldOfView = 60f;

@@ -12,6 +12,8 @@ public enum ColorblindSimulationType { None, Protanopia, Deuteranopia, Tritanopi
 /// </summary>
 public static class ColorblindSimulation
 {
+    static ColorblindSimulation() => GlobalState.Join(typeof(ColorblindSimulation));
+
     private static ColorblindSimulationType _type;
 
     /// <summary>Raised after the type changed, so a renderer can update its pass.</summary>

@@ -9,6 +9,8 @@ namespace Zandrop.Platform.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
+    static MeshRenderer() => GlobalState.Join(typeof(MeshRenderer));
+
     private Material _shared = DefaultMaterial;
     private Material? _instance;
 

@@ -12,6 +12,8 @@ public enum TextAlign { Left, Center, Right }
 /// </summary>
 public sealed class OverlayRect : Behaviour
 {
+    static OverlayRect() => GlobalState.Join(typeof(OverlayRect));
+
     public Vector2 position;
     public Vector2 size = new(100, 40);
     public Color color = Color.white;
@@ -26,6 +28,8 @@ public sealed class OverlayRect : Behaviour
 /// <summary>A line of text over the world, in the same reference pixels as <see cref="OverlayRect"/>.</summary>
 public sealed class OverlayText : Behaviour
 {
+    static OverlayText() => GlobalState.Join(typeof(OverlayText));
+
     public string text = "";
     public Vector2 position;
     public float fontSize = 28f;

@@ -9,6 +9,8 @@ namespace Zandrop.Platform.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
+    static PrimitiveMeshes() => Zandrop.Platform.Engine.GlobalState.Join(typeof(PrimitiveMeshes));
+
     private static readonly Dictionary<PrimitiveType, Mesh> _meshes = new();
 
     public static Mesh Get(PrimitiveType type)

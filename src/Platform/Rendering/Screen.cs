@@ -3,6 +3,8 @@ namespace Zandrop.Platform.Rendering;
 /// <summary>The size of the drawing surface in pixels; the host sets it, headless runs keep the portrait default.</summary>
 public static class Screen
 {
+    static Screen() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Screen));
+
     public static int width { get; private set; } = 540;
     public static int height { get; private set; } = 960;
 

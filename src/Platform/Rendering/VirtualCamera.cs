@@ -9,6 +9,8 @@ namespace Zandrop.Platform.Rendering;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
+    static VirtualCamera() => GlobalState.Join(typeof(VirtualCamera));
+
     private int _priority = 10;
 
     public float orthographicSize = 5f;

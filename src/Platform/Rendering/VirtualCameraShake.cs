@@ -10,6 +10,8 @@ namespace Zandrop.Platform.Rendering;
 /// </summary>
 public static class VirtualCameraShake
 {
+    static VirtualCameraShake() => Zandrop.Platform.Engine.GlobalState.Join(typeof(VirtualCameraShake));
+
     private struct Shake
     {
         public float Amplitude, Duration, Frequency, Elapsed, Phase;

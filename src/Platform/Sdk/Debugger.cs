@@ -95,6 +95,8 @@ public abstract class CustomDebugger
 /// <summary>The SDK's debug screen: the pages the game added, opened by key or by <see cref="TryOpen"/>.</summary>
 public static class Debugger
 {
+    static Debugger() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Debugger));
+
     private static readonly List<CustomDebugger> _pages = new();
 
     public static bool IsOpen { get; private set; }

@@ -48,6 +48,8 @@ public interface IPurchaseDelegateWithInfo
 /// <summary>The SDK's static purchase notifications: a purchase of any product completed or failed.</summary>
 public static class AnalyticsManager
 {
+    static AnalyticsManager() => Zandrop.Platform.Engine.GlobalState.Join(typeof(AnalyticsManager));
+
     public static event Action<ProductReceivedInfo>? OnPurchaseRewarded;
     public static event Action<ProductReceivedInfo>? OnPurchaseFailed;
 

@@ -12,6 +12,8 @@ namespace Zandrop.Platform.Sdk;
 /// </summary>
 public static partial class Quarrow
 {
+    static Quarrow() => GlobalState.Join(typeof(Quarrow));
+
     private const string PremiumKey = "Quarrow.Premium";
     private const string PendingKey = "Quarrow.PendingPurchases";
     private const string OwnedKey = "Quarrow.OwnedProducts";

@@ -14,6 +14,8 @@ namespace Zandrop.Platform.Storage;
 /// </summary>
 public sealed class StoreDatabase : IDisposable
 {
+    static StoreDatabase() => GlobalState.Join(typeof(StoreDatabase));
+
     public const string PreferenceTable = "preferences";
     public const string SaveTable = "save_file";
 

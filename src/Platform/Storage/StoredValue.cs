@@ -11,6 +11,8 @@ namespace Zandrop.Platform.Storage;
 /// </summary>
 public static class StoredValue
 {
+    static StoredValue() => Zandrop.Platform.Engine.GlobalState.Join(typeof(StoredValue));
+
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,

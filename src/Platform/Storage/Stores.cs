@@ -6,7 +6,11 @@ namespace Zandrop.Platform.Storage;
 /// </summary>
 public static class Stores
 {
-    public const string LockFileName = "zandrop.lock";
+    /// <summary>The lock beside the database that keeps a second running copy off the same folder.</summary>
+    public const string LockFileName = "stores.lock";
+
+    // An open database is closed before the stores go back to empty memory ones.
+    static Stores() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Stores), Close);
 
     public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
     public static ISaveFile SaveFile { get; set; } = new MemorySaveFile();
@@ -28,7 +32,7 @@ public static class Stores
     }
 
     /// <summary>
-    /// Opens both stores in one database file, by default zandrop.db in the data folder, and holds the
+    /// Opens both stores in one database file, by default the data folder's database file, and holds the
     /// folder's lock. Throws <see cref="StoreUnavailableException"/> (having changed nothing) when the
     /// folder or the file cannot be used or another running copy holds the lock.
     /// </summary>

@@ -6,6 +6,8 @@ namespace Zandrop.Platform.Tweening;
 /// </summary>
 internal static class TweenPool<T> where T : Tween
 {
+    static TweenPool() => Zandrop.Platform.Engine.GlobalState.Join(typeof(TweenPool<T>));
+
     private const int Capacity = 512;
     private static readonly Stack<T> _free = new(64);
 

@@ -6,6 +6,8 @@ namespace Zandrop.Platform.Tweening;
 /// <summary>Makes tweens and runs them once a frame, after routines.</summary>
 public static class Tweens
 {
+    static Tweens() => GlobalState.Join(typeof(Tweens));
+
     private static readonly List<Tween> _running = new(256);
     private static bool _dirty;
 

@@ -13,6 +13,8 @@ namespace Zandrop.Platform.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    static Canvas() => GlobalState.Join(typeof(Canvas));
+
     public Vector2 referenceResolution = new(Reference.Width, Reference.Height);
 
     /// <summary>0 fits the width, 1 the height; in between blends the two.</summary>

@@ -14,6 +14,8 @@ namespace Zandrop.Platform.UI;
 /// </summary>
 public static class EventSystem
 {
+    static EventSystem() => GlobalState.Join(typeof(EventSystem));
+
     /// <summary>How far, in screen pixels, a pointer moves before a press becomes a drag.</summary>
     public static float dragThreshold = 10f;
 

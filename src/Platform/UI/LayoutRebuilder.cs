@@ -10,6 +10,8 @@ namespace Zandrop.Platform.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
+    static LayoutRebuilder() => GlobalState.Join(typeof(LayoutRebuilder));
+
     private static readonly List<RectTransform> _pending = new();
     private static readonly List<RectTransform> _running = new();
 

@@ -22,6 +22,8 @@ public struct StyledChar
 /// </summary>
 public static class RichText
 {
+    static RichText() => GlobalState.Join(typeof(RichText));
+
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = Color.white, ["black"] = Color.black, ["red"] = Color.red, ["green"] = Color.green,

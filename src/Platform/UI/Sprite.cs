@@ -10,8 +10,8 @@ public sealed class Sprite
 {
     public readonly string name;
 
-    /// <summary>The vector icon drawn, or <see cref="IconShape.None"/> for a texture.</summary>
-    public readonly IconShape icon;
+    /// <summary>The shapes of the vector icon drawn; null for a texture.</summary>
+    public readonly IReadOnlyList<IconPrimitive>? shapes;
 
     /// <summary>Path under assets/ of the texture, when there is one.</summary>
     public readonly string? texturePath;
@@ -19,10 +19,10 @@ public sealed class Sprite
     /// <summary>Size in canvas units at native size; also the aspect kept by "preserve aspect".</summary>
     public readonly Vector2 size;
 
-    public Sprite(string name, IconShape icon, Vector2 size)
+    public Sprite(string name, IReadOnlyList<IconPrimitive> shapes, Vector2 size)
     {
         this.name = name;
-        this.icon = icon;
+        this.shapes = shapes;
         this.size = size;
     }
 
@@ -33,18 +33,8 @@ public sealed class Sprite
         this.size = size;
     }
 
-    private static readonly Dictionary<IconShape, Sprite> _icons = new();
-
-    /// <summary>The shared sprite of a vector icon (square, 128 units).</summary>
-    public static Sprite Icon(IconShape shape)
-    {
-        if (!_icons.TryGetValue(shape, out var s))
-        {
-            s = new Sprite(shape.ToString(), shape, new Vector2(128f));
-            _icons[shape] = s;
-        }
-        return s;
-    }
+    /// <summary>A vector icon (square, 128 units) made of <paramref name="shapes"/>.</summary>
+    public static Sprite Vector(string name, IReadOnlyList<IconPrimitive> shapes) => new(name, shapes, new Vector2(128f));
 
     public override string ToString() => name;
 }

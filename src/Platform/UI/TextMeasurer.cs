@@ -19,6 +19,8 @@ public interface ITextMeasurer
 /// <summary>Where text layout gets its metrics.</summary>
 public static class TextMetrics
 {
+    static TextMetrics() => Zandrop.Platform.Engine.GlobalState.Join(typeof(TextMetrics));
+
     private static ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
     private static int _version;
 
@@ -43,6 +45,8 @@ public static class TextMetrics
 /// </summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
+    static ApproximateTextMeasurer() => Zandrop.Platform.Engine.GlobalState.Join(typeof(ApproximateTextMeasurer));
+
     public static readonly ApproximateTextMeasurer Instance = new();
 
     // ' ' to '~', in thousandths of an em.

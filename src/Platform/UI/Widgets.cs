@@ -9,6 +9,8 @@ namespace Zandrop.Platform.UI;
 /// </summary>
 public static class Widgets
 {
+    static Widgets() => GlobalState.Join(typeof(Widgets));
+
     public static readonly Color ButtonColor = Color.FromHex("#3FA9F5");
     public static readonly Color PanelColor = Color.FromHex("#FFFFFF");
     public static readonly Color TrackColor = Color.FromHex("#D5DCE6");
@@ -50,10 +52,20 @@ public static class Widgets
         return img;
     }
 
-    public static Image Icon(string name, Transform parent, IconShape icon, float size, Vector2 position = default)
+    // The toolkit's own mark for a toggle that is on.
+    private static readonly Color CheckGreen = Color.FromHex("#5ED16A"), CheckGreenDark = Color.FromHex("#2A7A34");
+
+    /// <summary>The tick a toggle shows when it is on.</summary>
+    public static readonly Sprite Checkmark = Sprite.Vector("Check",
+    [
+        IconPrimitives.Line(0.14f, 0.5f, 0.4f, 0.22f, 0.16f, CheckGreenDark), IconPrimitives.Line(0.4f, 0.22f, 0.88f, 0.8f, 0.16f, CheckGreenDark),
+        IconPrimitives.Line(0.16f, 0.5f, 0.4f, 0.24f, 0.09f, CheckGreen), IconPrimitives.Line(0.4f, 0.24f, 0.86f, 0.78f, 0.09f, CheckGreen),
+    ]);
+
+    public static Image Icon(string name, Transform parent, Sprite icon, float size, Vector2 position = default)
     {
         var img = Image(name, parent, Color.white, new Vector2(size), position, UI.Image.Shape.Rectangle);
-        img.sprite = Sprite.Icon(icon);
+        img.sprite = icon;
         img.raycastTarget = false;
         return img;
     }
@@ -72,13 +84,13 @@ public static class Widgets
     }
 
     public static Button Button(string name, Transform parent, string label, Vector2 size, Vector2 position = default, Color? color = null,
-        IconShape icon = IconShape.None)
+        Sprite? icon = null)
     {
         var bg = Image(name, parent, color ?? ButtonColor, size, position);
         bg.cornerRadius = MathF.Min(size.Y * 0.35f, 24f);
         var b = bg.gameObject.AddComponent<Button>();
         b.targetGraphic = bg;
-        if (icon != IconShape.None)
+        if (icon != null)
         {
             var iconSize = IconSizeFor(size);
             var img = Icon("Icon", bg.transform, icon, iconSize);
@@ -98,7 +110,7 @@ public static class Widgets
             text.resizeTextForBestFit = true;
             text.minSize = 12f;
             text.maxSize = text.fontSize;
-            if (icon != IconShape.None) text.rectTransform.offsetMin = new Vector2(IconSizeFor(size) + 16f, 0f);
+            if (icon != null) text.rectTransform.offsetMin = new Vector2(IconSizeFor(size) + 16f, 0f);
         }
         return b;
     }
@@ -113,7 +125,7 @@ public static class Widgets
         var box = Image("Box", root, PanelColor, new Vector2(size.Y), new Vector2((size.Y - size.X) * 0.5f, 0f));
         box.outlineWidth = 4f;
         box.color = InkColor;
-        var check = Icon("Checkmark", box.transform, IconShape.Check, size.Y * 0.8f);
+        var check = Icon("Checkmark", box.transform, Checkmark, size.Y * 0.8f);
         var text = Label("Label", root, label, size.Y * 0.55f, TextAnchor.MiddleLeft);
         text.rectTransform.offsetMin = new Vector2(size.Y + 12f, 0f);
         var t = root.gameObject.AddComponent<Toggle>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandrop.Desktop;
 using Zandrop.Platform.Engine;
+using MorvaneGames;
 using Zandrop.Platform.UI;
 
 namespace Desktop.Tests.UI;

@@ -186,7 +186,7 @@ public class BoosterPanelTests
         foreach (var booster in BoosterScene.All)
         {
             var item = Assert.Single(catalogue!.Items, i => i.CurrencyValue == booster);
-            Assert.NotEqual(IconShape.None, PowerupIconRenderer.IconOf(item));
+            Assert.NotSame(IconShape.None, PowerupIconRenderer.IconOf(item));
             Assert.True(PowerupTexts.English.ContainsKey(item.Name), item.Name);
             Assert.True(PowerupTexts.English.ContainsKey(item.Description), item.Description);
             Assert.InRange(item.UnlockLevel, settings.MinimumPowerupLevel, 100);

@@ -27,12 +27,8 @@ internal sealed class BoosterScene
     /// <param name="defaults">The boosters marked default in the remote values; all six when none are given.</param>
     public BoosterScene(int level = 50, Currency[]? defaults = null, Dictionary<Currency, int>? unlockLevels = null)
     {
-        Engine.Reset();
-        Stores.UseMemory();
-        Quarrow.Reset();
+        GlobalState.ResetAll();
         LevelData.Reset();
-        LevelData.Currencies.Clear();
-        PowerupInventory.Items.Clear();
         Assets.General.Settings = new GeneralSettings { enablePowerups = true, minimumPowerupLevel = 1 };
         G.IsQrLoaded = true;
         G.Level = level;

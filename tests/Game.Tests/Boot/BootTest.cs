@@ -15,20 +15,8 @@ public abstract class BootTest : FoundationTest
     protected BootTest()
     {
         Stores.SaveFile = SaveFile;
-        G.isInitialized = G.IsQrLoaded = G.IsTyLoaded = false;
-        G.tessaryStart = null;
-        G.Level = 0;
-        Tessary.Tessary.Reset();
-        Quarrow.Reset();
-        SceneManager.ClearRegistrations();
+        // The host registers the scenes before its first frame.
         Scenes.RegisterAll();
-        LevelData.CanUseMenu = false;
-        CurrentScene.IsMenu = CurrentScene.IsGame = false;
-        MenuEvent.OnFadeStarted = null;
-        MenuEvent.OnFadeFinished = null;
-        // The boot takes the settings asset from the resource cache, so a debug level one test set would carry
-        // into every later boot; the shipped asset has none.
-        Resources.Load<GeneralSettings>(Assets.SettingsAsset)?.SetDebugLevelNumber(0);
     }
 
     /// <summary>Starts the executable's first scene and plays frames until <paramref name="scene"/> is active.</summary>

@@ -23,21 +23,10 @@ public abstract class ConfigTest : FoundationTest
 
     protected ConfigTest()
     {
-        Quarrow.Reset();
         foreach (var type in ItemTypes) SetConfig(type, Activator.CreateInstance(type));
         G.Level = 1;
-        G.Economy.InitialeGoldBalance = 0;
-        G.FSRules.Active = false;
-        G.FSRules.MinLevel = 0;
-        G.FSRules.MinDaysSinceInstall = 0;
         G.InstallDate = Clock.Now.Date;
-        G.IsPayerUser = false;
         G.IsFSUser = true;
-        G.IsFirstEverFSShown = false;
-        LevelData.UsePictogram = false;
-        LevelData.ColorblindType = ColorblindProfile.Type.None;
-        Localization.ForcedLanguageCode = null;
-        Localization.CurrentLanguageCode = null;
         Wallet.Initialize();
     }
 

@@ -20,30 +20,19 @@ public abstract class DockTest : IDisposable
 
     protected DockTest()
     {
-        Engine.Reset();
-        Stores.UseMemory();
-        ComponentBuffer.Clear();
+        GlobalState.ResetAll();
         LevelData.Reset();
-        Assets.General.Settings = new GeneralSettings();
         MorvaneGames.Game.Stats.Firerate = 15;
         MorvaneGames.Game.Level = 10;
-        MorvaneGames.Game.Confioguration.DockMerge = false;
-        Dock6.IsActive = false;
-        GameEvents.OnDockChanged = null;
-        MorvaneGames.Game.LevelProfile = null;
         manager = new GameObject("LevelManager").AddComponent<LevelManager>();
         // The fixtures stand in for a built level; the manager's own level start must not rebuild them.
         manager.enabled = false;
     }
 
+    // What a test turned on must not reach the tests of other classes that come after it.
     public void Dispose()
     {
-        MorvaneGames.Game.Confioguration.DockMerge = false;
-        MorvaneGames.Game.Level = 0;
-        Dock6.IsActive = false;
-        GameEvents.OnDockChanged = null;
-        MorvaneGames.Game.LevelProfile = null;
-        LevelData.Reset();
+        GlobalState.ResetAll();
         GC.SuppressFinalize(this);
     }
 

@@ -11,16 +11,8 @@ public abstract class FoundationTest
 {
     protected FoundationTest()
     {
-        Engine.Reset();
-        Stores.UseMemory();
+        GlobalState.ResetAll();
         GameRandom.InitState(20260105);
-        CustomTime.Reset();
-        CustomTime.OnTimeChanged = null;
-        Localization.Texts.Clear();
-        LevelData.Currencies.Clear();
-        MorvaneGames.Game.Economy.Multiplicator = 1;
-        MorvaneGames.Game.Confioguration.MultiRevive = false;
-        Assets.General.Settings = new GeneralSettings();
     }
 
     protected static ManualClock Clock => (ManualClock)Engine.Clock;

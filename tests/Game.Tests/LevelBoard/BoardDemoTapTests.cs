@@ -15,9 +15,7 @@ public class BoardDemoTapTests
     [Fact]
     public void Tapping_the_top_shooter_of_a_row_level_walks_it_to_a_dock_slot()
     {
-        BoardDemo.LevelSet = LevelSets.Control;
-        BoardDemo.LevelNumber = 5;
-        BoardScene.Demo();
+        BoardScene.Demo(number: 5);
         Assert.NotEqual(StageProfile.Toggle.ON, MorvaneGames.Game.LevelProfile!.FirstEnabledStage!.StageProfile!.MazeExperience);
 
         var manager = LevelManager.Get!;

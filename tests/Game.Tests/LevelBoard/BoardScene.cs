@@ -19,24 +19,20 @@ internal sealed class BoardScene
 
     public BoardScene(string levelJson, int cycle = 0)
     {
-        Engine.Reset();
-        Stores.UseMemory();
-        // The dock sets its own depth from the settings when it starts; this puts it above the board's rows.
-        Assets.General.Settings = new GeneralSettings { offsetDeck = 8f };
+        GlobalState.ResetAll();
+        // A hand-built level, not a boot: the manager's wake must not start the SDK and the remote values, whose
+        // answer a few frames on would switch the layout rules under the board being tested.
+        MorvaneGames.Game.isInitialized = true;
         // The game manager prepares the level state when it wakes; the level under test is set after it.
         GameManager = new GameObject("Game Manager").AddComponent<GameManager>();
         GameManager.itemsProfile = Items;
-        MorvaneGames.Game.Confioguration.DockMerge = false;
-        MorvaneGames.Game.Confioguration.MultiRevive = false;
-        MorvaneGames.Game.Timer.Active = false;
+        // Its wake read the authored settings in; the fixture's own replace them. The dock sets its own depth
+        // from them when it starts; this puts it above the board's rows.
+        Assets.General.Settings = new GeneralSettings { offsetDeck = 8f };
         MorvaneGames.Game.CurrentLevelCycle = cycle;
         MorvaneGames.Game.Level = 1;
         MorvaneGames.Game.LevelProfile = Level(levelJson);
         LevelData.Reset();
-        LevelData.ColorblindType = ColorblindProfile.Type.None;
-        LevelData.Items.Clear();
-        GameEvents.OnColorblindUse = null;
-        GameEvents.OnPictogramUse = null;
 
         var holder = new GameObject("Level Manager");
         holder.SetActive(false);
@@ -57,16 +53,12 @@ internal sealed class BoardScene
     }
 
     /// <summary>Builds the board demo's whole level scene as the desktop shows it, for the shipped level chosen or <paramref name="level"/>.</summary>
-    public static void Demo(LevelProfile? level = null)
+    public static void Demo(LevelProfile? level = null, string set = LevelSets.Control, int number = 1)
     {
-        Engine.Reset();
-        Stores.UseMemory();
+        GlobalState.ResetAll();
+        BoardDemo.LevelSet = set;
+        BoardDemo.LevelNumber = number;
         Zandrop.Platform.Rendering.Screen.SetSize(540, 960);
-        MorvaneGames.Game.Timer.Active = false;
-        MorvaneGames.Game.Confioguration.EndlessMode = false;
-        MorvaneGames.Game.Confioguration.DockMerge = false;
-        MorvaneGames.Game.CurrentLevelCycle = 0;
-        GameEvents.OnPictogramUse = GameEvents.OnColorblindUse = GameEvents.OnDockChanged = null;
         BoardDemo.Build(SceneManager.GetActiveScene(), level);
     }
 

@@ -17,12 +17,8 @@ internal sealed class FlowScene
 
     public FlowScene(int level = 5, bool sdkReady = true)
     {
-        Engine.Reset();
-        Stores.UseMemory();
-        Quarrow.Reset();
-        QuestManager.Reset();
+        GlobalState.ResetAll();
         MorvaneGames.Game.isInitialized = true;
-        Assets.General.Settings = new GeneralSettings();
         C.LeaderBoardConfig.config = new C.LeaderBoardConfig();
         C.WeeklyQuestsConfig.config = new C.WeeklyQuestsConfig();
         C.DailyQuestsRewards.config = new C.DailyQuestsRewards();
@@ -31,29 +27,14 @@ internal sealed class FlowScene
         C.CollectionBarConfig.config = new C.CollectionBarConfig();
         C.EndlessConfig.config = new C.EndlessConfig();
         C.LevelRaceConfig.config = new C.LevelRaceConfig();
-        C.FS.config = null;
-        MorvaneGames.Game.FSRules.Active = false;
-        MorvaneGames.Game.Timer.Active = false;
-        MorvaneGames.Game.Confioguration.HardLevelTagging = false;
-        MorvaneGames.Game.Confioguration.MultiRevive = false;
         MorvaneGames.Game.Confioguration.LivesSystem = true;
-        MorvaneGames.Game.Confioguration.EndlessMode = false;
         MorvaneGames.Game.Economy.WinPayout = 40;
         MorvaneGames.Game.Economy.WinRewardDoubleRVFactor = 2;
         MorvaneGames.Game.Economy.WinRewardDoubleRVMinLevel = 1;
         MorvaneGames.Game.IsFSUser = true;
         MorvaneGames.Game.InstallDate = Engine.Clock.Now.Date.AddDays(-10);
-        DoubleCoins.IsActive = false;
-        DoubleCollectableItems.IsActive = false;
-        LevelData.EndlessLifes = false;
-        LevelData.CanUseMenu = false;
-        LevelData.QualityLevel = QualityLevel.None;
-        LevelData.DailyQuestTracked = LevelData.WeeklyQuestTracked = false;
-        LevelRaceManager.instance = null;
-        Assets.LevelsCohort = null;
         Wallet.Initialize();
         Wallet.Life.Balance = 5;
-        MorvaneGames.Game.LocalDebugLevel = 0;
         MorvaneGames.Game.Level = level;
 
         var settings = new SdkSettings { InitSeconds = 0.1f, AdSeconds = 1f };

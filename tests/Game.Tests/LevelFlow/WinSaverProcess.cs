@@ -27,6 +27,8 @@ public static class WinSaverProcess
         };
         Assets.General.Settings = new GeneralSettings();
         QuestManager.Reset();
+        // The game's own store names, as the desktop program sets them before it opens the stores.
+        AppIdentity.Apply();
         DataPaths.Override = args[1];
         Stores.UseDisk();
         Wallet.Initialize();

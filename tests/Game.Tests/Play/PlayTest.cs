@@ -13,27 +13,9 @@ public abstract class PlayTest
 {
     protected PlayTest()
     {
-        Engine.Reset();
-        Stores.UseMemory();
-        AudioSystem.Reset();
-        HapticPlayer.Reset();
-        VirtualCameraShake.StopAll();
-        ColorblindSimulation.Reset();
-        DeviceInfo.Reset();
+        GlobalState.ResetAll();
         DeviceInfo.platform = RuntimePlatform.LinuxPlayer;
         GameRandom.InitState(20260105);
-        Feedback.priorityPiggy = false;
-        Feedback.sequence = null;
-        BackgroundMusicManager.Instance = null;
-        GameEvents.OnPictogramUse = null;
-        GameEvents.OnColorblindUse = null;
-        MorvaneGames.Game.LevelProfile = null;
-        MorvaneGames.Game.EnvironmentData = new List<EnvironmentData>();
-        MorvaneGames.Game.Confioguration.HardLevelTagging = false;
-        LevelData.CreativeEnvironmentEnabled = false;
-        LevelData.UsePictogram = false;
-        LevelData.ColorblindType = default;
-        Assets.General.Settings = new GeneralSettings();
     }
 
     /// <summary>A silent clip long enough to outlast a test, so every play stays counted while it runs.</summary>

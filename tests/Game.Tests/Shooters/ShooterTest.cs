@@ -24,18 +24,12 @@ public abstract class ShooterTest
 
     protected ShooterTest()
     {
-        Engine.Reset();
-        Stores.UseMemory();
+        GlobalState.ResetAll();
         LevelData.Reset();
-        GameEvents.OnPictogramUse = GameEvents.OnColorblindUse = GameEvents.OnDockChanged = null;
-        MorvaneGames.Game.CurrentLevelCycle = 0;
-        MorvaneGames.Game.Timer.Active = false;
-        MorvaneGames.Game.Confioguration.EndlessMode = false;
         Assets.General.Settings = new GeneralSettings
         {
             agentSpeed = 8f, CompletedDelay = 0.2f, CompletedBlinkInDuration = 0.05f, CompletedBlinkOutDuration = 0.05f,
         };
-        LevelData.Items.Clear();
         LevelData.Items[Item.ItemType.Red] = new Item { Type = Item.ItemType.Red, Material = redActive, DisabledMaterial = redDisabled };
         LevelData.Items[Item.ItemType.Blue] = new Item
         {

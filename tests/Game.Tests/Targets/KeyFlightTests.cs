@@ -23,7 +23,6 @@ public class KeyFlightTests
     [InlineData(3)]
     public void Every_key_of_a_tower_that_reaches_the_front_row_flies_to_its_own_lock(int height)
     {
-        BoardDemo.LevelNumber = 1;
         BoardScene.Demo(BoardScene.Level(KeyTower(height)));
         var board = LevelManager.Get!.CurrentBoard!;
         Assert.True(Engine.RunUntil(() => board.Slots.Count > 0 && board.MostTopSlot?.Controller is { CanMove: true }, 120, Step));
@@ -49,7 +48,6 @@ public class KeyFlightTests
     [Fact]
     public void A_maze_lock_with_a_way_out_takes_its_key_though_it_stands_below_the_top_row()
     {
-        BoardDemo.LevelNumber = 1;
         BoardScene.Demo(BoardScene.Level(MazeLockBelowTopRow));
         var board = LevelManager.Get!.CurrentBoard!;
         Assert.True(Engine.RunUntil(() => board.Slots.Any(s => s.Controller is { isLock: true, CanMove: true }), 300, Step),
@@ -65,7 +63,6 @@ public class KeyFlightTests
     [Fact]
     public void A_flying_key_pops_as_a_whole_key_and_never_swells_into_a_block()
     {
-        BoardDemo.LevelNumber = 1;
         BoardScene.Demo(BoardScene.Level(KeyTower(1)));
         var board = LevelManager.Get!.CurrentBoard!;
         Assert.True(Engine.RunUntil(() => board.Slots.Count > 0 && board.MostTopSlot?.Controller is { CanMove: true }, 120, Step));

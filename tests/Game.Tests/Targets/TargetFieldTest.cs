@@ -17,20 +17,11 @@ public abstract class TargetFieldTest
 
     protected TargetFieldTest()
     {
-        Engine.Reset();
-        Stores.UseMemory();
+        GlobalState.ResetAll();
         GameRandom.InitState(20260105);
         Wallet.Initialize();
-        MorvaneGames.Game.Economy.Multiplicator = 1;
-        MorvaneGames.Game.Confioguration.EndlessMode = false;
         MorvaneGames.Game.Level = 1;
-        LevelData.UnitList.Clear();
-        LevelData.DestroyingUnits.Clear();
-        LevelData.SlidePositions.Clear();
-        LevelData.UnitTypes = new LevelData.Units();
-        LevelData.StageIndex = 0;
         LevelData.DropSpeedFactor = 1f;
-        LevelData.Items.Clear();
         Assets.General.Settings = new GeneralSettings
         {
             dropSlotDuration = 10f,

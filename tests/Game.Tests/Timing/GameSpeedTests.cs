@@ -10,15 +10,12 @@ public class GameSpeedTests
 {
     private static void Fresh(float trialMinutes)
     {
-        Engine.Reset();
-        Stores.UseMemory();
-        Quarrow.Reset();
+        GlobalState.ResetAll();
         Wallet.Initialize();
         Wallet.GameSpeedTrial.Balance = 0;
         G.Speed.Active = true;
         G.Speed.Value = 2f;
         G.Speed.TrialTime = trialMinutes;
-        PlayerSpeed.OnPlay = PlayerSpeed.OnStop = PlayerSpeed.OnPurchase = null;
     }
 
     [Theory]

@@ -19,9 +19,8 @@ public class SnapScrollTests
 
     public SnapScrollTests()
     {
-        Engine.Reset();
+        GlobalState.ResetAll();
         Screen.SetSize(540, 960);
-        EventSystem.Reset();
         var canvas = Widgets.Canvas("Revive Popup");
         // One canvas unit per screen pixel, so a drag in pixels moves the pages by as many units.
         canvas.referenceResolution = new Vector2(540f, 960f);

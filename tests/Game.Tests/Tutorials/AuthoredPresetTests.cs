@@ -10,8 +10,7 @@ public class AuthoredPresetTests
     [Fact]
     public void A_damaged_entry_is_mended_or_skipped_with_a_message_and_the_others_are_kept()
     {
-        Engine.Reset();
-        Stores.UseMemory();
+        GlobalState.ResetAll();
         var logged = new List<string>();
         var sink = Log.Sink;
         Log.Sink = (_, message) => logged.Add(message);
@@ -40,8 +39,7 @@ public class AuthoredPresetTests
     [Fact]
     public void Without_authored_presets_the_level_plays_without_a_tutorial()
     {
-        Engine.Reset();
-        Stores.UseMemory();
+        GlobalState.ResetAll();
         var root = Resources.Root;
         Resources.Root = Path.Combine(Path.GetTempPath(), "no-assets-" + Guid.NewGuid().ToString("N"));
         try

@@ -39,8 +39,7 @@ public class PresetChoiceTests
     public void The_first_rule_that_applies_chooses_the_preset(int cycle, bool timerOn, int timerFirstLevel, int level, string stageTypes,
         int stageIndex, bool withoutTimerPreset, int expected)
     {
-        Engine.Reset();
-        Stores.UseMemory();
+        GlobalState.ResetAll();
         var presets = Presets();
         var all = presets.ToArray();
         if (withoutTimerPreset) presets.RemoveAt(TimerPreset);
@@ -64,8 +63,7 @@ public class PresetChoiceTests
     [Fact]
     public void The_choice_follows_the_stage_on_every_read()
     {
-        Engine.Reset();
-        Stores.UseMemory();
+        GlobalState.ResetAll();
         var manager = new GameObject("Onboarding").AddComponent<OnboardingManager>();
         manager.presets = Presets();
         G.CurrentLevelCycle = 0;
@@ -83,7 +81,7 @@ public class PresetChoiceTests
     [Fact]
     public void Without_a_controller_in_the_scene_there_is_no_tutorial()
     {
-        Engine.Reset();
+        GlobalState.ResetAll();
         G.CurrentLevelCycle = 0;
         G.Timer.Active = false;
         G.Level = 1;

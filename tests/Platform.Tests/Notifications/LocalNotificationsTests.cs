@@ -11,9 +11,7 @@ public sealed class LocalNotificationsTests : IDisposable
 
     public LocalNotificationsTests()
     {
-        Engine.Reset(_clock);
-        Stores.UseMemory();
-        LocalNotifications.Reset();
+        GlobalState.ResetAll(_clock);
         LocalNotifications.Initialize(_provider);
     }
 

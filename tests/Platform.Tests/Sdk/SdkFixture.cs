@@ -15,8 +15,9 @@ public abstract class SdkFixture : IDisposable
 
     protected SdkFixture()
     {
-        Engine.Reset(Clock);
-        Quarrow.Reset();
+        GlobalState.ResetAll(Clock);
+        // The reset put the data folder back to the default one; the test's own folder comes back.
+        DataPaths.Override = Folder.Path;
         Assets = Folder.File("assets");
         Directory.CreateDirectory(Assets);
         Resources.Root = Assets;

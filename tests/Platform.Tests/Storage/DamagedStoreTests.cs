@@ -49,7 +49,7 @@ public sealed class DamagedStoreTests : IDisposable
     [MemberData(nameof(Damage))]
     public void ADamagedFileIsSetAsideWithAWarningAndTheGameStartsFresh(string kind)
     {
-        var path = _folder.File("zandrop.db");
+        var path = DataPaths.DatabasePath;
         Spoil(kind, path);
         var spoiled = File.ReadAllBytes(path);
         using var log = new LogCapture();
@@ -70,7 +70,7 @@ public sealed class DamagedStoreTests : IDisposable
     [Fact]
     public void ASoundFileIsNotSetAside()
     {
-        MakeStore(_folder.File("zandrop.db"));
+        MakeStore(DataPaths.DatabasePath);
         using var log = new LogCapture();
         Stores.UseDisk();
         Assert.Null(Stores.Database!.SetAsidePath);
@@ -92,7 +92,7 @@ public sealed class DamagedStoreTests : IDisposable
     [InlineData("-journal")]
     public void AFolderWhereAStoreFileBelongsIsReportedAndNothingIsMoved(string suffix)
     {
-        var path = _folder.File("zandrop.db");
+        var path = _folder.File(DataPaths.DatabaseFileName);
         if (suffix.Length > 0) MakeStore(path);
         Directory.CreateDirectory(path + suffix);
         var before = Snapshot();

@@ -40,18 +40,37 @@ public sealed class DataFilesTests : IDisposable
     public void TheDataFolderFollowsXdgWhenNotOverridden()
     {
         var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        DataPaths.FolderName = "some-game";
         try
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-here");
-            Assert.Equal("/tmp/xdg-here/zandrop", DataPaths.DefaultRoot());
+            Assert.Equal("/tmp/xdg-here/some-game", DataPaths.DefaultRoot());
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/ignored");
-            Assert.EndsWith("/.local/share/zandrop", DataPaths.DefaultRoot());
+            Assert.EndsWith("/.local/share/some-game", DataPaths.DefaultRoot());
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
-            Assert.EndsWith("/.local/share/zandrop", DataPaths.DefaultRoot());
+            Assert.EndsWith("/.local/share/some-game", DataPaths.DefaultRoot());
         }
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
         }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("../elsewhere")]
+    [InlineData("/etc")]
+    [InlineData("a\\b")]
+    public void AFolderOrDatabaseNameThatIsNotOnePlainNameIsRefusedAndTheOldOneStays(string name)
+    {
+        DataPaths.FolderName = "kept";
+        DataPaths.DatabaseFileName = "kept.db";
+
+        Assert.Throws<ArgumentException>(() => DataPaths.FolderName = name);
+        Assert.Throws<ArgumentException>(() => DataPaths.DatabaseFileName = name);
+
+        Assert.Equal("kept", DataPaths.FolderName);
+        Assert.Equal(Path.Combine(DataPaths.Root, "kept.db"), DataPaths.DatabasePath);
     }
 }

@@ -19,7 +19,7 @@ public sealed class KillTests : IDisposable
     [InlineData(60)]
     public void AWriterKilledMidLoopLosesNothingItCommitted(int roundsBeforeKill)
     {
-        var path = _folder.File("zandrop.db");
+        var path = DataPaths.DatabasePath;
         using (var database = new StoreDatabase(path))
         {
             new SqliteSaveFile(database).Save("before", "kept");

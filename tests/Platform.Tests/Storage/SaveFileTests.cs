@@ -67,7 +67,7 @@ public sealed class SaveFileTests : IDisposable
     public void EveryTypeRoundTripsThroughTheDatabaseAcrossAReopen(string kind, Action<ISaveFile, ISaveFile> check)
     {
         Assert.NotEmpty(kind);
-        var path = _folder.File("zandrop.db");
+        var path = DataPaths.DatabasePath;
         using var first = new StoreDatabase(path);
         var writer = new SqliteSaveFile(first);
         ISaveFile? reader = null;
@@ -143,7 +143,7 @@ public sealed class SaveFileTests : IDisposable
         Stores.UseDisk();
         Stores.SaveFile.Save("s", 1);
         Stores.Preferences.SetInt("s", 2);
-        Assert.True(File.Exists(_folder.File("zandrop.db")));
+        Assert.True(File.Exists(DataPaths.DatabasePath));
         Stores.UseDisk();
         Assert.Equal(1, Stores.SaveFile.Load("s", 0));
         Assert.Equal(2, Stores.Preferences.GetInt("s"));

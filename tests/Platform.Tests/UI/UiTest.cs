@@ -11,8 +11,6 @@ public abstract class UiTest : EngineTest
     protected UiTest()
     {
         Screen.SetSize(540, 960);
-        EventSystem.Reset();
-        TextMetrics.Measurer = ApproximateTextMeasurer.Instance;
     }
 
     protected static Canvas NewCanvas(int order = 0) => Widgets.Canvas("Canvas " + order, order);

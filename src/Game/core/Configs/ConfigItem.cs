@@ -11,6 +11,8 @@ namespace MorvaneGames.Configs;
 /// </summary>
 public abstract class ConfigItem<T> where T : ConfigItem<T>, new()
 {
+    static ConfigItem() => Zandrop.Platform.Engine.GlobalState.Join(typeof(ConfigItem<T>));
+
     /// <summary>The fetched record; null until the SDK has reported ready.</summary>
     public static T? config;
 

@@ -6,6 +6,8 @@ namespace MorvaneGames;
 /// <summary>The sixteen accounts, created once per run, loaded from and saved to the save file.</summary>
 public static class Wallet
 {
+    static Wallet() => GlobalState.Join(typeof(Wallet));
+
     public static Account Gold = null!;
     public static Account GoldInternal = null!;
     public static Account Life = null!;

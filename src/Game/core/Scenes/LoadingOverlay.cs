@@ -10,6 +10,8 @@ namespace MorvaneGames;
 /// </summary>
 public sealed class LoadingOverlay : Behaviour
 {
+    static LoadingOverlay() => GlobalState.Join(typeof(LoadingOverlay));
+
     public ScreenFade? showFeedback;
     public ScreenFade? hideFeedback;
 

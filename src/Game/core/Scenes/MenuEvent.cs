@@ -3,6 +3,8 @@ namespace MorvaneGames;
 /// <summary>Notifications of fades and menu actions; components add their handlers when enabled and remove them when disabled.</summary>
 public static class MenuEvent
 {
+    static MenuEvent() => Zandrop.Platform.Engine.GlobalState.Join(typeof(MenuEvent));
+
     /// <summary>An item has reached the play button.</summary>
     public static Action? OnPlayButtonAddItem;
 

@@ -5,6 +5,8 @@ namespace MorvaneGames;
 /// <summary>Where scene changes are asked for; the loading overlay carries them out.</summary>
 public static class SceneLoader
 {
+    static SceneLoader() => GlobalState.Join(typeof(SceneLoader));
+
     /// <summary>Raised with the build index of the requested scene.</summary>
     public static event Action<int>? OnSceneLoadedByIndex;
 

@@ -2,6 +2,8 @@ namespace MorvaneGames;
 
 public partial class GeneralSettings
 {
+    static GeneralSettings() => Zandrop.Platform.Engine.GlobalState.Join(typeof(GeneralSettings));
+
     /// <summary>
     /// The level times a new sheet starts with, levels 1 to 500: long first levels to learn in, a hard
     /// level every tenth, and tighter limits as the player gets better; past 500 the timer's own formula applies.

@@ -8,6 +8,8 @@ namespace MorvaneGames;
 /// </summary>
 public static class CustomTime
 {
+    static CustomTime() => GlobalState.Join(typeof(CustomTime));
+
     /// <summary>Raised after every change of the offset or of debug time.</summary>
     public static Action? OnTimeChanged;
 

@@ -12,6 +12,8 @@ using Zandrop.Platform.Engine;
 /// </remarks>
 public static class ComponentBuffer
 {
+    static ComponentBuffer() => GlobalState.Join(typeof(ComponentBuffer));
+
     private static readonly ConditionalWeakTable<GameObject, Dictionary<Type, object?>> buffer = new();
 
     public static T? Component<T>(GameObject target) where T : class

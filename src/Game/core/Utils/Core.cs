@@ -10,6 +10,8 @@ namespace Ambrel;
 /// <summary>Number, time and reward texts, and a few small helpers every screen uses.</summary>
 public static partial class Core
 {
+    static Core() => GlobalState.Join(typeof(Core));
+
     public static readonly SortedDictionary<int, string> abbrevations = new()
     {
         [1000] = "K",

@@ -8,6 +8,8 @@ namespace Ambrel;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
+    static Singleton() => GlobalState.Join(typeof(Singleton<T>));
+
     /// <summary>The registered manager; let go when it is destroyed, so a finished level is not kept alive through it.</summary>
     protected static T? instance;
 

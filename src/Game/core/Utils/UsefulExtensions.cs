@@ -5,6 +5,8 @@ using Zandrop.Platform.Engine;
 /// <summary>List, random, timer, rounding and ordinal helpers shared by every subsystem.</summary>
 public static partial class UsefulExtensions
 {
+    static UsefulExtensions() => GlobalState.Join(typeof(UsefulExtensions));
+
     public static List<T> Copy<T>(this List<T> list) => new(list);
 
     /// <summary>A copy without the absent entries, order kept; the given list is left alone.</summary>

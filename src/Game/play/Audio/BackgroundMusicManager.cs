@@ -13,6 +13,8 @@ namespace MorvaneGames;
 /// </summary>
 public sealed class BackgroundMusicManager : Behaviour
 {
+    static BackgroundMusicManager() => GlobalState.Join(typeof(BackgroundMusicManager));
+
     public enum Type
     {
         MenuDefault = 0,

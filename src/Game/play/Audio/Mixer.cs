@@ -13,6 +13,8 @@ public enum Mixer
 /// <summary>One bus per <see cref="Mixer"/>, all under the engine's master group.</summary>
 public static class MixerGroups
 {
+    static MixerGroups() => Zandrop.Platform.Engine.GlobalState.Join(typeof(MixerGroups));
+
     public static readonly AudioMixerGroup UI = new("UI", AudioSystem.Master);
     public static readonly AudioMixerGroup Game = new("Game", AudioSystem.Master);
     public static readonly AudioMixerGroup Background = new("Background", AudioSystem.Master);

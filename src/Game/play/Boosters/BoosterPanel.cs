@@ -12,6 +12,8 @@ namespace MorvaneGames;
 /// </summary>
 public static class BoosterPanel
 {
+    static BoosterPanel() => GlobalState.Join(typeof(BoosterPanel));
+
     /// <summary>The panel lays out in units of a canvas twice the game's reference, so its spacings read as authored.</summary>
     public static readonly Vector2 Reference = new(1080f, 1920f);
 

@@ -13,7 +13,7 @@ public class PowerupIconRenderer : Behaviour
 
     public void Initialize(CurrencyItem item)
     {
-        if (icon != null) icon.sprite = Sprite.Icon(IconOf(item));
+        if (icon != null) icon.sprite = IconOf(item);
         if (baseImage != null) baseImage.color = item.BaseColor;
         if (frontImage != null) frontImage.color = item.FrontColor;
         if (shadowImage != null) shadowImage.color = item.ShadowColor;
@@ -24,9 +24,9 @@ public class PowerupIconRenderer : Behaviour
     public void HideIcon() => icon?.gameObject.SetActive(false);
 
     /// <summary>The catalogue names its icon by the icon's own name; an unknown name draws nothing rather than a wrong picture.</summary>
-    public static IconShape IconOf(CurrencyItem item)
+    public static Sprite IconOf(CurrencyItem item)
     {
-        if (item.Icon != null && Enum.TryParse<IconShape>(item.Icon, out var shape)) return shape;
+        if (IconShape.Named(item.Icon) is { } shape) return shape;
         Log.Warning($"[Powerup] The catalogue entry of {item.CurrencyValue} names no known icon ('{item.Icon}')");
         return IconShape.None;
     }

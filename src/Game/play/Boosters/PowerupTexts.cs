@@ -5,6 +5,8 @@ namespace MorvaneGames;
 /// <summary>The English texts of the booster catalogue and its overlays, by translation key.</summary>
 public static class PowerupTexts
 {
+    static PowerupTexts() => Zandrop.Platform.Engine.GlobalState.Join(typeof(PowerupTexts));
+
     public const string ClaimKey = "Booster_Claim";
     public const string UnlockedKey = "Booster_Unlocked";
     public const string LevelKey = "Booster_Level";

@@ -11,6 +11,8 @@ namespace MorvaneGames;
 /// </summary>
 public static class Feedback
 {
+    static Feedback() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Feedback));
+
     public const float PriorityWindow = 0.315f;
     private const float SecondPulseDelay = 0.2f;
 

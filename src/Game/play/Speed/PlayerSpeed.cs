@@ -7,6 +7,8 @@ namespace MorvaneGames;
 /// <summary>The game-speed feature: the free trial, and whether the speed-up was bought or is switched on.</summary>
 public static partial class PlayerSpeed
 {
+    static PlayerSpeed() => GlobalState.Join(typeof(PlayerSpeed));
+
     public const string KEY_FEATURE_INITIALIZED = "PlayerSpeed_Initialized";
     public const string KEY_FEATURE_BOUGHT = "PlayerSpeed_Bought";
     public const string KEY_FEATURE_ACTIVE = "PlayerSpeed_Active";

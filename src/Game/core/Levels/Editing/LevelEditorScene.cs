@@ -13,6 +13,8 @@ namespace MorvaneGames;
 /// </summary>
 public static class LevelEditorScene
 {
+    static LevelEditorScene() => GlobalState.Join(typeof(LevelEditorScene));
+
     public const string Name = "LevelEditor";
 
     internal static readonly Color Backdrop = Color.FromHex("#1E222B");

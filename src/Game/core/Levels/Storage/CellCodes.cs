@@ -6,6 +6,8 @@ namespace MorvaneGames;
 /// </summary>
 public static class CellCodes
 {
+    static CellCodes() => Zandrop.Platform.Engine.GlobalState.Join(typeof(CellCodes));
+
     public const char Empty = '.';
     public const char Disabled = '_';
 
@@ -16,6 +18,14 @@ public static class CellCodes
         ('N', Item.ItemType.Brown), ('W', Item.ItemType.White), ('U', Item.ItemType.Purple), ('T', Item.ItemType.Tomato),
         ('L', Item.ItemType.Olive), ('S', Item.ItemType.Steel), ('E', Item.ItemType.Gray), ('D', Item.ItemType.Sand),
     };
+
+    /// <summary>The grid letter of a colour; '?' for one the grids cannot write.</summary>
+    public static char Letter(Item.ItemType colour)
+    {
+        foreach (var (l, c) in Colours)
+            if (c == colour) return l;
+        return '?';
+    }
 
     public static bool TryColour(char letter, out Item.ItemType colour)
     {

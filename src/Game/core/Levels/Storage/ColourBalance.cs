@@ -22,10 +22,17 @@ public sealed class ColourBalance
 
     public readonly SortedDictionary<Item.ItemType, Entry> Colours = new();
 
+    /// <summary>The colours in the order the count first met them: the shooters', then the field's, cell by cell.</summary>
+    public readonly List<Item.ItemType> Order = new();
+
     private Entry At(int value)
     {
         var colour = (Item.ItemType)value;
-        if (!Colours.TryGetValue(colour, out var entry)) Colours[colour] = entry = new Entry();
+        if (!Colours.TryGetValue(colour, out var entry))
+        {
+            Colours[colour] = entry = new Entry();
+            Order.Add(colour);
+        }
         return entry;
     }
 

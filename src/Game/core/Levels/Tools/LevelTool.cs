@@ -26,6 +26,8 @@ public static class LevelTool
           level <set> <line>            the summary, colours, play time and shot balance of one line
           next <set>                    the number the next new level of the set takes
           move <set> <line> <position>  moves a line to a position (both from 1) and saves the set
+          balance --json                reads a JSON array of levels from standard input and writes, per
+                                        level, the health, shots and refill of every colour of its first stage
         """;
 
     public static int Run(string[] args) => Run(args, Console.Out);
@@ -42,6 +44,8 @@ public static class LevelTool
             rest.RemoveRange(assets, 2);
         }
         if (rest.Count == 0) return Fail(output, "no verb given");
+        // The generator asks this of levels it has not written yet, so it stands apart from the shipped sets.
+        if (rest[0] == "balance") return rest.Contains("--json") ? Balance(Console.In, output) : Fail(output, "balance answers in JSON only: balance --json");
 
         var library = LevelLoader.Load();
         var verb = rest[0];
@@ -110,6 +114,55 @@ public static class LevelTool
         foreach (var (colour, entry) in ColourBalance.Of(stage).Colours)
             output.WriteLine($"{colour}: {entry.Health} health, {entry.Shots} shots, {Math.Max(0, entry.Refill - entry.Health)} to refill");
         return Ok;
+    }
+
+    /// <summary>
+    /// The one count of a level's colours, for the level generator: a JSON array of levels in, one answer
+    /// per level out, on one line. Colours come by their grid letter, in the order the count met them, so a
+    /// generator that draws per colour draws in a stable order.
+    /// </summary>
+    public static int Balance(TextReader input, TextWriter output)
+    {
+        JsonArray? levels;
+        try { levels = JsonNode.Parse(input.ReadToEnd()) as JsonArray; }
+        catch (JsonException ex) { return Fail(output, $"balance needs a JSON array of levels: {ex.Message}"); }
+        if (levels == null) return Fail(output, "balance needs a JSON array of levels");
+        var answers = new JsonArray();
+        var broken = false;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var issues = new List<LevelIssue>();
+            var colours = new JsonArray();
+            try
+            {
+                var file = levels[i].Deserialize<LevelFile>(Resources.JsonOptions);
+                var stage = file == null ? null : new LevelReader($"level {i}", issues, null).Read((i + 1).ToString(CultureInfo.InvariantCulture), file).FirstEnabledStage;
+                if (stage != null)
+                {
+                    var balance = ColourBalance.Of(stage);
+                    foreach (var colour in balance.Order)
+                    {
+                        var entry = balance.Colours[colour];
+                        colours.Add(new JsonObject
+                        {
+                            ["colour"] = CellCodes.Letter(colour).ToString(), ["health"] = entry.Health, ["shots"] = entry.Shots, ["refill"] = entry.Refill,
+                        });
+                    }
+                }
+                else issues.Add(new LevelIssue(true, $"level {i}", "", LevelRule.MissingStage, "no playable stage"));
+            }
+            catch (JsonException ex)
+            {
+                issues.Add(new LevelIssue(true, $"level {i}", "", LevelRule.MalformedFile, ex.Message));
+            }
+            var errors = new JsonArray();
+            foreach (var issue in issues)
+                if (issue.IsError) errors.Add(issue.ToString());
+            broken |= errors.Count > 0;
+            answers.Add(new JsonObject { ["colours"] = colours, ["errors"] = errors });
+        }
+        output.WriteLine(answers.ToJsonString());
+        return broken ? Broken : Ok;
     }
 
     // Only the order of the lines changes; the rest of the set file is written back as it was read.

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.UI;
 
-namespace Zandrop.Platform.UI;
+namespace MorvaneGames;
 
 /// <summary>
 /// A screen that shows every control of the toolkit alone: counters, rich text, a row of buttons,
@@ -10,9 +11,11 @@ namespace Zandrop.Platform.UI;
 /// </summary>
 public static class UIDemo
 {
+    static UIDemo() => GlobalState.Join(typeof(UIDemo));
+
     public const string Name = "UIDemo";
 
-    private static readonly IconShape[] Boosters =
+    private static readonly Sprite[] Boosters =
         [IconShape.Hammer, IconShape.Select, IconShape.Shuffle, IconShape.Extend, IconShape.Snipe, IconShape.Freeze];
 
     public static void Build(Scene scene)
@@ -79,10 +82,10 @@ public static class UIDemo
         cells.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         cells.constraintCount = 8;
         cells.childAlignment = TextAnchor.MiddleCenter;
-        for (var s = IconShape.Coin; s <= IconShape.Arrow; s++) Widgets.Icon(s.ToString(), grid.transform, s, 50f);
+        foreach (var s in IconShape.All) Widgets.Icon(s.name, grid.transform, s, 50f);
 
         var emitter = Widgets.Rect("Coin Flight", collect.transform, new Vector2(10f)).gameObject.AddComponent<UIParticleEmitter>();
-        emitter.sprite = Sprite.Icon(IconShape.Coin);
+        emitter.sprite = IconShape.Coin;
         emitter.attractorTarget = coinIcon.transform;
         emitter.duration = 0.6f;
         emitter.onParticleLanded.AddListener(() =>
@@ -93,7 +96,7 @@ public static class UIDemo
         collect.onClick.AddListener(() => emitter.PlayCount(20));
     }
 
-    private static Image Counter(Transform root, string name, IconShape icon, string value, float x, out Text label)
+    private static Image Counter(Transform root, string name, Sprite icon, string value, float x, out Text label)
     {
         var panel = Widgets.Image(name, root, Color.FromHex("#2B2F3A").WithAlpha(0.55f), new Vector2(236f, 56f));
         var rt = panel.rectTransform;

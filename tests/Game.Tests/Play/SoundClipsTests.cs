@@ -1,7 +1,8 @@
+using MorvaneGames;
 using Zandrop.Platform.Audio;
 using Zandrop.Platform.Engine;
 
-namespace Platform.Tests.Audio;
+namespace Game.Tests.Play;
 
 public class SoundClipsTests
 {

@@ -1,6 +1,7 @@
+using Zandrop.Platform.Audio;
 using Zandrop.Platform.Engine;
 
-namespace Zandrop.Platform.Audio;
+namespace MorvaneGames;
 
 /// <summary>
 /// The game's clips, made in code when first asked for: one per sound effect, named as the effects
@@ -9,6 +10,8 @@ namespace Zandrop.Platform.Audio;
 /// </summary>
 public static class SoundClips
 {
+    static SoundClips() => GlobalState.Join(typeof(SoundClips));
+
     /// <summary>Every sound effect name, in the order of the game's sound list.</summary>
     public static readonly string[] EffectNames =
     {
