@@ -23,7 +23,8 @@ public partial class CharacterController
         if (isCompleted) return;
         hideSnipeMarkerFeedback?.Play();
         rotationTarget = null;
-        isCompleted = true;
+        spentOnSlot = isOnSlotPosition;
+        state = ShooterState.WalkingOff;
         GameEvents.OnDockChanged?.Invoke();
         onCompleted?.Invoke();
         currentHead?.Blink();
@@ -221,6 +222,7 @@ public partial class CharacterController
         boardSlot = slot;
         slot.Controller = this;
         movementType = MovementType.Shuffle;
+        state = ShooterState.Walking;
         seeker?.StartPath(transform.position, slot.Position, Follow);
     }
 

@@ -24,67 +24,68 @@ public partial class CharacterController
 
     public void OnSelect()
     {
-        while (true)
+        if (isLocked) return;
+        if (localSelectAny && deckdSlot != null)
         {
-            if (isLocked) return;
-            if (localSelectAny && deckdSlot != null)
-            {
-                Accept();
-                ActivateSniper();
-                PowerupGameManager.Get?.ExecuteSnipe();
-                LevelData.SelectAny = localSelectAny = false;
-                return;
-            }
-            if (isLock)
-            {
-                Refuse();
-                return;
-            }
-            // The timer starts on every tap that gets this far, a refused one included.
-            if (Game.Timer.Active) LevelTimerController.Get?.Play();
-            if (LevelData.SelectAny && localSelectAny)
-            {
-                // The booster is paid for only by a pick that really leaves; the dock may have filled since the outline.
-                if (!CanSelect())
-                {
-                    Refuse();
-                    return;
-                }
-                Accept();
-                PowerupGameManager.Get?.ExecuteSelect();
-                ForceEnable(false);
-                MoveToDeck(true);
-                LevelData.SelectAny = localSelectAny = false;
-                return;
-            }
-            if (LevelData.GameOver || LevelData.LockInput) return;
-            if (isMoveRowProcessing)
-            {
-                if (!OnTopRow()) return;
-                if (!CanMoveToDeck())
-                {
-                    AddLog("No Slot for Move Row");
-                    return;
-                }
-                AddLog("Tap to Move Row");
-                isMoveRowProcessing = false;
-                pathfinder?.SetPath(null);
-                seeker?.CancelCurrentPathRequest();
-                HandleActivaMaterial();
-                continue;
-            }
-            if (!MayLeave())
-            {
-                Refuse();
-                return;
-            }
-            PlayerSpeed.Play();
-            OnboardingManager.Get?.Tap();
-            LevelData.UnitTypes.RegisterMove();
             Accept();
-            MoveToDeck(true);
+            ActivateSniper();
+            PowerupGameManager.Get?.ExecuteSnipe();
+            LevelData.SelectAny = localSelectAny = false;
             return;
         }
+        if (isLock)
+        {
+            Refuse();
+            return;
+        }
+        // The timer starts on every tap that gets this far, a refused one included.
+        if (Game.Timer.Active) LevelTimerController.Get?.Play();
+        if (LevelData.SelectAny && localSelectAny)
+        {
+            // The booster is paid for only by a pick that really leaves; the dock may have filled since the outline.
+            if (!CanSelect())
+            {
+                Refuse();
+                return;
+            }
+            Accept();
+            PowerupGameManager.Get?.ExecuteSelect();
+            ForceEnable(false);
+            MoveToDeck(true);
+            LevelData.SelectAny = localSelectAny = false;
+            return;
+        }
+        if (LevelData.GameOver || LevelData.LockInput) return;
+        // A shooter still walking up its column leaves from the top row as if it stood there already: its walk
+        // is dropped where it is and the tap goes on as an ordinary one.
+        if (isMoveRowProcessing && !StopRowWalkForTap()) return;
+        if (!MayLeave())
+        {
+            Refuse();
+            return;
+        }
+        PlayerSpeed.Play();
+        OnboardingManager.Get?.Tap();
+        LevelData.UnitTypes.RegisterMove();
+        Accept();
+        MoveToDeck(true);
+    }
+
+    // False when the tap is spent on the walk: below the top row, or the dock has no room for it and its links.
+    private bool StopRowWalkForTap()
+    {
+        if (!OnTopRow()) return false;
+        if (!CanMoveToDeck())
+        {
+            AddLog("No Slot for Move Row");
+            return false;
+        }
+        AddLog("Tap to Move Row");
+        state = ShooterState.OnBoard;
+        pathfinder?.SetPath(null);
+        seeker?.CancelCurrentPathRequest();
+        HandleActivaMaterial();
+        return true;
     }
 
     private void Accept()
@@ -185,6 +186,7 @@ public partial class CharacterController
         }
 
         movementType = MovementType.Deck;
+        state = ShooterState.Walking;
         lastMovementPosition = transform.position;
         seeker?.StartPath(transform.position, SlotPoint(slot), deckPathCallback);
     }
@@ -203,7 +205,8 @@ public partial class CharacterController
     public void MoveToSlot(Board.Slot slot)
     {
         if (!isEnabled) return;
-        isMoveRowProcessing = true;
+        state = ShooterState.Walking;
+        movementType = MovementType.Row;
         if (contentTranslation != null) contentTranslation.localPosition = Vector3.Zero;
         animator.SetFloat("Speed", 1f);
         if (collider != null) collider.enabled = true;
@@ -217,7 +220,6 @@ public partial class CharacterController
         var board = CurrentBoard;
         var below = board?.GetBottomSlot(slot);
         if (below != null) board!.MoveRow(below);
-        movementType = MovementType.Row;
         seeker?.StartPath(transform.position, slot.Position, Follow);
     }
 
@@ -266,7 +268,7 @@ public partial class CharacterController
 
     private void Remove()
     {
-        isDead = true;
+        state = ShooterState.Done;
         StopNavigation();
         OnCompletedDestroy?.Invoke();
         Pool.Despawn(gameObject);
@@ -282,21 +284,20 @@ public partial class CharacterController
                 return true;
             case MovementType.Shuffle:
                 Feedback.ShuffleEnd();
-                isOnSlotPosition = true;
+                // Back on the board before the board hears of it: the end of the shuffle may send it up its column.
+                state = ShooterState.OnBoard;
                 StopNavigation();
                 DisableVisual();
                 CurrentBoard?.ShuffleCompleted(this);
                 SetTouchable(true);
                 if (boardSlot != null) transform.position = boardSlot.Position;
                 RearmNavigation();
-                isOnSlotPosition = false;
                 return true;
             case MovementType.Merge:
                 Log.Info("Merge Destination");
                 return false;
             default:
                 if (!isMoveRowProcessing) return false;
-                isOnSlotPosition = true;
                 StopNavigation();
                 AddLog("Move Row Completed");
                 HandleActivaMaterial();
@@ -304,9 +305,8 @@ public partial class CharacterController
                 // had walked up its column untappable for the rest of the level, so it stays on.
                 if (boardSlot != null) transform.position = boardSlot.Position;
                 RearmNavigation();
-                isOnSlotPosition = false;
                 ShowObstacles(true);
-                isMoveRowProcessing = false;
+                state = ShooterState.OnBoard;
                 if (Game.Confioguration.EndlessMode && boardSlot != null) CurrentBoard?.UpdateEndlessCharacters(boardSlot);
                 return true;
         }

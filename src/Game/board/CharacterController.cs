@@ -89,9 +89,10 @@ public partial class CharacterController : Behaviour, IPoolable
     public Board.Slot? boardSlot;
     public Board.Slot? deckdSlot;
     public bool isEnabled;
-    public bool isOnSlotPosition;
-    public bool isCompleted;
-    public bool isDead;
+    public ShooterState state;
+    // A spent shooter walks off from where it stood: one that stood on a dock slot still counts as standing
+    // there (the dock's checks and the head's turning see it so) until it has gone.
+    private bool spentOnSlot;
     public CharactersPool? pool;
     public bool isBlast;
     public bool isTriangle;
@@ -112,7 +113,6 @@ public partial class CharacterController : Behaviour, IPoolable
     public StageProfile.Cell? cell;
     public bool isLocked;
     public bool canMove;
-    public bool isMoveRowProcessing;
     public bool registerSecret;
     public bool localSelectAny;
     public Vector3 lastMovementPosition;
@@ -140,6 +140,28 @@ public partial class CharacterController : Behaviour, IPoolable
         followPathCallback = FollowPath;
     }
 
+    /// <summary>
+    /// Standing on a dock slot. Setting it is the dock's one way in and out: a shooter on the board or on its
+    /// way steps into the dock, one that leaves its slot walks again, and a spent one only notes where it stands.
+    /// </summary>
+    public bool isOnSlotPosition
+    {
+        get => state == ShooterState.InDock || (state >= ShooterState.WalkingOff && spentOnSlot);
+        set
+        {
+            if (state >= ShooterState.WalkingOff) spentOnSlot = value;
+            else if (value) state = ShooterState.InDock;
+            else if (state == ShooterState.InDock) state = ShooterState.Walking;
+        }
+    }
+
+    /// <summary>Spent: walking off or gone.</summary>
+    public bool isCompleted => state >= ShooterState.WalkingOff;
+    public bool isDead => state == ShooterState.Done;
+    /// <summary>Walking up its column to the cell a row move gave it.</summary>
+    public bool isMoveRowProcessing => state == ShooterState.Walking && movementType == MovementType.Row;
+
+    public ShooterState State => state;
     public List<Item.ItemType> CurrentTypes => currentTypes;
     public CharacterType CurrentCharacterType => characterType;
     public bool IsOnSlotPosition => isOnSlotPosition;
@@ -244,9 +266,11 @@ public partial class CharacterController : Behaviour, IPoolable
         controllersToMerge.Clear();
         debugTargetPosition = lastMovementPosition = raycastStartOffset = Vector3.Zero;
         boardSlot = deckdSlot = null;
-        isEnabled = isOnSlotPosition = isCompleted = isDead = false;
+        state = ShooterState.OnBoard;
+        spentOnSlot = false;
+        isEnabled = false;
         isBlast = isTriangle = isSecret = isLinked = canShoot = isTriple = isMerge = isLock = isBusy = false;
-        isLocked = canMove = isMoveRowProcessing = registerSecret = localSelectAny = isSniping = false;
+        isLocked = canMove = registerSecret = localSelectAny = isSniping = false;
         isMazeLevel = dynamicLinkInitialized = false;
         pool = null;
         cell = null;

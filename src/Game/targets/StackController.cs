@@ -45,10 +45,28 @@ public partial class StackController : Behaviour, IPoolable
     public StackManager.Stack? currentStack;
     public StackProfile.Cell? cell;
 
-    public bool isBlock, isMultiBlock, isBottomBlock, isMainBlock, isBlockCanDrop;
-    public bool isPool, isMainPool, isFromPool;
-    public bool isGate, isMainGate, isGateLeft, isGateRight, isGateTop;
-    public bool isWall, isSnake, isKey, isObjective, isStatic;
+    // Chosen once when the platform is built; the group part is given when its group links up.
+    public PlatformKind kind;
+    public GroupPart part;
+    public GateController.Type gateSide;
+    public bool isBlockCanDrop, isFromPool, isStatic;
+
+    public bool isBlock => part is GroupPart.MainBlock or GroupPart.FrontBlock or GroupPart.BackBlock;
+    public bool isMultiBlock => kind == PlatformKind.Screw;
+    public bool isBottomBlock => part is GroupPart.MainBlock or GroupPart.FrontBlock;
+    public bool isMainBlock => part == GroupPart.MainBlock;
+    // A pool's own platform is a pool even when its square could not link up; its partners only once it has.
+    public bool isPool => kind == PlatformKind.Pool || part is GroupPart.MainPool or GroupPart.PoolPart;
+    public bool isMainPool => part == GroupPart.MainPool;
+    public bool isGate => kind == PlatformKind.Gate;
+    public bool isMainGate => part == GroupPart.MainGate;
+    public bool isGateLeft => isGate && gateSide == GateController.Type.Left;
+    public bool isGateRight => isGate && gateSide == GateController.Type.Right;
+    public bool isGateTop => isGate && gateSide == GateController.Type.Top;
+    public bool isWall => kind == PlatformKind.Wall;
+    public bool isSnake => kind == PlatformKind.Snake;
+    public bool isKey => kind == PlatformKind.Key;
+    public bool isObjective => kind == PlatformKind.Piggy;
 
     public List<StackController> dropList = new();
     public List<StackController> poolList = new();
@@ -84,6 +102,8 @@ public partial class StackController : Behaviour, IPoolable
     private readonly List<UnitController> _scratch = new();
 
     public StackManager? Field => _field;
+    public PlatformKind Kind => kind;
+    public GroupPart Part => part;
     public List<UnitController> Units => units;
     public StackManager.Stack? CurrentStack => currentStack;
     public bool IsBlock => isBlock;
@@ -135,10 +155,11 @@ public partial class StackController : Behaviour, IPoolable
         var profile = _field?.Profile;
         if (gridCell != null) colour = StackManager.ColourOf(gridCell);
 
-        isBlock = isMultiBlock = isBottomBlock = isMainBlock = isBlockCanDrop = false;
-        isPool = isMainPool = false;
-        isGate = isMainGate = isGateLeft = isGateRight = isGateTop = false;
-        isWall = isSnake = isKey = isObjective = isStatic = false;
+        kind = KindOf(gridCell, profile, forceTower, forceObjective);
+        gateSide = gridCell is { GateLeft: true } ? GateController.Type.Left
+            : gridCell is { GateRight: true } ? GateController.Type.Right : GateController.Type.Top;
+        part = GroupPart.None;
+        isBlockCanDrop = isStatic = false;
         dropList.Clear();
         poolList.Clear();
         poolController = null;
@@ -157,35 +178,19 @@ public partial class StackController : Behaviour, IPoolable
         isBusy = false;
         isOpened = false;
 
-        var template = unitPrefab;
-        var multi = gridCell is { Block2x2: true } && profile != null && IsMultiColour(gridCell, profile);
-        if (gridCell != null)
+        var template = TemplateOf(kind);
+        var health = kind switch
         {
-            if (gridCell.Block2x2) template = multi ? screwPrefab : towerPrefab;
-            isMultiBlock = multi;
-            if (gridCell.Head) template = headPrefab;
-            if (gridCell.Objective1) { template = piggyPrefab; isObjective = true; }
-            if (gridCell.Pool) template = poolPrefab;
-            if (gridCell.Wall) template = wallPrefab;
-            if (gridCell.Key) { template = keyPrefab; isKey = true; }
-            if (gridCell.Snake) template = snakePrefab;
-            if (gridCell.IsGate) template = gatePrefab;
-        }
-        if (forceTower) template = towerPrefab;
-        if (forceObjective) { template = piggyPrefab; isObjective = true; }
+            PlatformKind.Tower => profile?.TowerValue ?? 1,
+            PlatformKind.Screw => (profile?.MultiTowerSegmentValue ?? 1) * 4,
+            PlatformKind.Gate => profile?.GateSize ?? 1,
+            _ => 1,
+        };
 
-        var towerValue = profile?.TowerValue ?? 1;
-        var health = 1;
-        if (gridCell is { Block2x2: true }) health = multi ? (profile?.MultiTowerSegmentValue ?? 1) * 4 : towerValue;
-        else if (gridCell is { IsGate: true }) health = profile?.GateSize ?? 1;
-        if (forceTower) health = isMultiBlock ? (profile?.MultiTowerSegmentValue ?? 1) * 4 : towerValue;
-
-        var unitCount = count;
         // A snake cell is one link of the snake: units stacked above it would be plain targets the field's
         // tally leaves out, so their shots would be missing and the level could not be cleared.
-        if (gridCell is { Pool: true } or { Block2x2: true } or { Snake: true } || forceTower) unitCount = 1;
-
-        var tower = forceTower || gridCell is { Block2x2: true };
+        var oneUnit = kind is PlatformKind.Pool or PlatformKind.Tower or PlatformKind.Screw or PlatformKind.Snake;
+        var unitCount = oneUnit ? 1 : count;
         var runningHeight = 0f;
         for (var i = 0; i < unitCount; i++)
         {
@@ -193,24 +198,14 @@ public partial class StackController : Behaviour, IPoolable
             unit.transform.localPosition = unitStarPosition + new Vector3(0f, runningHeight, 0f);
             unit.IsFromPool = isFromPool;
             unit.Initialize(colour, this, health);
-            if (tower || gridCell is { Pool: true })
+            if (kind is PlatformKind.Tower or PlatformKind.Screw or PlatformKind.Pool)
             {
                 unit.transform.localScale = blockScale;
                 unit.transform.localPosition += blockPositionOffset;
-                if (gridCell is { Pool: true }) isPool = true;
             }
-            if (gridCell is { Head: true }) unit.InitializeHead();
-            if (forceObjective || gridCell is { Objective1: true }) unit.InitializeObjective();
-            if (gridCell is { Key: true }) unit.InitializeKey();
-            if (gridCell != null && gridCell.IsGate)
-            {
-                isGate = true;
-                isGateLeft = gridCell.GateLeft;
-                isGateRight = gridCell.GateRight;
-                isGateTop = gridCell.GateTop;
-            }
-            if (gridCell is { Wall: true }) isWall = true;
-            if (gridCell is { Snake: true }) isSnake = true;
+            if (kind == PlatformKind.Head) unit.InitializeHead();
+            if (kind == PlatformKind.Piggy) unit.InitializeObjective();
+            if (kind == PlatformKind.Key) unit.InitializeKey();
             units.Add(unit);
             slots.Add(new UnitSlot { Position = unit.transform.localPosition, Controller = unit });
             runningHeight += unit.Height + unitVerticalSpace;
@@ -228,6 +223,41 @@ public partial class StackController : Behaviour, IPoolable
         if (IsOnFrontRow(stack)) ActivateObjectives();
         if (initalLocalScale != Vector3.Zero) translation.localScale = initalLocalScale;
     }
+
+    /// <summary>
+    /// The kind a cell asks for. A cell marked with several kinds is the one whose unit it carries, in the
+    /// order the looks have always been picked: a gate before a snake, a key, a wall, a pool, a piggy, a head
+    /// and a block. The refill's order outranks the cell.
+    /// </summary>
+    public static PlatformKind KindOf(StackProfile.Cell? cell, StackProfile? profile, bool forceTower, bool forceObjective)
+    {
+        if (forceObjective) return PlatformKind.Piggy;
+        if (forceTower) return PlatformKind.Tower;
+        if (cell == null) return PlatformKind.Plain;
+        if (cell.IsGate) return PlatformKind.Gate;
+        if (cell.Snake) return PlatformKind.Snake;
+        if (cell.Key) return PlatformKind.Key;
+        if (cell.Wall) return PlatformKind.Wall;
+        if (cell.Pool) return PlatformKind.Pool;
+        if (cell.Objective1) return PlatformKind.Piggy;
+        if (cell.Head) return PlatformKind.Head;
+        if (!cell.Block2x2) return PlatformKind.Plain;
+        return profile != null && IsMultiColour(cell, profile) ? PlatformKind.Screw : PlatformKind.Tower;
+    }
+
+    private ObjectTemplate TemplateOf(PlatformKind of) => of switch
+    {
+        PlatformKind.Head => headPrefab,
+        PlatformKind.Tower => towerPrefab,
+        PlatformKind.Screw => screwPrefab,
+        PlatformKind.Pool => poolPrefab,
+        PlatformKind.Gate => gatePrefab,
+        PlatformKind.Wall => wallPrefab,
+        PlatformKind.Snake => snakePrefab,
+        PlatformKind.Key => keyPrefab,
+        PlatformKind.Piggy => piggyPrefab,
+        _ => unitPrefab,
+    };
 
     private void SortUnitsByHeight()
     {
@@ -276,11 +306,10 @@ public partial class StackController : Behaviour, IPoolable
         dropList.Add(top);
         dropList.Add(right);
         dropList.Add(topRight);
-        isMainBlock = true;
-        SetBlock(dropList, bottom: true);
-        top.SetBlock(dropList, bottom: false);
-        right.SetBlock(dropList, bottom: true);
-        topRight.SetBlock(dropList, bottom: false);
+        SetBlock(dropList, GroupPart.MainBlock);
+        top.SetBlock(dropList, GroupPart.BackBlock);
+        right.SetBlock(dropList, GroupPart.FrontBlock);
+        topRight.SetBlock(dropList, GroupPart.BackBlock);
 
         if (!isMultiBlock || units.Count == 0 || _field == null) return;
         var colours = new List<Item.ItemType>(3)
@@ -293,16 +322,15 @@ public partial class StackController : Behaviour, IPoolable
     private static Item.ItemType ColourOfPartner(StackController partner) =>
         partner.cell != null ? StackManager.ColourOf(partner.cell) : partner.units.Count > 0 ? partner.units[0].CurrentType : Item.ItemType.None;
 
-    private void SetBlock(List<StackController> list, bool bottom)
+    private void SetBlock(List<StackController> list, GroupPart blockPart)
     {
-        isBlock = true;
-        isBottomBlock = bottom;
+        part = blockPart;
         if (list != dropList)
         {
             dropList.Clear();
             dropList.AddRange(list);
         }
-        if (isMainBlock) return;
+        if (blockPart == GroupPart.MainBlock) return;
         foreach (var unit in units)
         {
             unit.gameObject.SetActive(false);
@@ -345,10 +373,9 @@ public partial class StackController : Behaviour, IPoolable
         poolList.Add(top);
         poolList.Add(right);
         poolList.Add(topRight);
-        isMainPool = true;
         foreach (var member in poolList)
         {
-            member.isPool = true;
+            member.part = member == this ? GroupPart.MainPool : GroupPart.PoolPart;
             member.poolController = pool;
             if (member != this)
             {
@@ -370,22 +397,21 @@ public partial class StackController : Behaviour, IPoolable
 
     public void InitializeMainTopGate(List<StackManager.Stack> run) => InitializeMainGate(run, GateController.Type.Top);
 
-    public void InitializeLeftGate() => CoverGate(GateController.Type.Left);
+    public void InitializeLeftGate() => CoverGate();
 
-    public void InitializeRightGate() => CoverGate(GateController.Type.Right);
+    public void InitializeRightGate() => CoverGate();
 
-    public void InitializeTopGate() => CoverGate(GateController.Type.Top);
+    public void InitializeTopGate() => CoverGate();
 
     private void InitializeMainGate(List<StackManager.Stack> run, GateController.Type side)
     {
-        isMainGate = true;
-        SetGateSide(side);
+        part = GroupPart.MainGate;
         isStatic = true;
         for (var i = 0; i < run.Count - 1; i++)
         {
             var covered = run[i].Controller;
             if (covered == null || covered == this) continue;
-            covered.CoverGate(side);
+            covered.CoverGate();
             covered.isStatic = true;
             // The bar releases a covered platform without a shot, so its units take no shots from the
             // refill: counted, their shots would wait in the dock for ever with nothing left to hit.
@@ -406,17 +432,9 @@ public partial class StackController : Behaviour, IPoolable
         for (var n = before; n < units[0].CurrentHealth; n++) _field?.InitialStacks.Add(units[0].CurrentType);
     }
 
-    private void SetGateSide(GateController.Type side)
+    // Every platform of a run is a gate of the run's side already: covering it only hides what it carries.
+    private void CoverGate()
     {
-        isGate = true;
-        isGateLeft = side == GateController.Type.Left;
-        isGateRight = side == GateController.Type.Right;
-        isGateTop = side == GateController.Type.Top;
-    }
-
-    private void CoverGate(GateController.Type side)
-    {
-        SetGateSide(side);
         foreach (var unit in units) unit.gameObject.SetActive(false);
     }
 

@@ -43,6 +43,33 @@ public class CompletionTests : ShooterTest
         Assert.Equal(expected, b.WalkOffTarget().X);
     }
 
+    // A spent shooter walks off from its dock slot still counted as standing there, and never comes back.
+    [Fact]
+    public void A_shooter_goes_from_the_board_through_the_dock_and_off_and_is_done()
+    {
+        AddDockSlots(5);
+        var shooter = Place(0f, 0f);
+        FinishBoard();
+        Assert.Equal(CharacterController.ShooterState.OnBoard, shooter.State);
+
+        shooter.OnSelect();
+        Assert.Equal(CharacterController.ShooterState.Walking, shooter.State);
+        Assert.False(shooter.IsOnSlotPosition);
+        Assert.True(RunUntil(() => shooter.State == CharacterController.ShooterState.InDock));
+        Assert.True(shooter.IsOnSlotPosition);
+
+        shooter.MoveCompleted(false);
+        Assert.Equal(CharacterController.ShooterState.WalkingOff, shooter.State);
+        Assert.True(shooter.IsOnSlotPosition);
+        Assert.True(shooter.IsCompleted);
+        shooter.isOnSlotPosition = true;
+        Assert.Equal(CharacterController.ShooterState.WalkingOff, shooter.State);
+
+        Assert.True(RunUntil(() => shooter.isDead));
+        Assert.Equal(CharacterController.ShooterState.Done, shooter.State);
+        Assert.True(shooter.IsCompleted);
+    }
+
     [Fact]
     public void A_spent_shooter_frees_its_slot_checks_progress_when_its_path_is_found_and_goes_back_to_the_pool()
     {

@@ -54,6 +54,36 @@ public class TapAndWalkTests : ShooterTest
         Assert.Equal(0, LevelData.UnitTypes.move);
     }
 
+    // A shooter still walking up into the top row leaves at a tap as if it stood there; with no room in the
+    // dock the tap is lost on it without a refusal and it walks on to its cell.
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void A_tap_on_a_shooter_walking_up_its_column_sends_it_to_the_dock_when_there_is_room(int slots, bool leaves)
+    {
+        AddDockSlots(slots);
+        var top = Place(0f, 0f);
+        var below = Place(0f, -1f);
+        FinishBoard();
+        var topCell = top.BoardSlot!;
+        top.OnSelect();
+        Assert.True(below.isMoveRowProcessing);
+        Assert.Equal(CharacterController.ShooterState.Walking, below.State);
+        var refused = 0;
+        below.onTapDisabled = () => refused++;
+
+        below.OnSelect();
+
+        Assert.Equal(0, refused);
+        Assert.Equal(leaves ? 2 : 1, LevelData.UnitTypes.move);
+        Assert.Equal(!leaves, below.isMoveRowProcessing);
+        Assert.Equal(CharacterController.ShooterState.Walking, below.State);
+        Assert.Equal(leaves, below.DeckdSlot != null);
+        Assert.True(RunUntil(() => leaves ? below.IsOnSlotPosition : below.State == CharacterController.ShooterState.OnBoard));
+        Assert.Equal(leaves ? CharacterController.ShooterState.InDock : CharacterController.ShooterState.OnBoard, below.State);
+        if (!leaves) Assert.True(Vector3.Distance(topCell.Position, below.transform.position) < 0.01f);
+    }
+
     [Fact]
     public void A_tap_with_a_full_dock_counts_the_move_and_leaves_the_shooter_standing()
     {

@@ -191,4 +191,30 @@ public class StackBuildTests : TargetFieldTest
         Assert.Null(field.GetTopSlot(field.Stacks[0]));
         Assert.Equal(new[] { 5f, 6f }, field.GetSortedRows()[0].Select(s => s.Position.Z));
     }
+
+    // Each cell is read once for what its platform is; a cell with several marks is the kind whose unit it carries.
+    [Theory]
+    [InlineData("R R|R R", 0, 1, StackController.PlatformKind.Plain, StackController.GroupPart.None)]
+    [InlineData("R R|Rt R", 0, 1, StackController.PlatformKind.Tower, StackController.GroupPart.MainBlock)]
+    [InlineData("R R|Rt R", 1, 1, StackController.PlatformKind.Plain, StackController.GroupPart.FrontBlock)]
+    [InlineData("R R|Rt R", 1, 0, StackController.PlatformKind.Plain, StackController.GroupPart.BackBlock)]
+    [InlineData("G B|Rt R", 0, 1, StackController.PlatformKind.Screw, StackController.GroupPart.MainBlock)]
+    [InlineData("R G|Rp G", 0, 1, StackController.PlatformKind.Piggy, StackController.GroupPart.None)]
+    [InlineData("R G|Rh G", 0, 1, StackController.PlatformKind.Head, StackController.GroupPart.None)]
+    [InlineData("R G|Rk G", 0, 1, StackController.PlatformKind.Key, StackController.GroupPart.None)]
+    [InlineData("R G|Rw G", 0, 1, StackController.PlatformKind.Wall, StackController.GroupPart.None)]
+    [InlineData("R G|Rl G", 0, 1, StackController.PlatformKind.Gate, StackController.GroupPart.MainGate)]
+    [InlineData("R G|Rkl G", 0, 1, StackController.PlatformKind.Gate, StackController.GroupPart.MainGate)]
+    [InlineData("R G|Rpk G", 0, 1, StackController.PlatformKind.Key, StackController.GroupPart.None)]
+    public void A_platform_takes_one_kind_from_its_cell_and_one_part_in_its_group(
+        string rows, int x, int y, StackController.PlatformKind kind, StackController.GroupPart part)
+    {
+        var platform = PlatformAt(BuildField(rows.Split('|')), x, y);
+        Assert.Equal(kind, platform.Kind);
+        Assert.Equal(part, platform.Part);
+        Assert.Equal(kind == StackController.PlatformKind.Gate, platform.IsGate);
+        Assert.Equal(kind == StackController.PlatformKind.Key, platform.IsKey);
+        Assert.Equal(kind == StackController.PlatformKind.Piggy, platform.IsObjective);
+        Assert.Equal(part is StackController.GroupPart.MainBlock or StackController.GroupPart.FrontBlock, platform.IsBottomBlock);
+    }
 }
