@@ -21,7 +21,7 @@ public static class DesktopHost
     public static int RunHeadless(Options options, FrameStats? stats = null, MorvaneGames.Autoplay? autoplay = null)
     {
         Engine.IsHeadless = true;
-        var frames = options.Frames > 0 ? options.Frames : 600;
+        var frames = options.Frames > 0 ? options.Frames : Options.HeadlessFrames;
         var watch = new Stopwatch();
         var i = 0;
         for (; i < frames && !Engine.QuitRequested; i++)

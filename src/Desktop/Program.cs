@@ -33,6 +33,12 @@ public static class Program
     /// <summary>Sets up the engine and the scenes, then runs the chosen host. Tests call this with --headless.</summary>
     public static int Run(Options options)
     {
+        // Checked before anything is set up or opened, so a run that cannot show anything touches no data.
+        if (!options.Headless && !DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplay);
+            return 1;
+        }
         Engine.Reset(new SystemClock());
         if (options.Headless) Engine.Clock = new ManualClock(DateTime.UtcNow);
         Screen.SetSize(options.Width, options.Height);
@@ -54,7 +60,7 @@ public static class Program
         var first = options.Scene ?? MorvaneGames.BootScene.Name;
         if (!SceneManager.IsRegistered(first))
         {
-            Console.Error.WriteLine($"No scene named '{first}'");
+            Console.Error.WriteLine($"No scene named '{first}'; the scenes are {string.Join(", ", SceneManager.RegisteredNames())}");
             return 2;
         }
         SceneManager.LoadScene(first);

@@ -42,6 +42,11 @@ public static class LevelTool
             rest.RemoveRange(assets, 2);
         }
         if (rest.Count == 0) return Fail(output, "no verb given");
+        if (rest[0] is "--help" or "-h" or "help")
+        {
+            output.WriteLine(Help);
+            return Ok;
+        }
 
         var library = LevelLoader.Load();
         var verb = rest[0];
