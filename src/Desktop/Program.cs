@@ -48,6 +48,9 @@ public static class Program
         else Stores.UseMemory();
         ColorblindSimulation.type = options.Colorblind;
         if (options.LevelSet != null) MorvaneGames.BoardDemo.LevelSet = options.LevelSet;
+        // The level scene plays the asked-for set; a boot for a player with progress goes to that level, not the menu.
+        MorvaneGames.Assets.LevelSetOverride = options.Level > 0 ? options.LevelSet : null;
+        MorvaneGames.SplashManager.OpenLevelFirst = options.Level > 0;
         if (options.Level > 0)
         {
             MorvaneGames.BoardDemo.LevelNumber = options.Level;

@@ -132,6 +132,6 @@ public static partial class Game
     {
         Level++;
         UpdateLevelProfile(true);
-        Stores.SaveFile.Save(LevelKey, Level);
+        SaveLevel();
     }
 }
