@@ -39,6 +39,15 @@ public sealed class Options
     /// <summary>Besides the last frame, write a numbered PNG every this many frames; 0 writes none.</summary>
     public int ScreenshotEvery;
 
+    /// <summary>The seed of the game's random draws; null draws a fresh one.</summary>
+    public int? Seed;
+
+    /// <summary>
+    /// A run that plays by itself or to a set frame: its time is the steps it has taken, so it plays out
+    /// the same in a window as headless.
+    /// </summary>
+    public bool Scripted => Frames > 0 || Autoplay;
+
     /// <summary>Show the picture as this kind of colour-blind eye sees it.</summary>
     public ColorblindSimulationType Colorblind;
 
@@ -59,6 +68,7 @@ public sealed class Options
         "  --size WxH          window size in pixels (default 540x960)",
         "  --screenshot-every N  also write PATH-00060.png, PATH-00120.png, ... every N frames",
         "  --autoplay          the level plays itself through the taps a player makes",
+        "  --seed N            seed the game's random draws, so a run can be played again the same",
         "  --stats             print frame-time percentiles at the end",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
@@ -111,6 +121,13 @@ public sealed class Options
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out o.ScreenshotEvery) || o.ScreenshotEvery < 1)
                         return (null, "--screenshot-every needs a whole number of frames, 1 or more");
                     break;
+                case "--seed":
+                {
+                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return (null, "--seed needs a whole number");
+                    o.Seed = seed;
+                    break;
+                }
                 case "--autoplay":
                     o.Autoplay = true;
                     break;

@@ -30,8 +30,11 @@ public static class Program
         return Run(options);
     }
 
-    /// <summary>Sets up the engine and the scenes, then runs the chosen host. Tests call this with --headless.</summary>
-    public static int Run(Options options)
+    /// <summary>Runs the frames of a set-up game; returns how many it ran, or -1 when it could not start.</summary>
+    public delegate int Host(Options options, MorvaneGames.Autoplay? autoplay);
+
+    /// <summary>Sets up the engine and the scenes, then runs the chosen host (or <paramref name="host"/>). Tests call this with --headless.</summary>
+    public static int Run(Options options, Host? host = null)
     {
         // Checked before anything is set up or opened, so a run that cannot show anything touches no data.
         if (!options.Headless && !DisplayProbe.CanOpenWindow())
@@ -40,7 +43,9 @@ public static class Program
             return 1;
         }
         Engine.Reset(new SystemClock());
-        if (options.Headless) Engine.Clock = new ManualClock(DateTime.UtcNow);
+        // Only a player's own session follows the wall clock; a run that plays itself keeps the time of its steps.
+        if (options.Headless || options.Scripted) Engine.Clock = new ManualClock(DateTime.UtcNow);
+        if (options.Seed is { } seed) Zandrop.Platform.Device.GameRandom.InitState(seed);
         Screen.SetSize(options.Width, options.Height);
         if (options.DataDir != null) DataPaths.Override = options.DataDir;
         // A windowed game keeps the player's data; a headless run does so only when given a folder.
@@ -72,7 +77,8 @@ public static class Program
         var work = options.Stats && !options.Headless ? new FrameStats() : null;
         var autoplay = options.Autoplay ? new MorvaneGames.Autoplay() : null;
         autoplay?.Begin();
-        var frames = options.Headless
+        var frames = host != null ? host(options, autoplay)
+            : options.Headless
             ? DesktopHost.RunHeadless(options, stats, autoplay)
             : DesktopHost.RunWindow(options, stats, work, autoplay);
         if (stats != null) Console.WriteLine((options.Headless ? "tick  " : "frame ") + stats.Summary());

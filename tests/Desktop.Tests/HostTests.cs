@@ -42,6 +42,8 @@ public class HostTests
     [InlineData(new[] { "--screenshot" }, "--screenshot")]
     [InlineData(new[] { "--size", "20x20" }, "--size")]
     [InlineData(new[] { "--bogus" }, "Unknown option")]
+    [InlineData(new[] { "--seed", "ten" }, "--seed")]
+    [InlineData(new[] { "--seed" }, "--seed")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png", "--frames", "10" }, "cannot be taken with --headless")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-every", "5", "--headless" }, "cannot be taken with --headless")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string fragment)

@@ -41,17 +41,28 @@ internal sealed class AutoPlayer
         return new Result(false, moves, frames, maxAttempts, 0);
     }
 
+    /// <summary>One play of the level <paramref name="start"/> builds, by a player whose near-equal choices <paramref name="seed"/> orders.</summary>
+    public Result PlayOnce(Func<LevelPlay> start, int seed)
+    {
+        start();
+        var (won, moves, frames) = PlayOnce(new Random(seed), 1);
+        return new Result(won, moves, frames, 1, frames);
+    }
+
+    // A won level may wait behind an interstitial and its no-ads offer, which only a player closes.
+    private static bool WinBehindAdvert => GameManager.Get is { IsGameOverPending: true };
+
     // The game's own driver makes every choice; this loop only steps the frames and bounds the try.
     private (bool Won, int Moves, int Frames) PlayOnce(Random random, int attempt)
     {
         driver.Begin(attempt, random);
         var frames = 0;
-        while (!LevelData.GameOver && frames < MaxFramesPerAttempt)
+        while (!LevelData.GameOver && !WinBehindAdvert && frames < MaxFramesPerAttempt)
         {
             driver.Step();
             Engine.Tick(LevelPlay.Step);
             frames++;
         }
-        return (LevelData.GameOver && LevelData.GameWin, driver.Moves, frames);
+        return ((LevelData.GameOver && LevelData.GameWin) || WinBehindAdvert, driver.Moves, frames);
     }
 }

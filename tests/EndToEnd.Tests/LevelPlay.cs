@@ -54,11 +54,14 @@ internal sealed class LevelPlay
     }
 
     /// <summary>A level of a shipped set, by its place in the set.</summary>
-    public static LevelPlay Shipped(string set, int number)
+    public static LevelPlay Shipped(string set, int number) => Shipped(set, number, SeedOf(set, number));
+
+    /// <summary>A level of a shipped set played with the generator seeded as given.</summary>
+    public static LevelPlay Shipped(string set, int number, int seed)
     {
         BoardDemo.LevelSet = set;
         BoardDemo.LevelNumber = number;
-        return new LevelPlay(null, SeedOf(set, number));
+        return new LevelPlay(null, seed);
     }
 
     /// <summary>The generator seed a shipped level is played with; stable across runs and machines.</summary>

@@ -7,7 +7,8 @@ namespace MorvaneGames;
 /// <summary>
 /// Plays the running level through the taps a player makes, one frame at a time: it sends out the
 /// free shooter whose colour the field's front units want most, and waits while nothing on the board
-/// is wanted. Call <see cref="Step"/> once before every frame; it taps the screen where the camera
+/// is wanted; among shooters alike it takes the one whose leaving brings a wanted one up, as a
+/// careful player reads the column below. Call <see cref="Step"/> once before every frame; it taps the screen where the camera
 /// shows the chosen shooter, so the taps go through the same input path as a finger's.
 /// </summary>
 public sealed class Autoplay
@@ -24,6 +25,8 @@ public sealed class Autoplay
     private readonly Dictionary<Item.ItemType, int> demand = new();
     private readonly Dictionary<int, UnitController> frontByColumn = new();
     private readonly List<CharacterController> free = new();
+    // For each free shooter, the want of the shooter its leaving brings up to the top row.
+    private readonly List<int> uncovers = new();
     private readonly HashSet<CharacterController> refused = new();
 
     private Random? random;
@@ -32,6 +35,7 @@ public sealed class Autoplay
     private int tapWaited;
     private int wait;
     private int idle;
+    private int shotsSeen;
 
     /// <summary>Taps that sent a shooter into the dock since the last <see cref="Begin"/>.</summary>
     public int Moves { get; private set; }
@@ -45,7 +49,7 @@ public sealed class Autoplay
         attempt = Math.Max(0, attemptNumber);
         random = shake;
         pending = null;
-        tapWaited = wait = idle = 0;
+        tapWaited = wait = idle = shotsSeen = 0;
         Moves = PlayedLevel = 0;
         refused.Clear();
     }
@@ -79,6 +83,13 @@ public sealed class Autoplay
 
         var pick = Choose(board, deck, out var wanted);
         var dockBusy = deck.EmptySlotCount(includeVirtual: false) < deck.Slots.Count;
+        // While the dock is still shooting, what it shoots may bring a wanted colour to the front:
+        // a careful player waits for it rather than filling the dock with something unwanted.
+        if (LevelData.ShotsFired != shotsSeen)
+        {
+            shotsSeen = LevelData.ShotsFired;
+            if (!wanted) idle = 0;
+        }
         if (pick == null || (!wanted && dockBusy && idle < Patience))
         {
             // A refused tap may succeed once the board has moved on.
@@ -102,27 +113,37 @@ public sealed class Autoplay
         InputQueue.Tap(new System.Numerics.Vector2(aim.X, aim.Y));
     }
 
-    // The free shooter with the most wanted colour; later tries shake the order among near equals.
+    // The free shooter with the most wanted colour, the one that brings a wanted one up among equals;
+    // later tries shake the order among near equals.
     private CharacterController? Choose(Board board, Deck deck, out bool wanted)
     {
         CountDemand(deck);
         free.Clear();
+        uncovers.Clear();
+        // A shooter brought up is only worth it while the dock has room for it too.
+        var room = deck.EmptySlotCount(includeVirtual: false);
+        var rows = board.Profile?.MazeExperience != StageProfile.Toggle.ON;
         foreach (var cell in board.Slots)
         {
             var c = cell.Controller;
             if (c == null || !c.CanMove || c.isLock || c.isLocked || c.DeckdSlot != null || refused.Contains(c)) continue;
             if (c.currentTypes.Count == 0 || !c.CanMoveToDeck()) continue;
             free.Add(c);
+            uncovers.Add(rows && room >= 2 && NextUp(board, cell) is { currentTypes.Count: > 0 } next
+                ? Math.Max(0, demand.GetValueOrDefault(next.currentTypes[0]))
+                : 0);
         }
 
         CharacterController? best = null;
         var bestScore = double.NegativeInfinity;
         var bestWant = 0;
-        foreach (var c in free)
+        for (var i = 0; i < free.Count; i++)
         {
+            var c = free[i];
             var want = demand.GetValueOrDefault(c.currentTypes[0]);
-            // A linked group takes several slots, so it must be worth them.
-            var score = (double)want / LinkedCount(c);
+            // A linked group takes several slots, so it must be worth them. What it brings up only
+            // orders shooters alike in what they are, and is not a reason to take one now.
+            var score = (double)want / LinkedCount(c) + uncovers[i] * 0.01;
             if (attempt > 0 && random != null) score += random.NextDouble() * attempt * 2.0;
             if (score > bestScore)
             {
@@ -133,6 +154,24 @@ public sealed class Autoplay
         }
         wanted = bestWant > 0;
         return best;
+    }
+
+    // The shooter that walks up into this row-stage cell once its own shooter leaves: the nearest below in its column.
+    private static CharacterController? NextUp(Board board, Board.Slot cell)
+    {
+        CharacterController? next = null;
+        var nearest = float.PositiveInfinity;
+        foreach (var s in board.Slots)
+        {
+            if (s == cell || s.Controller == null || MathF.Abs(s.Position.X - cell.Position.X) > 0.001f) continue;
+            var below = cell.Position.Z - s.Position.Z;
+            if (below > 0f && below < nearest)
+            {
+                nearest = below;
+                next = s.Controller;
+            }
+        }
+        return next;
     }
 
     // How many shooters leave together with this one; looked up without the empty set an unlinked lookup makes.
