@@ -41,11 +41,14 @@ internal sealed class AutoPlayer
         return new Result(false, moves, frames, maxAttempts, 0);
     }
 
-    /// <summary>One play of the level <paramref name="start"/> builds, by a player whose near-equal choices <paramref name="seed"/> orders.</summary>
+    /// <summary>How far a careful player's choices stray: only between shooters within half a wanted unit of each other.</summary>
+    public const double CarefulReach = 0.5;
+
+    /// <summary>One play of the level <paramref name="start"/> builds, by a careful player whose near-equal choices <paramref name="seed"/> orders.</summary>
     public Result PlayOnce(Func<LevelPlay> start, int seed)
     {
         start();
-        var (won, moves, frames) = PlayOnce(new Random(seed), 1);
+        var (won, moves, frames) = PlayOnce(new Random(seed), 1, CarefulReach);
         return new Result(won, moves, frames, 1, frames);
     }
 
@@ -53,9 +56,9 @@ internal sealed class AutoPlayer
     private static bool WinBehindAdvert => GameManager.Get is { IsGameOverPending: true };
 
     // The game's own driver makes every choice; this loop only steps the frames and bounds the try.
-    private (bool Won, int Moves, int Frames) PlayOnce(Random random, int attempt)
+    private (bool Won, int Moves, int Frames) PlayOnce(Random random, int attempt, double reach = 2.0)
     {
-        driver.Begin(attempt, random);
+        driver.Begin(attempt, random, reach);
         var frames = 0;
         while (!LevelData.GameOver && !WinBehindAdvert && frames < MaxFramesPerAttempt)
         {

@@ -31,11 +31,11 @@ public sealed class Autoplay
 
     private Random? random;
     private int attempt;
+    private double spread;
     private CharacterController? pending;
     private int tapWaited;
     private int wait;
     private int idle;
-    private int shotsSeen;
 
     /// <summary>Taps that sent a shooter into the dock since the last <see cref="Begin"/>.</summary>
     public int Moves { get; private set; }
@@ -43,13 +43,17 @@ public sealed class Autoplay
     /// <summary>The level number at the first tap of this play; 0 before it (a win moves the game's number on).</summary>
     public int PlayedLevel { get; private set; }
 
-    /// <summary>Starts a fresh play; a later attempt shakes the order among near-equal choices with <paramref name="shake"/>.</summary>
-    public void Begin(int attemptNumber = 0, Random? shake = null)
+    /// <summary>
+    /// Starts a fresh play; a later attempt shakes the order among near-equal choices with
+    /// <paramref name="shake"/>, by up to <paramref name="reach"/> of a wanted unit per attempt.
+    /// </summary>
+    public void Begin(int attemptNumber = 0, Random? shake = null, double reach = 2.0)
     {
         attempt = Math.Max(0, attemptNumber);
         random = shake;
+        spread = reach;
         pending = null;
-        tapWaited = wait = idle = shotsSeen = 0;
+        tapWaited = wait = idle = 0;
         Moves = PlayedLevel = 0;
         refused.Clear();
     }
@@ -83,13 +87,6 @@ public sealed class Autoplay
 
         var pick = Choose(board, deck, out var wanted);
         var dockBusy = deck.EmptySlotCount(includeVirtual: false) < deck.Slots.Count;
-        // While the dock is still shooting, what it shoots may bring a wanted colour to the front:
-        // a careful player waits for it rather than filling the dock with something unwanted.
-        if (LevelData.ShotsFired != shotsSeen)
-        {
-            shotsSeen = LevelData.ShotsFired;
-            if (!wanted) idle = 0;
-        }
         if (pick == null || (!wanted && dockBusy && idle < Patience))
         {
             // A refused tap may succeed once the board has moved on.
@@ -144,7 +141,7 @@ public sealed class Autoplay
             // A linked group takes several slots, so it must be worth them. What it brings up only
             // orders shooters alike in what they are, and is not a reason to take one now.
             var score = (double)want / LinkedCount(c) + uncovers[i] * 0.01;
-            if (attempt > 0 && random != null) score += random.NextDouble() * attempt * 2.0;
+            if (attempt > 0 && random != null) score += random.NextDouble() * attempt * spread;
             if (score > bestScore)
             {
                 bestScore = score;
