@@ -56,9 +56,13 @@ internal sealed class LevelPlay
     /// <summary>A level of a shipped set, by its place in the set.</summary>
     public static LevelPlay Shipped(string set, int number) => Shipped(set, number, SeedOf(set, number));
 
+    // Read once: reading every level file again for each of thousands of plays was half their time.
+    private static readonly Lazy<LevelLibrary> ShippedLibrary = new(() => LevelLoader.Load());
+
     /// <summary>A level of a shipped set played with the generator seeded as given.</summary>
     public static LevelPlay Shipped(string set, int number, int seed)
     {
+        BoardDemo.Library = ShippedLibrary.Value;
         BoardDemo.LevelSet = set;
         BoardDemo.LevelNumber = number;
         return new LevelPlay(null, seed);
