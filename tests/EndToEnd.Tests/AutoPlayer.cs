@@ -1,5 +1,6 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Sdk;
 
 namespace EndToEnd.Tests;
 
@@ -52,20 +53,20 @@ internal sealed class AutoPlayer
         return new Result(won, moves, frames, 1, frames);
     }
 
-    // A won level may wait behind an interstitial and its no-ads offer, which only a player closes.
-    private static bool WinBehindAdvert => GameManager.Get is { IsGameOverPending: true };
-
     // The game's own driver makes every choice; this loop only steps the frames and bounds the try.
     private (bool Won, int Moves, int Frames) PlayOnce(Random random, int attempt, double reach = 2.0)
     {
         driver.Begin(attempt, random, reach);
         var frames = 0;
-        while (!LevelData.GameOver && !WinBehindAdvert && frames < MaxFramesPerAttempt)
+        while (!LevelData.GameOver && frames < MaxFramesPerAttempt)
         {
+            // A won level may wait behind an interstitial, which the stand-in here never ends by
+            // itself: the player sits through it, as they would.
+            if (GameManager.Get is { IsGameOverPending: true } && Quarrow.Presenter is HeadlessSdkPresenter ads) ads.CompleteAd();
             driver.Step();
             Engine.Tick(LevelPlay.Step);
             frames++;
         }
-        return ((LevelData.GameOver && LevelData.GameWin) || WinBehindAdvert, driver.Moves, frames);
+        return (LevelData.GameOver && LevelData.GameWin, driver.Moves, frames);
     }
 }

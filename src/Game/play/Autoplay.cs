@@ -8,8 +8,9 @@ namespace MorvaneGames;
 /// Plays the running level through the taps a player makes, one frame at a time: it sends out the
 /// free shooter whose colour the field's front units want most, and waits while nothing on the board
 /// is wanted; among shooters alike it takes the one whose leaving brings a wanted one up, as a
-/// careful player reads the column below. Call <see cref="Step"/> once before every frame; it taps the screen where the camera
-/// shows the chosen shooter, so the taps go through the same input path as a finger's.
+/// careful player reads the column below. Call <see cref="Step"/> once before every frame; it taps
+/// the screen where the camera shows the chosen shooter, so the taps go through the same input path
+/// as a finger's.
 /// </summary>
 public sealed class Autoplay
 {
