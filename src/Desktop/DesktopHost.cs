@@ -9,26 +9,35 @@ using Zandrop.Platform.Rendering;
 namespace Zandrop.Desktop;
 
 /// <summary>
-/// Runs the engine loop: in a window (one tick per drawn frame, at the game's target frame rate) or
-/// headless (fixed 1/60 s steps as fast as the CPU allows). Both run exactly the same game code.
+/// Runs the engine loop in fixed steps of 1/60 s: in a window, as many steps as the drawn frame's
+/// time holds (one per frame in a scripted run), or headless as fast as the CPU allows. Both run
+/// exactly the same game code in the same steps.
 /// </summary>
 public static class DesktopHost
 {
     public const string Title = "Zandrop";
-    public const float HeadlessStep = 1f / 60f;
+    /// <summary>The simulation step of every run, windowed or headless.</summary>
+    public const float Step = 1f / 60f;
+    public const float HeadlessStep = Step;
+
+    /// <summary>One step of the simulation: the autoplayer looks at the level, then the engine ticks.</summary>
+    public static void StepOnce(MorvaneGames.Autoplay? autoplay)
+    {
+        autoplay?.Step();
+        Engine.Tick(Step);
+    }
 
     /// <summary>Runs without a window; returns the number of frames ticked.</summary>
     public static int RunHeadless(Options options, FrameStats? stats = null, MorvaneGames.Autoplay? autoplay = null)
     {
         Engine.IsHeadless = true;
-        var frames = options.Frames > 0 ? options.Frames : 600;
+        var frames = options.Frames > 0 ? options.Frames : Options.HeadlessFrames;
         var watch = new Stopwatch();
         var i = 0;
         for (; i < frames && !Engine.QuitRequested; i++)
         {
             watch.Restart();
-            autoplay?.Step();
-            Engine.Tick(HeadlessStep);
+            StepOnce(autoplay);
             stats?.Add((float)watch.Elapsed.TotalSeconds);
         }
         Engine.Quit();
@@ -64,6 +73,7 @@ public static class DesktopHost
 
         var frame = 0;
         var captured = false;
+        var steps = new FixedSteps();
         var watch = new Stopwatch();
         try
         {
@@ -87,9 +97,10 @@ public static class DesktopHost
                 Engine.SetFocus(Raylib.IsWindowFocused() || Engine.IsHeadless || options.Frames > 0);
                 InputBridge.Poll(portrait);
 
-                var dt = frame == 0 ? 1f / fps : Raylib.GetFrameTime();
-                autoplay?.Step();
-                Engine.Tick(dt);
+                var dt = frame == 0 ? Step : Raylib.GetFrameTime();
+                // A scripted run takes one step a frame, so its frame N is tick N of the same run headless.
+                var due = options.Scripted ? 1 : steps.Take(dt);
+                for (var s = 0; s < due; s++) StepOnce(autoplay);
                 stats?.Add(dt);
 
                 Raylib.BeginDrawing();

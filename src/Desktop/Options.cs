@@ -6,7 +6,7 @@ namespace Zandrop.Desktop;
 /// <summary>The command line of the game.</summary>
 public sealed class Options
 {
-    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    /// <summary>Quit after this many frames; 0 runs until the window closes, or headless for <see cref="HeadlessFrames"/>.</summary>
     public int Frames;
 
     /// <summary>Write a PNG of the last frame here before quitting.</summary>
@@ -39,20 +39,36 @@ public sealed class Options
     /// <summary>Besides the last frame, write a numbered PNG every this many frames; 0 writes none.</summary>
     public int ScreenshotEvery;
 
+    /// <summary>The seed of the game's random draws; null draws a fresh one.</summary>
+    public int? Seed;
+
+    /// <summary>
+    /// A run that plays by itself or to a set frame: its time is the steps it has taken, so it plays out
+    /// the same in a window as headless.
+    /// </summary>
+    public bool Scripted => Frames > 0 || Autoplay;
+
     /// <summary>Show the picture as this kind of colour-blind eye sees it.</summary>
     public ColorblindSimulationType Colorblind;
 
+    /// <summary>Frames a headless run ticks when no --frames is given: it has no window to close.</summary>
+    public const int HeadlessFrames = 600;
+
     public static readonly string Usage = string.Join(Environment.NewLine,
         "Usage: Zandrop [options]",
-        "  --frames N          quit after N frames",
-        "  --screenshot PATH   write a PNG of the last frame to PATH",
+        "       Zandrop levels <verb> [arguments]   check and report the level sets (levels --help)",
+        "       Zandrop check-png FILE              whether a screenshot shows a real picture",
+        "  --frames N          quit after N frames; 0 (the default) runs until the window closes,",
+        $"                      or for {HeadlessFrames} frames with --headless",
+        "  --screenshot PATH   write a PNG of the last frame to PATH (needs a window and --frames)",
         "  --data-dir DIR      keep the player's data in DIR",
         "  --headless          run without a window or sound",
         "  --scene NAME        start in the named scene",
-        "  --level [SET/]N     the level a level scene shows, e.g. 3 or Maze/3",
+        "  --level [SET/]N     play level N of the standard set, or of SET, e.g. 3 or Maze/3",
         "  --size WxH          window size in pixels (default 540x960)",
         "  --screenshot-every N  also write PATH-00060.png, PATH-00120.png, ... every N frames",
         "  --autoplay          the level plays itself through the taps a player makes",
+        "  --seed N            seed the game's random draws, so a run can be played again the same",
         "  --stats             print frame-time percentiles at the end",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
@@ -105,6 +121,13 @@ public sealed class Options
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out o.ScreenshotEvery) || o.ScreenshotEvery < 1)
                         return (null, "--screenshot-every needs a whole number of frames, 1 or more");
                     break;
+                case "--seed":
+                {
+                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return (null, "--seed needs a whole number");
+                    o.Seed = seed;
+                    break;
+                }
                 case "--autoplay":
                     o.Autoplay = true;
                     break;
@@ -127,6 +150,9 @@ public sealed class Options
         }
         if (o.ScreenshotEvery > 0 && o.ScreenshotPath == null)
             return (null, "--screenshot-every needs --screenshot PATH to name the series");
+        // Headless frames are ticked, never drawn: there is no picture to write.
+        if (o.Headless && o.ScreenshotPath != null)
+            return (null, "--screenshot cannot be taken with --headless: nothing is drawn; run under xvfb-run for a machine without a screen");
         return (o, null);
     }
 

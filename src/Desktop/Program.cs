@@ -32,12 +32,23 @@ public static class Program
         return Run(options);
     }
 
-    /// <summary>Sets up the engine and the scenes, then runs the chosen host. Tests call this with --headless.</summary>
-    public static int Run(Options options)
+    /// <summary>Runs the frames of a set-up game; returns how many it ran, or -1 when it could not start.</summary>
+    public delegate int Host(Options options, MorvaneGames.Autoplay? autoplay);
+
+    /// <summary>Sets up the engine and the scenes, then runs the chosen host (or <paramref name="host"/>). Tests call this with --headless.</summary>
+    public static int Run(Options options, Host? host = null)
     {
+        // Checked before anything is set up or opened, so a run that cannot show anything touches no data.
+        if (!options.Headless && !DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplay);
+            return 1;
+        }
         Engine.Reset(new SystemClock());
         MorvaneGames.AppIdentity.Apply();
-        if (options.Headless) Engine.Clock = new ManualClock(DateTime.UtcNow);
+        // Only a player's own session follows the wall clock; a run that plays itself keeps the time of its steps.
+        if (options.Headless || options.Scripted) Engine.Clock = new ManualClock(DateTime.UtcNow);
+        if (options.Seed is { } seed) Zandrop.Platform.Device.GameRandom.InitState(seed);
         // Headless too, the game sees the portrait picture a window of that size would show.
         var frame = Rendering.PortraitFrame.Fit(options.Width, options.Height);
         Screen.SetSize(frame.Width, frame.Height);
@@ -56,6 +67,9 @@ public static class Program
         }
         ColorblindSimulation.type = options.Colorblind;
         if (options.LevelSet != null) MorvaneGames.BoardDemo.LevelSet = options.LevelSet;
+        // The level scene plays the asked-for set; a boot for a player with progress goes to that level, not the menu.
+        MorvaneGames.Assets.LevelSetOverride = options.Level > 0 ? options.LevelSet : null;
+        MorvaneGames.SplashManager.OpenLevelFirst = options.Level > 0;
         if (options.Level > 0)
         {
             MorvaneGames.BoardDemo.LevelNumber = options.Level;
@@ -68,7 +82,7 @@ public static class Program
         var first = options.Scene ?? MorvaneGames.BootScene.Name;
         if (!SceneManager.IsRegistered(first))
         {
-            Console.Error.WriteLine($"No scene named '{first}'");
+            Console.Error.WriteLine($"No scene named '{first}'; the scenes are {string.Join(", ", SceneManager.RegisteredNames())}");
             return 2;
         }
         SceneManager.LoadScene(first);
@@ -77,7 +91,8 @@ public static class Program
         var work = options.Stats && !options.Headless ? new FrameStats() : null;
         var autoplay = options.Autoplay ? new MorvaneGames.Autoplay() : null;
         autoplay?.Begin();
-        var frames = options.Headless
+        var frames = host != null ? host(options, autoplay)
+            : options.Headless
             ? DesktopHost.RunHeadless(options, stats, autoplay)
             : DesktopHost.RunWindow(options, stats, work, autoplay);
         if (stats != null) Console.WriteLine((options.Headless ? "tick  " : "frame ") + stats.Summary());

@@ -42,6 +42,10 @@ public class HostTests
     [InlineData(new[] { "--screenshot" }, "--screenshot")]
     [InlineData(new[] { "--size", "20x20" }, "--size")]
     [InlineData(new[] { "--bogus" }, "Unknown option")]
+    [InlineData(new[] { "--seed", "ten" }, "--seed")]
+    [InlineData(new[] { "--seed" }, "--seed")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png", "--frames", "10" }, "cannot be taken with --headless")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-every", "5", "--headless" }, "cannot be taken with --headless")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string fragment)
     {
         var (options, error) = Options.Parse(args);
@@ -52,14 +56,56 @@ public class HostTests
     [Fact]
     public void Options_parse_every_setting()
     {
-        var (o, error) = Options.Parse(new[] { "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/x", "--scene", "Demo", "--size", "600x1000", "--stats", "--headless" });
+        var (o, error) = Options.Parse(new[] { "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/x", "--scene", "Demo", "--size", "600x1000", "--stats" });
         Assert.Null(error);
         Assert.Equal(12, o!.Frames);
         Assert.Equal("a.png", o.ScreenshotPath);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal("Demo", o.Scene);
         Assert.Equal((600, 1000), (o.Width, o.Height));
-        Assert.True(o.Stats && o.Headless);
+        Assert.True(o.Stats);
+        Assert.False(o.Headless);
+        // A headless run takes every setting but the screenshot, which it cannot draw.
+        var (headless, refused) = Options.Parse(new[] { "--frames", "12", "--data-dir", "/tmp/x", "--scene", "Demo", "--stats", "--headless" });
+        Assert.Null(refused);
+        Assert.True(headless!.Headless && headless.Stats);
+    }
+
+    [Fact]
+    public void The_help_names_the_commands_and_what_no_frame_count_means()
+    {
+        Assert.Contains("Zandrop levels <verb>", Options.Usage);
+        Assert.Contains("Zandrop check-png FILE", Options.Usage);
+        Assert.Contains($"0 (the default) runs until the window closes", Options.Usage);
+        Assert.Contains($"for {Options.HeadlessFrames} frames with --headless", Options.Usage);
+    }
+
+    [Fact]
+    public void A_headless_run_without_a_frame_count_stops_after_the_frames_the_help_gives()
+    {
+        var (options, _) = Options.Parse(new[] { "--headless", "--scene", DemoScene.Name });
+        Assert.Equal(0, Program.Run(options!));
+        Assert.Equal(Options.HeadlessFrames, Time.frameCount);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_names_of_the_known_ones()
+    {
+        var (options, _) = Options.Parse(new[] { "--headless", "--frames", "2", "--scene", "Nowhere" });
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, Program.Run(options!));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        var text = error.ToString();
+        Assert.Contains("No scene named 'Nowhere'", text);
+        foreach (var known in new[] { "Boot", "Menu", "Game", DemoScene.Name, "BoardDemo" }) Assert.Contains(known, text);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Sdk;
 
 namespace EndToEnd.Tests;
 
@@ -48,13 +49,27 @@ internal sealed class AutoPlayer
         return new Result(won, moves, frames, 1, frames);
     }
 
-    // The game's own driver makes every choice; this loop only steps the frames and bounds the try.
-    private (bool Won, int Moves, int Frames) PlayOnce(Random random, int attempt)
+    /// <summary>How far a careful player's choices stray: only between shooters within half a wanted unit of each other.</summary>
+    public const double CarefulReach = 0.5;
+
+    /// <summary>One play of the level <paramref name="start"/> builds, by a careful player whose near-equal choices <paramref name="seed"/> orders.</summary>
+    public Result PlayOnce(Func<LevelPlay> start, int seed)
     {
-        driver.Begin(attempt, random);
+        start();
+        var (won, moves, frames) = PlayOnce(new Random(seed), 1, CarefulReach);
+        return new Result(won, moves, frames, 1, frames);
+    }
+
+    // The game's own driver makes every choice; this loop only steps the frames and bounds the try.
+    private (bool Won, int Moves, int Frames) PlayOnce(Random random, int attempt, double reach = 2.0)
+    {
+        driver.Begin(attempt, random, reach);
         var frames = 0;
         while (!LevelData.GameOver && frames < MaxFramesPerAttempt)
         {
+            // A won level may wait behind an interstitial, which the stand-in here never ends by
+            // itself: the player sits through it, as they would.
+            if (GameManager.Get is { IsGameOverPending: true } && Quarrow.Presenter is HeadlessSdkPresenter ads) ads.CompleteAd();
             driver.Step();
             Engine.Tick(LevelPlay.Step);
             frames++;

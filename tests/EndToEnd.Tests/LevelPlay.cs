@@ -28,6 +28,8 @@ internal sealed class LevelPlay
     private LevelPlay(LevelProfile? level, int seed, string set = LevelSets.Control, int number = 1)
     {
         GlobalState.ResetAll();
+        // Read once: reading every level file again for each of thousands of plays was half their time.
+        if (level == null) BoardDemo.Library = ShippedLibrary.Value;
         BoardDemo.LevelSet = set;
         BoardDemo.LevelNumber = number;
         // Stack heights and other draws of a level come from the game's generator; a play seeded by the
@@ -49,9 +51,14 @@ internal sealed class LevelPlay
     }
 
     /// <summary>A level of a shipped set, by its place in the set.</summary>
-    public static LevelPlay Shipped(string set, int number)
+    public static LevelPlay Shipped(string set, int number) => Shipped(set, number, SeedOf(set, number));
+
+    private static readonly Lazy<LevelLibrary> ShippedLibrary = new(() => LevelLoader.Load());
+
+    /// <summary>A level of a shipped set played with the generator seeded as given.</summary>
+    public static LevelPlay Shipped(string set, int number, int seed)
     {
-        return new LevelPlay(null, SeedOf(set, number), set, number);
+        return new LevelPlay(null, seed, set, number);
     }
 
     /// <summary>The generator seed a shipped level is played with; stable across runs and machines.</summary>

@@ -141,4 +141,13 @@ public class LevelPlayTests
         foreach (var (_, screen) in lastSeen)
             Assert.True(screen.X < 0f || screen.X > width, $"a shooter was removed in sight, at screen x {screen.X}");
     }
+
+    [Fact]
+    public void The_autoplayer_takes_the_shooter_that_brings_a_wanted_one_up_before_the_dock_fills()
+    {
+        // Level 15 wants yellow first, and both yellows stand under a red and a blue: taking the red
+        // that hides nothing fills the dock with colours the field does not want yet.
+        var result = new AutoPlayer().Play(() => LevelPlay.Shipped(LevelSets.Control, 15), maxAttempts: 1);
+        Assert.True(result.Won, result.ToString());
+    }
 }

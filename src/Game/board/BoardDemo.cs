@@ -23,6 +23,9 @@ public static class BoardDemo
     /// <summary>The level's place in its set, from 1.</summary>
     public static int LevelNumber = 1;
 
+    /// <summary>Level sets already loaded to choose from; null reads the shipped sets at every build.</summary>
+    public static LevelLibrary? Library;
+
     // Distance from the board's top row to the dock, and from the dock to the field's front row.
     private const float DockGap = 1.5f;
     private const float FieldGap = 1.6f;
@@ -113,7 +116,7 @@ public static class BoardDemo
 
     private static LevelProfile? ChooseLevel()
     {
-        var library = LevelLoader.Load();
+        var library = Library ?? LevelLoader.Load();
         LevelsCohort? set = null;
         foreach (var candidate in library.Sets)
             if (candidate.name.Contains(LevelSet, StringComparison.Ordinal)) { set = candidate; break; }

@@ -17,6 +17,8 @@ public class LevelText : Behaviour
     protected override void Start()
     {
         var text = Compose(Localization.GetTranslation("LevelNumber", logError: false), Game.Level + offset);
+        // A level of another set is named with its set, so it is not taken for the standard level of that number.
+        if (Assets.VisitedSet is { } set) text = set + " " + text;
         if (canvasLevelLabel != null) canvasLevelLabel.text = text;
         if (worldLevelText != null) worldLevelText.text = text;
     }

@@ -27,6 +27,15 @@ public static partial class Assets
     /// <summary>The level set this build variant plays.</summary>
     public static LevelsCohort? LevelsCohort;
 
+    /// <summary>A set asked for by name (on the command line) in place of the variant's own; null for none.</summary>
+    public static string? LevelSetOverride;
+
+    /// <summary>
+    /// The name of the set played when it is not the variant's own, else null. Such a play is a
+    /// visit: its level numbers are not the player's progress, which stays as it was saved.
+    /// </summary>
+    public static string? VisitedSet { get; private set; }
+
     /// <summary>The colour-theme chooser.</summary>
     public static EnvironmentLoopProfile? EnvironmentLoopProfile;
 
@@ -49,6 +58,18 @@ public static partial class Assets
         var maze = General.settings.DebugMazeCohort == Toggle.ON;
         var endless = C.EndlessConfig.config?.Active ?? false;
         LevelsCohort = LevelSets.Choose(library.Sets, maze, endless);
+        VisitedSet = null;
+        if (LevelSetOverride != null)
+        {
+            var asked = LevelSets.FirstNamed(library.Sets, LevelSetOverride);
+            if (asked == null)
+                Log.Error($"[Assets] No level set named like '{LevelSetOverride}'; playing {LevelsCohort?.name ?? "no set"}");
+            else if (asked != LevelsCohort)
+            {
+                LevelsCohort = asked;
+                VisitedSet = asked.name;
+            }
+        }
         levels.Clear();
         if (LevelsCohort == null)
         {

@@ -139,7 +139,7 @@ public static partial class Game
         Stores.Unit(() =>
         {
             Wallet.Store();
-            Stores.SaveFile.Save(LevelKey, Level);
+            SaveLevel();
         });
     }
 }

@@ -65,8 +65,14 @@ public static partial class Game
     public static void Save() => Stores.Unit(() =>
     {
         Wallet.Save();
-        Stores.SaveFile.Save(LevelKey, Level);
+        SaveLevel();
     });
+
+    // A visit to another set counts that set's levels; the player's own level stays as saved.
+    internal static void SaveLevel()
+    {
+        if (Assets.VisitedSet == null) Stores.SaveFile.Save(LevelKey, Level);
+    }
 
     private static int LoadSavedLevel()
     {

@@ -8,8 +8,10 @@ namespace MorvaneGames;
 /// <summary>
 /// Plays the running level through the taps a player makes, one frame at a time: it sends out the
 /// free shooter whose colour the field's front units want most, and waits while nothing on the board
-/// is wanted. Call <see cref="Step"/> once before every frame; it taps the screen where the camera
-/// shows the chosen shooter, so the taps go through the same input path as a finger's.
+/// is wanted; among shooters alike it takes the one whose leaving brings a wanted one up, as a
+/// careful player reads the column below. Call <see cref="Step"/> once before every frame; it taps
+/// the screen where the camera shows the chosen shooter, so the taps go through the same input path
+/// as a finger's.
 /// </summary>
 public sealed class Autoplay
 {
@@ -28,10 +30,13 @@ public sealed class Autoplay
     private readonly Dictionary<Item.ItemType, int> demand = new();
     private readonly Dictionary<int, UnitController> frontByColumn = new();
     private readonly List<CharacterController> free = new();
+    // For each free shooter, the want of the shooter its leaving brings up to the top row.
+    private readonly List<int> uncovers = new();
     private readonly HashSet<CharacterController> refused = new();
 
     private Random? random;
     private int attempt;
+    private double spread;
     private CharacterController? pending;
     private int tapWaited;
     private int wait;
@@ -44,11 +49,15 @@ public sealed class Autoplay
     /// <summary>The level number at the first tap of this play; 0 before it (a win moves the game's number on).</summary>
     public int PlayedLevel { get; private set; }
 
-    /// <summary>Starts a fresh play; a later attempt shakes the order among near-equal choices with <paramref name="shake"/>.</summary>
-    public void Begin(int attemptNumber = 0, Random? shake = null)
+    /// <summary>
+    /// Starts a fresh play; a later attempt shakes the order among near-equal choices with
+    /// <paramref name="shake"/>, by up to <paramref name="reach"/> of a wanted unit per attempt.
+    /// </summary>
+    public void Begin(int attemptNumber = 0, Random? shake = null, double reach = 2.0)
     {
         attempt = Math.Max(0, attemptNumber);
         random = shake;
+        spread = reach;
         pending = null;
         tapWaited = wait = idle = menuWait = 0;
         Moves = PlayedLevel = 0;
@@ -146,28 +155,38 @@ public sealed class Autoplay
         InputQueue.Tap(new System.Numerics.Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
     }
 
-    // The free shooter with the most wanted colour; later tries shake the order among near equals.
+    // The free shooter with the most wanted colour, the one that brings a wanted one up among equals;
+    // later tries shake the order among near equals.
     private CharacterController? Choose(Board board, Deck deck, out bool wanted)
     {
         CountDemand(deck);
         free.Clear();
+        uncovers.Clear();
+        // A shooter brought up is only worth it while the dock has room for it too.
+        var room = deck.EmptySlotCount(includeVirtual: false);
+        var rows = board.Profile?.MazeExperience != StageProfile.Toggle.ON;
         foreach (var cell in board.Slots)
         {
             var c = cell.Controller;
             if (c == null || !c.CanMove || c.isLock || c.isLocked || c.DeckdSlot != null || refused.Contains(c)) continue;
             if (c.currentTypes.Count == 0 || !c.CanMoveToDeck()) continue;
             free.Add(c);
+            uncovers.Add(rows && room >= 2 && NextUp(board, cell) is { currentTypes.Count: > 0 } next
+                ? Math.Max(0, demand.GetValueOrDefault(next.currentTypes[0]))
+                : 0);
         }
 
         CharacterController? best = null;
         var bestScore = double.NegativeInfinity;
         var bestWant = 0;
-        foreach (var c in free)
+        for (var i = 0; i < free.Count; i++)
         {
+            var c = free[i];
             var want = demand.GetValueOrDefault(c.currentTypes[0]);
-            // A linked group takes several slots, so it must be worth them.
-            var score = (double)want / LinkedCount(c);
-            if (attempt > 0 && random != null) score += random.NextDouble() * attempt * 2.0;
+            // A linked group takes several slots, so it must be worth them. What it brings up only
+            // orders shooters alike in what they are, and is not a reason to take one now.
+            var score = (double)want / LinkedCount(c) + uncovers[i] * 0.01;
+            if (attempt > 0 && random != null) score += random.NextDouble() * attempt * spread;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -177,6 +196,24 @@ public sealed class Autoplay
         }
         wanted = bestWant > 0;
         return best;
+    }
+
+    // The shooter that walks up into this row-stage cell once its own shooter leaves: the nearest below in its column.
+    private static CharacterController? NextUp(Board board, Board.Slot cell)
+    {
+        CharacterController? next = null;
+        var nearest = float.PositiveInfinity;
+        foreach (var s in board.Slots)
+        {
+            if (s == cell || s.Controller == null || MathF.Abs(s.Position.X - cell.Position.X) > 0.001f) continue;
+            var below = cell.Position.Z - s.Position.Z;
+            if (below > 0f && below < nearest)
+            {
+                nearest = below;
+                next = s.Controller;
+            }
+        }
+        return next;
     }
 
     // How many shooters leave together with this one; looked up without the empty set an unlinked lookup makes.

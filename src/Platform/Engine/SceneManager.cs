@@ -47,6 +47,14 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => _byName.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes in build order.</summary>
+    public static List<string> RegisteredNames()
+    {
+        var names = new List<string>(_byIndex.Count);
+        foreach (var def in _byIndex.Values) names.Add(def.Name);
+        return names;
+    }
+
     public static string? NameOfBuildIndex(int index) => _byIndex.TryGetValue(index, out var d) ? d.Name : null;
 
     public static SceneLoadOperation? LoadSceneAsync(string name)

@@ -120,7 +120,7 @@ public class LevelProfileTests
     [Fact]
     public void PrintDebugInfo_summarises_the_first_stage()
     {
-        Assert.Equal("7. 2 \u0441olors. 2 columns. 2 rows. [Double, Linked, Towers, Pool] 2 pigs. Height: 2-4", Reported().PrintDebugInfo());
+        Assert.Equal("7. 2 colors. 2 columns. 2 rows. [Double, Linked, Towers, Pool] 2 pigs. Height: 2-4", Reported().PrintDebugInfo());
     }
 
     [Fact]

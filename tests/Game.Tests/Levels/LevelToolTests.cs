@@ -49,13 +49,24 @@ public class LevelToolTests
         Assert.Contains(expected, output);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_lists_the_verbs_and_exits_zero(string flag)
+    {
+        var (code, output) = Run(flag);
+        Assert.Equal(LevelTool.Ok, code);
+        Assert.Contains("validate", output);
+        Assert.Contains("move <set> <line> <position>", output);
+    }
+
     [Fact]
     public void Level_prints_summary_and_balance_of_one_line()
     {
         var (code, output) = Run("level", "Control", "1");
         Assert.Equal(LevelTool.Ok, code);
         var lines = output.Split('\n');
-        Assert.StartsWith("1. 2 \u0441olors.", lines[0]);
+        Assert.StartsWith("1. 2 colors.", lines[0]);
         Assert.StartsWith("1. [", lines[1]);
         Assert.Contains(lines, l => l.StartsWith("Yellow: ") && l.Contains(" shots"));
     }
@@ -64,11 +75,15 @@ public class LevelToolTests
     [InlineData("loop", "101|4|1")] // the report replays a set without loop set: levels 1 to 3 stay out
     [InlineData("next", "101")]
     [InlineData("info", "100.")]
+    [InlineData("info", " colors. ")]
+    [InlineData("colors", "100. [")]
     public void Reports_run_on_a_shipped_set(string verb, string expected)
     {
         var (code, output) = Run(verb, "Control");
         Assert.Equal(LevelTool.Ok, code);
         Assert.Contains(expected, output);
+        // What authors read is plain text: a look-alike letter from another alphabet breaks their searches.
+        Assert.All(output, c => Assert.True(c < 128, $"'{c}' (U+{(int)c:X4}) is not plain text"));
     }
 
     [Fact]

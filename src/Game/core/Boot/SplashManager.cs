@@ -10,7 +10,12 @@ namespace MorvaneGames;
 /// </summary>
 public sealed class SplashManager : Behaviour
 {
+    static SplashManager() => GlobalState.Join(typeof(SplashManager));
+
     private const string AppOpenKey = "AppOpen";
+
+    /// <summary>A level was asked for at start-up (the command line): the boot opens the level scene even where it would show the menu.</summary>
+    public static bool OpenLevelFirst;
 
     /// <summary>Real seconds the boot waits for live ops before it goes on without them.</summary>
     public float liveOpsTimeout = 10f;
@@ -30,7 +35,7 @@ public sealed class SplashManager : Behaviour
         if (Stores.SaveFile.KeyExists(AppOpenKey))
         {
             LevelData.CanUseMenu = true;
-            scene = Scenes.MenuName;
+            scene = OpenLevelFirst ? Scenes.GameName : Scenes.MenuName;
         }
         else
         {

@@ -130,7 +130,7 @@ public class LevelProfile
             gate |= cell.IsGate;
             if (cell.Objective1) pigs++;
         }
-        text.Append(' ').Append(colours.Count).Append(" \u0441olors. ");
+        text.Append(' ').Append(colours.Count).Append(" colors. ");
         text.Append(columns.Count).Append(" columns. ");
         text.Append(rows.Count).Append(" rows.");
 

@@ -20,7 +20,8 @@ public static class LevelSets
         return chosen;
     }
 
-    private static LevelsCohort? FirstNamed(IReadOnlyList<LevelsCohort> sets, string part)
+    /// <summary>The first set whose name contains <paramref name="part"/>, or null.</summary>
+    public static LevelsCohort? FirstNamed(IReadOnlyList<LevelsCohort> sets, string part)
     {
         foreach (var set in sets)
             if (set.name.Contains(part, StringComparison.Ordinal)) return set;

@@ -44,6 +44,11 @@ public static class LevelTool
             rest.RemoveRange(assets, 2);
         }
         if (rest.Count == 0) return Fail(output, "no verb given");
+        if (rest[0] is "--help" or "-h" or "help")
+        {
+            output.WriteLine(Help);
+            return Ok;
+        }
         // The generator asks this of levels it has not written yet, so it stands apart from the shipped sets.
         if (rest[0] == "balance") return rest.Contains("--json") ? Balance(Console.In, output) : Fail(output, "balance answers in JSON only: balance --json");
 
