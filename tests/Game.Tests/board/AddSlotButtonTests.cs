@@ -4,7 +4,7 @@ using MorvaneGames.Configs;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Sdk;
 
-namespace Game.Tests.Dock;
+namespace Game.Tests.board;
 
 public class AddSlotButtonTests : DockTest, IDisposable
 {

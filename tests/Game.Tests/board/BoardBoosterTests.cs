@@ -2,7 +2,7 @@ using System.Numerics;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Dock;
+namespace Game.Tests.board;
 
 /// <summary>The shuffle and select boosters on a small board of cells laid out by hand.</summary>
 public class BoardBoosterTests : DockTest

@@ -1,7 +1,7 @@
 using System.Numerics;
 using MorvaneGames;
 
-namespace Game.Tests.LevelBoard;
+namespace Game.Tests.board;
 
 public class BoardBuildTests
 {

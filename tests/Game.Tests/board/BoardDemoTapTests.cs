@@ -5,7 +5,7 @@ using Zandrop.Platform.Rendering;
 using Zandrop.Platform.Storage;
 using InputQueue = Zandrop.Platform.Input.Input;
 
-namespace Game.Tests.LevelBoard;
+namespace Game.Tests.board;
 
 /// <summary>The shipped row level the desktop shows, played from a finger on the screen to a shooter standing in the dock.</summary>
 public class BoardDemoTapTests

@@ -5,7 +5,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Navigation;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.LevelBoard;
+namespace Game.Tests.board;
 
 /// <summary>A level scene built in code around one small level given as stored JSON; nothing runs until a test ticks.</summary>
 internal sealed class BoardScene

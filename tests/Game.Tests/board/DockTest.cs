@@ -4,7 +4,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Physics;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Dock;
+namespace Game.Tests.board;
 
 /// <summary>
 /// A small dock world built in code: a level manager, a dock of slots along x at z = -5, shooters with

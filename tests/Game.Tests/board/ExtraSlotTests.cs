@@ -3,7 +3,7 @@ using MorvaneGames;
 using MorvaneGames.Configs;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Dock;
+namespace Game.Tests.board;
 
 public class ExtraSlotTests : DockTest, IDisposable
 {

@@ -2,7 +2,7 @@ using MorvaneGames;
 using MorvaneGames.Colorblind;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.LevelBoard;
+namespace Game.Tests.board;
 
 public class LevelManagerTests
 {

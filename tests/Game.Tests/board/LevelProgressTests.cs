@@ -1,7 +1,7 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.LevelBoard;
+namespace Game.Tests.board;
 
 public class LevelProgressTests
 {

@@ -3,7 +3,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Side = MorvaneGames.KeyController.Type;
 
-namespace Game.Tests.Shooters;
+namespace Game.Tests.board;
 
 public class LinkAndKeyTests : ShooterTest
 {

@@ -2,7 +2,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using WallPiece = MorvaneGames.Board.WallPiece;
 
-namespace Game.Tests.LevelBoard;
+namespace Game.Tests.board;
 
 public class MazeWallTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Dock;
+namespace Game.Tests.board;
 
 public class MergeTests : DockTest
 {

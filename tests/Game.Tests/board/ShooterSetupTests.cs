@@ -3,7 +3,7 @@ using Zandrop.Platform.Engine;
 using Kind = MorvaneGames.CharacterController.CharacterType;
 using Config = MorvaneGames.StageProfile.ConfigurationEnum;
 
-namespace Game.Tests.Shooters;
+namespace Game.Tests.board;
 
 public class ShooterSetupTests : ShooterTest
 {

@@ -5,7 +5,7 @@ using Zandrop.Platform.Navigation;
 using Zandrop.Platform.Rendering;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Shooters;
+namespace Game.Tests.board;
 
 /// <summary>
 /// A hand-built level: a board whose cells are one apart with its top row at z 0 and its exit at z 10,

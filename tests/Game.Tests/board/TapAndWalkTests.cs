@@ -2,7 +2,7 @@ using System.Numerics;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Shooters;
+namespace Game.Tests.board;
 
 public class TapAndWalkTests : ShooterTest
 {

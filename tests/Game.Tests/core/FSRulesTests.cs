@@ -1,7 +1,7 @@
 using MorvaneGames;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Configuration;
+namespace Game.Tests.core;
 
 public sealed class FSRulesTests : ConfigTest
 {

@@ -4,7 +4,7 @@ using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.core;
 
 /// <summary>Every foundation test starts from a fresh engine, empty stores and neutral global state.</summary>
 public abstract class FoundationTest

@@ -2,7 +2,7 @@ using MorvaneGames;
 using MorvaneGames.Configs;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.core;
 
 /// <summary>Puts the level choice, its theme and the remote items it reads back to a fresh start.</summary>
 internal static class LevelChoiceState

@@ -1,11 +1,10 @@
-using Game.Tests.Foundation;
 using MorvaneGames;
 using MorvaneGames.Configs;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.core;
 
 public class LevelChoiceTests : FoundationTest
 {

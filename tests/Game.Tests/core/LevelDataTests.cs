@@ -5,7 +5,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Physics;
 using Zandrop.Platform.Rendering;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.core;
 
 public class LevelDataTests : FoundationTest, IDisposable
 {

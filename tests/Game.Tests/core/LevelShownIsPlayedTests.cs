@@ -1,9 +1,8 @@
-using Game.Tests.Boot;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.LevelChoice;
+namespace Game.Tests.core;
 
 /// <summary>Whatever route picks the level, the header names the level whose board and field are played.</summary>
 public class LevelShownIsPlayedTests : BootTest

@@ -4,7 +4,7 @@ using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Storage;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Configuration;
+namespace Game.Tests.core;
 
 public sealed class PlayerFlagTests : ConfigTest
 {

@@ -2,7 +2,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Configuration;
+namespace Game.Tests.core;
 
 public sealed class RewardConversionTests : ConfigTest
 {

@@ -7,7 +7,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Configuration;
+namespace Game.Tests.core;
 
 public sealed class SnapshotTests : ConfigTest
 {

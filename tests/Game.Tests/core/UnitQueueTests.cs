@@ -5,7 +5,7 @@ using static MorvaneGames.Item.ItemType;
 using Kind = MorvaneGames.StackProfile.ConfigurationEnum;
 using Shooter = MorvaneGames.CharacterController.CustomCharacterType;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.core;
 
 public class UnitQueueTests : FoundationTest
 {

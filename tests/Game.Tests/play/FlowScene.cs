@@ -5,7 +5,7 @@ using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Storage;
 using C = MorvaneGames.Configs;
 
-namespace Game.Tests.LevelFlow;
+namespace Game.Tests.play;
 
 /// <summary>A level scene with only its game manager and level windows, on neutral state and a scriptable SDK.</summary>
 internal sealed class FlowScene
@@ -42,6 +42,7 @@ internal sealed class FlowScene
         MorvaneGames.Game.Economy.WinRewardDoubleRVFactor = 2;
         MorvaneGames.Game.Economy.WinRewardDoubleRVMinLevel = 1;
         MorvaneGames.Game.IsFSUser = true;
+        MorvaneGames.Game.IsFirstEverFSShown = false;
         MorvaneGames.Game.InstallDate = Engine.Clock.Now.Date.AddDays(-10);
         DoubleCoins.IsActive = false;
         DoubleCollectableItems.IsActive = false;

@@ -4,7 +4,7 @@ using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Storage;
 using C = MorvaneGames.Configs;
 
-namespace Game.Tests.LevelFlow;
+namespace Game.Tests.play;
 
 public class GameFlowTests
 {

@@ -1,8 +1,9 @@
+using Game.Tests.core;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.play;
 
 public class LevelSceneTests : BootTest
 {

@@ -2,7 +2,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Timing;
+namespace Game.Tests.play;
 
 public class LevelTimerTests
 {

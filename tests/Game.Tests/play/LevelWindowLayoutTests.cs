@@ -1,9 +1,9 @@
-using Game.Tests.Foundation;
+using Game.Tests.core;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 
-namespace Game.Tests.LevelFlow;
+namespace Game.Tests.play;
 
 public class LevelWindowLayoutTests : FoundationTest
 {

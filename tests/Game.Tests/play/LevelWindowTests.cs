@@ -3,7 +3,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 using C = MorvaneGames.Configs;
 
-namespace Game.Tests.LevelFlow;
+namespace Game.Tests.play;
 
 public class LevelWindowTests
 {

@@ -6,7 +6,7 @@ using Zandrop.Platform.Haptics;
 using Zandrop.Platform.Rendering;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Play;
+namespace Game.Tests.play;
 
 /// <summary>Every test of sound, haptics, camera and themes starts from a fresh engine and neutral level state on a desktop.</summary>
 public abstract class PlayTest

@@ -1,9 +1,9 @@
-using Game.Tests.Boot;
+using Game.Tests.core;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Timing;
+namespace Game.Tests.play;
 
 /// <summary>A timed level shows its clock whichever way the player reaches it.</summary>
 public class TimedLevelRouteTests : BootTest

@@ -1,9 +1,9 @@
-using Game.Tests.LevelBoard;
+using Game.Tests.board;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Timing;
+namespace Game.Tests.play;
 
 /// <summary>A built level whose board sets up the level timer (when timed), neutral timer and economy values, and a revive hooked to the lose window.</summary>
 internal sealed class TimerScene

@@ -1,7 +1,7 @@
 using MorvaneGames;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.LevelFlow;
+namespace Game.Tests.play;
 
 /// <summary>A won level and its payout are kept together, whatever write the process dies at.</summary>
 public sealed class WinSaveTests : IDisposable

@@ -3,7 +3,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.LevelFlow;
+namespace Game.Tests.play;
 
 /// <summary>
 /// The entry point of this assembly when it runs as a child process: with "--win-saver" it opens the

@@ -2,7 +2,7 @@ using System.Numerics;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Targets;
+namespace Game.Tests.targets;
 
 public class DropTests : TargetFieldTest
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Targets;
+namespace Game.Tests.targets;
 
 /// <summary>
 /// The field's own tally (what the refill queue is cut by), the level check's count and the hits that

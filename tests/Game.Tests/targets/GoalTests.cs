@@ -3,7 +3,7 @@ using MorvaneGames;
 using Zandrop.Platform.Device;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Targets;
+namespace Game.Tests.targets;
 
 public class GoalTests : TargetFieldTest
 {

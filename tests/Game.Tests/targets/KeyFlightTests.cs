@@ -1,10 +1,10 @@
 using System.Numerics;
-using Game.Tests.LevelBoard;
+using Game.Tests.board;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
 
-namespace Game.Tests.Targets;
+namespace Game.Tests.targets;
 
 public class KeyFlightTests
 {

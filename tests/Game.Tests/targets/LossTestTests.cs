@@ -3,7 +3,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Physics;
 
-namespace Game.Tests.Targets;
+namespace Game.Tests.targets;
 
 public class LossTestTests : TargetFieldTest
 {

@@ -1,6 +1,6 @@
 using MorvaneGames;
 
-namespace Game.Tests.Targets;
+namespace Game.Tests.targets;
 
 /// <summary>A shooter aims at a multi-colour block only while a part of its colour has health not yet on its way.</summary>
 public class ScrewTargetingTests : TargetFieldTest

@@ -4,7 +4,7 @@ using Zandrop.Platform.Device;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Targets;
+namespace Game.Tests.targets;
 
 /// <summary>
 /// Every target-field test starts from a fresh engine, empty stores and per-level state, a level

@@ -1,11 +1,10 @@
-using Game.Tests.Foundation;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Storage;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.core;
 
 /// <summary>A new process: no start-up has run, the game's scenes are registered, nothing listens to the hubs.</summary>
 public abstract class BootTest : FoundationTest

@@ -3,7 +3,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.core;
 
 public class BootTests : BootTest
 {

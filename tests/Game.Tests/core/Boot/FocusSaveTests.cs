@@ -2,7 +2,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.core;
 
 public class FocusSaveTests : BootTest
 {

@@ -3,7 +3,7 @@ using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.core;
 
 public class LoadingTextTests : BootTest
 {

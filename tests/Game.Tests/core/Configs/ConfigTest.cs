@@ -1,13 +1,12 @@
 using MorvaneGames.Colorblind;
 using System.Reflection;
-using Game.Tests.Foundation;
 using MorvaneGames;
 using MorvaneGames.Configs;
 using Ostrel.Distribution;
 using Zandrop.Platform.Sdk;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Configuration;
+namespace Game.Tests.core;
 
 /// <summary>
 /// A fresh SDK, every remote item at its constructor defaults, an empty wallet and neutral global state,

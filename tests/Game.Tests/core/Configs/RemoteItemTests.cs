@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Game.Tests.Fuzz;
 using MorvaneGames;
 using MorvaneGames.Configs;
 using Zandrop.Platform.Engine;
@@ -7,7 +6,7 @@ using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Storage;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Configuration;
+namespace Game.Tests.core;
 
 /// <summary>The items against the SDK stand-in, reading a remote configuration from a throw-away assets folder.</summary>
 public sealed class RemoteItemTests : ConfigTest, IDisposable

@@ -2,7 +2,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.core;
 
 public class AccountTests : FoundationTest
 {

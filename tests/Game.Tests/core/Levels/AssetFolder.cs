@@ -1,6 +1,6 @@
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.core;
 
 /// <summary>A throw-away assets folder that the resource loader reads while the test runs.</summary>
 internal sealed class AssetFolder : IDisposable

@@ -1,7 +1,7 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Editing;
+namespace Game.Tests.core;
 
 /// <summary>The three brushes of a grid, on both kinds of grid: colour, recolour and kind exclude one another.</summary>
 public class BrushTests

@@ -1,6 +1,6 @@
 using MorvaneGames;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.core;
 
 /// <summary>Small levels built in code for the tests of profiles, sets and reports.</summary>
 internal static class Build

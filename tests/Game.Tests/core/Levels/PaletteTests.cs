@@ -1,7 +1,7 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.core;
 
 public class PaletteTests
 {

@@ -1,7 +1,7 @@
 using MorvaneGames;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.core;
 
 public class PersistentValuesTests : FoundationTest
 {

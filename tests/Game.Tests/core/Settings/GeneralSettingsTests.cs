@@ -2,7 +2,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Tweening;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.core;
 
 public class GeneralSettingsTests : FoundationTest
 {

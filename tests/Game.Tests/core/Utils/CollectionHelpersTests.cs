@@ -2,7 +2,7 @@ using Ambrel;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.core;
 
 public class CollectionHelpersTests : FoundationTest
 {

@@ -5,7 +5,7 @@ using Ostrel.Distribution;
 using Utils;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.core;
 
 public class FormattingTests : FoundationTest
 {

@@ -5,7 +5,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 using Zandrop.Platform.UI;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.core;
 
 public class SceneObjectUtilitiesTests : FoundationTest
 {

@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using Ambrel;
+using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.core;
 
 public class SingletonTests : FoundationTest
 {

@@ -3,7 +3,7 @@ using Zandrop.Platform.Audio;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Play;
+namespace Game.Tests.play;
 
 public class BackgroundMusicTests : PlayTest
 {

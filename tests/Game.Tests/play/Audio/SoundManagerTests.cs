@@ -3,7 +3,7 @@ using MorvaneGames;
 using Zandrop.Platform.Audio;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Play;
+namespace Game.Tests.play;
 
 public class SoundManagerTests : PlayTest
 {

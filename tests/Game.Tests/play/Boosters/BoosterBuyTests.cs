@@ -2,7 +2,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Boosters;
+namespace Game.Tests.play;
 
 public class BoosterBuyTests
 {

@@ -4,7 +4,7 @@ using Zandrop.Platform.Storage;
 using Zandrop.Platform.UI;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Boosters;
+namespace Game.Tests.play;
 
 public class BoosterPanelTests
 {

@@ -7,7 +7,7 @@ using Zandrop.Platform.Storage;
 using Zandrop.Platform.UI;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Boosters;
+namespace Game.Tests.play;
 
 /// <summary>
 /// A level screen with only what the boosters touch: a level manager holding a board of two shooters and an

@@ -1,7 +1,7 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Boosters;
+namespace Game.Tests.play;
 
 public class BoosterUseTests
 {

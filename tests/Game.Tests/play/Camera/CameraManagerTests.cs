@@ -3,7 +3,7 @@ using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
 
-namespace Game.Tests.Play;
+namespace Game.Tests.play;
 
 public class CameraManagerTests : PlayTest
 {

@@ -4,7 +4,7 @@ using Zandrop.Platform.Device;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Haptics;
 
-namespace Game.Tests.Play;
+namespace Game.Tests.play;
 
 public class HapticsTests : PlayTest
 {

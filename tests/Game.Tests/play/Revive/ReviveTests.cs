@@ -3,7 +3,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Sdk;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Timing;
+namespace Game.Tests.play;
 
 public class ReviveTests
 {

@@ -5,7 +5,7 @@ using Zandrop.Platform.Input;
 using Zandrop.Platform.Rendering;
 using Zandrop.Platform.UI;
 
-namespace Game.Tests.Timing;
+namespace Game.Tests.play;
 
 /// <summary>The revive pop-up's two-offer carousel, dragged with a finger on the screen.</summary>
 public class SnapScrollTests

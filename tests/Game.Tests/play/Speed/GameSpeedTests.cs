@@ -4,7 +4,7 @@ using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Storage;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Timing;
+namespace Game.Tests.play;
 
 public class GameSpeedTests
 {

@@ -1,10 +1,9 @@
-using Game.Tests.Foundation;
-using Game.Tests.Levels;
+using Game.Tests.core;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Play;
+namespace Game.Tests.play;
 
 public class EnvironmentTests : FoundationTest
 {

@@ -2,7 +2,7 @@ using MorvaneGames;
 using MorvaneGames.Colorblind;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Play;
+namespace Game.Tests.play;
 
 public class ShippedThemeDataTests : PlayTest
 {

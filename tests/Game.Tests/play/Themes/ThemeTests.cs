@@ -4,7 +4,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
 using Zandrop.Platform.Storage;
 
-namespace Game.Tests.Play;
+namespace Game.Tests.play;
 
 public class ThemeTests : PlayTest
 {

@@ -3,7 +3,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 using Kind = MorvaneGames.OnboardingManager.Type;
 
-namespace Game.Tests.Tutorials;
+namespace Game.Tests.play;
 
 public class AuthoredPresetTests
 {

@@ -1,10 +1,10 @@
-using Game.Tests.Boot;
+using Game.Tests.core;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Tutorials;
+namespace Game.Tests.play;
 
 public class LevelSceneTutorialTests : BootTest
 {

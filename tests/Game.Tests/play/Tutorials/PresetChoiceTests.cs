@@ -4,7 +4,7 @@ using Zandrop.Platform.Storage;
 using Kind = MorvaneGames.OnboardingManager.Type;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Tutorials;
+namespace Game.Tests.play;
 
 public class PresetChoiceTests
 {

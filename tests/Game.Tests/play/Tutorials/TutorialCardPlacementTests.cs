@@ -1,12 +1,12 @@
 using System.Numerics;
-using Game.Tests.Boot;
+using Game.Tests.core;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Rendering;
 using Zandrop.Platform.UI;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Tutorials;
+namespace Game.Tests.play;
 
 /// <summary>A tutorial card shows under the header and the level is framed below it, so it hides nothing of play.</summary>
 public class TutorialCardPlacementTests : BootTest

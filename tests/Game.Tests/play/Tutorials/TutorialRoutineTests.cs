@@ -1,11 +1,11 @@
-using Game.Tests.LevelBoard;
+using Game.Tests.board;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 using Kind = MorvaneGames.OnboardingManager.Type;
 using G = MorvaneGames.Game;
 
-namespace Game.Tests.Tutorials;
+namespace Game.Tests.play;
 
 /// <summary>A small level of level number 1 whose red top-row shooter is held during the tutorial and whose blue one is not.</summary>
 public class TutorialRoutineTests

@@ -6,7 +6,7 @@ using Zandrop.Platform.Storage;
 using Zandrop.Platform.UI;
 using InputQueue = Zandrop.Platform.Input.Input;
 
-namespace Game.Tests.Editing;
+namespace Game.Tests.core;
 
 /// <summary>The editor scene headless: the mouse on its swatches, kinds and grids reaches the session.</summary>
 public class LevelEditorSceneTests

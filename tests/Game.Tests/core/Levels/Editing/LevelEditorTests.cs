@@ -1,10 +1,9 @@
 using System.Text;
 using System.Text.Json.Nodes;
-using Game.Tests.Levels;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Editing;
+namespace Game.Tests.core;
 
 public class LevelEditorTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using MorvaneGames;
 
-namespace Game.Tests.Editing;
+namespace Game.Tests.core;
 
 public class LevelJsonWriterTests
 {

@@ -1,7 +1,7 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.core;
 
 /// <summary>Numbers and entries of a level file that play cannot survive are refused with their file, field and range.</summary>
 public class LevelBoundsTests

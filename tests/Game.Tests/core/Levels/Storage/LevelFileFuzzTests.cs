@@ -1,8 +1,7 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
-using Game.Tests.Levels;
 
-namespace Game.Tests.Fuzz;
+namespace Game.Tests.core;
 
 /// <summary>
 /// Shipped level and set files, damaged at random (seeded), go through the loader and its checks: none

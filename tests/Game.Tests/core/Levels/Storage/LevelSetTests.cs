@@ -1,6 +1,6 @@
 using MorvaneGames;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.core;
 
 public class LevelSetTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Game.Tests.Fuzz;
+namespace Game.Tests.core;
 
 /// <summary>
 /// Seeded damage to a JSON document of the game: numbers made extreme, values made null, spans cut,

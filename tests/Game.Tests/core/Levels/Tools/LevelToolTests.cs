@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.core;
 
 public class LevelToolTests
 {
