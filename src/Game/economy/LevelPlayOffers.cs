@@ -1,6 +1,7 @@
 using Ambrel;
 using Zandrop.Platform.Engine;
 
+// STAND-IN: replaced by the economy's special offers and the app shell's pop-ups.
 // The least of the offers and pop-ups that the level timer, the revive and the game speed
 // call until those are built.
 namespace MorvaneGames

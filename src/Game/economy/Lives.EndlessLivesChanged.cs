@@ -1,3 +1,4 @@
+// STAND-IN: replaced by the endless-lives notification of the economy's lives.
 // Stand-in for the lives system's notification that the per-level state raises, until the lives
 // system arrives; this file goes when it does.
 namespace MorvaneGames.Lives

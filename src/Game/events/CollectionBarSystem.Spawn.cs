@@ -1,3 +1,4 @@
+// STAND-IN: replaced by the piece flight of the live events' collection bar.
 // Stand-in for what the dock calls of the collection bar, until it lands.
 using System.Numerics;
 using Ambrel;
