@@ -2,6 +2,7 @@ using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
+// STAND-IN: replaced by the economy's reward flights, which carry each reward into its account.
 // The least of the reward flights the level needs until the economy is built: nothing flies, the reward lands at once.
 public static class AttractorManager
 {

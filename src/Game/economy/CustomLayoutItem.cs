@@ -4,6 +4,7 @@ using Zandrop.Platform.UI;
 
 namespace MorvaneGames;
 
+// STAND-IN: replaced by the reward cell of the shop and the reward windows.
 // The least of the reward cell the shop and the reward windows will share: a currency icon and its count.
 public class CustomLayoutItem : Behaviour
 {

@@ -1,5 +1,6 @@
 namespace MorvaneGames.Lives;
 
+// STAND-IN: replaced by the economy's lives regeneration clock.
 // The least of the lives the level needs until the economy is built: there is no regeneration clock to restart yet.
 public static partial class Lives
 {

@@ -2,6 +2,7 @@ using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
+// STAND-IN: replaced by the economy's lives bar.
 // The least of the hearts bar the lose window needs until the economy is built.
 public class LivesLayoutController : Behaviour
 {

@@ -2,6 +2,7 @@ using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
+// STAND-IN: replaced by the economy's out-of-lives pop-up.
 // The least of the out-of-lives pop-up the level needs until the economy is built: it only says it was asked for.
 public static class LivesPopup
 {

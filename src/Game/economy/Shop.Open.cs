@@ -2,6 +2,7 @@ using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
+// STAND-IN: replaced by the economy's coin shop window.
 // The coin shop's window is not built yet; opening it only records why and where it was asked to scroll.
 public partial class Shop
 {

@@ -4,6 +4,7 @@ using Zandrop.Platform.Storage;
 
 namespace MorvaneGames;
 
+// STAND-IN: replaced by the live events' collection-bar season.
 // The least of the collection-bar season the level needs until the live events are built: the pieces of a
 // level and the pieces won but not yet shown. With no season yet, the pending count has no upper bound.
 public partial class CollectionBarSystem : Singleton<CollectionBarSystem>

@@ -2,6 +2,7 @@ using Zandrop.Platform.Storage;
 
 namespace MorvaneGames;
 
+// STAND-IN: replaced by the live events' level race.
 // The least of the level race the level needs until the live events are built: no race runs, so the
 // manager exists only when something creates it, and a win only adds the player's point.
 public class LevelRaceManager

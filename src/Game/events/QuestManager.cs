@@ -1,5 +1,6 @@
 namespace MorvaneGames;
 
+// STAND-IN: replaced by the live events' daily and weekly quests.
 // The least of the quests the level needs until the live events are built: progress is counted by goal
 // type for the running process, and no quest group is set up, so no quest can be complete.
 public class QuestManager

@@ -4,6 +4,7 @@ using Zandrop.Platform.UI;
 
 namespace MorvaneGames;
 
+// STAND-IN: replaced by the main menu scene of the menus and app shell.
 /// <summary>
 /// A stand-in for the menu and level scenes until they are built: a title and one button that asks
 /// for the neighbouring scene in build order, the scene start of the real ones, and the overlay.

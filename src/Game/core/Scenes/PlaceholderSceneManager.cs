@@ -2,6 +2,7 @@ using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
+// STAND-IN: replaced by the main menu's scene manager of the menus and app shell.
 /// <summary>What every menu and level scene does at its start and when the window loses focus.</summary>
 public sealed class PlaceholderSceneManager : Behaviour
 {

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Zandrop.Platform.Engine;
 
+namespace MorvaneGames;
+
 /// <summary>
 /// A per-object cache of component look-ups. Only a live component found is remembered: a "none" is asked
 /// again next time, and so is a remembered component that was destroyed, so a component added later is

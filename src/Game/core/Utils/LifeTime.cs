@@ -1,6 +1,8 @@
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 
+namespace MorvaneGames;
+
 /// <summary>Ends its object a set time after each enabling: back to the pool, or switched off.</summary>
 public sealed class LifeTime : Behaviour
 {

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace MorvaneGames;
+
 /// <summary>A 3D vector as three plain floats, for storing.</summary>
 public sealed class SerializableVector3
 {

@@ -2,6 +2,8 @@ using System.Globalization;
 using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 
+namespace MorvaneGames;
+
 /// <summary>Duration texts: localised for countdowns, clock-style for the level timer.</summary>
 public static class TextFormattingUtils
 {

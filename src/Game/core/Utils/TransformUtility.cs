@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zandrop.Platform.Engine;
 
+namespace MorvaneGames;
+
 public static class TransformUtility
 {
     /// <summary>Back to its parent's origin, unrotated and at unit scale.</summary>

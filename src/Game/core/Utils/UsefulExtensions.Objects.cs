@@ -2,6 +2,8 @@ using System.Text.Json;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 
+namespace MorvaneGames;
+
 /// <summary>Real-time waits, delayed switching of objects, tags and layers over a hierarchy, and records kept as JSON preferences.</summary>
 public static partial class UsefulExtensions
 {

@@ -2,6 +2,8 @@ using Zandrop.Platform.Device;
 using System.Globalization;
 using Zandrop.Platform.Engine;
 
+namespace MorvaneGames;
+
 /// <summary>List, random, timer, rounding and ordinal helpers shared by every subsystem.</summary>
 public static partial class UsefulExtensions
 {

@@ -1,0 +1,41 @@
+using Ambrel;
+using Zandrop.Platform.Engine;
+
+// STAND-IN: replaced by the economy's special offers and the app shell's pop-ups.
+// The least of the offers and pop-ups that the level timer, the revive and the game speed
+// call until those are built.
+namespace MorvaneGames
+{
+    /// <summary>A shop tile offered in level play.</summary>
+    public class SpecialOffer : Behaviour
+    {
+        public bool exists;
+        public bool timedOut;
+
+        public bool OfferExist() => exists;
+
+        public void Initialize() { }
+
+        public bool IsTimeOut() => timedOut;
+
+        public void Show() => gameObject.SetActive(true);
+    }
+
+    /// <summary>The sixth-dock-slot tile offered in level play.</summary>
+    public class Dock6Offer : Behaviour
+    {
+        public bool available;
+
+        public bool Available() => available;
+
+        public void Show() => gameObject.SetActive(true);
+    }
+
+    /// <summary>Opens and closes a pop-up's object.</summary>
+    public class PopupController : Behaviour
+    {
+        public void Open() => gameObject.SetActive(true);
+
+        public void Close() => gameObject.SetActive(false);
+    }
+}
