@@ -254,11 +254,15 @@ public class Transform : Component
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
 
+    /// <summary>Moves on whenever any transform's world values go stale, so a cache over many of them knows when to look again.</summary>
+    internal static int ChangeCount;
+
     private void MarkDirty()
     {
         hasChanged = true;
         if (_dirty) return;
         _dirty = true;
+        ChangeCount++;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -19,6 +19,9 @@ public static class Physics
     private static readonly List<Rigidbody> _bodies = new(64);
     private static readonly Comparison<RaycastHit> _byDistance = static (a, b) => a.distance.CompareTo(b.distance);
     private static readonly Action<float> _step = Step;
+    private static readonly RayGrid _grid = new();
+    // Moves on with every collider that joins or leaves and every change of a shape's size.
+    private static int _version;
 
     public static int ColliderCount => _colliders.Count;
 
@@ -28,6 +31,14 @@ public static class Physics
     {
         hit = default;
         if (!TryNormalise(origin, direction, out var dir)) return false;
+        if (_grid.TryRaycast(_colliders, _version, origin, dir, maxDistance, layerMask, out hit, out var gridFound)) return gridFound;
+        return Scan(origin, dir, out hit, maxDistance, layerMask);
+    }
+
+    /// <summary>The nearest hit of a unit ray by a test of every collider, in registration order.</summary>
+    internal static bool Scan(Vector3 origin, Vector3 dir, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
         var best = maxDistance;
         var found = false;
         for (var i = 0; i < _colliders.Count; i++)
@@ -83,8 +94,20 @@ public static class Physics
         return true;
     }
 
-    internal static void Register(Collider c) => _colliders.Add(c);
-    internal static void Unregister(Collider c) => _colliders.Remove(c);
+    internal static void Register(Collider c)
+    {
+        _colliders.Add(c);
+        _version++;
+    }
+
+    internal static void Unregister(Collider c)
+    {
+        _colliders.Remove(c);
+        _version++;
+        _grid.Drop();
+    }
+
+    internal static void ShapesChanged() => _version++;
 
     internal static void Register(Rigidbody b)
     {
