@@ -17,20 +17,23 @@ public partial class Deck
     /// <summary>Running totals over the whole level of board cells seen with and without a shooter.</summary>
     public int withController, withoutController;
 
-    // Column lookup.
+    // Column lookup: the field's stacks by column (left to right, each front to back), worked out once a pass.
     private readonly List<UnitController> extraTargets = new();
-    private readonly List<StackManager.Stack> tmpStacks = new();
-    private readonly List<StackManager.Stack> columnStacks = new();
-    private readonly List<float> columns = new();
+    private readonly List<StackManager.Stack> columnOrder = new();
     private readonly List<StackManager.Stack> tempList = new();
-    private bool foundColumn;
+    // Where each unit is first met in that walk: its column's end in columnOrder and the place after its platform.
+    private readonly Dictionary<UnitController, (int End, int Next)> columnPlace = new();
 
     private readonly Stack<List<UnitController>> spareColumnLists = new();
     private readonly List<CharacterController> shooterSortBuffer = new();
     private readonly List<UnitController> targetSortBuffer = new();
     private static readonly Comparison<CharacterController> ByRemainingShots = static (a, b) => a.RemainingShots.CompareTo(b.RemainingShots);
     private static readonly Comparison<UnitController> ByPriorityThenHealth = CompareByPriorityThenHealth;
-    private static readonly Comparison<StackManager.Stack> ByDepth = static (a, b) => a.Position.Z.CompareTo(b.Position.Z);
+    private static readonly Comparison<StackManager.Stack> ByColumnThenDepth = static (a, b) =>
+    {
+        var c = a.Position.X.CompareTo(b.Position.X);
+        return c != 0 ? c : a.Position.Z.CompareTo(b.Position.Z);
+    };
 
     protected override void Update()
     {
@@ -90,10 +93,11 @@ public partial class Deck
                 if (uniqueTargets.Add(u)) uniqueTargetOrder.Add(u);
             pairs.Add(new KeyValuePair<CharacterController, List<UnitController>>(s, t));
         }
+        IndexColumns();
         foreach (var u in uniqueTargetOrder)
         {
             var list = spareColumnLists.Count > 0 ? spareColumnLists.Pop() : new List<UnitController>();
-            list.AddRange(GetColumn(u));
+            list.AddRange(ColumnBehind(u));
             columnsByUnit[u] = list;
         }
 
@@ -167,39 +171,51 @@ public partial class Deck
     /// </summary>
     public List<UnitController> GetColumn(UnitController target)
     {
+        IndexColumns();
+        return ColumnBehind(target);
+    }
+
+    // The column behind one unit from the index of this pass: a look-up and a walk down one column, not a sort of the field per unit.
+    private List<UnitController> ColumnBehind(UnitController target)
+    {
         extraTargets.Clear();
-        tmpStacks.Clear();
-        var field = LevelManager.Get?.CurrentStack;
-        if (field == null) return extraTargets;
-        tmpStacks.AddRange(field.stacks);
-        GetUniqueXIntoList(tmpStacks, columns);
-        columns.Sort();
-        foreach (var x in columns)
+        if (!columnPlace.TryGetValue(target, out var place)) return extraTargets;
+        for (var i = place.Next; i < place.End; i++)
         {
-            foundColumn = false;
-            columnStacks.Clear();
-            foreach (var s in tmpStacks)
-                if (s.Position.X == x) columnStacks.Add(s);
-            StableSort.Sort(columnStacks, tempList, ByDepth);
-            foreach (var s in columnStacks)
+            var platform = columnOrder[i].controller;
+            if (platform == null || platform.units.Count == 0) continue;
+            if (platform.isKey || platform.units[0].type != target.type) break;
+            extraTargets.AddRange(platform.units);
+        }
+        return extraTargets;
+    }
+
+    // Columns are the stacks of one x, left to right, each front to back (ties in field order). A unit is
+    // placed at the first platform holding it that stands in front of its column's first key.
+    private void IndexColumns()
+    {
+        columnOrder.Clear();
+        columnPlace.Clear();
+        var field = LevelManager.Get?.CurrentStack;
+        if (field == null) return;
+        foreach (var s in field.stacks)
+            if (!float.IsNaN(s.Position.X)) columnOrder.Add(s);
+        StableSort.Sort(columnOrder, tempList, ByColumnThenDepth);
+        var start = 0;
+        while (start < columnOrder.Count)
+        {
+            var x = columnOrder[start].Position.X;
+            var end = start + 1;
+            while (end < columnOrder.Count && columnOrder[end].Position.X == x) end++;
+            for (var i = start; i < end; i++)
             {
-                var platform = s.controller;
+                var platform = columnOrder[i].controller;
                 if (platform == null || platform.units.Count == 0) continue;
                 if (platform.isKey) break;
-                if (!foundColumn)
-                {
-                    if (platform.units.Contains(target)) foundColumn = true;
-                    continue;
-                }
-                if (platform.units[0].type != target.type) break;
-                extraTargets.AddRange(platform.units);
+                foreach (var u in platform.units) columnPlace.TryAdd(u, (end, i + 1));
             }
-            // The target stands in one column only; the others cannot add anything.
-            if (foundColumn) break;
+            start = end;
         }
-        columnStacks.Clear();
-        tmpStacks.Clear();
-        return extraTargets;
     }
 
     public static void GetUniqueXIntoList(List<StackManager.Stack> stacks, List<float> result)
