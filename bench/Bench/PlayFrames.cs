@@ -67,7 +67,6 @@ public static class PlayFrames
             Engine.Tick(Step);
             var elapsed = (Stopwatch.GetTimestamp() - start) / ticks;
             var made = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (times != null && elapsed > 800 && Environment.GetEnvironmentVariable("SPIKES") != null) Console.WriteLine($"spike frame {frames}: {elapsed:0} us, {made} B, gc0 {GC.CollectionCount(0)}");
             frames++;
             if (times == null) continue;
             times.Add(elapsed);

@@ -5,10 +5,14 @@ namespace MorvaneGames;
 public partial class Deck
 {
     // Working sets of the scheduler: members emptied and refilled each tick, so a tick allocates nothing.
-    private readonly Dictionary<UnitController, List<UnitController>> columnsByUnit = new();
+    // Sized for a busy field when the dock is made, so the first passes of a level do not grow them mid-play.
+    private const int FieldRoom = 256;
+    // Each target's column behind it: a stretch of columnUnits.
+    private readonly Dictionary<UnitController, (int Start, int Count)> columnsByUnit = new(FieldRoom);
+    private readonly List<UnitController> columnUnits = new(FieldRoom);
     private readonly List<KeyValuePair<CharacterController, List<UnitController>>> pairs = new();
-    private readonly HashSet<UnitController> uniqueTargets = new();
-    private readonly List<UnitController> uniqueTargetOrder = new();
+    private readonly HashSet<UnitController> uniqueTargets = new(FieldRoom);
+    private readonly List<UnitController> uniqueTargetOrder = new(FieldRoom);
     public readonly List<CharacterController> shooters = new();
     private readonly List<UnitController> towers = new();
     private readonly List<CharacterController> shootersWithLessAmmo = new();
@@ -18,13 +22,12 @@ public partial class Deck
     public int withController, withoutController;
 
     // Column lookup: the field's stacks by column (left to right, each front to back), worked out once a pass.
-    private readonly List<UnitController> extraTargets = new();
-    private readonly List<StackManager.Stack> columnOrder = new();
-    private readonly List<StackManager.Stack> tempList = new();
+    private readonly List<UnitController> extraTargets = new(FieldRoom);
+    private readonly List<StackManager.Stack> columnOrder = new(FieldRoom);
+    private readonly List<StackManager.Stack> tempList = new(FieldRoom);
     // Where each unit is first met in that walk: its column's end in columnOrder and the place after its platform.
-    private readonly Dictionary<UnitController, (int End, int Next)> columnPlace = new();
+    private readonly Dictionary<UnitController, (int End, int Next)> columnPlace = new(FieldRoom);
 
-    private readonly Stack<List<UnitController>> spareColumnLists = new();
     private readonly List<CharacterController> shooterSortBuffer = new();
     private readonly List<UnitController> targetSortBuffer = new();
     private static readonly Comparison<CharacterController> ByRemainingShots = static (a, b) => a.RemainingShots.CompareTo(b.RemainingShots);
@@ -75,12 +78,8 @@ public partial class Deck
     /// <summary>While the board is well filled, a shooter holds fire when same-colour shooters with fewer shots can finish what it sees.</summary>
     private void SaveAmmunition()
     {
-        foreach (var list in columnsByUnit.Values)
-        {
-            list.Clear();
-            spareColumnLists.Push(list);
-        }
         columnsByUnit.Clear();
+        columnUnits.Clear();
         pairs.Clear();
         uniqueTargets.Clear();
         uniqueTargetOrder.Clear();
@@ -96,9 +95,9 @@ public partial class Deck
         IndexColumns();
         foreach (var u in uniqueTargetOrder)
         {
-            var list = spareColumnLists.Count > 0 ? spareColumnLists.Pop() : new List<UnitController>();
-            list.AddRange(ColumnBehind(u));
-            columnsByUnit[u] = list;
+            var start = columnUnits.Count;
+            columnUnits.AddRange(ColumnBehind(u));
+            columnsByUnit[u] = (start, columnUnits.Count - start);
         }
 
         var hasVirtual = HasVirtualSlot(slots);
@@ -155,7 +154,7 @@ public partial class Deck
         {
             health += u.GetPredictedHealth(s);
             if (!columnsByUnit.TryGetValue(u, out var behind)) continue;
-            foreach (var b in behind) health += b.GetPredictedHealth(s);
+            for (var i = behind.Start; i < behind.Start + behind.Count; i++) health += columnUnits[i].GetPredictedHealth(s);
         }
         return health < shots;
     }
