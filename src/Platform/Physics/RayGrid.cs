@@ -30,6 +30,9 @@ internal sealed class RayGrid
     private int[] _seen = new int[512];
     private int _rayStamp;
     private (int X0, int Z0, int X1, int Z1)[] _spans = new (int, int, int, int)[512];
+    // Each filed collider's world stamp and enclosing sphere when it was filed.
+    private int[] _stamps = new int[512];
+    private Vector4[] _spheres = new Vector4[512];
     private float _minX, _minZ, _cell = 1f;
     private int _nx, _nz;
 
@@ -46,6 +49,9 @@ internal sealed class RayGrid
     {
         hit = default;
         found = false;
+        // Something moved somewhere (a head turning, a bullet flying): the grid still holds if no collider did.
+        if (_valid && version == _builtVersion && Transform.ChangeCount != _builtTransforms && NoColliderMoved())
+            _builtTransforms = Transform.ChangeCount;
         if (!_valid || version != _builtVersion || Transform.ChangeCount != _builtTransforms)
         {
             _valid = false;
@@ -54,6 +60,13 @@ internal sealed class RayGrid
             if (!_valid) return false;
         }
         return Cast(origin, dir, maxDistance, layerMask, out hit, out found);
+    }
+
+    private bool NoColliderMoved()
+    {
+        for (var i = 0; i < _count; i++)
+            if (_items[i].transform.WorldStamp != _stamps[i]) return false;
+        return true;
     }
 
     /// <summary>Lets go of the filed colliders when one leaves, so the grid keeps nothing of a finished level alive.</summary>
@@ -75,6 +88,8 @@ internal sealed class RayGrid
             _items = new Collider[size];
             _seen = new int[size];
             _spans = new (int, int, int, int)[size];
+            _stamps = new int[size];
+            _spheres = new Vector4[size];
         }
         Array.Clear(_items, n, _items.Length - n);
         _count = n;
@@ -85,7 +100,11 @@ internal sealed class RayGrid
         {
             var c = colliders[i];
             _items[i] = c;
-            if (!c.Enclosing(out var centre, out var radius))
+            var enclosed = c.Enclosing(out var centre, out var radius);
+            // Read after the pose, which brought the transform's world values up to date.
+            _stamps[i] = c.transform.WorldStamp;
+            _spheres[i] = new Vector4(centre, radius);
+            if (!enclosed)
             {
                 _spans[i] = (1, 1, 0, 0);
                 continue;
@@ -132,7 +151,9 @@ internal sealed class RayGrid
                 AddOversize(i);
                 continue;
             }
-            _items[i].Enclosing(out var centre, out var radius);
+            var sphere = _spheres[i];
+            var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
+            var radius = sphere.W;
             var x0 = CellX(centre.X - radius - margin);
             var x1 = CellX(centre.X + radius + margin);
             var z0 = CellZ(centre.Z - radius - margin);

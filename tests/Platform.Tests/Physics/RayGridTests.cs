@@ -106,6 +106,10 @@ public class RayGridTests : EngineTest
         Assert.True(Phys.Raycast(origin, new Vector3(0.5f, 0.2f, -2f) - origin, out var hit));
         Assert.Same(added, hit.collider);
 
+        // Moved well clear of the cells it was filed in.
+        front.transform.position = new Vector3(3.5f, 0.2f, -3f);
+        Warm();
+        AssertSameAsScan(origin, new Vector3(3.5f, 0.2f, -3f));
         front.transform.position = new Vector3(0.5f, 0.2f, -3f);
         Warm();
         AssertSameAsScan(origin, new Vector3(0.5f, 0.2f, -3f));
@@ -113,6 +117,19 @@ public class RayGridTests : EngineTest
         added.size = new Vector3(0.01f, 0.01f, 0.01f);
         Warm();
         AssertSameAsScan(origin, new Vector3(0.9f, 0.2f, -3f));
+
+        // Other objects moving leave the grid standing; a parent carrying a collider with it does not.
+        var bystander = new GameObject("bystander");
+        bystander.transform.position = new Vector3(3f, 0f, 0f);
+        Warm();
+        var carrier = new GameObject("carrier");
+        front.transform.SetParent(carrier.transform, true);
+        Warm();
+        carrier.transform.position = new Vector3(-3.5f, 0f, 0f);
+        bystander.transform.position = new Vector3(4f, 0f, 0f);
+        Warm();
+        AssertSameAsScan(origin, new Vector3(-3f, 0.2f, -3f));
+        AssertSameAsScan(origin, new Vector3(0.5f, 0.2f, -3f));
 
         added.enabled = false;
         Warm();
