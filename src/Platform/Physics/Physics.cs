@@ -15,7 +15,8 @@ public static class Physics
 
     public static Vector3 gravity = new(0f, -9.81f, 0f);
 
-    private static readonly List<Collider> _colliders = new(512);
+    // In registration order; a collider leaves in constant time (a burst of deaths used to shift the list for each).
+    private static readonly OrderedSet<Collider> _colliders = new(512);
     private static readonly List<Rigidbody> _bodies = new(64);
     private static readonly Comparison<RaycastHit> _byDistance = static (a, b) => a.distance.CompareTo(b.distance);
     private static readonly Action<float> _step = Step;
@@ -41,9 +42,8 @@ public static class Physics
         hit = default;
         var best = maxDistance;
         var found = false;
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var c in _colliders)
         {
-            var c = _colliders[i];
             if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (!c.Intersect(origin, dir, out var t, out var normal) || t > best) continue;
             if (found && t == best) continue;
@@ -66,9 +66,8 @@ public static class Physics
     {
         results.Clear();
         if (!TryNormalise(ray.origin, ray.direction, out var dir)) return 0;
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var c in _colliders)
         {
-            var c = _colliders[i];
             if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Intersect(ray.origin, dir, out var t, out var normal) && t <= maxDistance)
                 results.Add(new RaycastHit(c, ray.origin + dir * t, normal, t));

@@ -44,7 +44,7 @@ internal sealed class RayGrid
     /// Casts through the grid when it is current, or makes it current once the world has held still for a few
     /// rays; false when the caller is to scan every collider itself.
     /// </summary>
-    public bool TryRaycast(List<Collider> colliders, int version, Vector3 origin, Vector3 dir, float maxDistance, int layerMask,
+    public bool TryRaycast(OrderedSet<Collider> colliders, int version, Vector3 origin, Vector3 dir, float maxDistance, int layerMask,
         out RaycastHit hit, out bool found)
     {
         hit = default;
@@ -78,7 +78,7 @@ internal sealed class RayGrid
         _count = 0;
     }
 
-    private void Build(List<Collider> colliders, int version)
+    private void Build(OrderedSet<Collider> colliders, int version)
     {
         _staleRays = 0;
         var n = colliders.Count;
@@ -96,30 +96,31 @@ internal sealed class RayGrid
         // First pass: the boxes on the ground of the enclosing spheres, for the grid's extent.
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         var filed = 0;
-        for (var i = 0; i < n; i++)
+        var slot = -1;
+        foreach (var c in colliders)
         {
-            var c = colliders[i];
-            _items[i] = c;
+            slot++;
+            _items[slot] = c;
             var enclosed = c.Enclosing(out var centre, out var radius);
             // Read after the pose, which brought the transform's world values up to date.
-            _stamps[i] = c.transform.WorldStamp;
-            _spheres[i] = new Vector4(centre, radius);
+            _stamps[slot] = c.transform.WorldStamp;
+            _spheres[slot] = new Vector4(centre, radius);
             if (!enclosed)
             {
-                _spans[i] = (1, 1, 0, 0);
+                _spans[slot] = (1, 1, 0, 0);
                 continue;
             }
             if (!float.IsFinite(centre.X + centre.Z + radius))
             {
                 // Nothing sure can be said of where such a shape lies; every ray tests it.
-                _spans[i] = (-1, -1, -1, -1);
+                _spans[slot] = (-1, -1, -1, -1);
                 continue;
             }
             minX = MathF.Min(minX, centre.X - radius);
             maxX = MathF.Max(maxX, centre.X + radius);
             minZ = MathF.Min(minZ, centre.Z - radius);
             maxZ = MathF.Max(maxZ, centre.Z + radius);
-            _spans[i] = (0, 0, 0, 0);
+            _spans[slot] = (0, 0, 0, 0);
             filed++;
         }
         if (filed == 0)
