@@ -25,7 +25,9 @@ public sealed class Scene
 
     internal void Add(GameObject obj)
     {
-        if (!unloading && _holes > 16 && _holes * 2 > Objects.Count) Compact();
+        // Closing up before the list would grow keeps it no longer than its live objects ever need, so a
+        // scene that has reached its size in play makes nothing more as objects come and go.
+        if (!unloading && _holes > 0 && (Objects.Count == Objects.Capacity || (_holes > 16 && _holes * 2 > Objects.Count))) Compact();
         obj.SceneSlot = Objects.Count;
         Objects.Add(obj);
     }

@@ -98,4 +98,25 @@ public class SceneTests : EngineTest
         Assert.All(staying, o => Assert.True(o.IsDestroyed));
         Assert.All(made.Except(staying), o => Assert.False(o.IsDestroyed));
     }
+
+    [Fact]
+    public void Objects_coming_and_going_never_grow_a_scene_list_past_what_its_live_objects_need()
+    {
+        var scene = SceneManager.GetActiveScene();
+        var live = new List<GameObject>();
+        while (scene.Objects.Count < scene.Objects.Capacity) live.Add(new GameObject("unit"));
+        var capacity = scene.Objects.Capacity;
+        // Fewer than half leave, as many join: the emptied places take them in.
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < capacity / 3; i++)
+            {
+                GameObject.DontDestroyOnLoad(live[^1]);
+                live.RemoveAt(live.Count - 1);
+            }
+            while (scene.ObjectCount < capacity) live.Add(new GameObject("joiner"));
+        }
+        Assert.Equal(capacity, scene.Objects.Capacity);
+        Assert.Equal(live, scene.GetRootGameObjects());
+    }
 }
