@@ -24,7 +24,8 @@ public partial class CharacterController
     // field's size once instead of once per shooter in the middle of play. The candidates are in insertion order, each once.
     private static readonly List<UnitController> candidates = new();
     private static readonly List<UnitController> tempTargets = new();
-    private static readonly HashSet<UnitController> targetSet = new();
+    // The look a unit was last listed in: listing each unit once takes a compare, not a hash set.
+    private static long listingMark;
     private static readonly List<UnitController> sortBuffer = new();
     public Vector3 raycastOrigin, raycastTargetPosition, raycastDirection;
     public ShotRecoil? shotSequence;
@@ -228,13 +229,16 @@ public partial class CharacterController
 
     private static void AddTarget(UnitController u)
     {
-        if (targetSet.Add(u)) candidates.Add(u);
+        if (u.listedInLook == listingMark) return;
+        u.listedInLook = listingMark;
+        candidates.Add(u);
     }
 
     private static void ClearTargets()
     {
         candidates.Clear();
-        targetSet.Clear();
+        // Never reused, so a mark left on a unit from an old look cannot match a new one.
+        listingMark++;
     }
 
     private bool Reaches(Vector3 aimed, UnitController unit) => CastAt(aimed, out var hit) && hit.transform == unit.transform;
