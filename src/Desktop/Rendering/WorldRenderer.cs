@@ -68,12 +68,23 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Raylib_cs.Material _material;
     private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewPos, _locUnlit;
     private readonly List<MeshRenderer> _transparent = new();
+    // Made once: a comparison that closed over the camera's position made a heap object every frame.
+    private readonly Comparison<MeshRenderer> _farToNear;
+    private Vector3 _sortEye;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
     public int DrawnLastFrame { get; private set; }
 
     public WorldRenderer()
     {
+        _farToNear = (a, b) =>
+        {
+            var byOrder = a.sortingOrder.CompareTo(b.sortingOrder);
+            if (byOrder != 0) return byOrder;
+            var da = Vector3.DistanceSquared(a.transform.position, _sortEye);
+            var db = Vector3.DistanceSquared(b.transform.position, _sortEye);
+            return db.CompareTo(da);
+        };
         _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -123,14 +134,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_transparent.Count > 0)
         {
             // Far to near, so blended surfaces cover what is behind them.
-            _transparent.Sort((a, b) =>
-            {
-                var byOrder = a.sortingOrder.CompareTo(b.sortingOrder);
-                if (byOrder != 0) return byOrder;
-                var da = Vector3.DistanceSquared(a.transform.position, pos);
-                var db = Vector3.DistanceSquared(b.transform.position, pos);
-                return db.CompareTo(da);
-            });
+            _sortEye = pos;
+            _transparent.Sort(_farToNear);
             Rlgl.DisableDepthMask();
             foreach (var r in _transparent) DrawOne(r);
             Rlgl.EnableDepthMask();

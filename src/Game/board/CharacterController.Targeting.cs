@@ -20,19 +20,23 @@ public partial class CharacterController
     public FeedbackSequence? snowSnipeMarkerFeedback;
     public Vector3 aimOffset;
     public LayerMask ignoreLayerMask = LayerMask.Everything;
-    /// <summary>Working candidates of <see cref="CreateTargets"/>, in insertion order, each once.</summary>
-    public readonly List<UnitController> targets = new();
+    // Working sets of CreateTargets, shared by every shooter (one lists its targets at a time), so they grow to the
+    // field's size once instead of once per shooter in the middle of play. The candidates are in insertion order, each once.
+    private static readonly List<UnitController> candidates = new();
+    private static readonly List<UnitController> tempTargets = new();
+    // The look a unit was last listed in: listing each unit once takes a compare, not a hash set.
+    private static long listingMark;
+    private static readonly List<UnitController> sortBuffer = new();
     public Vector3 raycastOrigin, raycastTargetPosition, raycastDirection;
     public ShotRecoil? shotSequence;
     public bool isShootingAnimationInProgress;
     public UnitController? lastTarget;
     public readonly List<UnitController> finalTargets = new();
-    public readonly List<UnitController> tempTargets = new();
-
-    private readonly HashSet<UnitController> targetSet = new();
-    private readonly List<UnitController> sortBuffer = new();
     private readonly Action<UnitController> onAim;
     private static readonly Comparison<UnitController> ByTargetOrder = CompareUnits;
+
+    /// <summary>The candidates weighed by the last <see cref="CreateTargets"/> of any shooter; the next one's call overwrites them.</summary>
+    public List<UnitController> targets => candidates;
 
     /// <summary>The result of the last <see cref="CreateTargets"/>; a unit seen at several aim points is listed once for each.</summary>
     public List<UnitController> Targets => finalTargets;
@@ -66,9 +70,9 @@ public partial class CharacterController
             tempTargets.Clear();
         }
 
-        for (var i = 0; i < targets.Count; i++)
+        for (var i = 0; i < candidates.Count; i++)
         {
-            var u = targets[i];
+            var u = candidates[i];
             if (!CastAt(u.transform.position + aimOffset, out var hit)) continue;
             if (hit.transform == u.transform)
             {
@@ -80,7 +84,7 @@ public partial class CharacterController
                 if (aims[a] != null && Reaches(aims[a].position, u)) finalTargets.Add(u);
         }
 
-        if (targets.Count == 1 && targets[0] == lastTarget)
+        if (candidates.Count == 1 && candidates[0] == lastTarget)
         {
             finalTargets.Clear();
             finalTargets.Add(lastTarget);
@@ -223,15 +227,18 @@ public partial class CharacterController
         return false;
     }
 
-    private void AddTarget(UnitController u)
+    private static void AddTarget(UnitController u)
     {
-        if (targetSet.Add(u)) targets.Add(u);
+        if (u.listedInLook == listingMark) return;
+        u.listedInLook = listingMark;
+        candidates.Add(u);
     }
 
-    private void ClearTargets()
+    private static void ClearTargets()
     {
-        targets.Clear();
-        targetSet.Clear();
+        candidates.Clear();
+        // Never reused, so a mark left on a unit from an old look cannot match a new one.
+        listingMark++;
     }
 
     private bool Reaches(Vector3 aimed, UnitController unit) => CastAt(aimed, out var hit) && hit.transform == unit.transform;

@@ -5,10 +5,14 @@ namespace MorvaneGames;
 public partial class Deck
 {
     // Working sets of the scheduler: members emptied and refilled each tick, so a tick allocates nothing.
-    private readonly Dictionary<UnitController, List<UnitController>> columnsByUnit = new();
+    // Sized for a busy field when the dock is made, so the first passes of a level do not grow them mid-play.
+    private const int FieldRoom = 256;
+    // Each target's column behind it: a stretch of columnUnits.
+    private readonly Dictionary<UnitController, (int Start, int Count)> columnsByUnit = new(FieldRoom);
+    private readonly List<UnitController> columnUnits = new(FieldRoom);
     private readonly List<KeyValuePair<CharacterController, List<UnitController>>> pairs = new();
-    private readonly HashSet<UnitController> uniqueTargets = new();
-    private readonly List<UnitController> uniqueTargetOrder = new();
+    private readonly HashSet<UnitController> uniqueTargets = new(FieldRoom);
+    private readonly List<UnitController> uniqueTargetOrder = new(FieldRoom);
     public readonly List<CharacterController> shooters = new();
     private readonly List<UnitController> towers = new();
     private readonly List<CharacterController> shootersWithLessAmmo = new();
@@ -17,20 +21,22 @@ public partial class Deck
     /// <summary>Running totals over the whole level of board cells seen with and without a shooter.</summary>
     public int withController, withoutController;
 
-    // Column lookup.
-    private readonly List<UnitController> extraTargets = new();
-    private readonly List<StackManager.Stack> tmpStacks = new();
-    private readonly List<StackManager.Stack> columnStacks = new();
-    private readonly List<float> columns = new();
-    private readonly List<StackManager.Stack> tempList = new();
-    private bool foundColumn;
+    // Column lookup: the field's stacks by column (left to right, each front to back), worked out once a pass.
+    private readonly List<UnitController> extraTargets = new(FieldRoom);
+    private readonly List<StackManager.Stack> columnOrder = new(FieldRoom);
+    private readonly List<StackManager.Stack> tempList = new(FieldRoom);
+    // Where each unit is first met in that walk: its column's end in columnOrder and the place after its platform.
+    private readonly Dictionary<UnitController, (int End, int Next)> columnPlace = new(FieldRoom);
 
-    private readonly Stack<List<UnitController>> spareColumnLists = new();
     private readonly List<CharacterController> shooterSortBuffer = new();
     private readonly List<UnitController> targetSortBuffer = new();
     private static readonly Comparison<CharacterController> ByRemainingShots = static (a, b) => a.RemainingShots.CompareTo(b.RemainingShots);
     private static readonly Comparison<UnitController> ByPriorityThenHealth = CompareByPriorityThenHealth;
-    private static readonly Comparison<StackManager.Stack> ByDepth = static (a, b) => a.Position.Z.CompareTo(b.Position.Z);
+    private static readonly Comparison<StackManager.Stack> ByColumnThenDepth = static (a, b) =>
+    {
+        var c = a.Position.X.CompareTo(b.Position.X);
+        return c != 0 ? c : a.Position.Z.CompareTo(b.Position.Z);
+    };
 
     protected override void Update()
     {
@@ -72,12 +78,8 @@ public partial class Deck
     /// <summary>While the board is well filled, a shooter holds fire when same-colour shooters with fewer shots can finish what it sees.</summary>
     private void SaveAmmunition()
     {
-        foreach (var list in columnsByUnit.Values)
-        {
-            list.Clear();
-            spareColumnLists.Push(list);
-        }
         columnsByUnit.Clear();
+        columnUnits.Clear();
         pairs.Clear();
         uniqueTargets.Clear();
         uniqueTargetOrder.Clear();
@@ -90,11 +92,12 @@ public partial class Deck
                 if (uniqueTargets.Add(u)) uniqueTargetOrder.Add(u);
             pairs.Add(new KeyValuePair<CharacterController, List<UnitController>>(s, t));
         }
+        IndexColumns();
         foreach (var u in uniqueTargetOrder)
         {
-            var list = spareColumnLists.Count > 0 ? spareColumnLists.Pop() : new List<UnitController>();
-            list.AddRange(GetColumn(u));
-            columnsByUnit[u] = list;
+            var start = columnUnits.Count;
+            columnUnits.AddRange(ColumnBehind(u));
+            columnsByUnit[u] = (start, columnUnits.Count - start);
         }
 
         var hasVirtual = HasVirtualSlot(slots);
@@ -151,7 +154,7 @@ public partial class Deck
         {
             health += u.GetPredictedHealth(s);
             if (!columnsByUnit.TryGetValue(u, out var behind)) continue;
-            foreach (var b in behind) health += b.GetPredictedHealth(s);
+            for (var i = behind.Start; i < behind.Start + behind.Count; i++) health += columnUnits[i].GetPredictedHealth(s);
         }
         return health < shots;
     }
@@ -167,39 +170,51 @@ public partial class Deck
     /// </summary>
     public List<UnitController> GetColumn(UnitController target)
     {
+        IndexColumns();
+        return ColumnBehind(target);
+    }
+
+    // The column behind one unit from the index of this pass: a look-up and a walk down one column, not a sort of the field per unit.
+    private List<UnitController> ColumnBehind(UnitController target)
+    {
         extraTargets.Clear();
-        tmpStacks.Clear();
-        var field = LevelManager.Get?.CurrentStack;
-        if (field == null) return extraTargets;
-        tmpStacks.AddRange(field.stacks);
-        GetUniqueXIntoList(tmpStacks, columns);
-        columns.Sort();
-        foreach (var x in columns)
+        if (!columnPlace.TryGetValue(target, out var place)) return extraTargets;
+        for (var i = place.Next; i < place.End; i++)
         {
-            foundColumn = false;
-            columnStacks.Clear();
-            foreach (var s in tmpStacks)
-                if (s.Position.X == x) columnStacks.Add(s);
-            StableSort.Sort(columnStacks, tempList, ByDepth);
-            foreach (var s in columnStacks)
+            var platform = columnOrder[i].controller;
+            if (platform == null || platform.units.Count == 0) continue;
+            if (platform.isKey || platform.units[0].type != target.type) break;
+            extraTargets.AddRange(platform.units);
+        }
+        return extraTargets;
+    }
+
+    // Columns are the stacks of one x, left to right, each front to back (ties in field order). A unit is
+    // placed at the first platform holding it that stands in front of its column's first key.
+    private void IndexColumns()
+    {
+        columnOrder.Clear();
+        columnPlace.Clear();
+        var field = LevelManager.Get?.CurrentStack;
+        if (field == null) return;
+        foreach (var s in field.stacks)
+            if (!float.IsNaN(s.Position.X)) columnOrder.Add(s);
+        StableSort.Sort(columnOrder, tempList, ByColumnThenDepth);
+        var start = 0;
+        while (start < columnOrder.Count)
+        {
+            var x = columnOrder[start].Position.X;
+            var end = start + 1;
+            while (end < columnOrder.Count && columnOrder[end].Position.X == x) end++;
+            for (var i = start; i < end; i++)
             {
-                var platform = s.controller;
+                var platform = columnOrder[i].controller;
                 if (platform == null || platform.units.Count == 0) continue;
                 if (platform.isKey) break;
-                if (!foundColumn)
-                {
-                    if (platform.units.Contains(target)) foundColumn = true;
-                    continue;
-                }
-                if (platform.units[0].type != target.type) break;
-                extraTargets.AddRange(platform.units);
+                foreach (var u in platform.units) columnPlace.TryAdd(u, (end, i + 1));
             }
-            // The target stands in one column only; the others cannot add anything.
-            if (foundColumn) break;
+            start = end;
         }
-        columnStacks.Clear();
-        tmpStacks.Clear();
-        return extraTargets;
     }
 
     public static void GetUniqueXIntoList(List<StackManager.Stack> stacks, List<float> result)

@@ -28,6 +28,9 @@ public partial class UnitController : Behaviour, IPoolable
     public List<MultiColorElementController> multiColorElements = new();
     public List<Transform> aimTargets = new();
     public float height = 0.5f;
+
+    /// <summary>The shooters' target search marks a unit it has listed in its current look.</summary>
+    internal long listedInLook;
     public bool isBlock;
     public int overrideHealth;
     public float hitScaleStep;

@@ -23,6 +23,9 @@ public sealed class GameObject
 
     public Scene scene { get; internal set; }
 
+    /// <summary>This object's place in its scene's list, for leaving it without a search.</summary>
+    internal int SceneSlot = -1;
+
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy;
 

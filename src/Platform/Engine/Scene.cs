@@ -7,7 +7,10 @@ public sealed class Scene
     public int buildIndex { get; }
     public bool isLoaded { get; internal set; }
 
-    internal readonly List<GameObject> Objects = new(256);
+    // In creation order; a leaver's place is emptied (walks skip it) and the places close up once more than
+    // half are empty, so moving pooled objects between scenes costs no search or shift of the whole list.
+    internal readonly List<GameObject?> Objects = new(256);
+    private int _holes;
 
     /// <summary>Set while the scene's objects are being destroyed wholesale.</summary>
     internal bool unloading;
@@ -18,17 +21,48 @@ public sealed class Scene
         this.buildIndex = buildIndex;
     }
 
-    public int ObjectCount => Objects.Count;
+    public int ObjectCount => Objects.Count - _holes;
 
-    internal void Add(GameObject obj) => Objects.Add(obj);
+    internal void Add(GameObject obj)
+    {
+        // Closing up before the list would grow keeps it no longer than its live objects ever need, so a
+        // scene that has reached its size in play makes nothing more as objects come and go.
+        if (!unloading && _holes > 0 && (Objects.Count == Objects.Capacity || (_holes > 16 && _holes * 2 > Objects.Count))) Compact();
+        obj.SceneSlot = Objects.Count;
+        Objects.Add(obj);
+    }
 
     internal void Remove(GameObject obj)
     {
-        // An unloading scene clears its whole list afterwards; searching it per object would be quadratic.
+        // An unloading scene clears its whole list afterwards.
         // A scene still being built is not loaded yet either, but an object it moves elsewhere must leave it.
         if (unloading) return;
-        var i = Objects.LastIndexOf(obj);
-        if (i >= 0) Objects.RemoveAt(i);
+        var i = obj.SceneSlot;
+        if (i < 0 || i >= Objects.Count || !ReferenceEquals(Objects[i], obj)) return;
+        Objects[i] = null;
+        obj.SceneSlot = -1;
+        _holes++;
+    }
+
+    /// <summary>Empties the list after an unload.</summary>
+    internal void ClearObjects()
+    {
+        Objects.Clear();
+        _holes = 0;
+    }
+
+    private void Compact()
+    {
+        var n = 0;
+        for (var i = 0; i < Objects.Count; i++)
+        {
+            var o = Objects[i];
+            if (o == null) continue;
+            o.SceneSlot = n;
+            Objects[n++] = o;
+        }
+        Objects.RemoveRange(n, Objects.Count - n);
+        _holes = 0;
     }
 
     /// <summary>The root objects of the scene, in creation order.</summary>
@@ -36,7 +70,7 @@ public sealed class Scene
     {
         var roots = new List<GameObject>();
         foreach (var o in Objects)
-            if (o.transform.parent == null && !o.IsDestroyed) roots.Add(o);
+            if (o != null && o.transform.parent == null && !o.IsDestroyed) roots.Add(o);
         return roots;
     }
 

@@ -122,9 +122,9 @@ public static class SceneManager
         {
             if (i >= old.Objects.Count) continue;
             var o = old.Objects[i];
-            if (o.transform.parent == null) Engine.DestroyNow(o);
+            if (o != null && o.transform.parent == null) Engine.DestroyNow(o);
         }
-        old.Objects.Clear();
+        old.ClearObjects();
 
         var scene = new Scene(def.Name, def.BuildIndex);
         _active = scene;
@@ -162,9 +162,9 @@ public static class SceneManager
     internal static GameObject? FindObject(Func<GameObject, bool> match)
     {
         foreach (var o in _active.Objects)
-            if (!o.IsDestroyed && match(o)) return o;
+            if (o != null && !o.IsDestroyed && match(o)) return o;
         foreach (var o in _persistent.Objects)
-            if (!o.IsDestroyed && match(o)) return o;
+            if (o != null && !o.IsDestroyed && match(o)) return o;
         return null;
     }
 
@@ -178,9 +178,9 @@ public static class SceneManager
             {
                 if (i >= scene.Objects.Count) continue;
                 var o = scene.Objects[i];
-                if (o.transform.parent == null) Engine.DestroyNow(o);
+                if (o != null && o.transform.parent == null) Engine.DestroyNow(o);
             }
-            scene.Objects.Clear();
+            scene.ClearObjects();
         }
     }
 

@@ -190,7 +190,7 @@ public class Transform : Component
         var worldRot = worldPositionStays ? rotation : default;
         var worldScale = worldPositionStays ? lossyScale : default;
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = newParent;
         newParent?._children.Add(this);
         if (newParent != null && newParent.gameObject.scene != gameObject.scene)
@@ -252,13 +252,25 @@ public class Transform : Component
 
     internal void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
-    internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child) => RemoveChild(child);
+
+    // A child is listed once. Searched from the end: the pool takes back the object it put away last, so
+    // its root, with hundreds of children, finds the one leaving at once.
+    private void RemoveChild(Transform child)
+    {
+        var i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
+    }
+
+    /// <summary>Moves on whenever any transform's world values go stale, so a cache over many of them knows when to look again.</summary>
+    internal static int ChangeCount;
 
     private void MarkDirty()
     {
         hasChanged = true;
         if (_dirty) return;
         _dirty = true;
+        ChangeCount++;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -5,7 +5,23 @@ namespace Zandrop.Platform.Physics;
 /// <summary>A box of <see cref="size"/> around <see cref="Collider.center"/>, in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    public Vector3 size
+    {
+        get => _size;
+        set => Reshaped(ref _size, value);
+    }
+
+    private Vector3 _size = Vector3.One;
+
+    internal override bool Enclosing(out Vector3 centre, out float radius)
+    {
+        centre = default;
+        radius = 0f;
+        if (!Pose(out var pos, out var rot, out var scale)) return false;
+        centre = center == Vector3.Zero ? pos : pos + Vector3.Transform(center * scale, rot);
+        radius = (size * scale).Length() * 0.5f;
+        return true;
+    }
 
     internal override bool Intersect(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
     {

@@ -5,9 +5,38 @@ namespace Zandrop.Platform.Physics;
 /// <summary>A capsule along one local axis (0 = X, 1 = Y, 2 = Z): a cylinder of <see cref="height"/> overall with round ends.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    public float radius
+    {
+        get => _radius;
+        set => Reshaped(ref _radius, value);
+    }
+
+    public float height
+    {
+        get => _height;
+        set => Reshaped(ref _height, value);
+    }
+
+    public int direction
+    {
+        get => _direction;
+        set => Reshaped(ref _direction, value);
+    }
+
+    private float _radius = 0.5f, _height = 2f;
+    private int _direction = 1;
+
+    internal override bool Enclosing(out Vector3 centre, out float radius)
+    {
+        centre = default;
+        radius = 0f;
+        if (!Pose(out var pos, out var rot, out var scale)) return false;
+        var largest = Largest(scale.X, Largest(scale.Y, scale.Z));
+        centre = center == Vector3.Zero ? pos : pos + Vector3.Transform(center * scale, rot);
+        // The round ends lie on a segment of half this length, scaled at most by the largest axis.
+        radius = MathF.Max(height * 0.5f - this.radius, 0f) * largest + MathF.Abs(this.radius) * largest;
+        return true;
+    }
 
     internal override bool Intersect(Vector3 origin, Vector3 dir, out float distance, out Vector3 normal)
     {

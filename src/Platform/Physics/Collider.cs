@@ -19,7 +19,20 @@ public abstract class Collider : LiveComponent
     }
 
     /// <summary>The collider's centre in its object's local space.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => _center;
+        set => Reshaped(ref _center, value);
+    }
+
+    private Vector3 _center;
+
+    /// <summary>Sets a field of the shape and tells the ray casts' broad phase that the shape changed.</summary>
+    private protected static void Reshaped<T>(ref T field, T value)
+    {
+        field = value;
+        Physics.ShapesChanged();
+    }
 
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
 
@@ -38,6 +51,9 @@ public abstract class Collider : LiveComponent
         hit = new RaycastHit(this, ray.origin + dir * t, normal, t);
         return true;
     }
+
+    /// <summary>A world sphere holding the whole shape; false when the shape is flattened and no ray can hit it.</summary>
+    internal abstract bool Enclosing(out Vector3 centre, out float radius);
 
     /// <summary>The entry distance along a unit ray that starts outside the shape, and the surface normal there.</summary>
     internal abstract bool Intersect(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal);

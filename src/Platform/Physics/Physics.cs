@@ -17,10 +17,14 @@ public static class Physics
 
     public static Vector3 gravity = new(0f, -9.81f, 0f);
 
-    private static readonly List<Collider> _colliders = new(512);
+    // In registration order; a collider leaves in constant time (a burst of deaths used to shift the list for each).
+    private static readonly OrderedSet<Collider> _colliders = new(512);
     private static readonly List<Rigidbody> _bodies = new(64);
     private static readonly Comparison<RaycastHit> _byDistance = static (a, b) => a.distance.CompareTo(b.distance);
     private static readonly Action<float> _step = Step;
+    private static readonly RayGrid _grid = new();
+    // Moves on with every collider that joins or leaves and every change of a shape's size.
+    private static int _version;
 
     public static int ColliderCount => _colliders.Count;
 
@@ -30,11 +34,18 @@ public static class Physics
     {
         hit = default;
         if (!TryNormalise(origin, direction, out var dir)) return false;
+        if (_grid.TryRaycast(_colliders, _version, origin, dir, maxDistance, layerMask, out hit, out var gridFound)) return gridFound;
+        return Scan(origin, dir, out hit, maxDistance, layerMask);
+    }
+
+    /// <summary>The nearest hit of a unit ray by a test of every collider, in registration order.</summary>
+    internal static bool Scan(Vector3 origin, Vector3 dir, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
         var best = maxDistance;
         var found = false;
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var c in _colliders)
         {
-            var c = _colliders[i];
             if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (!c.Intersect(origin, dir, out var t, out var normal) || t > best) continue;
             if (found && t == best) continue;
@@ -57,9 +68,8 @@ public static class Physics
     {
         results.Clear();
         if (!TryNormalise(ray.origin, ray.direction, out var dir)) return 0;
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var c in _colliders)
         {
-            var c = _colliders[i];
             if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Intersect(ray.origin, dir, out var t, out var normal) && t <= maxDistance)
                 results.Add(new RaycastHit(c, ray.origin + dir * t, normal, t));
@@ -85,8 +95,20 @@ public static class Physics
         return true;
     }
 
-    internal static void Register(Collider c) => _colliders.Add(c);
-    internal static void Unregister(Collider c) => _colliders.Remove(c);
+    internal static void Register(Collider c)
+    {
+        _colliders.Add(c);
+        _version++;
+    }
+
+    internal static void Unregister(Collider c)
+    {
+        _colliders.Remove(c);
+        _version++;
+        _grid.Drop();
+    }
+
+    internal static void ShapesChanged() => _version++;
 
     internal static void Register(Rigidbody b)
     {

@@ -64,20 +64,40 @@ public sealed class Camera : Behaviour
             : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * Mathx.Deg2Rad, aspect, nearClipPlane, farClipPlane);
 
     /// <summary>Viewport coordinates (0..1, origin bottom left) of a world point; z is the distance along the view.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix);
-        var w = MathF.Abs(clip.W) < 1e-8f ? 1e-8f : clip.W;
-        var ndc = new Vector3(clip.X / w, clip.Y / w, clip.Z / w);
-        var viewPos = Vector3.Transform(world, ViewMatrix);
-        return new Vector3(ndc.X * 0.5f + 0.5f, ndc.Y * 0.5f + 0.5f, viewPos.Z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 world) => Projection().ToViewport(world);
 
     /// <summary>Screen pixels (origin bottom left, as the interface counts) of a world point.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection().ToScreen(world);
+
+    /// <summary>
+    /// The camera's matrices as they stand now, for projecting many points without working them out again for
+    /// each; stale once the camera moves or the screen changes size.
+    /// </summary>
+    public PointProjection Projection()
     {
-        var v = WorldToViewportPoint(world);
-        return new Vector3(v.X * Screen.width, v.Y * Screen.height, v.Z);
+        var view = ViewMatrix;
+        return new PointProjection(view, view * ProjectionMatrix, Screen.width, Screen.height);
+    }
+
+    /// <summary>World points to viewport or screen coordinates through a fixed view and projection.</summary>
+    public readonly struct PointProjection(Matrix4x4 view, Matrix4x4 viewProjection, int width, int height)
+    {
+        /// <summary>Viewport coordinates (0..1, origin bottom left); z is the distance along the view.</summary>
+        public Vector3 ToViewport(Vector3 world)
+        {
+            var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+            var w = MathF.Abs(clip.W) < 1e-8f ? 1e-8f : clip.W;
+            var ndc = new Vector3(clip.X / w, clip.Y / w, clip.Z / w);
+            var viewPos = Vector3.Transform(world, view);
+            return new Vector3(ndc.X * 0.5f + 0.5f, ndc.Y * 0.5f + 0.5f, viewPos.Z);
+        }
+
+        /// <summary>Screen pixels, origin bottom left.</summary>
+        public Vector3 ToScreen(Vector3 world)
+        {
+            var v = ToViewport(world);
+            return new Vector3(v.X * width, v.Y * height, v.Z);
+        }
     }
 
     /// <summary>The ray from the camera through a viewport point (0..1, origin bottom left).</summary>

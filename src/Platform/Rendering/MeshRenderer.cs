@@ -48,7 +48,7 @@ public sealed class MeshRenderer : Behaviour
     public bool HasOwnMaterial => _instance != null;
 
     /// <summary>Every enabled renderer on an active object, for the host to draw.</summary>
-    public static readonly List<MeshRenderer> All = new(512);
+    public static readonly OrderedSet<MeshRenderer> All = new(512);
 
     protected override void OnEnable() => All.Add(this);
     protected override void OnDisable() => All.Remove(this);

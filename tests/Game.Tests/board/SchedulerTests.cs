@@ -106,4 +106,26 @@ public class SchedulerTests : DockTest
         Assert.Equal(new[] { second }, deck.GetColumn(front));
         Assert.Empty(deck.GetColumn(other));
     }
+
+    [Fact]
+    public void The_column_lookup_keeps_to_the_target_column_and_stops_at_a_key()
+    {
+        var deck = MakeDeck(1);
+        var side = new Vector3(1f, 0f, 0f);
+        var front = MakeUnit(Red, 1, Front);
+        var behind = MakeUnit(Red, 1, Front + new Vector3(0f, 0f, 1.5f));
+        var key = MakeUnit(Red, 1, Front + new Vector3(0f, 0f, 3f));
+        var pastKey = MakeUnit(Red, 1, Front + new Vector3(0f, 0f, 4.5f));
+        var neighbour = MakeUnit(Red, 1, Front + side);
+        var neighbourBehind = MakeUnit(Red, 1, Front + side + new Vector3(0f, 0f, 1.5f));
+        // Listed out of order, as a field may hold them; the columns sort them by x, then front to back.
+        MakeColumn(neighbourBehind, pastKey, key, front, neighbour, behind);
+        key.platformController!.isKey = true;
+
+        Assert.Equal(new[] { behind }, deck.GetColumn(front));
+        Assert.Equal(new[] { neighbourBehind }, deck.GetColumn(neighbour));
+        // Nothing behind the key is reached: the column ends there.
+        Assert.Empty(deck.GetColumn(behind));
+        Assert.Empty(deck.GetColumn(pastKey));
+    }
 }

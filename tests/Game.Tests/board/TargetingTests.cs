@@ -76,6 +76,24 @@ public class TargetingTests : DockTest
     }
 
     [Fact]
+    public void A_piggy_of_the_shooter_own_colour_is_weighed_once_in_each_look()
+    {
+        var shooter = MakeShooter(Red, 5);
+        var other = MakeShooter(Red, 5);
+        var piggy = MakeUnit(Red, 2, Ahead);
+        piggy.isObjective = true;
+
+        shooter.CreateTargets();
+        Assert.Equal(new[] { piggy }, shooter.targets);
+        Assert.Equal(new[] { piggy }, shooter.Targets);
+        // A second look, by another shooter or the same one, lists it afresh.
+        other.CreateTargets();
+        Assert.Equal(new[] { piggy }, other.Targets);
+        shooter.CreateTargets();
+        Assert.Equal(new[] { piggy }, shooter.Targets);
+    }
+
+    [Fact]
     public void A_piggy_is_a_target_for_every_colour_and_costs_no_shot()
     {
         var shooter = MakeShooter(Blue, 5);

@@ -22,10 +22,10 @@ public class ScrewTargetingTests : TargetFieldTest
         var yellow = Shooter(Item.ItemType.Yellow);
 
         for (var i = 0; i < blueAims; i++) unit.Aimed(blue);
+        // The candidate list is shared by every shooter, so each is read right after its own look.
         blue.CreateTargets();
-        yellow.CreateTargets();
-
         Assert.Equal(blueTargets, blue.targets.Contains(unit));
+        yellow.CreateTargets();
         Assert.Equal(yellowTargets, yellow.targets.Contains(unit));
     }
 }

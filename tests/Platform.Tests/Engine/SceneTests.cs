@@ -75,4 +75,48 @@ public class SceneTests : EngineTest
         Assert.Null(SceneManager.LoadSceneAsync(42));
         Assert.True(log.Contains("Nowhere"));
     }
+
+    [Fact]
+    public void Objects_that_leave_a_scene_in_numbers_leave_the_rest_in_creation_order()
+    {
+        var scene = SceneManager.GetActiveScene();
+        var made = Enumerable.Range(0, 60).Select(i => new GameObject($"o{i}")).ToList();
+        var staying = new List<GameObject>();
+        for (var i = 0; i < made.Count; i++)
+        {
+            if (i % 4 == 0) staying.Add(made[i]);
+            else GameObject.DontDestroyOnLoad(made[i]);
+        }
+        Assert.Equal(staying.Count, scene.ObjectCount);
+        // New objects join at the end, also once the emptied places have closed up.
+        var late = Enumerable.Range(0, 3).Select(i => new GameObject($"late {i}")).ToList();
+        Assert.Equal(staying.Concat(late), scene.GetRootGameObjects());
+        Assert.Same(made[8], GameObject.Find("o8"));
+        Assert.Same(made[9], GameObject.Find("o9"));
+
+        SceneManager.LoadScene("Menu");
+        Assert.All(staying, o => Assert.True(o.IsDestroyed));
+        Assert.All(made.Except(staying), o => Assert.False(o.IsDestroyed));
+    }
+
+    [Fact]
+    public void Objects_coming_and_going_never_grow_a_scene_list_past_what_its_live_objects_need()
+    {
+        var scene = SceneManager.GetActiveScene();
+        var live = new List<GameObject>();
+        while (scene.Objects.Count < scene.Objects.Capacity) live.Add(new GameObject("unit"));
+        var capacity = scene.Objects.Capacity;
+        // Fewer than half leave, as many join: the emptied places take them in.
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < capacity / 3; i++)
+            {
+                GameObject.DontDestroyOnLoad(live[^1]);
+                live.RemoveAt(live.Count - 1);
+            }
+            while (scene.ObjectCount < capacity) live.Add(new GameObject("joiner"));
+        }
+        Assert.Equal(capacity, scene.Objects.Capacity);
+        Assert.Equal(live, scene.GetRootGameObjects());
+    }
 }

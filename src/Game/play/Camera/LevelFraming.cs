@@ -184,9 +184,11 @@ public sealed class LevelFraming : Behaviour
     private (float Bottom, float Top, float Left, float Right) Span(Camera camera)
     {
         float bottom = float.MaxValue, top = float.MinValue, left = float.MaxValue, right = float.MinValue;
+        // The search places the camera thousands of times; its matrices are worked out once per placement.
+        var projection = camera.Projection();
         for (var i = 0; i < cornerCount; i++)
         {
-            var p = camera.WorldToScreenPoint(corners[i]);
+            var p = projection.ToScreen(corners[i]);
             // A corner behind the camera cannot be on the screen at all.
             if (p.Z <= camera.nearClipPlane) return (float.MinValue, float.MaxValue, float.MinValue, float.MaxValue);
             bottom = MathF.Min(bottom, p.Y);

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using MorvaneGames;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Storage;
+
+namespace Bench;
+
+/// <summary>
+/// Plays a shipped level headless from its first frame to its end with the game's own autoplayer and times
+/// every simulated frame on its own, which the per-operation means of the suites cannot show: the mean, the
+/// median, the 99th percentile and the worst frame, and the bytes the steady frames allocated.
+/// Run as <c>dotnet run -c Release --project bench/Bench -- play [set] [level] [plays]</c>, or with
+/// <c>play file PATH [plays]</c> for a level file of one's own (bench/Levels/Synthetic.json, 864 units).
+/// </summary>
+public static class PlayFrames
+{
+    private const float Step = 1f / 60f;
+    private const int MaxFrames = 60 * 60 * 6;
+    // The first frames build the scene and fill the pools; they are boot, not play.
+    private const int WarmFrames = 120;
+
+    public static void Run(string[] args)
+    {
+        var set = args.Length > 1 ? args[1] : LevelSets.Control;
+        var level = args.Length > 2 && set != "file" ? int.Parse(args[2]) : 80;
+        var plays = args.Length > 3 ? int.Parse(args[3]) : 5;
+        Resources.Root = ShippedAssets.Find();
+        var file = set == "file" && args.Length > 2 ? ReadLevel(args[2]) : null;
+        var times = new List<double>(MaxFrames * plays);
+        long bytes = 0, steadyFrames = 0;
+        var won = 0;
+        // One play warms the code paths up, so the measured plays time the game rather than the compiler.
+        for (var play = -1; play < plays; play++)
+        {
+            var frames = PlayOnce(set, level, file, play < 0 ? null : times, ref bytes, ref steadyFrames, out var win);
+            if (play >= 0 && win) won++;
+            if (play < 0) Console.WriteLine($"warm-up play: {frames} frames, {(win ? "won" : "not won")}");
+        }
+        times.Sort();
+        double sum = 0;
+        foreach (var t in times) sum += t;
+        Console.WriteLine($"{(file != null ? args[2] : $"{set} {level}")}: {plays} plays ({won} won), {times.Count} frames timed");
+        Console.WriteLine($"  mean {sum / times.Count:0.0} us  p50 {At(times, 0.50):0.0} us  p99 {At(times, 0.99):0.0} us  max {times[^1]:0.0} us");
+        Console.WriteLine($"  {1e6 / 60 / (sum / times.Count):0}x real time at 60 fps; allocated {(double)bytes / Math.Max(1, steadyFrames):0.00} B per frame after the first {WarmFrames}");
+    }
+
+    private static double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+
+    // A level file read as the game reads its own; a level with errors is no fair measure, so it stops the run.
+    private static LevelProfile ReadLevel(string path)
+    {
+        var json = File.ReadAllText(path);
+        var issues = new List<LevelIssue>();
+        var data = System.Text.Json.JsonSerializer.Deserialize<LevelFile>(json, Resources.JsonOptions)!;
+        var profile = new LevelReader(Path.GetFileName(path), issues, null).Read("1", data);
+        foreach (var issue in issues)
+            if (issue.IsError) throw new InvalidDataException($"{path}: {issue.Message}");
+        return profile ?? throw new InvalidDataException($"{path}: no level read");
+    }
+
+    private static int PlayOnce(string set, int level, LevelProfile? file, List<double>? times, ref long bytes, ref long steadyFrames, out bool won)
+    {
+        Engine.Reset();
+        Stores.UseMemory();
+        Screen.SetSize(540, 960);
+        Game.Stats.Firerate = 15;
+        Game.Timer.Active = false;
+        BoardDemo.LevelSet = set;
+        BoardDemo.LevelNumber = level;
+        BoardDemo.Build(SceneManager.GetActiveScene(), file);
+        var driver = new Autoplay();
+        driver.Begin();
+        var frames = 0;
+        var ticks = Stopwatch.Frequency / 1e6;
+        while (!LevelData.GameOver && frames < MaxFrames)
+        {
+            driver.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            Engine.Tick(Step);
+            var elapsed = (Stopwatch.GetTimestamp() - start) / ticks;
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+            if (times == null) continue;
+            times.Add(elapsed);
+            if (frames <= WarmFrames) continue;
+            bytes += made;
+            steadyFrames++;
+        }
+        won = LevelData.GameOver && LevelData.GameWin;
+        return frames;
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using Zandrop.Platform.Engine;
+
+namespace Zandrop.Platform.Physics;
+
+/// <summary>
+/// The broad phase of the nearest-hit ray cast: the colliders' enclosing spheres filed into a grid over the
+/// ground plane (x, z), which a ray walks cell by cell from its start and leaves as soon as the next cell
+/// begins beyond the nearest hit found. It answers exactly what a scan of every collider answers (the nearest
+/// hit, the first collider in registration order on a tie), because every collider is tested in full and a
+/// collider is filed in every cell its sphere touches. It stands while no transform, shape or registration
+/// changes; after a change the first few rays scan every collider, and only a run of rays in a still world
+/// pays for filing them again.
+/// </summary>
+internal sealed class RayGrid
+{
+    // Rays a stale grid lets scan every collider before it files them again: filing costs about that many scans.
+    private const int ScansBeforeRebuild = 4;
+    private const int MaxCellsPerAxis = 64;
+    private const float MinCell = 0.25f;
+    // A collider over more cells than this (a floor, a wall) is tested by every ray instead of filed.
+    private const int MaxFiledCells = 256;
+
+    private Collider[] _items = new Collider[512];
+    private int _count;
+    private int[] _cellStart = new int[1];
+    private int[] _cellItems = new int[2048];
+    private int[] _oversize = new int[16];
+    private int _oversizeCount;
+    private int[] _seen = new int[512];
+    private int _rayStamp;
+    private (int X0, int Z0, int X1, int Z1)[] _spans = new (int, int, int, int)[512];
+    // Each filed collider's world stamp and enclosing sphere when it was filed.
+    private int[] _stamps = new int[512];
+    private Vector4[] _spheres = new Vector4[512];
+    private float _minX, _minZ, _cell = 1f;
+    private int _nx, _nz;
+
+    private bool _valid;
+    private int _builtVersion = -1, _builtTransforms = -1;
+    private int _staleRays;
+
+    /// <summary>
+    /// Casts through the grid when it is current, or makes it current once the world has held still for a few
+    /// rays; false when the caller is to scan every collider itself.
+    /// </summary>
+    public bool TryRaycast(OrderedSet<Collider> colliders, int version, Vector3 origin, Vector3 dir, float maxDistance, int layerMask,
+        out RaycastHit hit, out bool found)
+    {
+        hit = default;
+        found = false;
+        // Something moved somewhere (a head turning, a bullet flying): the grid still holds if no collider did.
+        if (_valid && version == _builtVersion && Transform.ChangeCount != _builtTransforms && NoColliderMoved())
+            _builtTransforms = Transform.ChangeCount;
+        if (!_valid || version != _builtVersion || Transform.ChangeCount != _builtTransforms)
+        {
+            _valid = false;
+            if (++_staleRays <= ScansBeforeRebuild) return false;
+            Build(colliders, version);
+            if (!_valid) return false;
+        }
+        return Cast(origin, dir, maxDistance, layerMask, out hit, out found);
+    }
+
+    private bool NoColliderMoved()
+    {
+        for (var i = 0; i < _count; i++)
+            if (_items[i].transform.WorldStamp != _stamps[i]) return false;
+        return true;
+    }
+
+    /// <summary>Lets go of the filed colliders when one leaves, so the grid keeps nothing of a finished level alive.</summary>
+    public void Drop()
+    {
+        if (!_valid) return;
+        _valid = false;
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+    }
+
+    private void Build(OrderedSet<Collider> colliders, int version)
+    {
+        _staleRays = 0;
+        var n = colliders.Count;
+        if (_items.Length < n)
+        {
+            var size = Math.Max(n, _items.Length * 2);
+            _items = new Collider[size];
+            _seen = new int[size];
+            _spans = new (int, int, int, int)[size];
+            _stamps = new int[size];
+            _spheres = new Vector4[size];
+        }
+        Array.Clear(_items, n, _items.Length - n);
+        _count = n;
+        // First pass: the boxes on the ground of the enclosing spheres, for the grid's extent.
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        var filed = 0;
+        var slot = -1;
+        foreach (var c in colliders)
+        {
+            slot++;
+            _items[slot] = c;
+            var enclosed = c.Enclosing(out var centre, out var radius);
+            // Read after the pose, which brought the transform's world values up to date.
+            _stamps[slot] = c.transform.WorldStamp;
+            _spheres[slot] = new Vector4(centre, radius);
+            if (!enclosed)
+            {
+                _spans[slot] = (1, 1, 0, 0);
+                continue;
+            }
+            if (!float.IsFinite(centre.X + centre.Z + radius))
+            {
+                // Nothing sure can be said of where such a shape lies; every ray tests it.
+                _spans[slot] = (-1, -1, -1, -1);
+                continue;
+            }
+            minX = MathF.Min(minX, centre.X - radius);
+            maxX = MathF.Max(maxX, centre.X + radius);
+            minZ = MathF.Min(minZ, centre.Z - radius);
+            maxZ = MathF.Max(maxZ, centre.Z + radius);
+            _spans[slot] = (0, 0, 0, 0);
+            filed++;
+        }
+        if (filed == 0)
+        {
+            minX = minZ = 0f;
+            maxX = maxZ = 1f;
+        }
+        var extent = MathF.Max(maxX - minX, maxZ - minZ);
+        _cell = MathF.Max(MinCell, extent / MaxCellsPerAxis);
+        // A margin round every sphere covers the rounding of the cell walk at the cells' edges.
+        var margin = _cell * 1e-3f + 1e-4f;
+        _minX = minX - 2f * margin;
+        _minZ = minZ - 2f * margin;
+        _nx = Math.Clamp((int)((maxX - _minX + 2f * margin) / _cell) + 1, 1, MaxCellsPerAxis + 2);
+        _nz = Math.Clamp((int)((maxZ - _minZ + 2f * margin) / _cell) + 1, 1, MaxCellsPerAxis + 2);
+        var cells = _nx * _nz;
+        if (_cellStart.Length < cells + 1) _cellStart = new int[cells + 1];
+        Array.Clear(_cellStart, 0, cells + 1);
+
+        // Second pass: the cells each sphere covers, counted per cell.
+        _oversizeCount = 0;
+        var total = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var span = _spans[i];
+            if (span.X0 > span.X1) continue;
+            if (span.X0 < 0)
+            {
+                AddOversize(i);
+                continue;
+            }
+            var sphere = _spheres[i];
+            var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
+            var radius = sphere.W;
+            var x0 = CellX(centre.X - radius - margin);
+            var x1 = CellX(centre.X + radius + margin);
+            var z0 = CellZ(centre.Z - radius - margin);
+            var z1 = CellZ(centre.Z + radius + margin);
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxFiledCells)
+            {
+                _spans[i] = (1, 1, 0, 0);
+                AddOversize(i);
+                continue;
+            }
+            _spans[i] = (x0, z0, x1, z1);
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
+                    _cellStart[z * _nx + x + 1]++;
+            total += (x1 - x0 + 1) * (z1 - z0 + 1);
+        }
+        for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        if (_cellItems.Length < total) _cellItems = new int[Math.Max(total, _cellItems.Length * 2)];
+        // Third pass: file the colliders, each cell in registration order; the starts move on as they fill.
+        for (var i = 0; i < n; i++)
+        {
+            var (x0, z0, x1, z1) = _spans[i];
+            if (x0 > x1 || x0 < 0) continue;
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
+                    _cellItems[_cellStart[z * _nx + x]++] = i;
+        }
+        // The starts now stand at each cell's end, which is the next cell's start.
+        for (var c = cells; c > 0; c--) _cellStart[c] = _cellStart[c - 1];
+        _cellStart[0] = 0;
+
+        _builtVersion = version;
+        _builtTransforms = Transform.ChangeCount;
+        _valid = true;
+    }
+
+    private void AddOversize(int i)
+    {
+        if (_oversizeCount == _oversize.Length) Array.Resize(ref _oversize, _oversize.Length * 2);
+        _oversize[_oversizeCount++] = i;
+    }
+
+    private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / _cell), 0, _nx - 1);
+    private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) / _cell), 0, _nz - 1);
+
+    private bool Cast(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, out RaycastHit hit, out bool found)
+    {
+        hit = default;
+        found = false;
+        var best = maxDistance;
+        var bestIndex = -1;
+        var bestNormal = default(Vector3);
+        if (++_rayStamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _rayStamp = 1;
+        }
+        for (var k = 0; k < _oversizeCount; k++)
+            if (!Test(_oversize[k], origin, dir, layerMask, ref best, ref bestIndex, ref bestNormal)) return false;
+
+        // The stretch of the ray over the grid.
+        float tEnter = 0f, tExit = maxDistance;
+        if (!Slab(origin.X, dir.X, _minX, _minX + _nx * _cell, ref tEnter, ref tExit) ||
+            !Slab(origin.Z, dir.Z, _minZ, _minZ + _nz * _cell, ref tEnter, ref tExit))
+            return Finish(origin, dir, bestIndex, best, bestNormal, out hit, out found);
+
+        var start = origin + dir * tEnter;
+        var ix = CellX(start.X);
+        var iz = CellZ(start.Z);
+        var stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
+        var stepZ = dir.Z > 0f ? 1 : dir.Z < 0f ? -1 : 0;
+        var nextX = stepX == 0 ? float.PositiveInfinity : (_minX + (ix + (stepX > 0 ? 1 : 0)) * _cell - origin.X) / dir.X;
+        var nextZ = stepZ == 0 ? float.PositiveInfinity : (_minZ + (iz + (stepZ > 0 ? 1 : 0)) * _cell - origin.Z) / dir.Z;
+        var deltaX = stepX == 0 ? float.PositiveInfinity : _cell / MathF.Abs(dir.X);
+        var deltaZ = stepZ == 0 ? float.PositiveInfinity : _cell / MathF.Abs(dir.Z);
+        var enter = tEnter;
+        var slack = _cell * 1e-3f + 1e-4f;
+        while (true)
+        {
+            // A hit in this cell or any later one lies at least this far along; nothing there can be nearer.
+            if (enter > best + slack || enter > tExit + slack) break;
+            var cell = iz * _nx + ix;
+            for (var k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
+                if (!Test(_cellItems[k], origin, dir, layerMask, ref best, ref bestIndex, ref bestNormal)) return false;
+            if (nextX < nextZ)
+            {
+                enter = nextX;
+                ix += stepX;
+                if (ix < 0 || ix >= _nx) break;
+                nextX += deltaX;
+            }
+            else
+            {
+                if (stepZ == 0) break;
+                enter = nextZ;
+                iz += stepZ;
+                if (iz < 0 || iz >= _nz) break;
+                nextZ += deltaZ;
+            }
+        }
+        return Finish(origin, dir, bestIndex, best, bestNormal, out hit, out found);
+    }
+
+    private bool Finish(Vector3 origin, Vector3 dir, int bestIndex, float best, Vector3 normal, out RaycastHit hit, out bool found)
+    {
+        found = bestIndex >= 0;
+        hit = found ? new RaycastHit(_items[bestIndex], origin + dir * best, normal, best) : default;
+        return true;
+    }
+
+    // Tests one collider in full; false when its answer is not a number, which the caller's full scan settles.
+    private bool Test(int i, Vector3 origin, Vector3 dir, int layerMask, ref float best, ref int bestIndex, ref Vector3 bestNormal)
+    {
+        if (_seen[i] == _rayStamp) return true;
+        _seen[i] = _rayStamp;
+        var c = _items[i];
+        if ((layerMask & (1 << c.gameObject.layer)) == 0) return true;
+        if (!c.Intersect(origin, dir, out var t, out var normal)) return true;
+        if (float.IsNaN(t)) return false;
+        // The nearest hit; of two at one distance, the collider registered first, as a scan in order keeps it.
+        if (t < best || (t == best && (bestIndex < 0 || i < bestIndex)))
+        {
+            best = t;
+            bestIndex = i;
+            bestNormal = normal;
+        }
+        return true;
+    }
+
+    // Narrows [enter, exit] to where the ray is between lo and hi on one axis; false when it never is.
+    private static bool Slab(float o, float d, float lo, float hi, ref float enter, ref float exit)
+    {
+        if (d == 0f) return o >= lo && o <= hi;
+        var t1 = (lo - o) / d;
+        var t2 = (hi - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        enter = MathF.Max(enter, t1);
+        exit = MathF.Min(exit, t2);
+        return enter <= exit;
+    }
+}

@@ -1,0 +1,64 @@
+using Zandrop.Platform.Engine;
+using Engine = Zandrop.Platform.Engine.Engine;
+using Zandrop.Platform.Rendering;
+
+namespace Platform.Tests.EngineCore;
+
+public class OrderedSetTests : EngineTest
+{
+    private sealed class Item(int id)
+    {
+        public readonly int Id = id;
+    }
+
+    private static int[] Ids(OrderedSet<Item> set)
+    {
+        var ids = new List<int>();
+        foreach (var item in set) ids.Add(item.Id);
+        return ids.ToArray();
+    }
+
+    [Fact]
+    public void Members_keep_their_joining_order_through_leaves_rejoins_and_the_closing_up()
+    {
+        var items = Enumerable.Range(0, 40).Select(i => new Item(i)).ToArray();
+        var set = new OrderedSet<Item>(4);
+        var model = new List<Item>();
+        foreach (var item in items)
+        {
+            Assert.True(set.Add(item));
+            model.Add(item);
+        }
+        Assert.False(set.Add(items[3]));
+        // Most leave, which closes the places up on the next join; some come back at the end.
+        for (var i = 0; i < 40; i += 3)
+        {
+            Assert.True(set.Remove(items[i]));
+            model.Remove(items[i]);
+        }
+        for (var i = 1; i < 40; i += 2)
+            if (set.Remove(items[i])) model.Remove(items[i]);
+        Assert.False(set.Remove(items[0]));
+        foreach (var i in new[] { 9, 0, 33 })
+        {
+            set.Add(items[i]);
+            model.Add(items[i]);
+        }
+        Assert.Equal(model.Select(x => x.Id).ToArray(), Ids(set));
+        Assert.Equal(model.Count, set.Count);
+        Assert.True(set.Contains(items[33]));
+        Assert.False(set.Contains(items[1]));
+    }
+
+    [Fact]
+    public void Renderers_leave_the_draw_list_when_their_objects_go_inactive_and_come_back_last()
+    {
+        var objects = Enumerable.Range(0, 5).Select(i => new GameObject($"r{i}")).ToArray();
+        var renderers = objects.Select(o => o.AddComponent<MeshRenderer>()).ToArray();
+        Engine.Run(1);
+        objects[1].SetActive(false);
+        objects[3].SetActive(false);
+        objects[1].SetActive(true);
+        Assert.Equal(new[] { renderers[0], renderers[2], renderers[4], renderers[1] }, MeshRenderer.All.Where(renderers.Contains));
+    }
+}

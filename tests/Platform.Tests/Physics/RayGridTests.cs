@@ -1,0 +1,143 @@
+using System.Numerics;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Physics;
+using Phys = Zandrop.Platform.Physics.Physics;
+
+namespace Platform.Tests.Physics;
+
+/// <summary>
+/// Rays in a still world go through the grid after the first few; whatever the shapes, sizes, overlaps and
+/// ties, every answer must be the one a test of every collider in order gives.
+/// </summary>
+public class RayGridTests : EngineTest
+{
+    private static readonly int Mask = Phys.DefaultRaycastLayers;
+
+    // A crowded field: rows of boxes with gaps, some rotated or scaled, spheres and capsules among them,
+    // twins on one spot (a tie), a floor much larger than a cell and one box on a layer the rays skip.
+    private static List<Collider> BuildField(Random random)
+    {
+        var made = new List<Collider>();
+        for (var i = 0; i < 160; i++)
+        {
+            var go = new GameObject($"unit {i}");
+            go.transform.position = new Vector3(i % 10 - 4.5f, (float)random.NextDouble() * 0.3f, 1f + i / 10 * 0.45f);
+            if (i % 7 == 0) go.transform.rotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble(), 0.2f, 0f);
+            if (i % 11 == 0) go.transform.localScale = new Vector3(1.5f, 0.5f, 1f);
+            Collider c = (i % 13) switch
+            {
+                0 => go.AddComponent<SphereCollider>(),
+                1 => go.AddComponent<CapsuleCollider>(),
+                _ => go.AddComponent<BoxCollider>(),
+            };
+            if (c is BoxCollider box) box.size = new Vector3(0.8f, 0.4f, 0.35f);
+            if (i % 17 == 0) go.layer = 2;
+            made.Add(c);
+            if (i % 23 == 0)
+            {
+                var twin = new GameObject($"twin {i}");
+                twin.transform.position = go.transform.position;
+                twin.transform.rotation = go.transform.rotation;
+                twin.transform.localScale = go.transform.localScale;
+                var copy = twin.AddComponent<BoxCollider>();
+                copy.size = c is BoxCollider b ? b.size : Vector3.One;
+                made.Add(copy);
+            }
+        }
+        var floor = new GameObject("floor");
+        floor.transform.position = new Vector3(0f, -0.5f, 5f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(60f, 0.2f, 60f);
+        made.Add(floor.GetComponent<BoxCollider>()!);
+        return made;
+    }
+
+    private static void AssertSameAsScan(Vector3 origin, Vector3 target, float maxDistance = float.PositiveInfinity)
+    {
+        var dir = Vector3.Normalize(target - origin);
+        var expected = Phys.Scan(origin, dir, out var want, maxDistance, Mask);
+        var got = Phys.Raycast(origin, target - origin, out var hit, maxDistance, Mask);
+        Assert.Equal(expected, got);
+        if (!expected) return;
+        Assert.Same(want.collider, hit.collider);
+        Assert.Equal(want.distance, hit.distance);
+        Assert.Equal(want.point, hit.point);
+        Assert.Equal(want.normal, hit.normal);
+    }
+
+    [Fact]
+    public void Rays_from_the_dock_and_from_above_answer_as_a_scan_of_every_collider()
+    {
+        var random = new Random(5);
+        var field = BuildField(random);
+        var origins = new[] { new Vector3(-6f, 0.2f, -5f), new Vector3(0f, 0.5f, -5f), new Vector3(6f, 0.2f, -5f), new Vector3(1f, 100f, -5f), new Vector3(0f, 3f, 30f) };
+        foreach (var origin in origins)
+            foreach (var c in field)
+            {
+                AssertSameAsScan(origin, c.transform.position);
+                AssertSameAsScan(origin, c.transform.position + new Vector3(0.3f, 0.15f, 0f));
+            }
+        // Straight down, straight along an axis, short rays, and rays that leave the field at once.
+        AssertSameAsScan(new Vector3(0.5f, 10f, 3f), new Vector3(0.5f, 0f, 3f));
+        AssertSameAsScan(new Vector3(-20f, 0.1f, 2f), new Vector3(20f, 0.1f, 2f));
+        AssertSameAsScan(new Vector3(0f, 0.1f, -20f), new Vector3(0f, 0.1f, 20f));
+        AssertSameAsScan(new Vector3(0f, 0.2f, -5f), new Vector3(0f, 0.2f, 5f), 6.2f);
+        AssertSameAsScan(new Vector3(0f, 0.2f, -5f), new Vector3(0f, 5f, -10f));
+        for (var i = 0; i < 400; i++)
+        {
+            var origin = new Vector3(Next(random, 12f), Next(random, 4f) + 1f, Next(random, 12f));
+            AssertSameAsScan(origin, origin + new Vector3(Next(random, 1f), Next(random, 1f), Next(random, 1f)));
+        }
+    }
+
+    [Fact]
+    public void A_moved_added_removed_or_resized_collider_is_seen_by_the_next_ray()
+    {
+        var field = BuildField(new Random(9));
+        var origin = new Vector3(0f, 0.2f, -5f);
+        void Warm()
+        {
+            for (var i = 0; i < 10; i++) AssertSameAsScan(origin, field[i].transform.position);
+        }
+        Warm();
+        var front = new GameObject("newcomer");
+        front.transform.position = new Vector3(0.5f, 0.2f, -2f);
+        var added = front.AddComponent<BoxCollider>();
+        Warm();
+        Assert.True(Phys.Raycast(origin, new Vector3(0.5f, 0.2f, -2f) - origin, out var hit));
+        Assert.Same(added, hit.collider);
+
+        // Moved well clear of the cells it was filed in.
+        front.transform.position = new Vector3(3.5f, 0.2f, -3f);
+        Warm();
+        AssertSameAsScan(origin, new Vector3(3.5f, 0.2f, -3f));
+        front.transform.position = new Vector3(0.5f, 0.2f, -3f);
+        Warm();
+        AssertSameAsScan(origin, new Vector3(0.5f, 0.2f, -3f));
+
+        added.size = new Vector3(0.01f, 0.01f, 0.01f);
+        Warm();
+        AssertSameAsScan(origin, new Vector3(0.9f, 0.2f, -3f));
+
+        // Other objects moving leave the grid standing; a parent carrying a collider with it does not.
+        var bystander = new GameObject("bystander");
+        bystander.transform.position = new Vector3(3f, 0f, 0f);
+        Warm();
+        var carrier = new GameObject("carrier");
+        front.transform.SetParent(carrier.transform, true);
+        Warm();
+        carrier.transform.position = new Vector3(-3.5f, 0f, 0f);
+        bystander.transform.position = new Vector3(4f, 0f, 0f);
+        Warm();
+        AssertSameAsScan(origin, new Vector3(-3f, 0.2f, -3f));
+        AssertSameAsScan(origin, new Vector3(0.5f, 0.2f, -3f));
+
+        added.enabled = false;
+        Warm();
+        AssertSameAsScan(origin, new Vector3(0.5f, 0.2f, -3f));
+        front.SetActive(false);
+        Warm();
+        AssertSameAsScan(origin, new Vector3(0.5f, 0.2f, -3f));
+    }
+
+    private static float Next(Random random, float range) => ((float)random.NextDouble() * 2f - 1f) * range;
+}
