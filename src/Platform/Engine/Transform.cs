@@ -8,6 +8,8 @@ namespace Zandrop.Platform.Engine;
 /// </summary>
 public class Transform : Component
 {
+    static Transform() => GlobalState.Join(typeof(Transform));
+
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;

@@ -120,7 +120,7 @@ public class SchedulerTests : DockTest
         var neighbourBehind = MakeUnit(Red, 1, Front + side + new Vector3(0f, 0f, 1.5f));
         // Listed out of order, as a field may hold them; the columns sort them by x, then front to back.
         MakeColumn(neighbourBehind, pastKey, key, front, neighbour, behind);
-        key.platformController!.isKey = true;
+        key.platformController!.kind = StackController.PlatformKind.Key;
 
         Assert.Equal(new[] { behind }, deck.GetColumn(front));
         Assert.Equal(new[] { neighbourBehind }, deck.GetColumn(neighbour));
