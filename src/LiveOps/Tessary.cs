@@ -113,5 +113,6 @@ public static class Tessary
         PurchaseIAP = null;
         ConfigLoader.AbandonAll();
         ConfigLoader.Request = ConfigLoader.DefaultRequest;
+        ConfigLoader.ClientTimeoutMilliseconds = -1;
     }
 }

@@ -24,7 +24,15 @@ public abstract class LiveOpsTest : IDisposable
         Tessary.Tessary.Reset();
         Directory.CreateDirectory(Folder);
         CacheSystem.Folder = Folder;
+        DataPaths.Override = Folder;
         TessarySettings.Use(new TessarySettings { isShopEnabled = true, isOfferEnabled = true });
+    }
+
+    /// <summary>The SDK started with the live-ops routes of a server of our own at this address.</summary>
+    protected static void UseServerAt(string address)
+    {
+        SdkSettings.LiveOpsServer = address;
+        Quarrow.Initialize(null, SdkSettings.Load());
     }
 
     protected string PathOf(string fileName) => Path.Combine(Folder, fileName);
@@ -37,6 +45,8 @@ public abstract class LiveOpsTest : IDisposable
         catch (AggregateException) { }
         CacheSystem.StepHook = null;
         CacheSystem.Folder = null!;
+        DataPaths.Override = null;
+        SdkSettings.LiveOpsServer = null;
         Tessary.Tessary.Reset();
         DeviceInfo.Reset();
         try { Directory.Delete(Folder, true); }

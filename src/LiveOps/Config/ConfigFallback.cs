@@ -20,7 +20,7 @@ public static class ConfigFallback
     /// </summary>
     public static async Task<(ConfigResponse Response, Loaded<T>? Loaded)> DownloadAsync<T>(string what, IUrlHandler url, CacheSystem cache, string? buildCopy, Func<string, T> parse)
     {
-        var response = await ConfigLoader.GetConfigAsync(url.GetURL(), -1);
+        var response = await ConfigLoader.GetConfigAsync(url.GetURL(), ConfigLoader.ClientTimeoutMilliseconds);
         var loaded = Load(what, response, cache, buildCopy, parse);
         if (loaded is { } used) _ = cache.UpdateCacheIfNeeded(used.Text);
         return (response, loaded);
@@ -31,8 +31,12 @@ public static class ConfigFallback
     {
         if (TryParse(what, "download", response.json, parse, out var model))
             return new Loaded<T>(model!, response.json!, Source.Download);
-        if (!string.IsNullOrEmpty(response.json))
-            response.Reject($"Tessary: the downloaded {what} does not read as a configuration");
+        // A reply that came but holds no document (an empty body, an HTML page, a cut one) is a failed download.
+        if (response.json != null)
+        {
+            response.Reject($"Tessary: the downloaded {what} from {response.url} is not a document; the cache is used");
+            Log.Warning(response.errorMessage!);
+        }
 
         string cached;
         try

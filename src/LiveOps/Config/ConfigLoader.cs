@@ -18,6 +18,9 @@ public static class ConfigLoader
     /// <summary>The request itself; the remote-configuration service's GET unless a test puts another here.</summary>
     public static Func<string, CancellationToken, Task<CordaneRequest>> Request = DefaultRequest;
 
+    /// <summary>The time-out the two clients pass; negative is the loader's default of 5000 ms. Tests shorten it.</summary>
+    public static int ClientTimeoutMilliseconds = -1;
+
     public const string OfflineMessage = "Tessary: no live-ops server address is set; the configuration comes from the cache";
 
     private static CancellationTokenSource _abandon = new();
@@ -48,7 +51,8 @@ public static class ConfigLoader
         var started = Stopwatch.GetTimestamp();
         var abandon = _abandon.Token;
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(abandon);
-        timer.CancelAfter(response.currentTimeoutInMilliseconds);
+        if (response.currentTimeoutInMilliseconds == 0) timer.Cancel();
+        else timer.CancelAfter(response.currentTimeoutInMilliseconds);
         var request = Request(url, timer.Token);
         if (!request.IsCompleted && !timer.IsCancellationRequested)
             await Task.WhenAny(request, Task.Delay(Timeout.Infinite, timer.Token));
