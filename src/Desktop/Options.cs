@@ -42,6 +42,9 @@ public sealed class Options
     /// <summary>Show the picture as this kind of colour-blind eye sees it.</summary>
     public ColorblindSimulationType Colorblind;
 
+    /// <summary>The address of a live-ops server to download the shop and offers from; null starts offline.</summary>
+    public string? LiveOpsServer;
+
     public static readonly string Usage = string.Join(Environment.NewLine,
         "Usage: Zandrop [options]",
         "  --frames N          quit after N frames",
@@ -56,6 +59,8 @@ public sealed class Options
         "  --stats             print frame-time percentiles at the end",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
+        "  --live-ops URL      download the shop and offers from the live-ops server at URL",
+        "                      (without it the game starts from its built-in copies)",
         "  --help              this text");
 
     /// <summary>Reads the arguments; an unknown or malformed option yields an error text instead of options.</summary>
@@ -117,6 +122,12 @@ public sealed class Options
                 case "--colorblind":
                     if (!Enum.TryParse(Next(), true, out o.Colorblind) || !Enum.IsDefined(o.Colorblind))
                         return (null, "--colorblind needs one of " + string.Join(", ", Enum.GetNames<ColorblindSimulationType>()));
+                    break;
+                case "--live-ops":
+                    o.LiveOpsServer = Next();
+                    if (!Uri.TryCreate(o.LiveOpsServer, UriKind.Absolute, out var server) ||
+                        (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps) || server.Query.Length > 0 || server.Fragment.Length > 0)
+                        return (null, "--live-ops needs an http:// or https:// address without query, e.g. http://127.0.0.1:5080");
                     break;
                 case "--help":
                 case "-h":

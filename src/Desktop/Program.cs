@@ -43,6 +43,7 @@ public static class Program
         if (!options.Headless || options.DataDir != null) Stores.UseDisk();
         else Stores.UseMemory();
         ColorblindSimulation.type = options.Colorblind;
+        Zandrop.Platform.Sdk.SdkSettings.LiveOpsServer = options.LiveOpsServer;
         if (options.LevelSet != null) MorvaneGames.BoardDemo.LevelSet = options.LevelSet;
         if (options.Level > 0)
         {
