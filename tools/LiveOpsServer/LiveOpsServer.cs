@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Zandrop.LiveOpsServer;
@@ -63,6 +64,17 @@ public sealed class LiveOpsServer : IAsyncDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>Ends when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task Stopping
+    {
+        get
+        {
+            var stopping = new TaskCompletionSource();
+            _app.Lifetime.ApplicationStopping.Register(() => stopping.TrySetResult());
+            return stopping.Task;
+        }
+    }
 
     /// <summary>The address the server listens on, "http://127.0.0.1:PORT".</summary>
     public string Address { get; private set; } = "";

@@ -35,13 +35,8 @@ public static class Program
         await using var server = await LiveOpsServer.StartAsync(folder, port);
         Console.WriteLine($"Live-ops server at {server.Address} serving {server.Folder}");
         Console.WriteLine($"Run the game with: dotnet run --project src/Desktop -- --live-ops {server.Address}");
-        var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.TrySetResult();
-        };
-        await stop.Task;
+        // The host answers Ctrl+C and SIGTERM by stopping; the server is then disposed on the way out.
+        await server.Stopping;
         return 0;
     }
 
