@@ -54,6 +54,9 @@ public sealed class Options
     /// <summary>Frames a headless run ticks when no --frames is given: it has no window to close.</summary>
     public const int HeadlessFrames = 600;
 
+    /// <summary>The address of a live-ops server to download the shop and offers from; null starts offline.</summary>
+    public string? LiveOpsServer;
+
     public static readonly string Usage = string.Join(Environment.NewLine,
         "Usage: Zandrop [options]",
         "       Zandrop levels <verb> [arguments]   check and report the level sets (levels --help)",
@@ -72,6 +75,8 @@ public sealed class Options
         "  --stats             print frame-time percentiles at the end",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
+        "  --live-ops URL      download the shop and offers from the live-ops server at URL",
+        "                      (without it the game starts from its built-in copies)",
         "  --help              this text");
 
     /// <summary>Reads the arguments; an unknown or malformed option yields an error text instead of options.</summary>
@@ -140,6 +145,12 @@ public sealed class Options
                 case "--colorblind":
                     if (!Enum.TryParse(Next(), true, out o.Colorblind) || !Enum.IsDefined(o.Colorblind))
                         return (null, "--colorblind needs one of " + string.Join(", ", Enum.GetNames<ColorblindSimulationType>()));
+                    break;
+                case "--live-ops":
+                    o.LiveOpsServer = Next();
+                    if (!Uri.TryCreate(o.LiveOpsServer, UriKind.Absolute, out var server) ||
+                        (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps) || server.Query.Length > 0 || server.Fragment.Length > 0)
+                        return (null, "--live-ops needs an http:// or https:// address without query, e.g. http://127.0.0.1:5080");
                     break;
                 case "--help":
                 case "-h":

@@ -66,6 +66,7 @@ public static class Program
             return 1;
         }
         ColorblindSimulation.type = options.Colorblind;
+        Zandrop.Platform.Sdk.SdkSettings.LiveOpsServer = options.LiveOpsServer;
         if (options.LevelSet != null) MorvaneGames.BoardDemo.LevelSet = options.LevelSet;
         // The level scene plays the asked-for set; a boot for a player with progress goes to that level, not the menu.
         MorvaneGames.Assets.LevelSetOverride = options.Level > 0 ? options.LevelSet : null;

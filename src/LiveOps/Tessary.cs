@@ -1,16 +1,29 @@
+using Tessary.Offers;
 using Zandrop.Platform.Engine;
 
 namespace Tessary;
 
 /// <summary>
-/// The live-ops package's facade: its asynchronous start-up and the one event that reports it done.
-/// The package calls no game code; what it needs of the game comes through the bridge's callbacks.
+/// The live-ops package's facade. It owns the package's long-lived objects and runs the start-up:
+/// the shop download, then the offers download, each falling back to its cache file, then one
+/// init-finished event. The package calls no game code; what it needs comes through the bridge.
 /// </summary>
 public static class Tessary
 {
     static Tessary() => GlobalState.Join(typeof(Tessary));
 
-    private static bool _starting;
+    private static bool _setUp;
+    private static TessarySettings? _settings;
+    private static FeatureClient? _featureClient;
+    private static Shop.ShopManager? _shopManager;
+    private static Task? _running;
+    private static int _generation;
+
+    public static TessarySettings Settings { get { SetUp(); return _settings!; } }
+
+    public static FeatureClient FeatureClient { get { SetUp(); return _featureClient!; } }
+
+    public static Shop.ShopManager ShopManager { get { SetUp(); return _shopManager!; } }
 
     public static bool IsInitialized { get; private set; }
 
@@ -21,63 +34,87 @@ public static class Tessary
     public static Action<string, int>? CurrencyDebit { get; private set; }
     public static Action<string>? PurchaseIAP { get; private set; }
 
-    /// <summary>
-    /// The downloads of the start-up (shop and offers configurations). A step that throws ends the
-    /// start-up without raising <see cref="OnTessaryInitialized"/>.
-    /// </summary>
-    public static Func<Task> Downloads { get; set; } = () => Task.CompletedTask;
+    public static Task Initialize(ITessaryBridge bridge) =>
+        Initialize(bridge.CurrencyAvailability, bridge.CurrencyDebit, bridge.PurchaseIAP);
 
     /// <summary>
-    /// Starts the package. The caller does not await it: the outcome is seen through
-    /// <see cref="OnTessaryInitialized"/>, and continuations resume on the loop.
+    /// Starts the package; the caller does not await it. The returned task always ends: a missing
+    /// or broken document falls back to the cache and the build copy, and an unexpected failure
+    /// ends it as failed (logged) without the init-finished event, so the boot can go on either way.
     /// </summary>
-    public static async Task Initialize(ITessaryBridge bridge)
+    public static Task Initialize(Func<string, int, bool> currencyAvailability, Action<string, int> currencyDebit, Action<string> purchaseIAP)
     {
-        CurrencyAvailability = bridge.CurrencyAvailability;
-        CurrencyDebit = bridge.CurrencyDebit;
-        PurchaseIAP = bridge.PurchaseIAP;
-        if (IsInitialized || _starting) return;
-        _starting = true;
+        if (IsInitialized) return Task.CompletedTask;
+        if (_running is { IsCompleted: false }) return _running;
+        SetUp();
+        CurrencyAvailability = currencyAvailability;
+        CurrencyDebit = currencyDebit;
+        PurchaseIAP = purchaseIAP;
+        return _running = Start(_generation);
+    }
+
+    private static async Task Start(int generation)
+    {
         try
         {
-            // The start-up never finishes inside the call that asked for it: a subscriber registered
-            // right after Initialize still hears of it.
-            await Task.Yield();
-            await Downloads();
-            IsInitialized = true;
+            // One after the other, never at the same time: the shop first.
+            if (Settings.isShopEnabled) await ShopManager.Init();
+            if (generation != _generation) return;
+            if (Settings.isOfferEnabled) await FeatureClient.Initialize();
+            if (generation != _generation) return;
         }
         catch (Exception ex)
         {
-            Log.Error($"[Tessary] Start-up failed: {ex.GetType().Name}: {ex.Message}");
-            return;
+            if (generation == _generation) Log.Error($"Tessary: the start-up failed: {ex.GetType().Name}: {ex.Message}");
+            throw;
         }
-        finally
-        {
-            _starting = false;
-        }
+        IsInitialized = true;
         OnTessaryInitialized?.Invoke();
     }
 
     /// <summary>Runs the callback at once when the package has started, else when it does.</summary>
-    public static void SubscribeOnInitFinishedEvent(Action callback)
+    public static void SubscribeOnInitFinishedEvent(Action? callback)
     {
         if (IsInitialized)
         {
-            callback();
+            callback?.Invoke();
             return;
         }
         OnTessaryInitialized += callback;
     }
 
-    /// <summary>Forgets the start-up and its subscribers; tests call it as a new process.</summary>
+    public static void UnSubscribeOnInitFinishedEvent(Action? callback) => OnTessaryInitialized -= callback;
+
+    // The first use of the facade builds its objects; the clients seed their cache files here.
+    private static void SetUp()
+    {
+        if (_setUp) return;
+        _setUp = true;
+        _settings = TessarySettings.Load();
+        _featureClient = new FeatureClient();
+        _shopManager = new Shop.ShopManager();
+    }
+
+    /// <summary>
+    /// Forgets the start-up, its subscribers and the package's objects, as a new process would; a
+    /// start-up still under way is abandoned and changes nothing when it ends. Tests call it.
+    /// </summary>
     public static void Reset()
     {
+        _generation++;
+        _setUp = false;
+        _settings = null;
+        _featureClient = null;
+        _shopManager = null;
+        _running = null;
+        TessarySettings.Unload();
         IsInitialized = false;
-        _starting = false;
         OnTessaryInitialized = null;
         CurrencyAvailability = null;
         CurrencyDebit = null;
         PurchaseIAP = null;
-        Downloads = () => Task.CompletedTask;
+        ConfigLoader.AbandonAll();
+        ConfigLoader.Request = ConfigLoader.DefaultRequest;
+        ConfigLoader.ClientTimeoutMilliseconds = -1;
     }
 }

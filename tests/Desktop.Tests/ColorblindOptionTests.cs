@@ -29,3 +29,27 @@ public class ColorblindOptionTests
         Assert.Contains("Protanopia", error);
     }
 }
+
+public class LiveOpsOptionTests
+{
+    [Fact]
+    public void The_live_ops_address_is_read_from_the_command_line()
+    {
+        var (options, error) = Options.Parse(new[] { "--live-ops", "http://127.0.0.1:5080" });
+        Assert.Null(error);
+        Assert.Equal("http://127.0.0.1:5080", options!.LiveOpsServer);
+        Assert.Null(Options.Parse(Array.Empty<string>()).Options!.LiveOpsServer);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:5080")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("http://127.0.0.1:5080/?shopId=x")]
+    [InlineData("")]
+    public void An_address_that_is_not_a_plain_http_one_is_refused(string address)
+    {
+        var (options, error) = Options.Parse(new[] { "--live-ops", address });
+        Assert.Null(options);
+        Assert.Contains("--live-ops needs", error);
+    }
+}

@@ -28,11 +28,12 @@ public static class Cordane
         {
             /// <summary>
             /// A GET that always ends with a finished request, never an exception; a negative time-out
-            /// means the client's default. Awaited on the main thread, it resumes there.
+            /// means the client's default. Awaited on the main thread, it resumes there. Cancelling it
+            /// closes the connection and ends it as a cancelled request.
             /// </summary>
-            public static async Task<CordaneRequest> GetAsync(string url, IReadOnlyDictionary<string, string>? header = null, int timeoutMilliseconds = -1)
+            public static async Task<CordaneRequest> GetAsync(string url, IReadOnlyDictionary<string, string>? header = null, int timeoutMilliseconds = -1, CancellationToken cancellation = default)
             {
-                var result = await Http.GetAsync(url, Http.TimeoutOf(timeoutMilliseconds), default, header).ConfigureAwait(false);
+                var result = await Http.GetAsync(url, Http.TimeoutOf(timeoutMilliseconds), cancellation, header).ConfigureAwait(false);
                 return new CordaneRequest
                 {
                     url = url ?? "",

@@ -19,6 +19,19 @@ public sealed class ServerSettings
     public string ShopFileEndpoint = "";
     public string ShopFileStagingEndpoint = "";
     public string VoucherEndpoint = "";
+
+    /// <summary>The live-ops routes of one server of our own at this address (the voucher service stays as authored).</summary>
+    public ServerSettings At(string address)
+    {
+        var root = address.TrimEnd('/');
+        return new ServerSettings
+        {
+            LiveOpsApiEndpoint = root,
+            ShopFileEndpoint = root + "/shop",
+            ShopFileStagingEndpoint = root + "/shop-staging",
+            VoucherEndpoint = VoucherEndpoint,
+        };
+    }
 }
 
 /// <summary>
@@ -27,6 +40,8 @@ public sealed class ServerSettings
 /// </summary>
 public sealed class SdkSettings
 {
+    static SdkSettings() => Zandrop.Platform.Engine.GlobalState.Join(typeof(SdkSettings));
+
     public float InitSeconds = 0.5f;
     public float StoreAnswerSeconds = 1f;
     public float AdSeconds = 5f;
@@ -38,9 +53,13 @@ public sealed class SdkSettings
 
     public StoreProduct? FindProduct(string id) => Products.Find(p => p.Id == id);
 
+    /// <summary>The address of a live-ops server of our own to use instead of the authored ones (the host's option); null keeps them.</summary>
+    public static string? LiveOpsServer;
+
     public static SdkSettings Load()
     {
-        if (!Resources.Exists("SdkSettings")) return new SdkSettings();
-        return Resources.Load<SdkSettings>("SdkSettings") ?? new SdkSettings();
+        var settings = (Resources.Exists("SdkSettings") ? Resources.Load<SdkSettings>("SdkSettings") : null) ?? new SdkSettings();
+        if (!string.IsNullOrEmpty(LiveOpsServer)) settings.Servers = settings.Servers.At(LiveOpsServer);
+        return settings;
     }
 }

@@ -1,5 +1,6 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Storage;
 using G = MorvaneGames.Game;
 
@@ -101,12 +102,15 @@ public class BootTests : BootTest
     [MemberData(nameof(BrokenStarts))]
     public void A_live_ops_start_that_fails_or_hangs_still_reaches_a_scene_without_live_ops(string how)
     {
-        Tessary.Tessary.Downloads = how == "throws"
-            ? () => throw new InvalidOperationException("offers download failed")
-            : () => new TaskCompletionSource().Task;
+        // A server is named, but the request never reaches it: the test answers in its place.
+        SdkSettings.LiveOpsServer = "http://127.0.0.1:9";
+        Tessary.ConfigLoader.Request = how == "throws"
+            ? (_, _) => Task.FromException<Zandrop.Platform.Sdk.CordaneRequest>(new InvalidOperationException("shop download failed"))
+            : (_, _) => new TaskCompletionSource<Zandrop.Platform.Sdk.CordaneRequest>().Task;
         using var log = new LogCapture();
 
-        Assert.True(BootInto(Scenes.GameName, 60 * 15));
+        try { Assert.True(BootInto(Scenes.GameName, 60 * 15)); }
+        finally { SdkSettings.LiveOpsServer = null; }
 
         Assert.True(G.IsQrLoaded);
         Assert.False(G.IsTyLoaded);

@@ -167,16 +167,16 @@ public class FormattingTests : FoundationTest
         Assert.Equal(expected, Core.FormatRewardCurrency(currency, count));
         var tyName = Wallet.GetTYNameByCurrency(currency);
         if (currency != Currency.DoubleJigsaw)
-            Assert.Equal(expected, Core.FormatRewardCurrency(new Tessary.Shop.Data.RewardItem { name = tyName, quantity = count }));
+            Assert.Equal(expected, Core.FormatRewardCurrency(new Tessary.Shop.Data.RewardItem(null, tyName, count)));
     }
 
     [Fact]
     public void Live_ops_rewards_outside_the_shop_map_still_show_their_count()
     {
         Catalogue((Currency.ReviveTicket, "x"));
-        Assert.Equal("x2", Core.FormatRewardCurrency(new Tessary.Shop.Data.RewardItem { name = "ReviveTicket", quantity = 2 }));
+        Assert.Equal("x2", Core.FormatRewardCurrency(new Tessary.Shop.Data.RewardItem(null, "ReviveTicket", 2)));
         using var log = new LogCapture();
-        Assert.Equal("4", Core.FormatRewardCurrency(new Tessary.Shop.Data.RewardItem { name = "Mystery", quantity = 4 }));
+        Assert.Equal("4", Core.FormatRewardCurrency(new Tessary.Shop.Data.RewardItem(null, "Mystery", 4)));
         Assert.True(log.Contains("Mystery"));
     }
 

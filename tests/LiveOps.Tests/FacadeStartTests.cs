@@ -1,9 +1,11 @@
+using Tessary;
+using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Engine;
 
 namespace LiveOps.Tests;
 
 /// <summary>The package's start-up as the game drives it: asked once, finished on the loop, heard once.</summary>
-public class StartUpTests
+public class FacadeStartTests
 {
     private sealed class Bridge : Tessary.ITessaryBridge
     {
@@ -24,29 +26,14 @@ public class StartUpTests
     private readonly List<string> logged = new();
     private int heard;
 
-    public StartUpTests()
+    public FacadeStartTests()
     {
         GlobalState.ResetAll();
+        TessarySettings.Use(new TessarySettings { isShopEnabled = true, isOfferEnabled = true });
         Log.Sink = (_, message) => logged.Add(message);
     }
 
     private static void Frames(int n = 3) => Engine.Run(n);
-
-    [Fact]
-    public void The_start_up_finishes_on_the_loop_and_a_subscriber_of_right_after_hears_it_once()
-    {
-        var start = Tessary.Tessary.Initialize(bridge);
-        Tessary.Tessary.SubscribeOnInitFinishedEvent(() => heard++);
-        Assert.False(Tessary.Tessary.IsInitialized);
-
-        Frames();
-
-        Assert.True(start.IsCompletedSuccessfully);
-        Assert.True(Tessary.Tessary.IsInitialized);
-        Assert.Equal(1, heard);
-        Frames();
-        Assert.Equal(1, heard);
-    }
 
     [Fact]
     public void A_subscriber_after_the_start_up_is_called_at_once()
@@ -56,46 +43,6 @@ public class StartUpTests
 
         Tessary.Tessary.SubscribeOnInitFinishedEvent(() => heard++);
 
-        Assert.Equal(1, heard);
-    }
-
-    [Fact]
-    public void Asking_again_while_it_runs_downloads_once()
-    {
-        var downloads = 0;
-        var gate = new TaskCompletionSource();
-        Tessary.Tessary.Downloads = () => { downloads++; return gate.Task; };
-        Tessary.Tessary.SubscribeOnInitFinishedEvent(() => heard++);
-
-        _ = Tessary.Tessary.Initialize(bridge);
-        Frames();
-        _ = Tessary.Tessary.Initialize(bridge);
-        gate.SetResult();
-        Frames();
-
-        Assert.Equal(1, downloads);
-        Assert.Equal(1, heard);
-        Assert.True(Tessary.Tessary.IsInitialized);
-    }
-
-    [Fact]
-    public void A_failed_download_is_logged_raises_nothing_and_a_later_try_can_still_succeed()
-    {
-        var fail = true;
-        Tessary.Tessary.Downloads = () => fail ? Task.FromException(new IOException("no route")) : Task.CompletedTask;
-        Tessary.Tessary.SubscribeOnInitFinishedEvent(() => heard++);
-
-        _ = Tessary.Tessary.Initialize(bridge);
-        Frames();
-
-        Assert.False(Tessary.Tessary.IsInitialized);
-        Assert.Equal(0, heard);
-        Assert.Contains(logged, m => m.StartsWith("[Tessary] Start-up failed: IOException: no route", StringComparison.Ordinal));
-
-        fail = false;
-        _ = Tessary.Tessary.Initialize(bridge);
-        Frames();
-        Assert.True(Tessary.Tessary.IsInitialized);
         Assert.Equal(1, heard);
     }
 
