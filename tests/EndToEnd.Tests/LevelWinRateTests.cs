@@ -13,13 +13,13 @@ public class LevelWinRateTests(ITestOutputHelper output)
 {
     public const int Plays = 20;
 
-    // The least share of plays a level of each difficulty must give a careful player; a harder level
-    // may be lost more often. The weakest shipped levels stand a little above them (Normal at 45 %).
+    // The least share of plays a level of each difficulty must give a careful player: a Normal level is
+    // won at least half the time, and a harder one may be lost a little more often.
     public static double FloorOf(LevelProfile.Difficulty difficulty) => difficulty switch
     {
-        LevelProfile.Difficulty.Normal => 0.40,
-        LevelProfile.Difficulty.Hard => 0.35,
-        _ => 0.30,
+        LevelProfile.Difficulty.Normal => 0.50,
+        LevelProfile.Difficulty.Hard => 0.45,
+        _ => 0.40,
     };
 
     [Theory]
