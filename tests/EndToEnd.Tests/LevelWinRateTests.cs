@@ -9,7 +9,7 @@ namespace EndToEnd.Tests;
 /// game's generator and its own order among near-equal choices. A level lost most of the time is
 /// too hard for its place, whatever a lucky retry manages.
 /// </summary>
-public class LevelWinRateTests(ITestOutputHelper output)
+public class LevelWinRateTests(ITestOutputHelper output, WinRateTable table) : IClassFixture<WinRateTable>
 {
     public const int Plays = 20;
 
@@ -41,6 +41,7 @@ public class LevelWinRateTests(ITestOutputHelper output)
         var report = string.Create(CultureInfo.InvariantCulture,
             $"{set} {number} ({level.DifficultyLevel}): won {wins} of {Plays} plays ({rate:P0}), floor {floor:P0}");
         output.WriteLine(report);
+        table.Add(set, number, level.DifficultyLevel, wins, Plays, floor);
         Assert.True(rate >= floor, report);
     }
 }
