@@ -367,6 +367,7 @@ def control_recipes():
                         difficulty=difficulty, mechanics=mech, later_stages=later,
                         comment=("hard, two stages" if later else "breather" if breather
                                  else difficulty.lower() if difficulty != "Normal" else None))
+        out[n].__dict__.update(EASED.get(n, {}))
     return out
 
 
@@ -425,27 +426,40 @@ def tag_hand_made():
         write(path, level)
 
 
+def finish(drawing, health):
+    """Hands a level drawing its field's health and returns the level it draws against it."""
+    try:
+        drawing.send(health)
+    except StopIteration as done:
+        return done.value
+    raise AssertionError("a level drawing asked for a second balance")
+
+
 def main():
     tag_hand_made()
     written = 0
     for set_name, recipes in (("Control", control_recipes()), ("Maze", maze_recipes()), ("Endless", endless_recipes())):
         folder = os.path.join(ROOT, set_name)
         ordered = sorted(recipes.items())
-        drawing = [make_level(recipe, seed=hash_seed(set_name, n)) for n, recipe in ordered]
-        healths = balance([next(d) for d in drawing])
-        for (n, recipe), d, health in zip(ordered, drawing, healths):
-            try:
-                d.send(health)
-                raise AssertionError("a level drawing asked for a second balance")
-            except StopIteration as done:
-                level = done.value
+        # Every stage of every level is drawn first, so one call to the level tool counts all their fields.
+        # A later stage draws from a seed of its own, so the first stage stays as it was.
+        drawing = [[make_level(recipe, seed=hash_seed(set_name, n))]
+                   + [make_level(later, seed=hash_seed(set_name, n) + 100000 * k)
+                      for k, later in enumerate(recipe.later_stages, start=1)]
+                   for n, recipe in ordered]
+        healths = iter(balance([next(d) for stages in drawing for d in stages]))
+        for (n, recipe), stages in zip(ordered, drawing):
+            level = None
+            for d in stages:
+                drawn = finish(d, next(healths))
+                if level is None:
+                    level = drawn
+                else:
+                    level["stages"] += drawn["stages"]
             if recipe.maze:
                 sh = level["stages"][0]["shooters"]
                 board = maze_board(random.Random(n), [r.split() for r in sh["rows"]])
                 sh["rows"] = fmt(board)
-            # A later stage draws from a seed of its own, so the first stage stays as it was.
-            for k, later in enumerate(recipe.later_stages, start=1):
-                level["stages"] += make_level(later, seed=hash_seed(set_name, n) + 100000 * k)["stages"]
             write(os.path.join(folder, f"{n}.json"), level)
             written += 1
         total = max(recipes) if recipes else HAND_MADE[set_name]
@@ -478,6 +492,15 @@ TUTORIAL_LEVELS = {32, 36, 44, 48, 52, 56, 60, 64, 68, 72}
 
 # Hard levels of two stages.
 TWO_STAGE_LEVELS = {45, 65, 85}
+
+# Levels drawn once more with a friendlier layout: as first drawn, a careful player lost more than
+# half their plays, too many for a level of their difficulty. More clumping stacks a colour's cells one
+# behind the other, so a shooter sent for a column finds the next cells of its colour waiting there.
+EASED = {
+    89: dict(clump=0.5),
+    91: dict(clump=0.5),
+    94: dict(clump=0.5),
+}
 
 
 def hash_seed(name, n):

@@ -9,17 +9,17 @@ namespace EndToEnd.Tests;
 /// game's generator and its own order among near-equal choices. A level lost most of the time is
 /// too hard for its place, whatever a lucky retry manages.
 /// </summary>
-public class LevelWinRateTests(ITestOutputHelper output)
+public class LevelWinRateTests(ITestOutputHelper output, WinRateTable table) : IClassFixture<WinRateTable>
 {
     public const int Plays = 20;
 
-    // The least share of plays a level of each difficulty must give a careful player; a harder level
-    // may be lost more often. The weakest shipped levels stand a little above them (Normal at 45 %).
+    // The least share of plays a level of each difficulty must give a careful player: a Normal level is
+    // won at least half the time, and a harder one may be lost a little more often.
     public static double FloorOf(LevelProfile.Difficulty difficulty) => difficulty switch
     {
-        LevelProfile.Difficulty.Normal => 0.40,
-        LevelProfile.Difficulty.Hard => 0.35,
-        _ => 0.30,
+        LevelProfile.Difficulty.Normal => 0.50,
+        LevelProfile.Difficulty.Hard => 0.45,
+        _ => 0.40,
     };
 
     [Theory]
@@ -41,6 +41,7 @@ public class LevelWinRateTests(ITestOutputHelper output)
         var report = string.Create(CultureInfo.InvariantCulture,
             $"{set} {number} ({level.DifficultyLevel}): won {wins} of {Plays} plays ({rate:P0}), floor {floor:P0}");
         output.WriteLine(report);
+        table.Add(set, number, level.DifficultyLevel, wins, Plays, floor);
         Assert.True(rate >= floor, report);
     }
 }
