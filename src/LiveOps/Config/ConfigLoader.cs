@@ -51,6 +51,9 @@ public static class ConfigLoader
             return response;
         }
         var started = Stopwatch.GetTimestamp();
+        // A spent source is never the current one: the process-wide reset can put back the one an
+        // earlier abandon cancelled, and every download after it would end before it began.
+        if (_abandon.IsCancellationRequested) _abandon = new CancellationTokenSource();
         var abandon = _abandon.Token;
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(abandon);
         if (response.currentTimeoutInMilliseconds == 0) timer.Cancel();
