@@ -150,4 +150,31 @@ public class LevelPlayTests
         var result = new AutoPlayer().Play(() => LevelPlay.Shipped(LevelSets.Control, 15), maxAttempts: 1);
         Assert.True(result.Won, result.ToString());
     }
+
+    // The first stage ends on its key: the red shooter's last shot brings the key to the front row, the
+    // key frees the locked shooter, and with that the board, the field and the dock are empty.
+    private const string KeyEndsTheFirstStage = """
+        { "stages": [ {
+            "targets":  { "space": 1.1, "zOffset": 6, "stackHeight": [1, 1], "rows": [ "Ek", "R" ] },
+            "shooters": { "space": 1.2, "requiredCount": 1, "rows": [ "Bl R" ] } }, {
+            "targets":  { "space": 1.1, "zOffset": 6, "stackHeight": [2, 2], "rows": [ "B B Y", "Y B Y" ] },
+            "shooters": { "space": 1.2, "requiredCount": 4, "rows": [ "B Y B" ] } } ] }
+        """;
+
+    [Fact]
+    public void A_shooter_freed_by_a_stages_last_key_leaves_the_screen_before_the_next_stage_plays()
+    {
+        var play = LevelPlay.Fixture(KeyEndsTheFirstStage);
+        var locked = play.Board.Slots.Select(s => s.Controller).Single(c => c is { isLock: true })!;
+
+        play.Tap(1, 0);
+        Assert.True(Zandrop.Platform.Engine.Engine.RunUntil(() => LevelData.StageIndex == 1, 60 * 30, LevelPlay.Step), "the second stage never began");
+        Assert.True(Zandrop.Platform.Engine.Engine.RunUntil(() => !play.Manager.InStageChange, 60 * 10, LevelPlay.Step), "the stage change never ended");
+
+        Assert.True(locked.state == CharacterController.ShooterState.Done || !locked.gameObject.activeInHierarchy,
+            $"the freed shooter still stands at {locked.transform.position}, {locked.state}");
+        // Nothing of the first stage is left: every shooter in the scene stands on the second stage's board.
+        var onBoard = play.Board.Slots.Select(s => s.Controller).Where(c => c != null).ToHashSet();
+        Assert.All(Zandrop.Platform.Engine.GameObject.FindObjectsOfType<CharacterController>(), c => Assert.Contains(c, onBoard));
+    }
 }

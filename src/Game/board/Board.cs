@@ -86,7 +86,9 @@ public partial class Board : Behaviour
         RecalculateSlotPositions();
         FindEdgeSlots();
         LevelData.OverrideFireRate = profile.OverrideFireRate;
-        if (Game.Timer.Active && Game.Level >= Game.Timer.MinLevel) LevelTimerController.Get?.Initialize();
+        // One budget covers all the stages of a level: set with the first stage's board, it runs on through the rest.
+        if (Game.Timer.Active && Game.Level >= Game.Timer.MinLevel && LevelTimerController.Get is { IsInitialized: false } timer)
+            timer.Initialize();
     }
 
     private void Build()

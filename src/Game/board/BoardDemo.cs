@@ -35,10 +35,7 @@ public static class BoardDemo
     /// <summary>Builds the scene around <paramref name="level"/>, or around the chosen level of the set when none is given.</summary>
     public static void Build(Scene scene, LevelProfile? level)
     {
-        var settings = Resources.Load<GeneralSettings>("Settings");
-        if (settings != null) Assets.General.Settings = settings;
-        // Without the game's start-up no remote fire rate was read; the settings' rate stands in, as it does for a bad one.
-        if (Game.Stats.Firerate < 1) Game.Stats.Firerate = Math.Max(1, Assets.General.Settings.FireRateConfig.Value);
+        Assets.LoadSettings();
         // The saved level is read before the demo's own choice, so that reading it later cannot replace that choice.
         Game.Initialize();
         Game.LoadLevelIfNeeded();
@@ -58,6 +55,9 @@ public static class BoardDemo
     /// </summary>
     public static GameManager BuildLevel(LevelProfile? level)
     {
+        // Built before the remote settings arrive (a scene opened without the boot), the shooters fire at the
+        // shipped rate, as they do for a bad remote one, and take the remote rate once it is in.
+        if (Game.Stats.Firerate < 1) Game.Stats.Firerate = Game.ShippedFirerate;
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.backgroundColor = Color.FromHex("#7EC8F2");

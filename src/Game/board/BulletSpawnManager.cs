@@ -15,31 +15,43 @@ public class BulletSpawnManager : Behaviour
 
     private bool missingSpawnerLogged;
 
+    // The game's fire rate the gun's rate was worked out from. A level opened without the boot builds its
+    // shooters before the remote settings arrive; the gun takes their rate when they do.
+    private int rateReadFrom;
+    private bool rateRead;
+
     protected override void Start() => ReadRate();
 
-    /// <summary>Fire rate in shots per second, read once; a rate below 1 would leave the interval unbounded and is refused.</summary>
+    /// <summary>Fire rate in shots per second; a rate below 1 would leave the interval unbounded and is refused.</summary>
     private void ReadRate()
     {
-        rate = Game.Stats.Firerate;
+        rateRead = true;
+        rateReadFrom = Game.Stats.Firerate;
+        rate = rateReadFrom;
         if (rate < 1f)
         {
-            Log.Error($"[Shooter] Fire rate {Game.Stats.Firerate} is below 1; firing at 1 shot per second");
+            Log.Error($"[Shooter] Fire rate {rateReadFrom} is below 1; firing at 1 shot per second");
             rate = 1f;
         }
         shotInterval = 1f / rate;
     }
 
+    private void FollowRate()
+    {
+        if (!rateRead || rateReadFrom != Game.Stats.Firerate) ReadRate();
+    }
+
     public bool CanShoot()
     {
         if (LevelData.GameOver) return false;
-        if (rate <= 0f) ReadRate();
+        FollowRate();
         return Time.time - lastShotTime >= shotInterval;
     }
 
     /// <summary>Fires when the interval has passed: reserves the hit, runs <paramref name="onAim"/>, then sends the bullet.</summary>
     public void Shot(UnitController unit, CharacterController shooter, bool triple, Action<UnitController>? onAim, bool sniping)
     {
-        if (rate <= 0f) ReadRate();
+        FollowRate();
         if (Time.time - lastShotTime < shotInterval) return;
         // Without a spawner no bullet could land, and a reserved hit that never lands would leave the unit unshootable.
         if (controller == null)

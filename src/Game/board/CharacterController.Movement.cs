@@ -226,18 +226,24 @@ public partial class CharacterController
     protected override void Update()
     {
         if (isDead) return;
-        if (isCompleted && pathfinder != null && pathfinder.reachedDestination && AllLinksCompleted())
+        if (isCompleted && pathfinder != null)
         {
-            Remove();
-            return;
+            if (pathfinder.reachedEndOfPath && !pathfinder.reachedDestination) WalkPastGridEdge(pathfinder);
+            if (pathfinder.reachedDestination && AllLinksCompleted())
+            {
+                Remove();
+                return;
+            }
         }
-        if (isCompleted && pathfinder is { reachedEndOfPath: true } && !pathfinder.reachedDestination) WalkPastGridEdge(pathfinder);
         if (isOnSlotPosition)
         {
             HandleRotation();
             return;
         }
         if (!isEnabled) return;
+        // A spent shooter's one walk is the walk off: the arrival of an earlier walk's kind (the dock's, for a
+        // lock that never walked there) would stop it for good short of the point where it is removed.
+        if (isCompleted) return;
         if (pathfinder != null && pathfinder.reachedDestination)
         {
             if (Arrive()) EndWalk();

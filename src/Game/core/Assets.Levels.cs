@@ -42,13 +42,19 @@ public static partial class Assets
     /// <summary>Loads the settings and the theme chooser; a missing or broken asset leaves the defaults in place.</summary>
     public static void Initialize()
     {
-        var settings = Resources.Load<GeneralSettings>(SettingsAsset);
-        if (settings != null) General.settings = settings;
-        else Log.Error($"[Assets] No usable \"{SettingsAsset}\" asset; playing with the default settings");
+        LoadSettings();
 
         EnvironmentLoopProfile = Resources.Load<EnvironmentLoopProfile>(EnvironmentsAsset);
         if (EnvironmentLoopProfile == null)
             Log.Error($"[Assets] No usable \"{EnvironmentsAsset}\" asset; levels keep the scene's own colours");
+    }
+
+    /// <summary>Loads the authored settings; a missing or broken asset leaves those in place.</summary>
+    public static void LoadSettings()
+    {
+        var settings = Resources.Load<GeneralSettings>(SettingsAsset);
+        if (settings != null) General.settings = settings;
+        else Log.Error($"[Assets] No usable \"{SettingsAsset}\" asset; playing with the default settings");
     }
 
     /// <summary>Picks the level set of this build variant and fills <see cref="Levels"/> with its playable levels.</summary>

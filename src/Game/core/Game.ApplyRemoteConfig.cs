@@ -103,12 +103,14 @@ public static partial class Game
         return clamped;
     }
 
+    /// <summary>The fire rate the settings ship with, at least 1: it stands in for a remote rate that is bad or not in yet.</summary>
+    public static int ShippedFirerate => Math.Max(1, Assets.General.Settings.FireRateConfig?.Value ?? 0);
+
     // A fire rate of 0 or below would stop every shooter, and the shot interval is its inverse.
     private static int RepairedFirerate(int value)
     {
         if (value > 0) return value;
-        var fallback = Assets.General.Settings.FireRateConfig?.Value ?? 0;
-        if (fallback <= 0) fallback = 1;
+        var fallback = ShippedFirerate;
         Log.Error($"[RemoteConfig] Fire rate {value} is not positive; using {fallback}");
         return fallback;
     }

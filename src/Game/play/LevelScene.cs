@@ -20,6 +20,9 @@ public static class LevelScene
     {
         // Opened without the boot (a test, or --scene Game), the scene starts the game itself.
         Game.Initialize();
+        // The start-up loads the settings only once the remote ones are in; the board is laid out and its
+        // shooters armed before that, and must be by the same settings as a level opened from the boot.
+        if (!Game.IsQrLoaded) Assets.LoadSettings();
         // The level manager reads the tutorial choice when it wakes, inside the level build.
         OnboardingManager.Create();
         // The board's build sets the clock up on a timed level, so it is there before the board starts.

@@ -7,9 +7,9 @@ using Zandrop.Platform.UI;
 namespace MorvaneGames;
 
 /// <summary>
-/// The time budget of a timed level: set when the board is built, counted down in game time from the
-/// first tap, frozen by the time-freeze booster, topped up by a time revive, and a loss of kind Time
-/// when it runs out while shooters are still on the board.
+/// The time budget of a timed level, one for all its stages: set when the first stage's board is built,
+/// counted down in game time from the first tap, frozen by the time-freeze booster, topped up by a time
+/// revive, and a loss of kind Time when it runs out while shooters are still on the board.
 /// </summary>
 public class LevelTimerController : Singleton<LevelTimerController>
 {
@@ -63,12 +63,12 @@ public class LevelTimerController : Singleton<LevelTimerController>
         ShowRemaining();
     }
 
-    /// <summary>The budget of the current stage: the table for the levels it covers, else the formula, then the minimums.</summary>
+    /// <summary>
+    /// The budget of the whole level, set once with its first stage: the table for the levels it covers, else
+    /// the formula summed over the stages still to play; then the difficulty, the minimums.
+    /// </summary>
     public float GetLevelTime()
     {
-        var stage = CurrentStage();
-        float n = ShootersOnBoard();
-        float r = stage?.StageProfile?.RequiredCount ?? 0;
         float f = Game.Stats.Firerate;
         if (f <= 0f)
         {
@@ -76,7 +76,18 @@ public class LevelTimerController : Singleton<LevelTimerController>
             f = 1f;
         }
 
-        var t = r / f * n + Game.Timer.OffsetPerShooter * n + Game.Timer.OffsetPerShot * r * n;
+        var stages = PlayedStages();
+        var current = CurrentStageIndex(stages);
+        var t = 0f;
+        var teaches = false;
+        // The current stage's board is built; the later ones are counted from their grids.
+        for (var i = current; i >= 0 && i < stages.Count; i++)
+        {
+            var stage = stages[i];
+            t += StageTime(stage, i == current ? ShootersOnBoard() : ShooterCells(stage.StageProfile), f);
+            teaches |= stage.StackProfile != null && stage.StackProfile.OnboardingType != OnboardingManager.Type.None;
+        }
+
         switch (Game.LevelProfile?.DifficultyLevel ?? LevelProfile.Difficulty.Normal)
         {
             case LevelProfile.Difficulty.Hard: t += Game.Timer.OffsetPerHard; break;
@@ -88,9 +99,16 @@ public class LevelTimerController : Singleton<LevelTimerController>
         if (Game.Level >= 1 && Game.Level <= table.Count) t = table[Game.Level - 1];
 
         if (t < Game.Timer.MinimumDefaultLevelTime) t = Game.Timer.MinimumDefaultLevelTime;
-        var teaches = stage?.StackProfile != null && stage.StackProfile.OnboardingType != OnboardingManager.Type.None;
         if (teaches && Game.CurrentLevelCycle == 0) t = MathF.Max(t, Game.Timer.MinimumOnboardingLevelTime);
         return t;
+    }
+
+    // The shots of one stage at the fire rate, and the allowance per shooter and per shot.
+    private static float StageTime(LevelProfile.LevelData stage, int shooters, float fireRate)
+    {
+        float n = shooters;
+        float r = stage.StageProfile?.RequiredCount ?? 0;
+        return r / fireRate * n + Game.Timer.OffsetPerShooter * n + Game.Timer.OffsetPerShot * r * n;
     }
 
     /// <summary>Starts or resumes the countdown; idle until <see cref="Initialize"/> has run.</summary>
@@ -195,18 +213,30 @@ public class LevelTimerController : Singleton<LevelTimerController>
         if (remainingTimeText != null) remainingTimeText.text = GetRemainingTimeText();
     }
 
-    private static LevelProfile.LevelData? CurrentStage()
+    private static List<LevelProfile.LevelData> PlayedStages()
     {
         var profile = Game.LevelProfile;
-        if (profile == null)
-        {
-            Log.Warning("[LevelTimer] No level profile; the budget counts no shots");
-            return null;
-        }
-        var stages = profile.Profiles;
-        if (LevelData.StageIndex >= 0 && LevelData.StageIndex < stages.Count) return stages[LevelData.StageIndex];
-        Log.Warning($"[LevelTimer] Stage {LevelData.StageIndex} is not in the level; the budget counts no shots");
-        return null;
+        if (profile != null) return profile.Profiles;
+        Log.Warning("[LevelTimer] No level profile; the budget counts no shots");
+        return new List<LevelProfile.LevelData>();
+    }
+
+    // The stage being played, or -1 (logged) when the stage index lies outside the level.
+    private static int CurrentStageIndex(List<LevelProfile.LevelData> stages)
+    {
+        if (LevelData.StageIndex >= 0 && LevelData.StageIndex < stages.Count) return LevelData.StageIndex;
+        if (Game.LevelProfile != null) Log.Warning($"[LevelTimer] Stage {LevelData.StageIndex} is not in the level; the budget counts no shots");
+        return -1;
+    }
+
+    // A board cell holds a shooter when it is enabled and coloured, as the board builds it.
+    private static int ShooterCells(StageProfile? grid)
+    {
+        if (grid == null) return 0;
+        var n = 0;
+        foreach (var cell in grid.customCellDrawingList)
+            if (cell.Enabled && cell.Value >= 2) n++;
+        return n;
     }
 
     private static int ShootersOnBoard()

@@ -96,6 +96,47 @@ public class LevelTimerTests
         Assert.Equal("1:15", scene.Timer.remainingTimeText.text);
     }
 
+    // Two red shooters of two shots, then three of four shots.
+    private const string TwoStages = """
+        { "stages": [ {
+            "targets":  { "space": 1, "stackHeight": [1, 1], "rows": [ "R" ] },
+            "shooters": { "space": 1, "requiredCount": 2, "rows": [ "R R" ] } }, {
+            "targets":  { "space": 1, "stackHeight": [1, 1], "rows": [ "R" ] },
+            "shooters": { "space": 1, "requiredCount": 4, "rows": [ "R R R" ] } } ] }
+        """;
+
+    [Theory]
+    // per shooter, per hard level, expected: (2/1 · 2 + 4/1 · 3) + 2 · (2 + 3), the hard offset once
+    [InlineData(0f, 0f, 16f)]
+    [InlineData(2f, 0f, 26f)]
+    [InlineData(2f, 10f, 36f)]
+    public void A_level_of_two_stages_gets_one_budget_for_both(float perShooter, float perHard, float expected)
+    {
+        var scene = new TimerScene(levelJson: TwoStages);
+        G.Timer.OffsetPerShooter = perShooter;
+        G.Timer.OffsetPerHard = perHard;
+        G.LevelProfile!.difficultyLevel = perHard > 0f ? LevelProfile.Difficulty.Hard : LevelProfile.Difficulty.Normal;
+
+        Assert.Equal(expected, scene.Timer.GetLevelTime(), 3);
+    }
+
+    [Fact]
+    public void The_next_stages_board_leaves_the_budget_running_where_it_was()
+    {
+        var scene = new TimerScene(levelJson: TwoStages);
+        Assert.Equal(16f, scene.Timer.levelTime, 3);
+        scene.Timer.Play();
+        Engine.Run(60, Frame);
+
+        LevelData.StageIndex = 1;
+        scene.Board.Board.Initialize(1);
+
+        Assert.Equal(3, scene.Board.Board.Slots.Count(s => s.Controller != null));
+        Assert.Equal(15f, scene.Timer.levelTime, 3);
+        Engine.Run(60, Frame);
+        Assert.Equal(14f, scene.Timer.levelTime, 3);
+    }
+
     [Fact]
     public void The_countdown_waits_for_the_first_tap_and_runs_in_game_time()
     {

@@ -12,9 +12,9 @@ internal sealed class TimerScene
     public readonly LevelTimerController Timer;
     public readonly InterfaceManager Interface;
 
-    public TimerScene(string shooters = "\"R R\"", int level = 501, int requiredCount = 2, bool timed = true)
+    public TimerScene(string shooters = "\"R R\"", int level = 501, int requiredCount = 2, bool timed = true, string? levelJson = null)
     {
-        Board = new BoardScene(BoardScene.Stage("\"R\"", shooters, requiredCount));
+        Board = new BoardScene(levelJson ?? BoardScene.Stage("\"R\"", shooters, requiredCount));
         G.Level = level;
         G.Stats.Firerate = 1;
         G.Timer.Active = timed;
