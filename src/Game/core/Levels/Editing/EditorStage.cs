@@ -19,6 +19,9 @@ public sealed class EditorStage : Behaviour
     /// <summary>World distance between two cells, as the game's grids space them.</summary>
     public const float Space = 1f;
 
+    /// <summary>How far the dock's outer pads reach from its middle, along x.</summary>
+    public const float DockHalfWidth = StageProfile.DeckOverride.SlotCount * Space * 0.5f;
+
     // The dock lies along z = 0; the field's front row and the board's top row stand this far off it.
     private const float FieldFront = 1.7f;
     private const float BoardTop = 1.7f;
@@ -197,7 +200,7 @@ public sealed class EditorStage : Behaviour
             if (w == 0 || h == 0) continue;
             AddBox(CellCentre(grid, 0, 0), CellCentre(grid, w - 1, h - 1));
         }
-        AddBox(new Vector3(-2.5f * Space, 0f, 0f), new Vector3(2.5f * Space, 0f, 0f));
+        AddBox(new Vector3(-DockHalfWidth + Space * 0.5f, 0f, 0f), new Vector3(DockHalfWidth - Space * 0.5f, 0f, 0f));
 
         var canvas = _frameArea.GetComponentInParent<Canvas>();
         var scale = canvas?.scaleFactor ?? 1f;
@@ -395,7 +398,7 @@ public sealed class EditorStage : Behaviour
             var slot = dock?.Get(p) ?? new StageProfile.DeckOverride.Slot(true, Item.ItemType.None, StageProfile.ConfigurationEnum.None, false);
             var pad = BoardPrefabs.CreateDeckSlot(_dockRoot, Space * 0.9f);
             Still(pad);
-            pad.transform.localPosition = new Vector3((p - 2) * Space, 0f, 0f);
+            pad.transform.localPosition = new Vector3(-DockHalfWidth + (p + 0.5f) * Space, 0f, 0f);
             if (!slot.Open)
             {
                 var parts = new List<MeshRenderer>();

@@ -231,6 +231,25 @@ public sealed class LevelEditorView : Behaviour
         _stage = EditorStage.Create(_editor, middle);
         if (_editor.Targets != null) _grids.Add(EditorGridView.Create(field, this, _editor, _stage, EditorGrid.Targets, "Field"));
         if (_editor.Shooters != null) _grids.Add(EditorGridView.Create(board, this, _editor, _stage, EditorGrid.Shooters, "Board"));
+        _middle = middle;
+        _dockLabel = Label(middle, "Dock Label", "Dock", 0f, 0f, 60f, 20f, 14f, LevelEditorScene.Muted, bold: true);
+        var box = (RectTransform)_dockLabel.transform.parent!;
+        box.anchorMin = box.anchorMax = new Vector2(0.5f, 0.5f);
+        box.pivot = new Vector2(0f, 0.5f);
+    }
+
+    private RectTransform _middle = null!;
+    private Text _dockLabel = null!;
+    private int _dockPlacedAt = -1;
+
+    // The dock's caption stands just right of its last pad, wherever the camera shows the dock.
+    protected override void LateUpdate()
+    {
+        _stage.EnsureFramed();
+        if (_stage.FrameVersion == _dockPlacedAt || _middle.GetComponentInParent<Canvas>() is not { } canvas) return;
+        _dockPlacedAt = _stage.FrameVersion;
+        var end = _stage.ToScreen(new Vector3(EditorStage.DockHalfWidth + 0.15f, 0f, 0f));
+        ((RectTransform)_dockLabel.transform.parent!).anchoredPosition = canvas.ScreenToLocalPoint(_middle, end);
     }
 
     private static RectTransform Band(RectTransform parent, string name, float from, float to)
