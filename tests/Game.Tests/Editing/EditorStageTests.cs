@@ -16,11 +16,14 @@ public class EditorStageTests
     private static Transform Look(EditorGrid grid, int x, int y) =>
         GameObject.Find("Editor Stage")!.transform.Find(grid == EditorGrid.Targets ? "Field" : "Board")!.Find($"Cell {x},{y}")!;
 
-    // Where the middle of the top of a cell's look is on the screen, from what is really drawn there.
-    private static Vector2 TopOfLook(EditorGrid grid, int x, int y)
+    // Where the top of a cell's look is on the screen, from what is really drawn there: its middle, or
+    // a little in from the back edge of the unit standing on it.
+    private static Vector2 TopOfLook(EditorGrid grid, int x, int y, bool backEdge = false)
     {
-        Assert.True(LevelFraming.Bounds.OfRenderers(Look(grid, x, y), out var min, out var max));
-        var p = Stage().Camera.WorldToScreenPoint(new Vector3((min.X + max.X) * 0.5f, max.Y, (min.Z + max.Z) * 0.5f));
+        var drawn = backEdge ? Look(grid, x, y).gameObject.GetComponentInChildren<UnitController>()!.transform : Look(grid, x, y);
+        Assert.True(LevelFraming.Bounds.OfRenderers(drawn, out var min, out var max));
+        var z = backEdge ? max.Z - 0.03f : (min.Z + max.Z) * 0.5f;
+        var p = Stage().Camera.WorldToScreenPoint(new Vector3((min.X + max.X) * 0.5f, max.Y, z));
         return new Vector2(p.X, p.Y);
     }
 
@@ -65,12 +68,12 @@ public class EditorStageTests
         var editor = Open();
         Press(ScreenCentre("Colour Purple"));
         var stage = Stage();
-        // The camera sees the back rows of the field at a slant: the floor straight through the middle
+        // The camera sees the back rows of the field at a slant: the floor straight through the back
         // of a unit's top lies in the row behind it.
-        var top = TopOfLook(EditorGrid.Targets, 1, 1);
+        var top = TopOfLook(EditorGrid.Targets, 1, 1, backEdge: true);
         var ray = stage.Camera.ScreenPointToRay(top);
         var floor = ray.GetPoint(-ray.origin.Y / ray.direction.Y);
-        Assert.True(floor.Z > stage.CellCentre(EditorGrid.Targets, 1, 1).Z + EditorStage.Space * 0.5f, "the unit's top should stand over the next row's floor");
+        Assert.True(floor.Z > stage.CellCentre(EditorGrid.Targets, 1, 1).Z + stage.SpaceOf(EditorGrid.Targets) * 0.5f, "the unit's top should stand over the next row's floor");
         var behind = Token(editor, EditorGrid.Targets, 1, 0);
 
         Press(top);

@@ -94,8 +94,8 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IPointerUpH
             // A shooter's mark floats just over its head, where no figure in front of it reaches.
             var top = MathF.Max(0f, _stage.CellTop(_grid, x, y)) + (_grid == EditorGrid.Shooters ? 0.2f : 0f);
             var at = InBand(canvas, _stage.ToScreen(centre + new Vector3(0f, top, 0f))) - _area.anchoredPosition;
-            var across = (InBand(canvas, _stage.ToScreen(centre + new Vector3(EditorStage.Space * 0.5f, top, 0f)))
-                - InBand(canvas, _stage.ToScreen(centre - new Vector3(EditorStage.Space * 0.5f, -top, 0f)))).Length();
+            var across = (InBand(canvas, _stage.ToScreen(centre + new Vector3(_stage.SpaceOf(_grid) * 0.5f, top, 0f)))
+                - InBand(canvas, _stage.ToScreen(centre - new Vector3(_stage.SpaceOf(_grid) * 0.5f, -top, 0f)))).Length();
             var tile = _cells[x * Height + y].Tile.rectTransform;
             tile.anchorMin = tile.anchorMax = new Vector2(0.5f, 0.5f);
             tile.pivot = new Vector2(0.5f, 0.5f);
@@ -110,7 +110,7 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IPointerUpH
     {
         var c = _stage.CellCentre(_grid, x, y);
         var top = _stage.CellTop(_grid, x, y);
-        const float half = EditorStage.Space * 0.5f;
+        var half = _stage.SpaceOf(_grid) * 0.5f;
         for (var i = 0; i < 8; i++)
             yield return new Vector3(c.X + ((i & 1) == 0 ? -half : half), (i & 2) == 0 ? 0f : top, c.Z + ((i & 4) == 0 ? -half : half));
     }

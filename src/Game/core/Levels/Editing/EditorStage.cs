@@ -16,7 +16,7 @@ public sealed class EditorStage : Behaviour
 {
     static EditorStage() => GlobalState.Join(typeof(EditorStage));
 
-    /// <summary>World distance between two cells, as the game's grids space them.</summary>
+    /// <summary>World distance between two dock pads, and between two cells of a grid that gives no spacing of its own.</summary>
     public const float Space = 1f;
 
     /// <summary>How far the dock's outer pads reach from its middle, along x.</summary>
@@ -88,10 +88,18 @@ public sealed class EditorStage : Behaviour
     public Vector3 CellCentre(EditorGrid grid, int x, int y)
     {
         var (w, h) = Size(grid);
-        var wx = (x - (w - 1) * 0.5f) * Space;
+        var space = SpaceOf(grid);
+        var wx = (x - (w - 1) * 0.5f) * space;
         return grid == EditorGrid.Targets
-            ? new Vector3(wx, 0f, FieldFront + (h - 1 - y) * Space)
-            : new Vector3(wx, 0f, -BoardTop - y * Space);
+            ? new Vector3(wx, 0f, FieldFront + (h - 1 - y) * space)
+            : new Vector3(wx, 0f, -BoardTop - y * space);
+    }
+
+    /// <summary>The distance between two cells of a grid: the level's own spacing, as play lays the grid out.</summary>
+    public float SpaceOf(EditorGrid grid)
+    {
+        var space = grid == EditorGrid.Targets ? _editor.Targets?.space ?? 0f : _editor.Shooters?.space ?? 0f;
+        return space > 0f ? space : Space;
     }
 
     // The floor of a cell, up to the top of its tile, platform or slab.
@@ -131,7 +139,7 @@ public sealed class EditorStage : Behaviour
         var (w, h) = Size(grid);
         var ray = _camera.ScreenPointToRay(screen);
         var best = float.MaxValue;
-        const float half = Space * 0.5f;
+        var half = SpaceOf(grid) * 0.5f;
         for (var cx = 0; cx < w; cx++)
         for (var cy = 0; cy < h; cy++)
         {
@@ -198,9 +206,9 @@ public sealed class EditorStage : Behaviour
         {
             var (w, h) = Size(grid);
             if (w == 0 || h == 0) continue;
-            AddBox(CellCentre(grid, 0, 0), CellCentre(grid, w - 1, h - 1));
+            AddBox(CellCentre(grid, 0, 0), CellCentre(grid, w - 1, h - 1), SpaceOf(grid) * 0.5f);
         }
-        AddBox(new Vector3(-DockHalfWidth + Space * 0.5f, 0f, 0f), new Vector3(DockHalfWidth - Space * 0.5f, 0f, 0f));
+        AddBox(new Vector3(-DockHalfWidth + Space * 0.5f, 0f, 0f), new Vector3(DockHalfWidth - Space * 0.5f, 0f, 0f), Space * 0.5f);
 
         var canvas = _frameArea.GetComponentInParent<Canvas>();
         var scale = canvas?.scaleFactor ?? 1f;
@@ -229,9 +237,8 @@ public sealed class EditorStage : Behaviour
         Place(forward, aim, far);
     }
 
-    private void AddBox(Vector3 a, Vector3 b)
+    private void AddBox(Vector3 a, Vector3 b, float half)
     {
-        const float half = Space * 0.5f;
         var min = Vector3.Min(a, b) - new Vector3(half, 0.3f, half);
         var max = Vector3.Max(a, b) + new Vector3(half, TallestLook, half);
         for (var i = 0; i < 8; i++)
@@ -289,12 +296,12 @@ public sealed class EditorStage : Behaviour
             if (looks.Cells[i].Look is { } old) GameObject.DestroyImmediate(old);
             var cell = new GameObject($"Cell {x},{y}", root);
             cell.transform.localPosition = CellCentre(grid, x, y);
-            var figure = grid == EditorGrid.Targets ? BuildTarget(cell.transform, _editor.Targets!.GetCellAt(x, y)!) : BuildShooter(cell.transform, _editor.Shooters!.GetCellAt(x, y)!);
+            var figure = grid == EditorGrid.Targets ? BuildTarget(cell.transform, _editor.Targets!.GetCellAt(x, y)!) : BuildShooter(cell.transform, _editor.Shooters!.GetCellAt(x, y)!, SpaceOf(grid));
             var (min, max) = (Vector3.Zero, Vector3.Zero);
             if (figure != null && LevelFraming.Bounds.OfRenderers(figure.transform, out var lo, out var hi))
             {
                 var c = cell.transform.position;
-                const float half = Space * 0.5f;
+                var half = SpaceOf(grid) * 0.5f;
                 min = Vector3.Max(lo, new Vector3(c.X - half, -0.3f, c.Z - half));
                 max = Vector3.Min(hi, new Vector3(c.X + half, float.MaxValue, c.Z + half));
             }
@@ -313,24 +320,24 @@ public sealed class EditorStage : Behaviour
     private static readonly Material OutMaterial = new(Color.FromHex("#2A303C"), "Editor cell out");
 
     // A cell left out of the grid is a low dark slab, so the grid's size still shows.
-    private static GameObject? OutCell(Transform cell)
+    private static GameObject? OutCell(Transform cell, float space)
     {
         var slab = new GameObject("Out", cell);
         slab.transform.localPosition = new Vector3(0f, -0.12f, 0f);
-        slab.transform.localScale = new Vector3(Space * 0.9f, 0.04f, Space * 0.9f);
+        slab.transform.localScale = new Vector3(space * 0.9f, 0.04f, space * 0.9f);
         var renderer = slab.AddComponent<MeshRenderer>();
         renderer.primitive = PrimitiveType.Cube;
         renderer.sharedMaterial = OutMaterial;
         return null;
     }
 
-    private GameObject? BuildShooter(Transform cell, StageProfile.Cell c)
+    private GameObject? BuildShooter(Transform cell, StageProfile.Cell c, float space)
     {
-        if (!c.Enabled) return OutCell(cell);
-        BoardPrefabs.SpawnTile(cell, Space);
+        if (!c.Enabled) return OutCell(cell, space);
+        BoardPrefabs.SpawnTile(cell, space);
         var look = LookOf(c.Value);
         if (look == null) return null;
-        var shooter = BoardPrefabs.SpawnCharacter(cell, Space);
+        var shooter = BoardPrefabs.SpawnCharacter(cell, space);
         Still(shooter.gameObject);
         var kind = c.Lock ? CharacterController.CharacterType.Lock
             : c.Merge ? CharacterController.CharacterType.Merge
@@ -352,7 +359,7 @@ public sealed class EditorStage : Behaviour
 
     private GameObject? BuildTarget(Transform cell, StackProfile.Cell c)
     {
-        if (!c.Enabled) return OutCell(cell);
+        if (!c.Enabled) return OutCell(cell, SpaceOf(EditorGrid.Targets));
         TargetTemplates.Tile.Spawn(cell);
         var look = LookOf(c.Value);
         var template = c.Wall ? TargetTemplates.Wall
