@@ -92,7 +92,7 @@ public static class DesktopHost
                 }
                 watch.Restart();
                 // The game sees only its portrait picture; a wide window puts bands beside it.
-                var portrait = PortraitFrame.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var portrait = options.FrameOf(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Screen.SetSize(portrait.Width, portrait.Height);
                 Engine.SetFocus(Raylib.IsWindowFocused() || Engine.IsHeadless || options.Frames > 0);
                 InputBridge.Poll(portrait);

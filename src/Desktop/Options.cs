@@ -30,6 +30,15 @@ public sealed class Options
     public int Width = 540;
     public int Height = 960;
 
+    /// <summary>
+    /// The picture the game draws in a window of that size: the portrait picture, or for the level
+    /// editor, whose panels stand side by side, the whole window.
+    /// </summary>
+    public Rendering.PortraitFrame FrameOf(int windowWidth, int windowHeight) =>
+        Scene == MorvaneGames.LevelEditorScene.Name
+            ? new Rendering.PortraitFrame(0, 0, Math.Max(1, windowWidth), Math.Max(1, windowHeight))
+            : Rendering.PortraitFrame.Fit(windowWidth, windowHeight);
+
     /// <summary>Print frame-time statistics when the run ends.</summary>
     public bool Stats;
 

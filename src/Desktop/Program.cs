@@ -50,7 +50,7 @@ public static class Program
         if (options.Headless || options.Scripted) Engine.Clock = new ManualClock(DateTime.UtcNow);
         if (options.Seed is { } seed) Zandrop.Platform.Device.GameRandom.InitState(seed);
         // Headless too, the game sees the portrait picture a window of that size would show.
-        var frame = Rendering.PortraitFrame.Fit(options.Width, options.Height);
+        var frame = options.FrameOf(options.Width, options.Height);
         Screen.SetSize(frame.Width, frame.Height);
         if (options.DataDir != null) DataPaths.Override = options.DataDir;
         // A windowed game keeps the player's data; a headless run does so only when given a folder.

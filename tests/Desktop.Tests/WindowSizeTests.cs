@@ -35,6 +35,17 @@ public class WindowSizeTests : FreshProcessTest
         Assert.Equal(new PortraitFrame(0, y, width, frameHeight), PortraitFrame.Fit(width, height));
     }
 
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
+    public void The_level_editor_takes_the_whole_window_and_the_game_keeps_its_portrait_picture(int width, int height)
+    {
+        var (editor, _) = Options.Parse(new[] { "--scene", LevelEditorScene.Name });
+        Assert.Equal(new PortraitFrame(0, 0, width, height), editor!.FrameOf(width, height));
+        var (game, _) = Options.Parse(new[] { "--scene", "Game" });
+        Assert.Equal(PortraitFrame.Fit(width, height), game!.FrameOf(width, height));
+    }
+
     // What a run of the game draws in its interface, in screen pixels of the portrait picture.
     private static List<UIDrawItem> Drawn()
     {

@@ -27,7 +27,7 @@ public sealed class LevelFraming : Behaviour
 
     // How far the camera looks down from the horizontal, in degrees: steep enough that the back rows
     // of a deep field do not hide behind the front ones.
-    private const float Pitch = 64f;
+    public const float Pitch = 64f;
 
     private const int Steps = 40;
 
@@ -167,7 +167,8 @@ public sealed class LevelFraming : Behaviour
         camera.transform.LookAt(new Vector3(0f, -2f * AwayDepth, 0f));
     }
 
-    private static void Place(Camera camera, Vector3 forward, float x, float z, float distance)
+    /// <summary>Puts the camera <paramref name="distance"/> back along <paramref name="forward"/> from the ground point (x, 0, z), looking at it.</summary>
+    public static void Place(Camera camera, Vector3 forward, float x, float z, float distance)
     {
         var target = new Vector3(x, 0f, z);
         camera.transform.position = target - forward * distance;
@@ -181,14 +182,17 @@ public sealed class LevelFraming : Behaviour
         return bottom >= BandBottom && top <= BandTop && left >= side && right <= Screen.width - side;
     }
 
-    private (float Bottom, float Top, float Left, float Right) Span(Camera camera)
+    private (float Bottom, float Top, float Left, float Right) Span(Camera camera) => ScreenSpan(camera, corners.AsSpan(0, cornerCount));
+
+    /// <summary>Where world points fall on the screen, in pixels from the bottom left; the whole plane when one is behind the camera.</summary>
+    public static (float Bottom, float Top, float Left, float Right) ScreenSpan(Camera camera, ReadOnlySpan<Vector3> points)
     {
         float bottom = float.MaxValue, top = float.MinValue, left = float.MaxValue, right = float.MinValue;
         // The search places the camera thousands of times; its matrices are worked out once per placement.
         var projection = camera.Projection();
-        for (var i = 0; i < cornerCount; i++)
+        foreach (var point in points)
         {
-            var p = projection.ToScreen(corners[i]);
+            var p = projection.ToScreen(point);
             // A corner behind the camera cannot be on the screen at all.
             if (p.Z <= camera.nearClipPlane) return (float.MinValue, float.MaxValue, float.MinValue, float.MaxValue);
             bottom = MathF.Min(bottom, p.Y);

@@ -7,43 +7,46 @@ using InputKeys = Zandrop.Platform.Input.Input;
 namespace MorvaneGames;
 
 /// <summary>
-/// One grid of the editor: a tile per cell in the palette's colours with its marks, sized to fit
-/// its band, and the mouse turned into strokes of the session's brush on that grid.
+/// One grid of the editor over its part of the editor's world: each cell's marks over its look, and
+/// the mouse, picked against what the camera shows, turned into strokes of the session's brush.
 /// </summary>
 public sealed class EditorGridView : Behaviour, IPointerDownHandler, IPointerUpHandler, IInitializePotentialDragHandler, IBeginDragHandler, Zandrop.Platform.UI.IDragHandler, IEndDragHandler
 {
     private LevelEditor _editor = null!;
     private LevelEditorView _owner = null!;
+    private EditorStage _stage = null!;
     private EditorGrid _grid;
+    private RectTransform _band = null!;
     private RectTransform _area = null!;
     private Image _frame = null!;
     private Text _caption = null!;
     private RectTransform _captionBox = null!;
     private string _name = "";
-    private readonly List<(Image Tile, Image Second, Text Mark)> _cells = new();
-    private int _builtWidth = -1, _builtHeight = -1, _laidOutVersion = -1;
-    private float _cell;
-    private Vector2 _origin;
+    private readonly List<(Image Tile, Text Mark)> _cells = new();
+    private int _builtWidth = -1, _builtHeight = -1, _laidOutFrame = -1, _laidOutBand = -1;
     private bool _stroking;
 
-    private const float MaxCell = 58f;
-    private const float Gap = 4f;
-
-    public static EditorGridView Create(RectTransform band, LevelEditorView owner, LevelEditor editor, EditorGrid grid, string name)
+    public static EditorGridView Create(RectTransform band, LevelEditorView owner, LevelEditor editor, EditorStage stage, EditorGrid grid, string name)
     {
-        var frame = Widgets.Image(name + " Grid", band, Color.clear, default, default, Image.Shape.RoundedRectangle);
-        frame.rectTransform.Stretch();
+        // The frame covers what the grid draws on the screen and takes the mouse there; the world below
+        // shows through it.
+        var frame = Widgets.Image(name + " Grid", band, Color.clear, default, default, Image.Shape.Rectangle);
         var view = frame.gameObject.AddComponent<EditorGridView>();
         view._editor = editor;
         view._owner = owner;
+        view._stage = stage;
         view._grid = grid;
         view._name = name;
+        view._band = band;
         view._area = frame.rectTransform;
+        view._area.anchorMin = view._area.anchorMax = new Vector2(0.5f, 0.5f);
+        view._area.pivot = new Vector2(0.5f, 0.5f);
         view._frame = frame;
         var captionBox = Widgets.Rect("Caption", frame.transform);
-        captionBox.anchorMin = captionBox.anchorMax = new Vector2(0.5f, 0.5f);
-        captionBox.pivot = new Vector2(0f, 0f);
+        captionBox.anchorMin = captionBox.anchorMax = new Vector2(0f, grid == EditorGrid.Targets ? 1f : 0f);
+        captionBox.pivot = new Vector2(0f, grid == EditorGrid.Targets ? 0f : 1f);
         captionBox.sizeDelta = new Vector2(400f, 20f);
+        captionBox.anchoredPosition = new Vector2(0f, grid == EditorGrid.Targets ? 4f : -4f);
         view._captionBox = captionBox;
         view._caption = Widgets.Label("Text", captionBox, name, 14f, TextAnchor.MiddleLeft, LevelEditorScene.Muted, bold: true);
         view._caption.raycastTarget = false;
@@ -55,97 +58,107 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IPointerUpH
 
     protected override void LateUpdate()
     {
-        if (_area.rectVersion != _laidOutVersion) Layout();
+        _stage.EnsureFramed();
+        if (_stage.FrameVersion != _laidOutFrame || _band.rectVersion != _laidOutBand) Layout();
     }
 
+    private Canvas? Canvas => GetComponentInParent<Canvas>();
+
+    // A screen point in the band's own units, whose origin is the band's centre.
+    private Vector2 InBand(Canvas canvas, Vector2 screen) => canvas.ScreenToLocalPoint(_band, screen);
+
+    /// <summary>Lays the frame over the grid as the camera shows it, and each cell's mark over its cell.</summary>
     private void Layout()
     {
-        _laidOutVersion = _area.rectVersion;
-        var rect = _area.rect;
-        int w = Math.Max(1, Width), h = Math.Max(1, Height);
-        var top = 26f;
-        _cell = MathF.Max(8f, MathF.Min(MaxCell, MathF.Min((rect.width - Gap) / w, (rect.height - top - Gap) / h)));
-        var size = new Vector2(w * _cell, h * _cell);
-        // Centred across; the field stands on the dock line below it and the board hangs from the one
-        // above it, as in play. The local origin is the rectangle's pivot, its centre.
-        var gridTop = _grid == EditorGrid.Targets ? rect.y + size.Y : rect.yMax - top;
-        _origin = new Vector2(-size.X * 0.5f, gridTop);
-        _captionBox.anchoredPosition = new Vector2(_origin.X, gridTop + 4f);
+        var canvas = Canvas;
+        if (canvas == null) return;
+        _stage.EnsureFramed();
+        _laidOutFrame = _stage.FrameVersion;
+        _laidOutBand = _band.rectVersion;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (var x = 0; x < Width; x++)
+        for (var y = 0; y < Height; y++)
+        foreach (var corner in Corners(x, y))
+        {
+            var p = InBand(canvas, _stage.ToScreen(corner));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        if (Width == 0 || Height == 0) min = max = Vector2.Zero;
+        _area.sizeDelta = max - min;
+        _area.anchoredPosition = (min + max) * 0.5f;
         for (var x = 0; x < Width; x++)
         for (var y = 0; y < Height; y++)
         {
+            var centre = _stage.CellCentre(_grid, x, y);
+            // A shooter's mark floats just over its head, where no figure in front of it reaches.
+            var top = MathF.Max(0f, _stage.CellTop(_grid, x, y)) + (_grid == EditorGrid.Shooters ? 0.2f : 0f);
+            var at = InBand(canvas, _stage.ToScreen(centre + new Vector3(0f, top, 0f))) - _area.anchoredPosition;
+            var across = (InBand(canvas, _stage.ToScreen(centre + new Vector3(_stage.SpaceOf(_grid) * 0.5f, top, 0f)))
+                - InBand(canvas, _stage.ToScreen(centre - new Vector3(_stage.SpaceOf(_grid) * 0.5f, -top, 0f)))).Length();
             var tile = _cells[x * Height + y].Tile.rectTransform;
             tile.anchorMin = tile.anchorMax = new Vector2(0.5f, 0.5f);
             tile.pivot = new Vector2(0.5f, 0.5f);
-            tile.sizeDelta = new Vector2(_cell - Gap);
-            tile.anchoredPosition = new Vector2(_origin.X + (x + 0.5f) * _cell, _origin.Y - (y + 0.5f) * _cell);
+            // The plate is as wide as its few letters, so it hides little of the look under it.
+            var letters = _cells[x * Height + y].Mark.text.Length;
+            tile.sizeDelta = new Vector2(MathF.Min(across * 0.9f, 12f + 8.5f * letters), MathF.Min(20f, across * 0.36f));
+            tile.anchoredPosition = at;
         }
+    }
+
+    private IEnumerable<Vector3> Corners(int x, int y)
+    {
+        var c = _stage.CellCentre(_grid, x, y);
+        var top = _stage.CellTop(_grid, x, y);
+        var half = _stage.SpaceOf(_grid) * 0.5f;
+        for (var i = 0; i < 8; i++)
+            yield return new Vector3(c.X + ((i & 1) == 0 ? -half : half), (i & 2) == 0 ? 0f : top, c.Z + ((i & 4) == 0 ? -half : half));
     }
 
     public void Refresh(EditorGrid active)
     {
         if (Width != _builtWidth || Height != _builtHeight) Rebuild();
+        // Mid-stroke too: the session tells of a stroke's edits when it ends, the looks follow each cell.
+        _stage.Refresh(_grid);
         _caption.text = $"{_name}  {Width} × {Height}{(active == _grid ? "  · brushes" : "")}";
         _caption.color = active == _grid ? LevelEditorScene.Accent : LevelEditorScene.Muted;
-        _frame.color = Color.clear;
         for (var x = 0; x < Width; x++)
         for (var y = 0; y < Height; y++)
         {
-            var (tile, second, mark) = _cells[x * Height + y];
-            if (_grid == EditorGrid.Targets) ShowTarget(_editor.Targets!.GetCellAt(x, y)!, tile, second, mark);
-            else ShowShooter(_editor.Shooters!.GetCellAt(x, y)!, tile, second, mark);
+            var (tile, mark) = _cells[x * Height + y];
+            var enabled = _grid == EditorGrid.Targets ? _editor.Targets!.GetCellAt(x, y)!.Enabled : _editor.Shooters!.GetCellAt(x, y)!.Enabled;
+            mark.text = !enabled ? "" : _grid == EditorGrid.Targets ? TargetMarks(_editor.Targets!.GetCellAt(x, y)!) : ShooterMarks(_editor.Shooters!.GetCellAt(x, y)!);
+            // A dark plate under a mark keeps it readable over any colour of the look beneath.
+            tile.color = mark.text.Length > 0 ? MarkPlate : Color.clear;
         }
+        // A look that grew or shrank moves its mark to its new top.
+        _laidOutFrame = -1;
     }
 
     private void Rebuild()
     {
-        foreach (var (tile, _, _) in _cells) GameObject.DestroyImmediate(tile.gameObject);
+        foreach (var (tile, _) in _cells) GameObject.DestroyImmediate(tile.gameObject);
         _cells.Clear();
         _builtWidth = Width;
         _builtHeight = Height;
-        var circle = _grid == EditorGrid.Shooters;
         for (var x = 0; x < Width; x++)
         for (var y = 0; y < Height; y++)
         {
-            var tile = Widgets.Image($"Cell {x},{y}", _area, Color.white, new Vector2(40f), default, circle ? Image.Shape.Circle : Image.Shape.RoundedRectangle);
-            tile.cornerRadius = 8f;
+            var tile = Widgets.Image($"Cell {x},{y}", _area, Color.clear, new Vector2(40f), default, Image.Shape.RoundedRectangle);
+            tile.cornerRadius = 6f;
             tile.raycastTarget = false;
-            var second = Widgets.Image("Second", tile.transform, Color.white, default, default, Image.Shape.Circle);
-            second.rectTransform.anchorMin = new Vector2(0.5f, 0f);
-            second.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-            second.rectTransform.offsetMin = second.rectTransform.offsetMax = Vector2.Zero;
-            second.raycastTarget = false;
             var mark = Widgets.Label("Mark", tile.transform, "", 13f, TextAnchor.MiddleCenter, LevelEditorScene.Ink, bold: true);
             mark.raycastTarget = false;
             mark.wrap = false;
             mark.resizeTextForBestFit = true;
             mark.minSize = 7f;
-            mark.maxSize = 15f;
-            _cells.Add((tile, second, mark));
+            mark.maxSize = 14f;
+            _cells.Add((tile, mark));
         }
-        _laidOutVersion = -1;
+        _laidOutFrame = -1;
     }
 
-    private static readonly Color EmptyTile = Color.FromHex("#3A4252");
-    private static readonly Color MarkInk = Color.FromHex("#14171D");
-
-    private void ShowTarget(StackProfile.Cell cell, Image tile, Image second, Text mark)
-    {
-        second.enabled = false;
-        var coloured = cell.Enabled && cell.Value >= 2;
-        ShowTile(tile, cell.Enabled, coloured ? _editor.PaintOf((Item.ItemType)cell.Value) : EmptyTile);
-        mark.text = !cell.Enabled ? "" : TargetMarks(cell);
-        mark.color = coloured ? MarkInk : LevelEditorScene.Ink;
-    }
-
-    // A cell left out of the grid is only its outline, so the grid's size still shows.
-    private static void ShowTile(Image tile, bool enabled, Color colour)
-    {
-        tile.outlineWidth = enabled ? 0f : 1.5f;
-        tile.color = enabled ? colour : OutCell;
-    }
-
-    private static readonly Color OutCell = Color.FromHex("#3A4252");
+    private static readonly Color MarkPlate = new(0.08f, 0.09f, 0.12f, 0.78f);
 
     private static string TargetMarks(StackProfile.Cell cell)
     {
@@ -162,16 +175,6 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IPointerUpH
         if (cell.Head) parts.Add("head");
         if (cell.SecretItem) parts.Add("?");
         return string.Join(" ", parts);
-    }
-
-    private void ShowShooter(StageProfile.Cell cell, Image tile, Image second, Text mark)
-    {
-        var coloured = cell.Enabled && cell.Value >= 2;
-        ShowTile(tile, cell.Enabled, coloured ? _editor.PaintOf((Item.ItemType)cell.Value) : EmptyTile);
-        second.enabled = coloured && cell.SecondValue >= 2;
-        if (second.enabled) second.color = _editor.PaintOf((Item.ItemType)cell.SecondValue);
-        mark.text = !cell.Enabled ? "" : ShooterMarks(cell);
-        mark.color = coloured ? MarkInk : LevelEditorScene.Ink;
     }
 
     private static string ShooterMarks(StageProfile.Cell cell)
@@ -191,19 +194,7 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IPointerUpH
 
     // ------------------------------------------------------------------ mouse
 
-    private bool CellUnder(PointerEventData e, out int x, out int y)
-    {
-        x = y = -1;
-        var canvas = GetComponentInParent<Canvas>();
-        if (canvas == null || _cell <= 0f) return false;
-        var local = canvas.ScreenToLocalPoint(_area, e.position);
-        var fx = (local.X - _origin.X) / _cell;
-        var fy = (_origin.Y - local.Y) / _cell;
-        if (fx < 0f || fy < 0f) return false;
-        x = (int)fx;
-        y = (int)fy;
-        return x < Width && y < Height;
-    }
+    private bool CellUnder(PointerEventData e, out int x, out int y) => _stage.CellAt(_grid, e.position, out x, out y);
 
     private void PaintUnder(PointerEventData e)
     {

@@ -39,11 +39,11 @@ public static class LevelEditorScene
         var canvas = Widgets.Canvas("Level Editor Canvas");
         canvas.referenceResolution = new Vector2(1280f, 800f);
         var root = canvas.transform;
-        var backdrop = Widgets.Image("Backdrop", root, Backdrop, default, default, Image.Shape.Rectangle);
-        backdrop.rectTransform.Stretch();
-        backdrop.raycastTarget = false;
         if (Session == null)
         {
+            var backdrop = Widgets.Image("Backdrop", root, Backdrop, default, default, Image.Shape.Rectangle);
+            backdrop.rectTransform.Stretch();
+            backdrop.raycastTarget = false;
             Log.Error($"[LevelEditor] {error}");
             var message = Widgets.Label("Not Opened", root, $"The level cannot be opened: {error}", 24f, TextAnchor.MiddleCenter, ErrorColour);
             message.wrap = true;

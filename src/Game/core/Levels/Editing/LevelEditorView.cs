@@ -16,6 +16,7 @@ public sealed class LevelEditorView : Behaviour
     private readonly List<(Image Swatch, Image Ring, Item.ItemType Value)> _recolourSwatches = new();
     private readonly List<(Image Button, Text Label, EditorGrid Grid, int Kind)> _kinds = new();
     private readonly List<EditorGridView> _grids = new();
+    private EditorStage _stage = null!;
     private Image _fieldTab = null!, _boardTab = null!;
     private Text _title = null!, _checkHeader = null!, _status = null!, _brushLine = null!;
     private RectTransform _issueList = null!;
@@ -24,6 +25,9 @@ public sealed class LevelEditorView : Behaviour
     private const int IssueRows = 11;
 
     public EditorGrid Active => _active;
+
+    /// <summary>The world the grids are drawn in.</summary>
+    public EditorStage Stage => _stage;
 
     public void Build(LevelEditor editor, Transform root, float leftWidth, float rightWidth)
     {
@@ -223,11 +227,29 @@ public sealed class LevelEditorView : Behaviour
         // The field takes the upper part, the dock line sits between, the board the lower part: the
         // order a player sees them in, with the field's front row and the board's top row by the dock.
         var field = Band(middle, "Field", 0.42f, 1f);
-        var dock = Band(middle, "Dock", 0.34f, 0.42f);
         var board = Band(middle, "Board", 0f, 0.34f);
-        if (_editor.Targets != null) _grids.Add(EditorGridView.Create(field, this, _editor, EditorGrid.Targets, "Field"));
-        BuildDock(dock);
-        if (_editor.Shooters != null) _grids.Add(EditorGridView.Create(board, this, _editor, EditorGrid.Shooters, "Board"));
+        _stage = EditorStage.Create(_editor, middle);
+        if (_editor.Targets != null) _grids.Add(EditorGridView.Create(field, this, _editor, _stage, EditorGrid.Targets, "Field"));
+        if (_editor.Shooters != null) _grids.Add(EditorGridView.Create(board, this, _editor, _stage, EditorGrid.Shooters, "Board"));
+        _middle = middle;
+        _dockLabel = Label(middle, "Dock Label", "Dock", 0f, 0f, 60f, 20f, 14f, LevelEditorScene.Muted, bold: true);
+        var box = (RectTransform)_dockLabel.transform.parent!;
+        box.anchorMin = box.anchorMax = new Vector2(0.5f, 0.5f);
+        box.pivot = new Vector2(0f, 0.5f);
+    }
+
+    private RectTransform _middle = null!;
+    private Text _dockLabel = null!;
+    private int _dockPlacedAt = -1;
+
+    // The dock's caption stands just right of its last pad, wherever the camera shows the dock.
+    protected override void LateUpdate()
+    {
+        _stage.EnsureFramed();
+        if (_stage.FrameVersion == _dockPlacedAt || _middle.GetComponentInParent<Canvas>() is not { } canvas) return;
+        _dockPlacedAt = _stage.FrameVersion;
+        var end = _stage.ToScreen(new Vector3(EditorStage.DockHalfWidth + 0.15f, 0f, 0f));
+        ((RectTransform)_dockLabel.transform.parent!).anchoredPosition = canvas.ScreenToLocalPoint(_middle, end);
     }
 
     private static RectTransform Band(RectTransform parent, string name, float from, float to)
@@ -237,29 +259,6 @@ public sealed class LevelEditorView : Behaviour
         band.anchorMax = new Vector2(1f, to);
         band.offsetMin = band.offsetMax = Vector2.Zero;
         return band;
-    }
-
-    private void BuildDock(RectTransform band)
-    {
-        var dock = _editor.Shooters?.DeckOverrideData;
-        var row = Widgets.Rect("Slots", band, new Vector2(5 * 56f, 44f));
-        for (var p = 0; p < StageProfile.DeckOverride.SlotCount; p++)
-        {
-            var slot = dock?.Get(p) ?? new StageProfile.DeckOverride.Slot(true, Item.ItemType.None, StageProfile.ConfigurationEnum.None, false);
-            var tile = Widgets.Image($"Slot {p}", row, slot.Open ? LevelEditorScene.PanelLine : LevelEditorScene.Backdrop, new Vector2(48f, 40f), new Vector2((p - 2) * 56f, 0f));
-            tile.raycastTarget = false;
-            tile.cornerRadius = 8f;
-            if (slot.HasShooter)
-            {
-                var shooter = Widgets.Image("Shooter", tile.transform, _editor.PaintOf(slot.Type), new Vector2(28f, 28f), default, Image.Shape.Circle);
-                shooter.raycastTarget = false;
-            }
-        }
-        var label = Label(band, "Dock Label", "dock", 0f, 0f, 60f, 20f, 13f, LevelEditorScene.Muted);
-        var box = (RectTransform)label.transform.parent!;
-        box.anchorMin = box.anchorMax = new Vector2(0.5f, 0.5f);
-        box.pivot = new Vector2(0f, 0.5f);
-        box.anchoredPosition = new Vector2(5 * 28f + 10f, 0f);
     }
 
     // ------------------------------------------------------------------ state

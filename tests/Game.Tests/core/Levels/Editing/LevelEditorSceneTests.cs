@@ -11,7 +11,7 @@ namespace Game.Tests.core;
 /// <summary>The editor scene headless: the mouse on its swatches, kinds and grids reaches the session.</summary>
 public class LevelEditorSceneTests
 {
-    private static LevelEditor Open(int number = 77)
+    internal static LevelEditor Open(int number = 77)
     {
         Engine.Reset();
         Stores.UseMemory();
@@ -27,7 +27,7 @@ public class LevelEditorSceneTests
 
 
     /// <summary>Where an object is on the screen; "Board Grid/Cell 0,0" names a child under a named object.</summary>
-    private static Vector2 ScreenCentre(string name)
+    internal static Vector2 ScreenCentre(string name)
     {
         var cut = name.IndexOf('/');
         var go = cut < 0 ? GameObject.Find(name) : GameObject.Find(name[..cut])?.transform.Find(name[(cut + 1)..])?.gameObject;
@@ -37,7 +37,7 @@ public class LevelEditorSceneTests
         return rt.worldRect.center * canvas.scaleFactor;
     }
 
-    private static void Press(Vector2 at, params Vector2[] dragTo)
+    internal static void Press(Vector2 at, params Vector2[] dragTo)
     {
         InputQueue.PushPointer(Zandrop.Platform.Input.PointerPhase.Down, at);
         Engine.Tick(1f / 60f);
