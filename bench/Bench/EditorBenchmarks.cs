@@ -24,8 +24,8 @@ public class EditorBenchmarks
         Stores.UseMemory();
         Resources.Root = ShippedAssets.Find();
         Screen.SetSize(1280, 800);
-        BoardDemo.LevelSet = LevelSets.Control;
-        BoardDemo.LevelNumber = 95;
+        LevelBuilder.LevelSet = LevelSets.Control;
+        LevelBuilder.LevelNumber = 95;
         LevelEditorScene.Build(SceneManager.GetActiveScene());
         Engine.Tick(1f / 60f);
         _editor = LevelEditorScene.Session!;

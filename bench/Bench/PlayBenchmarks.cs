@@ -34,9 +34,9 @@ public class PlayBenchmarks
         Screen.SetSize(540, 960);
         Game.Stats.Firerate = 15;
         Game.Timer.Active = false;
-        BoardDemo.LevelSet = LevelSets.Control;
-        BoardDemo.LevelNumber = Level;
-        BoardDemo.Build(SceneManager.GetActiveScene(), null);
+        LevelBuilder.LevelSet = LevelSets.Control;
+        LevelBuilder.LevelNumber = Level;
+        LevelBuilder.Build(SceneManager.GetActiveScene(), null);
         var board = LevelManager.Get!.CurrentBoard!;
         Engine.RunUntil(() => board.MostTopSlot?.Controller is { CanMove: true }, 120, Step);
         foreach (var cell in board.Slots)

@@ -66,9 +66,9 @@ public static class PlayFrames
         Screen.SetSize(540, 960);
         Game.Stats.Firerate = 15;
         Game.Timer.Active = false;
-        BoardDemo.LevelSet = set;
-        BoardDemo.LevelNumber = level;
-        BoardDemo.Build(SceneManager.GetActiveScene(), file);
+        LevelBuilder.LevelSet = set;
+        LevelBuilder.LevelNumber = level;
+        LevelBuilder.Build(SceneManager.GetActiveScene(), file);
         var driver = new Autoplay();
         driver.Begin();
         var frames = 0;

@@ -67,13 +67,13 @@ public static class Program
         }
         ColorblindSimulation.type = options.Colorblind;
         Zandrop.Platform.Sdk.SdkSettings.LiveOpsServer = options.LiveOpsServer;
-        if (options.LevelSet != null) MorvaneGames.BoardDemo.LevelSet = options.LevelSet;
+        if (options.LevelSet != null) MorvaneGames.LevelBuilder.LevelSet = options.LevelSet;
         // The level scene plays the asked-for set; a boot for a player with progress goes to that level, not the menu.
         MorvaneGames.Assets.LevelSetOverride = options.Level > 0 ? options.LevelSet : null;
         MorvaneGames.SplashManager.OpenLevelFirst = options.Level > 0;
         if (options.Level > 0)
         {
-            MorvaneGames.BoardDemo.LevelNumber = options.Level;
+            MorvaneGames.LevelBuilder.LevelNumber = options.Level;
             // The game's own level scene takes its level from the game's choice, which a pending debug level overrides once.
             MorvaneGames.Game.LocalDebugLevel = options.Level;
             MorvaneGames.Game.LocalDebugLevelRepeate = false;
@@ -115,7 +115,8 @@ public static class Program
     {
         MorvaneGames.Scenes.RegisterAll();
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
-        SceneManager.Register(MorvaneGames.BoardDemo.Name, 101, MorvaneGames.BoardDemo.Build);
+        SceneManager.Register(MorvaneGames.LevelBuilder.Name, 101, MorvaneGames.LevelBuilder.Build);
+        SceneManager.Register(MorvaneGames.LevelBuilder.OldName, 105, MorvaneGames.LevelBuilder.Build);
         SceneManager.Register(MorvaneGames.UIDemo.Name, 103, MorvaneGames.UIDemo.Build);
         SceneManager.Register(MorvaneGames.FieldDemo.Name, 102, MorvaneGames.FieldDemo.Build);
         SceneManager.Register(MorvaneGames.ObstacleDemo.Name, 104, MorvaneGames.ObstacleDemo.Build);

@@ -11,7 +11,7 @@ public class AdvertStandInTests : FreshProcessTest
     public void While_a_win_waits_behind_an_advert_the_advert_stand_in_is_what_shows()
     {
         // A level far enough in that a win is followed by an interstitial.
-        var (options, _) = Options.Parse(new[] { "--headless", "--scene", BoardDemo.Name, "--level", "Maze/12", "--frames", "1" });
+        var (options, _) = Options.Parse(new[] { "--headless", "--scene", LevelBuilder.Name, "--level", "Maze/12", "--frames", "1" });
         Assert.Equal(0, Program.Run(options!));
         var player = new Autoplay();
         player.Begin();

@@ -67,7 +67,7 @@ public class AutoplayOptionTests : FreshProcessTest
     [Fact]
     public void The_level_demo_plays_itself_too()
     {
-        var (options, _) = Options.Parse(new[] { "--headless", "--scene", BoardDemo.Name, "--level", "2", "--autoplay", "--frames", "900" });
+        var (options, _) = Options.Parse(new[] { "--headless", "--scene", LevelBuilder.Name, "--level", "2", "--autoplay", "--frames", "900" });
         Program.Run(options!);
         Assert.True(LevelData.GameOver && LevelData.GameWin);
     }
@@ -75,7 +75,7 @@ public class AutoplayOptionTests : FreshProcessTest
     [Fact]
     public void Without_autoplay_nothing_is_tapped_and_the_level_stays_open()
     {
-        var (options, _) = Options.Parse(new[] { "--headless", "--scene", BoardDemo.Name, "--level", "2", "--frames", "900" });
+        var (options, _) = Options.Parse(new[] { "--headless", "--scene", LevelBuilder.Name, "--level", "2", "--frames", "900" });
         Program.Run(options!);
         Assert.False(LevelData.GameOver);
     }

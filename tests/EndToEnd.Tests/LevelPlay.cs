@@ -29,9 +29,9 @@ internal sealed class LevelPlay
     {
         GlobalState.ResetAll();
         // Read once: reading every level file again for each of thousands of plays was half their time.
-        if (level == null) BoardDemo.Library = ShippedLibrary.Value;
-        BoardDemo.LevelSet = set;
-        BoardDemo.LevelNumber = number;
+        if (level == null) LevelBuilder.Library = ShippedLibrary.Value;
+        LevelBuilder.LevelSet = set;
+        LevelBuilder.LevelNumber = number;
         // Stack heights and other draws of a level come from the game's generator; a play seeded by the
         // level itself is the same in every run, so a failure can be played again.
         GameRandom.InitState(seed);
@@ -39,7 +39,7 @@ internal sealed class LevelPlay
         // whether some earlier test had loaded it decided whether a play logged errors.
         Wallet.Initialize();
         Screen.SetSize(540, 960);
-        BoardDemo.Build(SceneManager.GetActiveScene(), level);
+        LevelBuilder.Build(SceneManager.GetActiveScene(), level);
 
         Manager = LevelManager.Get!;
         Board = Manager.CurrentBoard!;

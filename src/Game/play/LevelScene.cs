@@ -28,7 +28,7 @@ public static class LevelScene
         // The board's build sets the clock up on a timed level, so it is there before the board starts.
         LevelTimerPanel.Build();
         // The game manager built inside chooses the level; nothing is handed in that could override its choice.
-        var game = BoardDemo.BuildLevel(null);
+        var game = LevelBuilder.BuildLevel(null);
         game.currencyProfile ??= Resources.Load<CurrencyItemProfile>(CurrencyCatalogue);
         game.GenerateCurrenciesDictionary();
         var windows = new GameObject("Interface").AddComponent<InterfaceManager>();

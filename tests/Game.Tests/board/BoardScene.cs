@@ -56,10 +56,10 @@ internal sealed class BoardScene
     public static void Demo(LevelProfile? level = null, string set = LevelSets.Control, int number = 1)
     {
         GlobalState.ResetAll();
-        BoardDemo.LevelSet = set;
-        BoardDemo.LevelNumber = number;
+        LevelBuilder.LevelSet = set;
+        LevelBuilder.LevelNumber = number;
         Zandrop.Platform.Rendering.Screen.SetSize(540, 960);
-        BoardDemo.Build(SceneManager.GetActiveScene(), level);
+        LevelBuilder.Build(SceneManager.GetActiveScene(), level);
     }
 
     public static LevelProfile Level(string json)

@@ -35,7 +35,7 @@ public static class LevelEditorScene
 
     public static void Build(Scene scene)
     {
-        Session = LevelEditor.Open(BoardDemo.LevelSet, BoardDemo.LevelNumber, out var error);
+        Session = LevelEditor.Open(LevelBuilder.LevelSet, LevelBuilder.LevelNumber, out var error);
         var canvas = Widgets.Canvas("Level Editor Canvas");
         canvas.referenceResolution = new Vector2(1280f, 800f);
         var root = canvas.transform;

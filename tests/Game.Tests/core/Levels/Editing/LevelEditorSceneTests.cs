@@ -18,8 +18,8 @@ public class LevelEditorSceneTests
         Resources.ClearCache();
         Screen.SetSize(1280, 800);
         MorvaneGames.Game.Confioguration.DockMerge = false;
-        BoardDemo.LevelSet = LevelSets.Control;
-        BoardDemo.LevelNumber = number;
+        LevelBuilder.LevelSet = LevelSets.Control;
+        LevelBuilder.LevelNumber = number;
         LevelEditorScene.Build(SceneManager.GetActiveScene());
         Engine.Tick(1f / 60f);
         return LevelEditorScene.Session!;

@@ -9,13 +9,17 @@ namespace MorvaneGames;
 
 /// <summary>
 /// A level scene built for one level of a shipped set: the board of shooters, the dock row, a plain
-/// field of platforms with units, and the progress bar. The desktop starts it as "BoardDemo".
+/// field of platforms with units, and the progress bar. The desktop starts it as "Level" (or by
+/// its earlier name "BoardDemo"); the game's own level scene builds its level here too.
 /// </summary>
-public static class BoardDemo
+public static class LevelBuilder
 {
-    static BoardDemo() => GlobalState.Join(typeof(BoardDemo));
+    static LevelBuilder() => GlobalState.Join(typeof(LevelBuilder));
 
-    public const string Name = "BoardDemo";
+    public const string Name = "Level";
+
+    /// <summary>The scene's earlier name, which command lines and scripts still use.</summary>
+    public const string OldName = "BoardDemo";
 
     /// <summary>The set whose level is shown: a name containing "Control", "Maze" or "Endless".</summary>
     public static string LevelSet = LevelSets.Control;
@@ -122,7 +126,7 @@ public static class BoardDemo
             if (candidate.name.Contains(LevelSet, StringComparison.Ordinal)) { set = candidate; break; }
         if (set == null)
         {
-            Log.Error($"[BoardDemo] No level set named like '{LevelSet}'; the scene stays empty");
+            Log.Error($"[LevelBuilder] No level set named like '{LevelSet}'; the scene stays empty");
             return null;
         }
         var levels = LevelSets.PlayableLevels(set);
@@ -130,7 +134,7 @@ public static class BoardDemo
         Assets.LevelsCohort = set;
         Assets.Levels = levels;
         var index = Math.Clamp(LevelNumber, 1, levels.Count) - 1;
-        if (index != LevelNumber - 1) Log.Warning($"[BoardDemo] {set.name} has {levels.Count} levels; showing level {index + 1}");
+        if (index != LevelNumber - 1) Log.Warning($"[LevelBuilder] {set.name} has {levels.Count} levels; showing level {index + 1}");
         return levels[index];
     }
 

@@ -8,7 +8,7 @@ using InputQueue = Zandrop.Platform.Input.Input;
 namespace Game.Tests.board;
 
 /// <summary>The shipped row level the desktop shows, played from a finger on the screen to a shooter standing in the dock.</summary>
-public class BoardDemoTapTests
+public class LevelBuilderTapTests
 {
     private const float Step = 1f / 60f;
 
