@@ -125,6 +125,9 @@ public static class Pool
     public static void ReserveForLive()
     {
         foreach (var (key, live) in _live) Reserve(key, live + FreeCount(key));
+        // Each key's room above counts its own returns only; the root takes them all.
+        var root = Root;
+        root.ReserveChildren(root.childCount + TotalLive);
         // A returned object moves to the persistent scene with all its children; at most the whole active scene
         // can follow it there.
         SceneManager.PersistentScene.Reserve(SceneManager.GetActiveScene().ObjectCount);
