@@ -131,6 +131,25 @@ public class PoolTests : EngineTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(2, 5)]
+    [InlineData(7, 5)]
+    public void Prewarming_leaves_that_many_free_and_play_then_makes_none(int alreadyFree, int count)
+    {
+        var made = 0;
+        GameObject Counted() { made++; return Make(); }
+        var earlier = new List<GameObject>();
+        for (var i = 0; i < alreadyFree; i++) earlier.Add(Pool.Spawn("bullet", Counted));
+        foreach (var o in earlier) Pool.Despawn(o);
+        made = 0;
+        Pool.Prewarm("bullet", Counted, count);
+        Assert.Equal(Math.Max(0, count - alreadyFree), made);
+        Assert.Equal(Math.Max(count, alreadyFree), Pool.FreeCount("bullet"));
+        Assert.Equal(0, Pool.LiveCount("bullet"));
+        for (var i = 0; i < count; i++) Pool.Spawn("bullet", () => throw new InvalidOperationException("should reuse"));
+    }
+
     [Fact]
     public void A_returned_object_takes_its_whole_hierarchy_out_of_the_scene_in_play()
     {
