@@ -81,14 +81,18 @@ public static class PlayFrames
         driver.Begin();
         // The frames in which no shooter moves from one state of its life to the next (a tap, an arrival, a spend)
         // and the level neither starts nor ends: shooters fire, bullets fly, units die and the field drops.
+        // Listed once the level has started and laid out every shooter, before the steady frames are counted.
         var shooters = new List<CharacterController>();
-        foreach (var cell in LevelManager.Get!.CurrentBoard!.Slots)
-            if (cell.Controller != null) shooters.Add(cell.Controller);
-        var states = new (CharacterController.ShooterState, bool)[shooters.Count];
+        var states = Array.Empty<(CharacterController.ShooterState, bool)>();
         var frames = 0;
         var ticks = Stopwatch.Frequency / 1e6;
         while (!LevelData.GameOver && frames < MaxFrames)
         {
+            if (frames == WarmFrames)
+            {
+                shooters = GameObject.FindObjectsOfType<CharacterController>(true);
+                states = new (CharacterController.ShooterState, bool)[shooters.Count];
+            }
             var moves = driver.Moves;
             driver.Step();
             for (var i = 0; i < shooters.Count; i++) states[i] = (shooters[i].state, shooters[i].isOnSlotPosition);
