@@ -28,12 +28,12 @@ public static class PlayFrames
         Resources.Root = ShippedAssets.Find();
         var file = set == "file" && args.Length > 2 ? ReadLevel(args[2]) : null;
         var times = new List<double>(MaxFrames * plays);
-        long bytes = 0, steadyFrames = 0;
+        long bytes = 0, steadyFrames = 0, calmBytes = 0, calmFrames = 0;
         var won = 0;
         // One play warms the code paths up, so the measured plays time the game rather than the compiler.
         for (var play = -1; play < plays; play++)
         {
-            var frames = PlayOnce(set, level, file, play < 0 ? null : times, ref bytes, ref steadyFrames, out var win);
+            var frames = PlayOnce(set, level, file, play < 0 ? null : times, ref bytes, ref steadyFrames, ref calmBytes, ref calmFrames, out var win);
             if (play >= 0 && win) won++;
             if (play < 0) Console.WriteLine($"warm-up play: {frames} frames, {(win ? "won" : "not won")}");
         }
@@ -43,6 +43,7 @@ public static class PlayFrames
         Console.WriteLine($"{(file != null ? args[2] : $"{set} {level}")}: {plays} plays ({won} won), {times.Count} frames timed");
         Console.WriteLine($"  mean {sum / times.Count:0.0} us  p50 {At(times, 0.50):0.0} us  p99 {At(times, 0.99):0.0} us  max {times[^1]:0.0} us");
         Console.WriteLine($"  {1e6 / 60 / (sum / times.Count):0}x real time at 60 fps; allocated {(double)bytes / Math.Max(1, steadyFrames):0.00} B per frame after the first {WarmFrames}");
+        Console.WriteLine($"  between the shooters' moves: {calmBytes} B over {calmFrames} frames");
     }
 
     private static double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
@@ -59,7 +60,14 @@ public static class PlayFrames
         return profile ?? throw new InvalidDataException($"{path}: no level read");
     }
 
-    private static int PlayOnce(string set, int level, LevelProfile? file, List<double>? times, ref long bytes, ref long steadyFrames, out bool won)
+    private static bool Moved(List<CharacterController> shooters, (CharacterController.ShooterState, bool)[] states)
+    {
+        for (var i = 0; i < shooters.Count; i++)
+            if (states[i] != (shooters[i].state, shooters[i].isOnSlotPosition)) return true;
+        return false;
+    }
+
+    private static int PlayOnce(string set, int level, LevelProfile? file, List<double>? times, ref long bytes, ref long steadyFrames, ref long calmBytes, ref long calmFrames, out bool won)
     {
         Engine.Reset();
         Stores.UseMemory();
@@ -71,11 +79,23 @@ public static class PlayFrames
         LevelBuilder.Build(SceneManager.GetActiveScene(), file);
         var driver = new Autoplay();
         driver.Begin();
+        // The frames in which no shooter moves from one state of its life to the next (a tap, an arrival, a spend)
+        // and the level neither starts nor ends: shooters fire, bullets fly, units die and the field drops.
+        // Listed once the level has started and laid out every shooter, before the steady frames are counted.
+        var shooters = new List<CharacterController>();
+        var states = Array.Empty<(CharacterController.ShooterState, bool)>();
         var frames = 0;
         var ticks = Stopwatch.Frequency / 1e6;
         while (!LevelData.GameOver && frames < MaxFrames)
         {
+            if (frames == WarmFrames)
+            {
+                shooters = GameObject.FindObjectsOfType<CharacterController>(true);
+                states = new (CharacterController.ShooterState, bool)[shooters.Count];
+            }
+            var moves = driver.Moves;
             driver.Step();
+            for (var i = 0; i < shooters.Count; i++) states[i] = (shooters[i].state, shooters[i].isOnSlotPosition);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             Engine.Tick(Step);
@@ -87,6 +107,9 @@ public static class PlayFrames
             if (frames <= WarmFrames) continue;
             bytes += made;
             steadyFrames++;
+            if (driver.Moves != moves || LevelData.GameOver || LevelData.StageCompleted || Moved(shooters, states)) continue;
+            calmBytes += made;
+            calmFrames++;
         }
         won = LevelData.GameOver && LevelData.GameWin;
         return frames;

@@ -22,6 +22,9 @@ public partial class CharacterController
 
     public void AddLog(string msg) => log.Add(msg);
 
+    /// <summary>How far the shooter stood from its dock seat when it last arrived and was put on it, for a look in the debugger.</summary>
+    public float lastSnapDistance;
+
     public void OnSelect()
     {
         if (isLocked) return;
@@ -336,7 +339,8 @@ public partial class CharacterController
         if (slot != null)
         {
             var point = SlotPoint(slot);
-            AddLog("Distance: " + Vector3.Distance(transform.position, point));
+            // Kept as a number: a string built here would be made on every arrival.
+            lastSnapDistance = Vector3.Distance(transform.position, point);
             transform.position = point;
         }
         SetMaterial(LookOf(Look.Disabled, 0));

@@ -31,7 +31,9 @@ public partial class CharacterController
     public ShotRecoil? shotSequence;
     public bool isShootingAnimationInProgress;
     public UnitController? lastTarget;
-    public readonly List<UnitController> finalTargets = new();
+    // Room for every unit a dock seat can see at once, made with the shooter rather than on its first passes in play.
+    public readonly List<UnitController> finalTargets = new(FinalTargetRoom);
+    private const int FinalTargetRoom = 64;
     private readonly Action<UnitController> onAim;
     private static readonly Comparison<UnitController> ByTargetOrder = CompareUnits;
 

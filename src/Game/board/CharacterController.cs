@@ -81,7 +81,7 @@ public partial class CharacterController : Behaviour, IPoolable
     public CharacterType characterType;
 
     // State.
-    public readonly List<string> log = new();
+    public readonly Trail log = new();
     public readonly Queue<Vector3> navStartPositions = new();
     public readonly List<Item.ItemType> currentTypes = new();
     public readonly List<Item.ItemType> savedTypes = new();

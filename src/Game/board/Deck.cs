@@ -24,7 +24,7 @@ public partial class Deck : Behaviour
     public List<Board.Slot> extraSlots = new();
     public List<Preset> presets = new();
     public int consumableSlotPriceIndex;
-    public List<string> log = new();
+    public readonly Trail log = new();
     public Sequence? moveSequence;
     public Transform? debugSnakeController;
     public int consumableSlotPrice;

@@ -105,6 +105,7 @@ public class LevelManager : Singleton<LevelManager>
             field != null && field.levelHasTowers, field != null && field.levelHasPigs);
         // Everything the level spawned goes back to its pool during play (spent shooters, dead units, finished
         // platforms); room made now keeps those returns from growing the pools' lists mid-play.
+        ShotTemplates.Prewarm();
         Pool.ReserveForLive();
     }
 

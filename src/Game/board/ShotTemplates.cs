@@ -13,6 +13,17 @@ public static class ShotTemplates
     public static readonly ObjectTemplate Flash = new("ShotFlash", () => MakeEffect("ShotFlash", 0.35f, 0.08f));
     public static readonly ObjectTemplate Impact = new("ShotImpact", () => MakeEffect("ShotImpact", 0.5f, 0.15f));
 
+    // More than a full dock ever has in flight at once (about seven bullets, impacts and flashes on the busiest levels).
+    private const int InFlight = 24;
+
+    /// <summary>Fills the shot pools before play, so the first volleys of a level take their objects from them.</summary>
+    public static void Prewarm()
+    {
+        Bullet.Prewarm(InFlight);
+        Flash.Prewarm(InFlight);
+        Impact.Prewarm(InFlight);
+    }
+
     private static readonly Material BulletMaterial = new(new Color(1f, 0.95f, 0.6f), "Bullet") { unlit = true };
     private static readonly Material EffectMaterial = new(new Color(1f, 0.85f, 0.4f, 0.8f), "ShotEffect") { unlit = true };
 

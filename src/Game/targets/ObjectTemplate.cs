@@ -16,4 +16,7 @@ public sealed class ObjectTemplate
 
     /// <summary>A copy from the pool, active under <paramref name="parent"/>.</summary>
     public GameObject Spawn(Transform? parent) => Pool.Spawn(Key, _factory, parent);
+
+    /// <summary>Makes copies until <paramref name="count"/> wait in the pool; see <see cref="Pool.Prewarm"/>.</summary>
+    public void Prewarm(int count) => Pool.Prewarm(Key, _factory, count);
 }

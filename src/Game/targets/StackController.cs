@@ -79,10 +79,7 @@ public partial class StackController : Behaviour, IPoolable
     public Vector3 targetStackPosition, targetPositionOffset, spawnPosition;
     public float currentPoolDistance;
     public Vector3 initalLocalScale;
-    // Room for a platform's whole trail (its start, a drop per row it falls, its finish) made with the platform,
-    // so the trail does not grow its list in the middle of play.
-    public readonly List<string> log = new(LogRoom);
-    private const int LogRoom = 16;
+    public readonly Trail log = new();
 
     private Vector3 _framePosition, _previousFramePosition;
     private StackManager? _field;

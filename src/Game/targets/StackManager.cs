@@ -20,7 +20,7 @@ public partial class StackManager : Behaviour
     public float unitVerticalSpace;
     public float verticalSpawnOffset = 0.1f;
     public float checkFailInterval;
-    public readonly List<string> log = new();
+    public readonly Trail log = new();
     public int width, height;
     public float space;
     public float cellDistance = 1f;

@@ -28,7 +28,9 @@ public sealed class OrderedSet<T> : IEnumerable<T> where T : class
     public bool Add(T item)
     {
         if (_places.ContainsKey(item)) return false;
-        if (_end - _places.Count > _places.Count) Compact();
+        // Closing up before growing: a set whose members come and go (bullets, impacts) keeps to the room its most
+        // members at once ever needed, instead of growing whenever the end is reached with gaps behind it.
+        if (_end - _places.Count > _places.Count || (_end == _items.Length && _end > _places.Count)) Compact();
         if (_end == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _places[item] = _end;
         _items[_end++] = item;

@@ -121,10 +121,30 @@ public static class Pool
         root.ReserveChildren(root.childCount + count - stack.Count);
     }
 
+    private static readonly List<GameObject> _warming = new();
+
+    /// <summary>
+    /// Makes objects of this key until <paramref name="count"/> wait free, so play that needs up to that many at
+    /// once (the bullets in flight) takes them from the pool instead of making them mid-play.
+    /// </summary>
+    public static void Prewarm(string key, Func<GameObject> factory, int count)
+    {
+        // Free ones are taken first, so only the missing are made; all go back together.
+        for (var i = 0; i < count; i++) _warming.Add(Spawn(key, factory));
+        foreach (var obj in _warming) Despawn(obj);
+        _warming.Clear();
+    }
+
     /// <summary>Makes room for every object now out of the pool to come back, whatever its key; see <see cref="Reserve"/>.</summary>
     public static void ReserveForLive()
     {
         foreach (var (key, live) in _live) Reserve(key, live + FreeCount(key));
+        // Each key's room above counts its own returns only; the root takes them all.
+        var root = Root;
+        root.ReserveChildren(root.childCount + TotalLive);
+        // A returned object moves to the persistent scene with all its children; at most the whole active scene
+        // can follow it there.
+        SceneManager.PersistentScene.Reserve(SceneManager.GetActiveScene().ObjectCount);
     }
 
     public static int LiveCount(string key) => _live.TryGetValue(key, out var n) ? n : 0;

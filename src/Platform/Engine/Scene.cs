@@ -32,6 +32,9 @@ public sealed class Scene
         Objects.Add(obj);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more objects, so they can join without the list growing.</summary>
+    internal void Reserve(int count) => Objects.EnsureCapacity(Objects.Count + count);
+
     internal void Remove(GameObject obj)
     {
         // An unloading scene clears its whole list afterwards.

@@ -33,6 +33,7 @@ public sealed class NavigationHost : Behaviour
 
     internal static void Enqueue(PathResult path)
     {
+        path.queued = true;
         _pending.Add(path);
         // Removing first keeps one subscription, also after an engine reset dropped it.
         Engine.Engine.FrameEnd -= _answer;
@@ -45,7 +46,7 @@ public sealed class NavigationHost : Behaviour
         path.isDone = true;
         path.cancelled = true;
         path.callback = null;
-        _pending.Remove(path);
+        if (_pending.Remove(path)) path.queued = false;
     }
 
     /// <summary>Answers every waiting request now (the loop does this at each frame's end).</summary>
@@ -71,6 +72,7 @@ public sealed class NavigationHost : Behaviour
             try { callback(path); }
             catch (Exception ex) { Log.Exception(ex, "[Navigation] Path callback"); }
         }
+        foreach (var path in _answering) path.queued = false;
         _answering.Clear();
     }
 

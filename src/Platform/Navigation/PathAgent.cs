@@ -25,7 +25,7 @@ public sealed class PathAgent : Behaviour
     /// <summary>Where the agent is going; a path sets it to the point it was asked to reach.</summary>
     public Vector3 destination;
 
-    private readonly List<Vector3> _points = new();
+    private readonly List<Vector3> _points = new(PathResult.PointRoom);
     private int _next;
     private bool _hasPath;
 

@@ -11,12 +11,22 @@ namespace Zandrop.Platform.Navigation;
 public sealed class PathRequester : Behaviour
 {
     private PathResult? _current;
+    // Two answers taken in turn, so a walker asking again and again makes no new one: the one handed out last is
+    // never the one reused (a callback may still read it while it asks again), and one the host still holds is not.
+    // Both are made with the requester, so a walker's first walks mid-play make none either.
+    private PathResult? _last = new(), _spare = new();
 
     /// <summary>Requests a path; the callback runs at the end of this frame.</summary>
     public PathResult StartPath(Vector3 start, Vector3 end, Action<PathResult>? callback = null)
     {
         CancelCurrentPathRequest();
-        var path = new PathResult { startPoint = start, endPoint = end, callback = callback, owner = this };
+        var path = _spare is { queued: false } spare ? spare.Reset() : new PathResult();
+        path.startPoint = start;
+        path.endPoint = end;
+        path.callback = callback;
+        path.owner = this;
+        _spare = _last;
+        _last = path;
         _current = path;
         NavigationHost.Enqueue(path);
         return path;

@@ -9,7 +9,9 @@ namespace Zandrop.Platform.Navigation;
 /// </summary>
 public sealed class PathResult
 {
-    public readonly List<Vector3> vectorPath = new();
+    // Room for a walk across a whole board, so an answer reused walk after walk does not grow it mid-play.
+    public readonly List<Vector3> vectorPath = new(PointRoom);
+    internal const int PointRoom = 48;
     public Vector3 startPoint { get; internal set; }
 
     /// <summary>The point that was asked for, reached or not.</summary>
@@ -25,6 +27,21 @@ public sealed class PathResult
 
     internal Action<PathResult>? callback;
     internal PathRequester? owner;
+    // Set while the host holds the request (waiting or being answered), so it is not handed out again meanwhile.
+    internal bool queued;
+
+    internal PathResult Reset()
+    {
+        vectorPath.Clear();
+        error = false;
+        errorLog = "";
+        isPartial = false;
+        isDone = false;
+        cancelled = false;
+        callback = null;
+        owner = null;
+        return this;
+    }
 
     /// <summary>The walked length of the path.</summary>
     public float GetTotalLength()

@@ -23,8 +23,10 @@ internal sealed class RayGrid
 
     private Collider[] _items = new Collider[512];
     private int _count;
-    private int[] _cellStart = new int[1];
-    private int[] _cellItems = new int[2048];
+    // Made at the largest grid at once: the cell count follows the colliders' spread, and growing it when a level's
+    // field drops or spreads would happen in the middle of play.
+    private int[] _cellStart = new int[(MaxCellsPerAxis + 2) * (MaxCellsPerAxis + 2) + 1];
+    private int[] _cellItems = new int[8192];
     private int[] _oversize = new int[16];
     private int _oversizeCount;
     private int[] _seen = new int[512];

@@ -19,6 +19,30 @@ public class OrderedSetTests : EngineTest
     }
 
     [Fact]
+    public void Members_coming_and_going_below_its_room_never_grow_it_and_keep_their_order()
+    {
+        var set = new OrderedSet<Item>(8);
+        var items = new Item[12];
+        for (var i = 0; i < items.Length; i++) items[i] = new Item(i);
+        for (var i = 0; i < 6; i++) set.Add(items[i]);
+        long made = 0;
+        // A few leave from the front, as many join at the back, round after round: never more than six at once.
+        for (var round = 0; round < 50; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var leaving = items[round % 12];
+            var joining = items[(round + 6) % 12];
+            set.Remove(leaving);
+            set.Add(joining);
+            made += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, made);
+        var order = new List<int>();
+        foreach (var item in set) order.Add(item.Id);
+        Assert.Equal(new[] { 2, 3, 4, 5, 6, 7 }, order);
+    }
+
+    [Fact]
     public void Members_keep_their_joining_order_through_leaves_rejoins_and_the_closing_up()
     {
         var items = Enumerable.Range(0, 40).Select(i => new Item(i)).ToArray();

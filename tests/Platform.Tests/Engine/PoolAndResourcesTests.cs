@@ -112,6 +112,45 @@ public class PoolTests : EngineTest
     }
 
     [Fact]
+    public void After_room_is_made_for_the_live_objects_returning_them_with_their_children_allocates_nothing()
+    {
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 40; i++)
+            objects.Add(Pool.Spawn("bullet", () =>
+            {
+                var go = Make();
+                for (var c = 0; c < 8; c++) _ = new GameObject("part", go.transform);
+                return go;
+            }));
+        // One round trip first: the pool's working list of a return is made once, on the first.
+        Pool.Despawn(objects[0]);
+        Assert.Same(objects[0], Pool.Spawn("bullet", Make));
+        Pool.ReserveForLive();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var o in objects) Pool.Despawn(o);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(2, 5)]
+    [InlineData(7, 5)]
+    public void Prewarming_leaves_that_many_free_and_play_then_makes_none(int alreadyFree, int count)
+    {
+        var made = 0;
+        GameObject Counted() { made++; return Make(); }
+        var earlier = new List<GameObject>();
+        for (var i = 0; i < alreadyFree; i++) earlier.Add(Pool.Spawn("bullet", Counted));
+        foreach (var o in earlier) Pool.Despawn(o);
+        made = 0;
+        Pool.Prewarm("bullet", Counted, count);
+        Assert.Equal(Math.Max(0, count - alreadyFree), made);
+        Assert.Equal(Math.Max(count, alreadyFree), Pool.FreeCount("bullet"));
+        Assert.Equal(0, Pool.LiveCount("bullet"));
+        for (var i = 0; i < count; i++) Pool.Spawn("bullet", () => throw new InvalidOperationException("should reuse"));
+    }
+
+    [Fact]
     public void A_returned_object_takes_its_whole_hierarchy_out_of_the_scene_in_play()
     {
         var a = Pool.Spawn("bullet", () =>

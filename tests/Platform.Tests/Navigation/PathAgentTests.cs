@@ -90,4 +90,47 @@ public class PathAgentTests : EngineTest
         Assert.False(agent.reachedDestination);
         Assert.False(agent.hasPath);
     }
+
+    [Fact]
+    public void Asking_again_and_again_reuses_the_answers_without_allocating_and_each_callback_reads_its_own()
+    {
+        var (agent, requester) = Walker(new Vector3(-4.5f, 0, 0.5f));
+        var goals = new[] { new Vector3(3.5f, 0, 0.5f), new Vector3(-3.5f, 0, 4.5f), new Vector3(2.5f, 0, -3.5f) };
+        var turn = 0;
+        var wrong = 0;
+        Action<PathResult> onPath = null!;
+        // Each callback asks again at once, then still reads the answer it was given.
+        onPath = p =>
+        {
+            var asked = goals[turn % goals.Length];
+            turn++;
+            if (turn < 40) requester.StartPath(agent.transform.position, goals[turn % goals.Length], onPath);
+            if (p.endPoint != asked || p.error || p.vectorPath.Count == 0) wrong++;
+        };
+        requester.StartPath(agent.transform.position, goals[0], onPath);
+        Engine.Run(4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.Run(30);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Engine.Run(10);
+        Assert.Equal(40, turn);
+        Assert.Equal(0, wrong);
+        Assert.Equal(0, made);
+    }
+
+    [Fact]
+    public void A_new_request_never_reuses_the_answer_handed_out_just_before_it()
+    {
+        var (agent, requester) = Walker(new Vector3(-4.5f, 0, 0.5f));
+        requester.StartPath(agent.transform.position, new Vector3(3.5f, 0, 0.5f));
+        var second = requester.StartPath(agent.transform.position, new Vector3(-3.5f, 0, 4.5f));
+        var third = requester.StartPath(agent.transform.position, new Vector3(2.5f, 0, -3.5f));
+        Assert.NotSame(second, third);
+        Assert.True(second.cancelled);
+        Assert.Equal(new Vector3(-3.5f, 0, 4.5f), second.endPoint);
+        Engine.Tick(Step);
+        Assert.True(third.isDone);
+        Assert.False(third.cancelled);
+        Assert.Equal(new Vector3(2.5f, 0, -3.5f), third.endPoint);
+    }
 }
