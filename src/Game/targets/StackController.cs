@@ -42,6 +42,11 @@ public partial class StackController : Behaviour, IPoolable
 
     public List<UnitController> units = new();
     public List<UnitSlot> slots = new();
+
+    // Every slot this platform has made, handed out again on its next use from the pool: a new slot per unit
+    // was a heap object for each refill in the middle of play. The slots list itself is sorted as units drop,
+    // so the platform keeps its own in making order.
+    private readonly List<UnitSlot> _ownSlots = new();
     public StackManager.Stack? currentStack;
     public StackProfile.Cell? cell;
 
@@ -204,7 +209,7 @@ public partial class StackController : Behaviour, IPoolable
             if (kind == PlatformKind.Piggy) unit.InitializeObjective();
             if (kind == PlatformKind.Key) unit.InitializeKey();
             units.Add(unit);
-            slots.Add(new UnitSlot { Position = unit.transform.localPosition, Controller = unit });
+            slots.Add(SlotFor(i, unit));
             runningHeight += unit.Height + unitVerticalSpace;
         }
 
@@ -580,6 +585,15 @@ public partial class StackController : Behaviour, IPoolable
         LevelManager.Get?.CheckProgress();
         field?.CheckStacks();
         Zandrop.Platform.Engine.Pool.Despawn(gameObject);
+    }
+
+    private UnitSlot SlotFor(int index, UnitController unit)
+    {
+        if (index == _ownSlots.Count) _ownSlots.Add(new UnitSlot());
+        var slot = _ownSlots[index];
+        slot.Position = unit.transform.localPosition;
+        slot.Controller = unit;
+        return slot;
     }
 
     private static readonly Comparison<UnitSlot> BySlotHeight = static (a, b) => a.Position.Y.CompareTo(b.Position.Y);
