@@ -59,6 +59,12 @@ public class GateController : Behaviour, IPoolable
     public Item.ItemType itemType;
 
     private Routine? _opening;
+    // Made with the gate: a method group here was a new delegate on every return to the pool, and the
+    // many units that never were a gate had nothing to take off the event.
+    private readonly Action _colourblind;
+    private bool _listening;
+
+    public GateController() => _colourblind = HandleColorblindMode;
 
     public Type GateType => type;
 
@@ -77,8 +83,9 @@ public class GateController : Behaviour, IPoolable
         stacks.Clear();
         stacks.AddRange(run);
         ShowParts(false);
-        GameEvents.OnColorblindUse -= HandleColorblindMode;
-        GameEvents.OnColorblindUse += HandleColorblindMode;
+        StopListening();
+        GameEvents.OnColorblindUse += _colourblind;
+        _listening = true;
         ColourParts();
 
         from = run.Count > 0 ? run[^1].Controller?.transform : null;
@@ -321,7 +328,7 @@ public class GateController : Behaviour, IPoolable
     public void OnDespawned()
     {
         ShowParts(false);
-        GameEvents.OnColorblindUse -= HandleColorblindMode;
+        StopListening();
         StopRoutine(_opening);
         _opening = null;
         isInitialized = false;
@@ -331,5 +338,12 @@ public class GateController : Behaviour, IPoolable
         from = to = null;
     }
 
-    protected override void OnDestroy() => GameEvents.OnColorblindUse -= HandleColorblindMode;
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
+    {
+        if (!_listening) return;
+        GameEvents.OnColorblindUse -= _colourblind;
+        _listening = false;
+    }
 }
