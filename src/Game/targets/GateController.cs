@@ -59,12 +59,15 @@ public class GateController : Behaviour, IPoolable
     public Item.ItemType itemType;
 
     private Routine? _opening;
-    // Made with the gate: a method group here was a new delegate on every return to the pool, and the
-    // many units that never were a gate had nothing to take off the event.
-    private readonly Action _colourblind;
+    // Every gate answers the colour-blind switch through one shared listener that walks this list: a listener
+    // per gate made each gate's return to the pool rebuild the event's invocation list on the heap, and the many
+    // units that never were a gate had nothing to take off it. Gates leave the list when returned or destroyed.
+    private static readonly List<GateController> Listening = new();
+    private static readonly Action ColorblindForAll = static () =>
+    {
+        for (var i = 0; i < Listening.Count; i++) Listening[i].HandleColorblindMode();
+    };
     private bool _listening;
-
-    public GateController() => _colourblind = HandleColorblindMode;
 
     public Type GateType => type;
 
@@ -83,9 +86,7 @@ public class GateController : Behaviour, IPoolable
         stacks.Clear();
         stacks.AddRange(run);
         ShowParts(false);
-        StopListening();
-        GameEvents.OnColorblindUse += _colourblind;
-        _listening = true;
+        StartListening();
         ColourParts();
 
         from = run.Count > 0 ? run[^1].Controller?.transform : null;
@@ -340,10 +341,19 @@ public class GateController : Behaviour, IPoolable
 
     protected override void OnDestroy() => StopListening();
 
+    private void StartListening()
+    {
+        // The level start clears the event, so the shared listener joins it again if it is missing.
+        if (!CharacterController.Listens(GameEvents.OnColorblindUse, ColorblindForAll)) GameEvents.OnColorblindUse += ColorblindForAll;
+        if (_listening) return;
+        Listening.Add(this);
+        _listening = true;
+    }
+
     private void StopListening()
     {
         if (!_listening) return;
-        GameEvents.OnColorblindUse -= _colourblind;
+        Listening.Remove(this);
         _listening = false;
     }
 }
