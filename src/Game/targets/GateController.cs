@@ -62,6 +62,8 @@ public class GateController : Behaviour, IPoolable
     // Every gate answers the colour-blind switch through one shared listener that walks this list: a listener
     // per gate made each gate's return to the pool rebuild the event's invocation list on the heap, and the many
     // units that never were a gate had nothing to take off it. Gates leave the list when returned or destroyed.
+    static GateController() => GlobalState.Join(typeof(GateController));
+
     private static readonly List<GateController> Listening = new();
     private static readonly Action ColorblindForAll = static () =>
     {
