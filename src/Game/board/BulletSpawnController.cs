@@ -19,7 +19,8 @@ public class BulletSpawnController : Behaviour
         obj.transform.position = position;
         obj.transform.rotation = Quaternion.Identity;
         bulletObjectRef = obj;
-        bullet = ComponentBuffer.Component<BulletController>(obj);
+        // Asked of the object itself: the look-up cache made a table for every bullet on its first flight.
+        bullet = obj.GetComponent<BulletController>();
         if (Time.time - timeSinceLastShotSound > soundInterval)
         {
             timeSinceLastShotSound = Time.time;

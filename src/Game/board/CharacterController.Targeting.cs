@@ -33,7 +33,7 @@ public partial class CharacterController
     public UnitController? lastTarget;
     // Room for every unit a dock seat can see at once, made with the shooter rather than on its first passes in play.
     public readonly List<UnitController> finalTargets = new(FinalTargetRoom);
-    private const int FinalTargetRoom = 64;
+    internal const int FinalTargetRoom = 64;
     private readonly Action<UnitController> onAim;
     private static readonly Comparison<UnitController> ByTargetOrder = CompareUnits;
 

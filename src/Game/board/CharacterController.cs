@@ -230,7 +230,7 @@ public partial class CharacterController : Behaviour, IPoolable
         listening = true;
     }
 
-    private static bool Listens(Action? hub, Action listener)
+    internal static bool Listens(Action? hub, Action listener)
     {
         foreach (var l in Delegate.EnumerateInvocationList(hub))
             if (l == listener) return true;

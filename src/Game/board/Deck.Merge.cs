@@ -43,6 +43,9 @@ public partial class Deck
 
     private readonly List<List<Board.Slot>> matchedGroups = new();
     private readonly HashSet<Board.Slot> grouped = new();
+    // The groups' lists, filled again on every look: a merge's end looks again, and new lists then were heap
+    // objects in the middle of play. A returned group is good until the next look.
+    private readonly List<List<Board.Slot>> groupLists = new();
 
     /// <summary>Merges the first three alike shooters standing in the dock, when merging is on for this level.</summary>
     public void CheckForMerge()
@@ -118,7 +121,10 @@ public partial class Deck
         foreach (var s in slots)
         {
             if (grouped.Contains(s) || !IsMergeCandidate(s.Controller)) continue;
-            var group = new List<Board.Slot> { s };
+            if (groupLists.Count == matchedGroups.Count) groupLists.Add(new List<Board.Slot>());
+            var group = groupLists[matchedGroups.Count];
+            group.Clear();
+            group.Add(s);
             grouped.Add(s);
             var c = s.Controller!;
             foreach (var t in slots)

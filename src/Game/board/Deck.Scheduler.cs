@@ -7,15 +7,17 @@ public partial class Deck
     // Working sets of the scheduler: members emptied and refilled each tick, so a tick allocates nothing.
     // Sized for a busy field when the dock is made, so the first passes of a level do not grow them mid-play.
     private const int FieldRoom = 256;
+    // Above the largest dock with its extra seats.
+    private const int DockRoom = 16;
     // Each target's column behind it: a stretch of columnUnits.
     private readonly Dictionary<UnitController, (int Start, int Count)> columnsByUnit = new(FieldRoom);
     private readonly List<UnitController> columnUnits = new(FieldRoom);
-    private readonly List<KeyValuePair<CharacterController, List<UnitController>>> pairs = new();
+    private readonly List<KeyValuePair<CharacterController, List<UnitController>>> pairs = new(DockRoom);
     private readonly HashSet<UnitController> uniqueTargets = new(FieldRoom);
     private readonly List<UnitController> uniqueTargetOrder = new(FieldRoom);
-    public readonly List<CharacterController> shooters = new();
-    private readonly List<UnitController> towers = new();
-    private readonly List<CharacterController> shootersWithLessAmmo = new();
+    public readonly List<CharacterController> shooters = new(DockRoom);
+    private readonly List<UnitController> towers = new(CharacterController.FinalTargetRoom);
+    private readonly List<CharacterController> shootersWithLessAmmo = new(DockRoom);
     public int frameCounter;
     public int frameInterval = 3;
     /// <summary>Running totals over the whole level of board cells seen with and without a shooter.</summary>
@@ -28,8 +30,8 @@ public partial class Deck
     // Where each unit is first met in that walk: its column's end in columnOrder and the place after its platform.
     private readonly Dictionary<UnitController, (int End, int Next)> columnPlace = new(FieldRoom);
 
-    private readonly List<CharacterController> shooterSortBuffer = new();
-    private readonly List<UnitController> targetSortBuffer = new();
+    private readonly List<CharacterController> shooterSortBuffer = new(DockRoom);
+    private readonly List<UnitController> targetSortBuffer = new(CharacterController.FinalTargetRoom);
     private static readonly Comparison<CharacterController> ByRemainingShots = static (a, b) => a.RemainingShots.CompareTo(b.RemainingShots);
     private static readonly Comparison<UnitController> ByPriorityThenHealth = CompareByPriorityThenHealth;
     private static readonly Comparison<StackManager.Stack> ByColumnThenDepth = static (a, b) =>

@@ -106,8 +106,16 @@ public class LevelManager : Singleton<LevelManager>
         // Everything the level spawned goes back to its pool during play (spent shooters, dead units, finished
         // platforms); room made now keeps those returns from growing the pools' lists mid-play.
         ShotTemplates.Prewarm();
+        Zandrop.Platform.Tweening.Tweens.Prewarm(TweensInFlight);
+        // A finishing platform refills cells from the colour queue before it goes back to its pool itself, so the
+        // pool needs a few waiting beyond the ones on the field.
+        if (field != null && LevelData.UnitTypes.Count > 0) field.stackPrefab.Prewarm(RefillsAhead);
         Pool.ReserveForLive();
     }
+
+    // Above the most recycled tweens of one kind the busiest levels run at once (a dozen or so delayed calls).
+    private const int TweensInFlight = 32;
+    private const int RefillsAhead = 4;
 
     /// <summary>Between two stages of a level: from the win check of one stage until the next is built.</summary>
     public bool InStageChange { get; private set; }

@@ -64,6 +64,8 @@ public static class ShooterTemplate
         shooter.bulletSpawnManager = gun.AddComponent<BulletSpawnManager>();
         shooter.bulletSpawnManager.controller = gun.AddComponent<BulletSpawnController>();
         shooter.bulletSpawnManager.spawnPoint = gun.transform;
+        // Made with the shooter: added on the first shot, it was a heap object in the middle of play.
+        shooter.shotSequence = root.AddComponent<ShotRecoil>();
         foreach (var kind in HeadKinds)
         {
             var model = new GameObject("Head " + kind, pivot.transform);

@@ -59,6 +59,17 @@ public class GateController : Behaviour, IPoolable
     public Item.ItemType itemType;
 
     private Routine? _opening;
+    // Every gate answers the colour-blind switch through one shared listener that walks this list: a listener
+    // per gate made each gate's return to the pool rebuild the event's invocation list on the heap, and the many
+    // units that never were a gate had nothing to take off it. Gates leave the list when returned or destroyed.
+    static GateController() => GlobalState.Join(typeof(GateController));
+
+    private static readonly List<GateController> Listening = new();
+    private static readonly Action ColorblindForAll = static () =>
+    {
+        for (var i = 0; i < Listening.Count; i++) Listening[i].HandleColorblindMode();
+    };
+    private bool _listening;
 
     public Type GateType => type;
 
@@ -77,8 +88,7 @@ public class GateController : Behaviour, IPoolable
         stacks.Clear();
         stacks.AddRange(run);
         ShowParts(false);
-        GameEvents.OnColorblindUse -= HandleColorblindMode;
-        GameEvents.OnColorblindUse += HandleColorblindMode;
+        StartListening();
         ColourParts();
 
         from = run.Count > 0 ? run[^1].Controller?.transform : null;
@@ -321,7 +331,7 @@ public class GateController : Behaviour, IPoolable
     public void OnDespawned()
     {
         ShowParts(false);
-        GameEvents.OnColorblindUse -= HandleColorblindMode;
+        StopListening();
         StopRoutine(_opening);
         _opening = null;
         isInitialized = false;
@@ -331,5 +341,21 @@ public class GateController : Behaviour, IPoolable
         from = to = null;
     }
 
-    protected override void OnDestroy() => GameEvents.OnColorblindUse -= HandleColorblindMode;
+    protected override void OnDestroy() => StopListening();
+
+    private void StartListening()
+    {
+        // The level start clears the event, so the shared listener joins it again if it is missing.
+        if (!CharacterController.Listens(GameEvents.OnColorblindUse, ColorblindForAll)) GameEvents.OnColorblindUse += ColorblindForAll;
+        if (_listening) return;
+        Listening.Add(this);
+        _listening = true;
+    }
+
+    private void StopListening()
+    {
+        if (!_listening) return;
+        Listening.Remove(this);
+        _listening = false;
+    }
 }

@@ -40,8 +40,16 @@ public partial class StackController : Behaviour, IPoolable
     public Vector3 blockScale = new(2.2f, 1.6f, 2.2f);
     public Vector3 blockPositionOffset = new(0.55f, 0f, 0.55f);
 
-    public List<UnitController> units = new();
-    public List<UnitSlot> slots = new();
+    public List<UnitController> units = new(UnitRoom);
+    public List<UnitSlot> slots = new(UnitRoom);
+
+    // Every slot this platform has made, handed out again on its next use from the pool: a new slot per unit
+    // was a heap object for each refill in the middle of play. The slots list itself is sorted as units drop,
+    // so the platform keeps its own in making order.
+    private readonly List<UnitSlot> _ownSlots = new(UnitRoom);
+    // Room for the units of an ordinary platform; a refill from the colour queue carries one, and a platform
+    // waiting in the pool since the level start has its first slot ready for it.
+    private const int UnitRoom = 4;
     public StackManager.Stack? currentStack;
     public StackProfile.Cell? cell;
 
@@ -95,6 +103,7 @@ public partial class StackController : Behaviour, IPoolable
         _finish = Finish;
         _landed = Landed;
         _squashDone = SquashDone;
+        _ownSlots.Add(new UnitSlot());
     }
     private readonly List<UnitController> _scratch = new();
 
@@ -204,7 +213,7 @@ public partial class StackController : Behaviour, IPoolable
             if (kind == PlatformKind.Piggy) unit.InitializeObjective();
             if (kind == PlatformKind.Key) unit.InitializeKey();
             units.Add(unit);
-            slots.Add(new UnitSlot { Position = unit.transform.localPosition, Controller = unit });
+            slots.Add(SlotFor(i, unit));
             runningHeight += unit.Height + unitVerticalSpace;
         }
 
@@ -580,6 +589,15 @@ public partial class StackController : Behaviour, IPoolable
         LevelManager.Get?.CheckProgress();
         field?.CheckStacks();
         Zandrop.Platform.Engine.Pool.Despawn(gameObject);
+    }
+
+    private UnitSlot SlotFor(int index, UnitController unit)
+    {
+        if (index == _ownSlots.Count) _ownSlots.Add(new UnitSlot());
+        var slot = _ownSlots[index];
+        slot.Position = unit.transform.localPosition;
+        slot.Controller = unit;
+        return slot;
     }
 
     private static readonly Comparison<UnitSlot> BySlotHeight = static (a, b) => a.Position.Y.CompareTo(b.Position.Y);

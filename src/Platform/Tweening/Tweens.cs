@@ -134,6 +134,32 @@ public static class Tweens
     public static ColorTween To(Func<Color> getter, Action<Color> setter, Color to, float seconds) =>
         Add(ColorTween.Rent().Init(getter, setter, to, seconds));
 
+    /// <summary>
+    /// Fills every kind's pool of recycled tweens up to <paramref name="count"/> waiting, so the first bursts of a
+    /// level (landings, squashes, a dozen delayed calls at once) take theirs from it instead of the heap.
+    /// </summary>
+    public static void Prewarm(int count)
+    {
+        Fill(count, FloatTween.Rent);
+        Fill(count, Vector3Tween.Rent);
+        Fill(count, RotationTween.Rent);
+        Fill(count, ColorTween.Rent);
+        Fill(count, Tweening.DelayedCall.Rent);
+        Fill(count, Tweening.Sequence.Rent);
+    }
+
+    private static void Fill<T>(int count, Func<T> rent) where T : Tween
+    {
+        // All are rented before any goes back: renting one at a time would take the same waiting tween again.
+        var made = new List<T>(Math.Max(0, count - TweenPool<T>.FreeCount));
+        while (made.Count < made.Capacity) made.Add(rent());
+        foreach (var t in made)
+        {
+            t.Scrub();
+            t.ReturnToPool();
+        }
+    }
+
     /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> (scaled unless <paramref name="unscaled"/>).</summary>
     public static DelayedCall DelayedCall(float seconds, Action callback, bool unscaled = false)
     {

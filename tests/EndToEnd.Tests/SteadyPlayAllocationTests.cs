@@ -1,0 +1,77 @@
+using MorvaneGames;
+using Zandrop.Platform.Engine;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// Steady play makes nothing for the collector: a whole level played by the autoplayer, the bytes each frame
+/// allocates summed over the frames in which shooters fire, bullets fly, units die and the field drops, but no
+/// shooter moves from one state of its life to the next (a tap, an arrival, a merge, a spend) and neither the
+/// level nor a stage starts or ends. Those moves are events, once per shooter; what runs every frame in between
+/// must allocate nothing.
+/// </summary>
+public class SteadyPlayAllocationTests
+{
+    // The busiest field of the shipped levels.
+    [Theory]
+    [InlineData(LevelSets.Control, 25)]
+    public void Frames_between_the_shooters_moves_allocate_nothing(string set, int number)
+    {
+        // A first play in the process meets every lazy cache and static start-up once; it is not measured.
+        Play(set, number);
+        var (made, steadyFrames, heavy) = Play(set, number);
+        Assert.True(steadyFrames > 200, $"only {steadyFrames} steady frames");
+        Assert.True(made == 0, $"{made} B over {steadyFrames} steady frames; {string.Join(", ", heavy)}");
+    }
+
+    private static (long Made, int SteadyFrames, List<string> Heavy) Play(string set, int number)
+    {
+        var play = LevelPlay.Shipped(set, number);
+        var shooters = new List<CharacterController>();
+        foreach (var cell in play.Board.Slots)
+            if (cell.Controller != null) shooters.Add(cell.Controller);
+        var states = new ShooterMove[shooters.Count];
+        var driver = new Autoplay();
+        driver.Begin();
+        // The first frames of play fill the pools and lists to their size; the level is still starting then.
+        Engine.Run(120, LevelPlay.Step);
+
+        long made = 0;
+        var steadyFrames = 0;
+        var heavy = new List<string>();
+        for (var frame = 0; frame < 60 * 60 * 5 && !LevelData.GameOver; frame++)
+        {
+            var movesBefore = driver.Moves;
+            var stageBefore = (LevelData.StageIndex, LevelData.StageCompleted, LevelData.MergeCount);
+            driver.Step();
+            Snapshot(shooters, states);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Engine.Tick(LevelPlay.Step);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (driver.Moves != movesBefore || LevelData.GameOver || Changed(shooters, states)
+                || stageBefore != (LevelData.StageIndex, LevelData.StageCompleted, LevelData.MergeCount)) continue;
+            steadyFrames++;
+            made += bytes;
+            if (bytes > 0 && heavy.Count < 5) heavy.Add($"frame {frame}: {bytes} B");
+        }
+
+        Assert.True(LevelData.GameOver, "the level never ended");
+        return (made, steadyFrames, heavy);
+    }
+
+    private readonly record struct ShooterMove(CharacterController.ShooterState State, bool Seated, bool Merging);
+
+    private static ShooterMove MoveOf(CharacterController c) => new(c.state, c.isOnSlotPosition, c.isMerge);
+
+    private static void Snapshot(List<CharacterController> shooters, ShooterMove[] states)
+    {
+        for (var i = 0; i < shooters.Count; i++) states[i] = MoveOf(shooters[i]);
+    }
+
+    private static bool Changed(List<CharacterController> shooters, ShooterMove[] states)
+    {
+        for (var i = 0; i < shooters.Count; i++)
+            if (states[i] != MoveOf(shooters[i])) return true;
+        return false;
+    }
+}
