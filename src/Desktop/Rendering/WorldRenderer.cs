@@ -133,31 +133,35 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>What makes two opaque renderers drawable in one call: the same mesh and the same surface.</summary>
     private readonly record struct BatchKey(EngineMesh Mesh, EngineColor Color, EngineColor Emission, bool Unlit);
 
-    /// <summary>The model matrices of one frame's renderers that share a key; kept and reused across frames.</summary>
+    /// <summary>
+    /// One frame's renderers that share a key: their model matrices lie side by side in the frame's
+    /// shared run of matrices, from Start on. Kept and reused across frames.
+    /// </summary>
     private sealed class Batch
     {
         public BatchKey Key;
-        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Start;
         public int Count;
         public int LastFrame;
-
-        public void Add(in Matrix4x4 transform)
-        {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = transform;
-        }
     }
 
     private readonly MeshCache _meshes = new();
     private readonly LitShader _single;
     private readonly LitShader _instanced;
-    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly Dictionary<BatchKey, Batch> _batches = new(PrewarmedBatches);
     // This frame's batches in the order their first renderer came, so the draw order follows the scene's.
-    private readonly List<Batch> _used = new();
-    private readonly List<BatchKey> _stale = new();
-    private readonly Stack<Batch> _free = new();
+    private readonly List<Batch> _used = new(PrewarmedBatches);
+    // Every opaque renderer of the frame with its batch, so the matrices can be laid out batch by batch.
+    private readonly List<MeshRenderer> _opaque = new(PrewarmedRenderers);
+    private readonly List<Batch> _opaqueBatch = new(PrewarmedRenderers);
+    private Matrix4x4[] _transforms = new Matrix4x4[PrewarmedRenderers];
+    private const int PrewarmedRenderers = 1024;
+    private readonly List<BatchKey> _stale = new(PrewarmedBatches);
+    private readonly Stack<Batch> _free = new(PrewarmedBatches);
+    // Room for a busy level's meshes and colours, with flashes and blinks on top, made before play.
+    private const int PrewarmedBatches = 96;
     private int _frame;
-    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<MeshRenderer> _transparent = new(256);
     // Made once: a comparison that closed over the camera's position made a heap object every frame.
     private readonly Comparison<MeshRenderer> _farToNear;
     private Vector3 _sortEye;
@@ -181,6 +185,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         };
         _single = new LitShader(VertexShader, instanced: false);
         _instanced = new LitShader(InstancedVertexShader, instanced: true);
+        for (var i = 0; i < PrewarmedBatches; i++) _free.Push(new Batch());
     }
 
     /// <summary>The colour to clear the window with: the main camera's background, or a neutral sky.</summary>
@@ -224,11 +229,16 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _batches[key] = batch;
             }
             if (batch.Count == 0) _used.Add(batch);
-            batch.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix * Mirror));
+            batch.Count++;
+            _opaque.Add(r);
+            _opaqueBatch.Add(batch);
         }
+        LayOutTransforms();
         // Opaque surfaces need no order among themselves: the depth test settles what covers what.
         foreach (var batch in _used) DrawBatch(batch);
         _used.Clear();
+        _opaque.Clear();
+        _opaqueBatch.Clear();
         if (_transparent.Count > 0)
         {
             // Far to near, one by one, so blended surfaces cover what is behind them.
@@ -245,6 +255,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         DropUnusedBatches();
     }
 
+    private void LayOutTransforms()
+    {
+        var next = 0;
+        foreach (var batch in _used)
+        {
+            batch.Start = next;
+            next += batch.Count;
+            batch.Count = 0;
+        }
+        if (_transforms.Length < next) _transforms = new Matrix4x4[Math.Max(next, _transforms.Length * 2)];
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var batch = _opaqueBatch[i];
+            _transforms[batch.Start + batch.Count++] = Matrix4x4.Transpose(_opaque[i].transform.localToWorldMatrix * Mirror);
+        }
+    }
+
     private void DrawBatch(Batch batch)
     {
         var count = batch.Count;
@@ -252,8 +279,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         batch.LastFrame = _frame;
         if (!_meshes.TryGet(batch.Key.Mesh, out var gpu)) return;
         _instanced.SetSurface(batch.Key.Color, batch.Key.Emission, batch.Key.Unlit);
-        fixed (Matrix4x4* transforms = batch.Transforms)
-            Raylib.DrawMeshInstanced(gpu, _instanced.Material, transforms, count);
+        fixed (Matrix4x4* transforms = _transforms)
+            Raylib.DrawMeshInstanced(gpu, _instanced.Material, transforms + batch.Start, count);
         DrawnLastFrame += count;
         DrawCallsLastFrame++;
     }
