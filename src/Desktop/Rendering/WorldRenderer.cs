@@ -307,8 +307,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (batch.LastFrame != _frame) _stale.Add(key);
         foreach (var key in _stale)
         {
-            _free.Push(_batches[key]);
+            var batch = _batches[key];
             _batches.Remove(key);
+            // A free batch lets go of its mesh, so a mesh nothing draws any more is not kept alive here.
+            batch.Key = default;
+            _free.Push(batch);
         }
         _stale.Clear();
         _frame++;
