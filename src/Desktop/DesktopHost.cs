@@ -46,7 +46,8 @@ public static class DesktopHost
 
     /// <summary>Opens the window and runs until it closes or the frame budget is spent.</summary>
     /// <param name="work">Time the game spends on a frame (input, tick, drawing), without the wait for the display.</param>
-    public static int RunWindow(Options options, FrameStats? stats = null, FrameStats? work = null, MorvaneGames.Autoplay? autoplay = null)
+    /// <param name="draws">How many world draw calls each frame took.</param>
+    public static int RunWindow(Options options, FrameStats? stats = null, FrameStats? work = null, MorvaneGames.Autoplay? autoplay = null, DrawCallStats? draws = null)
     {
         Engine.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -107,6 +108,7 @@ public static class DesktopHost
                 colorblind.Begin(portrait);
                 Raylib.ClearBackground(WorldRenderer.Background.ToRl());
                 world.Draw();
+                draws?.Add(world.DrawCallsLastFrame, world.DrawnLastFrame);
                 foreach (var layer in DesktopLayers.Layers) layer.Draw();
                 colorblind.End();
                 // The readout is a developer's view, left out of the simulated picture.

@@ -9,10 +9,13 @@ public sealed class FrameStats
 
     public int Count => _ms.Count;
 
-    public float Percentile(float p)
+    public float Percentile(float p) => Percentile(_ms, p);
+
+    /// <summary>The value p percent of the samples are at or below (nearest rank); the default with none.</summary>
+    internal static T Percentile<T>(List<T> samples, float p) where T : struct
     {
-        if (_ms.Count == 0) return 0f;
-        var sorted = _ms.ToArray();
+        if (samples.Count == 0) return default;
+        var sorted = samples.ToArray();
         Array.Sort(sorted);
         var index = (int)MathF.Ceiling(p / 100f * sorted.Length) - 1;
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];

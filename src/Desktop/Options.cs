@@ -81,7 +81,7 @@ public sealed class Options
         "  --screenshot-every N  also write PATH-00060.png, PATH-00120.png, ... every N frames",
         "  --autoplay          the level plays itself through the taps a player makes",
         "  --seed N            seed the game's random draws, so a run can be played again the same",
-        "  --stats             print frame-time percentiles at the end",
+        "  --stats             print frame-time percentiles and world draw calls at the end",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
         "  --live-ops URL      download the shop and offers from the live-ops server at URL",

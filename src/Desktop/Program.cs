@@ -90,14 +90,16 @@ public static class Program
 
         var stats = options.Stats ? new FrameStats() : null;
         var work = options.Stats && !options.Headless ? new FrameStats() : null;
+        var draws = options.Stats && !options.Headless ? new DrawCallStats() : null;
         var autoplay = options.Autoplay ? new MorvaneGames.Autoplay() : null;
         autoplay?.Begin();
         var frames = host != null ? host(options, autoplay)
             : options.Headless
             ? DesktopHost.RunHeadless(options, stats, autoplay)
-            : DesktopHost.RunWindow(options, stats, work, autoplay);
+            : DesktopHost.RunWindow(options, stats, work, autoplay, draws);
         if (stats != null) Console.WriteLine((options.Headless ? "tick  " : "frame ") + stats.Summary());
         if (work != null) Console.WriteLine("work  " + work.Summary());
+        if (draws != null) Console.WriteLine("draws " + draws.Summary());
         if (autoplay != null) Console.WriteLine(AutoplayReport(autoplay));
         Stores.Close();
         return frames < 0 ? 1 : 0;

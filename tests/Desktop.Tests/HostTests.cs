@@ -116,4 +116,18 @@ public class HostTests
         Assert.Equal(50f, s.Percentile(50), 3);
         Assert.Equal(99f, s.Percentile(99), 3);
     }
+
+    [Fact]
+    public void Draw_call_stats_report_calls_per_frame_against_renderers()
+    {
+        var s = new DrawCallStats();
+        Assert.Equal(0, s.Percentile(50));
+        // Frames of many renderers drawn in few grouped calls, then one busy frame.
+        for (var i = 1; i <= 99; i++) s.Add(calls: 20, renderers: 180);
+        s.Add(calls: 40, renderers: 280);
+        Assert.Equal(20, s.Percentile(50));
+        Assert.Equal(40, s.Percentile(100));
+        Assert.Equal(181.0, s.MeanRenderers, 6);
+        Assert.Contains("p50 20", s.Summary());
+    }
 }
