@@ -85,43 +85,17 @@ public sealed class SnapshotTests : ConfigTest
     [Fact]
     public void AProcessDyingAtAnyWriteOfTheStartingGoldKeepsTheGoldAndItsMarkTogether()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zandrop-seed-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var outcomes = new HashSet<decimal>();
-            for (var stop = 1; ; stop++)
+        var stored = WriteStops.AtEveryWrite(
+            start: () =>
             {
-                var path = Path.Combine(folder, $"stop-{stop}.db");
-                Stores.UseDisk(path);
                 Wallet.Initialize();
                 G.Economy.Multiplicator = 1;
                 G.Economy.InitialeGoldBalance = 100;
-                var database = Stores.Database!;
-                var before = database.Writes;
-                database.StopAtWrite = before + stop;
-                G.ApplyRemoteConfig();
-                var finished = database.Writes - before < stop;
-                Stores.Close();
-
-                // The next start of the same installation: the stored gold, then the grant it may still owe.
-                Stores.UseDisk(path);
-                Wallet.Initialize();
-                var stored = Wallet.Gold.Balance;
-                G.ApplyRemoteConfig();
-                Assert.True(stored is 0m or 100m, $"dying at write {stop} stored {stored} coins");
-                Assert.Equal(100m, Wallet.Gold.Balance);
-                Stores.Close();
-                outcomes.Add(stored);
-                if (finished) break;
-                Assert.True(stop < 200, "the grant never stopped writing");
-            }
-            Assert.Equal(new HashSet<decimal> { 0m, 100m }, outcomes);
-        }
-        finally
-        {
-            Stores.UseMemory();
-            try { Directory.Delete(folder, true); } catch (IOException) { }
-        }
+            },
+            grant: G.ApplyRemoteConfig,
+            read: () => Wallet.Gold.Balance,
+            granted: 100m);
+        Assert.Equal(new HashSet<decimal> { 0m, 100m }, stored);
     }
 
     [Fact]

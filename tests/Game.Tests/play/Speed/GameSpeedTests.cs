@@ -32,6 +32,18 @@ public class GameSpeedTests
         Assert.Equal(0m, Wallet.GameSpeedTrial.Balance);
     }
 
+    [Fact]
+    public void A_process_dying_at_any_write_of_the_trial_keeps_the_trial_and_its_marker_together()
+    {
+        Fresh(5f);
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: Wallet.Initialize,
+            grant: PlayerSpeed.Initialize,
+            read: () => Wallet.GameSpeedTrial.Balance,
+            granted: 300m);
+        Assert.Equal(new HashSet<decimal> { 0m, 300m }, stored);
+    }
+
     [Theory]
     [InlineData(3725, "1h 02m")]
     [InlineData(125, "2m 05s")]
