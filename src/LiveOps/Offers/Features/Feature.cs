@@ -1,0 +1,190 @@
+using Zandrop.Platform.Engine;
+
+namespace Tessary.Offers;
+
+/// <summary>
+/// The base of every offer feature: common data, the trigger test over its conditions, and a status
+/// announced to its listeners one at a time, first in first out.
+/// </summary>
+public abstract class Feature : IFeature, IConditionnal
+{
+    public string? id { get; set; }
+    public string? name { get; set; }
+    public string[]? triggers { get; set; }
+    public int multiplier { get; set; } = 1;
+    public string? campaign { get; set; }
+    public FeatureVisual? visual { get; set; }
+    public string? type { get; set; }
+    public List<ICondition>? conditions { get; set; }
+
+    private bool _isProcessingStatus;
+    private readonly Queue<string> _statusQueue = new();
+    private string _status = nameof(FeatureStatus.Idle);
+    private string? _errorMessage;
+
+    /// <summary>The trigger text of the last attempt.</summary>
+    public string? LastTrigger { get; private set; }
+
+    public event Action<string, IFeature>? statusChanged;
+
+    private readonly Action _onStarted, _onFailed, _onPaid, _onRewarded;
+
+    protected Feature()
+    {
+        _onStarted = () => SetStatus(nameof(FeatureStatus.PurchaseStarted));
+        _onFailed = () => SetStatus(nameof(FeatureStatus.PurchaseFailed));
+        _onPaid = () => SetStatus(nameof(FeatureStatus.PurchasePaid));
+        _onRewarded = () => SetStatus(nameof(FeatureStatus.PurchaseRewarded));
+    }
+
+    public string Status => _status;
+
+    public string? errorMessage => _errorMessage;
+
+    public virtual bool IsDataValid => triggers is { Length: > 0 };
+
+    public virtual bool ShouldDisplayBadges
+    {
+        get
+        {
+            if (visual is not { displayMenuBadge: true }) return false;
+            // The badge is the forced way in, so tries and caps do not hide it.
+            return AllAllow(skipFrequency: true);
+        }
+    }
+
+    public virtual bool IsPurchaseStarting => _status == nameof(FeatureStatus.PurchaseStarted);
+
+    public virtual bool IsPurchaseCompleting => _status == nameof(FeatureStatus.PurchasePaid);
+
+    /// <summary>
+    /// Queues a status. One set while an announcement runs (from a listener) waits until every
+    /// listener has heard the current one. An empty status, or the current one, is dropped.
+    /// </summary>
+    public virtual void SetStatus(string? status)
+    {
+        if (string.IsNullOrEmpty(status) || status == _status) return;
+        _statusQueue.Enqueue(status);
+        if (!_isProcessingStatus) ProcessStatusQueue();
+    }
+
+    private void ProcessStatusQueue()
+    {
+        _isProcessingStatus = true;
+        try
+        {
+            while (_statusQueue.Count > 0)
+            {
+                var status = _statusQueue.Dequeue();
+                _status = status;
+                Announce(status);
+            }
+        }
+        finally
+        {
+            // A listener that throws must not leave every later status waiting behind the mark.
+            _isProcessingStatus = false;
+        }
+    }
+
+    private void Announce(string status)
+    {
+        var listeners = statusChanged;
+        if (listeners == null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<string, IFeature>)listener)(status, this);
+            }
+            catch (Exception ex)
+            {
+                // One failing listener (a pop-up, analytics) must not keep the status from the others.
+                Log.Error($"Tessary: a listener of the feature '{id}' failed on the status {status}: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+
+    public virtual bool HasTrigger(string? trigger)
+    {
+        if (triggers == null || trigger == null) return false;
+        foreach (var name in triggers)
+            if (name != null && name.ToLowerInvariant() == trigger) return true;
+        return false;
+    }
+
+    public virtual bool TryTrigger(string? trigger, bool forceTrigger)
+    {
+        LastTrigger = trigger;
+        SetStatus(nameof(FeatureStatus.TryTrigger));
+        // Conditions first, the trigger name only when they allow: conditions count tries as they are asked.
+        if (forceTrigger || (CanUse() && HasTrigger(trigger)))
+        {
+            SetStatus(nameof(FeatureStatus.Triggered));
+            return true;
+        }
+        SetStatus(nameof(FeatureStatus.Idle));
+        return false;
+    }
+
+    public virtual bool CanUse() => AllAllow(skipFrequency: false);
+
+    // Stops at the first refusal: a condition may change its state when asked.
+    private bool AllAllow(bool skipFrequency)
+    {
+        if (conditions == null) return true;
+        foreach (var condition in conditions)
+        {
+            if (skipFrequency && condition is FrequencyConditions) continue;
+            if (condition.CanUse()) continue;
+            _errorMessage = condition.ErrorMessage;
+            return false;
+        }
+        return true;
+    }
+
+    public virtual void AddCondition(ICondition condition)
+    {
+        conditions ??= new List<ICondition>();
+        foreach (var held in conditions)
+            if (held.GetType() == condition.GetType()) return;
+        condition.LinkToFeature(id ?? "");
+        statusChanged += condition.OnFeatureStatusChanged;
+        conditions.Add(condition);
+    }
+
+    public virtual T? GetCondition<T>() where T : class, ICondition
+    {
+        if (conditions == null) return null;
+        foreach (var condition in conditions)
+            if (condition is T found) return found;
+        return null;
+    }
+
+    public abstract void SetupItems(Item[]? items);
+
+    public abstract Reward? GetReward();
+
+    public abstract Transaction? ToTransaction();
+
+    public void SubscribePurchasable(IPurchasable? purchase)
+    {
+        if (purchase == null) return;
+        purchase.purchaseStarted += _onStarted;
+        purchase.purchaseFailed += _onFailed;
+        purchase.purchasePaid += _onPaid;
+        purchase.purchaseRewarded += _onRewarded;
+    }
+
+    public void UnsubscribePurchasable(IPurchasable? purchase)
+    {
+        if (purchase == null) return;
+        purchase.purchaseStarted -= _onStarted;
+        purchase.purchaseFailed -= _onFailed;
+        purchase.purchasePaid -= _onPaid;
+        purchase.purchaseRewarded -= _onRewarded;
+    }
+
+    /// <summary>The store product id of a price that is a store purchase, else none.</summary>
+    protected static string? ProductIdOf(IPurchasable? price) => (price as IAPPurchase)?.price.productId;
+}
