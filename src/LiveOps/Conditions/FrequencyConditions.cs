@@ -105,6 +105,14 @@ public class FrequencyConditions : ICondition
         store.SetInt(_TriggerCountKey, _triggerCount);
     }
 
+    private Action? _countTrigger;
+
+    private void CountTrigger()
+    {
+        ResetTries();
+        IncrementTrigger();
+    }
+
     public void OnFeatureStatusChanged(string status, IFeature feature)
     {
         if (status == nameof(FeatureStatus.TryTrigger))
@@ -115,11 +123,7 @@ public class FrequencyConditions : ICondition
         else if (status == nameof(FeatureStatus.Triggered) && !_forceTrigger)
         {
             // One unit: a counted trigger never lands with its tries still standing, or the reverse.
-            Stores.Unit(() =>
-            {
-                ResetTries();
-                IncrementTrigger();
-            });
+            Stores.Unit(_countTrigger ??= CountTrigger);
         }
     }
 }

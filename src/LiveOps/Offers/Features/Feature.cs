@@ -25,7 +25,30 @@ public abstract class Feature : IFeature, IConditionnal
     /// <summary>The trigger text of the last attempt.</summary>
     public string? LastTrigger { get; private set; }
 
-    public event Action<string, IFeature>? statusChanged;
+    // Replaced whole on every subscription change, so an announcement walks the listeners it began
+    // with (one may unsubscribe itself as it hears "Closed") without copying them each time.
+    private Action<string, IFeature>[] _listeners = Array.Empty<Action<string, IFeature>>();
+
+    public event Action<string, IFeature>? statusChanged
+    {
+        add
+        {
+            if (value == null) return;
+            var grown = new Action<string, IFeature>[_listeners.Length + 1];
+            _listeners.CopyTo(grown, 0);
+            grown[^1] = value;
+            _listeners = grown;
+        }
+        remove
+        {
+            var at = Array.LastIndexOf(_listeners, value);
+            if (at < 0) return;
+            var shrunk = new Action<string, IFeature>[_listeners.Length - 1];
+            Array.Copy(_listeners, 0, shrunk, 0, at);
+            Array.Copy(_listeners, at + 1, shrunk, at, _listeners.Length - at - 1);
+            _listeners = shrunk;
+        }
+    }
 
     private readonly Action _onStarted, _onFailed, _onPaid, _onRewarded;
 
@@ -89,13 +112,12 @@ public abstract class Feature : IFeature, IConditionnal
 
     private void Announce(string status)
     {
-        var listeners = statusChanged;
-        if (listeners == null) return;
-        foreach (var listener in listeners.GetInvocationList())
+        var listeners = _listeners;
+        foreach (var listener in listeners)
         {
             try
             {
-                ((Action<string, IFeature>)listener)(status, this);
+                listener(status, this);
             }
             catch (Exception ex)
             {
