@@ -10,6 +10,8 @@ namespace Tessary.Offers;
 /// </summary>
 public class TimeConditions : ICondition, IRemainingTime
 {
+    static TimeConditions() => Zandrop.Platform.Engine.GlobalState.Join(typeof(TimeConditions));
+
     public const string OutOfDates = "Given date ({0}) is out of bound: {1} - {2}";
     public const string NotActiveDay = "Today ({0}) is not an active day: {1}";
     public const string OutOfHours = "Current time ({0}) is out of bound: {1} - {2}";

@@ -3,6 +3,8 @@ namespace Tessary.Offers;
 /// <summary>Reads a price record into the price class its "type" names.</summary>
 public sealed class PriceConverter : JsonCreationConverter<IPrice>
 {
+    static PriceConverter() => Zandrop.Platform.Engine.GlobalState.Join(typeof(PriceConverter));
+
     public static readonly PriceConverter Instance = new();
 
     public override IPrice GetTargetInstance(string type) => type switch
