@@ -15,13 +15,24 @@ public class OffersBenchmarks
     private string _document = "";
     private List<IFeature> _features = new();
 
+    private string _folder = "";
+
     [Params(100, 500, 2000)]
     public int Features;
+
+    /// <summary>The preference store in memory, or in the database on disk as the game has it.</summary>
+    [Params(false, true)]
+    public bool OnDisk;
 
     [GlobalSetup]
     public void Setup()
     {
         Stores.UseMemory();
+        if (OnDisk)
+        {
+            _folder = Path.Combine(Path.GetTempPath(), "zandrop-bench-offers-" + Guid.NewGuid().ToString("N"));
+            Stores.UseDisk(Path.Combine(_folder, "zandrop.db"));
+        }
         _document = Document(500, 2000);
         var problems = new List<string>();
         var config = FeatureConfigReader.Read(Document(Features, 2000), problems);
@@ -33,6 +44,13 @@ public class OffersBenchmarks
             feature.SetupItems(config.items);
             _features.Add(feature);
         }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Stores.Close();
+        if (_folder.Length > 0) Directory.Delete(_folder, true);
     }
 
     [Benchmark]

@@ -80,4 +80,35 @@ public class RestartTests : LiveOpsTest
         Assert.NotEqual(DateTime.MinValue, spin.GetCondition<SpinConditions>()!.LimitReachedDate);
         Assert.False(spin.CanUse());
     }
+
+    /// <summary>The process dies at each write of a counted trigger in turn: the next start finds all of it or none.</summary>
+    [Fact]
+    public void A_trigger_cut_short_at_any_write_leaves_all_of_its_counters_or_none()
+    {
+        ((ManualClock)Engine.Clock).SetUtc(new DateTime(2026, 3, 2, 10, 0, 0));
+        var seen = new HashSet<(int, int, bool, bool)>();
+        for (var stop = 1; ; stop++)
+        {
+            Stores.UseDisk(PathOf($"stop-{stop}.db"));
+            var offer = OffersDocuments.Features(Document)[0];
+            var database = Stores.Database!;
+            var before = database.Writes;
+            database.StopAtWrite = before + stop;
+            offer.TryTrigger("menu_open", false);
+            var finished = database.Writes - before < stop;
+            Stores.Close();
+
+            Stores.UseDisk(PathOf($"stop-{stop}.db"));
+            offer = OffersDocuments.Features(Document)[0];
+            var frequency = ((Offer)offer).GetCondition<FrequencyConditions>()!;
+            var state = (frequency.TriedCount, frequency.TriggerCount, Stores.Preferences.GetInt("Feature.showOnceKeydeal") == 1,
+                ((Offer)offer).GetCondition<TimeConditions>()!.ActivationDate != DateTime.MinValue);
+            Stores.Close();
+            Assert.True(state == (0, 0, false, false) || state == (0, 1, true, true), $"dying at write {stop} kept {state}");
+            seen.Add(state);
+            if (finished) break;
+            Assert.True(stop < 50, "the trigger never stopped writing");
+        }
+        Assert.Equal(2, seen.Count);
+    }
 }

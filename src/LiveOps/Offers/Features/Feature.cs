@@ -1,4 +1,5 @@
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Storage;
 
 namespace Tessary.Offers;
 
@@ -135,18 +136,38 @@ public abstract class Feature : IFeature, IConditionnal
         return false;
     }
 
+    /// <summary>
+    /// A trigger attempt. Its writes (the try, the counted trigger, the activation stamp) go to the
+    /// stores as one unit: one transaction on disk instead of one per counter, and never half of them.
+    /// </summary>
     public virtual bool TryTrigger(string? trigger, bool forceTrigger)
     {
+        // Held in fields, not a closure, so an attempt makes nothing; a nested attempt puts them back.
+        var (outerTrigger, outerForce) = (_attemptTrigger, _attemptForce);
+        (_attemptTrigger, _attemptForce) = (trigger, forceTrigger);
+        Stores.Unit(_attempt ??= Attempt);
+        (_attemptTrigger, _attemptForce) = (outerTrigger, outerForce);
+        return _attemptResult;
+    }
+
+    private string? _attemptTrigger;
+    private bool _attemptForce, _attemptResult;
+    private Action? _attempt;
+
+    private void Attempt()
+    {
+        var (trigger, forceTrigger) = (_attemptTrigger, _attemptForce);
         LastTrigger = trigger;
         SetStatus(nameof(FeatureStatus.TryTrigger));
         // Conditions first, the trigger name only when they allow: conditions count tries as they are asked.
         if (forceTrigger || (CanUse() && HasTrigger(trigger)))
         {
             SetStatus(nameof(FeatureStatus.Triggered));
-            return true;
+            _attemptResult = true;
+            return;
         }
         SetStatus(nameof(FeatureStatus.Idle));
-        return false;
+        _attemptResult = false;
     }
 
     public virtual bool CanUse() => AllAllow(skipFrequency: false);
