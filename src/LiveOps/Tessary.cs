@@ -50,6 +50,10 @@ public static class Tessary
         CurrencyAvailability = currencyAvailability;
         CurrencyDebit = currencyDebit;
         PurchaseIAP = purchaseIAP;
+        // Before the offers are read: each price's purchasable takes the callbacks as they are then.
+        PurchaseFactory.currencyAvailability = currencyAvailability;
+        PurchaseFactory.currencyDebit = currencyDebit;
+        PurchaseFactory.purchaseIAP = purchaseIAP;
         return _running = Start(_generation);
     }
 
@@ -113,6 +117,9 @@ public static class Tessary
         CurrencyAvailability = null;
         CurrencyDebit = null;
         PurchaseIAP = null;
+        PurchaseFactory.currencyAvailability = null;
+        PurchaseFactory.currencyDebit = null;
+        PurchaseFactory.purchaseIAP = null;
         ConfigLoader.AbandonAll();
         ConfigLoader.Request = ConfigLoader.DefaultRequest;
         ConfigLoader.ClientTimeoutMilliseconds = -1;

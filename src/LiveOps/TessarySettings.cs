@@ -56,6 +56,11 @@ public class OffersConfigSO
     public string offersConfig = "";
 
     internal void LoadText() => offersConfig = BuildCopy.Read(asset, offersConfig);
+
+    /// <summary>Keeps a downloaded document as the build-time copy (a tool's operation; the game only reads it).</summary>
+    public void CacheOffersData(string data) => offersConfig = data ?? "";
+
+    public void ClearCache() => offersConfig = "";
 }
 
 internal static class BuildCopy
