@@ -31,6 +31,8 @@ public class ShippedSheetTests
         }
         foreach (var feature in Resources.Load<FeatureProfile>(LevelScene.FeatureCatalogue)!.Features)
             if (feature.Type != OnboardingManager.Type.SplitWall) yield return feature.Description;
+        foreach (var tutorial in Resources.Load<List<TutorialPreset>>(OnboardingManager.PresetsAsset)!)
+            if (!string.IsNullOrEmpty(tutorial.Text)) yield return tutorial.Text;
     }
 
     [Fact]

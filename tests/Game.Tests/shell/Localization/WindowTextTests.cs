@@ -7,7 +7,7 @@ using Zandrop.Platform.UI;
 
 namespace Game.Tests.shell;
 
-/// <summary>The level windows and the booster panel in every shipped language: translated at once, and nothing runs out of its box.</summary>
+/// <summary>The level windows, the booster panel and the tutorial cards in every shipped language: translated at once, and nothing runs out of its box.</summary>
 public class WindowTextTests : ConfigTest
 {
     private readonly InterfaceManager windows;
@@ -27,6 +27,8 @@ public class WindowTextTests : ConfigTest
         LevelWindows.Build(windows, game);
         boosters = BoosterPanel.Build();
         BoosterPanel.CreateButton(boosters.contents!);
+        // Every tutorial's card, as the level scene builds them.
+        OnboardingManager.Create();
     }
 
     public static TheoryData<string> Codes()
