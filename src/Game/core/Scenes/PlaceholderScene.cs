@@ -23,13 +23,14 @@ public static class PlaceholderScene
 
         var heading = Widgets.Rect("Title", canvas.transform, new Vector2(500f, 100f), new Vector2(0f, 200f));
         var text = title == "Level" ? $"Level {Game.Level}" : title;
-        Widgets.Label("Label", heading, text, 64f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var headingLabel = Widgets.Label("Label", heading, text, 64f, TextAnchor.MiddleCenter, Color.white, bold: true);
 
         var button = Widgets.Button(buttonLabel, canvas.transform, buttonLabel, new Vector2(260f, 90f), new Vector2(0f, -200f), Widgets.AccentColor);
         button.onClick.AddListener(() => SceneLoader.LoadScene(SceneManager.GetActiveScene().buildIndex + buildIndexStep));
         if (buttonKey != null)
         {
             Translator.On(button.transform.Find("Label")!.GetComponent<Text>()!, buttonKey);
+            Translator.On(headingLabel, LocalizationKeys.MenuTitle);
             LanguagePicker(canvas.transform);
         }
 

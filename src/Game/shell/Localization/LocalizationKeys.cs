@@ -19,6 +19,7 @@ public static class LocalizationKeys
     public const string DurationMinuteSecond = "Duration_MinuteSecond";
     public const string DurationSecond = "Duration_Second";
 
+    public const string MenuTitle = "Menu_Title";
     public const string MenuPlay = "Menu_Play";
     public const string MenuLanguage = "Menu_Language";
     public const string SaveNotice = "SaveNotice";
