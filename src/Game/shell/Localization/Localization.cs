@@ -137,11 +137,13 @@ public static class Localization
     public static string GetTranslation(string key, string? languageCode = null, bool logError = true, string currentString = "", object? translator = null)
     {
         EnsureInitialized();
+        // Authored data may hold no key or no text at all; a lookup never throws for it.
+        currentString ??= "";
         // With its own text a label may keep it; code callers (the empty text) are translated regardless.
         if (currentString.Length > 0 && !IsTranslationEnabled) return currentString;
-        if (keyIndex == null || !keyIndex.Contains(key))
+        if (string.IsNullOrEmpty(key) || keyIndex == null || !keyIndex.Contains(key))
         {
-            if (RecordMissingKeys && key.Length > 0) MissingKeys.Add(key);
+            if (RecordMissingKeys && !string.IsNullOrEmpty(key)) MissingKeys.Add(key);
             return currentString;
         }
         if (LongStringMode) return GetLongestString(key);

@@ -107,6 +107,8 @@ public class LocalizationTests : ConfigTest
         var mine = new string('x', 3);
 
         Assert.Same(mine, Localization.GetTranslation("Nope", null, true, mine));
+        Assert.Same(mine, Localization.GetTranslation(null!, null, true, mine));
+        Assert.Equal("", Localization.GetTranslation("Nope", null, true, null!));
         Assert.False(Localization.KeyExist("Nope"));
         Assert.True(Localization.KeyExist("A"));
     }
