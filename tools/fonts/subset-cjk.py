@@ -59,6 +59,8 @@ def main():
     subsetter = subset.Subsetter(options)
     subsetter.populate(unicodes=wanted)
     subsetter.subset(font)
+    # The source's own date stays in the file, so the same sheet always gives the same bytes.
+    font.recalcTimestamp = False
     font.save(OUTPUT)
 
     with open(COPYRIGHT, encoding="utf-8") as c, open(APACHE, encoding="utf-8") as a, open(LICENCE, "w", encoding="utf-8") as out:
