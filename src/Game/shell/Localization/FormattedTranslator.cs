@@ -31,7 +31,7 @@ public sealed class FormattedTranslator : Translator
         }
     }
 
-    protected override void Register() => Localization.formattedTranslators.Add(this);
+    protected override void Register() => Localization.Track(Localization.formattedTranslators, this);
 
     protected override void Unregister() => Localization.formattedTranslators.Remove(this);
 }

@@ -38,6 +38,23 @@ public static class Localization
     /// <summary>Every label that translates itself, in the order they woke; kept by the labels.</summary>
     internal static readonly List<Translator> translators = new();
     internal static readonly List<FormattedTranslator> formattedTranslators = new();
+    private static int _purgeAt = 256;
+
+    /// <summary>
+    /// Adds a label to the store. A label destroyed before it ever showed (a window of a level that was
+    /// never opened) does not say goodbye, so the dead are dropped whenever the store has doubled: without
+    /// it every level played would leave its unopened windows' labels behind for good.
+    /// </summary>
+    internal static void Track<T>(List<T> labels, T label) where T : Translator
+    {
+        if (translators.Count + formattedTranslators.Count >= _purgeAt)
+        {
+            translators.RemoveAll(static l => !l.IsAlive);
+            formattedTranslators.RemoveAll(static l => !l.IsAlive);
+            _purgeAt = Math.Max(256, 2 * (translators.Count + formattedTranslators.Count));
+        }
+        labels.Add(label);
+    }
 
     /// <summary>Raised once at the end of every <see cref="TranslateAll"/>.</summary>
     public static event Action? languageChanged;

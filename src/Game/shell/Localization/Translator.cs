@@ -76,7 +76,7 @@ public class Translator : Behaviour
 
     protected override void OnDestroy() => Unregister();
 
-    protected virtual void Register() => Localization.translators.Add(this);
+    protected virtual void Register() => Localization.Track(Localization.translators, this);
 
     protected virtual void Unregister() => Localization.translators.Remove(this);
 }

@@ -248,6 +248,21 @@ public class LocalizationTests : ConfigTest
     }
 
     [Fact]
+    public void Labels_of_windows_never_opened_do_not_pile_up_over_many_scenes()
+    {
+        TestSheet.Use(Fruit, "A,Apple,Pomme");
+        for (var scene = 0; scene < 50; scene++)
+        {
+            var window = Widgets.Canvas("Window " + scene);
+            window.gameObject.SetActive(false);
+            for (var i = 0; i < 40; i++) Translator.On(Widgets.Label("Label", window.transform, ""), "A");
+            GameObject.DestroyImmediate(window.gameObject);
+        }
+
+        Assert.InRange(Localization.Labels.Count, 0, 600);
+    }
+
+    [Fact]
     public void A_bad_format_in_one_label_is_logged_keeps_its_text_and_the_rest_still_translate()
     {
         TestSheet.Use("key,EN,FR", "Level,Level,Niveau", "Play,Play,Jouer");
