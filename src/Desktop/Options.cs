@@ -63,6 +63,9 @@ public sealed class Options
     /// <summary>Frames a headless run ticks when no --frames is given: it has no window to close.</summary>
     public const int HeadlessFrames = 600;
 
+    /// <summary>The language code to play in, kept as the player's choice; null keeps the stored or the system's language.</summary>
+    public string? Language;
+
     /// <summary>The address of a live-ops server to download the shop and offers from; null starts offline.</summary>
     public string? LiveOpsServer;
 
@@ -84,6 +87,8 @@ public sealed class Options
         "  --stats             print frame-time percentiles and world draw calls at the end",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
+        "  --language CODE     play in the language CODE (EN, FR, DE, ES, IT, PT, RU, TR, ZH-CN),",
+        "                      kept as the player's choice",
         "  --live-ops URL      download the shop and offers from the live-ops server at URL",
         "                      (without it the game starts from its built-in copies)",
         "  --help              this text");
@@ -154,6 +159,10 @@ public sealed class Options
                 case "--colorblind":
                     if (!Enum.TryParse(Next(), true, out o.Colorblind) || !Enum.IsDefined(o.Colorblind))
                         return (null, "--colorblind needs one of " + string.Join(", ", Enum.GetNames<ColorblindSimulationType>()));
+                    break;
+                case "--language":
+                    o.Language = Next();
+                    if (string.IsNullOrWhiteSpace(o.Language)) return (null, "--language needs a language code such as FR");
                     break;
                 case "--live-ops":
                     o.LiveOpsServer = Next();

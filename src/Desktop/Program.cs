@@ -65,6 +65,17 @@ public static class Program
             Console.Error.WriteLine(ex.Message);
             return 1;
         }
+#if DEBUG
+        // A development build gets the layout tester: L steps through the languages, O shows the longest texts.
+        Ostrel.Distribution.Localization.DevelopmentBuild = true;
+#endif
+        if (options.Language != null && !MorvaneGames.LanguageChoice.Choose(options.Language, forced: true))
+        {
+            var codes = Ostrel.Distribution.Localization.LanguageCodes ?? [];
+            Console.Error.WriteLine($"No language '{options.Language}'; the languages are {string.Join(", ", codes)}");
+            Stores.Close();
+            return 2;
+        }
         ColorblindSimulation.type = options.Colorblind;
         Zandrop.Platform.Sdk.SdkSettings.LiveOpsServer = options.LiveOpsServer;
         if (options.LevelSet != null) MorvaneGames.LevelBuilder.LevelSet = options.LevelSet;

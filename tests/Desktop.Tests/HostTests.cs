@@ -92,18 +92,7 @@ public class HostTests
     public void An_unknown_scene_is_refused_with_the_names_of_the_known_ones()
     {
         var (options, _) = Options.Parse(new[] { "--headless", "--frames", "2", "--scene", "Nowhere" });
-        var error = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            Assert.Equal(2, Program.Run(options!));
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
-        var text = error.ToString();
+        Assert.Equal(2, StandardError.Capture(() => Program.Run(options!), out var text));
         Assert.Contains("No scene named 'Nowhere'", text);
         foreach (var known in new[] { "Boot", "Menu", "Game", DemoScene.Name, "BoardDemo" }) Assert.Contains(known, text);
     }

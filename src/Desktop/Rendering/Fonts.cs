@@ -5,7 +5,9 @@ namespace Zandrop.Desktop.Rendering;
 
 /// <summary>
 /// The game's TrueType fonts, rasterised once at a large size with mipmaps so text stays crisp
-/// when drawn small. Falls back to the system's copy, then to the built-in bitmap font.
+/// when drawn small. Falls back to the system's copy, then to the built-in bitmap font. DejaVu draws
+/// Latin, Greek and Cyrillic; the characters of the texts it lacks (the Chinese ones) come from a
+/// subset of a CJK face that holds only those, shipped beside it.
 /// </summary>
 public static class Fonts
 {
@@ -17,10 +19,16 @@ public static class Fonts
     public static Font Bold { get; private set; }
     public static Font Italic { get; private set; }
     public static Font BoldItalic { get; private set; }
+    public static Font Cjk { get; private set; }
     public static bool Loaded { get; private set; }
 
-    /// <summary>Latin with its extensions, Greek and Cyrillic: what the shipped languages need.</summary>
-    private static int[] Codepoints()
+    public const string CjkFile = "WenQuanYiMicroHei-Subset.ttf";
+
+    // The characters drawn with the CJK face; every other one comes from DejaVu.
+    private static readonly HashSet<int> _cjk = new();
+
+    /// <summary>Latin with its extensions, Greek and Cyrillic, and the symbols the interface draws.</summary>
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         void Range(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
@@ -32,30 +40,118 @@ public static class Fonts
         return list.ToArray();
     }
 
+    /// <summary>The characters each face loads: the base set and every character of the texts DejaVu has, then the rest from the CJK face.</summary>
+    public static (int[] Latin, int[] Cjk) Plan(IEnumerable<string> texts, ISet<int> latinFace, ISet<int> cjkFace)
+    {
+        var latin = new SortedSet<int>(Codepoints());
+        var cjk = new SortedSet<int>();
+        foreach (var text in texts)
+            for (var i = 0; i < text.Length; i++)
+            {
+                var c = char.ConvertToUtf32(text, i);
+                if (char.IsHighSurrogate(text[i])) i++;
+                if (c < 0x20 || latin.Contains(c)) continue;
+                if (latinFace.Contains(c)) latin.Add(c);
+                else if (cjkFace.Contains(c)) cjk.Add(c);
+            }
+        return (latin.ToArray(), cjk.ToArray());
+    }
+
+    /// <summary>Every text of the shipped sheet.</summary>
+    public static IEnumerable<string> SheetTexts()
+    {
+        var rows = Ostrel.Distribution.LocalizationIO.Sheet?.translationRows ?? Array.Empty<Ostrel.Distribution.LocalizationRow>();
+        foreach (var row in rows)
+            foreach (var text in row.translations) yield return text;
+    }
+
+    public static string? PathOf(string file)
+    {
+        foreach (var path in new[] { Path.Combine(Resources.Root, "fonts", file), Path.Combine("/usr/share/fonts/truetype/dejavu", file) })
+            if (File.Exists(path)) return path;
+        return null;
+    }
+
     public static void Load()
     {
         if (Loaded) return;
-        var cps = Codepoints();
-        Regular = LoadOne(cps, "DejaVuSans.ttf");
-        Bold = LoadOne(cps, "DejaVuSans-Bold.ttf");
-        Italic = LoadOne(cps, "DejaVuSans-Oblique.ttf");
-        BoldItalic = LoadOne(cps, "DejaVuSans-BoldOblique.ttf");
+        var regular = PathOf("DejaVuSans.ttf");
+        var cjkPath = PathOf(CjkFile);
+        var (latin, cjk) = Plan(SheetTexts(),
+            regular == null ? new HashSet<int>() : TrueTypeCmap.Read(regular),
+            cjkPath == null ? new HashSet<int>() : TrueTypeCmap.Read(cjkPath));
+        Regular = LoadOne(latin, "DejaVuSans.ttf");
+        Bold = LoadOne(latin, "DejaVuSans-Bold.ttf");
+        Italic = LoadOne(latin, "DejaVuSans-Oblique.ttf");
+        BoldItalic = LoadOne(latin, "DejaVuSans-BoldOblique.ttf");
+        _cjk.Clear();
+        if (cjk.Length > 0)
+        {
+            Cjk = LoadOne(cjk, CjkFile);
+            if (Cjk.Texture.Id != Raylib.GetFontDefault().Texture.Id) _cjk.UnionWith(cjk);
+        }
         Loaded = true;
+    }
+
+    /// <summary>The face that draws <paramref name="codepoint"/>; the CJK face has no bold or italic of its own.</summary>
+    public static Font For(int codepoint, bool bold, bool italic)
+    {
+        if (_cjk.Count > 0 && _cjk.Contains(codepoint)) return Cjk;
+        return bold ? (italic ? BoldItalic : Bold) : (italic ? Italic : Regular);
+    }
+
+    /// <summary>The width and height of a line drawn with <see cref="DrawLine"/>.</summary>
+    public static System.Numerics.Vector2 MeasureLine(string text, float size, float spacing, bool bold = false)
+    {
+        var width = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = char.ConvertToUtf32(text, i);
+            if (char.IsHighSurrogate(text[i])) i++;
+            width += Advance(c, bold, size) + spacing;
+        }
+        return new System.Numerics.Vector2(MathF.Max(0f, width - spacing), size);
+    }
+
+    /// <summary>One line of text, each character from the face that has it.</summary>
+    public static void DrawLine(string text, System.Numerics.Vector2 position, float size, float spacing, Raylib_cs.Color color, bool bold = false)
+    {
+        var x = position.X;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = char.ConvertToUtf32(text, i);
+            if (char.IsHighSurrogate(text[i])) i++;
+            Raylib.DrawTextCodepoint(For(c, bold, false), c, new System.Numerics.Vector2(x, position.Y), size, color);
+            x += Advance(c, bold, size) + spacing;
+        }
+    }
+
+    private static float Advance(int codepoint, bool bold, float size)
+    {
+        var font = For(codepoint, bold, false);
+        if (font.BaseSize <= 0) return size * 0.6f;
+        var glyph = Raylib.GetGlyphInfo(font, codepoint);
+        var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(font, codepoint).Width;
+        return advance * size / font.BaseSize;
     }
 
     private static Font LoadOne(int[] codepoints, string file)
     {
-        foreach (var path in new[] { Path.Combine(Resources.Root, "fonts", file), Path.Combine("/usr/share/fonts/truetype/dejavu", file) })
+        if (PathOf(file) is { } path)
         {
-            if (!File.Exists(path)) continue;
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id == 0) continue;
+            if (font.Texture.Id == 0) return Fallback(file);
             var tex = font.Texture;
             Raylib.GenTextureMipmaps(ref tex);
             font.Texture = tex;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return font;
         }
+        return Fallback(file);
+    }
+
+    private static Font Fallback(string file)
+    {
         Log.Warning($"[Fonts] {file} not found; using the built-in font");
         return Raylib.GetFontDefault();
     }
@@ -67,6 +163,8 @@ public static class Fonts
         Raylib.UnloadFont(Bold);
         Raylib.UnloadFont(Italic);
         Raylib.UnloadFont(BoldItalic);
+        if (_cjk.Count > 0) Raylib.UnloadFont(Cjk);
+        _cjk.Clear();
         Loaded = false;
     }
 }

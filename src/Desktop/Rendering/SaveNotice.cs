@@ -14,18 +14,26 @@ public sealed class SaveNotice : IDesktopLayer
 
     public int Order => 900;
 
-    // Measured once: the text never changes, and measuring marshals it anew each time.
-    private Vector2? _measured;
+    // Measured once per text: it changes only with the language, and measuring walks every glyph.
+    private Vector2 _measured;
+    private string? _measuredText;
 
     public void Draw()
     {
         if (!Stores.WritesFailing) return;
         const float size = 18f, pad = 8f;
-        var font = Fonts.Loaded ? Fonts.Regular : Raylib.GetFontDefault();
-        var measured = _measured ??= Raylib.MeasureTextEx(font, Text, size, 1f);
+        var text = Ostrel.Distribution.Localization.GetTranslation(MorvaneGames.LocalizationKeys.SaveNotice, null, false, Text);
+        if (!ReferenceEquals(text, _measuredText))
+        {
+            _measured = Fonts.Loaded ? Fonts.MeasureLine(text, size, 1f) : Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, size, 1f);
+            _measuredText = text;
+        }
+        var measured = _measured;
         var x = (Raylib.GetScreenWidth() - measured.X) / 2f;
         var y = Raylib.GetScreenHeight() - measured.Y - pad * 3f;
         Raylib.DrawRectangleRounded(new Rectangle(x - pad, y - pad / 2f, measured.X + pad * 2f, measured.Y + pad), 0.5f, 6, new Color(30, 30, 30, 200));
-        Raylib.DrawTextEx(font, Text, new Vector2(x, y), size, 1f, new Color(255, 210, 120, 255));
+        var ink = new Color(255, 210, 120, 255);
+        if (Fonts.Loaded) Fonts.DrawLine(text, new Vector2(x, y), size, 1f, ink);
+        else Raylib.DrawTextEx(Raylib.GetFontDefault(), text, new Vector2(x, y), size, 1f, ink);
     }
 }

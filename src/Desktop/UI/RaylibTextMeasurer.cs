@@ -13,7 +13,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
 
     public float Advance(int codepoint, bool bold, float fontSize)
     {
-        var font = bold ? Fonts.Bold : Fonts.Regular;
+        var font = Fonts.For(codepoint, bold, false);
         if (font.BaseSize <= 0) return ApproximateTextMeasurer.Instance.Advance(codepoint, bold, fontSize);
         var glyph = Raylib.GetGlyphInfo(font, codepoint);
         var advance = (float)glyph.AdvanceX;

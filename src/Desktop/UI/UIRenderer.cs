@@ -254,9 +254,6 @@ public sealed class UIRenderer : IDesktopLayer
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRl(screen), Vector2.Zero, 0f, Tint(color, alpha));
     }
 
-    private static Font FontFor(bool bold, bool italic) =>
-        bold ? (italic ? Fonts.BoldItalic : Fonts.Bold) : (italic ? Fonts.Italic : Fonts.Regular);
-
     private static void DrawText(Text text, in UIDrawItem item)
     {
         var glyphs = text.glyphs;
@@ -269,7 +266,7 @@ public sealed class UIRenderer : IDesktopLayer
             var g = glyphs[i];
             var c = g.hasColor ? g.color with { a = g.color.a * colour.a } : colour;
             var pos = new Vector2(left + g.x * s, top + (g.baseline - RaylibTextMeasurer.AscentPerEm * g.size) * s);
-            Raylib.DrawTextCodepoint(FontFor(g.bold, g.italic), g.codepoint, pos, g.size * s, Tint(c, item.alpha));
+            Raylib.DrawTextCodepoint(Fonts.For(g.codepoint, g.bold, g.italic), g.codepoint, pos, g.size * s, Tint(c, item.alpha));
         }
     }
 

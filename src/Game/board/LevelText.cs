@@ -14,9 +14,16 @@ public class LevelText : Behaviour
     public string prefix = "Level ";
     public int offset;
 
-    protected override void Start()
+    protected override void Start() => Show();
+
+    // The number is written by code, not by a translator, so a language change must write it again.
+    protected override void OnEnable() => Localization.languageChanged += Show;
+
+    protected override void OnDisable() => Localization.languageChanged -= Show;
+
+    private void Show()
     {
-        var text = Compose(Localization.GetTranslation("LevelNumber", logError: false), Game.Level + offset);
+        var text = Compose(Localization.GetTranslation(LocalizationKeys.LevelNumber, logError: false), Game.Level + offset);
         // A level of another set is named with its set, so it is not taken for the standard level of that number.
         if (Assets.VisitedSet is { } set) text = set + " " + text;
         if (canvasLevelLabel != null) canvasLevelLabel.text = text;

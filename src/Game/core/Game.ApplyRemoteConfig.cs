@@ -11,7 +11,6 @@ public static partial class Game
     private const string AppOpenKey = "AppOpen";
     private const string UsePictogramKey = "UsePictogram";
     private const string ColorblindTypeKey = "ColorblindType";
-    private const string LanguageCodeKey = "LanguageCode";
 
     /// <summary>
     /// Copies the fetched remote items into the snapshot groups, prices and payouts multiplied once, and
@@ -225,7 +224,6 @@ public static partial class Game
             colorblind = ColorblindProfile.Type.None;
         }
         LevelData.ColorblindType = colorblind;
-        if (Stores.SaveFile.KeyExists(LanguageCodeKey))
-            Localization.SetForcedLanguageCode(Stores.SaveFile.Load(LanguageCodeKey, ""));
+        if (LanguageChoice.Stored is { } language) Localization.SetForcedLanguageCode(language);
     }
 }

@@ -56,9 +56,8 @@ public partial class InterfaceManager
             onNoFeature?.Invoke();
             return;
         }
-        SetText(featureDescriptionLabel, feature.Type == OnboardingManager.Type.SplitWall
-            ? feature.Description
-            : Localization.GetTranslation(feature.Description, currentString: feature.Description));
+        // The split wall's description is shown as authored, in every language.
+        Translator.Show(featureDescriptionLabel, feature.Type == OnboardingManager.Type.SplitWall ? "" : feature.Description, feature.Description);
         // A feature authored without an icon keeps the window's own.
         if (feature.Material != null)
             foreach (var image in features)

@@ -1,4 +1,3 @@
-using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
@@ -33,8 +32,6 @@ public static class LevelScene
         game.GenerateCurrenciesDictionary();
         var windows = new GameObject("Interface").AddComponent<InterfaceManager>();
         windows.featureProfile ??= Resources.Load<FeatureProfile>(FeatureCatalogue) ?? new FeatureProfile();
-        // Until the localisation sheets exist, an authored description is its own English text.
-        foreach (var feature in windows.featureProfile.Features) Localization.Texts.TryAdd(feature.Description, feature.Description);
         LevelWindows.Build(windows, game);
         BoosterPanel.Build();
         LoadingOverlay.Create();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 using UIButton = Zandrop.Platform.UI.Button;
@@ -24,14 +25,14 @@ public static class LevelWindows
 
     private static void BuildWin(InterfaceManager windows, GameManager game, Transform root)
     {
-        var panel = Window(root, "Win Window", "Level complete!", Widgets.AccentColor, out var body);
+        var panel = Window(root, "Win Window", LocalizationKeys.WinTitle, Widgets.AccentColor, out var body);
         var layout = body.gameObject.AddComponent<WinWindowLayout>();
         layout.card = (RectTransform)body;
         layout.banner = (RectTransform)body.Find("Banner")!;
-        Row(body, "Payout", IconShape.Coin, 0f, out var payout, "coins");
-        Row(body, "Trophies", IconShape.Trophy, 0f, out var score, "trophies");
+        Row(body, "Payout", IconShape.Coin, 0f, out var payout, LocalizationKeys.WinCoins);
+        Row(body, "Trophies", IconShape.Trophy, 0f, out var score, LocalizationKeys.WinTrophies);
         var trophyRow = score.transform.parent!.gameObject;
-        Row(body, "Pieces", IconShape.Gift, 0f, out var pieces, "collection pieces");
+        Row(body, "Pieces", IconShape.Gift, 0f, out var pieces, LocalizationKeys.WinPieces);
         var barRow = pieces.transform.parent!.gameObject;
         windows.winRewardValueLabel = payout;
         windows.winRewardScoreValueLabel = score;
@@ -51,6 +52,7 @@ public static class LevelWindows
         layout.feature = feature;
 
         var next = Widgets.Button("Continue", body, "Continue", new Vector2(220f, 72f), default, Widgets.AccentColor);
+        ButtonWord(next, LocalizationKeys.WinContinue);
         next.onClick.AddListener(game.RestartGame);
         var doubleReward = Widgets.Button("Double Reward", body, "X2", new Vector2(140f, 72f), default, Gold, IconShape.Video);
         doubleReward.onClick.AddListener(game.GameOverDoubleButton);
@@ -89,19 +91,19 @@ public static class LevelWindows
 
     private static void BuildLose(InterfaceManager windows, GameManager game, Transform root)
     {
-        var panel = Window(root, "Lose Window", "Level failed", Danger, out var body);
+        var panel = Window(root, "Lose Window", LocalizationKeys.LoseTitle, Danger, out var body);
         var lose = new WindowSequence { Panel = panel };
         windows.onGameLose += lose.Play;
         // Why the play ended: a full dock, or a clock run out; the offer of seconds belongs to the second.
         var reasons = panel.AddComponent<LevelTimerSwitchModule>();
-        reasons.defaultObjects.Add(Reason(body, "Out Of Space", "The dock is full"));
-        reasons.timeObjects.Add(Reason(body, "Out Of Time", "Time is up"));
+        reasons.defaultObjects.Add(Reason(body, "Out Of Space", LocalizationKeys.LoseOutOfSpace));
+        reasons.timeObjects.Add(Reason(body, "Out Of Time", LocalizationKeys.LoseOutOfTime));
 
         var revive = Widgets.Rect("Revive Offer", body, new Vector2(440f, 380f), new Vector2(0f, 20f));
         windows.reviveWindowRect = revive;
         windows.loseReviveFeedback = revive.gameObject;
-        Widgets.Label("Ask", Widgets.Rect("Ask Box", revive, new Vector2(420f, 60f), new Vector2(0f, 140f)), "Keep playing?", 30f, bold: true);
-        Row(revive, "Seconds", IconShape.Clock, 60f, out var seconds, "extra time");
+        Translated(Widgets.Label("Ask", Widgets.Rect("Ask Box", revive, new Vector2(420f, 60f), new Vector2(0f, 140f)), "", 30f, bold: true), LocalizationKeys.LoseKeepPlaying);
+        Row(revive, "Seconds", IconShape.Clock, 60f, out var seconds, LocalizationKeys.LoseExtraTime);
         windows.reviveSecondsValueLabel = seconds;
         reasons.timeObjects.Add(seconds.transform.parent!.gameObject);
         var pay = Widgets.Button("Revive", revive, "0", new Vector2(260f, 76f), new Vector2(0f, -50f), Gold, IconShape.Coin);
@@ -109,58 +111,76 @@ public static class LevelWindows
         pay.onClick.AddListener(game.ReviveGame);
         windows.onRevive += () => panel.SetActive(false);
         var giveUp = Widgets.Button("Give Up", revive, "Give up", new Vector2(200f, 60f), new Vector2(0f, -150f), Widgets.InkColor);
+        ButtonWord(giveUp, LocalizationKeys.LoseGiveUp);
         giveUp.onClick.AddListener(windows.ContinueFailWindowWithRevive);
 
-        windows.loseFeedbackLives = Outcome(body, "Lives Outcome", IconShape.Heart, "You lost a life");
-        windows.loseFeedbackEndlessLives = Outcome(body, "Endless Outcome", IconShape.InfiniteHeart, "Your lives are endless");
-        windows.loseFeedbackNoLives = Outcome(body, "No Lives Outcome", IconShape.Star, "Try the level again");
+        windows.loseFeedbackLives = Outcome(body, "Lives Outcome", IconShape.Heart, LocalizationKeys.LoseLostLife);
+        windows.loseFeedbackEndlessLives = Outcome(body, "Endless Outcome", IconShape.InfiniteHeart, LocalizationKeys.LoseEndlessLives);
+        windows.loseFeedbackNoLives = Outcome(body, "No Lives Outcome", IconShape.Star, LocalizationKeys.LoseTryLevelAgain);
         foreach (var outcome in new[] { windows.loseFeedbackLives, windows.loseFeedbackEndlessLives, windows.loseFeedbackNoLives })
-            Widgets.Button("Try Again", outcome.transform, "Try again", new Vector2(240f, 72f), new Vector2(0f, -150f), Widgets.ButtonColor)
-                .onClick.AddListener(windows.TryTryAgain);
+        {
+            var again = Widgets.Button("Try Again", outcome.transform, "Try again", new Vector2(240f, 72f), new Vector2(0f, -150f), Widgets.ButtonColor);
+            ButtonWord(again, LocalizationKeys.LoseTryAgain);
+            again.onClick.AddListener(windows.TryTryAgain);
+        }
         revive.gameObject.SetActive(false);
     }
 
-    private static GameObject Reason(Transform body, string name, string text)
+    private static GameObject Reason(Transform body, string name, string key)
     {
         var box = Widgets.Rect(name, body, new Vector2(420f, 40f), new Vector2(0f, 215f));
-        Widgets.Label("Text", box, text, 26f, TextAnchor.MiddleCenter, Danger, bold: true);
+        Translated(Widgets.Label("Text", box, "", 26f, TextAnchor.MiddleCenter, Danger, bold: true), key);
         return box.gameObject;
     }
 
-    private static GameObject Outcome(Transform body, string name, Sprite icon, string text)
+    private static GameObject Outcome(Transform body, string name, Sprite icon, string key)
     {
         var rect = Widgets.Rect(name, body, new Vector2(440f, 380f), new Vector2(0f, 20f));
         Widgets.Icon("Icon", rect, icon, 120f, new Vector2(0f, 80f));
-        Widgets.Label("Text", Widgets.Rect("Text Box", rect, new Vector2(420f, 60f), new Vector2(0f, -40f)), text, 28f);
+        Translated(Widgets.Label("Text", Widgets.Rect("Text Box", rect, new Vector2(420f, 60f), new Vector2(0f, -40f)), "", 28f), key);
         rect.gameObject.SetActive(false);
         return rect.gameObject;
     }
 
-    private static GameObject Window(Transform root, string name, string title, Color titleColor, out Transform body)
+    private static GameObject Window(Transform root, string name, string titleKey, Color titleColor, out Transform body)
     {
         var shade = Widgets.Image(name, root, Backdrop, default, default, Image.Shape.Rectangle);
         shade.rectTransform.Stretch();
         var card = Widgets.Image("Card", shade.transform, Widgets.PanelColor, new Vector2(480f, 620f));
         card.cornerRadius = 28f;
         var banner = Widgets.Image("Banner", card.transform, titleColor, new Vector2(420f, 76f), new Vector2(0f, 280f));
-        Widgets.Label("Title", banner.transform, title, 34f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        Translated(Widgets.Label("Title", banner.transform, "", 34f, TextAnchor.MiddleCenter, Color.white, bold: true), titleKey);
         body = card.transform;
         shade.gameObject.SetActive(false);
         return shade.gameObject;
     }
 
     // An icon, the amount, and the word for what the icon stands for, so no picture is left to guess.
-    private static void Row(Transform parent, string name, Sprite icon, float y, out Text value, string caption)
+    private static void Row(Transform parent, string name, Sprite icon, float y, out Text value, string captionKey)
     {
         const float width = 380f;
         var row = Widgets.Rect(name, parent, new Vector2(width, WinWindowLayout.RowHeight), new Vector2(0f, y));
         Widgets.Icon("Icon", row, icon, 56f, new Vector2(-width / 2f + 28f, 0f));
         value = Widgets.Label("Value", row, "", 40f, TextAnchor.MiddleLeft, Widgets.InkColor, bold: true);
         value.rectTransform.offsetMin = new Vector2(72f, 0f);
-        var word = Widgets.Label("Caption", row, caption, 22f, TextAnchor.MiddleRight, Muted);
+        var word = Widgets.Label("Caption", row, "", 22f, TextAnchor.MiddleRight, Muted);
         word.rectTransform.offsetMin = new Vector2(width / 2f, 0f);
-        word.resizeTextForBestFit = true;
+        Translator.On(word, captionKey);
         word.minSize = 14f;
-        word.maxSize = 22f;
     }
+
+    /// <summary>
+    /// A translated label that shrinks, down to 60 % of its size, where a language's text is wider than
+    /// its box: every window is laid out for the widest of the shipped languages.
+    /// </summary>
+    private static void Translated(Text label, string key)
+    {
+        label.resizeTextForBestFit = true;
+        label.maxSize = label.fontSize;
+        label.minSize = label.fontSize * 0.6f;
+        Translator.On(label, key);
+    }
+
+    // A button's word already shrinks to fit; it only needs its translation.
+    private static void ButtonWord(UIButton button, string key) => Translator.On(button.transform.Find("Label")!.GetComponent<Text>()!, key);
 }

@@ -17,10 +17,13 @@ public static class DeviceInfo
     private static string? _language;
     private static string? _version;
 
-    /// <summary>The system language's English name ("English", "German", …), from the user interface culture.</summary>
+    /// <summary>
+    /// The system language's English name ("English", "German", …): from the locale variables of the
+    /// environment (LC_ALL, LC_MESSAGES, LANG, the first one set), else the user interface culture.
+    /// </summary>
     public static string systemLanguage
     {
-        get => _language ??= LanguageOf(CultureInfo.CurrentUICulture);
+        get => _language ??= LanguageFromEnvironment(Environment.GetEnvironmentVariable) ?? LanguageOf(CultureInfo.CurrentUICulture);
         set => _language = value;
     }
 
@@ -53,9 +56,41 @@ public static class DeviceInfo
 
     private static string DefaultApplicationId() => Assembly.GetEntryAssembly()?.GetName().Name ?? "app";
 
-    /// <summary>The English name of a culture's language, without its region.</summary>
+    /// <summary>The language named by the first locale variable that is set, or null when none names one.</summary>
+    public static string? LanguageFromEnvironment(Func<string, string?> variable)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var locale = variable(name);
+            if (!string.IsNullOrWhiteSpace(locale)) return LanguageOfLocale(locale);
+        }
+        return null;
+    }
+
+    /// <summary>The language of a POSIX locale such as "fr_FR.UTF-8" or "sr_RS@latin"; "C", "POSIX" and unknown ones read as English.</summary>
+    public static string LanguageOfLocale(string locale)
+    {
+        var name = locale.Trim();
+        var cut = name.IndexOfAny(['.', '@']);
+        if (cut >= 0) name = name[..cut];
+        name = name.Replace('_', '-');
+        if (name.Length == 0 || name is "C" or "POSIX") return "English";
+        try
+        {
+            return LanguageOf(CultureInfo.GetCultureInfo(name, predefinedOnly: true));
+        }
+        catch (CultureNotFoundException)
+        {
+            return "English";
+        }
+    }
+
+    /// <summary>The English name of a culture's language, without its region; Chinese tells its two scripts apart.</summary>
     public static string LanguageOf(CultureInfo culture)
     {
+        if (culture.TwoLetterISOLanguageName == "zh")
+            return culture.Name.Contains("Hant", StringComparison.Ordinal) || culture.Name is "zh-TW" or "zh-HK" or "zh-MO"
+                ? "ChineseTraditional" : "ChineseSimplified";
         // The invariant culture (C or POSIX locales) names no language; such machines read as English.
         var c = culture;
         while (!c.IsNeutralCulture && c.Parent != CultureInfo.InvariantCulture && c.Parent != c) c = c.Parent;

@@ -81,6 +81,16 @@ public sealed class Text : Graphic, ILayoutElement
         get { EnsureLayout(); return _lines.Count; }
     }
 
+    /// <summary>True when the text, at the size it is drawn, is wider or taller than its rectangle.</summary>
+    public bool overflows
+    {
+        get
+        {
+            EnsureLayout();
+            return !Fits(_resolvedSize, _laidOutRect);
+        }
+    }
+
     /// <summary>The height the laid-out lines take.</summary>
     public float contentHeight
     {

@@ -279,21 +279,22 @@ public sealed class SnapshotTests : ConfigTest
         G.ApplyRemoteConfig();
 
         Assert.Equal(ColorblindProfile.Type.Accessible, LevelData.ColorblindType);
-        Assert.Equal("fr", Localization.ForcedLanguageCode);
-        Assert.Equal("fr", Localization.CurrentLanguageCode);
+        // An old lower-case choice still names French.
+        Assert.Equal("FR", Stores.Preferences.GetString(Localization.ForcedLanguagePreference));
+        Assert.Equal("FR", Localization.LanguageCode);
     }
 
     [Fact]
     public void WithoutStoredSettingsTheColourBlindTypeIsNoneAndTheLanguageIsLeftAlone()
     {
         LevelData.ColorblindType = ColorblindProfile.Type.Accessible;
-        Localization.CurrentLanguageCode = "de";
+        Localization.SetLanguage("DE");
 
         G.ApplyRemoteConfig();
 
         Assert.Equal(ColorblindProfile.Type.None, LevelData.ColorblindType);
-        Assert.Null(Localization.ForcedLanguageCode);
-        Assert.Equal("de", Localization.CurrentLanguageCode);
+        Assert.False(Stores.Preferences.HasKey(Localization.ForcedLanguagePreference));
+        Assert.Equal("DE", Localization.LanguageCode);
     }
 
     [Fact]

@@ -68,6 +68,24 @@ public sealed class TextTests : UiTest
     }
 
     [Theory]
+    [InlineData("Continue", 200f, 40f, false, false, false)]
+    [InlineData("Continuer à jouer maintenant", 200f, 30f, false, false, true)]
+    [InlineData("Continuer à jouer maintenant", 200f, 30f, true, false, false)]
+    [InlineData("Continuer à jouer maintenant", 40f, 30f, true, false, true)]
+    [InlineData("one two three four five six", 120f, 30f, false, true, true)]
+    [InlineData("one two three four five six", 120f, 200f, false, true, false)]
+    public void A_text_overflows_when_even_its_drawn_size_is_wider_or_taller_than_its_box(
+        string text, float width, float height, bool bestFit, bool wrap, bool overflows)
+    {
+        var t = Label(text, width, height);
+        t.wrap = wrap;
+        t.resizeTextForBestFit = bestFit;
+        t.minSize = 10f;
+        t.maxSize = 20f;
+        Assert.Equal(overflows, t.overflows);
+    }
+
+    [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 0.5f)]
     [InlineData(TextAnchor.LowerRight, 1f)]

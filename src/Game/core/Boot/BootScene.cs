@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 
@@ -12,9 +11,6 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
-        // English until the text store loads its sheets, so the boot screen never shows bare dots.
-        Localization.Texts.TryAdd(LoadingText.baseTextTranslationKey, "Loading");
-
         var canvas = Widgets.Canvas("Boot Canvas");
         var backdrop = Widgets.Image("Backdrop", canvas.transform, Color.FromHex("#7EC8F2"), default, default, Image.Shape.Rectangle);
         backdrop.rectTransform.Stretch();

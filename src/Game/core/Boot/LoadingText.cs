@@ -8,7 +8,7 @@ namespace MorvaneGames;
 /// <summary>The boot screen's "Loading" label: the translated text followed by one, two, three, then no dots.</summary>
 public sealed class LoadingText : Behaviour
 {
-    public const string baseTextTranslationKey = "Loading";
+    public const string baseTextTranslationKey = LocalizationKeys.Loading;
 
     public Text? label;
 
@@ -18,14 +18,27 @@ public sealed class LoadingText : Behaviour
     /// <summary>Dots shown now, 0 to 3.</summary>
     public int dotCount;
 
-    protected override void Start() => StartRoutine(Animate());
+    // The four texts are made once per language, so the loop that shows them allocates nothing.
+    private readonly string[] texts = new string[4];
+
+    protected override void Start()
+    {
+        MakeTexts();
+        StartRoutine(Animate());
+    }
+
+    protected override void OnEnable() => Localization.languageChanged += MakeTexts;
+
+    protected override void OnDisable() => Localization.languageChanged -= MakeTexts;
+
+    private void MakeTexts()
+    {
+        var translation = Localization.GetTranslation(baseTextTranslationKey, null, true, "");
+        for (var i = 0; i < texts.Length; i++) texts[i] = translation + new string('.', i);
+    }
 
     private IEnumerator Animate()
     {
-        var translation = Localization.GetTranslation(baseTextTranslationKey, null, true, "");
-        // The four texts are made once, so the loop that shows them allocates nothing.
-        var texts = new string[4];
-        for (var i = 0; i < texts.Length; i++) texts[i] = translation + new string('.', i);
         var wait = new WaitSeconds(interval);
         while (true)
         {

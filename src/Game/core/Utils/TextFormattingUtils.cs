@@ -9,10 +9,10 @@ public static class TextFormattingUtils
 {
     public static string GetFormatedDuration(TimeSpan span)
     {
-        if (span.Days >= 1) return Localised("Duration_DayHour", span.Days, span.Hours);
-        if (span.Hours >= 1) return Localised("Duration_HourMinute", span.Hours, span.Minutes);
-        if (span.Minutes >= 1) return Localised("Duration_MinuteSecond", span.Minutes, span.Seconds);
-        return Localised("Duration_Second", span.Seconds, 0);
+        if (span.Days >= 1) return Localised(LocalizationKeys.DurationDayHour, span.Days, span.Hours);
+        if (span.Hours >= 1) return Localised(LocalizationKeys.DurationHourMinute, span.Hours, span.Minutes);
+        if (span.Minutes >= 1) return Localised(LocalizationKeys.DurationMinuteSecond, span.Minutes, span.Seconds);
+        return Localised(LocalizationKeys.DurationSecond, span.Seconds, 0);
     }
 
     public static string GetCompactDuration(TimeSpan span)

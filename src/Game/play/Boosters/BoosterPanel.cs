@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ambrel;
+using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 using UIButton = Zandrop.Platform.UI.Button;
@@ -16,6 +17,11 @@ public static class BoosterPanel
 
     /// <summary>The panel lays out in units of a canvas twice the game's reference, so its spacings read as authored.</summary>
     public static readonly Vector2 Reference = new(1080f, 1920f);
+
+    public const string ClaimKey = LocalizationKeys.BoosterClaim;
+    public const string LevelKey = LocalizationKeys.BoosterLevel;
+
+    public static string HintKey(Currency booster) => "Booster_" + booster + "_Hint";
 
     public static readonly Vector2 ButtonSize = new(180f, 200f);
     private const float TileSize = 168f;
@@ -36,7 +42,6 @@ public static class BoosterPanel
 
     public static PowerupGameManager Build()
     {
-        PowerupTexts.AddEnglishDefaults();
         var canvas = Widgets.Canvas("Boosters", 5);
         canvas.referenceResolution = Reference;
         var root = canvas.transform;
@@ -123,8 +128,10 @@ public static class BoosterPanel
         Widgets.Icon("Lock", cover.transform, IconShape.Lock, 76f, new Vector2(0f, 26f));
         var level = Widgets.Rect("Level", cover.transform, new Vector2(TileSize, 50f), new Vector2(0f, -46f));
         var caption = Widgets.Label("Caption", Widgets.Rect("Caption Box", level, new Vector2(80f, 50f), new Vector2(-30f, 0f)),
-            PowerupTexts.Get(PowerupTexts.LevelKey), 26f, TextAnchor.MiddleRight, Color.white, bold: true);
+            "", 26f, TextAnchor.MiddleRight, Color.white, bold: true);
         caption.raycastTarget = false;
+        FitWithin(caption, 26f);
+        Translator.On(caption, LevelKey);
         button.levelLockLabel = Widgets.Label("Value", Widgets.Rect("Value Box", level, new Vector2(70f, 50f), new Vector2(48f, 0f)),
             "", 40f, TextAnchor.MiddleLeft, Color.white, bold: true);
         button.levelLockLabel.raycastTarget = false;
@@ -162,8 +169,12 @@ public static class BoosterPanel
         renderer.baseImage = disc;
         renderer.icon = Widgets.Icon("Icon", disc.transform, IconShape.None, 110f);
         var hint = Widgets.Label("Hint", Widgets.Rect("Hint Box", card.transform, new Vector2(600f, 200f), new Vector2(30f, 0f)),
-            PowerupTexts.Get(PowerupTexts.HintKey(booster)), 46f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
+            "", 46f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
         hint.raycastTarget = false;
+        // Two lines in most languages; the longest still shrink rather than run out of the card.
+        hint.wrap = true;
+        FitWithin(hint, 46f);
+        Translator.On(hint, HintKey(booster));
         var close = Widgets.Button("Close", card.transform, "", new Vector2(110f), new Vector2(420f, 0f), Badge, IconShape.Close);
         close.onClick.AddListener(manager.CancelAndExitPowerupExecution);
         card.SetActive(false);
@@ -197,7 +208,8 @@ public static class BoosterPanel
             "", 60f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
         manager.popupItem = reward;
 
-        var claim = Widgets.Button("Claim", card.transform, PowerupTexts.Get(PowerupTexts.ClaimKey), new Vector2(440f, 136f), new Vector2(0f, -400f), Widgets.AccentColor);
+        var claim = Widgets.Button("Claim", card.transform, "Claim", new Vector2(440f, 136f), new Vector2(0f, -400f), Widgets.AccentColor);
+        Translator.On(claim.transform.Find("Label")!.GetComponent<Text>()!, ClaimKey);
         claim.onClick.AddListener(manager.ClaimPowerupButton);
         manager.claimButton = claim.gameObject;
         var buy = Widgets.Button("Buy", card.transform, "0", new Vector2(440f, 136f), new Vector2(0f, -400f), Gold, IconShape.Coin);
@@ -215,6 +227,14 @@ public static class BoosterPanel
         manager.openClaimPopupFeedback = new SetActiveSequence { Target = shade.gameObject, Active = true };
         manager.closeClaimPopupFeedback = new SetActiveSequence { Target = shade.gameObject, Active = false };
         shade.gameObject.SetActive(false);
+    }
+
+    /// <summary>Shrinks the label's text, down to half its size, where a translation is wider than its box.</summary>
+    private static void FitWithin(Text label, float size)
+    {
+        label.resizeTextForBestFit = true;
+        label.maxSize = size;
+        label.minSize = size / 2f;
     }
 
     private static void Enlarge(Text label, float size)

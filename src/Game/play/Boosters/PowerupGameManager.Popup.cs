@@ -56,9 +56,8 @@ public partial class PowerupGameManager
         if (lastAnimator != null) GameObject.Destroy(lastAnimator);
         lastAnimator = null;
         currentPopupItem = item;
-        var name = Localization.GetTranslation(item.Name, currentString: item.Name);
-        foreach (var label in claimPopupNames) label.text = name;
-        if (claimPopupDescription != null) claimPopupDescription.text = Localization.GetTranslation(item.Description, currentString: item.Description);
+        foreach (var label in claimPopupNames) Translator.Show(label, item.Name, item.Name);
+        Translator.Show(claimPopupDescription, item.Description, item.Description);
         popupItem?.Set(item, count);
         openClaimPopupFeedback?.Play();
         if (previewFactory != null && previewContent != null) lastAnimator = previewFactory(item, previewContent);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 
@@ -43,6 +44,8 @@ public static class TutorialOverlay
         label.resizeTextForBestFit = true;
         label.minSize = 16f;
         label.maxSize = 24f;
+        // The authored text is its own key, and stands when the sheet has no row for it.
+        Translator.On(label, text);
 
         var arrow = Widgets.Icon("Pointer", window, IconShape.Arrow, TutorialPointer.Size);
         arrow.gameObject.AddComponent<TutorialPointer>().image = arrow;

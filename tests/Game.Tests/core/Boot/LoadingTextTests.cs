@@ -21,7 +21,7 @@ public class LoadingTextTests : BootTest
     [InlineData(null, new[] { ".", "..", "...", "", "." })]
     public void The_label_shows_the_translation_with_one_two_three_then_no_dots(string? translation, string[] steps)
     {
-        if (translation != null) Localization.Texts["Loading"] = translation;
+        Game.Tests.shell.TestSheet.Use("key,EN", translation == null ? "Other,text" : "Loading," + translation);
         var label = Label(out var loading);
 
         var seen = new List<string>();

@@ -126,19 +126,17 @@ public class FormattingTests : FoundationTest
     [InlineData(42, "Duration_Second", "42s")]
     public void Localised_duration_picks_its_key_by_the_largest_part(int seconds, string key, string expected)
     {
-        Localization.Texts["Duration_DayHour"] = "{0}d {1}h";
-        Localization.Texts["Duration_HourMinute"] = "{0}h {1}m";
-        Localization.Texts["Duration_MinuteSecond"] = "{0}m {1}s";
-        Localization.Texts["Duration_Second"] = "{0}s";
+        string[] rows = ["Duration_DayHour,{0}d {1}h", "Duration_HourMinute,{0}h {1}m", "Duration_MinuteSecond,{0}m {1}s", "Duration_Second,{0}s"];
+        Game.Tests.shell.TestSheet.Use(["key,EN", .. rows]);
         Assert.Equal(expected, TextFormattingUtils.GetFormatedDuration(TimeSpan.FromSeconds(seconds)));
-        Localization.Texts.Remove(key);
+        Game.Tests.shell.TestSheet.Use(["key,EN", .. rows.Where(r => !r.StartsWith(key + ",", StringComparison.Ordinal))]);
         Assert.Equal("", TextFormattingUtils.GetFormatedDuration(TimeSpan.FromSeconds(seconds)));
     }
 
     [Fact]
     public void A_broken_duration_text_is_logged_and_shows_nothing()
     {
-        Localization.Texts["Duration_Second"] = "{3}s";
+        Game.Tests.shell.TestSheet.Use("key,EN", "Duration_Second,{3}s");
         using var log = new LogCapture();
         Assert.Equal("", TextFormattingUtils.GetFormatedDuration(TimeSpan.FromSeconds(4)));
         Assert.True(log.Contains("Duration_Second"));

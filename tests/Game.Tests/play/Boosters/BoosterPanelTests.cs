@@ -187,8 +187,8 @@ public class BoosterPanelTests
         {
             var item = Assert.Single(catalogue!.Items, i => i.CurrencyValue == booster);
             Assert.NotSame(IconShape.None, PowerupIconRenderer.IconOf(item));
-            Assert.True(PowerupTexts.English.ContainsKey(item.Name), item.Name);
-            Assert.True(PowerupTexts.English.ContainsKey(item.Description), item.Description);
+            Assert.True(Ostrel.Distribution.Localization.KeyExist(item.Name), item.Name);
+            Assert.True(Ostrel.Distribution.Localization.KeyExist(item.Description), item.Description);
             Assert.InRange(item.UnlockLevel, settings.MinimumPowerupLevel, 100);
         }
     }

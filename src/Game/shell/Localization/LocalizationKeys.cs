@@ -1,0 +1,47 @@
+namespace MorvaneGames;
+
+/// <summary>
+/// Every key the game's code asks the text store for by name. The sheet must hold each of them in every
+/// language; keys of authored data (catalogues, features) come with that data.
+/// </summary>
+public static class LocalizationKeys
+{
+    public const string LevelNumber = "LevelNumber";
+    public const string LevelNumberShort = "LevelNumberShort";
+    public const string Loading = "Loading";
+    public const string DailyRewardsDay = "DailyRewards_Day";
+    public const string DailyRewardsToday = "DailyRewards_Today";
+    public const string Full = "Full";
+    public const string ReachLevelUnlock = "ReachLevelUnlock";
+    public const string LangName = "langName";
+    public const string DurationDayHour = "Duration_DayHour";
+    public const string DurationHourMinute = "Duration_HourMinute";
+    public const string DurationMinuteSecond = "Duration_MinuteSecond";
+    public const string DurationSecond = "Duration_Second";
+
+    public const string MenuTitle = "Menu_Title";
+    public const string MenuPlay = "Menu_Play";
+    public const string MenuLanguage = "Menu_Language";
+    public const string SaveNotice = "SaveNotice";
+
+    public const string WinTitle = "Win_Title";
+    public const string WinCoins = "Win_Coins";
+    public const string WinTrophies = "Win_Trophies";
+    public const string WinPieces = "Win_Pieces";
+    public const string WinContinue = "Win_Continue";
+
+    public const string LoseTitle = "Lose_Title";
+    public const string LoseOutOfSpace = "Lose_OutOfSpace";
+    public const string LoseOutOfTime = "Lose_OutOfTime";
+    public const string LoseKeepPlaying = "Lose_KeepPlaying";
+    public const string LoseExtraTime = "Lose_ExtraTime";
+    public const string LoseGiveUp = "Lose_GiveUp";
+    public const string LoseLostLife = "Lose_LostLife";
+    public const string LoseEndlessLives = "Lose_EndlessLives";
+    public const string LoseTryLevelAgain = "Lose_TryLevelAgain";
+    public const string LoseTryAgain = "Lose_TryAgain";
+
+    public const string BoosterClaim = "Booster_Claim";
+    public const string BoosterLevel = "Booster_Level";
+    public const string BoosterUnlocked = "Booster_Unlocked";
+}
