@@ -1,0 +1,116 @@
+using System.Numerics;
+using Ostrel.Distribution;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.UI;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// The top bar of a scene, the coin counter on the left and the lives counter on the right, and above
+/// everything the reward flights that land on them, with the lives' and the boosts' per-frame managers.
+/// </summary>
+public static class EconomyBar
+{
+    private static readonly Color Panel = Color.FromHex("#2B2F3A").WithAlpha(0.6f);
+
+    /// <summary>What a built bar is made of, for the scene and its tests.</summary>
+    public sealed class Parts
+    {
+        public AttractorManager Manager = null!;
+        public CurrencyController Coins = null!;
+        public CurrencyController Lives = null!;
+        public LivesTimerController Timer = null!;
+        public Transform CoinIcon = null!, HeartIcon = null!;
+    }
+
+    public static Parts Build()
+    {
+        // Until the text sheets carry them, the counter's own words read in English.
+        Localization.Texts.TryAdd("Full", "Full");
+        Localization.Texts.TryAdd("Duration_DayHour", "{0}d {1}h");
+        Localization.Texts.TryAdd("Duration_HourMinute", "{0}h {1:00}m");
+        Localization.Texts.TryAdd("Duration_MinuteSecond", "{0}:{1:00}");
+        Localization.Texts.TryAdd("Duration_Second", "0:{0:00}");
+
+        var canvas = Widgets.Canvas("Economy Bar", 30);
+        var parts = new Parts();
+
+        var coinPanel = Counter(canvas.transform, "Coin Counter", IconShape.Coin, 16f, out var coinIcon, out var coinValue);
+        parts.CoinIcon = coinIcon.transform;
+        parts.Coins = coinPanel.gameObject.AddComponent<CurrencyController>();
+        parts.Coins.currency = Currency.Gold;
+        parts.Coins.balanceTexts.Add(coinValue);
+        parts.Coins.onAddedFeedback = new FeedbackSequence { PunchTarget = coinIcon.transform, Punch = new Vector3(0.25f), PunchDuration = 0.12f };
+
+        var livesPanel = Counter(canvas.transform, "Lives Counter", IconShape.Heart, -16f, out var heartIcon, out var timerLabel);
+        parts.HeartIcon = heartIcon.transform;
+        var count = Widgets.Label("Count", heartIcon.transform, "", 26f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var infinity = Widgets.Icon("Endless", livesPanel.transform, IconShape.InfiniteHeart, 60f, new Vector2(-88f, 0f));
+        infinity.gameObject.SetActive(false);
+        parts.Lives = livesPanel.gameObject.AddComponent<CurrencyController>();
+        parts.Lives.currency = Currency.Life;
+        parts.Lives.balanceTexts.Add(count);
+        parts.Lives.onAddedFeedback = new FeedbackSequence { PunchTarget = heartIcon.transform, Punch = new Vector3(0.25f), PunchDuration = 0.12f };
+        parts.Timer = livesPanel.gameObject.AddComponent<LivesTimerController>();
+        parts.Timer.timerLabel = timerLabel;
+        parts.Timer.infinityIcon = infinity.gameObject;
+        parts.Timer.valueLabel = heartIcon.gameObject;
+
+        parts.Manager = Flights(canvas.transform, parts);
+        // The counters bind when enabled, so only once they know what they show.
+        coinPanel.gameObject.SetActive(true);
+        livesPanel.gameObject.SetActive(true);
+        new GameObject("Lives Manager").AddComponent<MorvaneGames.Lives.LivesManager>();
+        TimeBasedRewardsManager.Ensure();
+        return parts;
+    }
+
+    private static AttractorManager Flights(Transform canvas, Parts parts)
+    {
+        var layer = Widgets.Stretched("Reward Flights", canvas);
+        var manager = layer.gameObject.AddComponent<AttractorManager>();
+        manager.customParticlePrefab = () => Icon(layer);
+        manager.particles.Add(new AttractorManager.Particle { Type = Currency.Gold, Target = parts.CoinIcon, Prefab = () => CoinEmitter(layer), CurrencyController = parts.Coins });
+        foreach (var life in new[] { Currency.Life, Currency.EndlessLives })
+            manager.particles.Add(new AttractorManager.Particle { Type = life, Target = parts.HeartIcon, CurrencyController = parts.Lives });
+        return manager;
+    }
+
+    private static GameObject CoinEmitter(Transform layer)
+    {
+        var rect = Widgets.Rect("Coin Flight", layer, new Vector2(10f));
+        var emitter = rect.gameObject.AddComponent<UIParticleEmitter>();
+        emitter.sprite = IconShape.Coin;
+        emitter.duration = 0.8f;
+        emitter.particleSize = 46f;
+        emitter.startSpeed = 700f;
+        emitter.scatterTime = 0.35f;
+        emitter.flightTime = 0.6f;
+        return rect.gameObject;
+    }
+
+    private static GameObject Icon(Transform layer)
+    {
+        var image = Widgets.Icon("Flying Icon", layer, IconShape.Star, 64f);
+        var controller = image.gameObject.AddComponent<AttractorController>();
+        controller.iconImage = image;
+        return image.gameObject;
+    }
+
+    // A dark pill with an icon at its inner end and a value beside it, in one top corner.
+    private static RectTransform Counter(Transform root, string name, Sprite icon, float x, out Image iconImage, out Text value)
+    {
+        var left = x > 0f;
+        var panel = Widgets.Image(name, root, Panel, new Vector2(236f, 60f));
+        panel.cornerRadius = 30f;
+        panel.raycastTarget = false;
+        var rt = panel.rectTransform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(left ? 0f : 1f, 1f);
+        rt.anchoredPosition = new Vector2(x, -16f);
+        panel.gameObject.SetActive(false);
+        iconImage = Widgets.Icon("Icon", panel.transform, icon, 64f, new Vector2(-88f, 0f));
+        value = Widgets.Label("Value", panel.transform, "", 30f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        value.rectTransform.offsetMin = new Vector2(60f, 0f);
+        return rt;
+    }
+}
