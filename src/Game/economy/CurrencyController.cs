@@ -47,6 +47,12 @@ public class CurrencyController : Behaviour
 
     protected override void OnDisable() => Unbind();
 
+    // The wallet makes new accounts when the player state loads; a counter made before follows them.
+    protected override void Update()
+    {
+        if (account == null ? Wallet.Accounts.ContainsKey(currency) : !ReferenceEquals(Wallet.Accounts.GetValueOrDefault(currency), account)) Bind();
+    }
+
     public void Initialize(Currency value)
     {
         if (value != currency) hitKey = textKey = null;

@@ -44,8 +44,8 @@ public static class EconomyBar
 
         var livesPanel = Counter(canvas.transform, "Lives Counter", IconShape.Heart, -16f, out var heartIcon, out var timerLabel);
         parts.HeartIcon = heartIcon.transform;
-        var count = Widgets.Label("Count", heartIcon.transform, "", 26f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        var infinity = Widgets.Icon("Endless", livesPanel.transform, IconShape.InfiniteHeart, 60f, new Vector2(-88f, 0f));
+        var count = Widgets.Label("Count", heartIcon.transform, "", 22f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var infinity = Widgets.Icon("Endless", livesPanel.transform, IconShape.InfiniteHeart, 56f, new Vector2(-70f, 0f));
         infinity.gameObject.SetActive(false);
         parts.Lives = livesPanel.gameObject.AddComponent<CurrencyController>();
         parts.Lives.currency = Currency.Life;
@@ -83,7 +83,7 @@ public static class EconomyBar
         emitter.sprite = IconShape.Coin;
         emitter.duration = 0.8f;
         emitter.particleSize = 46f;
-        emitter.startSpeed = 700f;
+        emitter.startSpeed = 420f;
         emitter.scatterTime = 0.35f;
         emitter.flightTime = 0.6f;
         return rect.gameObject;
@@ -101,16 +101,16 @@ public static class EconomyBar
     private static RectTransform Counter(Transform root, string name, Sprite icon, float x, out Image iconImage, out Text value)
     {
         var left = x > 0f;
-        var panel = Widgets.Image(name, root, Panel, new Vector2(236f, 60f));
-        panel.cornerRadius = 30f;
+        var panel = Widgets.Image(name, root, Panel, new Vector2(172f, 50f));
+        panel.cornerRadius = 25f;
         panel.raycastTarget = false;
         var rt = panel.rectTransform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(left ? 0f : 1f, 1f);
-        rt.anchoredPosition = new Vector2(x, -16f);
+        rt.anchoredPosition = new Vector2(x, -10f);
         panel.gameObject.SetActive(false);
-        iconImage = Widgets.Icon("Icon", panel.transform, icon, 64f, new Vector2(-88f, 0f));
-        value = Widgets.Label("Value", panel.transform, "", 30f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        value.rectTransform.offsetMin = new Vector2(60f, 0f);
+        iconImage = Widgets.Icon("Icon", panel.transform, icon, 56f, new Vector2(-70f, 0f));
+        value = Widgets.Label("Value", panel.transform, "", 26f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        value.rectTransform.offsetMin = new Vector2(44f, 0f);
         return rt;
     }
 }

@@ -37,6 +37,7 @@ public static class LevelScene
         foreach (var feature in windows.featureProfile.Features) Localization.Texts.TryAdd(feature.Description, feature.Description);
         LevelWindows.Build(windows, game);
         BoosterPanel.Build();
+        EconomyBar.Build();
         LoadingOverlay.Create();
     }
 }

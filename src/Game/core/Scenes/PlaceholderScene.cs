@@ -27,6 +27,7 @@ public static class PlaceholderScene
         var button = Widgets.Button(buttonLabel, canvas.transform, buttonLabel, new Vector2(260f, 90f), new Vector2(0f, -200f), Widgets.AccentColor);
         button.onClick.AddListener(() => SceneLoader.LoadScene(SceneManager.GetActiveScene().buildIndex + buildIndexStep));
 
+        EconomyBar.Build();
         LoadingOverlay.Create();
     }
 }
