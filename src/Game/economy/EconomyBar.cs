@@ -40,7 +40,7 @@ public static class EconomyBar
         parts.Coins = coinPanel.gameObject.AddComponent<CurrencyController>();
         parts.Coins.currency = Currency.Gold;
         parts.Coins.balanceTexts.Add(coinValue);
-        parts.Coins.onAddedFeedback = new FeedbackSequence { PunchTarget = coinIcon.transform, Punch = new Vector3(0.25f), PunchDuration = 0.12f };
+        parts.Coins.onAddedFeedback = new CounterPunch { Icon = coinIcon.transform };
 
         var livesPanel = Counter(canvas.transform, "Lives Counter", IconShape.Heart, -16f, out var heartIcon, out var timerLabel);
         parts.HeartIcon = heartIcon.transform;
@@ -50,7 +50,7 @@ public static class EconomyBar
         parts.Lives = livesPanel.gameObject.AddComponent<CurrencyController>();
         parts.Lives.currency = Currency.Life;
         parts.Lives.balanceTexts.Add(count);
-        parts.Lives.onAddedFeedback = new FeedbackSequence { PunchTarget = heartIcon.transform, Punch = new Vector3(0.25f), PunchDuration = 0.12f };
+        parts.Lives.onAddedFeedback = new CounterPunch { Icon = heartIcon.transform };
         parts.Timer = livesPanel.gameObject.AddComponent<LivesTimerController>();
         parts.Timer.timerLabel = timerLabel;
         parts.Timer.infinityIcon = infinity.gameObject;

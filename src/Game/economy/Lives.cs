@@ -135,14 +135,17 @@ public static class Lives
         if (life == null || life.Balance >= Max || !ClockRuns) return false;
         var elapsed = Now - LevelData.LastLifeSpentTime;
         if (elapsed < TimeSpan.Zero || elapsed < interval) return false;
-        Stores.Unit(() =>
-        {
-            SetClock(Now);
-            life.Add(1m);
-            life.Store();
-        });
+        GiveOne(life);
         return true;
     }
+
+    // Apart from the per-frame test, so the unit's closure is made only when a life is due.
+    private static void GiveOne(Account life) => Stores.Unit(() =>
+    {
+        SetClock(Now);
+        life.Add(1m);
+        life.Store();
+    });
 
     /// <summary>Endless lives whose end has come: the lives are filled to the limit.</summary>
     public static bool Expire()
@@ -151,18 +154,19 @@ public static class Lives
         endless.Watch();
         LevelData.EndlessLivesEndTime = endless.End;
         if (!endless.IsSet || endless.End > Now) return false;
-        var life = Life;
-        Stores.Unit(() =>
-        {
-            endless.Clear();
-            LevelData.EndlessLivesEndTime = DateTime.MinValue;
-            LevelData.EndlessLifes = false;
-            if (life == null) return;
-            life.Balance = Max;
-            life.Store();
-        });
+        EndEndless(Life);
         return true;
     }
+
+    private static void EndEndless(Account? life) => Stores.Unit(() =>
+    {
+        endless.Clear();
+        LevelData.EndlessLivesEndTime = DateTime.MinValue;
+        LevelData.EndlessLifes = false;
+        if (life == null) return;
+        life.Balance = Max;
+        life.Store();
+    });
 
     private static void SetClock(DateTime start)
     {
