@@ -40,6 +40,31 @@ public class GrantStopTests
     }
 
     [Fact]
+    public void A_booster_claimed_on_its_unlock_level_dying_at_any_write_is_given_once_and_marked_claimed_with_it()
+    {
+        var scene = new BoosterScene();
+        scene.Build();
+        var item = LevelData.Currencies[Currency.Select];
+        var seed = PowerupGameManager.GetSeed(item);
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                if (!Stores.SaveFile.KeyExists("Select")) Stores.SaveFile.Save("Select", 0m);
+                Wallet.Initialize();
+            },
+            // The claim comes again exactly while it is not marked, as at every level start.
+            grant: () =>
+            {
+                if (Stores.SaveFile.Load(PowerupButtonController.ClaimKey(Currency.Select), false)) return;
+                scene.Manager.ShowClaimPopup(item);
+                scene.Manager.ClaimPowerupButton();
+            },
+            read: () => Wallet.Select.Balance,
+            granted: seed);
+        Assert.Equal(new HashSet<decimal> { 0m, seed }, stored);
+    }
+
+    [Fact]
     public void A_double_reward_dying_at_any_write_is_kept_whole_or_not_at_all()
     {
         var scene = new FlowScene(level: 6);
