@@ -11,7 +11,7 @@ namespace MorvaneGames;
 public sealed class CounterPunch : FeedbackSequence
 {
     public Transform? Icon;
-    public float Swell = 0.25f;
+    public float Swell = 0.2f;
     public float Seconds = 0.12f;
 
     private TweenHandle running;

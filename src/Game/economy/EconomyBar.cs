@@ -20,6 +20,7 @@ public static class EconomyBar
         public CurrencyController Coins = null!;
         public CurrencyController Lives = null!;
         public LivesTimerController Timer = null!;
+        public DoubleCoinsController DoubleCoins = null!;
         public Transform CoinIcon = null!, HeartIcon = null!;
     }
 
@@ -45,7 +46,7 @@ public static class EconomyBar
         var livesPanel = Counter(canvas.transform, "Lives Counter", IconShape.Heart, -16f, out var heartIcon, out var timerLabel);
         parts.HeartIcon = heartIcon.transform;
         var count = Widgets.Label("Count", heartIcon.transform, "", 22f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        var infinity = Widgets.Icon("Endless", livesPanel.transform, IconShape.InfiniteHeart, 56f, new Vector2(-70f, 0f));
+        var infinity = Widgets.Icon("Endless", livesPanel.transform, IconShape.InfiniteHeart, 56f, new Vector2(-62f, 0f));
         infinity.gameObject.SetActive(false);
         parts.Lives = livesPanel.gameObject.AddComponent<CurrencyController>();
         parts.Lives.currency = Currency.Life;
@@ -56,6 +57,12 @@ public static class EconomyBar
         parts.Timer.infinityIcon = infinity.gameObject;
         parts.Timer.valueLabel = heartIcon.gameObject;
 
+        var opener = livesPanel.gameObject.AddComponent<OpenLivesPopupButton>();
+        livesPanel.GetComponent<Image>()!.raycastTarget = true;
+        livesPanel.gameObject.AddComponent<Zandrop.Platform.UI.Button>().onClick.AddListener(opener.Open);
+
+        parts.DoubleCoins = DoubleCoinsPanel(canvas.transform);
+
         parts.Manager = Flights(canvas.transform, parts);
         // The counters bind when enabled, so only once they know what they show.
         coinPanel.gameObject.SetActive(true);
@@ -63,6 +70,27 @@ public static class EconomyBar
         new GameObject("Lives Manager").AddComponent<MorvaneGames.Lives.LivesManager>();
         TimeBasedRewardsManager.Ensure();
         return parts;
+    }
+
+    // A small tag under the coin counter while double coins run, narrow enough to leave the level's progress bar clear.
+    private static DoubleCoinsController DoubleCoinsPanel(Transform root)
+    {
+        var tag = Widgets.Image("Double Coins", root, Color.FromHex("#FFC83D"), new Vector2(72f, 62f));
+        tag.cornerRadius = 14f;
+        tag.raycastTarget = false;
+        var rt = tag.rectTransform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0f, 1f);
+        rt.anchoredPosition = new Vector2(14f, -66f);
+        Widgets.Icon("Icon", tag.transform, IconShape.DoubleCoins, 34f, new Vector2(0f, 11f));
+        var time = Widgets.Label("Time", Widgets.Rect("Time Box", tag.transform, new Vector2(72f, 22f), new Vector2(0f, -18f)), "", 17f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
+        time.resizeTextForBestFit = true;
+        time.minSize = 11f;
+        time.maxSize = 17f;
+        var controller = new GameObject("Double Coins Timer").AddComponent<DoubleCoinsController>();
+        controller.panel = tag.gameObject;
+        controller.timerLabel.Add(time);
+        tag.gameObject.SetActive(false);
+        return controller;
     }
 
     private static AttractorManager Flights(Transform canvas, Parts parts)
@@ -108,7 +136,7 @@ public static class EconomyBar
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(left ? 0f : 1f, 1f);
         rt.anchoredPosition = new Vector2(x, -10f);
         panel.gameObject.SetActive(false);
-        iconImage = Widgets.Icon("Icon", panel.transform, icon, 56f, new Vector2(-70f, 0f));
+        iconImage = Widgets.Icon("Icon", panel.transform, icon, 56f, new Vector2(-62f, 0f));
         value = Widgets.Label("Value", panel.transform, "", 26f, TextAnchor.MiddleCenter, Color.white, bold: true);
         value.rectTransform.offsetMin = new Vector2(44f, 0f);
         return rt;

@@ -5,7 +5,7 @@ using Zandrop.Platform.UI;
 namespace MorvaneGames;
 
 /// <summary>
-/// The top bar alone over a plain backdrop: three lives with the next one on its way, and a payout of
+/// The top bar alone over a plain backdrop: three lives with the next one on its way, double coins running, and a payout of
 /// coins flying from the middle of the screen to the counter. Start with --scene EconomyBar.
 /// </summary>
 public static class EconomyBarDemo
@@ -22,6 +22,7 @@ public static class EconomyBarDemo
         // The next life is 21 minutes and a half away.
         LevelData.LastLifeSpentTime = Engine.Clock.Now.AddMinutes(-8.5);
         Lives.Lives.Max = 5;
+        DoubleCoins.Add(TimeSpan.FromMinutes(25));
 
         var backdrop = Widgets.Image("Backdrop", Widgets.Canvas("Backdrop").transform, Color.FromHex("#7EC8F2"), default, default, Image.Shape.Rectangle);
         backdrop.rectTransform.Stretch();

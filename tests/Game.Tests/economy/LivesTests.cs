@@ -313,4 +313,13 @@ public class LivesTests
         Engine.Tick(0f);
         Assert.Equal("29m 00s", timer.timerLabel.text);
     }
+
+    [Fact]
+    public void The_lives_counter_asks_for_more_lives_when_pressed()
+    {
+        Fresh(0, null);
+        var bar = EconomyBar.Build();
+        bar.Lives.GetComponent<Zandrop.Platform.UI.Button>()!.onClick.Invoke();
+        Assert.Equal(1, LivesPopup.OpenCount);
+    }
 }
