@@ -163,4 +163,22 @@ public class EffectorTests
         Assert.Equal(c, FlyToLevelTargetUI.PointOnPath(a, b, c, 1f));
         Assert.True(FlyToLevelTargetUI.PointOnPath(a, b, c, 0.25f).Y < 0f);
     }
+
+    [Fact]
+    public void A_canvas_point_turned_into_the_world_lands_back_on_the_same_screen_point()
+    {
+        Fresh();
+        Zandrop.Platform.Rendering.Screen.SetSize(540, 960);
+        var camera = new GameObject("Main Camera").AddComponent<Zandrop.Platform.Rendering.Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        var converter = canvas.gameObject.AddComponent<CanvasPositionConverter>();
+        converter.camera = camera;
+
+        var world = converter.ConvertToWorldPosition(new Vector2(100f, 300f));
+        var back = camera.WorldToScreenPoint(world);
+
+        Assert.Equal(converter.screenPosition.X, back.X, 2f);
+        Assert.Equal(converter.screenPosition.Y, back.Y, 2f);
+        Assert.Equal(world, converter.worldPosition);
+    }
 }

@@ -322,4 +322,23 @@ public class LivesTests
         bar.Lives.GetComponent<Zandrop.Platform.UI.Button>()!.onClick.Invoke();
         Assert.Equal(1, LivesPopup.OpenCount);
     }
+
+    [Fact]
+    public void With_endless_lives_the_counter_shows_the_endless_icon_and_their_time_left()
+    {
+        Fresh(5, null);
+        Localization.Texts["Duration_MinuteSecond"] = "{0}m {1:00}s";
+        var bar = EconomyBar.Build();
+        L.EndlessLifes(TimeSpan.FromMinutes(10));
+        Engine.Tick(1f / 60f);
+        Assert.True(bar.Timer.infinityIcon!.activeSelf);
+        Assert.False(bar.Timer.valueLabel!.activeSelf);
+        Assert.Equal("10m 00s", bar.Timer.timerLabel!.text);
+
+        Clock.Advance(TimeSpan.FromMinutes(10).TotalSeconds);
+        Engine.Tick(1f / 60f);
+        Engine.Tick(1f / 60f);
+        Assert.False(bar.Timer.infinityIcon.activeSelf);
+        Assert.True(bar.Timer.valueLabel.activeSelf);
+    }
 }
