@@ -114,6 +114,7 @@ public static class EconomyBar
         emitter.startSpeed = 420f;
         emitter.scatterTime = 0.35f;
         emitter.flightTime = 0.6f;
+        emitter.curve = 100f;
         return rect.gameObject;
     }
 
