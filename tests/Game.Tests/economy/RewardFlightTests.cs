@@ -324,4 +324,27 @@ public class RewardFlightTests
         Assert.True(normal.activeSelf);
         Assert.False(over.activeSelf);
     }
+
+    [Fact]
+    public void A_won_level_flies_its_coins_from_the_win_window_and_the_holding_never_changes_on_the_way()
+    {
+        var scene = new Game.Tests.play.FlowScene(level: 5);
+        Wallet.Gold.Balance = 100;
+        var bar = EconomyBar.Build();
+        scene.Windows.winCoinIcon = new GameObject("Payout Coin").transform;
+        scene.Manager.StartGame();
+        scene.Manager.GameOver(true);
+        Assert.Equal(140m, Holding(Wallet.Gold));
+        Assert.Equal(140m, Stored(Currency.Gold));
+
+        scene.Windows.SpawnCoinsFromGameOver();
+        Assert.NotEmpty(bar.Manager.actions);
+        for (var i = 0; i < 400 && Flying(bar.Manager); i++)
+        {
+            Engine.Tick(Frame);
+            Assert.Equal(140m, Holding(Wallet.Gold));
+        }
+        Assert.Equal(140m, Wallet.Gold.Balance);
+        Assert.Equal("140", bar.Coins.balanceTexts[0].text);
+    }
 }
