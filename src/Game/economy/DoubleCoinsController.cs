@@ -40,7 +40,7 @@ public class DoubleCoinsController : Behaviour
         var seconds = (left.Ticks + TimeSpan.TicksPerSecond - 1) / TimeSpan.TicksPerSecond;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        var text = TextFormattingUtils.GetFormatedDuration(TimeSpan.FromSeconds(seconds));
+        var text = LivesTimerController.Countdown(TimeSpan.FromSeconds(seconds));
         foreach (var label in timerLabel) label.text = text;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 
@@ -26,13 +25,6 @@ public static class EconomyBar
 
     public static Parts Build()
     {
-        // Until the text sheets carry them, the counter's own words read in English.
-        Localization.Texts.TryAdd("Full", "Full");
-        Localization.Texts.TryAdd("Duration_DayHour", "{0}d {1}h");
-        Localization.Texts.TryAdd("Duration_HourMinute", "{0}h {1:00}m");
-        Localization.Texts.TryAdd("Duration_MinuteSecond", "{0}:{1:00}");
-        Localization.Texts.TryAdd("Duration_Second", "0:{0:00}");
-
         var canvas = Widgets.Canvas("Economy Bar", 30);
         var parts = new Parts();
 

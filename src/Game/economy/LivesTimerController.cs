@@ -60,6 +60,12 @@ public class LivesTimerController : Behaviour
         var seconds = (left.Ticks + TimeSpan.TicksPerSecond - 1) / TimeSpan.TicksPerSecond;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        if (timerLabel != null) timerLabel.text = TextFormattingUtils.GetFormatedDuration(TimeSpan.FromSeconds(seconds));
+        if (timerLabel != null) timerLabel.text = Countdown(TimeSpan.FromSeconds(seconds));
     }
+
+    /// <summary>A time left as the text sheet words it, or as minutes and seconds when the sheet has no words for it.</summary>
+    public static string Countdown(TimeSpan left) =>
+        Localization.GetTranslation("Duration_MinuteSecond", null, false, "").Length > 0
+            ? TextFormattingUtils.GetFormatedDuration(left)
+            : TextFormattingUtils.GetCompactDuration(left);
 }

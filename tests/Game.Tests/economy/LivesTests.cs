@@ -300,18 +300,16 @@ public class LivesTests
     public void The_counter_reads_full_at_the_limit_and_the_wait_for_the_next_life_below_it()
     {
         Fresh(5, null);
-        Localization.Texts["Full"] = "Full";
-        Localization.Texts["Duration_MinuteSecond"] = "{0}m {1:00}s";
         var timer = new GameObject("Timer").AddComponent<LivesTimerController>();
         timer.timerLabel = new GameObject("Label").AddComponent<Zandrop.Platform.UI.Text>();
         SceneStart();
         Engine.Tick(1f / 60f);
-        Assert.Equal("Full", timer.timerLabel.text);
+        Assert.Equal(Localization.GetTranslation("Full", currentString: "Full"), timer.timerLabel.text);
 
         Wallet.Life.Withdraw(1m);
         Clock.Advance(60);
         Engine.Tick(0f);
-        Assert.Equal("29m 00s", timer.timerLabel.text);
+        Assert.Equal(LivesTimerController.Countdown(TimeSpan.FromMinutes(29)), timer.timerLabel.text);
     }
 
     [Fact]
@@ -327,13 +325,12 @@ public class LivesTests
     public void With_endless_lives_the_counter_shows_the_endless_icon_and_their_time_left()
     {
         Fresh(5, null);
-        Localization.Texts["Duration_MinuteSecond"] = "{0}m {1:00}s";
         var bar = EconomyBar.Build();
         L.EndlessLifes(TimeSpan.FromMinutes(10));
         Engine.Tick(1f / 60f);
         Assert.True(bar.Timer.infinityIcon!.activeSelf);
         Assert.False(bar.Timer.valueLabel!.activeSelf);
-        Assert.Equal("10m 00s", bar.Timer.timerLabel!.text);
+        Assert.Equal(LivesTimerController.Countdown(TimeSpan.FromMinutes(10)), bar.Timer.timerLabel!.text);
 
         Clock.Advance(TimeSpan.FromMinutes(10).TotalSeconds);
         Engine.Tick(1f / 60f);

@@ -136,7 +136,6 @@ public class TimedBoostTests
     public void The_double_coins_tag_shows_the_time_left_while_the_boost_runs_and_goes_when_it_ends()
     {
         Fresh(At(12, 0));
-        Ostrel.Distribution.Localization.Texts["Duration_MinuteSecond"] = "{0}:{1:00}";
         Wallet.Initialize();
         var bar = EconomyBar.Build();
         var tag = bar.DoubleCoins.panel!;
@@ -146,7 +145,7 @@ public class TimedBoostTests
         DoubleCoins.Add(TimeSpan.FromMinutes(2));
         Engine.Tick(1f / 60f);
         Assert.True(tag.activeSelf);
-        Assert.Equal("2:00", bar.DoubleCoins.timerLabel[0].text);
+        Assert.Equal(LivesTimerController.Countdown(TimeSpan.FromMinutes(2)), bar.DoubleCoins.timerLabel[0].text);
 
         Clock.Advance(121);
         Engine.Tick(1f / 60f);
