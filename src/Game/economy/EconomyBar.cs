@@ -132,6 +132,10 @@ public static class EconomyBar
         iconImage = Widgets.Icon("Icon", panel.transform, icon, 56f, new Vector2(-62f, 0f));
         value = Widgets.Label("Value", panel.transform, "", 26f, TextAnchor.MiddleCenter, Color.white, bold: true);
         value.rectTransform.offsetMin = new Vector2(44f, 0f);
+        // A long balance or a wordy language's time left shrinks to fit the pill.
+        value.resizeTextForBestFit = true;
+        value.minSize = 13f;
+        value.maxSize = 26f;
         return rt;
     }
 }
