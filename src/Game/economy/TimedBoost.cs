@@ -1,53 +1,91 @@
-using Zandrop.Platform.Storage;
-
 namespace MorvaneGames;
 
-/// <summary>The stored end time shared by the timed boosts; the minimum date means no boost.</summary>
-internal static class TimedBoost
+/// <summary>
+/// One timed boost on the game clock: active from a grant until its stored end, extended by each grant,
+/// ended by <see cref="TimeBasedRewardsManager"/> every frame or found over at the next start.
+/// </summary>
+public sealed class TimedBoost
 {
-    /// <summary>The end time under <paramref name="key"/>, or the minimum date (stored back) once it has passed.</summary>
-    public static DateTime Load(string key, out bool isActive)
+    public readonly TimedEnd end;
+    public bool IsActive;
+
+    public TimedBoost(string key) => end = new TimedEnd(key, () => CustomTime.Now);
+
+    public DateTime EndTime
     {
-        var end = Stores.SaveFile.Load(key, DateTime.MinValue);
-        isActive = CustomTime.Now < end;
-        if (isActive) return end;
-        Stores.SaveFile.Save(key, DateTime.MinValue);
-        return DateTime.MinValue;
+        get => end.End;
+        set => end.End = value;
+    }
+
+    public void Initialize()
+    {
+        IsActive = false;
+        end.Load();
+        if (!end.IsSet) return;
+        if (end.Now < end.End) IsActive = true;
+        // A past end is forgotten at once, so nothing reads minutes left below zero from it.
+        else end.Clear();
+    }
+
+    public void Add(TimeSpan duration)
+    {
+        if (end.Extend(duration)) IsActive = true;
+    }
+
+    public int GetRemainingEndlessMinutes() => end.RemainingMinutes();
+
+    /// <summary>The per-frame expiry; true when it ended the boost just now.</summary>
+    public bool Expire()
+    {
+        end.Watch();
+        if (!end.IsSet || end.End > end.Now) return false;
+        end.Clear();
+        IsActive = false;
+        return true;
     }
 }
 
-/// <summary>Double coins for won levels, for a time.</summary>
-public static class DoubleCoins
+/// <summary>What each timed-boost holder names: the save-file key of its end.</summary>
+public interface ITimedBoostKey
 {
-    static DoubleCoins() => Zandrop.Platform.Engine.GlobalState.Join(typeof(DoubleCoins));
+    static abstract string EndDateKey { get; }
+}
 
+/// <summary>The static face of one timed boost, shared by the three holders.</summary>
+public abstract class TimedBoostHolder<T> where T : ITimedBoostKey
+{
+    static TimedBoostHolder() => Zandrop.Platform.Engine.GlobalState.Join(typeof(TimedBoostHolder<T>));
+
+    public static readonly TimedBoost boost = new(T.EndDateKey);
+
+    public static bool IsActive { get => boost.IsActive; set => boost.IsActive = value; }
+    public static DateTime EndTime { get => boost.EndTime; set => boost.EndTime = value; }
+
+    public static void Initialize() => boost.Initialize();
+    public static void Add(TimeSpan duration) => boost.Add(duration);
+    public static int GetRemainingEndlessMinutes() => boost.GetRemainingEndlessMinutes();
+}
+
+/// <summary>Double coins for won levels, for a time.</summary>
+public sealed class DoubleCoins : TimedBoostHolder<DoubleCoins>, ITimedBoostKey
+{
     public const string END_DATE_KEY = "DoubleCoinsEnd";
-    public static bool IsActive;
-    public static DateTime EndTime;
-
-    public static void Initialize() => EndTime = TimedBoost.Load(END_DATE_KEY, out IsActive);
+    public static string EndDateKey => END_DATE_KEY;
+    private DoubleCoins() { }
 }
 
 /// <summary>Double collection-bar pieces, for a time.</summary>
-public static class DoubleCollectableItems
+public sealed class DoubleCollectableItems : TimedBoostHolder<DoubleCollectableItems>, ITimedBoostKey
 {
-    static DoubleCollectableItems() => Zandrop.Platform.Engine.GlobalState.Join(typeof(DoubleCollectableItems));
-
     public const string END_DATE_KEY = "DoubleCollectableItemsEnd";
-    public static bool IsActive;
-    public static DateTime EndTime;
-
-    public static void Initialize() => EndTime = TimedBoost.Load(END_DATE_KEY, out IsActive);
+    public static string EndDateKey => END_DATE_KEY;
+    private DoubleCollectableItems() { }
 }
 
-/// <summary>The sixth dock slot, for a time.</summary>
-public static class Dock6
+/// <summary>The sixth dock slot, for a time; the sixth-slot offer may set it without an end, and it then holds until the launch ends.</summary>
+public sealed class Dock6 : TimedBoostHolder<Dock6>, ITimedBoostKey
 {
-    static Dock6() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Dock6));
-
     public const string END_DATE_KEY = "Dock6End";
-    public static bool IsActive;
-    public static DateTime EndTime;
-
-    public static void Initialize() => EndTime = TimedBoost.Load(END_DATE_KEY, out IsActive);
+    public static string EndDateKey => END_DATE_KEY;
+    private Dock6() { }
 }

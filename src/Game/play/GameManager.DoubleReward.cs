@@ -42,8 +42,11 @@ public partial class GameManager
         ReportCoins(Game.Economy.WinPayout, Game.Level - 1, PlacementType.multiply_reward);
         var extra = Math.Max(1, Game.Economy.WinRewardDoubleRVFactor - 1);
         // Every extra payout is granted and stored before its coins fly, so none is lost to a crash.
-        for (var i = 0; i < extra; i++) InterfaceManager.GrantWinPayout(Game.Level);
-        Wallet.Store();
+        Stores.Unit(() =>
+        {
+            for (var i = 0; i < extra; i++) InterfaceManager.GrantWinPayout(Game.Level);
+            Wallet.Store();
+        });
         var collectionBar = CollectionBarSystem.Instance;
         for (var i = 0; i < extra; i++)
         {

@@ -207,8 +207,11 @@ public partial class GameManager : Singleton<GameManager>
         InterfaceManager.Get?.CheckDailyQuestTracker();
         InterfaceManager.Get?.CheckWeeklyQuestTracker();
         // Granted here, not when the coins land: the raised level and its payout are stored together.
-        InterfaceManager.GrantWinPayout(Game.Level + 1);
-        Game.IncreaseLevel();
+        Stores.Unit(() =>
+        {
+            InterfaceManager.GrantWinPayout(Game.Level + 1);
+            Game.IncreaseLevel();
+        });
     }
 
     private void ApplyLevelChestRule()

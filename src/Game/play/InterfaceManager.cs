@@ -151,14 +151,24 @@ public partial class InterfaceManager : Singleton<InterfaceManager>
     {
         var amount = Game.Economy.WinPayout * M;
         if (amount <= 0) return;
-        if (PayoutFlies(levelAfterWin)) Wallet.Gold?.AddToPot(amount);
-        else Wallet.GoldInternal?.Add(amount);
+        if (PayoutFlies(levelAfterWin)) AttractorManager.Credit(Currency.Gold, amount, visualize: true);
+        else AttractorManager.Credit(Currency.GoldInternal, amount, visualize: false);
     }
 
     /// <summary>The picture of one win payout: its coins fly from the win window to the counter (see <see cref="GrantWinPayout"/>).</summary>
     public void SpawnCoinsFromGameOver()
     {
-        if (PayoutFlies(Game.Level)) AttractorManager.Land(Currency.Gold, winCoinIcon, Game.Economy.WinPayout * M, null);
+        if (!PayoutFlies(Game.Level)) return;
+        var amount = Game.Economy.WinPayout * M;
+        var manager = AttractorManager.Get;
+        if (manager == null)
+        {
+            // No flight in this scene: the granted coins land at once.
+            if (amount > 0) Wallet.Gold?.AddFromPot(amount);
+            return;
+        }
+        manager.attractors.TryGetValue(Currency.Gold, out var coins);
+        manager.Add(Currency.Gold, winCoinIcon, coins?.Target, amount, null);
     }
 
     private static bool PayoutFlies(int level)

@@ -34,6 +34,7 @@ public static class LevelScene
         windows.featureProfile ??= Resources.Load<FeatureProfile>(FeatureCatalogue) ?? new FeatureProfile();
         LevelWindows.Build(windows, game);
         BoosterPanel.Build();
+        EconomyBar.Build();
         LoadingOverlay.Create();
     }
 }

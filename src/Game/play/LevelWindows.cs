@@ -35,6 +35,8 @@ public static class LevelWindows
         Row(body, "Pieces", IconShape.Gift, 0f, out var pieces, LocalizationKeys.WinPieces);
         var barRow = pieces.transform.parent!.gameObject;
         windows.winRewardValueLabel = payout;
+        // The win's coins leave from the payout's own coin.
+        windows.winCoinIcon = payout.transform.parent!.Find("Icon");
         windows.winRewardScoreValueLabel = score;
         windows.winRewardCollectionBarValueLabel = pieces;
         foreach (var value in new[] { payout, score, pieces }) layout.rows.Add((RectTransform)value.transform.parent!);

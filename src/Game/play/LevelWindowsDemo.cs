@@ -34,6 +34,7 @@ public static class LevelWindowsDemo
         windows.currentFeature = null;
         windows.featureProfile = new FeatureProfile();
         LevelWindows.Build(windows, game);
+        EconomyBar.Build();
         windows.onNoFeature += () =>
         {
             if (windows.featureDescriptionLabel != null) windows.featureDescriptionLabel.text = "Next feature: gates";

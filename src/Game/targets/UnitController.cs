@@ -362,7 +362,13 @@ public partial class UnitController : Behaviour, IPoolable
         _rewardPaid = true;
         var amount = Assets.General.Settings.piggyRewardGold * Game.Economy.Multiplicator;
         if (Wallet.Gold == null) Log.Error("[Targets] Piggy reward lost: the wallet is not loaded");
-        else if (amount > 0) Wallet.Gold.Add((decimal)amount);
+        else if (amount > 0 && AttractorManager.Credit(Currency.Gold, amount, visualize: false))
+        {
+            // Credited and stored first; the coins flying from the piggy to the counter are only their picture.
+            var flights = AttractorManager.Ensure();
+            var from = IconBurst.ScreenToCanvas(transform.position + new Vector3(0f, 0f, -1.5f), flights.transform);
+            flights.AddCustom(Currency.Gold, from, Math.Min(amount, flights.maxParticles), true, null);
+        }
         QuestManager.Instance.AddQuestProgress(QuestGoalType.CollectPiggies, 1);
         TargetManager.Tick(StackProfile.ConfigurationEnum.Piggy);
     }

@@ -21,6 +21,9 @@ public sealed class UIParticleEmitter : Graphic
         public Vector2 position;
         public Vector2 velocity;
         public Vector2 scatterEnd;
+
+        /// <summary>The outward direction the particle left in, which its flight bends along.</summary>
+        public Vector2 heading;
         public float age;
         public float scale;
         public bool alive;
@@ -41,6 +44,9 @@ public sealed class UIParticleEmitter : Graphic
     public float startSpeed = 500f;
 
     public float scatterTime = 0.3f;
+
+    /// <summary>Canvas units the flight to the target bows out along the particle's own heading; 0 flies straight.</summary>
+    public float curve;
     public float flightTime = 0.55f;
     public float particleSize = 44f;
     public int seed = 1;
@@ -146,7 +152,7 @@ public sealed class UIParticleEmitter : Graphic
                 continue;
             }
             var t = flightTime <= 0f ? 1f : Mathx.Clamp01((p.age - scatterTime) / flightTime);
-            if (target.HasValue) p.position = Vector2.Lerp(p.scatterEnd, target.Value, EaseFunctions.Evaluate(Ease.InCubic, t));
+            if (target.HasValue) p.position = Flight(p.scatterEnd, target.Value, p.heading * curve, EaseFunctions.Evaluate(Ease.InCubic, t));
             p.scale = 1f - 0.4f * t;
             if (t < 1f) continue;
             p.alive = false;
@@ -154,6 +160,15 @@ public sealed class UIParticleEmitter : Graphic
             landedCount++;
             onParticleLanded.Invoke();
         }
+    }
+
+    // A quadratic curve from where the scatter ended to the target, its control point pushed out along the heading.
+    private static Vector2 Flight(Vector2 from, Vector2 to, Vector2 bow, float t)
+    {
+        if (bow == Vector2.Zero) return Vector2.Lerp(from, to, t);
+        var control = (from + to) * 0.5f + bow;
+        var u = 1f - t;
+        return u * u * from + 2f * u * t * control + t * t * to;
     }
 
     private void Emit()
@@ -166,10 +181,12 @@ public sealed class UIParticleEmitter : Graphic
             var angle = (float)(_random.NextDouble() * Math.PI * 2.0);
             var speed = startSpeed * (0.5f + (float)_random.NextDouble());
             var origin = transform.position;
+            var heading = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             p = new Particle
             {
                 position = new Vector2(origin.X, origin.Y),
-                velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                velocity = heading * speed,
+                heading = heading,
                 age = 0f,
                 scale = 0f,
                 alive = true,

@@ -42,8 +42,11 @@ public static class WinSaverProcess
         }
         for (var round = 0; ; round++)
         {
-            InterfaceManager.GrantWinPayout(MorvaneGames.Game.Level + 1);
-            MorvaneGames.Game.IncreaseLevel();
+            Stores.Unit(() =>
+            {
+                InterfaceManager.GrantWinPayout(MorvaneGames.Game.Level + 1);
+                MorvaneGames.Game.IncreaseLevel();
+            });
             if (round % 2 == 0) Wallet.Gold.AddFromPot(Payout);
             if (round % 3 == 0) MorvaneGames.Game.Save();
             Console.Out.WriteLine(MorvaneGames.Game.Level.ToString(CultureInfo.InvariantCulture));

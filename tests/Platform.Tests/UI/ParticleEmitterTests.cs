@@ -61,4 +61,27 @@ public sealed class ParticleEmitterTests : UiTest
         Engine.Run(120);
         Assert.Empty(events);
     }
+
+    [Fact]
+    public void A_curved_flight_bows_out_along_its_heading_and_still_ends_on_the_target()
+    {
+        var (emitter, _) = Emitter();
+        emitter.duration = 0f;
+        emitter.curve = 200f;
+        emitter.PlayCount(1);
+        Engine.Run(40);   // past the scatter, halfway through the flight
+        var p = emitter.particles[0];
+        var target = new Vector2(270f + 200f, 480f + 400f);
+        // Off the straight line from where the scatter ended, to the side of the heading.
+        var line = Vector2.Normalize(target - p.scatterEnd);
+        var off = p.position - p.scatterEnd;
+        var aside = off - line * Vector2.Dot(off, line);
+        Assert.True(aside.Length() > 1f, "the flight runs straight");
+        Assert.True(Vector2.Dot(aside, p.heading) > 0f, "the flight bows away from its heading");
+
+        var last = Vector2.Zero;
+        emitter.onParticleLanded.AddListener(() => last = emitter.particles[0].position);
+        Engine.Run(120);
+        AssertNear(target, last, 0.5f);
+    }
 }

@@ -34,6 +34,7 @@ public static class PlaceholderScene
             LanguagePicker(canvas.transform);
         }
 
+        EconomyBar.Build();
         LoadingOverlay.Create();
     }
 

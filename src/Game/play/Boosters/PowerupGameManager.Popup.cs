@@ -99,11 +99,17 @@ public partial class PowerupGameManager
         closeClaimPopupFeedback?.Play();
         var seed = GetSeed(item);
         // A booster without a seed stays locked and unclaimed, so its claim comes again next time.
-        if (seed > 0 && buttons.TryGetValue(item.CurrencyValue, out var button) && Credit(item.CurrencyValue, seed))
+        if (seed > 0 && buttons.TryGetValue(item.CurrencyValue, out var button))
         {
-            // Credited and marked claimed before anything flies: leaving mid-flight loses nothing and never claims twice.
-            Stores.SaveFile.Save(PowerupButtonController.ClaimKey(item.CurrencyValue), true);
-            Fly(button, seed, isUnlocking: true);
+            // Credited and marked claimed in one unit before anything flies: leaving mid-flight loses nothing,
+            // and a crash between the two can neither lose the claim nor leave it to be claimed again.
+            var credited = false;
+            Stores.Unit(() =>
+            {
+                credited = Credit(item.CurrencyValue, seed);
+                if (credited) Stores.SaveFile.Save(PowerupButtonController.ClaimKey(item.CurrencyValue), true);
+            });
+            if (credited) Fly(button, seed, isUnlocking: true);
         }
         if (pendingClaims.Count > 0) ShowClaimPopup(pendingClaims.Dequeue());
     }
@@ -155,17 +161,8 @@ public partial class PowerupGameManager
         if (credited && buttons.TryGetValue(booster, out var button)) Fly(button, count, isUnlocking: false);
     }
 
-    private static bool Credit(Currency booster, int units)
-    {
-        if (!Wallet.Accounts.TryGetValue(booster, out var account))
-        {
-            Log.Error($"[Powerup] No account for {booster}; {units} not credited");
-            return false;
-        }
-        account.Add((decimal)units);
-        account.Save();
-        return true;
-    }
+    // Paid as every reward is, through the reward flights' credit; the pop-up flies its own pictures.
+    private static bool Credit(Currency booster, int units) => AttractorManager.Credit(booster, units, visualize: false);
 
     private void Fly(PowerupButtonController button, int units, bool isUnlocking)
     {
