@@ -30,12 +30,16 @@ public class IAPPurchase : Purchasable
     {
         Subscribe();
         RaiseStarted();
-        purchaseIAP?.Invoke(price.productId ?? "");
+        purchaseIAP?.Invoke(ProductId);
     }
+
+    // A price the document left without a product asks the store for "", and the store's refusal
+    // names that id: matched against it, the purchase fails instead of waiting for ever.
+    private string ProductId => price.productId ?? "";
 
     // The store's notifications are about any product: another product's result (a shop bundle, a
     // refused second purchase) must neither pay nor fail this one.
-    private bool IsMine(ProductReceivedInfo? info) => info != null && string.Equals(info.ProductId, price.productId, StringComparison.Ordinal);
+    private bool IsMine(ProductReceivedInfo? info) => info != null && string.Equals(info.ProductId, ProductId, StringComparison.Ordinal);
 
     private void OnRewarded(ProductReceivedInfo info)
     {

@@ -142,6 +142,17 @@ public class PurchaseFlowTests : LiveOpsTest
     }
 
     [Fact]
+    public void A_store_price_without_a_product_fails_on_the_store_refusal_instead_of_waiting()
+    {
+        var purchase = (IAPPurchase)PurchaseFactory.Create(new RealCurrencyPrice())!;
+        var events = Events(purchase);
+        purchase.Purchase();
+        Engine.Run(5);
+        Assert.Equal(new[] { "started", "failed" }, events);
+        Assert.False(purchase.IsWaiting);
+    }
+
+    [Fact]
     public void A_store_purchase_goes_through_the_stored_callback_or_the_default_store_purchase()
     {
         var bought = new List<string>();
