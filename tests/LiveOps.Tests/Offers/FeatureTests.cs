@@ -88,11 +88,31 @@ public class FeatureTests : LiveOpsTest
     [InlineData("menu_open", "Menu_Open", false)]
     [InlineData("menu_open", "menu", false)]
     [InlineData("menu_open", "", false)]
+    [InlineData("Menu_Open_2", "menu_open", false)]
+    [InlineData("ÉTÉ_Offre", "été_offre", true)]
+    [InlineData("été_offre", "ÉTÉ_OFFRE", false)]
     public void Trigger_names_of_the_configuration_match_in_any_case_against_the_lowered_trigger(string configured, string sent, bool answers)
     {
         var offer = Plain();
         offer.triggers = new[] { "other", configured };
         Assert.Equal(answers, offer.HasTrigger(sent));
+        offer.triggers = new[] { configured + new string('X', 300) };
+        Assert.Equal(answers, offer.HasTrigger(sent + new string('x', 300)));
+    }
+
+    [Fact]
+    public void Asking_for_a_trigger_makes_no_garbage_whatever_the_case_of_the_names()
+    {
+        var offer = Plain();
+        offer.triggers = new[] { "Level_Won", "SHOP_OPEN", "Menu_Open" };
+        offer.HasTrigger("menu_open");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            Assert.True(offer.HasTrigger("menu_open"));
+            Assert.False(offer.HasTrigger("daily_reward"));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
