@@ -25,10 +25,10 @@ public class Spin : Feature
     private IPurchasable? _rerollPrice;
 
     /// <summary>
-    /// Makes the generator of each draw; by default a new one from a fresh seed, as every draw had.
-    /// Tests give a seeded one.
+    /// Makes the generator of each draw: by default a new one, seeded from the game's own generator,
+    /// so a run started with a set seed draws the same wheels again. Tests may give their own.
     /// </summary>
-    public Func<RandomGenerator> NewGenerator = () => new RandomGenerator(Random.Shared.Next());
+    public Func<RandomGenerator> NewGenerator = () => new RandomGenerator((int)GameRandom.Generator.NextUInt());
 
     private readonly Action _onRerollStarted, _onRerollFailed, _onRerollPaid, _onRerollRewarded;
     private readonly Action _completeAfterPayment, _forgetPayment;

@@ -79,6 +79,24 @@ public class SpinTests : LiveOpsTest
     }
 
     [Fact]
+    public void Draws_repeat_when_the_game_generator_is_seeded_again()
+    {
+        List<int> Draws()
+        {
+            var spin = SpinOf("1, 1, 1, 1, 1, 1, 1, 1");
+            spin.NewGenerator = new Spin().NewGenerator;
+            return Enumerable.Range(0, 40).Select(_ => spin.GetRandomReward()).ToList();
+        }
+        GameRandom.InitState(2026);
+        var first = Draws();
+        GameRandom.InitState(2026);
+        Assert.Equal(first, Draws());
+        GameRandom.InitState(2027);
+        Assert.NotEqual(first, Draws());
+        Assert.True(first.Distinct().Count() > 4);
+    }
+
+    [Fact]
     public void A_total_weight_of_0_fails_the_draw_and_stores_nothing()
     {
         var spin = SpinOf("0, 0");
