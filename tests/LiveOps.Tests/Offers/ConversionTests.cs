@@ -93,6 +93,21 @@ public class ConversionTests : LiveOpsTest
         Assert.False(PriceConverter.Instance.CanConvert(typeof(ServerOffer)));
     }
 
+    [Fact]
+    public void Writing_hands_the_record_to_the_serializer_as_it_is()
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream))
+        {
+            writer.WriteStartArray();
+            PriceConverter.Instance.WriteJson(writer, new RealCurrencyPrice { productId = "com.morvane.zandrop.deal" });
+            PriceConverter.Instance.WriteJson(writer, new FreePrice());
+            PriceConverter.Instance.WriteJson(writer, null);
+            writer.WriteEndArray();
+        }
+        Assert.Equal("""[{"type":"IAP","productId":"com.morvane.zandrop.deal"},{"type":"FREE"},null]""", System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+    }
+
     [Theory]
     [InlineData("{}")]
     [InlineData("""{ "offers": null, "items": null, "config": null }""")]
