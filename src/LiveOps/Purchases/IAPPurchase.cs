@@ -28,6 +28,9 @@ public class IAPPurchase : Purchasable
 
     public override void Purchase()
     {
+        // One store purchase at a time: the store refuses a second one under the same product id, and
+        // that refusal would end the open purchase while the player may still pay for it.
+        if (_waiting) return;
         Subscribe();
         RaiseStarted();
         purchaseIAP?.Invoke(ProductId);
@@ -57,8 +60,6 @@ public class IAPPurchase : Purchasable
 
     private void Subscribe()
     {
-        // A second Purchase while one waits must not hear each result twice.
-        Unsubscribe();
         AnalyticsManager.OnPurchaseRewarded += _onRewarded;
         AnalyticsManager.OnPurchaseFailed += _onFailed;
         _waiting = true;

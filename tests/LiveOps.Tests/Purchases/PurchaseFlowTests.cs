@@ -142,6 +142,27 @@ public class PurchaseFlowTests : LiveOpsTest
     }
 
     [Fact]
+    public void A_second_tap_while_the_store_purchase_is_open_does_not_cost_its_result()
+    {
+        var purchase = (IAPPurchase)PurchaseFactory.Create(new RealCurrencyPrice { productId = Deal })!;
+        var events = Events(purchase);
+        purchase.Purchase();
+        purchase.Purchase();
+        Engine.Run(5);
+        Assert.Equal(new[] { "started" }, events);
+        Assert.True(purchase.IsWaiting);
+        _presenter.AcceptPurchase();
+        Engine.Run(5);
+        Assert.Equal(new[] { "started", "paid" }, events);
+
+        // Closed by its answer, the purchase starts again on the next tap.
+        purchase.Purchase();
+        _presenter.RefusePurchase();
+        Engine.Run(5);
+        Assert.Equal(new[] { "started", "paid", "started", "failed" }, events);
+    }
+
+    [Fact]
     public void A_store_price_without_a_product_fails_on_the_store_refusal_instead_of_waiting()
     {
         var purchase = (IAPPurchase)PurchaseFactory.Create(new RealCurrencyPrice())!;
