@@ -68,6 +68,23 @@ public class FeatureTests : LiveOpsTest
     }
 
     [Fact]
+    public void A_status_set_inside_a_handler_is_compared_with_the_current_status_only()
+    {
+        var offer = Plain();
+        var heard = new List<string>();
+        offer.statusChanged += (status, feature) =>
+        {
+            heard.Add(status);
+            if (status != "Triggered") return;
+            feature.SetStatus("Triggered");
+            feature.SetStatus("Shown");
+            feature.SetStatus("Shown");
+        };
+        offer.TryTrigger("menu_open", false);
+        Assert.Equal(new[] { "TryTrigger", "Triggered", "Shown", "Shown" }, heard);
+    }
+
+    [Fact]
     public void A_failing_listener_is_logged_and_neither_the_other_listeners_nor_later_statuses_are_lost()
     {
         var offer = Plain();
@@ -130,6 +147,37 @@ public class FeatureTests : LiveOpsTest
         Assert.True(offer.TryTrigger("", true));
         Assert.Equal("Triggered", offer.Status);
         Assert.Equal("", offer.LastTrigger);
+    }
+
+    [Fact]
+    public void The_conditions_are_asked_before_the_trigger_name_even_for_a_name_the_feature_does_not_know()
+    {
+        var offer = Plain("""
+            "offerConditions": { "capping": 1 },
+            """);
+        Assert.True(offer.TryTrigger("menu_open", false));
+        Assert.Null(offer.errorMessage);
+        Assert.False(offer.TryTrigger("level_won", false));
+        Assert.Equal(FrequencyConditions.CappingReached, offer.errorMessage);
+    }
+
+    /// <summary>What the listeners hear of each notification of the price, and what the offer then says of it.</summary>
+    [Theory]
+    [InlineData("started", "PurchaseStarted", true, false)]
+    [InlineData("failed", "PurchaseFailed", false, false)]
+    [InlineData("paid", "PurchasePaid", false, true)]
+    [InlineData("rewarded", "PurchaseRewarded", false, false)]
+    public void Each_notification_of_the_price_becomes_its_status(string notification, string status, bool starting, bool completing)
+    {
+        var offer = Plain();
+        var price = new LiveOps.Tests.Purchases.HandPrice();
+        offer.Price = price;
+        var heard = new List<(string, bool, bool)>();
+        offer.statusChanged += (said, feature) => heard.Add((said, feature.IsPurchaseStarting, feature.IsPurchaseCompleting));
+        price.Raise(notification);
+        Assert.Equal(new[] { (status, starting, completing) }, heard);
+        offer.SetStatus("RerollPurchaseStarted");
+        Assert.False(offer.IsPurchaseStarting);
     }
 
     [Fact]
