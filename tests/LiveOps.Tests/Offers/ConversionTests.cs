@@ -235,6 +235,22 @@ public class ConversionTests : LiveOpsTest
         Assert.Null(conditions.day);
     }
 
+    [Fact]
+    public void A_member_written_as_null_keeps_its_default_without_a_complaint()
+    {
+        var problems = new List<string>();
+        var config = FeatureConfigReader.Read(OffersDocuments.With("""
+            { "type": "SPIN", "id": null, "multiplier": null, "triggers": null, "showCountdown": null, "spinType": null, "rerollCooldown": null,
+              "rewards": null, "offerConditions": { "capping": null, "startDate": null, "day": null } }
+            """), problems);
+        Assert.Empty(problems);
+        var spin = (ServerSpin)Assert.Single(config.offers);
+        Assert.Equal((null, 1, null, false, SpinType.SPIN_FIRST, TimeSpan.FromHours(2)), (spin.id, spin.multiplier, spin.triggers, spin.showCountdown, spin.spinType, spin.rerollCooldown));
+        Assert.Null(spin.rewards);
+        Assert.Equal((999, DateTime.MinValue), (spin.offerConditions!.capping, spin.offerConditions.startDate));
+        Assert.Null(spin.offerConditions.day);
+    }
+
     public static TheoryData<string, Type[]> ConditionTable => new()
     {
         { "", Array.Empty<Type>() },
