@@ -81,6 +81,26 @@ public class PurchaseFlowTests : LiveOpsTest
         Assert.Null(_presenter.CurrentPlacement);
     }
 
+    [Fact]
+    public void A_second_tap_while_the_videos_play_neither_fails_nor_restarts_them()
+    {
+        var purchase = (RewardedVideoPurchase)PurchaseFactory.Create(new RewardedVideoPrice { amount = 2 })!;
+        var events = Events(purchase);
+        purchase.Purchase();
+        _presenter.CompleteAd();
+        purchase.Purchase();
+        Engine.Run(5);
+        Assert.Equal(1, purchase.RVLeft);
+        _presenter.CompleteAd();
+        Engine.Run(5);
+        Assert.Equal(new[] { "started", "paid" }, events);
+
+        purchase.Purchase();
+        _presenter.SkipAd();
+        purchase.Purchase();
+        Assert.Equal(new[] { "started", "paid", "started", "failed", "started" }, events);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
