@@ -145,6 +145,31 @@ public class SpinTests : LiveOpsTest
     }
 
     [Fact]
+    public void A_second_spin_while_the_pay_first_payment_is_open_keeps_the_draw_its_purchase_recorded()
+    {
+        var spin = SpinOf("1, 1, 1, 1, 1, 1, 1, 1", ", \"spinType\": \"PAY_FIRST\"", seed: 5);
+        var price = new HandPrice();
+        spin.SpinPrice = price;
+        var recorded = new List<int>();
+        spin.statusChanged += (status, feature) => { if (feature.IsPurchaseStarting) recorded.Add(spin.RewardIndex); };
+        var heard = Heard(spin);
+        spin.SpinWheel();
+        for (var i = 0; i < 5; i++) spin.SpinWheel();
+        Assert.Equal(1, price.Purchases);
+        price.Pay();
+        Assert.Equal(new[] { "PurchaseStarted", "PurchasePaid", "SpinCompleted" }, heard);
+        Assert.Equal(recorded[0], spin.RewardIndex);
+
+        // Paid and completed, the wheel spins again.
+        spin.SetStatus("Shown");
+        spin.SpinWheel();
+        Assert.Equal(2, price.Purchases);
+        price.Fail();
+        spin.SpinWheel();
+        Assert.Equal(3, price.Purchases);
+    }
+
+    [Fact]
     public void Reroll_limit_2_is_announced_before_the_second_paid_reroll_and_never_again()
     {
         var spin = SpinOf("1, 1, 1", ", \"rerollLimit\": 2");
