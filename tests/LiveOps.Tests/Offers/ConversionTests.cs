@@ -236,6 +236,15 @@ public class ConversionTests : LiveOpsTest
     }
 
     [Fact]
+    public void Keys_written_with_escapes_or_beside_other_scripts_are_still_found()
+    {
+        var config = FeatureConfigReader.Read(OffersDocuments.With("""{ "ñame": "n", "\u0074ype": "1PO", "I\u0044": "escaped", "NAME": "Deal", "Tr\u00efggers": [ "x" ] }"""));
+        var offer = Assert.Single(config.offers);
+        Assert.Equal(("1PO", "escaped", "Deal"), (offer.type, offer.id, offer.name));
+        Assert.Null(offer.triggers);
+    }
+
+    [Fact]
     public void A_member_written_as_null_keeps_its_default_without_a_complaint()
     {
         var problems = new List<string>();
