@@ -7,7 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// The offers document: reading one of 500 features and 2,000 items, and one trigger sent to N
-/// features (each asks its conditions and counts the try), which should grow linearly with N.
+/// features (each asks its conditions, counts the try and matches the trigger against names written
+/// in mixed case), which should grow linearly with N.
 /// </summary>
 [MemoryDiagnoser]
 public class OffersBenchmarks
@@ -79,7 +80,7 @@ public class OffersBenchmarks
                   "activeTime": { "type": "Absolute", "from": "00:00", "to": "1.00:00" }, "day": [ 0, 1, 2, 3, 4, 5, 6 ], "tags": [ "bench" ] }
                 """;
             var reward = $$"""{ "hashId": "r{{i}}", "items": [ { "itemId": "item{{i % items}}", "quantity": 10 }, { "itemId": "item{{(i * 7) % items}}", "quantity": 2 } ] }""";
-            var common = $$""" "id": "f{{i}}", "name": "Feature {{i}}", "triggers": [ "menu_open", "level_won" ], "displayMenuBadge": true, "title": "Deal", {{conditions}} """;
+            var common = $$""" "id": "f{{i}}", "name": "Feature {{i}}", "triggers": [ "Menu_Open", "Level_Won" ], "displayMenuBadge": true, "title": "Deal", {{conditions}} """;
             text.Append((i % 3) switch
             {
                 0 => $$"""{ "type": "1PO", {{common}}, "reward": {{reward}}, "price": { "type": "IAP", "productId": "p{{i}}" } }""",

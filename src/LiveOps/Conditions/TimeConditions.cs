@@ -75,7 +75,7 @@ public class TimeConditions : ICondition, IRemainingTime
         if (t.TimeOfDay < from || t.TimeOfDay >= to)
             return Refuse(OutOfHours, t.TimeOfDay, from, to);
         if (type == ActiveTimeType.Relative && _activationDate.IsSet && t - _activationDate.Value > TimeSpan.FromMinutes(durationInMinutes))
-            return Refuse(ActivationOver, _activationDate.Value, _activationDate.Value.AddMinutes(durationInMinutes));
+            return Refuse(ActivationOver, _activationDate.Value, After(_activationDate.Value, TimeSpan.FromMinutes(durationInMinutes)));
         return true;
     }
 
@@ -88,12 +88,13 @@ public class TimeConditions : ICondition, IRemainingTime
         if (type == ActiveTimeType.Relative)
         {
             var activation = _activationDate.IsSet ? _activationDate.Value : t;
-            var a = activation.AddMinutes(durationInMinutes);
-            var b = t.Date + to;
+            var a = After(activation, TimeSpan.FromMinutes(durationInMinutes));
+            var b = After(t.Date, to);
             if (IsAllDay && a.Date > t.Date && activeDays.Contains(a.DayOfWeek) && a < end) return a - t;
             var earliest = a < b ? a : b;
             if (end < earliest) earliest = end;
-            return earliest - t;
+            // A negative duration from the document ends the period before it began: nothing is left.
+            return earliest > t ? earliest - t : TimeSpan.Zero;
         }
         if (IsAllDay)
         {
@@ -106,7 +107,7 @@ public class TimeConditions : ICondition, IRemainingTime
                 if (!activeDays.Contains(weekDay)) break;
                 days++;
             }
-            return t.Date.AddDays(days) + new TimeSpan(23, 59, 59) - t;
+            return After(t.Date, TimeSpan.FromDays(days) + new TimeSpan(23, 59, 59)) - t;
         }
         return to - t.TimeOfDay;
     }
@@ -122,6 +123,15 @@ public class TimeConditions : ICondition, IRemainingTime
     public void OnFeatureStatusChanged(string status, IFeature feature)
     {
         if (status == nameof(FeatureStatus.Triggered) && !_activationDate.IsSet) SetActivationTime(LocalDates.Now);
+    }
+
+    // The document's hours and minutes are not bounded: a moment past the calendar's last one is that
+    // last one, not a failure in the middle of a trigger or a countdown.
+    private static DateTime After(DateTime at, TimeSpan span)
+    {
+        if (span >= DateTime.MaxValue - at) return DateTime.MaxValue;
+        if (span <= DateTime.MinValue - at) return DateTime.MinValue;
+        return at + span;
     }
 
     private bool TryMoment(string? date, out DateTime moment)

@@ -28,14 +28,21 @@ public class IAPPurchase : Purchasable
 
     public override void Purchase()
     {
+        // One store purchase at a time: the store refuses a second one under the same product id, and
+        // that refusal would end the open purchase while the player may still pay for it.
+        if (_waiting) return;
         Subscribe();
         RaiseStarted();
-        purchaseIAP?.Invoke(price.productId ?? "");
+        purchaseIAP?.Invoke(ProductId);
     }
+
+    // A price the document left without a product asks the store for "", and the store's refusal
+    // names that id: matched against it, the purchase fails instead of waiting for ever.
+    private string ProductId => price.productId ?? "";
 
     // The store's notifications are about any product: another product's result (a shop bundle, a
     // refused second purchase) must neither pay nor fail this one.
-    private bool IsMine(ProductReceivedInfo? info) => info != null && string.Equals(info.ProductId, price.productId, StringComparison.Ordinal);
+    private bool IsMine(ProductReceivedInfo? info) => info != null && string.Equals(info.ProductId, ProductId, StringComparison.Ordinal);
 
     private void OnRewarded(ProductReceivedInfo info)
     {
@@ -53,8 +60,6 @@ public class IAPPurchase : Purchasable
 
     private void Subscribe()
     {
-        // A second Purchase while one waits must not hear each result twice.
-        Unsubscribe();
         AnalyticsManager.OnPurchaseRewarded += _onRewarded;
         AnalyticsManager.OnPurchaseFailed += _onFailed;
         _waiting = true;

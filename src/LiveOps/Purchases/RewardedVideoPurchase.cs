@@ -11,6 +11,7 @@ public class RewardedVideoPurchase : Purchasable
     public int RVLeft;
 
     private readonly Action<bool> _onVideo;
+    private bool _running;
 
     public RewardedVideoPurchase(RewardedVideoPrice price)
     {
@@ -22,6 +23,10 @@ public class RewardedVideoPurchase : Purchasable
 
     public override void Purchase()
     {
+        // One run of videos at a time: a second one would find a video on screen, fail at once and
+        // report the running purchase failed while its videos still play and may yet pay it.
+        if (_running) return;
+        _running = true;
         RaiseStarted();
         RVLeft = price.amount;
         Quarrow.ShowRewardedVideo(_onVideo, "");
@@ -31,6 +36,7 @@ public class RewardedVideoPurchase : Purchasable
     {
         if (!watchedEntirely)
         {
+            _running = false;
             RaiseFailed();
             return;
         }
@@ -41,6 +47,7 @@ public class RewardedVideoPurchase : Purchasable
             Quarrow.ShowRewardedVideo(_onVideo, "");
             return;
         }
+        _running = false;
         RaisePaid();
     }
 }

@@ -25,13 +25,14 @@ public class Spin : Feature
     private IPurchasable? _rerollPrice;
 
     /// <summary>
-    /// Makes the generator of each draw; by default a new one from a fresh seed, as every draw had.
-    /// Tests give a seeded one.
+    /// Makes the generator of each draw: by default a new one, seeded from the game's own generator,
+    /// so a run started with a set seed draws the same wheels again. Tests may give their own.
     /// </summary>
-    public Func<RandomGenerator> NewGenerator = () => new RandomGenerator(Random.Shared.Next());
+    public Func<RandomGenerator> NewGenerator = () => new RandomGenerator((int)GameRandom.Generator.NextUInt());
 
     private readonly Action _onRerollStarted, _onRerollFailed, _onRerollPaid, _onRerollRewarded;
     private readonly Action _completeAfterPayment, _forgetPayment;
+    private bool _awaitingPayment;
 
     public Spin()
     {
@@ -145,6 +146,9 @@ public class Spin : Feature
     /// <summary>Draws; SPIN_FIRST completes at once, PAY_FIRST completes when the spin price is paid.</summary>
     public void SpinWheel()
     {
+        // While a PAY_FIRST payment is open its draw stands: drawing again would complete the spin with
+        // a reward other than the one its purchase recorded.
+        if (spinType == SpinType.PAY_FIRST && _awaitingPayment) return;
         RewardIndex = GetRandomReward();
         if (spinType == SpinType.SPIN_FIRST)
         {
@@ -156,6 +160,7 @@ public class Spin : Feature
         UnsubscribePayment();
         _spinPrice.purchasePaid += _completeAfterPayment;
         _spinPrice.purchaseFailed += _forgetPayment;
+        _awaitingPayment = true;
         _spinPrice.Purchase();
     }
 
@@ -233,6 +238,7 @@ public class Spin : Feature
     // A failed payment lets go of the one-shot completion, so a later payment cannot complete twice.
     private void UnsubscribePayment()
     {
+        _awaitingPayment = false;
         if (_spinPrice == null) return;
         _spinPrice.purchasePaid -= _completeAfterPayment;
         _spinPrice.purchaseFailed -= _forgetPayment;

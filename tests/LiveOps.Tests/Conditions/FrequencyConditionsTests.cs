@@ -36,6 +36,8 @@ public class FrequencyConditionsTests : ConditionTest
         Assert.True(offer.TryTrigger("", true));
         Assert.True(offer.TryTrigger("", true));
         Assert.Equal(1, frequency.TriggerCount);
+        // Their tries count, and their openings reset none of them.
+        Assert.Equal(2, frequency.TriedCount);
         Assert.True(offer.TryTrigger("menu_open", false));
         Assert.Equal(2, frequency.TriggerCount);
 

@@ -77,6 +77,33 @@ public class TimeConditionsTests : ConditionTest
         Assert.Equal(expected, window.GetRemainingTime(at));
     }
 
+    /// <summary>Hours, minutes and dates at the ends of their ranges, as a damaged document may send them.</summary>
+    [Theory]
+    [InlineData("""{ "startDate": "2026-01-01T00:00:00", "endDate": "9999-12-31T23:59:59", "activeTime": { "type": 1, "from": "00:00", "to": "10675199.02:48:05", "duration": 10 } }""")]
+    [InlineData("""{ "startDate": "2026-01-01T00:00:00", "endDate": "9999-12-31T23:59:59", "activeTime": { "type": 1, "from": "00:00", "to": "23:59", "duration": 2147483647 } }""")]
+    [InlineData("""{ "startDate": "2026-01-01T00:00:00", "endDate": "9999-12-31T23:59:59", "activeTime": { "type": 1, "from": "00:00", "to": "23:59", "duration": -2147483648 } }""")]
+    [InlineData("""{ "startDate": "2026-01-01T00:00:00", "endDate": "9999-12-31T23:59:59", "activeTime": { "type": 1, "from": "00:00", "to": "1.00:00", "duration": -5 } }""")]
+    [InlineData("""{ "startDate": "0001-01-01T00:00:01", "endDate": "9999-12-31T23:59:59.9999999", "activeTime": { "type": 0, "from": "-01:00", "to": "-00:30" } }""")]
+    [InlineData("""{ "startDate": "0001-01-01T00:00:01Z", "endDate": "9999-12-31T23:59:59Z", "day": [ 0, 6 ] }""")]
+    [InlineData("""{ "startDate": "2026-01-01T00:00:00", "endDate": "9999-12-31T23:59:59", "activeTime": { "type": 0, "from": "00:00", "to": "23:59" }, "day": [ 1, 2, 3, 4, 5, 6 ] }""")]
+    public void A_window_at_the_ends_of_the_calendar_refuses_or_counts_down_but_never_raises(string conditions)
+    {
+        foreach (var now in new[] { Monday.AddHours(10), new DateTime(9999, 12, 31, 20, 0, 0), new DateTime(9999, 12, 27, 20, 0, 0) })
+        {
+            SetNow(now);
+            var offer = OfferWith(conditions);
+            var window = offer.GetCondition<TimeConditions>()!;
+            for (var i = 0; i < 2; i++)
+            {
+                offer.TryTrigger("menu_open", false);
+                offer.TryTrigger("", true);
+                _ = offer.ShouldDisplayBadges;
+                Assert.True(window.GetRemainingTime("") >= TimeSpan.Zero);
+            }
+            window.Reset();
+        }
+    }
+
     [Fact]
     public void The_countdown_reads_the_remaining_time_at_the_clock()
     {

@@ -93,6 +93,21 @@ public class ConversionTests : LiveOpsTest
         Assert.False(PriceConverter.Instance.CanConvert(typeof(ServerOffer)));
     }
 
+    [Fact]
+    public void Writing_hands_the_record_to_the_serializer_as_it_is()
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream))
+        {
+            writer.WriteStartArray();
+            PriceConverter.Instance.WriteJson(writer, new RealCurrencyPrice { productId = "com.morvane.zandrop.deal" });
+            PriceConverter.Instance.WriteJson(writer, new FreePrice());
+            PriceConverter.Instance.WriteJson(writer, null);
+            writer.WriteEndArray();
+        }
+        Assert.Equal("""[{"type":"IAP","productId":"com.morvane.zandrop.deal"},{"type":"FREE"},null]""", System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+    }
+
     [Theory]
     [InlineData("{}")]
     [InlineData("""{ "offers": null, "items": null, "config": null }""")]
@@ -218,6 +233,31 @@ public class ConversionTests : LiveOpsTest
         Assert.Equal(DateTime.MinValue, conditions.endDate);
         Assert.Null(conditions.activeTime);
         Assert.Null(conditions.day);
+    }
+
+    [Fact]
+    public void Keys_written_with_escapes_or_beside_other_scripts_are_still_found()
+    {
+        var config = FeatureConfigReader.Read(OffersDocuments.With("""{ "ñame": "n", "\u0074ype": "1PO", "I\u0044": "escaped", "NAME": "Deal", "Tr\u00efggers": [ "x" ] }"""));
+        var offer = Assert.Single(config.offers);
+        Assert.Equal(("1PO", "escaped", "Deal"), (offer.type, offer.id, offer.name));
+        Assert.Null(offer.triggers);
+    }
+
+    [Fact]
+    public void A_member_written_as_null_keeps_its_default_without_a_complaint()
+    {
+        var problems = new List<string>();
+        var config = FeatureConfigReader.Read(OffersDocuments.With("""
+            { "type": "SPIN", "id": null, "multiplier": null, "triggers": null, "showCountdown": null, "spinType": null, "rerollCooldown": null,
+              "rewards": null, "offerConditions": { "capping": null, "startDate": null, "day": null } }
+            """), problems);
+        Assert.Empty(problems);
+        var spin = (ServerSpin)Assert.Single(config.offers);
+        Assert.Equal((null, 1, null, false, SpinType.SPIN_FIRST, TimeSpan.FromHours(2)), (spin.id, spin.multiplier, spin.triggers, spin.showCountdown, spin.spinType, spin.rerollCooldown));
+        Assert.Null(spin.rewards);
+        Assert.Equal((999, DateTime.MinValue), (spin.offerConditions!.capping, spin.offerConditions.startDate));
+        Assert.Null(spin.offerConditions.day);
     }
 
     public static TheoryData<string, Type[]> ConditionTable => new()

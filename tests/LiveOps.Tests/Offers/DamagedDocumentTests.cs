@@ -97,7 +97,11 @@ public class DamagedDocumentTests : LiveOpsTest
     {
         var random = new RandomGenerator(20261227);
         var sources = new[] { OffersDocuments.ShippedText(), OffersDocuments.EveryKind };
-        var replacements = new JsonNode?[] { null, 0, -1, 2147483648L, 1.5, "", "x", "SPIN", "FREE", "2026-01-01T00:00:00Z", "25:00", true, new JsonArray(), new JsonObject(), new JsonArray(1, "a") };
+        var replacements = new JsonNode?[]
+        {
+            null, 0, -1, 2147483648L, int.MaxValue, int.MinValue, 1.5, "", "x", "SPIN", "FREE", "2026-01-01T00:00:00Z", "9999-12-31T23:59:59",
+            "0001-01-01T00:00:00+05:00", "25:00", "-01:00", "10675199.02:48:05", true, new JsonArray(), new JsonObject(), new JsonArray(1, "a"),
+        };
         using var log = new LogCapture();
         for (var round = 0; round < 600; round++)
         {
@@ -122,21 +126,42 @@ public class DamagedDocumentTests : LiveOpsTest
             }
             try
             {
-                var features = OffersDocuments.Features(text);
-                foreach (var feature in features)
-                {
-                    _ = feature.IsDataValid;
-                    _ = feature.ShouldDisplayBadges;
-                    feature.TryTrigger("menu_open", false);
-                    _ = feature.GetReward()?.ToString();
-                    _ = feature.ToTransaction();
-                }
+                foreach (var feature in OffersDocuments.Features(text)) Exercise(feature);
             }
             catch (JsonException)
             {
                 // Text that is no longer one JSON object fails as a whole; the client falls back to its cache.
                 Assert.True(round % 10 == 9, $"round {round}: only cut text may fail the whole document");
             }
+        }
+    }
+
+    // What the windows, badges and countdowns ask of a feature, sub-features included.
+    private static void Exercise(IFeature feature)
+    {
+        _ = feature.IsDataValid;
+        _ = feature.ShouldDisplayBadges;
+        feature.TryTrigger("menu_open", false);
+        feature.TryTrigger("", true);
+        _ = (feature as Feature)?.GetCondition<TimeConditions>()?.GetRemainingTime("");
+        _ = feature.GetReward()?.ToString();
+        _ = feature.ToTransaction();
+        switch (feature)
+        {
+            case Offer offer:
+                offer.Price?.Purchase();
+                break;
+            case Spin spin when spin.probabilities.Exists(weight => weight > 0):
+                spin.SpinWheel();
+                spin.Reroll();
+                _ = spin.RewardObtained;
+                break;
+            case NPO npo:
+                foreach (var sub in npo.Features ?? new List<IFeature>()) Exercise(sub);
+                break;
+            case SpinSet set:
+                foreach (var spin in set.Features ?? new List<Spin>()) Exercise(spin);
+                break;
         }
     }
 

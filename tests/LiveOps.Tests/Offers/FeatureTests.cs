@@ -68,6 +68,23 @@ public class FeatureTests : LiveOpsTest
     }
 
     [Fact]
+    public void A_status_set_inside_a_handler_is_compared_with_the_current_status_only()
+    {
+        var offer = Plain();
+        var heard = new List<string>();
+        offer.statusChanged += (status, feature) =>
+        {
+            heard.Add(status);
+            if (status != "Triggered") return;
+            feature.SetStatus("Triggered");
+            feature.SetStatus("Shown");
+            feature.SetStatus("Shown");
+        };
+        offer.TryTrigger("menu_open", false);
+        Assert.Equal(new[] { "TryTrigger", "Triggered", "Shown", "Shown" }, heard);
+    }
+
+    [Fact]
     public void A_failing_listener_is_logged_and_neither_the_other_listeners_nor_later_statuses_are_lost()
     {
         var offer = Plain();
@@ -88,11 +105,31 @@ public class FeatureTests : LiveOpsTest
     [InlineData("menu_open", "Menu_Open", false)]
     [InlineData("menu_open", "menu", false)]
     [InlineData("menu_open", "", false)]
+    [InlineData("Menu_Open_2", "menu_open", false)]
+    [InlineData("ÉTÉ_Offre", "été_offre", true)]
+    [InlineData("été_offre", "ÉTÉ_OFFRE", false)]
     public void Trigger_names_of_the_configuration_match_in_any_case_against_the_lowered_trigger(string configured, string sent, bool answers)
     {
         var offer = Plain();
         offer.triggers = new[] { "other", configured };
         Assert.Equal(answers, offer.HasTrigger(sent));
+        offer.triggers = new[] { configured + new string('X', 300) };
+        Assert.Equal(answers, offer.HasTrigger(sent + new string('x', 300)));
+    }
+
+    [Fact]
+    public void Asking_for_a_trigger_makes_no_garbage_whatever_the_case_of_the_names()
+    {
+        var offer = Plain();
+        offer.triggers = new[] { "Level_Won", "SHOP_OPEN", "Menu_Open" };
+        offer.HasTrigger("menu_open");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            Assert.True(offer.HasTrigger("menu_open"));
+            Assert.False(offer.HasTrigger("daily_reward"));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
@@ -110,6 +147,37 @@ public class FeatureTests : LiveOpsTest
         Assert.True(offer.TryTrigger("", true));
         Assert.Equal("Triggered", offer.Status);
         Assert.Equal("", offer.LastTrigger);
+    }
+
+    [Fact]
+    public void The_conditions_are_asked_before_the_trigger_name_even_for_a_name_the_feature_does_not_know()
+    {
+        var offer = Plain("""
+            "offerConditions": { "capping": 1 },
+            """);
+        Assert.True(offer.TryTrigger("menu_open", false));
+        Assert.Null(offer.errorMessage);
+        Assert.False(offer.TryTrigger("level_won", false));
+        Assert.Equal(FrequencyConditions.CappingReached, offer.errorMessage);
+    }
+
+    /// <summary>What the listeners hear of each notification of the price, and what the offer then says of it.</summary>
+    [Theory]
+    [InlineData("started", "PurchaseStarted", true, false)]
+    [InlineData("failed", "PurchaseFailed", false, false)]
+    [InlineData("paid", "PurchasePaid", false, true)]
+    [InlineData("rewarded", "PurchaseRewarded", false, false)]
+    public void Each_notification_of_the_price_becomes_its_status(string notification, string status, bool starting, bool completing)
+    {
+        var offer = Plain();
+        var price = new LiveOps.Tests.Purchases.HandPrice();
+        offer.Price = price;
+        var heard = new List<(string, bool, bool)>();
+        offer.statusChanged += (said, feature) => heard.Add((said, feature.IsPurchaseStarting, feature.IsPurchaseCompleting));
+        price.Raise(notification);
+        Assert.Equal(new[] { (status, starting, completing) }, heard);
+        offer.SetStatus("RerollPurchaseStarted");
+        Assert.False(offer.IsPurchaseStarting);
     }
 
     [Fact]

@@ -81,6 +81,26 @@ public class PurchaseFlowTests : LiveOpsTest
         Assert.Null(_presenter.CurrentPlacement);
     }
 
+    [Fact]
+    public void A_second_tap_while_the_videos_play_neither_fails_nor_restarts_them()
+    {
+        var purchase = (RewardedVideoPurchase)PurchaseFactory.Create(new RewardedVideoPrice { amount = 2 })!;
+        var events = Events(purchase);
+        purchase.Purchase();
+        _presenter.CompleteAd();
+        purchase.Purchase();
+        Engine.Run(5);
+        Assert.Equal(1, purchase.RVLeft);
+        _presenter.CompleteAd();
+        Engine.Run(5);
+        Assert.Equal(new[] { "started", "paid" }, events);
+
+        purchase.Purchase();
+        _presenter.SkipAd();
+        purchase.Purchase();
+        Assert.Equal(new[] { "started", "paid", "started", "failed", "started" }, events);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -124,21 +144,60 @@ public class PurchaseFlowTests : LiveOpsTest
         Assert.False(purchase.IsWaiting);
     }
 
+    /// <summary>A store purchase of the product, started and waiting for the store.</summary>
+    private static (IAPPurchase Purchase, List<string> Events) OpenStorePurchase(string? productId)
+    {
+        var purchase = (IAPPurchase)PurchaseFactory.Create(new RealCurrencyPrice { productId = productId })!;
+        var events = Events(purchase);
+        purchase.Purchase();
+        return (purchase, events);
+    }
+
+    /// <summary>The player pays or declines in the store, and its answer arrives.</summary>
+    private void Answer(bool pay)
+    {
+        if (pay) _presenter.AcceptPurchase();
+        else _presenter.RefusePurchase();
+        Engine.Run(5);
+    }
+
     [Fact]
     public void A_store_purchase_refused_by_the_player_fails_once_and_hears_nothing_after()
     {
-        var purchase = (IAPPurchase)PurchaseFactory.Create(new RealCurrencyPrice { productId = Deal })!;
-        var events = Events(purchase);
-        purchase.Purchase();
-        _presenter.RefusePurchase();
-        Engine.Run(5);
+        var (_, events) = OpenStorePurchase(Deal);
+        Answer(pay: false);
         Assert.Equal(new[] { "started", "failed" }, events);
 
         // A later purchase of the same product by the shop is not this offer's.
         Quarrow.Purchase(Deal);
-        _presenter.AcceptPurchase();
+        Answer(pay: true);
+        Assert.Equal(new[] { "started", "failed" }, events);
+    }
+
+    [Fact]
+    public void A_second_tap_while_the_store_purchase_is_open_does_not_cost_its_result()
+    {
+        var (purchase, events) = OpenStorePurchase(Deal);
+        purchase.Purchase();
+        Engine.Run(5);
+        Assert.Equal(new[] { "started" }, events);
+        Assert.True(purchase.IsWaiting);
+        Answer(pay: true);
+        Assert.Equal(new[] { "started", "paid" }, events);
+
+        // Closed by its answer, the purchase starts again on the next tap.
+        purchase.Purchase();
+        Answer(pay: false);
+        Assert.Equal(new[] { "started", "paid", "started", "failed" }, events);
+    }
+
+    [Fact]
+    public void A_store_price_without_a_product_fails_on_the_store_refusal_instead_of_waiting()
+    {
+        var (purchase, events) = OpenStorePurchase(null);
         Engine.Run(5);
         Assert.Equal(new[] { "started", "failed" }, events);
+        Assert.False(purchase.IsWaiting);
     }
 
     [Fact]

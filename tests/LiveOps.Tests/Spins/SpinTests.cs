@@ -4,27 +4,12 @@ using Zandrop.Platform.Device;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
 using LiveOps.Tests.Offers;
+using LiveOps.Tests.Purchases;
 
 namespace LiveOps.Tests.Spins;
 
 public class SpinTests : LiveOpsTest
 {
-    /// <summary>A price the test pays or fails by hand.</summary>
-    private sealed class HandPrice : IPurchasable
-    {
-        public bool Affordable = true;
-        public int Purchases;
-        public event Action? purchaseStarted;
-        public event Action? purchaseFailed;
-        public event Action? purchasePaid;
-        public event Action? purchaseRewarded;
-        public bool CanAfford() => Affordable;
-        public void Purchase() { Purchases++; purchaseStarted?.Invoke(); }
-        public void Pay() => purchasePaid?.Invoke();
-        public void Fail() => purchaseFailed?.Invoke();
-        public void Reward() => purchaseRewarded?.Invoke();
-    }
-
     private static Spin SpinOf(string weights, string extra = "", int seed = 7, string id = "wheel")
     {
         var count = weights.Split(',').Length;
@@ -76,6 +61,24 @@ public class SpinTests : LiveOpsTest
         var spin = SpinOf("0, 1", seed: 1);
         spin.NewGenerator = new Spin().NewGenerator;
         for (var i = 0; i < 50; i++) Assert.Equal(1, spin.GetRandomReward());
+    }
+
+    [Fact]
+    public void Draws_repeat_when_the_game_generator_is_seeded_again()
+    {
+        List<int> Draws()
+        {
+            var spin = SpinOf("1, 1, 1, 1, 1, 1, 1, 1");
+            spin.NewGenerator = new Spin().NewGenerator;
+            return Enumerable.Range(0, 40).Select(_ => spin.GetRandomReward()).ToList();
+        }
+        GameRandom.InitState(2026);
+        var first = Draws();
+        GameRandom.InitState(2026);
+        Assert.Equal(first, Draws());
+        GameRandom.InitState(2027);
+        Assert.NotEqual(first, Draws());
+        Assert.True(first.Distinct().Count() > 4);
     }
 
     [Fact]
@@ -142,6 +145,31 @@ public class SpinTests : LiveOpsTest
     }
 
     [Fact]
+    public void A_second_spin_while_the_pay_first_payment_is_open_keeps_the_draw_its_purchase_recorded()
+    {
+        var spin = SpinOf("1, 1, 1, 1, 1, 1, 1, 1", ", \"spinType\": \"PAY_FIRST\"", seed: 5);
+        var price = new HandPrice();
+        spin.SpinPrice = price;
+        var recorded = new List<int>();
+        spin.statusChanged += (status, feature) => { if (feature.IsPurchaseStarting) recorded.Add(spin.RewardIndex); };
+        var heard = Heard(spin);
+        spin.SpinWheel();
+        for (var i = 0; i < 5; i++) spin.SpinWheel();
+        Assert.Equal(1, price.Purchases);
+        price.Pay();
+        Assert.Equal(new[] { "PurchaseStarted", "PurchasePaid", "SpinCompleted" }, heard);
+        Assert.Equal(recorded[0], spin.RewardIndex);
+
+        // Paid and completed, the wheel spins again.
+        spin.SetStatus("Shown");
+        spin.SpinWheel();
+        Assert.Equal(2, price.Purchases);
+        price.Fail();
+        spin.SpinWheel();
+        Assert.Equal(3, price.Purchases);
+    }
+
+    [Fact]
     public void Reroll_limit_2_is_announced_before_the_second_paid_reroll_and_never_again()
     {
         var spin = SpinOf("1, 1, 1", ", \"rerollLimit\": 2");
@@ -157,6 +185,51 @@ public class SpinTests : LiveOpsTest
         }, heard);
         Assert.Equal(3, spin.RerollCount);
         Assert.Equal(3, Stores.Preferences.GetInt("rerollCountwheel"));
+    }
+
+    /// <summary>What the listeners hear first of each notification of either price, and what the feature then says of it.</summary>
+    [Theory]
+    [InlineData(false, "started", "PurchaseStarted", true, false)]
+    [InlineData(false, "failed", "PurchaseFailed", false, false)]
+    [InlineData(false, "paid", "PurchasePaid", false, true)]
+    [InlineData(false, "rewarded", "PurchaseRewarded", false, false)]
+    [InlineData(true, "started", "RerollPurchaseStarted", true, false)]
+    [InlineData(true, "failed", "RerollPurchaseFailed", false, false)]
+    [InlineData(true, "paid", "RerollPurchasePaid", false, true)]
+    [InlineData(true, "rewarded", "RerollPurchaseSucceed", false, false)]
+    public void Each_notification_of_the_spin_or_reroll_price_becomes_its_status(bool reroll, string notification, string status, bool starting, bool completing)
+    {
+        var spin = SpinOf("1");
+        var price = new HandPrice();
+        if (reroll) spin.RerollPrice = price;
+        else spin.SpinPrice = price;
+        var heard = new List<(string, bool, bool)>();
+        spin.statusChanged += (said, feature) => heard.Add((said, feature.IsPurchaseStarting, feature.IsPurchaseCompleting));
+        price.Raise(notification);
+        Assert.Equal((status, starting, completing), heard[0]);
+    }
+
+    [Fact]
+    public void Listeners_of_a_paid_reroll_still_see_the_reward_drawn_before_it()
+    {
+        var spin = SpinOf("0, 1");
+        spin.RewardIndex = 0;
+        var seen = new List<int>();
+        spin.statusChanged += (status, _) => seen.Add(spin.RewardIndex);
+        Assert.True(spin.Reroll());
+        Assert.Equal(new[] { 0, 0, 1 }, seen);
+    }
+
+    [Fact]
+    public void A_reroll_whose_draw_fails_has_counted_and_announced_its_payment_but_completes_nothing()
+    {
+        var spin = SpinOf("0, 0", ", \"rerollLimit\": 1");
+        spin.RewardIndex = 1;
+        var heard = Heard(spin);
+        var error = Assert.Throws<InvalidOperationException>(() => spin.Reroll());
+        Assert.Equal(Spin.NoRewardMessage, error.Message);
+        Assert.Equal(new[] { "RerollPurchaseStarted", "SpinLimitedReached", "RerollPurchasePaid" }, heard);
+        Assert.Equal((1, 1, false), (spin.RerollCount, spin.RewardIndex, spin.SpinUsed));
     }
 
     [Fact]

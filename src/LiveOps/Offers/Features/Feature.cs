@@ -132,8 +132,20 @@ public abstract class Feature : IFeature, IConditionnal
     {
         if (triggers == null || trigger == null) return false;
         foreach (var name in triggers)
-            if (name != null && name.ToLowerInvariant() == trigger) return true;
+            if (name != null && LowersTo(name, trigger)) return true;
         return false;
+    }
+
+    // Lowered on the stack: every trigger asks every feature, and a lower-case copy of each configured
+    // name on each ask would be garbage every time. Lowering keeps the length, so a length differing
+    // already answers.
+    private static bool LowersTo(string name, string lowered)
+    {
+        if (name.Length != lowered.Length) return false;
+        if (name.Length > 256) return name.ToLowerInvariant() == lowered;
+        Span<char> buffer = stackalloc char[name.Length];
+        name.AsSpan().ToLowerInvariant(buffer);
+        return buffer.SequenceEqual(lowered);
     }
 
     /// <summary>

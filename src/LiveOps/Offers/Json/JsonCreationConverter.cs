@@ -15,6 +15,10 @@ public abstract class JsonCreationConverter<T> where T : class
 
     public bool CanWrite => false;
 
+    /// <summary>Writing is not this converter's: the value goes to the serializer as it is.</summary>
+    public void WriteJson(Utf8JsonWriter writer, T? value, JsonSerializerOptions? options = null) =>
+        JsonSerializer.Serialize(writer, value, value?.GetType() ?? typeof(T), options);
+
     public T ReadJson(JsonElement json, Type objectType)
     {
         var fields = new JsonFields(json);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 using Tessary.Utils;
 
@@ -23,13 +25,22 @@ public readonly struct JsonFields
     {
         foreach (var member in Json.EnumerateObject())
         {
-            if (!member.NameEquals(key) && !string.Equals(member.Name, key, StringComparison.OrdinalIgnoreCase)) continue;
+            if (!NameIs(member, key)) continue;
             if (member.Value.ValueKind == JsonValueKind.Null) break;
             value = member.Value;
             return true;
         }
         value = default;
         return false;
+    }
+
+    // Every key is asked of every member of its object: the name is compared as the document's own
+    // bytes, not as a new string per member per key; a name written with escapes is decoded first.
+    private static bool NameIs(JsonProperty member, string key)
+    {
+        var raw = JsonMarshal.GetRawUtf8PropertyName(member);
+        if (raw.IndexOf((byte)'\\') < 0 && Ascii.IsValid(raw)) return Ascii.EqualsIgnoreCase(raw, key);
+        return string.Equals(member.Name, key, StringComparison.OrdinalIgnoreCase);
     }
 
     public string? String(string key, string? fallback = null)
