@@ -28,7 +28,7 @@ public static class DesktopHost
     }
 
     /// <summary>Runs without a window; returns the number of frames ticked.</summary>
-    public static int RunHeadless(Options options, FrameStats? stats = null, MorvaneGames.Autoplay? autoplay = null)
+    public static int RunHeadless(Options options, FrameStats? stats = null, MorvaneGames.Autoplay? autoplay = null, BootTimes? boot = null)
     {
         Engine.IsHeadless = true;
         var frames = options.Frames > 0 ? options.Frames : Options.HeadlessFrames;
@@ -39,6 +39,7 @@ public static class DesktopHost
             watch.Restart();
             StepOnce(autoplay);
             stats?.Add((float)watch.Elapsed.TotalSeconds);
+            boot?.FrameShown();
         }
         Engine.Quit();
         return i;
@@ -47,7 +48,8 @@ public static class DesktopHost
     /// <summary>Opens the window and runs until it closes or the frame budget is spent.</summary>
     /// <param name="work">Time the game spends on a frame (input, tick, drawing), without the wait for the display.</param>
     /// <param name="draws">How many world draw calls each frame took.</param>
-    public static int RunWindow(Options options, FrameStats? stats = null, FrameStats? work = null, MorvaneGames.Autoplay? autoplay = null, DrawCallStats? draws = null)
+    public static int RunWindow(Options options, FrameStats? stats = null, FrameStats? work = null, MorvaneGames.Autoplay? autoplay = null, DrawCallStats? draws = null,
+        BootTimes? boot = null)
     {
         Engine.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -58,6 +60,7 @@ public static class DesktopHost
             Log.Error("[Desktop] The window could not be opened; try --headless");
             return -1;
         }
+        boot?.MarkWindowOpen();
         Raylib.SetExitKey(KeyboardKey.Null);
         var fps = Engine.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
@@ -129,6 +132,7 @@ public static class DesktopHost
                     captured = Screenshot.Capture(options.ScreenshotPath);
                 }
                 Raylib.EndDrawing();
+                boot?.FrameShown();
                 if (last)
                 {
                     Engine.Quit();

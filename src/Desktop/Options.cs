@@ -42,6 +42,9 @@ public sealed class Options
     /// <summary>Print frame-time statistics when the run ends.</summary>
     public bool Stats;
 
+    /// <summary>Print how long the start took to the first frame and to the first interactive one.</summary>
+    public bool BootTimes;
+
     /// <summary>Play the level by itself, through the same taps a player makes.</summary>
     public bool Autoplay;
 
@@ -82,6 +85,8 @@ public sealed class Options
         "  --autoplay          the level plays itself through the taps a player makes",
         "  --seed N            seed the game's random draws, so a run can be played again the same",
         "  --stats             print frame-time percentiles and world draw calls at the end",
+        "  --boot-times        print the seconds from the process's start to the first frame and",
+        "                      to the first frame a player can tap into",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
         "  --live-ops URL      download the shop and offers from the live-ops server at URL",
@@ -150,6 +155,9 @@ public sealed class Options
                     break;
                 case "--stats":
                     o.Stats = true;
+                    break;
+                case "--boot-times":
+                    o.BootTimes = true;
                     break;
                 case "--colorblind":
                     if (!Enum.TryParse(Next(), true, out o.Colorblind) || !Enum.IsDefined(o.Colorblind))

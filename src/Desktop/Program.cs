@@ -38,6 +38,8 @@ public static class Program
     /// <summary>Sets up the engine and the scenes, then runs the chosen host (or <paramref name="host"/>). Tests call this with --headless.</summary>
     public static int Run(Options options, Host? host = null)
     {
+        var boot = options.BootTimes ? new BootTimes() : null;
+        boot?.MarkMain();
         // Checked before anything is set up or opened, so a run that cannot show anything touches no data.
         if (!options.Headless && !DisplayProbe.CanOpenWindow())
         {
@@ -95,11 +97,12 @@ public static class Program
         autoplay?.Begin();
         var frames = host != null ? host(options, autoplay)
             : options.Headless
-            ? DesktopHost.RunHeadless(options, stats, autoplay)
-            : DesktopHost.RunWindow(options, stats, work, autoplay, draws);
+            ? DesktopHost.RunHeadless(options, stats, autoplay, boot)
+            : DesktopHost.RunWindow(options, stats, work, autoplay, draws, boot);
         if (stats != null) Console.WriteLine((options.Headless ? "tick  " : "frame ") + stats.Summary());
         if (work != null) Console.WriteLine("work  " + work.Summary());
         if (draws != null) Console.WriteLine("draws " + draws.Summary());
+        if (boot != null) Console.WriteLine("boot  " + boot.Summary());
         if (autoplay != null) Console.WriteLine(AutoplayReport(autoplay));
         Stores.Close();
         return frames < 0 ? 1 : 0;
