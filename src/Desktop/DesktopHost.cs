@@ -110,7 +110,15 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 colorblind.Begin(portrait);
                 Raylib.ClearBackground(WorldRenderer.Background.ToRl());
+                var dumping = options.DrawListPath != null && options.Frames > 0 && frame + 1 == options.Frames;
+                if (dumping) world.Recording = new DrawListDump { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight(), TargetFps = fps };
                 world.Draw();
+                if (dumping)
+                {
+                    if (world.Recording!.Write(options.DrawListPath!) is { } failed)
+                        Log.Error($"[Desktop] The draw list could not be written to {options.DrawListPath}: {failed}");
+                    world.Recording = null;
+                }
                 draws?.Add(world.DrawCallsLastFrame, world.DrawnLastFrame);
                 foreach (var layer in DesktopLayers.Layers) layer.Draw();
                 colorblind.End();

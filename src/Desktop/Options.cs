@@ -42,6 +42,9 @@ public sealed class Options
     /// <summary>Print frame-time statistics when the run ends.</summary>
     public bool Stats;
 
+    /// <summary>Write the world's draw list of the last frame here (JSON), for the bare replay program.</summary>
+    public string? DrawListPath;
+
     /// <summary>Print how long the start took to the first frame and to the first interactive one.</summary>
     public bool BootTimes;
 
@@ -85,6 +88,8 @@ public sealed class Options
         "  --autoplay          the level plays itself through the taps a player makes",
         "  --seed N            seed the game's random draws, so a run can be played again the same",
         "  --stats             print frame-time percentiles and world draw calls at the end",
+        "  --dump-draws PATH   write the world's draw calls of the last frame to PATH (needs a",
+        "                      window and --frames), for bench/Replay to draw again",
         "  --boot-times        print the seconds from the process's start to the first frame and",
         "                      to the first frame a player can tap into",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
@@ -156,6 +161,10 @@ public sealed class Options
                 case "--stats":
                     o.Stats = true;
                     break;
+                case "--dump-draws":
+                    o.DrawListPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.DrawListPath)) return (null, "--dump-draws needs a path");
+                    break;
                 case "--boot-times":
                     o.BootTimes = true;
                     break;
@@ -181,6 +190,8 @@ public sealed class Options
         // Headless frames are ticked, never drawn: there is no picture to write.
         if (o.Headless && o.ScreenshotPath != null)
             return (null, "--screenshot cannot be taken with --headless: nothing is drawn; run under xvfb-run for a machine without a screen");
+        if (o.DrawListPath != null && (o.Headless || o.Frames == 0))
+            return (null, "--dump-draws needs a window and --frames N: it writes the draw calls of the last frame");
         return (o, null);
     }
 

@@ -16,120 +16,6 @@ namespace Zandrop.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    private const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // The same lighting for many copies of one mesh in one call: each copy's model matrix comes in
-    // as a per-instance attribute, and mvp holds only the view and projection.
-    private const string InstancedVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = vec3(world);
-            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
-            fragNormal = normalize(normalMatrix * vertexNormal);
-            gl_Position = mvp * world;
-        }
-        """;
-
-    private const string FragmentShader = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 emission;
-        uniform vec3 viewPos;
-        uniform int unlit;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 base = colDiffuse.rgb;
-            if (unlit == 1) { finalColor = vec4(base + emission, colDiffuse.a); return; }
-            vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDir);
-            float diffuse = max(dot(n, l), 0.0);
-            // A soft wrap keeps the shadow side readable; the game is bright, never moody.
-            float wrap = max((dot(n, l) + 0.5) / 1.5, 0.0);
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.35;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.15;
-            vec3 c = base * (ambient + lightColor * (0.5 * diffuse + 0.25 * wrap)) + lightColor * spec + rim + emission;
-            finalColor = vec4(c, colDiffuse.a);
-        }
-        """;
-
-    /// <summary>One build of the lit shader, with the material that carries it and its uniform places.</summary>
-    private sealed class LitShader : IDisposable
-    {
-        public readonly Shader Shader;
-        public Raylib_cs.Material Material;
-        private readonly int _lightDir, _lightColor, _ambient, _emission, _viewPos, _unlit;
-
-        public LitShader(string vertex, bool instanced)
-        {
-            Shader = Raylib.LoadShaderFromMemory(vertex, FragmentShader);
-            if (instanced)
-                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-            Material = Raylib.LoadMaterialDefault();
-            Material.Shader = Shader;
-            _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-            _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-            _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-            _emission = Raylib.GetShaderLocation(Shader, "emission");
-            _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-            _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        }
-
-        public void SetScene(Vector3 eye)
-        {
-            SetVec3(_lightDir, MirrorX(RenderSettings.lightDirection));
-            SetColor3(_lightColor, RenderSettings.lightColor);
-            SetColor3(_ambient, RenderSettings.ambientColor);
-            SetVec3(_viewPos, MirrorX(eye));
-        }
-
-        public void SetSurface(EngineColor color, EngineColor emission, bool unlit)
-        {
-            Material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRl();
-            SetColor3(_emission, emission);
-            Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        }
-
-        private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-
-        private void SetColor3(int loc, EngineColor c) =>
-            Raylib.SetShaderValue(Shader, loc, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
-
-        public void Dispose() => Raylib.UnloadShader(Shader);
-    }
-
     /// <summary>What makes two opaque renderers drawable in one call: the same mesh and the same surface.</summary>
     private readonly record struct BatchKey(EngineMesh Mesh, EngineColor Color, EngineColor Emission, bool Unlit);
 
@@ -173,6 +59,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Mesh draw calls the last frame took for them.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>When set, the next frame's drawing is written down in it as the GPU gets it.</summary>
+    public DrawListDump? Recording { get; set; }
+
     public WorldRenderer()
     {
         _farToNear = (a, b) =>
@@ -183,8 +72,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             var db = Vector3.DistanceSquared(b.transform.position, _sortEye);
             return db.CompareTo(da);
         };
-        _single = new LitShader(VertexShader, instanced: false);
-        _instanced = new LitShader(InstancedVertexShader, instanced: true);
+        _single = new LitShader(instanced: false);
+        _instanced = new LitShader(instanced: true);
         for (var i = 0; i < PrewarmedBatches; i++) _free.Push(new Batch());
     }
 
@@ -211,8 +100,19 @@ public sealed unsafe class WorldRenderer : IDisposable
             Projection = cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
 
-        _single.SetScene(pos);
-        _instanced.SetScene(pos);
+        var lightDir = MirrorX(RenderSettings.lightDirection);
+        var lightColor = Rgb(RenderSettings.lightColor);
+        var ambient = Rgb(RenderSettings.ambientColor);
+        _single.SetScene(lightDir, lightColor, ambient, MirrorX(pos));
+        _instanced.SetScene(lightDir, lightColor, ambient, MirrorX(pos));
+        if (Recording is { } dump)
+        {
+            dump.SetCamera(rlCam, Background.ToRl());
+            dump.SetScene(lightDir, lightColor, ambient, MirrorX(pos));
+            dump.VertexShader = LitShader.VertexShader;
+            dump.InstancedVertexShader = LitShader.InstancedVertexShader;
+            dump.FragmentShader = LitShader.FragmentShader;
+        }
 
         Raylib.BeginMode3D(rlCam);
         Rlgl.SetCullFace(0);
@@ -278,9 +178,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         batch.Count = 0;
         batch.LastFrame = _frame;
         if (!_meshes.TryGet(batch.Key.Mesh, out var gpu)) return;
-        _instanced.SetSurface(batch.Key.Color, batch.Key.Emission, batch.Key.Unlit);
+        _instanced.SetSurface(batch.Key.Color.ToRl(), Rgb(batch.Key.Emission), batch.Key.Unlit);
         fixed (Matrix4x4* transforms = _transforms)
             Raylib.DrawMeshInstanced(gpu, _instanced.Material, transforms + batch.Start, count);
+        Recording?.AddDraw(gpu, batch.Key.Color.ToRl(), Rgb(batch.Key.Emission), batch.Key.Unlit, true, _transforms.AsSpan(batch.Start, count));
         DrawnLastFrame += count;
         DrawCallsLastFrame++;
     }
@@ -290,9 +191,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         var source = r.mesh ?? PrimitiveMeshes.Get(r.primitive);
         if (!_meshes.TryGet(source, out var gpu)) return;
         var mat = r.sharedMaterial;
-        _single.SetSurface(mat.color, mat.emission, mat.unlit);
-        var model = r.transform.localToWorldMatrix * Mirror;
-        Raylib.DrawMesh(gpu, _single.Material, Matrix4x4.Transpose(model));
+        _single.SetSurface(mat.color.ToRl(), Rgb(mat.emission), mat.unlit);
+        var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix * Mirror);
+        Raylib.DrawMesh(gpu, _single.Material, model);
+        Recording?.AddDraw(gpu, mat.color.ToRl(), Rgb(mat.emission), mat.unlit, false, new ReadOnlySpan<Matrix4x4>(in model));
         DrawnLastFrame++;
         DrawCallsLastFrame++;
     }
@@ -318,6 +220,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     private static Vector3 MirrorX(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
