@@ -29,6 +29,8 @@ public static class Program
         }
         // The editor lays its panels out side by side: without a size of its own it gets a landscape window.
         if (options.Scene == MorvaneGames.LevelEditorScene.Name && !args.Contains("--size")) (options.Width, options.Height) = (1280, 800);
+        // The assets' first reads get a head start while the window opens and the boot screen comes up.
+        MorvaneGames.BootWarmUp.Start();
         return Run(options);
     }
 
@@ -46,6 +48,8 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return 1;
         }
+        // The fonts need no window to be rasterised: that runs on worker threads while the game is set up.
+        if (host == null && !options.Headless) Zandrop.Desktop.Rendering.Fonts.BeginLoad();
         Engine.Reset(new SystemClock());
         MorvaneGames.AppIdentity.Apply();
         // Only a player's own session follows the wall clock; a run that plays itself keeps the time of its steps.
