@@ -49,7 +49,7 @@ public static class DesktopHost
     /// <param name="work">Time the game spends on a frame (input, tick, drawing), without the wait for the display.</param>
     /// <param name="draws">How many world draw calls each frame took.</param>
     public static int RunWindow(Options options, FrameStats? stats = null, FrameStats? work = null, MorvaneGames.Autoplay? autoplay = null, DrawCallStats? draws = null,
-        BootTimes? boot = null)
+        BootTimes? boot = null, FrameAllocations? allocations = null)
     {
         Engine.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -95,6 +95,7 @@ public static class DesktopHost
                     Raylib.SetTargetFPS(fps);
                 }
                 watch.Restart();
+                var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 // The game sees only its portrait picture; a wide window puts bands beside it.
                 var portrait = options.FrameOf(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Screen.SetSize(portrait.Width, portrait.Height);
@@ -112,7 +113,9 @@ public static class DesktopHost
                 Raylib.ClearBackground(WorldRenderer.Background.ToRl());
                 var dumping = options.DrawListPath != null && options.Frames > 0 && frame + 1 == options.Frames;
                 if (dumping) world.Recording = new DrawListDump { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight(), TargetFps = fps };
+                var allocatedBeforeWorld = GC.GetAllocatedBytesForCurrentThread();
                 world.Draw();
+                var worldAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeWorld;
                 if (dumping)
                 {
                     if (world.Recording!.Write(options.DrawListPath!) is { } failed)
@@ -120,7 +123,9 @@ public static class DesktopHost
                     world.Recording = null;
                 }
                 draws?.Add(world.DrawCallsLastFrame, world.DrawnLastFrame);
-                foreach (var layer in DesktopLayers.Layers) layer.Draw();
+                // By index: walking the read-only list with foreach boxed its enumerator every frame.
+                var layers = DesktopLayers.Layers;
+                for (var i = 0; i < layers.Count; i++) layers[i].Draw();
                 colorblind.End();
                 // The readout is a developer's view, left out of the simulated picture.
                 haptics.Draw();
@@ -140,6 +145,7 @@ public static class DesktopHost
                     captured = Screenshot.Capture(options.ScreenshotPath);
                 }
                 Raylib.EndDrawing();
+                allocations?.Add(frame, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart, worldAllocated);
                 boot?.FrameShown();
                 if (last)
                 {

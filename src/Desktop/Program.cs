@@ -97,15 +97,17 @@ public static class Program
         var stats = options.Stats ? new FrameStats() : null;
         var work = options.Stats && !options.Headless ? new FrameStats() : null;
         var draws = options.Stats && !options.Headless ? new DrawCallStats() : null;
+        var allocations = options.Stats && !options.Headless ? new FrameAllocations() : null;
         var autoplay = options.Autoplay ? new MorvaneGames.Autoplay() : null;
         autoplay?.Begin();
         var frames = host != null ? host(options, autoplay)
             : options.Headless
             ? DesktopHost.RunHeadless(options, stats, autoplay, boot)
-            : DesktopHost.RunWindow(options, stats, work, autoplay, draws, boot);
+            : DesktopHost.RunWindow(options, stats, work, autoplay, draws, boot, allocations);
         if (stats != null) Console.WriteLine((options.Headless ? "tick  " : "frame ") + stats.Summary());
         if (work != null) Console.WriteLine("work  " + work.Summary());
         if (draws != null) Console.WriteLine("draws " + draws.Summary());
+        if (allocations != null) Console.WriteLine("alloc " + allocations.Summary());
         if (boot != null) Console.WriteLine("boot  " + boot.Summary());
         if (autoplay != null) Console.WriteLine(AutoplayReport(autoplay));
         Stores.Close();
