@@ -18,6 +18,10 @@ public static class BootWarmUp
     {
         try
         {
+            // Live ops start on the boot's second frame: their settings and built-in copies first.
+            Parse<Tessary.TessarySettings>(Tessary.TessarySettings.AssetName);
+            if (Text("LiveOps/Shop") is { } shop) Tessary.Shop.ShopManager.Parse(shop);
+            if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);
             Parse<GeneralSettings>(Assets.SettingsAsset);
             Parse<EnvironmentLoopProfile>(Assets.EnvironmentsAsset);
             LevelLoader.ReadQuietly();
@@ -28,9 +32,11 @@ public static class BootWarmUp
         }
     }
 
+    private static string? Text(string asset) => Resources.Exists(asset) ? Resources.LoadText(asset) : null;
+
     private static void Parse<T>(string asset)
     {
-        if (!Resources.Exists(asset) || Resources.LoadText(asset) is not { } text) return;
+        if (Text(asset) is not { } text) return;
         try
         {
             JsonSerializer.Deserialize<T>(text, Resources.JsonOptions);
