@@ -1,14 +1,16 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
 /// <summary>
-/// The start's reading of its assets, done once ahead on a worker thread and thrown away. The first
-/// read of each kind of asset builds the JSON reader's picture of its type and compiles the reading
-/// and checking code; done first on the main thread, that held up the boot screen's frames for
-/// hundreds of milliseconds. Only files are touched here: nothing is cached, logged or set, so the
-/// start itself reads and reports everything exactly as before, only faster.
+/// The start's reading of its assets, done once ahead on a worker thread and thrown away, and the
+/// game's code compiled ahead. The first read of each kind of asset builds the JSON reader's picture
+/// of its type and compiles the reading and checking code; done first on the main thread, that held
+/// up the boot screen's frames for hundreds of milliseconds. Only files are touched here: nothing is
+/// cached, logged or set, so the start itself reads and reports everything exactly as before, only faster.
 /// </summary>
 public static class BootWarmUp
 {
@@ -25,10 +27,42 @@ public static class BootWarmUp
             Parse<GeneralSettings>(Assets.SettingsAsset);
             Parse<EnvironmentLoopProfile>(Assets.EnvironmentsAsset);
             LevelLoader.ReadQuietly();
+            // Then the code itself: the level scene's first build compiled several thousand methods in
+            // the frame it came in. Compiled here, the main thread finds them ready.
+            Compile(typeof(LevelManager).Assembly);
+            Compile(typeof(Engine).Assembly);
+            Compile(typeof(Tessary.Tessary).Assembly);
         }
         catch (Exception)
         {
             // A head start only: whatever fails here fails again, reported, where the start reads it.
+        }
+    }
+
+    private static void Compile(Assembly assembly)
+    {
+        const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(declared)) Prepare(method);
+            foreach (var constructor in type.GetConstructors(declared))
+                if (!constructor.IsStatic) Prepare(constructor);
+        }
+    }
+
+    // Compiling runs none of the method's code. The classes with state of their own set it up in
+    // explicit static constructors, which run only at their first use, never for a compile.
+    private static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception)
+        {
+            // Some methods cannot be compiled ahead (interop, special signatures); they compile on first call as before.
         }
     }
 
