@@ -14,7 +14,7 @@ namespace MorvaneGames;
 /// </summary>
 public static class BootWarmUp
 {
-    public static Task Start() => Task.Run(Run);
+    public static Task Start() => Task.WhenAll(Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp), Task.Run(Run));
 
     private static void Run()
     {
