@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
@@ -27,6 +28,7 @@ public static class BootWarmUp
             Parse<GeneralSettings>(Assets.SettingsAsset);
             Parse<EnvironmentLoopProfile>(Assets.EnvironmentsAsset);
             LevelLoader.ReadQuietly();
+            RemoteRecords();
             // Then the code itself: the level scene's first build compiled several thousand methods in
             // the frame it came in. Compiled here, the main thread finds them ready.
             Compile(typeof(LevelManager).Assembly);
@@ -36,6 +38,33 @@ public static class BootWarmUp
         catch (Exception)
         {
             // A head start only: whatever fails here fails again, reported, where the start reads it.
+        }
+    }
+
+    // The SDK's answer hands every remote-config item its record, each read into its own class: each
+    // class's first read built the JSON reader's picture of it, about a millisecond per item.
+    private static void RemoteRecords()
+    {
+        if (Text(Zandrop.Platform.Sdk.RemoteConfig.AssetName) is not { } text) return;
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        if (JsonNode.Parse(text, documentOptions: options) is not JsonObject root) return;
+        var types = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var type in typeof(LevelManager).Assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            types.TryAdd(type.Name, type);
+            if (type.FullName != null) types.TryAdd(type.FullName, type);
+        }
+        foreach (var (name, node) in root)
+        {
+            if (node == null || !types.TryGetValue(name, out var type)) continue;
+            try
+            {
+                node.Deserialize(type, Resources.JsonOptions);
+            }
+            catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+            }
         }
     }
 
