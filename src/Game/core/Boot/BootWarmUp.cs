@@ -29,6 +29,10 @@ public static class BootWarmUp
             Parse<EnvironmentLoopProfile>(Assets.EnvironmentsAsset);
             LevelLoader.ReadQuietly();
             RemoteRecords();
+            // What the level scene reads when it comes in.
+            Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
+            Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
+            Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
             // Then the code itself: the level scene's first build compiled several thousand methods in
             // the frame it came in. Compiled here, the main thread finds them ready.
             Compile(typeof(LevelManager).Assembly);
