@@ -21,7 +21,9 @@ public static class BootWarmUp
     {
         try
         {
-            // Live ops start on the boot's second frame: their settings and built-in copies first.
+            // Live ops start on the boot's second frame: their cache's digest (the system's crypto library
+            // loads on its first use), their settings and built-in copies first.
+            Zandrop.Platform.Storage.DataFiles.Sha256("");
             Parse<Tessary.TessarySettings>(Tessary.TessarySettings.AssetName);
             if (Text("LiveOps/Shop") is { } shop) Tessary.Shop.ShopManager.Parse(shop);
             if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);
