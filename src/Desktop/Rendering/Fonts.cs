@@ -33,98 +33,44 @@ public static class Fonts
     }
 
     private static readonly string[] Files = { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf" };
-    private const int GlyphPadding = 4;
 
-    /// <summary>A font's glyphs and atlas, rasterised on the CPU; only its texture is left for the GPU's thread.</summary>
-    private sealed unsafe class Rasterised
-    {
-        public string File = "";
-        public GlyphInfo* Glyphs;
-        public Rectangle* Recs;
-        public int Count;
-        public Image Atlas;
-    }
-
-    private static Task<Rasterised?>[]? _pending;
-
-    /// <summary>
-    /// Starts rasterising the fonts on worker threads; no window is needed for it, so it runs while the
-    /// window and the game are being set up. <see cref="Load"/> then only uploads the atlases.
-    /// </summary>
+    /// <summary>Starts rasterising the fonts on worker threads, before any window: <see cref="Load"/> then only uploads them.</summary>
     public static void BeginLoad()
     {
-        if (Loaded || _pending != null) return;
+        if (Loaded) return;
         var cps = Codepoints();
-        _pending = Files.Select(f => Task.Run(() => Rasterise(cps, f))).ToArray();
+        foreach (var file in Files)
+            if (PathOf(file) is { } path) FontAtlas.Prepare(path, cps, BaseSize);
+    }
+
+    private static string? PathOf(string file)
+    {
+        foreach (var path in new[] { Path.Combine(Resources.Root, "fonts", file), Path.Combine("/usr/share/fonts/truetype/dejavu", file) })
+            if (File.Exists(path)) return path;
+        return null;
     }
 
     public static void Load()
     {
         if (Loaded) return;
-        BeginLoad();
-        var fonts = new Font[Files.Length];
-        for (var i = 0; i < Files.Length; i++)
-        {
-            var done = _pending![i].GetAwaiter().GetResult();
-            fonts[i] = done != null ? Upload(done) : Fallback(Files[i]);
-        }
-        _pending = null;
-        (Regular, Bold, Italic, BoldItalic) = (fonts[0], fonts[1], fonts[2], fonts[3]);
+        var cps = Codepoints();
+        Regular = LoadOne(cps, "DejaVuSans.ttf");
+        Bold = LoadOne(cps, "DejaVuSans-Bold.ttf");
+        Italic = LoadOne(cps, "DejaVuSans-Oblique.ttf");
+        BoldItalic = LoadOne(cps, "DejaVuSans-BoldOblique.ttf");
         Loaded = true;
     }
 
-    private static unsafe Rasterised? Rasterise(int[] codepoints, string file)
+    private static Font LoadOne(int[] codepoints, string file)
     {
         foreach (var path in new[] { Path.Combine(Resources.Root, "fonts", file), Path.Combine("/usr/share/fonts/truetype/dejavu", file) })
         {
-            byte[] data;
-            try
-            {
-                if (!File.Exists(path)) continue;
-                data = File.ReadAllBytes(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                continue;
-            }
-            GlyphInfo* glyphs;
-            fixed (byte* bytes = data)
-            fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null) continue;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-            // The mipmaps too are made here, on the CPU: made by the GPU's driver they cost the main thread a frame.
-            Raylib.ImageMipmaps(&atlas);
-            return new Rasterised { File = file, Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+            if (!File.Exists(path)) continue;
+            var font = FontAtlas.Load(path, codepoints, BaseSize);
+            if (font.Texture.Id == 0) continue;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return font;
         }
-        return null;
-    }
-
-    private static unsafe Font Upload(Rasterised r)
-    {
-        var font = new Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = r.Count,
-            GlyphPadding = GlyphPadding,
-            Glyphs = r.Glyphs,
-            Recs = r.Recs,
-            Texture = Raylib.LoadTextureFromImage(r.Atlas),
-        };
-        Raylib.UnloadImage(r.Atlas);
-        if (font.Texture.Id == 0)
-        {
-            Raylib.UnloadFontData(r.Glyphs, r.Count);
-            Raylib.MemFree(r.Recs);
-            return Fallback(r.File);
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
-
-    private static Font Fallback(string file)
-    {
         Log.Warning($"[Fonts] {file} not found; using the built-in font");
         return Raylib.GetFontDefault();
     }
