@@ -28,7 +28,7 @@ public static class DesktopHost
     }
 
     /// <summary>Runs without a window; returns the number of frames ticked.</summary>
-    public static int RunHeadless(Options options, FrameStats? stats = null, MorvaneGames.Autoplay? autoplay = null)
+    public static int RunHeadless(Options options, FrameStats? stats = null, MorvaneGames.Autoplay? autoplay = null, BootTimes? boot = null)
     {
         Engine.IsHeadless = true;
         var frames = options.Frames > 0 ? options.Frames : Options.HeadlessFrames;
@@ -39,6 +39,7 @@ public static class DesktopHost
             watch.Restart();
             StepOnce(autoplay);
             stats?.Add((float)watch.Elapsed.TotalSeconds);
+            boot?.FrameShown();
         }
         Engine.Quit();
         return i;
@@ -47,7 +48,8 @@ public static class DesktopHost
     /// <summary>Opens the window and runs until it closes or the frame budget is spent.</summary>
     /// <param name="work">Time the game spends on a frame (input, tick, drawing), without the wait for the display.</param>
     /// <param name="draws">How many world draw calls each frame took.</param>
-    public static int RunWindow(Options options, FrameStats? stats = null, FrameStats? work = null, MorvaneGames.Autoplay? autoplay = null, DrawCallStats? draws = null)
+    public static int RunWindow(Options options, FrameStats? stats = null, FrameStats? work = null, MorvaneGames.Autoplay? autoplay = null, DrawCallStats? draws = null,
+        BootTimes? boot = null, FrameAllocations? allocations = null)
     {
         Engine.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -58,6 +60,7 @@ public static class DesktopHost
             Log.Error("[Desktop] The window could not be opened; try --headless");
             return -1;
         }
+        boot?.MarkWindowOpen();
         Raylib.SetExitKey(KeyboardKey.Null);
         var fps = Engine.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
@@ -92,6 +95,7 @@ public static class DesktopHost
                     Raylib.SetTargetFPS(fps);
                 }
                 watch.Restart();
+                var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 // The game sees only its portrait picture; a wide window puts bands beside it.
                 var portrait = options.FrameOf(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Screen.SetSize(portrait.Width, portrait.Height);
@@ -107,9 +111,21 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 colorblind.Begin(portrait);
                 Raylib.ClearBackground(WorldRenderer.Background.ToRl());
+                var dumping = options.DrawListPath != null && options.Frames > 0 && frame + 1 == options.Frames;
+                if (dumping) world.Recording = new DrawListDump { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight(), TargetFps = fps };
+                var allocatedBeforeWorld = GC.GetAllocatedBytesForCurrentThread();
                 world.Draw();
+                var worldAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeWorld;
+                if (dumping)
+                {
+                    if (world.Recording!.Write(options.DrawListPath!) is { } failed)
+                        Log.Error($"[Desktop] The draw list could not be written to {options.DrawListPath}: {failed}");
+                    world.Recording = null;
+                }
                 draws?.Add(world.DrawCallsLastFrame, world.DrawnLastFrame);
-                foreach (var layer in DesktopLayers.Layers) layer.Draw();
+                // By index: walking the read-only list with foreach boxed its enumerator every frame.
+                var layers = DesktopLayers.Layers;
+                for (var i = 0; i < layers.Count; i++) layers[i].Draw();
                 colorblind.End();
                 // The readout is a developer's view, left out of the simulated picture.
                 haptics.Draw();
@@ -129,6 +145,8 @@ public static class DesktopHost
                     captured = Screenshot.Capture(options.ScreenshotPath);
                 }
                 Raylib.EndDrawing();
+                allocations?.Add(frame, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart, worldAllocated);
+                boot?.FrameShown();
                 if (last)
                 {
                     Engine.Quit();

@@ -42,6 +42,12 @@ public sealed class Options
     /// <summary>Print frame-time statistics when the run ends.</summary>
     public bool Stats;
 
+    /// <summary>Write the world's draw list of the last frame here (JSON), for the bare replay program.</summary>
+    public string? DrawListPath;
+
+    /// <summary>Print how long the start took to the first frame and to the first interactive one.</summary>
+    public bool BootTimes;
+
     /// <summary>Play the level by itself, through the same taps a player makes.</summary>
     public bool Autoplay;
 
@@ -84,7 +90,12 @@ public sealed class Options
         "  --screenshot-every N  also write PATH-00060.png, PATH-00120.png, ... every N frames",
         "  --autoplay          the level plays itself through the taps a player makes",
         "  --seed N            seed the game's random draws, so a run can be played again the same",
-        "  --stats             print frame-time percentiles and world draw calls at the end",
+        "  --stats             print frame-time percentiles, world draw calls and bytes",
+        "                      allocated per frame at the end",
+        "  --dump-draws PATH   write the world's draw calls of the last frame to PATH (needs a",
+        "                      window and --frames), for bench/Replay to draw again",
+        "  --boot-times        print the seconds from the process's start to the first frame and",
+        "                      to the first frame a player can tap into",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
         "  --language CODE     play in the language CODE (EN, FR, DE, ES, IT, PT, RU, TR, ZH-CN),",
@@ -156,6 +167,13 @@ public sealed class Options
                 case "--stats":
                     o.Stats = true;
                     break;
+                case "--dump-draws":
+                    o.DrawListPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.DrawListPath)) return (null, "--dump-draws needs a path");
+                    break;
+                case "--boot-times":
+                    o.BootTimes = true;
+                    break;
                 case "--colorblind":
                     if (!Enum.TryParse(Next(), true, out o.Colorblind) || !Enum.IsDefined(o.Colorblind))
                         return (null, "--colorblind needs one of " + string.Join(", ", Enum.GetNames<ColorblindSimulationType>()));
@@ -182,6 +200,8 @@ public sealed class Options
         // Headless frames are ticked, never drawn: there is no picture to write.
         if (o.Headless && o.ScreenshotPath != null)
             return (null, "--screenshot cannot be taken with --headless: nothing is drawn; run under xvfb-run for a machine without a screen");
+        if (o.DrawListPath != null && (o.Headless || o.Frames == 0))
+            return (null, "--dump-draws needs a window and --frames N: it writes the draw calls of the last frame");
         return (o, null);
     }
 

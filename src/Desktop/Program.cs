@@ -29,6 +29,8 @@ public static class Program
         }
         // The editor lays its panels out side by side: without a size of its own it gets a landscape window.
         if (options.Scene == MorvaneGames.LevelEditorScene.Name && !args.Contains("--size")) (options.Width, options.Height) = (1280, 800);
+        // The assets' first reads get a head start while the window opens and the boot screen comes up.
+        MorvaneGames.BootWarmUp.Start();
         return Run(options);
     }
 
@@ -38,12 +40,16 @@ public static class Program
     /// <summary>Sets up the engine and the scenes, then runs the chosen host (or <paramref name="host"/>). Tests call this with --headless.</summary>
     public static int Run(Options options, Host? host = null)
     {
+        var boot = options.BootTimes ? new BootTimes() : null;
+        boot?.MarkMain();
         // Checked before anything is set up or opened, so a run that cannot show anything touches no data.
         if (!options.Headless && !DisplayProbe.CanOpenWindow())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplay);
             return 1;
         }
+        // The fonts need no window to be rasterised: that runs on worker threads while the game is set up.
+        if (host == null && !options.Headless) Zandrop.Desktop.Rendering.Fonts.BeginLoad();
         Engine.Reset(new SystemClock());
         MorvaneGames.AppIdentity.Apply();
         // Only a player's own session follows the wall clock; a run that plays itself keeps the time of its steps.
@@ -102,15 +108,18 @@ public static class Program
         var stats = options.Stats ? new FrameStats() : null;
         var work = options.Stats && !options.Headless ? new FrameStats() : null;
         var draws = options.Stats && !options.Headless ? new DrawCallStats() : null;
+        var allocations = options.Stats && !options.Headless ? new FrameAllocations() : null;
         var autoplay = options.Autoplay ? new MorvaneGames.Autoplay() : null;
         autoplay?.Begin();
         var frames = host != null ? host(options, autoplay)
             : options.Headless
-            ? DesktopHost.RunHeadless(options, stats, autoplay)
-            : DesktopHost.RunWindow(options, stats, work, autoplay, draws);
+            ? DesktopHost.RunHeadless(options, stats, autoplay, boot)
+            : DesktopHost.RunWindow(options, stats, work, autoplay, draws, boot, allocations);
         if (stats != null) Console.WriteLine((options.Headless ? "tick  " : "frame ") + stats.Summary());
         if (work != null) Console.WriteLine("work  " + work.Summary());
         if (draws != null) Console.WriteLine("draws " + draws.Summary());
+        if (allocations != null) Console.WriteLine("alloc " + allocations.Summary());
+        if (boot != null) Console.WriteLine("boot  " + boot.Summary());
         if (autoplay != null) Console.WriteLine(AutoplayReport(autoplay));
         Stores.Close();
         return frames < 0 ? 1 : 0;

@@ -57,12 +57,37 @@ public static class Fonts
         return (latin.ToArray(), cjk.ToArray());
     }
 
-    /// <summary>Every text of the shipped sheet.</summary>
+    /// <summary>Every text of the shipped sheet; read from its file when the game has not loaded it yet.</summary>
     public static IEnumerable<string> SheetTexts()
     {
-        var rows = Ostrel.Distribution.LocalizationIO.Sheet?.translationRows ?? Array.Empty<Ostrel.Distribution.LocalizationRow>();
+        var sheet = Ostrel.Distribution.LocalizationIO.Sheet;
+        if (sheet == null && Resources.LoadText(Ostrel.Distribution.LocalizationIO.AssetName + ".csv") is { } csv)
+            sheet = Ostrel.Distribution.LocalizationSheet.FromCsv(Ostrel.Distribution.LocalizationIO.AssetName, csv);
+        var rows = sheet?.translationRows ?? Array.Empty<Ostrel.Distribution.LocalizationRow>();
         foreach (var row in rows)
             foreach (var text in row.translations) yield return text;
+    }
+
+    private static readonly string[] Files = { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf" };
+
+    /// <summary>The characters of the DejaVu faces and of the CJK face, as <see cref="Load"/> asks for them.</summary>
+    private static (int[] Latin, int[] Cjk) FacePlan()
+    {
+        var regular = PathOf(Files[0]);
+        var cjkPath = PathOf(CjkFile);
+        return Plan(SheetTexts(),
+            regular == null ? new HashSet<int>() : TrueTypeCmap.Read(regular),
+            cjkPath == null ? new HashSet<int>() : TrueTypeCmap.Read(cjkPath));
+    }
+
+    /// <summary>Starts rasterising the fonts on worker threads, before any window: <see cref="Load"/> then only uploads them.</summary>
+    public static void BeginLoad()
+    {
+        if (Loaded) return;
+        var (latin, cjk) = FacePlan();
+        foreach (var file in Files)
+            if (PathOf(file) is { } path) FontAtlas.Prepare(path, latin, BaseSize);
+        if (cjk.Length > 0 && PathOf(CjkFile) is { } cjkPath) FontAtlas.Prepare(cjkPath, cjk, BaseSize);
     }
 
     public static string? PathOf(string file)
@@ -75,11 +100,7 @@ public static class Fonts
     public static void Load()
     {
         if (Loaded) return;
-        var regular = PathOf("DejaVuSans.ttf");
-        var cjkPath = PathOf(CjkFile);
-        var (latin, cjk) = Plan(SheetTexts(),
-            regular == null ? new HashSet<int>() : TrueTypeCmap.Read(regular),
-            cjkPath == null ? new HashSet<int>() : TrueTypeCmap.Read(cjkPath));
+        var (latin, cjk) = FacePlan();
         Regular = LoadOne(latin, "DejaVuSans.ttf");
         Bold = LoadOne(latin, "DejaVuSans-Bold.ttf");
         Italic = LoadOne(latin, "DejaVuSans-Oblique.ttf");
@@ -139,11 +160,8 @@ public static class Fonts
     {
         if (PathOf(file) is { } path)
         {
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            var font = FontAtlas.Load(path, codepoints, BaseSize);
             if (font.Texture.Id == 0) return Fallback(file);
-            var tex = font.Texture;
-            Raylib.GenTextureMipmaps(ref tex);
-            font.Texture = tex;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return font;
         }

@@ -142,8 +142,12 @@ public static class Engine
     {
         if (HasFocus == focus) return;
         HasFocus = focus;
-        ForEachActive(b => b.CallFocus(focus), "OnApplicationFocus");
+        NotifyFocus(focus);
     }
+
+    // Apart, because a lambda over the parameter made its closure on every call, the host's
+    // unchanged focus of every frame included.
+    private static void NotifyFocus(bool focus) => ForEachActive(b => b.CallFocus(focus), "OnApplicationFocus");
 
     /// <summary>Closes the game: focus is lost first (the game saves on that), then every behaviour hears of the quit.</summary>
     public static void Quit()

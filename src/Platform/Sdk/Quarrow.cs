@@ -106,6 +106,8 @@ public static partial class Quarrow
 
     internal static void Step()
     {
+        // A host left over from before a reset keeps stepping; an SDK nobody has started finishes nothing.
+        if (!IsStarted) return;
         var now = Engine.Engine.Clock.RealSeconds;
         if (!IsInitialized && now - _startedAt >= Settings.InitSeconds) FinishInit();
         if (IsInitialized && !IsStoreReady && now - _startedAt >= Settings.InitSeconds + Settings.StoreAnswerSeconds) StoreAnswered();

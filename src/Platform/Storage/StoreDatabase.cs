@@ -79,6 +79,41 @@ public sealed class StoreDatabase : IDisposable
     public static StoreDatabase OpenDefault() => new(DataPaths.DatabasePath);
 
     /// <summary>
+    /// Makes, fills and reads a throwaway store in memory: SQLite's native library loads and the store's
+    /// code is compiled, with no file touched, so a worker can do it while the start gets ready to open
+    /// the real one (the first open of a process took ~90 ms that way).
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
+            connection.Open();
+            Execute(connection, "PRAGMA synchronous=NORMAL");
+            Scalar(connection, "PRAGMA quick_check");
+            Execute(connection, $"CREATE TABLE {SaveTable} (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
+            using (var transaction = connection.BeginTransaction())
+            using (var insert = connection.CreateCommand())
+            {
+                insert.Transaction = transaction;
+                insert.CommandText = $"INSERT INTO {SaveTable} (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+                insert.Parameters.AddWithValue("$key", "k");
+                insert.Parameters.AddWithValue("$value", "v");
+                insert.ExecuteNonQuery();
+                transaction.Commit();
+            }
+            using var select = connection.CreateCommand();
+            select.CommandText = $"SELECT key, value FROM {SaveTable}";
+            using var reader = select.ExecuteReader();
+            while (reader.Read()) _ = reader.GetString(1);
+        }
+        catch (SqliteException)
+        {
+            // Only a head start: the real store reports its own trouble when it opens.
+        }
+    }
+
+    /// <summary>
     /// Runs <paramref name="writes"/> as one unit: every store write inside it is committed together at
     /// its end, or not at all. Units nest; only the outermost commits. False (logged) when the disk
     /// refused the unit; the stores' copies then go back to what the file holds.

@@ -9,6 +9,15 @@ public static class Stores
     /// <summary>The lock beside the database that keeps a second running copy off the same folder.</summary>
     public const string LockFileName = "stores.lock";
 
+    /// <summary>Beside the lock while it is held: the process holding it, so a start turned away can say which.</summary>
+    public const string OwnerFileName = "stores.owner";
+
+    /// <summary>
+    /// How long a start waits for another copy to let go of the folder: one that is closing (saving on its
+    /// way out, or being stopped) lets go within moments, and the new start should not fail for that.
+    /// </summary>
+    public static TimeSpan LockWait = TimeSpan.FromSeconds(3);
+
     // An open database is closed before the stores go back to empty memory ones.
     static Stores() => Zandrop.Platform.Engine.GlobalState.Join(typeof(Stores), Close);
 
@@ -89,32 +98,87 @@ public static class Stores
     }
 
     // The system drops the lock with the process, so one left by a killed run never blocks the next.
+    // A copy that is still running does: a window whose wrapper (a shell, "dotnet run", a virtual
+    // display's script) was killed lives on and keeps the folder, and the refusal names it.
     private static FileStream TakeLock(string databasePath)
     {
         var folder = System.IO.Path.GetDirectoryName(databasePath)!;
         var lockPath = System.IO.Path.Combine(folder, LockFileName);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var held = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                WriteOwner(folder);
+                return held;
+            }
+            catch (UnauthorizedAccessException ex)
+            {
+                throw new StoreUnavailableException(databasePath, $"the data folder {folder} cannot be written ({ex.Message})");
+            }
+            catch (IOException) when (File.Exists(lockPath))
+            {
+                if (waited.Elapsed < LockWait)
+                {
+                    Thread.Sleep(50);
+                    continue;
+                }
+                var holder = Holder(folder) is { } pid ? $" (process {pid})" : "";
+                throw new StoreUnavailableException(databasePath,
+                    $"another copy of the game{holder} is already using the data folder {folder}; close it first");
+            }
+            catch (IOException ex)
+            {
+                throw new StoreUnavailableException(databasePath, $"the data folder {folder} cannot be used ({ex.Message})");
+            }
+        }
+    }
+
+    // Best effort: a folder that takes the lock but not this note is still used; the refusal then names no process.
+    private static void WriteOwner(string folder)
+    {
+        var owner = System.IO.Path.Combine(folder, OwnerFileName);
+        var temp = owner + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
-            Directory.CreateDirectory(folder);
-            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            File.WriteAllText(temp, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            File.Move(temp, owner, true);
         }
-        catch (UnauthorizedAccessException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new StoreUnavailableException(databasePath, $"the data folder {folder} cannot be written ({ex.Message})");
+            try { File.Delete(temp); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
         }
-        catch (IOException) when (File.Exists(lockPath))
+    }
+
+    /// <summary>The running process the owner note names; null when there is no note or that process is gone.</summary>
+    private static int? Holder(string folder)
+    {
+        try
         {
-            throw new StoreUnavailableException(databasePath, $"another copy of the game is already using the data folder {folder}; close it first");
+            var text = File.ReadAllText(System.IO.Path.Combine(folder, OwnerFileName)).Trim();
+            if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)) return null;
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return process.HasExited ? null : pid;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            throw new StoreUnavailableException(databasePath, $"the data folder {folder} cannot be used ({ex.Message})");
+            return null;
         }
     }
 
     private static void ReleaseLock()
     {
-        _lock?.Dispose();
+        if (_lock == null) return;
+        try
+        {
+            File.Delete(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(_lock.Name)!, OwnerFileName));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+        _lock.Dispose();
         _lock = null;
     }
 }

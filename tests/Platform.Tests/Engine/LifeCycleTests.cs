@@ -125,6 +125,18 @@ public class LifeCycleTests : EngineTest
     }
 
     [Fact]
+    public void Telling_the_engine_the_focus_it_already_has_makes_nothing()
+    {
+        // The window's host says so on every frame.
+        Add(new GameObject("a"), "a");
+        Engine.SetFocus(true);
+        Engine.SetFocus(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Engine.SetFocus(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void An_exception_in_one_update_is_logged_and_the_others_still_run()
     {
         new GameObject("bad").AddComponent<Thrower>();

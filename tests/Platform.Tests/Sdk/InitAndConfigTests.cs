@@ -18,6 +18,25 @@ public sealed class LivesItem
 public sealed class InitAndConfigTests : SdkFixture
 {
     [Fact]
+    public void A_reset_sdk_whose_old_host_lives_on_waits_for_its_own_start_again()
+    {
+        Start(waitForStore: false);
+        Assert.True(Engine.RunUntil(() => Quarrow.IsInitialized, 120));
+        // A second boot in one process: the old host object is still in the world and keeps stepping.
+        Quarrow.Reset();
+        Engine.Run(60);
+        Assert.False(Quarrow.IsInitialized);
+
+        var finished = false;
+        Quarrow.Initialize(Presenter, TestSettings());
+        Quarrow.SubscribeOnInitFinishedEvent(_ => finished = true);
+        Assert.False(finished);
+        Engine.Run(10);
+        Assert.False(finished);
+        Assert.True(Engine.RunUntil(() => finished, 120));
+    }
+
+    [Fact]
     public void InitFinishedCallbacksRunOnceInOrderOnTheMainThreadAfterTheConfigArrives()
     {
         File.WriteAllText(Path.Combine(Assets, "RemoteConfig.json"), "{\"SeedItem\":{\"Amount\":250}}");

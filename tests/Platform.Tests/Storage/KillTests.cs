@@ -86,9 +86,12 @@ public sealed class KillTests : IDisposable
             try
             {
                 Assert.Equal("ready", child.StandardOutput.ReadLine());
+                Stores.LockWait = TimeSpan.FromMilliseconds(200);
                 var refused = Assert.Throws<StoreUnavailableException>(() => Stores.UseDisk());
                 Assert.Contains("another copy of the game", refused.Message);
                 Assert.Contains(_folder.Path, refused.Message);
+                // A window whose wrapper was killed lives on: the refusal says which process holds the folder.
+                Assert.Contains($"(process {child.Id})", refused.Message);
             }
             finally
             {
@@ -103,7 +106,30 @@ public sealed class KillTests : IDisposable
         Assert.ThrowsAny<IOException>(() => new FileStream(_folder.File(Stores.LockFileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose());
     }
 
-    private static Process StartChild(string mode, string path)
+    [Fact]
+    public void A_start_waits_for_a_copy_that_is_closing_to_let_go_of_the_folder()
+    {
+        using var child = StartChild(StoreWriterProcess.HoldArgument, _folder.Path, "700");
+        try
+        {
+            Assert.Equal("ready", child.StandardOutput.ReadLine());
+            Stores.LockWait = TimeSpan.FromSeconds(20);
+            Stores.UseDisk();
+            Stores.SaveFile.Save("after", 1);
+            Assert.True(child.WaitForExit(10_000));
+            Assert.Equal(0, child.ExitCode);
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
+            Stores.UseMemory();
+            Stores.LockWait = TimeSpan.FromSeconds(3);
+        }
+        // Closed, the folder keeps no note of a holder.
+        Assert.False(File.Exists(_folder.File(Stores.OwnerFileName)));
+    }
+
+    private static Process StartChild(string mode, string path, string? holdMs = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -115,6 +141,7 @@ public sealed class KillTests : IDisposable
         start.ArgumentList.Add(typeof(StoreWriterProcess).Assembly.Location);
         start.ArgumentList.Add(mode);
         start.ArgumentList.Add(path);
+        if (holdMs != null) start.ArgumentList.Add(holdMs);
         return Process.Start(start)!;
     }
 

@@ -28,7 +28,11 @@ public static class StoreWriterProcess
             Stores.UseDisk();
             Console.Out.WriteLine("ready");
             Console.Out.Flush();
-            Thread.Sleep(Timeout.Infinite);
+            // With a number of milliseconds it lets go then, as a copy that is closing does.
+            var holdMs = args.Length >= 3 && int.TryParse(args[2], out var ms) ? ms : Timeout.Infinite;
+            Thread.Sleep(holdMs);
+            Stores.Close();
+            return 0;
         }
         if (args[0] != Argument) return 0;
         using var database = new StoreDatabase(args[1]);

@@ -26,6 +26,10 @@ public sealed class SplashManager : Behaviour
 
     private IEnumerator Boot()
     {
+        // The boot screen shows first: the start's work begins on its next frame. (A routine started in
+        // Start is stepped again in the same frame, so one plain yield would not reach the next one.)
+        var shownAt = Time.frameCount;
+        while (Time.frameCount == shownAt) yield return null;
         Game.Initialize();
         var startedAt = Engine.Clock.RealSeconds;
         while (!Game.IsQrLoaded || !LiveOpsSettled(startedAt)) yield return null;

@@ -9,6 +9,17 @@ namespace Game.Tests.core;
 public class BootTests : BootTest
 {
     [Fact]
+    public void The_boot_screen_gets_its_first_frame_before_the_start_begins()
+    {
+        SceneManager.LoadScene(BootScene.Name);
+        Engine.Tick(1f / 60f);
+        Assert.NotNull(GameObject.FindObjectOfType<LoadingText>());
+        Assert.False(G.isInitialized);
+        Engine.Tick(1f / 60f);
+        Assert.True(G.isInitialized);
+    }
+
+    [Fact]
     public void The_first_launch_goes_straight_into_the_level_with_its_starting_gold_saved_before_the_marker()
     {
         Assert.True(BootInto(Scenes.GameName));

@@ -27,10 +27,18 @@ public static class LevelLoader
     public const string Folder = "Levels";
     public const string PaletteAsset = "LevelPalette";
 
-    public static LevelLibrary Load(string folder = Folder)
+    public static LevelLibrary Load(string folder = Folder) => Load(folder, report: true);
+
+    /// <summary>
+    /// The same read without a word logged or an asset cached: nothing but files is touched, so it may
+    /// run on another thread while the game goes on (the start reads the sets again on its own).
+    /// </summary>
+    public static LevelLibrary ReadQuietly(string folder = Folder) => Load(folder, report: false);
+
+    private static LevelLibrary Load(string folder, bool report)
     {
         var library = new LevelLibrary();
-        var palette = LoadPalette();
+        var palette = report ? LoadPalette() : ReadPalette();
         var levels = new Dictionary<string, LevelProfile?>(StringComparer.Ordinal);
         var setFiles = new Dictionary<LevelsCohort, (string File, LevelSetFile Stored)>();
         var folders = new SortedSet<string>(StringComparer.Ordinal);
@@ -67,7 +75,7 @@ public static class LevelLoader
                 if (level == null && IsOutOfRange(LevelFileOf(stored.LevelsFolder, line.Level.ToString(CultureInfo.InvariantCulture)), library.Issues))
                 {
                     // One level that cannot be played safely costs only itself: the set plays on with the next.
-                    Log.Error($"[Levels] Level {line.Level} of set '{set.name}' refused: a number in it is out of range; the set goes on with the next level");
+                    if (report) Log.Error($"[Levels] Level {line.Level} of set '{set.name}' refused: a number in it is out of range; the set goes on with the next level");
                     continue;
                 }
                 if (level == null)
@@ -102,6 +110,7 @@ public static class LevelLoader
         if (!setFiles.Keys.Any(s => s.name.Contains("Control", StringComparison.Ordinal)))
             Error(library, folder, "", LevelRule.NoControlSet, "no level set has \"Control\" in its name");
 
+        if (!report) return library;
         foreach (var issue in library.Issues)
         {
             if (issue.IsError) Log.Error($"[Levels] {issue}");
@@ -202,4 +211,7 @@ public static class LevelLoader
         if (!Resources.Exists(PaletteAsset)) return null;
         return Resources.Load<LevelMatrixStyleProfile>(PaletteAsset);
     }
+
+    private static LevelMatrixStyleProfile? ReadPalette() =>
+        Resources.Exists(PaletteAsset) ? Read<LevelMatrixStyleProfile>(PaletteAsset, PaletteAsset, new List<LevelIssue>()) : null;
 }

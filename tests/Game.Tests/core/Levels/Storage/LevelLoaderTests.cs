@@ -83,6 +83,20 @@ public class LevelLoaderTests
         Assert.True(log.Contains(message));
     }
 
+    [Fact]
+    public void The_quiet_read_finds_what_the_load_finds_and_says_nothing()
+    {
+        using var assets = Control("""{ "stages": [ { "targets": { "rows": [ "R" ] }, }, ] ,, }""");
+        using var log = new LogCapture();
+        var quiet = LevelLoader.ReadQuietly();
+        Assert.Empty(log.Lines);
+
+        var loaded = LevelLoader.Load();
+        Assert.Equal(loaded.Issues.Select(i => i.ToString()), quiet.Issues.Select(i => i.ToString()));
+        Assert.Equal(new[] { "Control" }, quiet.Refused);
+        Assert.True(log.Contains("[Levels] Level set 'Control' refused"));
+    }
+
     [Theory]
     [InlineData("Levels/Control.json", """{ "levelsFolder": "Levels/Control", "lines": [ { "level": 1 }, { "level": 3 } ] }""",
         LevelRule.MissingLevel, "Levels/Control.json line 2: MissingLevel: level 3 is not in Levels/Control")]

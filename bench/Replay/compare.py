@@ -1,0 +1,79 @@
+#!/usr/bin/env python3
+"""Runs the game and the bare replay of its draw list in turn, in one X session, and prints both
+figures and their ratios. Build first (dotnet build Zandrop.slnx -c Release), then, from the
+repository's root:
+
+    xvfb-run -a -s "-screen 0 1280x1024x24" python3 bench/Replay/compare.py [--rounds 3] [--level 80]
+"""
+import argparse
+import os
+import re
+import statistics
+import subprocess
+import sys
+import tempfile
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+GAME = os.path.join(ROOT, "src/Desktop/bin/Release/net10.0/Zandrop.dll")
+REPLAY = os.path.join(ROOT, "bench/Replay/bin/Release/net10.0/Replay.dll")
+
+LINE = re.compile(r"^(frame|work)\s+frames \d+\s+p50 ([\d.]+) ms\s+p99 ([\d.]+) ms\s+max ([\d.]+) ms")
+FIRST = re.compile(r"first frame ([\d.]+) s")
+INTERACTIVE = re.compile(r"interactive ([\d.]+) s")
+LONGEST = re.compile(r"longest frame before it ([\d.]+) ms")
+DRAWS_GAME = re.compile(r"^draws frames \d+\s+p50 (\d+)")
+DRAWS_REPLAY = re.compile(r"^draws (\d+) calls")
+
+
+def run(args):
+    out = subprocess.run(["dotnet", *args], capture_output=True, text=True, cwd=ROOT, check=False)
+    if out.returncode != 0:
+        sys.exit(f"{' '.join(args)} failed ({out.returncode}):\n{out.stderr}")
+    figures = {}
+    for line in out.stdout.splitlines():
+        if m := LINE.match(line):
+            figures[m[1] + " p50"], figures[m[1] + " p99"], figures[m[1] + " max"] = map(float, m.groups()[1:])
+        if line.startswith("boot"):
+            for name, rx in (("first frame", FIRST), ("interactive", INTERACTIVE), ("longest boot frame", LONGEST)):
+                if m := rx.search(line):
+                    figures[name] = float(m[1])
+        if m := DRAWS_GAME.match(line) or DRAWS_REPLAY.match(line):
+            figures["draw calls"] = float(m[1])
+    return figures
+
+
+def main():
+    p = argparse.ArgumentParser()
+    p.add_argument("--rounds", type=int, default=3)
+    p.add_argument("--level", default="80")
+    p.add_argument("--frames", type=int, default=900)
+    p.add_argument("--dump-frame", type=int, default=300)
+    a = p.parse_args()
+
+    work = tempfile.mkdtemp(prefix="zandrop-compare-")
+    dump = os.path.join(work, "drawlist.json")
+    common = ["--level", a.level, "--autoplay", "--seed", "1"]
+    run([GAME, *common, "--frames", str(a.dump_frame), "--dump-draws", dump, "--data-dir", os.path.join(work, "dump")])
+
+    game, replay = [], []
+    for i in range(a.rounds):
+        # A fresh folder each time: every round is the same first launch.
+        game.append(run([GAME, *common, "--frames", str(a.frames), "--stats", "--boot-times",
+                         "--data-dir", os.path.join(work, f"game{i}")]))
+        replay.append(run([REPLAY, dump, "--frames", str(a.frames)]))
+
+    def med(rows, key):
+        values = [r[key] for r in rows if key in r]
+        return statistics.median(values) if values else float("nan")
+
+    print(f"Control {a.level}, {a.rounds} rounds of {a.frames} frames each, medians (game / replay / ratio):")
+    for key in ("frame p50", "frame p99", "work p50", "work p99", "draw calls", "first frame"):
+        g, r = med(game, key), med(replay, key)
+        unit = " s" if key == "first frame" else "" if key == "draw calls" else " ms"
+        print(f"  {key:12} {g:8.3f}{unit} / {r:8.3f}{unit} / {g / r:5.2f}x")
+    print(f"  interactive  {med(game, 'interactive'):8.3f} s (game only; longest frame before it "
+          f"{med(game, 'longest boot frame'):.1f} ms)")
+
+
+if __name__ == "__main__":
+    main()
