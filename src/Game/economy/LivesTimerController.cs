@@ -12,7 +12,7 @@ public class LivesTimerController : Behaviour
     public GameObject? infinityIcon, valueLabel;
     public TimeSpan livesInterval;
 
-    // The text changes once a second; writing it only then keeps the frame free of new strings.
+    // The text changes once a second, and then only to a text made before (see CountdownTexts).
     private long shownSeconds = long.MinValue;
     private bool showingFull;
 
@@ -60,12 +60,9 @@ public class LivesTimerController : Behaviour
         var seconds = (left.Ticks + TimeSpan.TicksPerSecond - 1) / TimeSpan.TicksPerSecond;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        if (timerLabel != null) timerLabel.text = Countdown(TimeSpan.FromSeconds(seconds));
+        if (timerLabel != null) timerLabel.text = CountdownTexts.For(seconds);
     }
 
     /// <summary>A time left as the text sheet words it, or as minutes and seconds when the sheet has no words for it.</summary>
-    public static string Countdown(TimeSpan left) =>
-        Localization.GetTranslation("Duration_MinuteSecond", null, false, "").Length > 0
-            ? TextFormattingUtils.GetFormatedDuration(left)
-            : TextFormattingUtils.GetCompactDuration(left);
+    public static string Countdown(TimeSpan left) => CountdownTexts.Format(left);
 }
