@@ -313,6 +313,19 @@ public class LivesTests
     }
 
     [Fact]
+    public void The_counter_reads_full_in_a_language_chosen_while_it_shows()
+    {
+        Fresh(5, null);
+        var bar = EconomyBar.Build();
+        Engine.Tick(1f / 60f);
+        Assert.Equal("Full", bar.Timer.timerLabel!.text);
+
+        Localization.SetLanguage("DE");
+        Engine.Tick(1f / 60f);
+        Assert.Equal("Voll", bar.Timer.timerLabel.text);
+    }
+
+    [Fact]
     public void The_lives_counter_asks_for_more_lives_when_pressed()
     {
         Fresh(0, null);
