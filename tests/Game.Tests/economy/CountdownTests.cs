@@ -50,16 +50,30 @@ public class CountdownTests
     [InlineData(Running.EndlessLives)]
     public void The_top_bar_counting_down_makes_nothing_frame_after_frame(Running running)
     {
-        GlobalState.ResetAll();
-        Clock.SetUtc(new DateTime(2026, 3, 2, 12, 0, 0));
-        MorvaneGames.Game.Economy.LivesCooldown = new Vector3(0, 30, 0);
-        Stores.SaveFile.Save("Life", 3m);
-        Wallet.Initialize();
-        L.Initialize();
-        if (running == Running.EndlessLives) L.EndlessLifes(TimeSpan.FromHours(24) + TimeSpan.FromMinutes(1));
-        DoubleCoins.Add(TimeSpan.FromMinutes(61));
-        var bar = EconomyBar.Build();
         const float step = 0.1f;
+        // A first run lets the runtime finish compiling the frame's code, which it does in later passes
+        // some time after the first calls, partly on the thread that runs it; it is not measured. Its
+        // countdowns all keep running for as long as it lasts.
+        Start(running);
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        for (var frame = 0; frame < 15000 && (frame < 3000 || warm.ElapsedMilliseconds < 1000); frame++) Engine.Tick(step);
+
+        // The runtime may still put one late compilation's bytes into some frame; a countdown that makes
+        // texts does so in every run, so of three runs of the same minutes one must make nothing.
+        var runs = new List<string>();
+        for (var run = 0; run < 3; run++)
+        {
+            var (made, heavy) = Measured(running);
+            if (made == 0) return;
+            runs.Add($"{made} B over the countdown's frames; {string.Join(", ", heavy)}");
+        }
+        Assert.Fail(string.Join("; then ", runs));
+    }
+
+    private static (long Made, List<string> Heavy) Measured(Running running)
+    {
+        const float step = 0.1f;
+        var bar = Start(running);
         // The first frames show the first values; the texts of everything left are made then.
         Engine.Run(20, step);
         var builds = CountdownTexts.Builds;
@@ -81,6 +95,21 @@ public class CountdownTests
         Assert.NotEqual(livesText, bar.Timer.timerLabel.text);
         Assert.NotEqual(boostText, bar.DoubleCoins.timerLabel[0].text);
         Assert.Equal(builds, CountdownTexts.Builds);
-        Assert.True(made == 0, $"{made} B over the countdown's frames; {string.Join(", ", heavy)}");
+        return (made, heavy);
+    }
+
+    // Three lives with the next on its way, endless lives when asked, and double coins, each a little
+    // more than two minutes before a mark of its countdown (a whole hour left, a whole day left).
+    private static EconomyBar.Parts Start(Running running)
+    {
+        GlobalState.ResetAll();
+        Clock.SetUtc(new DateTime(2026, 3, 2, 12, 0, 0));
+        MorvaneGames.Game.Economy.LivesCooldown = new Vector3(0, 30, 0);
+        Stores.SaveFile.Save("Life", 3m);
+        Wallet.Initialize();
+        L.Initialize();
+        if (running == Running.EndlessLives) L.EndlessLifes(TimeSpan.FromHours(24) + TimeSpan.FromMinutes(2));
+        DoubleCoins.Add(TimeSpan.FromMinutes(62));
+        return EconomyBar.Build();
     }
 }
