@@ -201,6 +201,28 @@ public class EffectorTests
     }
 
     [Fact]
+    public void A_restarter_plays_its_effect_when_shown_and_leaves_its_target_at_rest_when_hidden()
+    {
+        Fresh();
+        var icon = Widgets.Rect("Icon", canvas, new Vector2(40f));
+        var effect = new FeedbackSequence { PunchTarget = icon, Punch = new Vector3(0.3f), PunchDuration = 0.5f };
+        var holder = new GameObject("Restarter");
+        holder.SetActive(false);
+        holder.AddComponent<FeedbackRestarter>().feedbackPlayer = effect;
+
+        holder.SetActive(true);
+        Assert.Equal(1, effect.PlayCount);
+        // The punch swings about the rest scale; some frame of its first tenth of a second is away from it.
+        for (var i = 0; i < 6 && icon.localScale == Vector3.One; i++) Engine.Tick(Frame);
+        Assert.NotEqual(Vector3.One, icon.localScale);
+
+        holder.SetActive(false);
+        Assert.Equal(Vector3.One, icon.localScale);
+        holder.SetActive(true);
+        Assert.Equal(2, effect.PlayCount);
+    }
+
+    [Fact]
     public void The_path_runs_through_its_three_points_and_sags_below_the_straight_line()
     {
         var a = new Vector3(0f, 0f, 0f);
