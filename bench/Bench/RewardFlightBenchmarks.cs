@@ -75,13 +75,15 @@ public class RewardFlightFrameBenchmarks
 
 internal static class FlightBench
 {
-    public static EconomyBar.Parts Start()
+    /// <summary>The top bar alone on a fresh engine; <paramref name="before"/> sets the player's state before it is built.</summary>
+    public static EconomyBar.Parts Start(Action? before = null)
     {
         Engine.Reset(new ManualClock());
         Stores.UseMemory();
         Screen.SetSize(540, 960);
         Wallet.Initialize();
         Wallet.Gold.Balance = 100;
+        before?.Invoke();
         var bar = EconomyBar.Build();
         Engine.Tick(Step);
         return bar;

@@ -67,11 +67,11 @@ public partial class AttractorManager : Singleton<AttractorManager>
 
         public ParticleAction()
         {
-            onAny = OnAny;
-            onLast = OnLast;
+            onAny = OnAnyParticle;
+            onLast = OnLastParticle;
         }
 
-        private void OnAny()
+        private void OnAnyParticle()
         {
             if (custom)
             {
@@ -86,7 +86,7 @@ public partial class AttractorManager : Singleton<AttractorManager>
             SoundManager.Get?.Play(Sound.AnyCoinFinish);
         }
 
-        private void OnLast()
+        private void OnLastParticle()
         {
             if (custom)
             {

@@ -10,7 +10,7 @@ public class DoubleCoinsController : Behaviour
     public GameObject? panel;
     public bool isOpened;
 
-    // The text changes once a second; writing it only then keeps the frame free of new strings.
+    // The text changes once a second, and then only to a text made before (see CountdownTexts).
     private long shownSeconds = long.MinValue;
 
     protected override void Start()
@@ -40,7 +40,7 @@ public class DoubleCoinsController : Behaviour
         var seconds = (left.Ticks + TimeSpan.TicksPerSecond - 1) / TimeSpan.TicksPerSecond;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        var text = LivesTimerController.Countdown(TimeSpan.FromSeconds(seconds));
+        var text = CountdownTexts.For(seconds);
         foreach (var label in timerLabel) label.text = text;
     }
 }

@@ -12,9 +12,8 @@ public class LivesTimerController : Behaviour
     public GameObject? infinityIcon, valueLabel;
     public TimeSpan livesInterval;
 
-    // The text changes once a second; writing it only then keeps the frame free of new strings.
+    // The text changes once a second, and then only to a text made before (see CountdownTexts).
     private long shownSeconds = long.MinValue;
-    private bool showingFull;
 
     protected override void Start() => livesInterval = MorvaneGames.Lives.LivesManager.Interval();
 
@@ -40,9 +39,8 @@ public class LivesTimerController : Behaviour
         if (life == null) return;
         if (life.Balance >= L.Max)
         {
-            if (showingFull) return;
-            showingFull = true;
             shownSeconds = long.MinValue;
+            // Looked up every frame (the sheet hands back its own text), so a language chosen meanwhile shows at once.
             if (timerLabel != null) timerLabel.text = Localization.GetTranslation("Full", currentString: "Full");
             return;
         }
@@ -55,17 +53,13 @@ public class LivesTimerController : Behaviour
 
     private void Show(TimeSpan left)
     {
-        showingFull = false;
         // Rounded up, so the last second reads 1 rather than 0 while a life is still on its way.
         var seconds = (left.Ticks + TimeSpan.TicksPerSecond - 1) / TimeSpan.TicksPerSecond;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        if (timerLabel != null) timerLabel.text = Countdown(TimeSpan.FromSeconds(seconds));
+        if (timerLabel != null) timerLabel.text = CountdownTexts.For(seconds);
     }
 
     /// <summary>A time left as the text sheet words it, or as minutes and seconds when the sheet has no words for it.</summary>
-    public static string Countdown(TimeSpan left) =>
-        Localization.GetTranslation("Duration_MinuteSecond", null, false, "").Length > 0
-            ? TextFormattingUtils.GetFormatedDuration(left)
-            : TextFormattingUtils.GetCompactDuration(left);
+    public static string Countdown(TimeSpan left) => CountdownTexts.Format(left);
 }

@@ -72,6 +72,54 @@ public class EffectorTests
         Assert.All(landings, share => Assert.Equal(share, MathF.Round(share)));
     }
 
+    public enum Burst { LocalCoins, UICoins, GameOverCoins, Life, BigCoin }
+
+    [Theory]
+    [InlineData(Burst.LocalCoins, Currency.Gold, 40)]
+    [InlineData(Burst.UICoins, Currency.Gold, 40)]
+    [InlineData(Burst.GameOverCoins, Currency.Gold, 50)]
+    [InlineData(Burst.Life, Currency.Life, 1)]
+    [InlineData(Burst.BigCoin, Currency.Gold, 1)]
+    public void A_burst_dying_at_any_write_is_given_once(Burst burst, Currency currency, int granted)
+    {
+        GlobalState.ResetAll();
+        LocalEffector? local = null;
+        UIEffector? global = null;
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                if (!Stores.SaveFile.KeyExists("Gold"))
+                {
+                    Stores.SaveFile.Save("Gold", 0m);
+                    Stores.SaveFile.Save("Life", 0m);
+                }
+                Wallet.Initialize();
+                if (local != null) return;
+                canvas = Widgets.Canvas("Effects").transform;
+                target = Widgets.Rect("Counter", canvas, new Vector2(50f), new Vector2(200f, 400f));
+                local = Local();
+                global = Global();
+                global.gameOverSpawnCounsSource = target;
+            },
+            // The caller's record of the reward goes in the same unit as the burst.
+            grant: () => Stores.Unit(() =>
+            {
+                if (Stores.SaveFile.Load("RewardPaid", false)) return;
+                switch (burst)
+                {
+                    case Burst.LocalCoins: local!.SpawnGoldBurst(null, granted, false); break;
+                    case Burst.UICoins: global!.SpawnGold(null, granted); break;
+                    case Burst.GameOverCoins: global!.SpawnCoinsFromGameOverRV(); break;
+                    case Burst.Life: global!.SpawnLife(null, 1f); break;
+                    case Burst.BigCoin: global!.SpawnLevelGold(Vector3.Zero); break;
+                }
+                Stores.SaveFile.Save("RewardPaid", true);
+            }),
+            read: () => Holding(Wallet.Accounts[currency]),
+            granted: granted);
+        Assert.Equal(new HashSet<decimal> { 0m, granted }, stored);
+    }
+
     [Fact]
     public void Two_bursts_on_one_effector_a_moment_apart_each_pay_their_own_total()
     {
@@ -150,6 +198,28 @@ public class EffectorTests
         Settle();
         Assert.Equal(100m + piggy, Wallet.Gold.Balance);
         Assert.Equal(icons, landings);
+    }
+
+    [Fact]
+    public void A_restarter_plays_its_effect_when_shown_and_leaves_its_target_at_rest_when_hidden()
+    {
+        Fresh();
+        var icon = Widgets.Rect("Icon", canvas, new Vector2(40f));
+        var effect = new FeedbackSequence { PunchTarget = icon, Punch = new Vector3(0.3f), PunchDuration = 0.5f };
+        var holder = new GameObject("Restarter");
+        holder.SetActive(false);
+        holder.AddComponent<FeedbackRestarter>().feedbackPlayer = effect;
+
+        holder.SetActive(true);
+        Assert.Equal(1, effect.PlayCount);
+        // The punch swings about the rest scale; some frame of its first tenth of a second is away from it.
+        for (var i = 0; i < 6 && icon.localScale == Vector3.One; i++) Engine.Tick(Frame);
+        Assert.NotEqual(Vector3.One, icon.localScale);
+
+        holder.SetActive(false);
+        Assert.Equal(Vector3.One, icon.localScale);
+        holder.SetActive(true);
+        Assert.Equal(2, effect.PlayCount);
     }
 
     [Fact]

@@ -79,6 +79,21 @@ public class LivesTests
     }
 
     [Fact]
+    public void Back_in_a_paused_game_after_three_intervals_one_life_comes_and_the_clock_restarts_there()
+    {
+        Fresh(1, null);
+        SceneStart();
+        Away(3);
+        Engine.Tick(0f);
+        Assert.Equal(2m, Wallet.Life.Balance);
+        Assert.Equal(Clock.Now, LevelData.LastLifeSpentTime);
+        Assert.Equal(Clock.Now, Stores.SaveFile.Load(L.LastLifeSpentTimeKey, DateTime.MinValue));
+
+        Engine.Run(60, 1f / 60f);
+        Assert.Equal(2m, Wallet.Life.Balance);
+    }
+
+    [Fact]
     public void A_restart_after_the_catch_up_counts_no_interval_twice()
     {
         Fresh(0, null);
@@ -310,6 +325,19 @@ public class LivesTests
         Clock.Advance(60);
         Engine.Tick(0f);
         Assert.Equal(LivesTimerController.Countdown(TimeSpan.FromMinutes(29)), timer.timerLabel.text);
+    }
+
+    [Fact]
+    public void The_counter_reads_full_in_a_language_chosen_while_it_shows()
+    {
+        Fresh(5, null);
+        var bar = EconomyBar.Build();
+        Engine.Tick(1f / 60f);
+        Assert.Equal("Full", bar.Timer.timerLabel!.text);
+
+        Localization.SetLanguage("DE");
+        Engine.Tick(1f / 60f);
+        Assert.Equal("Voll", bar.Timer.timerLabel.text);
     }
 
     [Fact]

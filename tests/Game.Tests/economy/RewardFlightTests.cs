@@ -135,6 +135,52 @@ public class RewardFlightTests
         Assert.Equal(new HashSet<decimal> { 0m, 500m }, stored);
     }
 
+    /// <summary>What a payout of <paramref name="currency"/> left in the stores: the holding, or the minutes a timed reward has left.</summary>
+    private static decimal Granted(Currency currency) => currency switch
+    {
+        Currency.DoubleCoins => DoubleCoins.GetRemainingEndlessMinutes(),
+        Currency.Dock6 => Dock6.GetRemainingEndlessMinutes(),
+        Currency.DoubleJigsaw => DoubleCollectableItems.GetRemainingEndlessMinutes(),
+        Currency.EndlessLives => MorvaneGames.Lives.Lives.GetRemainingEndlessMinutes(),
+        _ => Holding(Wallet.Accounts[currency]),
+    };
+
+    [Theory]
+    [InlineData(Currency.Gold, false, 500)]
+    [InlineData(Currency.Life, true, 2)]
+    [InlineData(Currency.Life, false, 2)]
+    [InlineData(Currency.Hammer, false, 3)]
+    [InlineData(Currency.DoubleCoins, false, 30)]
+    [InlineData(Currency.Dock6, false, 30)]
+    [InlineData(Currency.DoubleJigsaw, false, 30)]
+    [InlineData(Currency.EndlessLives, false, 90)]
+    public void A_payout_of_any_kind_dying_at_any_write_is_given_once(Currency currency, bool visualize, int amount)
+    {
+        GlobalState.ResetAll();
+        MorvaneGames.Game.Economy.LivesCooldown = new System.Numerics.Vector3(0, 30, 0);
+        AttractorManager? manager = null;
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                if (!Stores.SaveFile.KeyExists("Life")) Stores.SaveFile.Save("Life", 1m);
+                Wallet.Initialize();
+                MorvaneGames.Lives.Lives.Initialize();
+                DoubleCoins.Initialize();
+                Dock6.Initialize();
+                DoubleCollectableItems.Initialize();
+                manager ??= EconomyBar.Build().Manager;
+            },
+            grant: () => Stores.Unit(() =>
+            {
+                if (Stores.SaveFile.Load("RewardPaid", false)) return;
+                manager!.Add(currency, null, amount, visualize, null);
+                Stores.SaveFile.Save("RewardPaid", true);
+            }),
+            read: () => Granted(currency) - (currency == Currency.Life ? 1m : 0m),
+            granted: amount);
+        Assert.Equal(new HashSet<decimal> { 0m, amount }, stored);
+    }
+
     [Fact]
     public void A_save_in_the_middle_of_a_flight_folds_the_pot_and_the_landings_after_it_add_nothing_more()
     {
