@@ -252,7 +252,8 @@ public class Transform : Component
         return false;
     }
 
-    internal void ReserveChildren(int count) => _children.EnsureCapacity(count);
+    /// <summary>Makes room for <paramref name="count"/> children, for a parent whose children join in the middle of play.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     internal void RemoveChildForDestroy(Transform child) => RemoveChild(child);
 
