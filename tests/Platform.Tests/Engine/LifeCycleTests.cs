@@ -155,4 +155,54 @@ public class LifeCycleTests : EngineTest
         Assert.Same(rec, root.GetComponentInChildren<Recorder>(includeInactive: true));
         Assert.Same(leaf.transform, root.transform.Find("mid/leaf"));
     }
+    private sealed class Ticker : Behaviour
+    {
+        public static readonly List<int> Order = new();
+        public int Id;
+        protected override void Update() => Order.Add(Id);
+    }
+
+    // The update list leaves emptied places until enough of them gather; walking past them or closing them up
+    // must give the same frames: every live behaviour once, in the order it joined.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Updates_keep_their_order_and_reach_each_live_behaviour_once_as_others_come_and_go(int leavingPerFrame)
+    {
+        var joined = new List<Ticker>();
+        var away = new Queue<Ticker>();
+        var next = 0;
+        Ticker Make()
+        {
+            var t = new GameObject($"t{next}").AddComponent<Ticker>();
+            t.Id = next++;
+            joined.Add(t);
+            return t;
+        }
+        for (var i = 0; i < 120; i++) Make();
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            for (var k = 0; k < leavingPerFrame && joined.Count > 0; k++)
+            {
+                var leaving = joined[(frame * 37 + k * 11) % joined.Count];
+                leaving.enabled = false;
+                joined.Remove(leaving);
+                away.Enqueue(leaving);
+            }
+            if (frame % 2 == 0 && away.Count > 0)
+            {
+                var back = away.Dequeue();
+                back.enabled = true;
+                joined.Add(back);
+            }
+            Make();
+            Ticker.Order.Clear();
+
+            Engine.Tick(Step);
+
+            Assert.Equal(joined.ConvertAll(t => t.Id), Ticker.Order);
+        }
+    }
 }
