@@ -139,10 +139,11 @@ public class Transform : Component
 
     public Vector3 position
     {
+        // Read straight from the cached matrix: a copy of the whole matrix per read showed in the targeting loops.
         get
         {
-            var m = localToWorldMatrix;
-            return new Vector3(m.M41, m.M42, m.M43);
+            if (_dirty) Recompute();
+            return new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
         }
         set
         {
