@@ -10,12 +10,16 @@ namespace Zandrop.Platform.Physics;
 /// hit, the first collider in registration order on a tie), because every collider is tested in full and a
 /// collider is filed in every cell its sphere touches. It stands while no transform, shape or registration
 /// changes; after a change the first few rays scan every collider, and only a run of rays in a still world
-/// pays for filing them again.
+/// pays for filing them again, unless the grid had just answered a long run of rays.
 /// </summary>
 internal sealed class RayGrid
 {
     // Rays a stale grid lets scan every collider before it files them again: filing costs about that many scans.
     private const int ScansBeforeRebuild = 4;
+    // A grid that answered this many rays before the world changed is filed again at the first ray after the change:
+    // such runs come back (the dock's scheduling pass casts dozens every few frames while the field drops), and their
+    // first scans of every collider cost more than the filing.
+    private const int BusyRun = 16;
     private const int MaxCellsPerAxis = 64;
     private const float MinCell = 0.25f;
     // A collider over more cells than this (a floor, a wall) is tested by every ray instead of filed.
@@ -41,6 +45,8 @@ internal sealed class RayGrid
     private bool _valid;
     private int _builtVersion = -1, _builtTransforms = -1;
     private int _staleRays;
+    // Rays the grid as filed last has answered.
+    private int _servedRays;
 
     /// <summary>
     /// Casts through the grid when it is current, or makes it current once the world has held still for a few
@@ -57,10 +63,11 @@ internal sealed class RayGrid
         if (!_valid || version != _builtVersion || Transform.ChangeCount != _builtTransforms)
         {
             _valid = false;
-            if (++_staleRays <= ScansBeforeRebuild) return false;
+            if (_servedRays < BusyRun && ++_staleRays <= ScansBeforeRebuild) return false;
             Build(colliders, version);
             if (!_valid) return false;
         }
+        _servedRays++;
         return Cast(origin, dir, maxDistance, layerMask, out hit, out found);
     }
 
@@ -83,6 +90,7 @@ internal sealed class RayGrid
     private void Build(OrderedSet<Collider> colliders, int version)
     {
         _staleRays = 0;
+        _servedRays = 0;
         var n = colliders.Count;
         if (_items.Length < n)
         {
