@@ -39,6 +39,9 @@ internal sealed class RayGrid
     // Each filed collider's world stamp and enclosing sphere when it was filed.
     private int[] _stamps = new int[512];
     private Vector4[] _spheres = new Vector4[512];
+    // A box's own first test is of the very sphere it was filed with (same pose, same numbers while the grid stands),
+    // so the grid turns away a ray that misses it before the box works out its pose.
+    private bool[] _boxes = new bool[512];
     private float _minX, _minZ, _cell = 1f;
     private int _nx, _nz;
 
@@ -100,6 +103,7 @@ internal sealed class RayGrid
             _spans = new (int, int, int, int)[size];
             _stamps = new int[size];
             _spheres = new Vector4[size];
+            _boxes = new bool[size];
         }
         Array.Clear(_items, n, _items.Length - n);
         _count = n;
@@ -115,6 +119,7 @@ internal sealed class RayGrid
             // Read after the pose, which brought the transform's world values up to date.
             _stamps[slot] = c.transform.WorldStamp;
             _spheres[slot] = new Vector4(centre, radius);
+            _boxes[slot] = enclosed && c is BoxCollider;
             if (!enclosed)
             {
                 _spans[slot] = (1, 1, 0, 0);
@@ -282,6 +287,11 @@ internal sealed class RayGrid
         _seen[i] = _rayStamp;
         var c = _items[i];
         if ((layerMask & (1 << c.gameObject.layer)) == 0) return true;
+        if (_boxes[i])
+        {
+            var sphere = _spheres[i];
+            if (!Collider.MayHit(origin, dir, new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) return true;
+        }
         if (!c.Intersect(origin, dir, out var t, out var normal)) return true;
         if (float.IsNaN(t)) return false;
         // The nearest hit; of two at one distance, the collider registered first, as a scan in order keeps it.
