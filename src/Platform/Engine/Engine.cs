@@ -86,7 +86,7 @@ public static class Engine
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b == null || !b.Started) continue;
+            if (b == null || !b.Started || !b.HasUpdate) continue;
             try { b.CallUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"[Engine] Update of {b}"); }
         }
@@ -104,7 +104,7 @@ public static class Engine
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b == null || !b.Started) continue;
+            if (b == null || !b.Started || !b.HasLateUpdate) continue;
             try { b.CallLateUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"[Engine] LateUpdate of {b}"); }
         }

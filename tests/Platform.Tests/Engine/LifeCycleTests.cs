@@ -205,4 +205,44 @@ public class LifeCycleTests : EngineTest
             Assert.Equal(joined.ConvertAll(t => t.Id), Ticker.Order);
         }
     }
+    private class Quiet : Behaviour { }
+    private class Loud : Behaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+    private sealed class LoudChild : Loud { }
+    private sealed class LateOnly : Behaviour
+    {
+        public int LateUpdates;
+        protected override void LateUpdate() => LateUpdates++;
+    }
+    private sealed class Hider : Quiet
+    {
+        public int Calls;
+        // Hides the frame call by name only: the engine never called it, and still does not.
+        private new void Update() => Calls++;
+        public void Touch() => Update();
+    }
+
+    // The frame's walks pass over behaviours whose class has no frame call of its own; one inherited still counts.
+    [Fact]
+    public void Only_classes_with_a_frame_call_of_their_own_or_inherited_are_called_each_frame()
+    {
+        Assert.Equal((false, false), FrameCalls.Of(typeof(Quiet)));
+        Assert.Equal((true, false), FrameCalls.Of(typeof(Loud)));
+        Assert.Equal((true, false), FrameCalls.Of(typeof(LoudChild)));
+        Assert.Equal((false, true), FrameCalls.Of(typeof(LateOnly)));
+        Assert.Equal((false, false), FrameCalls.Of(typeof(Hider)));
+
+        var go = new GameObject("g");
+        var child = go.AddComponent<LoudChild>();
+        var late = go.AddComponent<LateOnly>();
+        var hider = go.AddComponent<Hider>();
+        Engine.Run(3, Step);
+
+        Assert.Equal(3, child.Updates);
+        Assert.Equal(3, late.LateUpdates);
+        Assert.Equal(0, hider.Calls);
+    }
 }
