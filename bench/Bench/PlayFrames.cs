@@ -30,9 +30,19 @@ public static class PlayFrames
         var times = new List<double>(MaxFrames * plays);
         long bytes = 0, steadyFrames = 0, calmBytes = 0, calmFrames = 0;
         var won = 0;
-        // One play warms the code paths up, so the measured plays time the game rather than the compiler.
+        // One play warms the code paths up, so the measured plays time the game rather than the compiler. With the
+        // runtime's tiered compilation it is not enough: code first runs unoptimised and is compiled again in the
+        // background once it has run often enough, for many plays on. What the compiler did during the measured plays
+        // is printed with the figures; DOTNET_TieredCompilation=0 compiles everything optimised at once.
+        var compiledMethods = 0L;
+        var compiling = TimeSpan.Zero;
         for (var play = -1; play < plays; play++)
         {
+            if (play == 0)
+            {
+                compiledMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
+                compiling = System.Runtime.JitInfo.GetCompilationTime();
+            }
             var frames = PlayOnce(set, level, file, play < 0 ? null : times, ref bytes, ref steadyFrames, ref calmBytes, ref calmFrames, out var win);
             if (play >= 0 && win) won++;
             if (play < 0) Console.WriteLine($"warm-up play: {frames} frames, {(win ? "won" : "not won")}");
@@ -44,6 +54,8 @@ public static class PlayFrames
         Console.WriteLine($"  mean {sum / times.Count:0.0} us  p50 {At(times, 0.50):0.0} us  p99 {At(times, 0.99):0.0} us  max {times[^1]:0.0} us");
         Console.WriteLine($"  {1e6 / 60 / (sum / times.Count):0}x real time at 60 fps; allocated {(double)bytes / Math.Max(1, steadyFrames):0.00} B per frame after the first {WarmFrames}");
         Console.WriteLine($"  between the shooters' moves: {calmBytes} B over {calmFrames} frames");
+        Console.WriteLine($"  compiled during the timed plays: {System.Runtime.JitInfo.GetCompiledMethodCount() - compiledMethods} methods, " +
+                          $"{(System.Runtime.JitInfo.GetCompilationTime() - compiling).TotalMilliseconds:0} ms");
     }
 
     private static double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];

@@ -12,9 +12,10 @@ namespace EndToEnd.Tests;
 /// </summary>
 public class SteadyPlayAllocationTests
 {
-    // The busiest field of the shipped levels.
+    // The busiest fields of the shipped levels: the most units at once, and the most units and shooters as built.
     [Theory]
     [InlineData(LevelSets.Control, 25)]
+    [InlineData(LevelSets.Control, 80)]
     public void Frames_between_the_shooters_moves_allocate_nothing(string set, int number)
     {
         // A first play in the process meets every lazy cache and static start-up once; it is not measured.

@@ -211,9 +211,16 @@ public partial class CharacterController
         return false;
     }
 
+    // The colour is weighed before the place: every shooter walks the whole field, and most of it is other colours.
     private bool IsColourCandidate(UnitController u)
     {
-        if (u.isDead || u.isBusy || u.isNonShootable || u.predictedHealth < 1 || u.transform.position.Z >= MaxTargetZ) return false;
+        if (u.isDead || u.isBusy || u.isNonShootable || u.predictedHealth < 1) return false;
+        if (!TakesColour(u)) return false;
+        return u.transform.position.Z < MaxTargetZ;
+    }
+
+    private bool TakesColour(UnitController u)
+    {
         if (u.multiTypes.Count == 0) return HasColour(u.type);
         // A part whose health is all on its way already takes no more: a further bullet would spend the
         // block's shared health for another colour's part and leave that colour a shot short.

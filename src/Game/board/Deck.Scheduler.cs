@@ -1,19 +1,21 @@
+using System.Numerics;
 using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
 public partial class Deck
 {
+    static Deck() => GlobalState.Join(typeof(Deck));
+
     // Working sets of the scheduler: members emptied and refilled each tick, so a tick allocates nothing.
     // Sized for a busy field when the dock is made, so the first passes of a level do not grow them mid-play.
     private const int FieldRoom = 256;
     // Above the largest dock with its extra seats.
     private const int DockRoom = 16;
-    // Each target's column behind it: a stretch of columnUnits.
-    private readonly Dictionary<UnitController, (int Start, int Count)> columnsByUnit = new(FieldRoom);
+    // Each target's column behind it: a stretch of columnUnits, marked on the target with the pass that listed it.
     private readonly List<UnitController> columnUnits = new(FieldRoom);
+    private static long targetPass;
     private readonly List<KeyValuePair<CharacterController, List<UnitController>>> pairs = new(DockRoom);
-    private readonly HashSet<UnitController> uniqueTargets = new(FieldRoom);
     private readonly List<UnitController> uniqueTargetOrder = new(FieldRoom);
     public readonly List<CharacterController> shooters = new(DockRoom);
     private readonly List<UnitController> towers = new(CharacterController.FinalTargetRoom);
@@ -27,8 +29,12 @@ public partial class Deck
     private readonly List<UnitController> extraTargets = new(FieldRoom);
     private readonly List<StackManager.Stack> columnOrder = new(FieldRoom);
     private readonly List<StackManager.Stack> tempList = new(FieldRoom);
-    // Where each unit is first met in that walk: its column's end in columnOrder and the place after its platform.
-    private readonly Dictionary<UnitController, (int End, int Next)> columnPlace = new(FieldRoom);
+    // Each pass's walk marks the units it meets with the pass, their column's end in columnOrder and the place
+    // after their platform: a field's worth of marks costs less than a field's worth of table entries.
+    private static long columnPass;
+    // The field and its cells (with their places) that columnOrder was sorted from.
+    private StackManager? sortedField;
+    private readonly List<(StackManager.Stack Stack, Vector3 Position)> sortedStacks = new(FieldRoom);
 
     private readonly List<CharacterController> shooterSortBuffer = new(DockRoom);
     private readonly List<UnitController> targetSortBuffer = new(CharacterController.FinalTargetRoom);
@@ -80,18 +86,21 @@ public partial class Deck
     /// <summary>While the board is well filled, a shooter holds fire when same-colour shooters with fewer shots can finish what it sees.</summary>
     private void SaveAmmunition()
     {
-        columnsByUnit.Clear();
         columnUnits.Clear();
         pairs.Clear();
-        uniqueTargets.Clear();
         uniqueTargetOrder.Clear();
+        targetPass++;
 
         foreach (var s in shooters)
         {
             var t = s.finalTargets;
             StableSort.Sort(t, targetSortBuffer, ByPriorityThenHealth);
             foreach (var u in t)
-                if (uniqueTargets.Add(u)) uniqueTargetOrder.Add(u);
+            {
+                if (u.targetPass == targetPass) continue;
+                u.targetPass = targetPass;
+                uniqueTargetOrder.Add(u);
+            }
             pairs.Add(new KeyValuePair<CharacterController, List<UnitController>>(s, t));
         }
         IndexColumns();
@@ -99,7 +108,8 @@ public partial class Deck
         {
             var start = columnUnits.Count;
             columnUnits.AddRange(ColumnBehind(u));
-            columnsByUnit[u] = (start, columnUnits.Count - start);
+            u.columnStart = start;
+            u.columnCount = columnUnits.Count - start;
         }
 
         var hasVirtual = HasVirtualSlot(slots);
@@ -155,8 +165,8 @@ public partial class Deck
         foreach (var u in t)
         {
             health += u.GetPredictedHealth(s);
-            if (!columnsByUnit.TryGetValue(u, out var behind)) continue;
-            for (var i = behind.Start; i < behind.Start + behind.Count; i++) health += columnUnits[i].GetPredictedHealth(s);
+            if (u.targetPass != targetPass) continue;
+            for (var i = u.columnStart; i < u.columnStart + u.columnCount; i++) health += columnUnits[i].GetPredictedHealth(s);
         }
         return health < shots;
     }
@@ -180,8 +190,8 @@ public partial class Deck
     private List<UnitController> ColumnBehind(UnitController target)
     {
         extraTargets.Clear();
-        if (!columnPlace.TryGetValue(target, out var place)) return extraTargets;
-        for (var i = place.Next; i < place.End; i++)
+        if (target.columnPass != columnPass) return extraTargets;
+        for (var i = target.columnNext; i < target.columnEnd; i++)
         {
             var platform = columnOrder[i].controller;
             if (platform == null || platform.units.Count == 0) continue;
@@ -195,13 +205,15 @@ public partial class Deck
     // placed at the first platform holding it that stands in front of its column's first key.
     private void IndexColumns()
     {
-        columnOrder.Clear();
-        columnPlace.Clear();
+        columnPass++;
         var field = LevelManager.Get?.CurrentStack;
-        if (field == null) return;
-        foreach (var s in field.stacks)
-            if (!float.IsNaN(s.Position.X)) columnOrder.Add(s);
-        StableSort.Sort(columnOrder, tempList, ByColumnThenDepth);
+        if (field == null)
+        {
+            columnOrder.Clear();
+            sortedField = null;
+            return;
+        }
+        if (!SortedFrom(field)) SortColumns(field);
         var start = 0;
         while (start < columnOrder.Count)
         {
@@ -213,10 +225,44 @@ public partial class Deck
                 var platform = columnOrder[i].controller;
                 if (platform == null || platform.units.Count == 0) continue;
                 if (platform.isKey) break;
-                foreach (var u in platform.units) columnPlace.TryAdd(u, (end, i + 1));
+                foreach (var u in platform.units)
+                {
+                    if (u.columnPass == columnPass) continue;
+                    u.columnPass = columnPass;
+                    u.columnEnd = end;
+                    u.columnNext = i + 1;
+                }
             }
             start = end;
         }
+    }
+
+    // Cells keep their place once made, so the order by column holds while the field's list of cells is the one it
+    // was sorted from: sorting 200 cells each pass cost more than the rest of a pass with the board full.
+    private bool SortedFrom(StackManager field)
+    {
+        var stacks = field.stacks;
+        if (field != sortedField || stacks.Count != sortedStacks.Count) return false;
+        for (var i = 0; i < stacks.Count; i++)
+        {
+            var s = stacks[i];
+            var was = sortedStacks[i];
+            if (s != was.Stack || !s.Position.Equals(was.Position)) return false;
+        }
+        return true;
+    }
+
+    private void SortColumns(StackManager field)
+    {
+        columnOrder.Clear();
+        sortedStacks.Clear();
+        foreach (var s in field.stacks)
+        {
+            sortedStacks.Add((s, s.Position));
+            if (!float.IsNaN(s.Position.X)) columnOrder.Add(s);
+        }
+        StableSort.Sort(columnOrder, tempList, ByColumnThenDepth);
+        sortedField = field;
     }
 
     public static void GetUniqueXIntoList(List<StackManager.Stack> stacks, List<float> result)

@@ -41,6 +41,9 @@ public sealed class RendererColour
     /// <summary>Appends a flash to <paramref name="flash"/> and back to <paramref name="back"/>; both steps go back to the engine when done.</summary>
     public Sequence AppendBlink(Sequence sequence, Color flash, float inSeconds, Color back, float outSeconds)
     {
+        // The renderer's own copy is made now, with the blink: made when this step starts, a later part's copy
+        // came in the middle of steady play.
+        _ = Renderer.material;
         sequence.Append(Tweens.To(get, set, flash, inSeconds).SetRecyclable());
         sequence.Append(Tweens.To(get, set, back, outSeconds).SetRecyclable());
         return sequence;

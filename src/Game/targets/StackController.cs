@@ -105,7 +105,8 @@ public partial class StackController : Behaviour, IPoolable
         _squashDone = SquashDone;
         _ownSlots.Add(new UnitSlot());
     }
-    private readonly List<UnitController> _scratch = new();
+    // With room for a platform's units: the first release or partner take-off grew it in the middle of play.
+    private readonly List<UnitController> _scratch = new(UnitRoom);
 
     public StackManager? Field => _field;
     public PlatformKind Kind => kind;

@@ -93,6 +93,8 @@ public static class TargetTemplates
         gate.offset = new Vector3(0f, 0.45f, 0f);
         gate.stripeWidth = 0.2f;
         gate.gateContentParent = new GameObject("Gate content", go.transform).transform;
+        // The bar and its cap move under it when the gate opens, in the middle of play.
+        gate.gateContentParent.ReserveChildren(2);
 
         // The bar is one unit long along z at scale 1, so its z scale is its length over the field's size.
         var bar = new GameObject("Bar", go.transform);

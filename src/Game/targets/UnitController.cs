@@ -31,6 +31,12 @@ public partial class UnitController : Behaviour, IPoolable
 
     /// <summary>The shooters' target search marks a unit it has listed in its current look.</summary>
     internal long listedInLook;
+    /// <summary>The dock's column index: the pass that last placed the unit, its column's end and the place after its platform.</summary>
+    internal long columnPass;
+    internal int columnEnd, columnNext;
+    /// <summary>The dock's pass that listed the unit as a target, and the stretch of that pass's column list behind it.</summary>
+    internal long targetPass;
+    internal int columnStart, columnCount;
     public bool isBlock;
     public int overrideHealth;
     public float hitScaleStep;

@@ -24,6 +24,14 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnabledCalled;
     internal int UpdateIndex = -1;
+    // Whether the behaviour's class has an Update or LateUpdate of its own: most behaviours (renderers, colliders'
+    // hosts, markers) have neither, and the frame's walks skip them instead of calling an empty method.
+    internal readonly bool HasUpdate, HasLateUpdate;
+
+    protected Behaviour()
+    {
+        (HasUpdate, HasLateUpdate) = FrameCalls.Of(GetType());
+    }
 
     public bool enabled
     {
@@ -132,5 +140,38 @@ public abstract class Behaviour : Component
     {
         yield return new WaitSeconds(seconds);
         action();
+    }
+}
+
+/// <summary>Which frame calls a behaviour class overrides, worked out once per class.</summary>
+internal static class FrameCalls
+{
+    static FrameCalls() => GlobalState.Join(typeof(FrameCalls));
+
+    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> _byType = new();
+
+    public static (bool Update, bool LateUpdate) Of(Type type)
+    {
+        lock (_byType)
+        {
+            if (_byType.TryGetValue(type, out var calls)) return calls;
+            calls = (Overrides(type, "Update"), Overrides(type, "LateUpdate"));
+            _byType[type] = calls;
+            return calls;
+        }
+    }
+
+    // True when a class between the behaviour's own and Behaviour overrides the frame call; a method that only
+    // hides it by name is never called by the engine and does not count.
+    private static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
+                                                        System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, declared, null, Type.EmptyTypes, null);
+            if (method != null && method.IsVirtual && method.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
     }
 }

@@ -52,7 +52,11 @@ public static class Engine
     private static readonly List<(GameObject Obj, float At)> _delayedDestroy = new();
     private static readonly List<Component> _componentDestroyQueue = new();
     private static readonly List<(double At, bool Real, TaskCompletionSource Source)> _delays = new();
-    private static bool _behavioursHaveGaps;
+    // Emptied places of the update list and the first of them. The list closes up at a frame's end only once
+    // enough places are empty or it nears its room: closing up a field's worth of behaviours every frame a
+    // bullet or a unit left cost more than walking past the empty places.
+    private static int _behaviourHoles;
+    private static int _firstBehaviourHole = int.MaxValue;
     private static bool _inUpdate;
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == Context.MainThreadId;
@@ -82,7 +86,7 @@ public static class Engine
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b == null || !b.Started) continue;
+            if (b == null || !b.Started || !b.HasUpdate) continue;
             try { b.CallUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"[Engine] Update of {b}"); }
         }
@@ -100,7 +104,7 @@ public static class Engine
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b == null || !b.Started) continue;
+            if (b == null || !b.Started || !b.HasLateUpdate) continue;
             try { b.CallLateUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"[Engine] LateUpdate of {b}"); }
         }
@@ -170,7 +174,8 @@ public static class Engine
         _delayedDestroy.Clear();
         _componentDestroyQueue.Clear();
         _delays.Clear();
-        _behavioursHaveGaps = false;
+        _behaviourHoles = 0;
+        _firstBehaviourHole = int.MaxValue;
         Context.Clear();
         Context = new MainThreadContext();
         InstallContext();
@@ -222,8 +227,9 @@ public static class Engine
     {
         if (b.UpdateIndex < 0) return;
         _behaviours[b.UpdateIndex] = null;
+        _firstBehaviourHole = Math.Min(_firstBehaviourHole, b.UpdateIndex);
         b.UpdateIndex = -1;
-        _behavioursHaveGaps = true;
+        _behaviourHoles++;
     }
 
     internal static void Guard(Behaviour b, string what, Action<Behaviour> call)
@@ -336,16 +342,19 @@ public static class Engine
 
     private static void CompactBehaviours()
     {
-        if (!_behavioursHaveGaps || _inUpdate) return;
-        var write = 0;
-        for (var read = 0; read < _behaviours.Count; read++)
+        if (_behaviourHoles == 0 || _inUpdate) return;
+        var count = _behaviours.Count;
+        if (_behaviourHoles * 8 < count && count < _behaviours.Capacity * 3 / 4) return;
+        var write = _firstBehaviourHole;
+        for (var read = write; read < count; read++)
         {
             var b = _behaviours[read];
             if (b == null) continue;
             b.UpdateIndex = write;
             _behaviours[write++] = b;
         }
-        _behaviours.RemoveRange(write, _behaviours.Count - write);
-        _behavioursHaveGaps = false;
+        _behaviours.RemoveRange(write, count - write);
+        _behaviourHoles = 0;
+        _firstBehaviourHole = int.MaxValue;
     }
 }

@@ -20,6 +20,8 @@ public class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private Matrix4x4 _worldToLocal;
+    private int _inverseStamp = -1;
 
     /// <summary>Moves on each time the world matrix is recomputed, so caches of world values know when to refresh.</summary>
     internal int RecomputeCount;
@@ -59,23 +61,51 @@ public class Transform : Component
     /// <summary>The children in sibling order; do not change the hierarchy while walking it.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    // A value set again as it stands changes nothing: the world values and everything cached from them stay
+    // as they are, instead of being worked out again down the whole hierarchy (a platform at rest sets its
+    // place every frame, and every collider under it then looked moved to the ray grid).
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (Same(_localPosition, value)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (Same(_localRotation, q)) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
+
+    // Bit for bit, so a change of sign of a zero or a NaN still counts as a change.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     public Vector3 localEulerAngles
     {
@@ -92,21 +122,28 @@ public class Transform : Component
         }
     }
 
+    // Kept with the world matrix it inverts: children placed in world space each frame ask for it every time.
     public Matrix4x4 worldToLocalMatrix
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            var stamp = WorldStamp;
+            if (stamp != _inverseStamp)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseStamp = stamp;
+            }
+            return _worldToLocal;
         }
     }
 
     public Vector3 position
     {
+        // Read straight from the cached matrix: a copy of the whole matrix per read showed in the targeting loops.
         get
         {
-            var m = localToWorldMatrix;
-            return new Vector3(m.M41, m.M42, m.M43);
+            if (_dirty) Recompute();
+            return new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
         }
         set
         {
@@ -252,7 +289,8 @@ public class Transform : Component
         return false;
     }
 
-    internal void ReserveChildren(int count) => _children.EnsureCapacity(count);
+    /// <summary>Makes room for <paramref name="count"/> children, for a parent whose children join in the middle of play.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     internal void RemoveChildForDestroy(Transform child) => RemoveChild(child);
 

@@ -81,7 +81,7 @@ public abstract class Collider : LiveComponent
     }
 
     /// <summary>False when the ray surely misses a sphere around the shape, the cheap test done before the exact one.</summary>
-    private protected static bool MayHit(Vector3 origin, Vector3 direction, Vector3 centre, float radius)
+    internal static bool MayHit(Vector3 origin, Vector3 direction, Vector3 centre, float radius)
     {
         var oc = centre - origin;
         var along = Vector3.Dot(oc, direction);

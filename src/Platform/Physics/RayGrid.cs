@@ -10,12 +10,16 @@ namespace Zandrop.Platform.Physics;
 /// hit, the first collider in registration order on a tie), because every collider is tested in full and a
 /// collider is filed in every cell its sphere touches. It stands while no transform, shape or registration
 /// changes; after a change the first few rays scan every collider, and only a run of rays in a still world
-/// pays for filing them again.
+/// pays for filing them again, unless the grid had just answered a long run of rays.
 /// </summary>
 internal sealed class RayGrid
 {
     // Rays a stale grid lets scan every collider before it files them again: filing costs about that many scans.
     private const int ScansBeforeRebuild = 4;
+    // A grid that answered this many rays before the world changed is filed again at the first ray after the change:
+    // such runs come back (the dock's scheduling pass casts dozens every few frames while the field drops), and their
+    // first scans of every collider cost more than the filing.
+    private const int BusyRun = 16;
     private const int MaxCellsPerAxis = 64;
     private const float MinCell = 0.25f;
     // A collider over more cells than this (a floor, a wall) is tested by every ray instead of filed.
@@ -35,12 +39,17 @@ internal sealed class RayGrid
     // Each filed collider's world stamp and enclosing sphere when it was filed.
     private int[] _stamps = new int[512];
     private Vector4[] _spheres = new Vector4[512];
+    // A box's own first test is of the very sphere it was filed with (same pose, same numbers while the grid stands),
+    // so the grid turns away a ray that misses it before the box works out its pose.
+    private bool[] _boxes = new bool[512];
     private float _minX, _minZ, _cell = 1f;
     private int _nx, _nz;
 
     private bool _valid;
     private int _builtVersion = -1, _builtTransforms = -1;
     private int _staleRays;
+    // Rays the grid as filed last has answered.
+    private int _servedRays;
 
     /// <summary>
     /// Casts through the grid when it is current, or makes it current once the world has held still for a few
@@ -57,10 +66,11 @@ internal sealed class RayGrid
         if (!_valid || version != _builtVersion || Transform.ChangeCount != _builtTransforms)
         {
             _valid = false;
-            if (++_staleRays <= ScansBeforeRebuild) return false;
+            if (_servedRays < BusyRun && ++_staleRays <= ScansBeforeRebuild) return false;
             Build(colliders, version);
             if (!_valid) return false;
         }
+        _servedRays++;
         return Cast(origin, dir, maxDistance, layerMask, out hit, out found);
     }
 
@@ -83,6 +93,7 @@ internal sealed class RayGrid
     private void Build(OrderedSet<Collider> colliders, int version)
     {
         _staleRays = 0;
+        _servedRays = 0;
         var n = colliders.Count;
         if (_items.Length < n)
         {
@@ -92,6 +103,7 @@ internal sealed class RayGrid
             _spans = new (int, int, int, int)[size];
             _stamps = new int[size];
             _spheres = new Vector4[size];
+            _boxes = new bool[size];
         }
         Array.Clear(_items, n, _items.Length - n);
         _count = n;
@@ -107,6 +119,7 @@ internal sealed class RayGrid
             // Read after the pose, which brought the transform's world values up to date.
             _stamps[slot] = c.transform.WorldStamp;
             _spheres[slot] = new Vector4(centre, radius);
+            _boxes[slot] = enclosed && c is BoxCollider;
             if (!enclosed)
             {
                 _spans[slot] = (1, 1, 0, 0);
@@ -274,6 +287,11 @@ internal sealed class RayGrid
         _seen[i] = _rayStamp;
         var c = _items[i];
         if ((layerMask & (1 << c.gameObject.layer)) == 0) return true;
+        if (_boxes[i])
+        {
+            var sphere = _spheres[i];
+            if (!Collider.MayHit(origin, dir, new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) return true;
+        }
         if (!c.Intersect(origin, dir, out var t, out var normal)) return true;
         if (float.IsNaN(t)) return false;
         // The nearest hit; of two at one distance, the collider registered first, as a scan in order keeps it.

@@ -128,4 +128,27 @@ public class SchedulerTests : DockTest
         Assert.Empty(deck.GetColumn(behind));
         Assert.Empty(deck.GetColumn(pastKey));
     }
+    [Fact]
+    public void The_column_lookup_follows_the_field_when_its_cells_change_between_passes()
+    {
+        var deck = MakeDeck(1);
+        var front = MakeUnit(Red, 1, Front);
+        var behind = MakeUnit(Red, 1, Front + new Vector3(0f, 0f, 1.5f));
+        MakeColumn(front, behind);
+        Assert.Equal(new[] { behind }, deck.GetColumn(front));
+
+        // A cell added to the column in front of the old one: the old front is now behind it.
+        var field = manager.stacks[0];
+        var platform = new GameObject("Platform").AddComponent<StackController>();
+        var newFront = MakeUnit(Red, 1, Front - new Vector3(0f, 0f, 1.5f));
+        platform.units.Add(newFront);
+        newFront.platformController = platform;
+        field.stacks.Add(new StackManager.Stack { controller = platform, Position = newFront.transform.position });
+        Assert.Equal(new[] { front, behind }, deck.GetColumn(newFront));
+
+        // The back cell moved to the column's front: the two others are now behind it.
+        field.stacks[1].Position = Front - new Vector3(0f, 0f, 3f);
+        Assert.Equal(new[] { newFront, front }, deck.GetColumn(behind));
+        Assert.Empty(deck.GetColumn(front));
+    }
 }

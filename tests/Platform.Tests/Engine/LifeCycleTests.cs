@@ -167,4 +167,94 @@ public class LifeCycleTests : EngineTest
         Assert.Same(rec, root.GetComponentInChildren<Recorder>(includeInactive: true));
         Assert.Same(leaf.transform, root.transform.Find("mid/leaf"));
     }
+    private sealed class Ticker : Behaviour
+    {
+        public static readonly List<int> Order = new();
+        public int Id;
+        protected override void Update() => Order.Add(Id);
+    }
+
+    // The update list leaves emptied places until enough of them gather; walking past them or closing them up
+    // must give the same frames: every live behaviour once, in the order it joined.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Updates_keep_their_order_and_reach_each_live_behaviour_once_as_others_come_and_go(int leavingPerFrame)
+    {
+        var joined = new List<Ticker>();
+        var away = new Queue<Ticker>();
+        var next = 0;
+        Ticker Make()
+        {
+            var t = new GameObject($"t{next}").AddComponent<Ticker>();
+            t.Id = next++;
+            joined.Add(t);
+            return t;
+        }
+        for (var i = 0; i < 120; i++) Make();
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            for (var k = 0; k < leavingPerFrame && joined.Count > 0; k++)
+            {
+                var leaving = joined[(frame * 37 + k * 11) % joined.Count];
+                leaving.enabled = false;
+                joined.Remove(leaving);
+                away.Enqueue(leaving);
+            }
+            if (frame % 2 == 0 && away.Count > 0)
+            {
+                var back = away.Dequeue();
+                back.enabled = true;
+                joined.Add(back);
+            }
+            Make();
+            Ticker.Order.Clear();
+
+            Engine.Tick(Step);
+
+            Assert.Equal(joined.ConvertAll(t => t.Id), Ticker.Order);
+        }
+    }
+    private class Quiet : Behaviour { }
+    private class Loud : Behaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+    private sealed class LoudChild : Loud { }
+    private sealed class LateOnly : Behaviour
+    {
+        public int LateUpdates;
+        protected override void LateUpdate() => LateUpdates++;
+    }
+    private sealed class Hider : Quiet
+    {
+        public int Calls;
+        // Hides the frame call by name only: the engine never called it, and still does not.
+        private new void Update() => Calls++;
+        public void Touch() => Update();
+    }
+
+    // The frame's walks pass over behaviours whose class has no frame call of its own; one inherited still counts.
+    [Fact]
+    public void Only_classes_with_a_frame_call_of_their_own_or_inherited_are_called_each_frame()
+    {
+        Assert.Equal((false, false), FrameCalls.Of(typeof(Quiet)));
+        Assert.Equal((true, false), FrameCalls.Of(typeof(Loud)));
+        Assert.Equal((true, false), FrameCalls.Of(typeof(LoudChild)));
+        Assert.Equal((false, true), FrameCalls.Of(typeof(LateOnly)));
+        Assert.Equal((false, false), FrameCalls.Of(typeof(Hider)));
+
+        var go = new GameObject("g");
+        var child = go.AddComponent<LoudChild>();
+        var late = go.AddComponent<LateOnly>();
+        var hider = go.AddComponent<Hider>();
+        Engine.Run(3, Step);
+
+        Assert.Equal(3, child.Updates);
+        Assert.Equal(3, late.LateUpdates);
+        Assert.Equal(0, hider.Calls);
+    }
 }

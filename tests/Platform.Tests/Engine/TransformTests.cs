@@ -64,4 +64,75 @@ public class TransformTests : EngineTest
         var b = new GameObject("b", a).transform;
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
+    public enum Channel { Position, LocalPosition, Rotation, Scale }
+
+    private static void SetAgain(Transform t, Channel channel)
+    {
+        switch (channel)
+        {
+            case Channel.Position: t.position = t.position; break;
+            case Channel.LocalPosition: t.localPosition = t.localPosition; break;
+            case Channel.Rotation: t.localRotation = t.localRotation; break;
+            case Channel.Scale: t.localScale = t.localScale; break;
+        }
+    }
+
+    // A platform at rest sets its place every frame: that must not make its whole hierarchy (and every collider
+    // under it, for the ray grid) count as moved.
+    [Theory]
+    [InlineData(Channel.Position)]
+    [InlineData(Channel.LocalPosition)]
+    [InlineData(Channel.Rotation)]
+    [InlineData(Channel.Scale)]
+    public void A_value_set_again_as_it_stands_leaves_the_hierarchy_unchanged(Channel channel)
+    {
+        var parent = new GameObject("p").transform;
+        parent.localPosition = new Vector3(0.1f, 0f, 7.3f);
+        parent.localRotation = Mathx.Euler(0, 30, 0);
+        parent.localScale = new Vector3(1.5f);
+        var child = new GameObject("c", parent).transform;
+        child.localPosition = new Vector3(1, 2, 3);
+        var before = (parent.WorldStamp, child.WorldStamp, Transform.ChangeCount);
+
+        SetAgain(parent, channel);
+
+        Assert.Equal(before, (parent.WorldStamp, child.WorldStamp, Transform.ChangeCount));
+    }
+
+    [Fact]
+    public void A_zero_of_the_other_sign_still_counts_as_a_change()
+    {
+        var t = new GameObject("t").transform;
+        t.localPosition = new Vector3(0f, 1f, 0f);
+        var before = t.WorldStamp;
+
+        t.localPosition = new Vector3(-0f, 1f, 0f);
+
+        Assert.NotEqual(before, t.WorldStamp);
+        Assert.True(float.IsNegative(t.localPosition.X));
+    }
+
+    [Fact]
+    public void The_inverse_follows_every_move_up_the_chain()
+    {
+        var grand = new GameObject("g").transform;
+        var parent = new GameObject("p", grand).transform;
+        var child = new GameObject("c", parent).transform;
+        parent.localPosition = new Vector3(1, 0, 0);
+        var world = new Vector3(5, 5, 5);
+        Near(new Vector3(4, 5, 5), parent.InverseTransformPoint(world));
+
+        grand.localPosition = new Vector3(0, 2, 0);
+        Near(new Vector3(4, 3, 5), parent.InverseTransformPoint(world));
+
+        grand.localScale = new Vector3(2);
+        Near(new Vector3(1.5f, 1.5f, 2.5f), parent.InverseTransformPoint(world));
+
+        // A child placed in world space lands there, and its parent's inverse is asked once per change.
+        child.position = world;
+        Near(world, child.position);
+        grand.localRotation = Mathx.Euler(0, 90, 0);
+        child.position = world;
+        Near(world, child.position);
+    }
 }

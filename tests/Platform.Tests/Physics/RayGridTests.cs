@@ -89,14 +89,18 @@ public class RayGridTests : EngineTest
         }
     }
 
-    [Fact]
-    public void A_moved_added_removed_or_resized_collider_is_seen_by_the_next_ray()
+    // A few rays between the changes leave the first rays after each to a scan; a long run of them (as the dock's
+    // scheduling pass casts) has the grid filed again at the first ray after a change.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(40)]
+    public void A_moved_added_removed_or_resized_collider_is_seen_by_the_next_ray(int raysBetweenChanges)
     {
         var field = BuildField(new Random(9));
         var origin = new Vector3(0f, 0.2f, -5f);
         void Warm()
         {
-            for (var i = 0; i < 10; i++) AssertSameAsScan(origin, field[i].transform.position);
+            for (var i = 0; i < raysBetweenChanges; i++) AssertSameAsScan(origin, field[i].transform.position);
         }
         Warm();
         var front = new GameObject("newcomer");
