@@ -18,6 +18,17 @@ public class LivesTimerController : Behaviour
 
     protected override void Start() => livesInterval = MorvaneGames.Lives.LivesManager.Interval();
 
+    // The text is written only when it changes; a new language changes it without the lives or the second changing.
+    protected override void OnEnable() => Localization.languageChanged += Rewrite;
+
+    protected override void OnDisable() => Localization.languageChanged -= Rewrite;
+
+    private void Rewrite()
+    {
+        showingFull = false;
+        shownSeconds = long.MinValue;
+    }
+
     protected override void Update()
     {
         if (LevelData.EndlessLifes)
@@ -43,7 +54,7 @@ public class LivesTimerController : Behaviour
             if (showingFull) return;
             showingFull = true;
             shownSeconds = long.MinValue;
-            if (timerLabel != null) timerLabel.text = Localization.GetTranslation("Full", currentString: "Full");
+            if (timerLabel != null) timerLabel.text = Localization.GetTranslation(LocalizationKeys.Full, currentString: LocalizationKeys.Full);
             return;
         }
         if (!L.ClockRuns) return;
@@ -65,7 +76,7 @@ public class LivesTimerController : Behaviour
 
     /// <summary>A time left as the text sheet words it, or as minutes and seconds when the sheet has no words for it.</summary>
     public static string Countdown(TimeSpan left) =>
-        Localization.GetTranslation("Duration_MinuteSecond", null, false, "").Length > 0
+        Localization.GetTranslation(LocalizationKeys.DurationMinuteSecond, null, false, "").Length > 0
             ? TextFormattingUtils.GetFormatedDuration(left)
             : TextFormattingUtils.GetCompactDuration(left);
 }
