@@ -68,3 +68,40 @@ public class CountdownTextTests : FoundationTest
         Assert.Equal("25 min 0 s", label.text);
     }
 }
+
+/// <summary>The shipped sheet's time texts in the economy bar's small boxes: one line, inside the box, in every language.</summary>
+public class CountdownFitTests : FoundationTest
+{
+    public static TheoryData<string> Codes()
+    {
+        GlobalState.ResetAll();
+        var data = new TheoryData<string>();
+        foreach (var code in Localization.LanguageCodes!) data.Add(code);
+        return data;
+    }
+
+    // The widest of each unit pair a countdown can show: endless lives run for days, a life for half an hour.
+    private static readonly TimeSpan[] Widest =
+    [
+        new(6, 23, 0, 0), new(0, 23, 59, 0), new(0, 0, 59, 59), TimeSpan.FromSeconds(59),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void Every_time_left_fits_the_lives_counter_and_the_boost_tag_on_one_line(string code)
+    {
+        DeviceInfo.systemLanguage = "English";
+        Wallet.Initialize();
+        var bar = EconomyBar.Build();
+        Localization.SetLanguage(code);
+        var wrong = new List<string>();
+        foreach (var label in new[] { bar.Timer.timerLabel!, bar.DoubleCoins.timerLabel[0] })
+            foreach (var span in Widest)
+            {
+                label.text = LivesTimerController.Countdown(span);
+                if (label.lineCount != 1 || label.overflows)
+                    wrong.Add($"{label.name} '{label.text}': {label.lineCount} lines at {label.resolvedFontSize} in {label.rectTransform.rect.width}");
+            }
+        Assert.Empty(wrong);
+    }
+}
