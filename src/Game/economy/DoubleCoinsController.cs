@@ -1,3 +1,4 @@
+using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 
@@ -17,6 +18,13 @@ public class DoubleCoinsController : Behaviour
     {
         if (panel != null) isOpened = panel.activeSelf;
     }
+
+    // The text is written only when its second changes; a new language changes it too.
+    protected override void OnEnable() => Localization.languageChanged += Rewrite;
+
+    protected override void OnDisable() => Localization.languageChanged -= Rewrite;
+
+    private void Rewrite() => shownSeconds = long.MinValue;
 
     protected override void Update()
     {

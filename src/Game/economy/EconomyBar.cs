@@ -76,7 +76,8 @@ public static class EconomyBar
         Widgets.Icon("Icon", tag.transform, IconShape.DoubleCoins, 34f, new Vector2(0f, 11f));
         var time = Widgets.Label("Time", Widgets.Rect("Time Box", tag.transform, new Vector2(72f, 22f), new Vector2(0f, -18f)), "", 17f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
         time.resizeTextForBestFit = true;
-        time.minSize = 11f;
+        time.wrap = false;
+        time.minSize = 10f;
         time.maxSize = 17f;
         var controller = new GameObject("Double Coins Timer").AddComponent<DoubleCoinsController>();
         controller.panel = tag.gameObject;
@@ -134,6 +135,8 @@ public static class EconomyBar
         value.rectTransform.offsetMin = new Vector2(44f, 0f);
         // A long balance or a wordy language's time left shrinks to fit the pill.
         value.resizeTextForBestFit = true;
+        // On one line: wrapped, a time left breaks between its number and its unit.
+        value.wrap = false;
         value.minSize = 13f;
         value.maxSize = 26f;
         return rt;

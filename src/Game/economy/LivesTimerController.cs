@@ -17,6 +17,13 @@ public class LivesTimerController : Behaviour
 
     protected override void Start() => livesInterval = MorvaneGames.Lives.LivesManager.Interval();
 
+    // The text is written only when it changes; a new language changes it without the lives or the second changing.
+    protected override void OnEnable() => Localization.languageChanged += Rewrite;
+
+    protected override void OnDisable() => Localization.languageChanged -= Rewrite;
+
+    private void Rewrite() => shownSeconds = long.MinValue;
+
     protected override void Update()
     {
         if (LevelData.EndlessLifes)
@@ -41,7 +48,7 @@ public class LivesTimerController : Behaviour
         {
             shownSeconds = long.MinValue;
             // Looked up every frame (the sheet hands back its own text), so a language chosen meanwhile shows at once.
-            if (timerLabel != null) timerLabel.text = Localization.GetTranslation("Full", currentString: "Full");
+            if (timerLabel != null) timerLabel.text = Localization.GetTranslation(LocalizationKeys.Full, currentString: LocalizationKeys.Full);
             return;
         }
         if (!L.ClockRuns) return;

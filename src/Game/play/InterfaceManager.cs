@@ -55,6 +55,14 @@ public partial class InterfaceManager : Singleton<InterfaceManager>
 
     protected override void Start() => StartRoutine(TrackQuests());
 
+    // The revive's seconds are written by code in the language's own units, so a new language writes them again.
+    protected override void OnEnable() => Ostrel.Distribution.Localization.languageChanged += ShowReviveSeconds;
+
+    protected override void OnDisable() => Ostrel.Distribution.Localization.languageChanged -= ShowReviveSeconds;
+
+    private void ShowReviveSeconds() =>
+        SetText(reviveSecondsValueLabel, "+" + TextFormattingUtils.GetFormatedDuration(TimeSpan.FromSeconds(Game.Timer.ReviveValueSeconds)));
+
     /// <summary>Fills and opens the win window; runs before the level number is raised.</summary>
     public void ShowWinWindow()
     {
@@ -115,7 +123,7 @@ public partial class InterfaceManager : Singleton<InterfaceManager>
     private void ShowReviveOffer()
     {
         if (!Game.Confioguration.LivesSystem && reviveWindowRect != null) reviveWindowRect.anchoredPosition = new Vector2(0f, -100f);
-        SetText(reviveSecondsValueLabel, "+" + Num(Game.Timer.ReviveValueSeconds) + "s");
+        ShowReviveSeconds();
         foreach (var label in revivePriceValueLabels) label.text = Num(Game.Economy.RevivePrice);
         loseReviveFeedback?.SetActive(true);
 

@@ -21,6 +21,9 @@ public class MenuLanguagePickerTests : BootTest
     [InlineData("Back", "ZH-CN", "开始", "简体中文")]
     public void An_arrow_of_the_picker_translates_the_menu_at_once(string arrow, string code, string play, string name)
     {
+        Wallet.Initialize();
+        MorvaneGames.Lives.Lives.Initialize();
+        Wallet.Life.Balance = MorvaneGames.Lives.Lives.Max;
         SceneManager.LoadScene(Scenes.MenuName);
         Engine.Run(3, 0.016f);
         Assert.Equal("Play", LabelOf("Play"));
@@ -31,5 +34,8 @@ public class MenuLanguagePickerTests : BootTest
         Assert.Equal(play, LabelOf("Play"));
         Assert.Equal(name, GameObject.Find("Name Box")!.transform.Find("Name")!.GetComponent<Text>()!.text);
         Assert.Equal(code, LanguageChoice.Stored);
+        // The top bar's lives text is written by code, not by a translator; it follows on the next frame.
+        Engine.Tick(0.016f);
+        Assert.Equal(Localization.GetTranslation(LocalizationKeys.Full, code), GameObject.Find("Lives Counter")!.transform.Find("Value")!.GetComponent<Text>()!.text);
     }
 }

@@ -4,6 +4,7 @@ using Ostrel.Distribution;
 using Zandrop.Platform.Device;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
+using G = MorvaneGames.Game;
 
 namespace Game.Tests.shell;
 
@@ -59,6 +60,22 @@ public class WindowTextTests : ConfigTest
     {
         Localization.SetLanguage(code);
         Assert.Empty(Overflowing());
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_revive_seconds_are_worded_in_the_language_and_follow_a_change(string code)
+    {
+        G.Timer.ReviveValueSeconds = 30;
+        LevelData.GameFailType = LevelData.LevelFailType.Time;
+        windows.ShowLoseWindow();
+        var seconds = windows.reviveSecondsValueLabel!;
+        Assert.Equal("+30s", seconds.text);
+
+        Localization.SetLanguage(code);
+
+        Assert.Equal("+" + string.Format(Localization.GetTranslation(LocalizationKeys.DurationSecond, code), 30), seconds.text);
+        Assert.False(seconds.overflows, $"'{seconds.text}' at {seconds.resolvedFontSize} in {seconds.rectTransform.rect.width}");
     }
 
     [Fact]
