@@ -5,18 +5,19 @@ using Zandrop.Platform.UI;
 namespace MorvaneGames;
 
 /// <summary>
-/// The level scene's clock: a pill in the top corner beside the level title with a clock and the time
-/// left, and the frozen look the time-freeze booster turns it into (a snowflake, the time held and the
-/// freeze seconds counting down). It stays hidden until the timer is set up for a timed level.
+/// The level scene's clock: a tag under the lives counter with a clock over the time left, the twin
+/// of the double-coins tag under the coins, and the frozen look the time-freeze booster turns it into
+/// (a snowflake, the time held and the freeze seconds counting down). It stays hidden until the timer
+/// is set up for a timed level.
 /// </summary>
 public static class LevelTimerPanel
 {
-    public static readonly Vector2 Size = new(132f, 48f);
+    public static readonly Vector2 Size = new(72f, 62f);
 
-    // Clear of the centred title and of the screen's edge.
-    private static readonly Vector2 Corner = new(-12f, -18f);
+    // Under the top bar's lives counter, narrow enough to leave the level's progress bar clear.
+    private static readonly Vector2 Corner = new(-14f, -66f);
 
-    private static readonly Color Pill = new(0.1f, 0.16f, 0.3f, 0.55f);
+    private static readonly Color Pill = new(0.1f, 0.16f, 0.3f, 0.7f);
     private static readonly Color Ice = Color.FromHex("#BDE8FF");
     private static readonly Color IceInk = Color.FromHex("#1C5F99");
 
@@ -30,25 +31,24 @@ public static class LevelTimerPanel
         var rect = panel.rectTransform;
         rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1f, 1f);
         rect.anchoredPosition = Corner;
-        panel.cornerRadius = Size.Y / 2f;
+        panel.cornerRadius = 14f;
         panel.raycastTarget = false;
 
         var frozen = Widgets.Image("Frozen", panel.transform, Ice, Size);
-        frozen.cornerRadius = Size.Y / 2f;
+        frozen.cornerRadius = 14f;
         frozen.raycastTarget = false;
 
         const float icon = 34f;
-        var iconX = -Size.X / 2f + 8f + icon / 2f;
-        var clock = Widgets.Icon("Clock", panel.transform, IconShape.Clock, icon, new Vector2(iconX, 0f));
-        var snow = Widgets.Icon("Snow", panel.transform, IconShape.Freeze, icon, new Vector2(iconX, 0f));
+        var iconAt = new Vector2(0f, 11f);
+        var clock = Widgets.Icon("Clock", panel.transform, IconShape.Clock, icon, iconAt);
+        var snow = Widgets.Icon("Snow", panel.transform, IconShape.Freeze, icon, iconAt);
 
-        var textBox = Widgets.Rect("Time Box", panel.transform, new Vector2(Size.X - icon - 20f, Size.Y), new Vector2(icon / 2f + 4f, 0f));
-        var remaining = Widgets.Label("Time", textBox, "", 26f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        var remainingFrozen = Widgets.Label("Time Frozen", frozen.transform, "", 26f, TextAnchor.MiddleCenter, IceInk, bold: true);
-        remainingFrozen.rectTransform.anchoredPosition = new Vector2(icon / 2f + 4f, 0f);
-        remainingFrozen.rectTransform.sizeDelta = new Vector2(-(icon + 20f), 0f);
+        var textSize = new Vector2(Size.X - 6f, 22f);
+        var textAt = new Vector2(0f, -18f);
+        var remaining = TimeLabel("Time", Widgets.Rect("Time Box", panel.transform, textSize, textAt), Color.white);
+        var remainingFrozen = TimeLabel("Time Frozen", Widgets.Rect("Time Frozen Box", frozen.transform, textSize, textAt), IceInk);
 
-        // The seconds of freeze left hang under the pill while the clock is held.
+        // The seconds of freeze left hang under the tag while the clock is held.
         var badge = Widgets.Image("Freeze Badge", frozen.transform, IceInk, new Vector2(44f, 28f), new Vector2(0f, -Size.Y / 2f - 12f));
         badge.cornerRadius = 14f;
         badge.raycastTarget = false;
@@ -67,5 +67,16 @@ public static class LevelTimerPanel
         frozen.gameObject.SetActive(false);
         panel.gameObject.SetActive(false);
         return timer;
+    }
+
+    // Shrinks to keep a long time ("59:59", "1:00:00") on one line in the narrow tag.
+    private static Text TimeLabel(string name, Transform box, Color color)
+    {
+        var label = Widgets.Label(name, box, "", 20f, TextAnchor.MiddleCenter, color, bold: true);
+        label.resizeTextForBestFit = true;
+        label.wrap = false;
+        label.minSize = 11f;
+        label.maxSize = 20f;
+        return label;
     }
 }
