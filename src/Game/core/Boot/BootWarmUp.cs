@@ -38,10 +38,11 @@ public static class BootWarmUp
             Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
             Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
             // Then the code itself: the level scene's first build compiled several thousand methods in
-            // the frame it came in. Compiled here, the main thread finds them ready.
+            // the frame it came in. Compiled here, the main thread finds them ready. Live ops first: they
+            // start on the boot's second frame, long before the level scene comes in.
+            Compile(typeof(Tessary.Tessary).Assembly);
             Compile(typeof(LevelManager).Assembly);
             Compile(typeof(Engine).Assembly);
-            Compile(typeof(Tessary.Tessary).Assembly);
         }
         catch (Exception)
         {
