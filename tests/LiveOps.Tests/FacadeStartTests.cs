@@ -69,7 +69,7 @@ public class FacadeStartTests
         Tessary.Tessary.SubscribeOnInitFinishedEvent(() => heard++);
         var start = Tessary.Tessary.Initialize(bridge);
 
-        Assert.Contains(logged, m => m.Contains("Loaded game shop", StringComparison.Ordinal));
+        Assert.NotNull(Tessary.Tessary.ShopManager.ConfigResponse);
         Assert.Null(Tessary.Tessary.FeatureClient.ConfigResponse);
         Assert.False(start.IsCompleted);
         Assert.Equal(0, heard);
