@@ -64,6 +64,13 @@ public static class Tessary
             // One after the other, never at the same time: the shop first.
             if (Settings.isShopEnabled) await ShopManager.Init();
             if (generation != _generation) return;
+            // In the game's loop the offers load a frame after the shop: offline both come from their
+            // cache files at once, and together they held up one frame of the boot far too long.
+            if (Settings.isShopEnabled && Settings.isOfferEnabled && SynchronizationContext.Current is MainThreadContext)
+            {
+                await Task.Yield();
+                if (generation != _generation) return;
+            }
             if (Settings.isOfferEnabled) await FeatureClient.Initialize();
             if (generation != _generation) return;
         }

@@ -60,6 +60,28 @@ public class FacadeStartTests
         Assert.Equal(new[] { "has Coin 10", "has Coin 11", "take Coin 4", "buy starter_pack" }, bridge.Calls);
     }
 
+    // Offline both documents come from their files inside the call; on the loop they must not share one frame.
+    [Fact]
+    public void On_the_loop_the_offers_load_a_frame_after_the_shop()
+    {
+        // As the game calls it: from a frame, on the loop's own context.
+        SynchronizationContext.SetSynchronizationContext(Engine.Context);
+        Tessary.Tessary.SubscribeOnInitFinishedEvent(() => heard++);
+        var start = Tessary.Tessary.Initialize(bridge);
+
+        Assert.NotNull(Tessary.Tessary.ShopManager.ConfigResponse);
+        Assert.Null(Tessary.Tessary.FeatureClient.ConfigResponse);
+        Assert.False(start.IsCompleted);
+        Assert.Equal(0, heard);
+
+        Engine.Run(1);
+
+        Assert.NotNull(Tessary.Tessary.FeatureClient.ConfigResponse);
+        Assert.True(start.IsCompletedSuccessfully);
+        Assert.True(Tessary.Tessary.IsInitialized);
+        Assert.Equal(1, heard);
+    }
+
     [Fact]
     public void The_reset_forgets_the_start_up_and_its_subscribers()
     {

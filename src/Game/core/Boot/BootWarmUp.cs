@@ -11,7 +11,8 @@ namespace MorvaneGames;
 /// game's code compiled ahead. The first read of each kind of asset builds the JSON reader's picture
 /// of its type and compiles the reading and checking code; done first on the main thread, that held
 /// up the boot screen's frames for hundreds of milliseconds. Only files are touched here: nothing is
-/// cached, logged or set, so the start itself reads and reports everything exactly as before, only faster.
+/// logged or set, so the start itself reads and reports everything exactly as before, only faster. The
+/// one read kept is the level sets', which the start's own load takes (and reports) while their files stand as read.
 /// </summary>
 public static class BootWarmUp
 {
@@ -29,17 +30,19 @@ public static class BootWarmUp
             if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);
             Parse<GeneralSettings>(Assets.SettingsAsset);
             Parse<EnvironmentLoopProfile>(Assets.EnvironmentsAsset);
-            LevelLoader.ReadQuietly();
+            // Kept: the start's own load of the sets takes this read when no file has changed since.
+            LevelLoader.ReadAhead();
             RemoteRecords();
             // What the level scene reads when it comes in.
             Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
             Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
             Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
             // Then the code itself: the level scene's first build compiled several thousand methods in
-            // the frame it came in. Compiled here, the main thread finds them ready.
+            // the frame it came in. Compiled here, the main thread finds them ready. Live ops first: they
+            // start on the boot's second frame, long before the level scene comes in.
+            Compile(typeof(Tessary.Tessary).Assembly);
             Compile(typeof(LevelManager).Assembly);
             Compile(typeof(Engine).Assembly);
-            Compile(typeof(Tessary.Tessary).Assembly);
         }
         catch (Exception)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tessary.Sample.Offers.UI;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Sdk;
@@ -39,6 +40,16 @@ public static partial class Game
         Quarrow.SubscribeOnInitFinishedEvent(OnQuarrowInitFinished);
         Tessary.Tessary.SubscribeOnInitFinishedEvent(TessaryInitialized);
         tessaryStart = Tessary.Tessary.Initialize(new TessaryBridge());
+    }
+
+    // The classes the SDK's answer uses first. Their own set-up (the picture their state leaves with the
+    // global owner, their tables) cost that answer's frame ~15 ms; their fields start the same whenever it runs.
+    private static readonly Type[] SetUpAhead = { typeof(LevelData), typeof(Wallet), typeof(Lives.Lives), typeof(Player) };
+
+    /// <summary>Sets up the <paramref name="step"/>th class the SDK's answer uses first; one a frame while the boot waits.</summary>
+    public static void SetUpAheadOfSdkAnswer(int step)
+    {
+        if (step >= 0 && step < SetUpAhead.Length) RuntimeHelpers.RunClassConstructor(SetUpAhead[step].TypeHandle);
     }
 
     /// <summary>The SDK is ready: the remote records are in, so everything that depends on them is set up here.</summary>

@@ -32,7 +32,13 @@ public sealed class SplashManager : Behaviour
         while (Time.frameCount == shownAt) yield return null;
         Game.Initialize();
         var startedAt = Engine.Clock.RealSeconds;
-        while (!Game.IsQrLoaded || !LiveOpsSettled(startedAt)) yield return null;
+        // The start's frame and the next carry live ops' start; the frames after them, idle until the
+        // SDK answers, set up ahead what its answer uses first.
+        for (var waited = 0; !Game.IsQrLoaded || !LiveOpsSettled(startedAt); waited++)
+        {
+            if (waited >= 2) Game.SetUpAheadOfSdkAnswer(waited - 2);
+            yield return null;
+        }
         if (!Game.IsTyLoaded) Log.Warning("[Boot] Live ops did not start; the game goes on without them");
 
         string scene;

@@ -15,6 +15,9 @@ public sealed class LevelLibrary
     public bool HasErrors => Issues.Exists(i => i.IsError);
 
     public LevelsCohort? Find(string name) => Sets.Find(s => s.name == name);
+
+    /// <summary>What the read says as it goes, besides the findings: told when the library is reported.</summary>
+    internal readonly List<string> Notes = new();
 }
 
 /// <summary>
@@ -24,14 +27,78 @@ public sealed class LevelLibrary
 /// </summary>
 public static class LevelLoader
 {
+    static LevelLoader() => GlobalState.Join(typeof(LevelLoader));
+
     public const string Folder = "Levels";
     public const string PaletteAsset = "LevelPalette";
 
-    public static LevelLibrary Load(string folder = Folder) => Load(folder, report: true);
+    private sealed record Ahead(string Root, string Folder, string Stamp, LevelLibrary Library);
+
+    // The read done ahead on a worker, kept for the next Load of its folder; taken once.
+    private static Ahead? _ahead;
+
+    /// <summary>
+    /// Checks and reports the level sets. The first load after <see cref="ReadAhead"/> takes that read
+    /// instead of reading again, as long as no file it read has changed since; every other load reads.
+    /// </summary>
+    public static LevelLibrary Load(string folder = Folder)
+    {
+        if (TakeAhead(folder) is { } ready)
+        {
+            // Loaded as the reporting read would: the palette into the asset cache (logged when broken).
+            LoadPalette();
+            Report(ready);
+            return ready;
+        }
+        return Load(folder, report: true);
+    }
+
+    /// <summary>
+    /// The quiet read, kept for the next <see cref="Load"/>: run on a worker while the start goes on, it
+    /// spares the start a second read of every level file on the main thread.
+    /// </summary>
+    public static LevelLibrary ReadAhead(string folder = Folder)
+    {
+        var root = Resources.Root;
+        // Stamped before reading, so a file changed during the read is seen as changed.
+        var stamp = Stamp(folder);
+        var library = Load(folder, report: false);
+        Volatile.Write(ref _ahead, new Ahead(root, folder, stamp, library));
+        return library;
+    }
+
+    private static LevelLibrary? TakeAhead(string folder)
+    {
+        var ahead = Interlocked.Exchange(ref _ahead, null);
+        if (ahead == null || ahead.Folder != folder || ahead.Root != Resources.Root) return null;
+        return ahead.Stamp == Stamp(folder) ? ahead.Library : null;
+    }
+
+    // Every file the read looks at (the folder's, the palette) with its size and last write.
+    private static string Stamp(string folder)
+    {
+        var stamp = new System.Text.StringBuilder();
+        if (Resources.PathOf(folder) is { } path && Directory.Exists(path))
+        {
+            var files = Directory.GetFiles(path, "*", SearchOption.AllDirectories);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files) Add(stamp, file);
+        }
+        if (Resources.PathOf(PaletteAsset + ".json") is { } palette) Add(stamp, palette);
+        return stamp.ToString();
+
+        static void Add(System.Text.StringBuilder stamp, string file)
+        {
+            var info = new FileInfo(file);
+            stamp.Append(file).Append('|');
+            if (info.Exists) stamp.Append(info.Length).Append('|').Append(info.LastWriteTimeUtc.Ticks);
+            stamp.Append('\n');
+        }
+    }
 
     /// <summary>
     /// The same read without a word logged or an asset cached: nothing but files is touched, so it may
-    /// run on another thread while the game goes on (the start reads the sets again on its own).
+    /// run on another thread while the game goes on.
     /// </summary>
     public static LevelLibrary ReadQuietly(string folder = Folder) => Load(folder, report: false);
 
@@ -75,7 +142,7 @@ public static class LevelLoader
                 if (level == null && IsOutOfRange(LevelFileOf(stored.LevelsFolder, line.Level.ToString(CultureInfo.InvariantCulture)), library.Issues))
                 {
                     // One level that cannot be played safely costs only itself: the set plays on with the next.
-                    if (report) Log.Error($"[Levels] Level {line.Level} of set '{set.name}' refused: a number in it is out of range; the set goes on with the next level");
+                    library.Notes.Add($"Level {line.Level} of set '{set.name}' refused: a number in it is out of range; the set goes on with the next level");
                     continue;
                 }
                 if (level == null)
@@ -110,14 +177,19 @@ public static class LevelLoader
         if (!setFiles.Keys.Any(s => s.name.Contains("Control", StringComparison.Ordinal)))
             Error(library, folder, "", LevelRule.NoControlSet, "no level set has \"Control\" in its name");
 
-        if (!report) return library;
+        if (report) Report(library);
+        return library;
+    }
+
+    private static void Report(LevelLibrary library)
+    {
+        foreach (var note in library.Notes) Log.Error($"[Levels] {note}");
         foreach (var issue in library.Issues)
         {
             if (issue.IsError) Log.Error($"[Levels] {issue}");
             else Log.Warning($"[Levels] {issue}");
         }
         foreach (var name in library.Refused) Log.Error($"[Levels] Level set '{name}' refused: it breaks the rules above");
-        return library;
     }
 
     // A set is broken by an error in its own file, in one of its levels, in its levels' numbering,

@@ -97,6 +97,44 @@ public class LevelLoaderTests
         Assert.True(log.Contains("[Levels] Level set 'Control' refused"));
     }
 
+    [Fact]
+    public void The_read_ahead_is_taken_once_by_the_next_load_and_reported_there()
+    {
+        using var assets = Control("""{ "stages": [ { "targets": { "rows": [ "R" ] }, }, ] ,, }""");
+        using var log = new LogCapture();
+        var ahead = LevelLoader.ReadAhead();
+        Assert.Empty(log.Lines);
+
+        var first = LevelLoader.Load();
+        Assert.Same(ahead, first);
+        Assert.Equal(new[] { "Control" }, first.Refused);
+        Assert.True(log.Contains("[Levels] Level set 'Control' refused"));
+        Assert.True(log.Contains("MalformedFile"));
+
+        // Taken once: the next load reads the files again and hands out a library of its own.
+        var second = LevelLoader.Load();
+        Assert.NotSame(ahead, second);
+        Assert.Equal(first.Issues.Select(i => i.ToString()), second.Issues.Select(i => i.ToString()));
+    }
+
+    // A file written after the read ahead (the editor saving) must be what the next load hands out.
+    [Theory]
+    [InlineData("Levels/Control/1.json", """{ "stages": [ { "targets": { "rows": [ "R X" ] }, "shooters": { "requiredCount": 1, "rows": [ "R" ] } } ] }""",
+        LevelRule.UnknownColour)]
+    [InlineData("Levels/Control/3.json", AssetFolder.SoundLevel, LevelRule.LevelNumberGap)]
+    [InlineData("Levels/Control.json", """{ "levelsFolder": "Levels/Control", "lines": [ { "level": 1 }, { "level": 3 } ] }""",
+        LevelRule.MissingLevel)]
+    public void A_file_changed_after_the_read_ahead_is_read_again(string path, string json, LevelRule rule)
+    {
+        using var assets = Control(AssetFolder.SoundLevel);
+        LevelLoader.ReadAhead();
+        assets.With(path, json);
+
+        var library = LevelLoader.Load();
+        Assert.Contains(library.Issues, i => i.Rule == rule);
+        Assert.Null(library.Find("Control"));
+    }
+
     [Theory]
     [InlineData("Levels/Control.json", """{ "levelsFolder": "Levels/Control", "lines": [ { "level": 1 }, { "level": 3 } ] }""",
         LevelRule.MissingLevel, "Levels/Control.json line 2: MissingLevel: level 3 is not in Levels/Control")]
