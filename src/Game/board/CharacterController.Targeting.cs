@@ -44,18 +44,27 @@ public partial class CharacterController
     public List<UnitController> Targets => finalTargets;
 
     /// <summary>Lists the units this shooter can hit now: piggies for every colour, then its own colour, or the locked unit alone.</summary>
-    public void CreateTargets()
+    public void CreateTargets() => CreateTargets(null);
+
+    /// <summary>
+    /// The same, reading the field from <paramref name="field"/> (filled this pass, before any shot) instead of walking
+    /// every unit: a shooter of one colour weighs only the units that can take it.
+    /// </summary>
+    public void CreateTargets(TargetIndex? field)
     {
         ClearTargets();
         finalTargets.Clear();
         rotationTarget = null;
         var units = LevelData.UnitList;
 
-        for (var i = 0; i < units.Count; i++)
+        if (field != null)
         {
-            var u = units[i];
-            if (u.isObjective && !u.isDead && u.predictedHealth >= 1 && u.transform.position.Z < MaxTargetZ) AddTarget(u);
+            var objectives = field.Objectives;
+            for (var i = 0; i < objectives.Count; i++) AddTarget(objectives[i]);
         }
+        else
+            for (var i = 0; i < units.Count; i++)
+                if (IsObjectiveCandidate(units[i])) AddTarget(units[i]);
 
         if (LockHolds())
         {
@@ -65,8 +74,19 @@ public partial class CharacterController
         else
         {
             tempTargets.Clear();
-            for (var i = 0; i < units.Count; i++)
-                if (IsColourCandidate(units[i])) tempTargets.Add(units[i]);
+            if (field == null)
+            {
+                for (var i = 0; i < units.Count; i++)
+                    if (IsColourCandidate(units[i])) tempTargets.Add(units[i]);
+            }
+            else if (currentTypes.Count == 1 && field.Colour(currentTypes[0]) is { } mine)
+                tempTargets.AddRange(mine);
+            else
+            {
+                var open = field.Open;
+                for (var i = 0; i < open.Count; i++)
+                    if (TakesColour(open[i])) tempTargets.Add(open[i]);
+            }
             StableSort.Sort(tempTargets, sortBuffer, ByTargetOrder);
             for (var i = 0; i < tempTargets.Count; i++) AddTarget(tempTargets[i]);
             tempTargets.Clear();
@@ -211,13 +231,16 @@ public partial class CharacterController
         return false;
     }
 
-    // The colour is weighed before the place: every shooter walks the whole field, and most of it is other colours.
-    private bool IsColourCandidate(UnitController u)
-    {
-        if (u.isDead || u.isBusy || u.isNonShootable || u.predictedHealth < 1) return false;
-        if (!TakesColour(u)) return false;
-        return u.transform.position.Z < MaxTargetZ;
-    }
+    private static bool IsObjectiveCandidate(UnitController u) =>
+        u.isObjective && !u.isDead && u.predictedHealth >= 1 && u.transform.position.Z < MaxTargetZ;
+
+    // The colour is weighed before the place: a shooter without the pass's index walks the whole field, and most of it
+    // is other colours.
+    private bool IsColourCandidate(UnitController u) => IsOpen(u, checkPlace: false) && TakesColour(u) && u.transform.position.Z < MaxTargetZ;
+
+    // Whatever the shooter's colours, a unit it may aim at: alive, free, shootable, with health not all on its way, in reach.
+    private static bool IsOpen(UnitController u, bool checkPlace) =>
+        !u.isDead && !u.isBusy && !u.isNonShootable && u.predictedHealth >= 1 && (!checkPlace || u.transform.position.Z < MaxTargetZ);
 
     private bool TakesColour(UnitController u)
     {
@@ -227,6 +250,71 @@ public partial class CharacterController
         foreach (var part in u.multiTypes)
             if (HasColour(part.Type) && part.PredictedHealth >= 1) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The field as every shooter of one scheduling pass weighs it, from one walk of the units: the piggies in reach,
+    /// the units open to a shot, and those again by the colour they take, each list in the field's order. Nothing a
+    /// shooter's look does changes what it holds, so it serves every look of the pass until a shot is fired.
+    /// </summary>
+    public sealed class TargetIndex
+    {
+        // Above the highest colour; a unit of a colour past it sends every shooter to the open list.
+        private const int ColourRoom = 32;
+        private readonly List<UnitController>[] byColour = new List<UnitController>[ColourRoom];
+        private readonly List<UnitController> objectives = new(FinalTargetRoom);
+        private readonly List<UnitController> open = new(256);
+        private bool colourOutOfRoom;
+
+        public TargetIndex()
+        {
+            for (var i = 0; i < ColourRoom; i++) byColour[i] = new List<UnitController>(FinalTargetRoom);
+        }
+
+        public List<UnitController> Objectives => objectives;
+        public List<UnitController> Open => open;
+
+        /// <summary>The open units that take <paramref name="colour"/>, or null when the index cannot tell (the caller filters <see cref="Open"/>).</summary>
+        public List<UnitController>? Colour(Item.ItemType colour)
+        {
+            var c = (int)colour;
+            return colourOutOfRoom || c < 0 || c >= ColourRoom ? null : byColour[c];
+        }
+
+        public void Fill(List<UnitController> units)
+        {
+            objectives.Clear();
+            open.Clear();
+            for (var i = 0; i < ColourRoom; i++) byColour[i].Clear();
+            colourOutOfRoom = false;
+            for (var i = 0; i < units.Count; i++)
+            {
+                var u = units[i];
+                if (IsObjectiveCandidate(u)) objectives.Add(u);
+                if (!IsOpen(u, checkPlace: true)) continue;
+                open.Add(u);
+                if (u.multiTypes.Count == 0)
+                {
+                    AddTo(u, u.type);
+                    continue;
+                }
+                foreach (var part in u.multiTypes)
+                    if (part.PredictedHealth >= 1) AddTo(u, part.Type);
+            }
+        }
+
+        private void AddTo(UnitController u, Item.ItemType colour)
+        {
+            var c = (int)colour;
+            if (c < 0 || c >= ColourRoom)
+            {
+                colourOutOfRoom = true;
+                return;
+            }
+            var list = byColour[c];
+            // Two parts of one colour list their unit once.
+            if (list.Count == 0 || list[^1] != u) list.Add(u);
+        }
     }
 
     private bool HasColour(Item.ItemType colour)
