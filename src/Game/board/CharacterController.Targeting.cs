@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Physics;
+using Zandrop.Platform.Rendering;
 
 namespace MorvaneGames;
 
@@ -27,6 +28,12 @@ public partial class CharacterController
     // The look a unit was last listed in: listing each unit once takes a compare, not a hash set.
     private static long listingMark;
     private static readonly List<UnitController> sortBuffer = new();
+    // The colliders of the unit a ray is aimed at: the cast's hit is the unit's when it is any of them.
+    private static readonly List<Collider> unitColliders = new();
+    // What hid the units of the look so far, the latest last: a ring, so a look keeps nothing from an earlier one.
+    private const int RecentHiders = 6;
+    private static readonly Collider?[] recentHiders = new Collider?[RecentHiders];
+    private static int recentHiderCount, recentHiderNext;
     public Vector3 raycastOrigin, raycastTargetPosition, raycastDirection;
     public ShotRecoil? shotSequence;
     public bool isShootingAnimationInProgress;
@@ -95,15 +102,21 @@ public partial class CharacterController
         for (var i = 0; i < candidates.Count; i++)
         {
             var u = candidates[i];
-            if (!CastAt(u.transform.position + aimOffset, out var hit)) continue;
-            if (hit.transform == u.transform)
+            Aim(u.transform.position + aimOffset);
+            if (!HiddenByRecent(u, out var hider))
             {
-                finalTargets.Add(u);
-                continue;
+                if (!Cast(out var hit)) continue;
+                if (hit.transform == u.transform)
+                {
+                    finalTargets.Add(u);
+                    continue;
+                }
+                hider = hit.collider;
+                Remember(hider);
             }
             var aims = u.aimTargets;
             for (var a = 0; a < aims.Count; a++)
-                if (aims[a] != null && Reaches(aims[a].position, u)) finalTargets.Add(u);
+                if (aims[a] != null && Reaches(aims[a].position, u, hider)) finalTargets.Add(u);
         }
 
         if (candidates.Count == 1 && candidates[0] == lastTarget)
@@ -135,7 +148,7 @@ public partial class CharacterController
                 var aims = unit.aimTargets;
                 for (var a = 0; a < aims.Count; a++)
                 {
-                    if (aims[a] == null || !Reaches(aims[a].position, unit)) continue;
+                    if (aims[a] == null || !Reaches(aims[a].position, unit, hit.collider)) continue;
                     reached = true;
                     FireAt(unit, gun);
                 }
@@ -152,7 +165,7 @@ public partial class CharacterController
         if (hit.transform == unit.transform) return true;
         var aims = unit.aimTargets;
         for (var a = 0; a < aims.Count; a++)
-            if (aims[a] != null && Reaches(aims[a].position, unit)) return true;
+            if (aims[a] != null && Reaches(aims[a].position, unit, hit.collider)) return true;
         return false;
     }
 
@@ -253,9 +266,10 @@ public partial class CharacterController
     }
 
     /// <summary>
-    /// The field as every shooter of one scheduling pass weighs it, from one walk of the units: the piggies in reach,
-    /// the units open to a shot, and those again by the colour they take, each list in the field's order. Nothing a
-    /// shooter's look does changes what it holds, so it serves every look of the pass until a shot is fired.
+    /// The field as every shooter of one scheduling pass weighs it, each list from one walk of the units made when a
+    /// look first asks for it: the piggies in reach, the units open to a shot, and those again by the colour they take,
+    /// each in the field's order. Nothing a shooter's look does changes what they hold, so they serve every look of the
+    /// pass until a shot is fired.
     /// </summary>
     public sealed class TargetIndex
     {
@@ -264,33 +278,65 @@ public partial class CharacterController
         private readonly List<UnitController>[] byColour = new List<UnitController>[ColourRoom];
         private readonly List<UnitController> objectives = new(FinalTargetRoom);
         private readonly List<UnitController> open = new(256);
-        private bool colourOutOfRoom;
+        private List<UnitController>? units;
+        private bool objectivesListed, openListed, colourOutOfRoom;
 
         public TargetIndex()
         {
             for (var i = 0; i < ColourRoom; i++) byColour[i] = new List<UnitController>(FinalTargetRoom);
         }
 
-        public List<UnitController> Objectives => objectives;
-        public List<UnitController> Open => open;
+        public List<UnitController> Objectives
+        {
+            get
+            {
+                if (objectivesListed) return objectives;
+                objectivesListed = true;
+                var all = units!;
+                for (var i = 0; i < all.Count; i++)
+                    if (IsObjectiveCandidate(all[i])) objectives.Add(all[i]);
+                return objectives;
+            }
+        }
+
+        public List<UnitController> Open
+        {
+            get
+            {
+                ListOpen();
+                return open;
+            }
+        }
 
         /// <summary>The open units that take <paramref name="colour"/>, or null when the index cannot tell (the caller filters <see cref="Open"/>).</summary>
         public List<UnitController>? Colour(Item.ItemType colour)
         {
+            ListOpen();
             var c = (int)colour;
             return colourOutOfRoom || c < 0 || c >= ColourRoom ? null : byColour[c];
         }
 
-        public void Fill(List<UnitController> units)
+        /// <summary>Starts a pass over <paramref name="field"/>; the lists are made again when first asked for.</summary>
+        public void Fill(List<UnitController> field)
         {
-            objectives.Clear();
-            open.Clear();
-            for (var i = 0; i < ColourRoom; i++) byColour[i].Clear();
-            colourOutOfRoom = false;
-            for (var i = 0; i < units.Count; i++)
+            units = field;
+            if (objectivesListed) objectives.Clear();
+            if (openListed)
             {
-                var u = units[i];
-                if (IsObjectiveCandidate(u)) objectives.Add(u);
+                open.Clear();
+                for (var i = 0; i < ColourRoom; i++) byColour[i].Clear();
+            }
+            objectivesListed = openListed = colourOutOfRoom = false;
+        }
+
+        private void ListOpen()
+        {
+            if (openListed) return;
+            openListed = true;
+            var all = units!;
+            for (var i = 0; i < all.Count; i++)
+            {
+                var u = all[i];
                 if (!IsOpen(u, checkPlace: true)) continue;
                 open.Add(u);
                 if (u.multiTypes.Count == 0)
@@ -334,19 +380,78 @@ public partial class CharacterController
     private static void ClearTargets()
     {
         candidates.Clear();
+        Array.Clear(recentHiders);
+        recentHiderCount = recentHiderNext = 0;
         // Never reused, so a mark left on a unit from an old look cannot match a new one.
         listingMark++;
     }
 
-    private bool Reaches(Vector3 aimed, UnitController unit) => CastAt(aimed, out var hit) && hit.transform == unit.transform;
+    // An aim point is mostly hidden by what hid its unit's centre: that collider is asked before the field is.
+    private bool Reaches(Vector3 aimed, UnitController unit, Collider hider)
+    {
+        Aim(aimed);
+        if (Hides(hider, unit) || HiddenByRecent(unit, out _)) return false;
+        return Cast(out var hit) && hit.transform == unit.transform;
+    }
+
+    // Whatever hid the last few units of a look hides most of the rest of the field behind the front, so those are
+    // asked before the field is. Any collider will do as a witness: the test proves the cast's answer or declines.
+    private bool HiddenByRecent(UnitController unit, out Collider hider)
+    {
+        for (var i = 0; i < recentHiderCount; i++)
+        {
+            var h = recentHiders[(recentHiderNext - 1 - i + RecentHiders) % RecentHiders]!;
+            if (!Hides(h, unit)) continue;
+            hider = h;
+            return true;
+        }
+        hider = null!;
+        return false;
+    }
+
+    private static void Remember(Collider hider)
+    {
+        for (var i = 0; i < recentHiderCount; i++)
+            if (recentHiders[i] == hider) return;
+        recentHiders[recentHiderNext] = hider;
+        recentHiderNext = (recentHiderNext + 1) % RecentHiders;
+        if (recentHiderCount < RecentHiders) recentHiderCount++;
+    }
 
     private bool CastAt(Vector3 aimed, out RaycastHit hit)
+    {
+        Aim(aimed);
+        return Cast(out hit);
+    }
+
+    private void Aim(Vector3 aimed)
     {
         raycastOrigin = transform.position + raycastStartOffset;
         raycastTargetPosition = aimed;
         var diff = aimed - raycastOrigin;
         var length = diff.Length();
         raycastDirection = length > MinRayLength ? diff / length : Vector3.Zero;
-        return Physics.Raycast(raycastOrigin, raycastDirection, out hit, float.PositiveInfinity, ignoreLayerMask);
+    }
+
+    private bool Cast(out RaycastHit hit) =>
+        Physics.Raycast(raycastOrigin, raycastDirection, out hit, float.PositiveInfinity, ignoreLayerMask);
+
+    /// <summary>
+    /// True when the ray as aimed meets <paramref name="hider"/> strictly before any collider of <paramref name="unit"/>'s
+    /// own object: the cast's nearest hit is then no part of the unit, whatever else stands nearer. False leaves it to
+    /// the cast (a tie, a hider the cast skips, a ray that misses the hider), so the answer is always the cast's.
+    /// </summary>
+    private bool Hides(Collider hider, UnitController unit)
+    {
+        if (hider.transform == unit.transform || ((int)ignoreLayerMask & (1 << hider.gameObject.layer)) == 0) return false;
+        var ray = new Ray(raycastOrigin, raycastDirection);
+        if (!hider.Raycast(ray, out var blocked)) return false;
+        unitColliders.Clear();
+        unit.gameObject.GetComponents(unitColliders);
+        var hidden = true;
+        for (var i = 0; i < unitColliders.Count && hidden; i++)
+            if (unitColliders[i].Raycast(ray, out var own) && own.distance <= blocked.distance) hidden = false;
+        unitColliders.Clear();
+        return hidden;
     }
 }
