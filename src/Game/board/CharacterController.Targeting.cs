@@ -30,6 +30,8 @@ public partial class CharacterController
     private static readonly List<UnitController> sortBuffer = new();
     // The colliders of the unit a ray is aimed at: the cast's hit is the unit's when it is any of them.
     private static readonly List<Collider> unitColliders = new();
+    // Whose colliders those are: kept through one look or shot, in which no unit gains or loses a collider.
+    private static UnitController? unitCollidersOf;
     // What hid the units of the look so far, the latest last: a ring, so a look keeps nothing from an earlier one.
     private const int RecentHiders = 6;
     private static readonly Collider?[] recentHiders = new Collider?[RecentHiders];
@@ -129,6 +131,7 @@ public partial class CharacterController
     /// <summary>Asks to fire at <paramref name="unit"/>; the gun lets at most one bullet out per fire interval, whatever the number of calls.</summary>
     public void Shot(UnitController unit)
     {
+        ForgetUnitColliders();
         if (isMerge || !LevelData.GlobalCanShoot) return;
         if (currentHitCount >= hitCount)
         {
@@ -161,6 +164,7 @@ public partial class CharacterController
     /// <summary>True when a ray from the shooter reaches <paramref name="unit"/>, at its centre or at one of its aim points.</summary>
     public bool CheckTargetRaycast(UnitController unit)
     {
+        ForgetUnitColliders();
         if (!CastAt(unit.transform.position + aimOffset, out var hit)) return false;
         if (hit.transform == unit.transform) return true;
         var aims = unit.aimTargets;
@@ -377,8 +381,15 @@ public partial class CharacterController
         candidates.Add(u);
     }
 
+    private static void ForgetUnitColliders()
+    {
+        unitColliders.Clear();
+        unitCollidersOf = null;
+    }
+
     private static void ClearTargets()
     {
+        ForgetUnitColliders();
         candidates.Clear();
         Array.Clear(recentHiders);
         recentHiderCount = recentHiderNext = 0;
@@ -446,12 +457,14 @@ public partial class CharacterController
         if (hider.transform == unit.transform || ((int)ignoreLayerMask & (1 << hider.gameObject.layer)) == 0) return false;
         var ray = new Ray(raycastOrigin, raycastDirection);
         if (!hider.Raycast(ray, out var blocked)) return false;
-        unitColliders.Clear();
-        unit.gameObject.GetComponents(unitColliders);
-        var hidden = true;
-        for (var i = 0; i < unitColliders.Count && hidden; i++)
-            if (unitColliders[i].Raycast(ray, out var own) && own.distance <= blocked.distance) hidden = false;
-        unitColliders.Clear();
-        return hidden;
+        if (unitCollidersOf != unit)
+        {
+            unitColliders.Clear();
+            unit.gameObject.GetComponents(unitColliders);
+            unitCollidersOf = unit;
+        }
+        for (var i = 0; i < unitColliders.Count; i++)
+            if (unitColliders[i].Raycast(ray, out var own) && own.distance <= blocked.distance) return false;
+        return true;
     }
 }
