@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Physics;
+using Zandrop.Platform.Rendering;
 
 namespace MorvaneGames;
 
@@ -27,6 +28,14 @@ public partial class CharacterController
     // The look a unit was last listed in: listing each unit once takes a compare, not a hash set.
     private static long listingMark;
     private static readonly List<UnitController> sortBuffer = new();
+    // The colliders of the unit a ray is aimed at: the cast's hit is the unit's when it is any of them.
+    private static readonly List<Collider> unitColliders = new();
+    // Whose colliders those are: kept through one look or shot, in which no unit gains or loses a collider.
+    private static UnitController? unitCollidersOf;
+    // What hid the units of the look so far, the latest last: a ring, so a look keeps nothing from an earlier one.
+    private const int RecentHiders = 6;
+    private static readonly Collider?[] recentHiders = new Collider?[RecentHiders];
+    private static int recentHiderCount, recentHiderNext;
     public Vector3 raycastOrigin, raycastTargetPosition, raycastDirection;
     public ShotRecoil? shotSequence;
     public bool isShootingAnimationInProgress;
@@ -44,18 +53,27 @@ public partial class CharacterController
     public List<UnitController> Targets => finalTargets;
 
     /// <summary>Lists the units this shooter can hit now: piggies for every colour, then its own colour, or the locked unit alone.</summary>
-    public void CreateTargets()
+    public void CreateTargets() => CreateTargets(null);
+
+    /// <summary>
+    /// The same, reading the field from <paramref name="field"/> (filled this pass, before any shot) instead of walking
+    /// every unit: a shooter of one colour weighs only the units that can take it.
+    /// </summary>
+    public void CreateTargets(TargetIndex? field)
     {
         ClearTargets();
         finalTargets.Clear();
         rotationTarget = null;
         var units = LevelData.UnitList;
 
-        for (var i = 0; i < units.Count; i++)
+        if (field != null)
         {
-            var u = units[i];
-            if (u.isObjective && !u.isDead && u.predictedHealth >= 1 && u.transform.position.Z < MaxTargetZ) AddTarget(u);
+            var objectives = field.Objectives;
+            for (var i = 0; i < objectives.Count; i++) AddTarget(objectives[i]);
         }
+        else
+            for (var i = 0; i < units.Count; i++)
+                if (IsObjectiveCandidate(units[i])) AddTarget(units[i]);
 
         if (LockHolds())
         {
@@ -65,8 +83,19 @@ public partial class CharacterController
         else
         {
             tempTargets.Clear();
-            for (var i = 0; i < units.Count; i++)
-                if (IsColourCandidate(units[i])) tempTargets.Add(units[i]);
+            if (field == null)
+            {
+                for (var i = 0; i < units.Count; i++)
+                    if (IsColourCandidate(units[i])) tempTargets.Add(units[i]);
+            }
+            else if (currentTypes.Count == 1 && field.Colour(currentTypes[0]) is { } mine)
+                tempTargets.AddRange(mine);
+            else
+            {
+                var open = field.Open;
+                for (var i = 0; i < open.Count; i++)
+                    if (TakesColour(open[i])) tempTargets.Add(open[i]);
+            }
             StableSort.Sort(tempTargets, sortBuffer, ByTargetOrder);
             for (var i = 0; i < tempTargets.Count; i++) AddTarget(tempTargets[i]);
             tempTargets.Clear();
@@ -75,15 +104,21 @@ public partial class CharacterController
         for (var i = 0; i < candidates.Count; i++)
         {
             var u = candidates[i];
-            if (!CastAt(u.transform.position + aimOffset, out var hit)) continue;
-            if (hit.transform == u.transform)
+            Aim(u.transform.position + aimOffset);
+            if (!HiddenByRecent(u, out var hider))
             {
-                finalTargets.Add(u);
-                continue;
+                if (!Cast(out var hit)) continue;
+                if (hit.transform == u.transform)
+                {
+                    finalTargets.Add(u);
+                    continue;
+                }
+                hider = hit.collider;
+                Remember(hider);
             }
             var aims = u.aimTargets;
             for (var a = 0; a < aims.Count; a++)
-                if (aims[a] != null && Reaches(aims[a].position, u)) finalTargets.Add(u);
+                if (aims[a] != null && Reaches(aims[a].position, u, hider)) finalTargets.Add(u);
         }
 
         if (candidates.Count == 1 && candidates[0] == lastTarget)
@@ -96,6 +131,7 @@ public partial class CharacterController
     /// <summary>Asks to fire at <paramref name="unit"/>; the gun lets at most one bullet out per fire interval, whatever the number of calls.</summary>
     public void Shot(UnitController unit)
     {
+        ForgetUnitColliders();
         if (isMerge || !LevelData.GlobalCanShoot) return;
         if (currentHitCount >= hitCount)
         {
@@ -115,7 +151,7 @@ public partial class CharacterController
                 var aims = unit.aimTargets;
                 for (var a = 0; a < aims.Count; a++)
                 {
-                    if (aims[a] == null || !Reaches(aims[a].position, unit)) continue;
+                    if (aims[a] == null || !Reaches(aims[a].position, unit, hit.collider)) continue;
                     reached = true;
                     FireAt(unit, gun);
                 }
@@ -128,11 +164,12 @@ public partial class CharacterController
     /// <summary>True when a ray from the shooter reaches <paramref name="unit"/>, at its centre or at one of its aim points.</summary>
     public bool CheckTargetRaycast(UnitController unit)
     {
+        ForgetUnitColliders();
         if (!CastAt(unit.transform.position + aimOffset, out var hit)) return false;
         if (hit.transform == unit.transform) return true;
         var aims = unit.aimTargets;
         for (var a = 0; a < aims.Count; a++)
-            if (aims[a] != null && Reaches(aims[a].position, unit)) return true;
+            if (aims[a] != null && Reaches(aims[a].position, unit, hit.collider)) return true;
         return false;
     }
 
@@ -211,13 +248,16 @@ public partial class CharacterController
         return false;
     }
 
-    // The colour is weighed before the place: every shooter walks the whole field, and most of it is other colours.
-    private bool IsColourCandidate(UnitController u)
-    {
-        if (u.isDead || u.isBusy || u.isNonShootable || u.predictedHealth < 1) return false;
-        if (!TakesColour(u)) return false;
-        return u.transform.position.Z < MaxTargetZ;
-    }
+    private static bool IsObjectiveCandidate(UnitController u) =>
+        u.isObjective && !u.isDead && u.predictedHealth >= 1 && u.transform.position.Z < MaxTargetZ;
+
+    // The colour is weighed before the place: a shooter without the pass's index walks the whole field, and most of it
+    // is other colours.
+    private bool IsColourCandidate(UnitController u) => IsOpen(u, checkPlace: false) && TakesColour(u) && u.transform.position.Z < MaxTargetZ;
+
+    // Whatever the shooter's colours, a unit it may aim at: alive, free, shootable, with health not all on its way, in reach.
+    private static bool IsOpen(UnitController u, bool checkPlace) =>
+        !u.isDead && !u.isBusy && !u.isNonShootable && u.predictedHealth >= 1 && (!checkPlace || u.transform.position.Z < MaxTargetZ);
 
     private bool TakesColour(UnitController u)
     {
@@ -227,6 +267,104 @@ public partial class CharacterController
         foreach (var part in u.multiTypes)
             if (HasColour(part.Type) && part.PredictedHealth >= 1) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The field as every shooter of one scheduling pass weighs it, each list from one walk of the units made when a
+    /// look first asks for it: the piggies in reach, the units open to a shot, and those again by the colour they take,
+    /// each in the field's order. Nothing a shooter's look does changes what they hold, so they serve every look of the
+    /// pass until a shot is fired.
+    /// </summary>
+    public sealed class TargetIndex
+    {
+        // Above the highest colour; a unit of a colour past it sends every shooter to the open list.
+        private const int ColourRoom = 32;
+        private readonly List<UnitController>[] byColour = new List<UnitController>[ColourRoom];
+        private readonly List<UnitController> objectives = new(FinalTargetRoom);
+        private readonly List<UnitController> open = new(256);
+        private List<UnitController>? units;
+        private bool objectivesListed, openListed, colourOutOfRoom;
+
+        public TargetIndex()
+        {
+            for (var i = 0; i < ColourRoom; i++) byColour[i] = new List<UnitController>(FinalTargetRoom);
+        }
+
+        public List<UnitController> Objectives
+        {
+            get
+            {
+                if (objectivesListed) return objectives;
+                objectivesListed = true;
+                var all = units!;
+                for (var i = 0; i < all.Count; i++)
+                    if (IsObjectiveCandidate(all[i])) objectives.Add(all[i]);
+                return objectives;
+            }
+        }
+
+        public List<UnitController> Open
+        {
+            get
+            {
+                ListOpen();
+                return open;
+            }
+        }
+
+        /// <summary>The open units that take <paramref name="colour"/>, or null when the index cannot tell (the caller filters <see cref="Open"/>).</summary>
+        public List<UnitController>? Colour(Item.ItemType colour)
+        {
+            ListOpen();
+            var c = (int)colour;
+            return colourOutOfRoom || c < 0 || c >= ColourRoom ? null : byColour[c];
+        }
+
+        /// <summary>Starts a pass over <paramref name="field"/>; the lists are made again when first asked for.</summary>
+        public void Fill(List<UnitController> field)
+        {
+            units = field;
+            if (objectivesListed) objectives.Clear();
+            if (openListed)
+            {
+                open.Clear();
+                for (var i = 0; i < ColourRoom; i++) byColour[i].Clear();
+            }
+            objectivesListed = openListed = colourOutOfRoom = false;
+        }
+
+        private void ListOpen()
+        {
+            if (openListed) return;
+            openListed = true;
+            var all = units!;
+            for (var i = 0; i < all.Count; i++)
+            {
+                var u = all[i];
+                if (!IsOpen(u, checkPlace: true)) continue;
+                open.Add(u);
+                if (u.multiTypes.Count == 0)
+                {
+                    AddTo(u, u.type);
+                    continue;
+                }
+                foreach (var part in u.multiTypes)
+                    if (part.PredictedHealth >= 1) AddTo(u, part.Type);
+            }
+        }
+
+        private void AddTo(UnitController u, Item.ItemType colour)
+        {
+            var c = (int)colour;
+            if (c < 0 || c >= ColourRoom)
+            {
+                colourOutOfRoom = true;
+                return;
+            }
+            var list = byColour[c];
+            // Two parts of one colour list their unit once.
+            if (list.Count == 0 || list[^1] != u) list.Add(u);
+        }
     }
 
     private bool HasColour(Item.ItemType colour)
@@ -243,22 +381,90 @@ public partial class CharacterController
         candidates.Add(u);
     }
 
+    private static void ForgetUnitColliders()
+    {
+        unitColliders.Clear();
+        unitCollidersOf = null;
+    }
+
     private static void ClearTargets()
     {
+        ForgetUnitColliders();
         candidates.Clear();
+        Array.Clear(recentHiders);
+        recentHiderCount = recentHiderNext = 0;
         // Never reused, so a mark left on a unit from an old look cannot match a new one.
         listingMark++;
     }
 
-    private bool Reaches(Vector3 aimed, UnitController unit) => CastAt(aimed, out var hit) && hit.transform == unit.transform;
+    // An aim point is mostly hidden by what hid its unit's centre: that collider is asked before the field is.
+    private bool Reaches(Vector3 aimed, UnitController unit, Collider hider)
+    {
+        Aim(aimed);
+        if (Hides(hider, unit) || HiddenByRecent(unit, out _)) return false;
+        return Cast(out var hit) && hit.transform == unit.transform;
+    }
+
+    // Whatever hid the last few units of a look hides most of the rest of the field behind the front, so those are
+    // asked before the field is. Any collider will do as a witness: the test proves the cast's answer or declines.
+    private bool HiddenByRecent(UnitController unit, out Collider hider)
+    {
+        for (var i = 0; i < recentHiderCount; i++)
+        {
+            var h = recentHiders[(recentHiderNext - 1 - i + RecentHiders) % RecentHiders]!;
+            if (!Hides(h, unit)) continue;
+            hider = h;
+            return true;
+        }
+        hider = null!;
+        return false;
+    }
+
+    private static void Remember(Collider hider)
+    {
+        for (var i = 0; i < recentHiderCount; i++)
+            if (recentHiders[i] == hider) return;
+        recentHiders[recentHiderNext] = hider;
+        recentHiderNext = (recentHiderNext + 1) % RecentHiders;
+        if (recentHiderCount < RecentHiders) recentHiderCount++;
+    }
 
     private bool CastAt(Vector3 aimed, out RaycastHit hit)
+    {
+        Aim(aimed);
+        return Cast(out hit);
+    }
+
+    private void Aim(Vector3 aimed)
     {
         raycastOrigin = transform.position + raycastStartOffset;
         raycastTargetPosition = aimed;
         var diff = aimed - raycastOrigin;
         var length = diff.Length();
         raycastDirection = length > MinRayLength ? diff / length : Vector3.Zero;
-        return Physics.Raycast(raycastOrigin, raycastDirection, out hit, float.PositiveInfinity, ignoreLayerMask);
+    }
+
+    private bool Cast(out RaycastHit hit) =>
+        Physics.Raycast(raycastOrigin, raycastDirection, out hit, float.PositiveInfinity, ignoreLayerMask);
+
+    /// <summary>
+    /// True when the ray as aimed meets <paramref name="hider"/> strictly before any collider of <paramref name="unit"/>'s
+    /// own object: the cast's nearest hit is then no part of the unit, whatever else stands nearer. False leaves it to
+    /// the cast (a tie, a hider the cast skips, a ray that misses the hider), so the answer is always the cast's.
+    /// </summary>
+    private bool Hides(Collider hider, UnitController unit)
+    {
+        if (hider.transform == unit.transform || ((int)ignoreLayerMask & (1 << hider.gameObject.layer)) == 0) return false;
+        var ray = new Ray(raycastOrigin, raycastDirection);
+        if (!hider.Raycast(ray, out var blocked)) return false;
+        if (unitCollidersOf != unit)
+        {
+            unitColliders.Clear();
+            unit.gameObject.GetComponents(unitColliders);
+            unitCollidersOf = unit;
+        }
+        for (var i = 0; i < unitColliders.Count; i++)
+            if (unitColliders[i].Raycast(ray, out var own) && own.distance <= blocked.distance) return false;
+        return true;
     }
 }

@@ -18,6 +18,7 @@ public partial class Deck
     private readonly List<KeyValuePair<CharacterController, List<UnitController>>> pairs = new(DockRoom);
     private readonly List<UnitController> uniqueTargetOrder = new(FieldRoom);
     public readonly List<CharacterController> shooters = new(DockRoom);
+    private readonly CharacterController.TargetIndex targetIndex = new();
     private readonly List<UnitController> towers = new(CharacterController.FinalTargetRoom);
     private readonly List<CharacterController> shootersWithLessAmmo = new(DockRoom);
     public int frameCounter;
@@ -65,7 +66,9 @@ public partial class Deck
         }
         // Fewest shots first; ties keep slot order, so a play is repeatable.
         StableSort.Sort(shooters, shooterSortBuffer, ByRemainingShots);
-        foreach (var s in shooters) s.CreateTargets();
+        // Every look reads the field before the first shot of the pass, so one walk of it serves them all.
+        if (shooters.Count > 0) targetIndex.Fill(LevelData.UnitList);
+        foreach (var s in shooters) s.CreateTargets(targetIndex);
 
         var board = LevelManager.Get?.CurrentBoard;
         if (board != null)

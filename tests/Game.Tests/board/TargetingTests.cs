@@ -200,4 +200,29 @@ public class TargetingTests : DockTest
         Assert.Equal(2, unit.currentHealth);
         Assert.Equal(0, Pool.LiveCount(ShotTemplates.Bullet.Key));
     }
+
+    // The look asks what hid an earlier unit before it casts through the field; a second collider of the unit's own
+    // object standing in front of that hider still makes the unit the nearest hit.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_unit_behind_an_earlier_unit_hider_is_listed_only_when_one_of_its_own_colliders_is_nearer(bool ownColliderInFront, bool listed)
+    {
+        var shooter = MakeShooter(Red, 10);
+        MakeUnit(Blue, 1, Vector3.Zero);
+        var first = MakeUnit(Red, 5, new Vector3(0.3f, 0f, 3f), size: 0.6f);
+        var second = MakeUnit(Red, 3, new Vector3(-0.3f, 0f, 6f), size: 0.6f);
+        if (ownColliderInFront)
+        {
+            // On the second unit's ray in front of the blue unit, clear of the first unit's ray.
+            var front = second.gameObject.AddComponent<Zandrop.Platform.Physics.BoxCollider>();
+            front.size = new Vector3(0.1f);
+            front.center = new Vector3(0.3f * 8f / 11f, 0f, -8f);
+        }
+
+        shooter.CreateTargets();
+
+        Assert.Equal(new[] { first, second }, shooter.targets);
+        Assert.Equal(listed ? new[] { second } : Array.Empty<UnitController>(), shooter.Targets);
+    }
 }
