@@ -191,6 +191,7 @@ internal sealed class RayGrid
         _count = n;
         _loose = 0;
         _holes = 0;
+        _joined = false;
         // First pass: the boxes on the ground of the enclosing spheres, for the grid's extent.
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         var filed = 0;
