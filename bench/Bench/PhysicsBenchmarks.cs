@@ -12,6 +12,8 @@ public class PhysicsBenchmarks
 {
     private readonly Ray[] _rays = new Ray[64];
     private readonly List<RaycastHit> _hits = new(512);
+    private readonly List<Transform> _units = new(300);
+    private float _step = -0.45f;
 
     [GlobalSetup]
     public void Setup()
@@ -22,6 +24,7 @@ public class PhysicsBenchmarks
             var go = new GameObject($"unit {i}") { layer = 8 + i % 3 };
             go.transform.position = new Vector3(i % 10 - 4.5f, i / 100 * 0.7f, 5f + i / 10 % 10);
             go.transform.localScale = new Vector3(0.9f, 0.7f, 0.9f);
+            _units.Add(go.transform);
             if (i % 3 == 0) go.AddComponent<SphereCollider>();
             else if (i % 3 == 1) go.AddComponent<BoxCollider>();
             else go.AddComponent<CapsuleCollider>();
@@ -42,6 +45,18 @@ public class PhysicsBenchmarks
         foreach (var ray in _rays)
             if (Zandrop.Platform.Physics.Physics.Raycast(ray, out _, float.PositiveInfinity, (1 << 8) | (1 << 9) | (1 << 10))) n++;
         return n;
+    }
+
+    /// <summary>
+    /// A front row of ten steps forward (and back the next time), then the 64 casts: a scheduling pass after
+    /// the field dropped. Divide by 64 for one cast.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = 64)]
+    public int NearestHitAfterARowMoved()
+    {
+        _step = -_step;
+        for (var i = 0; i < 10; i++) _units[i].position += new Vector3(0f, 0f, _step);
+        return NearestHit();
     }
 
     [Benchmark(OperationsPerInvoke = 64)]

@@ -27,6 +27,9 @@ public abstract class Collider : LiveComponent
 
     private Vector3 _center;
 
+    // Where the ray grid last filed this collider; checked against the grid's own record before use.
+    internal int GridSlot = -1;
+
     /// <summary>Sets a field of the shape and tells the ray casts' broad phase that the shape changed.</summary>
     private protected static void Reshaped<T>(ref T field, T value)
     {

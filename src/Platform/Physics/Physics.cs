@@ -99,13 +99,14 @@ public static class Physics
     {
         _colliders.Add(c);
         _version++;
+        _grid.Join(c, _version);
     }
 
     internal static void Unregister(Collider c)
     {
         _colliders.Remove(c);
         _version++;
-        _grid.Drop();
+        _grid.Leave(c, _version, _colliders.Count);
     }
 
     internal static void ShapesChanged() => _version++;

@@ -8,9 +8,12 @@ namespace Zandrop.Platform.Physics;
 /// ground plane (x, z), which a ray walks cell by cell from its start and leaves as soon as the next cell
 /// begins beyond the nearest hit found. It answers exactly what a scan of every collider answers (the nearest
 /// hit, the first collider in registration order on a tie), because every collider is tested in full and a
-/// collider is filed in every cell its sphere touches. It stands while no transform, shape or registration
-/// changes; after a change the first few rays scan every collider, and only a run of rays in a still world
-/// pays for filing them again, unless the grid had just answered a long run of rays.
+/// collider is filed in every cell its sphere touches. A collider that moves within the cells it was filed in
+/// stays there; one that leaves them, or joins, is tested by every ray until the grid is filed again, and one
+/// that leaves gives up its place (the others keep theirs, so ties still go to the first registered). The
+/// grid is filed again whole when a shape's size changes, when too many colliders are tested by every ray, or
+/// when the grid runs out of room; then the first few rays scan every collider, and only a run of rays in a
+/// still world pays for the filing, unless the grid had just answered a long run of rays.
 /// </summary>
 internal sealed class RayGrid
 {
@@ -24,6 +27,9 @@ internal sealed class RayGrid
     private const float MinCell = 0.25f;
     // A collider over more cells than this (a floor, a wall) is tested by every ray instead of filed.
     private const int MaxFiledCells = 256;
+    // Colliders tested by every ray because they moved out of their cells or joined, beyond which the grid is filed
+    // again whole: each costs every ray a test, and a filing costs about as much as a few hundred such tests.
+    private const int MaxLoose = 48;
 
     private Collider[] _items = new Collider[512];
     private int _count;
@@ -31,7 +37,8 @@ internal sealed class RayGrid
     // field drops or spreads would happen in the middle of play.
     private int[] _cellStart = new int[(MaxCellsPerAxis + 2) * (MaxCellsPerAxis + 2) + 1];
     private int[] _cellItems = new int[8192];
-    private int[] _oversize = new int[16];
+    // Room for the colliders too large to file and for every loose one, so that refiling in play never grows it.
+    private int[] _oversize = new int[16 + MaxLoose];
     private int _oversizeCount;
     private int[] _seen = new int[512];
     private int _rayStamp;
@@ -42,6 +49,12 @@ internal sealed class RayGrid
     // A box's own first test is of the very sphere it was filed with (same pose, same numbers while the grid stands),
     // so the grid turns away a ray that misses it before the box works out its pose.
     private bool[] _boxes = new bool[512];
+    // Tested by every ray (too large to file, not finite, moved out of its cells or joined since the filing).
+    private bool[] _everyRay = new bool[512];
+    private int _loose, _holes;
+    private float _margin;
+    // A collider joined since the last ray: its sphere is still to be read.
+    private bool _joined;
     private float _minX, _minZ, _cell = 1f;
     private int _nx, _nz;
 
@@ -60,9 +73,12 @@ internal sealed class RayGrid
     {
         hit = default;
         found = false;
-        // Something moved somewhere (a head turning, a bullet flying): the grid still holds if no collider did.
-        if (_valid && version == _builtVersion && Transform.ChangeCount != _builtTransforms && NoColliderMoved())
+        // Something moved somewhere (a head turning, a bullet flying): only the colliders that moved are refiled.
+        if (_valid && version == _builtVersion && (_joined || Transform.ChangeCount != _builtTransforms) && Refile())
+        {
             _builtTransforms = Transform.ChangeCount;
+            _joined = false;
+        }
         if (!_valid || version != _builtVersion || Transform.ChangeCount != _builtTransforms)
         {
             _valid = false;
@@ -74,17 +90,82 @@ internal sealed class RayGrid
         return Cast(origin, dir, maxDistance, layerMask, out hit, out found);
     }
 
-    private bool NoColliderMoved()
+    // Brings every moved collider's sphere up to date; false when the grid is to be filed again whole.
+    private bool Refile()
     {
         for (var i = 0; i < _count; i++)
-            if (_items[i].transform.WorldStamp != _stamps[i]) return false;
+        {
+            var c = _items[i];
+            if (c is null || c.transform.WorldStamp == _stamps[i]) continue;
+            var enclosed = c.Enclosing(out var centre, out var radius);
+            _stamps[i] = c.transform.WorldStamp;
+            _spheres[i] = new Vector4(centre, radius);
+            _boxes[i] = enclosed && c is BoxCollider;
+            if (_everyRay[i] || (enclosed && Within(i, centre, radius))) continue;
+            if (_loose == MaxLoose) return _valid = false;
+            _loose++;
+            _everyRay[i] = true;
+            AddOversize(i);
+        }
         return true;
     }
 
-    /// <summary>Lets go of the filed colliders when one leaves, so the grid keeps nothing of a finished level alive.</summary>
-    public void Drop()
+    // Whether the cells the collider was filed in still hold its sphere, margin and all, worked out as the filing does.
+    private bool Within(int i, Vector3 centre, float radius)
     {
-        if (!_valid) return;
+        if (!float.IsFinite(centre.X + centre.Z + radius)) return false;
+        var (x0, z0, x1, z1) = _spans[i];
+        var lo = centre - new Vector3(radius + _margin);
+        var hi = centre + new Vector3(radius + _margin);
+        // A sphere past the grid's edge lands in the edge cells by the clamp, where the walk may not reach it.
+        return x0 <= x1 && lo.X > _minX && lo.Z > _minZ && hi.X < _minX + _nx * _cell && hi.Z < _minZ + _nz * _cell &&
+               CellX(lo.X) >= x0 && CellX(hi.X) <= x1 && CellZ(lo.Z) >= z0 && CellZ(hi.Z) <= z1;
+    }
+
+    /// <summary>
+    /// A collider joined at the end of the registration order: tested by every ray until the next filing. False
+    /// when the grid cannot take it and is to be filed again.
+    /// </summary>
+    public bool Join(Collider c, int version)
+    {
+        if (!_valid || version != _builtVersion + 1) return _valid = false;
+        _builtVersion = version;
+        if (_count == _items.Length || _loose == MaxLoose) return _valid = false;
+        var i = _count++;
+        _items[i] = c;
+        // No stamp matches: the next ray reads its sphere first.
+        _stamps[i] = c.transform.WorldStamp - 1;
+        _spheres[i] = default;
+        _boxes[i] = false;
+        _spans[i] = (1, 1, 0, 0);
+        _seen[i] = 0;
+        _everyRay[i] = true;
+        _loose++;
+        AddOversize(i);
+        c.GridSlot = i;
+        _joined = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A collider left: its place is emptied (the others keep theirs), and the grid lets go of everything once
+    /// the set is empty, so it keeps nothing of a finished level alive.
+    /// </summary>
+    public void Leave(Collider c, int version, int remaining)
+    {
+        var i = c.GridSlot;
+        if (_valid && version == _builtVersion + 1 && remaining > 0 && i >= 0 && i < _count && ReferenceEquals(_items[i], c))
+        {
+            _builtVersion = version;
+            _items[i] = null!;
+            c.GridSlot = -1;
+            if (++_holes <= _count / 2) return;
+        }
+        Drop();
+    }
+
+    private void Drop()
+    {
         _valid = false;
         Array.Clear(_items, 0, _count);
         _count = 0;
@@ -104,9 +185,13 @@ internal sealed class RayGrid
             _stamps = new int[size];
             _spheres = new Vector4[size];
             _boxes = new bool[size];
+            _everyRay = new bool[size];
         }
         Array.Clear(_items, n, _items.Length - n);
         _count = n;
+        _loose = 0;
+        _holes = 0;
+        _joined = false;
         // First pass: the boxes on the ground of the enclosing spheres, for the grid's extent.
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         var filed = 0;
@@ -115,6 +200,8 @@ internal sealed class RayGrid
         {
             slot++;
             _items[slot] = c;
+            c.GridSlot = slot;
+            _everyRay[slot] = false;
             var enclosed = c.Enclosing(out var centre, out var radius);
             // Read after the pose, which brought the transform's world values up to date.
             _stamps[slot] = c.transform.WorldStamp;
@@ -147,6 +234,7 @@ internal sealed class RayGrid
         _cell = MathF.Max(MinCell, extent / MaxCellsPerAxis);
         // A margin round every sphere covers the rounding of the cell walk at the cells' edges.
         var margin = _cell * 1e-3f + 1e-4f;
+        _margin = margin;
         _minX = minX - 2f * margin;
         _minZ = minZ - 2f * margin;
         _nx = Math.Clamp((int)((maxX - _minX + 2f * margin) / _cell) + 1, 1, MaxCellsPerAxis + 2);
@@ -186,6 +274,7 @@ internal sealed class RayGrid
                     _cellStart[z * _nx + x + 1]++;
             total += (x1 - x0 + 1) * (z1 - z0 + 1);
         }
+        if (_oversize.Length < _oversizeCount + MaxLoose) Array.Resize(ref _oversize, _oversizeCount + MaxLoose);
         for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
         if (_cellItems.Length < total) _cellItems = new int[Math.Max(total, _cellItems.Length * 2)];
         // Third pass: file the colliders, each cell in registration order; the starts move on as they fill.
@@ -208,6 +297,7 @@ internal sealed class RayGrid
 
     private void AddOversize(int i)
     {
+        _everyRay[i] = true;
         if (_oversizeCount == _oversize.Length) Array.Resize(ref _oversize, _oversize.Length * 2);
         _oversize[_oversizeCount++] = i;
     }
@@ -286,6 +376,7 @@ internal sealed class RayGrid
         if (_seen[i] == _rayStamp) return true;
         _seen[i] = _rayStamp;
         var c = _items[i];
+        if (c is null) return true;
         if ((layerMask & (1 << c.gameObject.layer)) == 0) return true;
         if (_boxes[i])
         {

@@ -143,5 +143,91 @@ public class RayGridTests : EngineTest
         AssertSameAsScan(origin, new Vector3(0.5f, 0.2f, -3f));
     }
 
+    // A ray fan from the dock and from above over the whole field, each answer checked against a scan.
+    private static void AssertFanSameAsScan(List<Collider> field)
+    {
+        var dock = new Vector3(0f, 0.2f, -5f);
+        for (var i = 0; i < field.Count; i += 3)
+        {
+            var target = field[i].transform.position;
+            AssertSameAsScan(dock, target);
+            AssertSameAsScan(target + new Vector3(0.1f, 6f, -0.2f), target);
+        }
+    }
+
+    [Theory]
+    [InlineData("nudged within its cells", 1)]
+    [InlineData("nudged within its cells", 40)]
+    [InlineData("moved out of its cells", 1)]
+    [InlineData("moved out of its cells", 30)]
+    [InlineData("moved past the grid's edge", 3)]
+    [InlineData("moved onto a twin", 1)]
+    [InlineData("the field dropping a row", 150)]
+    [InlineData("joined", 1)]
+    [InlineData("joined", 60)]
+    [InlineData("left", 1)]
+    [InlineData("left", 100)]
+    [InlineData("a twin left", 1)]
+    [InlineData("left and joined again", 5)]
+    public void A_grid_brought_up_to_date_answers_as_one_filed_again(string change, int count)
+    {
+        var field = BuildField(new Random(17));
+        var units = field.GetRange(0, field.Count - 1);
+        // A long run first, so the grid stands and later changes are refiled rather than filed whole.
+        for (var pass = 0; pass < 2; pass++) AssertFanSameAsScan(field);
+        var random = new Random(count);
+        for (var step = 0; step < 3; step++)
+        {
+            for (var k = 0; k < count; k++)
+            {
+                var c = units[(k * 7 + step * 3) % units.Count];
+                var t = c.transform;
+                switch (change)
+                {
+                    case "nudged within its cells":
+                        t.position += new Vector3(Next(random, 0.01f), Next(random, 0.05f), Next(random, 0.01f));
+                        break;
+                    case "moved out of its cells":
+                        t.position += new Vector3(Next(random, 2f), 0f, Next(random, 2f));
+                        break;
+                    case "moved past the grid's edge":
+                        t.position = new Vector3(40f + k, 0.1f, -30f - k);
+                        break;
+                    case "moved onto a twin":
+                        // Two colliders at one spot: the one registered first must still win the tie.
+                        t.position = units[0].transform.position;
+                        t.rotation = units[0].transform.rotation;
+                        t.localScale = units[0].transform.localScale;
+                        break;
+                    case "the field dropping a row":
+                        t.position -= new Vector3(0f, 0f, 0.45f);
+                        break;
+                    case "joined":
+                    {
+                        var go = new GameObject($"joiner {step} {k}");
+                        go.transform.position = new Vector3(Next(random, 5f), 0.1f, Next(random, 4f) + 3f);
+                        go.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.4f, 0.5f);
+                        field.Add(go.GetComponent<BoxCollider>()!);
+                        break;
+                    }
+                    case "left":
+                        if (c.enabled) c.enabled = false;
+                        break;
+                    case "a twin left":
+                        // The first of a tie leaves: the second, registered later, takes the hit.
+                        var twin = units.Find(u => u.gameObject.name.StartsWith("twin", StringComparison.Ordinal) && u.enabled);
+                        twin?.gameObject.SetActive(false);
+                        break;
+                    case "left and joined again":
+                        c.enabled = false;
+                        c.enabled = true;
+                        break;
+                }
+            }
+            AssertFanSameAsScan(field);
+            AssertFanSameAsScan(field);
+        }
+    }
+
     private static float Next(Random random, float range) => ((float)random.NextDouble() * 2f - 1f) * range;
 }
