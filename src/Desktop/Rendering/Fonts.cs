@@ -68,6 +68,15 @@ public static class Fonts
             foreach (var text in row.translations) yield return text;
     }
 
+    // The head start and the load both plan the faces; each face's character map is read from its file once.
+    private static readonly Dictionary<string, HashSet<int>> _characters = new();
+
+    private static HashSet<int> CharactersOf(string path)
+    {
+        if (!_characters.TryGetValue(path, out var set)) _characters[path] = set = TrueTypeCmap.Read(path);
+        return set;
+    }
+
     private static readonly string[] Files = { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf" };
 
     /// <summary>The characters of the DejaVu faces and of the CJK face, as <see cref="Load"/> asks for them.</summary>
@@ -76,8 +85,8 @@ public static class Fonts
         var regular = PathOf(Files[0]);
         var cjkPath = PathOf(CjkFile);
         return Plan(SheetTexts(),
-            regular == null ? new HashSet<int>() : TrueTypeCmap.Read(regular),
-            cjkPath == null ? new HashSet<int>() : TrueTypeCmap.Read(cjkPath));
+            regular == null ? new HashSet<int>() : CharactersOf(regular),
+            cjkPath == null ? new HashSet<int>() : CharactersOf(cjkPath));
     }
 
     /// <summary>Starts rasterising the fonts on worker threads, before any window: <see cref="Load"/> then only uploads them.</summary>
