@@ -26,6 +26,16 @@ public static class ShellPopups
     private static readonly Color Cell = Color.FromHex("#EAF1FA");
     private static readonly Color Muted = Color.FromHex("#5C6478");
 
+    // The icon set's arrow turned to point right, from what comes to what it becomes.
+    private static readonly Sprite ArrowRight = Sprite.Vector("ArrowRight",
+    [
+        IconPrimitives.Line(0.06f, 0.5f, 0.58f, 0.5f, 0.3f, Color.FromHex("#B7791F")),
+        IconPrimitives.Tri(0.5f, 0.1f, 0.5f, 0.9f, 0.96f, 0.5f, Color.FromHex("#B7791F")),
+        IconPrimitives.Line(0.12f, 0.5f, 0.56f, 0.5f, 0.18f, Gold),
+        IconPrimitives.Tri(0.56f, 0.22f, 0.56f, 0.78f, 0.86f, 0.5f, Gold),
+        IconPrimitives.Line(0.16f, 0.45f, 0.48f, 0.45f, 0.05f, Color.FromHex("#FFF1A8")),
+    ]);
+
     public sealed class Parts
     {
         public RewardWindow Gift = null!;
@@ -48,7 +58,9 @@ public static class ShellPopups
         };
         parts.GiftClose = giftClose;
         parts.RewardsClaim = claim;
-        var intros = new GameObject("Game Popups Manager", root).AddComponent<GamePopupsManager>();
+        var introsRoot = Widgets.Rect("Game Popups Manager", root);
+        introsRoot.Stretch();
+        var intros = introsRoot.gameObject.AddComponent<GamePopupsManager>();
         intros.mergeIntroPopup = MergeIntro;
         intros.consumableIntroPopup = ConsumableIntro;
         parts.Intros = intros;
@@ -175,7 +187,7 @@ public static class ShellPopups
         window.giftIconTransform = from.transform;
         window.giftIconRect = from.rectTransform;
         window.finalRewardSize = new Vector2(130f);
-        Widgets.Icon("Arrow", card, IconShape.Arrow, 60f, new Vector2(0f, 95f));
+        Widgets.Icon("Arrow", card, ArrowRight, 60f, new Vector2(0f, 95f));
         window.leagueToIcon = Widgets.Icon("League To", card, IconShape.Trophy, 150f, new Vector2(115f, 95f));
         window.rewardSpawnPoint = window.leagueToIcon.transform;
         RewardRow(card, -95f, window.rewardItemPositions, out window.rewardLayoutGroup);
@@ -235,8 +247,8 @@ public static class ShellPopups
         var confetti = Widgets.Rect("Confetti", card, new Vector2(470f, 520f));
         (float x, float y, float size, Color color)[] stars =
         [
-            (-200f, 200f, 40f, Gold), (205f, 190f, 34f, Color.FromHex("#5ED16A")), (-185f, 40f, 26f, Color.FromHex("#3FA9F5")),
-            (195f, 30f, 30f, Color.FromHex("#F0564A")), (-150f, -110f, 22f, Purple), (165f, -120f, 24f, Gold),
+            (-212f, 292f, 34f, Gold), (222f, 278f, 28f, Color.FromHex("#5ED16A")), (-252f, 130f, 22f, Color.FromHex("#3FA9F5")),
+            (252f, 70f, 24f, Color.FromHex("#F0564A")), (-178f, -132f, 22f, Purple), (182f, -140f, 24f, Gold),
         ];
         foreach (var (x, y, size, color) in stars)
         {
@@ -251,7 +263,7 @@ public static class ShellPopups
         var popup = Frame(parent, "Merge Intro", LocalizationKeys.MergeIntroTitle, Widgets.ButtonColor, new Vector2(470f, 520f), out var card, out _);
         var blue = Color.FromHex("#3FA9F5");
         for (var i = 0; i < 3; i++) Shooter(card, new Vector2(-160f + i * 62f, 95f), 54f, blue);
-        Widgets.Icon("Arrow", card, IconShape.Arrow, 54f, new Vector2(45f, 95f));
+        Widgets.Icon("Arrow", card, ArrowRight, 54f, new Vector2(45f, 95f));
         Shooter(card, new Vector2(145f, 95f), 96f, blue);
         Paragraph(card, "Text", new Vector2(400f, 110f), new Vector2(0f, -40f), 28f, LocalizationKeys.MergeIntroText);
         var intro = popup.gameObject.AddComponent<MergeIntroPopup>();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Ambrel;
+using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Storage;
@@ -92,10 +93,10 @@ public class RewardPopup : Singleton<RewardPopup>
         foreach (var mockup in mockups)
         {
             if (mockup.Type != type) continue;
-            foreach (var label in headerLabels)
-                if (label != null) label.text = mockup.Title;
+            // A mock-up names its texts by key; one that is no key stands as authored.
+            foreach (var label in headerLabels) Translator.Show(label, mockup.Title, mockup.Title);
             if (mockup.Confetti) confetti?.SetActive(true);
-            if (descriptionLabel != null) descriptionLabel.text = mockup.Description;
+            Translator.Show(descriptionLabel, mockup.Description, mockup.Description);
         }
         popup?.Open();
         StartRoutine(Draw());

@@ -1,4 +1,5 @@
 using MorvaneGames;
+using Ostrel.Distribution;
 using G = MorvaneGames.Game;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Sdk;
@@ -27,6 +28,9 @@ public class RewardPopupTests
         // The cell shows what is paid: no multiplier on a list's coins.
         Assert.Equal("50", scene.Popups.Rewards.rewards[0].Item!.countLabel!.text);
         Assert.True(scene.Popups.Rewards.confetti!.activeSelf);
+        // The mock-up's texts are keys of the sheet, shown in the player's language.
+        Assert.Equal(Localization.GetTranslation(LocalizationKeys.RewardPopupVoucherTitle), scene.Popups.Rewards.headerLabels[0].text);
+        Assert.NotEqual(LocalizationKeys.RewardPopupVoucherTitle, scene.Popups.Rewards.headerLabels[0].text);
 
         Press(scene.Popups.RewardsClaim);
         Assert.Equal(20, DoubleCoins.GetRemainingEndlessMinutes());
