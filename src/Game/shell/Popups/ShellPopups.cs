@@ -14,6 +14,8 @@ namespace MorvaneGames;
 /// </summary>
 public static class ShellPopups
 {
+    static ShellPopups() => GlobalState.Join(typeof(ShellPopups));
+
     /// <summary>Under the top bar (30), so rewards are seen landing on its counters.</summary>
     public const int SortingOrder = 20;
 
