@@ -267,3 +267,36 @@ public class RewardWindowTests
         Assert.Equal(new HashSet<decimal> { 0m, 1250m }, stored);
     }
 }
+
+/// <summary>The reward items' own animation, between the moments an item pops out, makes nothing for the collector.</summary>
+public class RewardItemAllocationTests
+{
+    [Fact]
+    public void Frames_between_pop_outs_allocate_nothing()
+    {
+        var scene = Start();
+        scene.Gift.spawnRewardsInterval = 0.4f;
+        // A first claim fills the pool and meets every lazy start-up once; it is not measured.
+        scene.Gift.ClaimReward(PlacementType.daily_quest_1, Gifts((Currency.Gold, 5), (Currency.Hammer, 1), (Currency.Shuffle, 1)), scene.Caller, null, null);
+        Run(3f);
+        scene.Gift.Close();
+        Run(2f);
+
+        scene.Gift.ClaimReward(PlacementType.daily_quest_1, Gifts((Currency.Gold, 5), (Currency.Hammer, 1), (Currency.Shuffle, 1)), scene.Caller, null, null);
+        long made = 0;
+        var measured = 0;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            var spawned = scene.Gift.SpawnedCount;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Zandrop.Platform.Engine.Engine.Tick(Frame);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The frames that start the claim, pop an item out or end the routine are events, not animation.
+            if (frame < 3 || scene.Gift.SpawnedCount != spawned || spawned == 0) continue;
+            measured++;
+            made += bytes;
+        }
+        Assert.True(measured > 60, $"only {measured} frames measured");
+        Assert.Equal(0, made);
+    }
+}
