@@ -26,6 +26,9 @@ public abstract class RevealClaim
 
     /// <summary>Close has been taken for this claim; a second one is not.</summary>
     internal bool closed;
+
+    /// <summary>The rewards credited at the claim, even if the caller's list has changed since.</summary>
+    internal int Count => Math.Min(Rewards.Count, credited.Length);
 }
 
 /// <summary>
@@ -159,7 +162,7 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
     private IEnumerator SpawnRewardsRoutine(TClaim claim)
     {
         PlaySpawnFeedback();
-        for (var i = 0; i < claim.Rewards.Count; i++)
+        for (var i = 0; i < claim.Count; i++)
         {
             if (claim.closed) yield break;
             Report(claim, i);
@@ -213,7 +216,7 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
         spawning = null;
         Tweens.KillOwnedBy(gameObject);
         var manager = AttractorManager.Ensure();
-        for (var i = 0; i < head.Rewards.Count; i++)
+        for (var i = 0; i < head.Count; i++)
         {
             Report(head, i);
             if (!head.credited[i]) continue;
