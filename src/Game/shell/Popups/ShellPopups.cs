@@ -247,16 +247,12 @@ public static class ShellPopups
     private static GameObject Confetti(Transform card)
     {
         var confetti = Widgets.Rect("Confetti", card, new Vector2(470f, 520f));
-        (float x, float y, float size, Color color)[] stars =
+        // The star's own gold, in sizes that vary: tinting its gold makes muddy colours.
+        (float x, float y, float size)[] stars =
         [
-            (-212f, 292f, 34f, Gold), (222f, 278f, 28f, Color.FromHex("#5ED16A")), (-252f, 130f, 22f, Color.FromHex("#3FA9F5")),
-            (252f, 70f, 24f, Color.FromHex("#F0564A")), (-178f, -132f, 22f, Purple), (182f, -140f, 24f, Gold),
+            (-212f, 292f, 38f), (222f, 278f, 30f), (-250f, 130f, 24f), (250f, 70f, 26f), (-178f, -132f, 24f), (182f, -140f, 28f),
         ];
-        foreach (var (x, y, size, color) in stars)
-        {
-            var star = Widgets.Icon("Star", confetti, IconShape.Star, size, new Vector2(x, y));
-            star.color = color;
-        }
+        foreach (var (x, y, size) in stars) Widgets.Icon("Star", confetti, IconShape.Star, size, new Vector2(x, y));
         return confetti.gameObject;
     }
 
