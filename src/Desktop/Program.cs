@@ -146,5 +146,6 @@ public static class Program
         SceneManager.Register(MorvaneGames.LevelWindowsDemo.LoseName, 111, MorvaneGames.LevelWindowsDemo.BuildLose);
         SceneManager.Register(MorvaneGames.LevelEditorScene.Name, 120, MorvaneGames.LevelEditorScene.Build);
         SceneManager.Register(MorvaneGames.EconomyBarDemo.Name, 130, MorvaneGames.EconomyBarDemo.Build);
+        SceneManager.Register(MorvaneGames.RewardWindowsDemo.Name, 131, MorvaneGames.RewardWindowsDemo.Build);
     }
 }

@@ -222,7 +222,17 @@ public partial class AttractorManager : Singleton<AttractorManager>
     /// <summary>The standard payout: applies the value, then flies it from <paramref name="source"/> to the currency's counter.</summary>
     public void Add(Currency currency, Transform? source, int amount, bool visualize, Action? callback)
     {
-        if (!Credit(currency, amount, visualize) || amount == 0) return;
+        if (!Credit(currency, amount, visualize)) return;
+        Fly(currency, source, amount, visualize, callback);
+    }
+
+    /// <summary>
+    /// The flight of a payout that <see cref="Credit"/> has already applied: coins parked in the pot
+    /// (<paramref name="visualize"/>) move into the balance as they land; nothing else is credited.
+    /// </summary>
+    public void Fly(Currency currency, Transform? source, int amount, bool visualize, Action? callback)
+    {
+        if (amount <= 0) return;
         var start = source != null ? source.position : transform.position;
         if (IsTimed(currency))
         {

@@ -1,8 +1,8 @@
 using Ambrel;
 using Zandrop.Platform.Engine;
 
-// STAND-IN: replaced by the economy's special offers and the app shell's pop-ups.
-// The least of the offers and pop-ups that the level timer, the revive and the game speed
+// STAND-IN: replaced by the economy's special offers.
+// The least of the offers that the level timer, the revive and the game speed
 // call until those are built.
 namespace MorvaneGames
 {
@@ -29,13 +29,5 @@ namespace MorvaneGames
         public bool Available() => available;
 
         public void Show() => gameObject.SetActive(true);
-    }
-
-    /// <summary>Opens and closes a pop-up's object.</summary>
-    public class PopupController : Behaviour
-    {
-        public void Open() => gameObject.SetActive(true);
-
-        public void Close() => gameObject.SetActive(false);
     }
 }

@@ -44,4 +44,22 @@ public static class LocalizationKeys
     public const string BoosterClaim = "Booster_Claim";
     public const string BoosterLevel = "Booster_Level";
     public const string BoosterUnlocked = "Booster_Unlocked";
+
+    public const string GiftTitle = "Gift_Title";
+    public const string GiftCollect = "Gift_Collect";
+    public const string PromotionTitle = "Promotion_Title";
+    public const string RewardPopupClaim = "RewardPopup_Claim";
+    public const string RewardPopupBackupTitle = "RewardPopup_BackupTitle";
+    public const string RewardPopupBackupText = "RewardPopup_BackupText";
+    public const string RewardPopupDefaultTitle = "RewardPopup_DefaultTitle";
+    public const string RewardPopupDefaultText = "RewardPopup_DefaultText";
+    public const string RewardPopupVoucherTitle = "RewardPopup_VoucherTitle";
+    public const string RewardPopupVoucherText = "RewardPopup_VoucherText";
+    public const string RewardPopupConsumableTitle = "RewardPopup_ConsumableTitle";
+    public const string RewardPopupConsumableText = "RewardPopup_ConsumableText";
+    public const string MergeIntroTitle = "MergeIntro_Title";
+    public const string MergeIntroText = "MergeIntro_Text";
+    public const string ConsumableIntroTitle = "ConsumableIntro_Title";
+    public const string ConsumableIntroText = "ConsumableIntro_Text";
+    public const string PopupGotIt = "Popup_GotIt";
 }

@@ -81,6 +81,7 @@ public class GameSpeedTests
         var window = new GameObject("Window");
         window.SetActive(false);
         popup.popup = window.AddComponent<PopupController>();
+        window.AddComponent<PopupAnimation>().Bind(popup.popup);
         var button = new GameObject("Speed").AddComponent<GameTimeScaleButton>();
 
         button.OnSelect();

@@ -1,0 +1,28 @@
+namespace MorvaneGames;
+
+/// <summary>
+/// One reward: a currency and a count (minutes for the timed boosts; coins before the economy
+/// multiplier), with an optional line shown under the amount.
+/// </summary>
+public class RewardItem
+{
+    public Currency Type = Currency.Gold;
+    public int Count;
+    public string? Description = "";
+
+    public RewardItem() { }
+
+    public RewardItem(Currency type, int count, string? description = "")
+    {
+        Type = type;
+        Count = count;
+        Description = description;
+    }
+
+    /// <summary>What the player gets: coins times the economy multiplier, every other currency as counted.</summary>
+    public int Amount => Type == Currency.Gold ? Count * Game.Economy.Multiplicator : Count;
+
+    public bool HasDescription => !string.IsNullOrEmpty(Description);
+
+    public override string ToString() => $"{Type} x{Count}";
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Zandrop.Platform.Sdk;
+using L = MorvaneGames.Lives.Lives;
+
+namespace MorvaneGames;
+
+/// <summary>The item-transaction records of rewards received in the gift and promotion windows.</summary>
+public static class RewardTransactions
+{
+    /// <summary>Whether a reward of <paramref name="currency"/> is reported; the promotion window leaves out the two late boosters.</summary>
+    public static bool Reported(Currency currency, bool withLateBoosters) => currency switch
+    {
+        Currency.Gold or Currency.Hammer or Currency.Shuffle or Currency.Select or Currency.EndlessLives or Currency.DoubleCoins => true,
+        Currency.Extend or Currency.Snipe => withLateBoosters,
+        _ => false,
+    };
+
+    /// <summary>
+    /// The balance a record reports: the stored balance (never the in-flight pot) or the minutes left,
+    /// plus what the reward adds. Read before the reward is credited.
+    /// </summary>
+    public static double BalanceAfter(RewardItem reward) => reward.Type switch
+    {
+        Currency.EndlessLives => L.GetRemainingEndlessMinutes() + reward.Count,
+        Currency.DoubleCoins => DoubleCoins.GetRemainingEndlessMinutes() + reward.Count,
+        _ => Wallet.Accounts.TryGetValue(reward.Type, out var account) ? (double)account.Balance + reward.Amount : reward.Amount,
+    };
+
+    public static void Report(RewardItem reward, double balance, PlacementType placement)
+    {
+        var (name, type, paidWith) = reward.Type switch
+        {
+            Currency.Gold => (GameItemType.coins, ItemType.soft_currency, CurrencyUsed.coins),
+            Currency.Hammer => (GameItemType.booster_hammer, ItemType.consumable, CurrencyUsed.booster),
+            Currency.Shuffle => (GameItemType.booster_shuffle, ItemType.consumable, CurrencyUsed.booster),
+            Currency.Select => (GameItemType.booster_select, ItemType.consumable, CurrencyUsed.booster),
+            Currency.Extend => (GameItemType.booster_extend, ItemType.consumable, CurrencyUsed.booster),
+            Currency.Snipe => (GameItemType.booster_snipe, ItemType.consumable, CurrencyUsed.booster),
+            Currency.EndlessLives => (GameItemType.infinity_lives, ItemType.consumable, CurrencyUsed.time),
+            _ => (GameItemType.double_coins, ItemType.consumable, CurrencyUsed.time),
+        };
+        Quarrow.OnItemTransaction(new ItemTransactionParameters
+        {
+            item = new ItemTransactionInfo(name, type),
+            transactionType = TransactionType.In,
+            nbUnits = reward.Amount,
+            level = Game.Level.ToString(CultureInfo.InvariantCulture),
+            unitCost = 0.0,
+            currencyUsed = paidWith,
+            balance = balance,
+            placement = placement,
+        });
+    }
+}

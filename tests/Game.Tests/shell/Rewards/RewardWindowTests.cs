@@ -1,0 +1,302 @@
+using MorvaneGames;
+using G = MorvaneGames.Game;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Storage;
+using static Game.Tests.shell.RewardScene;
+using L = MorvaneGames.Lives.Lives;
+
+namespace Game.Tests.shell;
+
+/// <summary>The gift and promotion windows: one claim on screen at a time, credited whole when claimed, flown on Close.</summary>
+public class RewardWindowTests
+{
+    private static bool Showing(RewardScene scene) => scene.Gift.popup!.gameObject.activeSelf;
+
+    [Fact]
+    public void A_second_gift_waits_and_opens_one_point_one_unscaled_seconds_after_the_first_closes()
+    {
+        var scene = Start();
+        Time.timeScale = 2f;
+        var order = new List<string>();
+        scene.Gift.ClaimReward(PlacementType.daily_quest_1, Gifts((Currency.Gold, 10)), scene.Caller, null, () => order.Add("first"));
+        scene.Gift.ClaimReward(PlacementType.daily_quest_2, Gifts((Currency.Hammer, 1)), scene.Caller, null, () => order.Add("second"));
+        Run(2f);
+        Assert.Same(scene.Gift.rewardQueue[0], scene.Gift.Head);
+        Assert.Equal(PlacementType.daily_quest_1, scene.Gift.Head!.Placement);
+
+        Press(scene.Popups.GiftClose);
+        Run(1.05f);
+        Assert.Empty(order);
+        Assert.Equal(2, scene.Gift.rewardQueue.Count);
+
+        Run(0.1f);
+        Assert.Equal(["first"], order);
+        Assert.Equal(PlacementType.daily_quest_2, Assert.Single(scene.Gift.rewardQueue).Placement);
+        Assert.True(Showing(scene));
+    }
+
+    [Fact]
+    public void A_promotion_arriving_while_one_is_shown_opens_half_a_second_after_the_close()
+    {
+        var scene = Start();
+        var from = new LeaderboardLeagueSO { Icon = IconShape.Star };
+        var to = new LeaderboardLeagueSO { Icon = IconShape.Trophy };
+        var calls = 0;
+        LeaderboardEvents.ShowLeaguePromotedPopUp!(Gifts((Currency.Gold, 5)), from, to, scene.Caller, () => calls++);
+        LeaderboardEvents.ShowLeaguePromotedPopUp!(Gifts((Currency.Gold, 7)), from, to, scene.Caller, () => calls++);
+        Run(2f);
+        Assert.Same(IconShape.Trophy, scene.Popups.Promotion.leagueToIcon!.sprite);
+
+        scene.Popups.Promotion.Close();
+        Run(0.45f);
+        Assert.Equal(0, calls);
+        Run(0.1f);
+        Assert.Equal(1, calls);
+        Assert.Equal(7, Assert.Single(scene.Popups.Promotion.rewardQueue).Rewards[0].Count);
+    }
+
+    public static TheoryData<Currency, int, int, bool, Currency, string, string, double, double> Payments() => new()
+    {
+        // given, count, multiplier, select default: paid as, item name, currency used, units, balance reported
+        { Currency.Gold, 50, 2, true, Currency.Gold, "coins", "coins", 100, 200 },
+        { Currency.Select, 2, 1, false, Currency.Extend, "booster_extend", "booster", 2, 5 },
+        { Currency.Select, 2, 1, true, Currency.Select, "booster_select", "booster", 2, 5 },
+        { Currency.Hammer, 1, 1, true, Currency.Hammer, "booster_hammer", "booster", 1, 4 },
+        { Currency.EndlessLives, 30, 1, true, Currency.EndlessLives, "infinity_lives", "time", 30, 30 },
+        { Currency.DoubleCoins, 15, 1, true, Currency.DoubleCoins, "double_coins", "time", 15, 15 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Payments))]
+    public void A_gift_is_reported_as_it_pops_out_and_paid_once_at_the_claim(
+        Currency given, int count, int multiplier, bool selectDefault, Currency paid, string item, string used, double units, double balance)
+    {
+        var scene = Start();
+        G.Economy.Multiplicator = multiplier;
+        G.Economy.BoosterSelectIsDefault = selectDefault;
+        G.Economy.BoosterExtendIsDefault = !selectDefault;
+        G.Economy.BoosterHammerIsDefault = true;
+        foreach (var booster in new[] { Currency.Select, Currency.Extend, Currency.Hammer }) Wallet.Accounts[booster].Balance = 3;
+        var group = new RewardGroup { Placement = PlacementType.weekly_quest_1_2, Rewards = Gifts((given, count)) };
+
+        scene.Gift.ClaimReward(group.Placement, group.Rewards, scene.Caller, null, null);
+        // Credited before anything shows: the gold waits in the pot, every other reward is in its balance.
+        Assert.Equal(paid, group.Rewards[0].Type);
+        if (paid == Currency.EndlessLives) Assert.Equal(count, L.GetRemainingEndlessMinutes());
+        if (paid == Currency.DoubleCoins) Assert.Equal(count, DoubleCoins.GetRemainingEndlessMinutes());
+        Assert.Empty(Transactions());
+        Run(2f);
+        var record = Assert.Single(Transactions());
+        Assert.Equal(item, record.GetProperty("itemName").GetString());
+        Assert.Equal(used, record.GetProperty("currencyUsed").GetString());
+        Assert.Equal(units, record.GetProperty("nbUnits").GetDouble());
+        Assert.Equal(balance, record.GetProperty("balance").GetDouble());
+        Assert.Equal("weekly_quest_1_2", record.GetProperty("placement").GetString());
+        Assert.Equal("In", record.GetProperty("transactionType").GetString());
+        Assert.Equal("42", record.GetProperty("level").GetString());
+
+        Press(scene.Popups.GiftClose);
+        Run(3f);
+        Assert.Single(Transactions());
+        switch (paid)
+        {
+            case Currency.Gold:
+                Assert.Equal(200m, Wallet.Gold.Balance);
+                Assert.Equal(0m, Wallet.Gold.InternalBalance);
+                break;
+            case Currency.EndlessLives:
+                // Started once: the few seconds since have not yet taken a whole minute off twice over.
+                Assert.InRange(L.GetRemainingEndlessMinutes(), count - 1, count);
+                break;
+            case Currency.DoubleCoins:
+                Assert.InRange(DoubleCoins.GetRemainingEndlessMinutes(), count - 1, count);
+                break;
+            default:
+                Assert.Equal(3m + count, Wallet.Accounts[paid].Balance);
+                if (paid != given) Assert.Equal(3m, Wallet.Accounts[given].Balance);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_promotion_pays_the_late_boosters_without_reporting_them()
+    {
+        var scene = Start();
+        Wallet.Extend.Balance = 0;
+        var league = new LeaderboardLeagueSO();
+        scene.Popups.Promotion.ClaimReward(Gifts((Currency.Extend, 2), (Currency.Gold, 10)), league, league, scene.Caller, null);
+        Run(2f);
+        var record = Assert.Single(Transactions());
+        Assert.Equal("coins", record.GetProperty("itemName").GetString());
+        Assert.Equal("leagues", record.GetProperty("placement").GetString());
+        Assert.Equal(2m, Wallet.Extend.Balance);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 1)]   // during the gift's growth: nothing has popped out
+    [InlineData(0.6f, 2)]    // while the rewards pop out
+    [InlineData(3f, 2)]      // after, and the close control pressed twice
+    public void Close_during_the_pop_out_or_twice_pays_and_reports_every_reward_once(float before, int presses)
+    {
+        var scene = Start();
+        Wallet.Hammer.Balance = 0;
+        var calls = 0;
+        scene.Gift.ClaimReward(PlacementType.level_chest, Gifts((Currency.Gold, 40), (Currency.Hammer, 2), (Currency.Shuffle, 1)), scene.Caller, null, () => calls++);
+        Run(before);
+        for (var i = 0; i < presses; i++) Press(scene.Popups.GiftClose);
+        scene.Gift.Close();
+        Run(4f);
+
+        Assert.Equal(140m, Wallet.Gold.Balance);
+        Assert.Equal(0m, Wallet.Gold.InternalBalance);
+        Assert.Equal(2m, Wallet.Hammer.Balance);
+        Assert.Equal(1m, Wallet.Shuffle.Balance);
+        Assert.Equal(3, Transactions().Count);
+        Assert.Equal(1, calls);
+        Assert.Empty(scene.Gift.rewardQueue);
+        Assert.Equal(0, Pool.LiveCount("Gift Reward Item"));
+    }
+
+    [Fact]
+    public void A_gift_with_no_rewards_opens_closes_and_still_calls_back()
+    {
+        var scene = Start();
+        var calls = 0;
+        scene.Gift.ClaimReward(PlacementType.daily_quest_3, [], scene.Caller, null, () => calls++);
+        Run(1f);
+        scene.Gift.Close();
+        Run(1.2f);
+        Assert.Equal(1, calls);
+        Assert.Equal(100m, Wallet.Gold.Balance);
+    }
+
+    [Fact]
+    public void A_reused_reward_item_hides_the_description_of_the_reward_it_carried_before()
+    {
+        var scene = Start();
+        scene.Gift.ClaimReward(PlacementType.daily_quest_1, [new RewardItem(Currency.Gold, 5, "Bonus")], scene.Caller, null, null);
+        Run(2f);
+        var first = Assert.Single(scene.Gift.rewardItems);
+        Assert.True(first.descritption!.gameObject.activeSelf);
+        Assert.Equal("Bonus", first.descritption.text);
+        scene.Gift.Close();
+        Run(1.2f);
+
+        scene.Gift.ClaimReward(PlacementType.daily_quest_1, Gifts((Currency.Gold, 6)), scene.Caller, null, null);
+        Run(2f);
+        var second = Assert.Single(scene.Gift.rewardItems);
+        Assert.Same(first, second);
+        Assert.False(second.descritption!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_kill_between_the_claim_and_the_flight_keeps_the_whole_reward()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zandrop-gift-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(folder, "kill.db");
+            var scene = Start(path);
+            Wallet.Hammer.Balance = 0;
+            Wallet.Store();
+            scene.Gift.ClaimReward(PlacementType.daily_quest_1, Gifts((Currency.Gold, 300), (Currency.Hammer, 2)), scene.Caller, null, null);
+            // A second claim waits behind the first; both are in the stores already.
+            scene.Gift.ClaimReward(PlacementType.daily_quest_2, Gifts((Currency.Gold, 50)), scene.Caller, null, null);
+            Assert.Equal(350m, Wallet.Gold.InternalBalance);
+            Run(0.5f);
+            Stores.Close();
+
+            Stores.UseDisk(path);
+            Wallet.Initialize();
+            Assert.Equal(450m, Wallet.Gold.Balance);
+            Assert.Equal(2m, Wallet.Hammer.Balance);
+        }
+        finally
+        {
+            Stores.UseMemory();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Claims_still_queued_when_the_scene_unloads_are_neither_lost_nor_paid_twice()
+    {
+        var scene = Start();
+        SceneManager.Register("Next", 1, _ => { });
+        scene.Gift.ClaimReward(PlacementType.daily_quest_1, Gifts((Currency.Gold, 30)), scene.Caller, null, null);
+        scene.Gift.ClaimReward(PlacementType.daily_quest_2, Gifts((Currency.Gold, 20), (Currency.Life, 1)), scene.Caller, null, null);
+        Run(1f);
+        scene.Gift.Close();
+        Run(0.2f);
+
+        SceneManager.LoadScene("Next");
+        Run(1f);
+        // The next scene folds the pots in as every scene start does.
+        Wallet.RefreshInternalBalance();
+        Wallet.Store();
+        Run(3f);
+        Assert.Equal(150m, Wallet.Gold.Balance);
+        Assert.Equal(150m, Stored(Currency.Gold));
+        Assert.Equal(0m, Wallet.Gold.InternalBalance);
+    }
+
+    [Fact]
+    public void A_gift_claim_dying_at_any_write_is_paid_whole_or_not_at_all()
+    {
+        GlobalState.ResetAll();
+        RewardScene? scene = null;
+        var group = new RewardGroup { ID = "quest-gift", Placement = PlacementType.daily_quest_4 };
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                if (!Stores.SaveFile.KeyExists("Hammer")) Stores.SaveFile.Save("Hammer", 0m);
+                // A restart: a new world over the stores as the disk holds them.
+                Engine.Reset();
+                scene = Open(0m);
+            },
+            // The quest's own claimed flag goes in the same unit as the payout.
+            grant: () => Stores.Unit(() =>
+            {
+                if (group.HasBeenClaimed()) return;
+                group.Rewards = Gifts((Currency.Gold, 250), (Currency.Hammer, 1));
+                scene!.Gift.ClaimReward(group.Placement, group.Rewards, scene.Caller, null, null);
+                group.ClaimReward();
+            }),
+            read: () => Holding(Wallet.Gold) + 1000m * Holding(Wallet.Hammer),
+            granted: 1250m);
+        Assert.Equal(new HashSet<decimal> { 0m, 1250m }, stored);
+    }
+}
+
+/// <summary>The reward items' own animation, between the moments an item pops out, makes nothing for the collector.</summary>
+public class RewardItemAllocationTests
+{
+    [Fact]
+    public void Frames_between_pop_outs_allocate_nothing()
+    {
+        var scene = Start();
+        scene.Gift.spawnRewardsInterval = 0.4f;
+        // A first claim fills the pool and meets every lazy start-up once; it is not measured.
+        scene.Gift.ClaimReward(PlacementType.daily_quest_1, Gifts((Currency.Gold, 5), (Currency.Hammer, 1), (Currency.Shuffle, 1)), scene.Caller, null, null);
+        Run(3f);
+        scene.Gift.Close();
+        Run(2f);
+
+        scene.Gift.ClaimReward(PlacementType.daily_quest_1, Gifts((Currency.Gold, 5), (Currency.Hammer, 1), (Currency.Shuffle, 1)), scene.Caller, null, null);
+        long made = 0;
+        var measured = 0;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            var spawned = scene.Gift.SpawnedCount;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Zandrop.Platform.Engine.Engine.Tick(Frame);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The frames that start the claim, pop an item out or end the routine are events, not animation.
+            if (frame < 3 || scene.Gift.SpawnedCount != spawned || spawned == 0) continue;
+            measured++;
+            made += bytes;
+        }
+        Assert.True(measured > 60, $"only {measured} frames measured");
+        Assert.Equal(0, made);
+    }
+}
