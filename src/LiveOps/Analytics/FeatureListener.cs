@@ -9,6 +9,8 @@ namespace Tessary.Analytics;
 /// </summary>
 public abstract class FeatureListener
 {
+    static FeatureListener() => Zandrop.Platform.Engine.GlobalState.Join(typeof(FeatureListener));
+
     protected readonly IFeature Feature;
 
     protected FeatureListener(IFeature feature)

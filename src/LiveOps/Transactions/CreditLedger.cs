@@ -14,6 +14,8 @@ namespace Tessary;
 /// </summary>
 public static class CreditLedger
 {
+    static CreditLedger() => Zandrop.Platform.Engine.GlobalState.Join(typeof(CreditLedger));
+
     public const string Key = "tessary_credited_transactions";
 
     public sealed class Entry

@@ -5,6 +5,8 @@ namespace Tessary;
 /// <summary>The JSON writer's form of the transactions file: public fields in declaration order, one line.</summary>
 public static class TransactionJson
 {
+    static TransactionJson() => Zandrop.Platform.Engine.GlobalState.Join(typeof(TransactionJson));
+
     public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
     public static string Write(TransactionCollection collection) => JsonSerializer.Serialize(collection, Options);

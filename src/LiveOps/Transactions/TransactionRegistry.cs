@@ -284,5 +284,17 @@ public class TransactionRegistry : IPurchaseDelegateWithInfo
         return false;
     }
 
-    private void Save() => _ = _cache.UpdateCacheIfNeeded(TransactionJson.Write(_transactions));
+    // Waited for (a small file, written at a purchase only): the record then never runs behind the
+    // store's and the accounts' writes that follow it, and a purchase opened is on disk before the
+    // store is asked. A failed write is logged by the cache; the ledger still holds every credit.
+    private void Save()
+    {
+        try
+        {
+            _cache.UpdateCacheIfNeeded(TransactionJson.Write(_transactions)).Wait(SaveWait);
+        }
+        catch (AggregateException) { }
+    }
+
+    private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(2);
 }

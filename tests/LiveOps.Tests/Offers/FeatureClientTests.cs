@@ -26,6 +26,15 @@ public class FeatureClientTests : OffersServerTest
         Assert.False(status.Properties.GetProperty("is_timeout").GetBoolean());
     }
 
+    [Fact]
+    public async Task The_shop_reports_its_configuration_status_with_its_id()
+    {
+        await StartAsync();
+        var status = Assert.Single(CustomEvents(), e => e.Name == "tessary_shop_config_status");
+        Assert.Equal("served", status.Properties.GetProperty("shop_list").GetString());
+        Assert.True(status.Properties.GetProperty("payload_size").GetUInt64() > 0);
+    }
+
     [Theory]
     [InlineData("SHOP_OPEN", "deal")]
     [InlineData("shop_open", "deal")]
