@@ -184,6 +184,47 @@ public class TessaryBridgeTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A free offer taken while the process dies at each write: its credit and the ledger entry are
+    /// one unit, so after the restart the coins are there once or not at all, and a gift the settling
+    /// start found unpaid can be taken again.
+    /// </summary>
+    [Fact]
+    public void A_free_offer_dying_at_any_write_is_given_once()
+    {
+        try
+        {
+            var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+                start: () =>
+                {
+                    Tessary.Tessary.Reset();
+                    AppIdentity.Apply();
+                    // The live-ops files of each installation live beside its database.
+                    var database = Stores.Database!.Path;
+                    CacheSystem.Folder = Path.Combine(Path.GetDirectoryName(database)!, Path.GetFileNameWithoutExtension(database) + "-files");
+                    CacheSystem.StepHook = (_, _) =>
+                    {
+                        if (Stores.Database?.StopAtWrite is { } at && Stores.Database.Writes >= at) throw new IOException("the process was killed");
+                    };
+                    Wallet.Initialize();
+                    TessarySettings.Use(new TessarySettings { isOfferEnabled = true, _offersConfig = new OffersConfigSO { offersConfig = Document } });
+                    Tessary.Tessary.Initialize(new TessaryBridge()).GetAwaiter().GetResult();
+                },
+                grant: () =>
+                {
+                    if (Record().archivedTransactions.Any(t => t.featureId == "gift" && t.status == TransactionStatus.Rewarded)) return;
+                    Offer("gift").Price!.Purchase();
+                },
+                read: () => Coins,
+                granted: 10m);
+            Assert.Equal(new HashSet<decimal> { 0m, 10m }, stored);
+        }
+        finally
+        {
+            CacheSystem.StepHook = null;
+        }
+    }
+
     private void KillAtFileWrite(StoreDatabase database, int write, CacheWriteStep step)
     {
         var seen = 0;
