@@ -1,6 +1,6 @@
 namespace Tessary;
 
-/// <summary>What the game supplies to the live-ops package: its currencies and its store.</summary>
+/// <summary>What the game supplies to the live-ops package: its currencies, its store and its accounts.</summary>
 public interface ITessaryBridge
 {
     /// <summary>Whether the player holds <paramref name="amount"/> of the in-game currency named <paramref name="currency"/>.</summary>
@@ -11,4 +11,10 @@ public interface ITessaryBridge
 
     /// <summary>Starts a store purchase of the product.</summary>
     void PurchaseIAP(string productId);
+
+    /// <summary>
+    /// Credits the rewards of a paid offer purchase; true once they are in the accounts. It runs inside
+    /// the registry's unit of the stores, with the ledger entry that records the credit.
+    /// </summary>
+    bool RewardingMethod(Transaction transaction);
 }

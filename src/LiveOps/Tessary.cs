@@ -1,3 +1,4 @@
+using Tessary.Analytics;
 using Tessary.Offers;
 using Zandrop.Platform.Engine;
 
@@ -16,6 +17,9 @@ public static class Tessary
     private static TessarySettings? _settings;
     private static FeatureClient? _featureClient;
     private static Shop.ShopManager? _shopManager;
+    private static FeatureQueue? _featureQueue;
+    private static TransactionRegistry? _transactionRegistry;
+    private static FeatureTracker? _featureTracker;
     private static Task? _running;
     private static int _generation;
 
@@ -24,6 +28,11 @@ public static class Tessary
     public static FeatureClient FeatureClient { get { SetUp(); return _featureClient!; } }
 
     public static Shop.ShopManager ShopManager { get { SetUp(); return _shopManager!; } }
+
+    public static FeatureQueue FeatureQueue { get { SetUp(); return _featureQueue!; } }
+
+    /// <summary>The record of offer purchases; none until <see cref="Initialize(ITessaryBridge)"/> makes it.</summary>
+    public static TransactionRegistry? TransactionRegistry => _transactionRegistry;
 
     public static bool IsInitialized { get; private set; }
 
@@ -35,14 +44,15 @@ public static class Tessary
     public static Action<string>? PurchaseIAP { get; private set; }
 
     public static Task Initialize(ITessaryBridge bridge) =>
-        Initialize(bridge.CurrencyAvailability, bridge.CurrencyDebit, bridge.PurchaseIAP);
+        Initialize(bridge.CurrencyAvailability, bridge.CurrencyDebit, bridge.PurchaseIAP, bridge.RewardingMethod);
 
     /// <summary>
     /// Starts the package; the caller does not await it. The returned task always ends: a missing
     /// or broken document falls back to the cache and the build copy, and an unexpected failure
     /// ends it as failed (logged) without the init-finished event, so the boot can go on either way.
     /// </summary>
-    public static Task Initialize(Func<string, int, bool> currencyAvailability, Action<string, int> currencyDebit, Action<string> purchaseIAP)
+    public static Task Initialize(Func<string, int, bool> currencyAvailability, Action<string, int> currencyDebit, Action<string> purchaseIAP,
+        Func<Transaction, bool>? rewardingMethod = null)
     {
         if (IsInitialized) return Task.CompletedTask;
         if (_running is { IsCompleted: false }) return _running;
@@ -54,6 +64,16 @@ public static class Tessary
         PurchaseFactory.currencyAvailability = currencyAvailability;
         PurchaseFactory.currencyDebit = currencyDebit;
         PurchaseFactory.purchaseIAP = purchaseIAP;
+        try
+        {
+            // Reading the file settles what a killed run left open, before anything new is bought.
+            _transactionRegistry = new TransactionRegistry(rewardingMethod);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Tessary: the start-up failed: {ex.GetType().Name}: {ex.Message}");
+            return Task.FromException(ex);
+        }
         return _running = Start(_generation);
     }
 
@@ -71,8 +91,16 @@ public static class Tessary
                 await Task.Yield();
                 if (generation != _generation) return;
             }
-            if (Settings.isOfferEnabled) await FeatureClient.Initialize();
-            if (generation != _generation) return;
+            if (Settings.isOfferEnabled)
+            {
+                await FeatureClient.Initialize();
+                if (generation != _generation) return;
+                var active = FeatureClient.GetActiveFeatures();
+                _transactionRegistry!.Initialize(FeatureClient);
+                FeatureQueue.Initialize(active);
+                // Last, so each status reaches the analytics after the registry and the queue heard it.
+                _featureTracker = new FeatureTracker(active);
+            }
         }
         catch (Exception ex)
         {
@@ -104,6 +132,7 @@ public static class Tessary
         _settings = TessarySettings.Load();
         _featureClient = new FeatureClient();
         _shopManager = new Shop.ShopManager();
+        _featureQueue = new FeatureQueue();
     }
 
     /// <summary>
@@ -117,6 +146,9 @@ public static class Tessary
         _settings = null;
         _featureClient = null;
         _shopManager = null;
+        _featureQueue = null;
+        _transactionRegistry = null;
+        _featureTracker = null;
         _running = null;
         TessarySettings.Unload();
         IsInitialized = false;

@@ -20,6 +20,8 @@ public class FacadeStartTests
         public void CurrencyDebit(string currency, int amount) => Calls.Add($"take {currency} {amount}");
 
         public void PurchaseIAP(string productId) => Calls.Add($"buy {productId}");
+
+        public bool RewardingMethod(Tessary.Transaction transaction) => true;
     }
 
     private readonly Bridge bridge = new();

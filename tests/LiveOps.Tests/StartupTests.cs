@@ -15,6 +15,7 @@ public class StartupTests : ServerTest
         public bool CurrencyAvailability(string currency, int amount) => false;
         public void CurrencyDebit(string currency, int amount) { }
         public void PurchaseIAP(string productId) => Purchases.Add(productId);
+        public bool RewardingMethod(Transaction transaction) => true;
     }
 
     [Fact]

@@ -1,8 +1,13 @@
+using MorvaneGames;
+using Zandrop.Platform.Engine;
 using Zandrop.Platform.Sdk;
 
 namespace Tessary.Sample.Offers.UI;
 
-/// <summary>The game's side of the live-ops bridge; offers are paid through the store only.</summary>
+/// <summary>
+/// The game's side of the live-ops bridge. Offers are paid through the store only (no live-ops price
+/// in game currency can be afforded); a paid offer's rewards are credited to the accounts here.
+/// </summary>
 public sealed class TessaryBridge : ITessaryBridge
 {
     public bool CurrencyAvailability(string currency, int amount) => false;
@@ -10,4 +15,43 @@ public sealed class TessaryBridge : ITessaryBridge
     public void CurrencyDebit(string currency, int amount) { }
 
     public void PurchaseIAP(string productId) => Quarrow.Purchase(productId);
+
+    /// <summary>
+    /// Credits every reward line, all or none: a line naming an item the offers document lacks, an
+    /// item that is no currency of the game or a negative quantity refuses the whole transaction
+    /// before anything is paid. The balance is credited at once, not left to a flight, so the
+    /// accounts hold the reward when the transaction is marked rewarded. The registry runs this inside its unit of the stores, with the entry
+    /// recording the credit, so the credit and that entry are kept together or not at all.
+    /// </summary>
+    public bool RewardingMethod(Transaction transaction)
+    {
+        if (transaction == null) return false;
+        if (transaction.rewards == null || transaction.rewards.Length == 0) return true;
+        var currencies = new Currency[transaction.rewards.Length];
+        for (var i = 0; i < transaction.rewards.Length; i++)
+        {
+            if (!GrantReward(transaction.rewards[i], out currencies[i])) return false;
+        }
+        var manager = AttractorManager.Ensure();
+        for (var i = 0; i < transaction.rewards.Length; i++) manager.Add(currencies[i], null, transaction.rewards[i].quantity, false, null);
+        return true;
+    }
+
+    private static bool GrantReward(global::Tessary.Offers.ItemToQuantity? line, out Currency currency)
+    {
+        currency = Currency.Gold;
+        if (line == null) return false;
+        var item = global::Tessary.Tessary.FeatureClient.GetItemById(line.itemId);
+        if (item == null)
+        {
+            Log.Error($"Tessary: the reward item '{line.itemId}' is not in the offers document; nothing is credited");
+            return false;
+        }
+        if (line.quantity < 0 || item.name == null || !Wallet.TryGetCurrencyByTYName(item.name, out currency))
+        {
+            Log.Error($"Tessary: the reward '{item.name}' x{line.quantity} is no currency of the game; nothing is credited");
+            return false;
+        }
+        return true;
+    }
 }

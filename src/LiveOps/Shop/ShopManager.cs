@@ -65,6 +65,7 @@ public class ShopManager
         Source = shop.Source;
         Log.Info(string.Format("{0}: Loaded game shop with {1} sections.", nameof(ShopManager), _gameShop.sections?.Count ?? 0));
         requestCompleted?.Invoke(_configResponse);
+        global::Tessary.Analytics.AnalyticsTracker.TrackShopConfigStatus(_configResponse, _gameShop.id ?? "");
     }
 
     /// <summary>The first product sold under this store id; null (logged) when none is.</summary>

@@ -72,6 +72,7 @@ public sealed class AnalyticsLog
             case Enum e: writer.WriteStringValue(e.ToString()); break;
             case int i: writer.WriteNumberValue(i); break;
             case long l: writer.WriteNumberValue(l); break;
+            case ulong u: writer.WriteNumberValue(u); break;
             case float f when float.IsFinite(f): writer.WriteNumberValue(f); break;
             case double d when double.IsFinite(d): writer.WriteNumberValue(d); break;
             case decimal m: writer.WriteNumberValue(m); break;

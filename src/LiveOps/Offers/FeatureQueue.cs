@@ -1,0 +1,90 @@
+namespace Tessary.Offers;
+
+/// <summary>
+/// Shows the features that become triggered, one pop-up at a time and in the order they came; a
+/// feature's "Closed" ends the one on screen and shows the next waiting. A waiting feature that is
+/// closed before its turn is taken out of the line, and the one on screen stays.
+/// </summary>
+public class FeatureQueue
+{
+    private readonly Queue<IFeature> _queue = new();
+    private bool _hasFeatureDisplayed;
+    private IFeature? _displayed;
+    private OfferBadgesManagerUI? _offerBadgesManager;
+
+    public bool HasFeatureDisplayed => _hasFeatureDisplayed;
+
+    public int Waiting => _queue.Count;
+
+    public OfferBadgesManagerUI? OfferBadgesManager => _offerBadgesManager;
+
+    public void Initialize(List<IFeature> offers)
+    {
+        foreach (var feature in offers)
+        {
+            feature.statusChanged += OnFeatureStatusChanged;
+            // One already triggered is queued; one already closed moves the queue on.
+            OnFeatureStatusChanged(feature.Status, feature);
+        }
+        _offerBadgesManager = new OfferBadgesManagerUI();
+        _offerBadgesManager.Init(offers);
+    }
+
+    public void OnFeatureStatusChanged(string status, IFeature feature)
+    {
+        switch (status)
+        {
+            case nameof(FeatureStatus.Closed):
+                if (_hasFeatureDisplayed && feature != _displayed)
+                {
+                    // Shown as it stood, the close of a waiting feature would end the pop-up on screen
+                    // and show a second one over it.
+                    Skip(feature);
+                    break;
+                }
+                OnClose();
+                break;
+            case nameof(FeatureStatus.Triggered):
+                OnTrigger(feature);
+                break;
+        }
+    }
+
+    public void OnTrigger(IFeature feature)
+    {
+        _queue.Enqueue(feature);
+        if (!_hasFeatureDisplayed) ShowNextFeature();
+        else feature.SetStatus(nameof(FeatureStatus.InQueue));
+    }
+
+    public void OnClose()
+    {
+        _hasFeatureDisplayed = false;
+        _displayed = null;
+        ShowNextFeature();
+    }
+
+    private void Skip(IFeature feature)
+    {
+        var count = _queue.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var waiting = _queue.Dequeue();
+            if (waiting != feature) _queue.Enqueue(waiting);
+        }
+    }
+
+    public void ShowAllBadges() => _offerBadgesManager?.ShowAllBadges();
+
+    public void HideAllBadges() => _offerBadgesManager?.HideAllBadges();
+
+    private void ShowNextFeature()
+    {
+        _hasFeatureDisplayed = _queue.Count > 0;
+        if (_queue.Count == 0) return;
+        var feature = _queue.Dequeue();
+        _displayed = feature;
+        FeatureUIFactory.ShowFeature(feature);
+        feature.SetStatus(nameof(FeatureStatus.Shown));
+    }
+}

@@ -1,0 +1,95 @@
+using LiveOps.Tests.Offers;
+using LiveOps.Tests.Transactions;
+using Tessary.Analytics;
+using Tessary.Offers;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Sdk;
+
+namespace LiveOps.Tests.Analytics;
+
+public class OfferAnalyticsTests : OffersServerTest
+{
+    private static readonly Dictionary<string, string[]> Keys = new()
+    {
+        ["offer_try_to_show"] = new[] { "offer_id", "offer_name", "offer_open_source", "trigger_source", "offer_type" },
+        ["offer_in_queue"] = new[] { "offer_id", "offer_name", "offer_open_source", "trigger_source" },
+        ["offer_shown"] = new[] { "offer_id", "offer_name", "feature_id_list", "offer_type", "offer_campaign_name", "offer_open_source", "trigger_source" },
+        ["offer_product_clicked"] = new[] { "offer_id", "offer_name", "offer_type", "feature_id", "feature_type" },
+    };
+
+    private static List<(string Name, System.Text.Json.JsonElement Properties)> OfferEvents() =>
+        CustomEvents().Where(e => e.Name.StartsWith("offer_", StringComparison.Ordinal)).ToList();
+
+    [Theory]
+    [InlineData("Triggered", "offer_try_to_show")]
+    [InlineData("InQueue", "offer_in_queue")]
+    [InlineData("Shown", "offer_shown")]
+    [InlineData("PurchaseStarted", "offer_product_clicked")]
+    [InlineData("PurchasePaid", null)]
+    [InlineData("PurchaseFailed", null)]
+    [InlineData("Closed", null)]
+    public async Task Each_status_sends_its_event_with_its_keys_in_order(string status, string? expected)
+    {
+        await StartAsync();
+        var before = OfferEvents().Count;
+        Feature("deal").SetStatus(status);
+        var sent = OfferEvents().Skip(before).ToList();
+        if (expected == null)
+        {
+            Assert.Empty(sent);
+            return;
+        }
+        // A triggered feature is then shown by the queue, which sends its own event after this one.
+        var single = sent[0];
+        Assert.Equal(expected == "offer_try_to_show" ? 2 : 1, sent.Count);
+        Assert.Equal(expected, single.Name);
+        Assert.Equal(Keys[expected], single.Properties.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("deal", single.Properties.GetProperty("offer_id").GetString());
+    }
+
+    [Theory]
+    [InlineData("Shop_Open", "trigger", "shop_open")]
+    [InlineData("", "badge", "")]
+    public async Task The_open_source_says_whether_a_trigger_or_a_badge_opened_the_offer(string trigger, string source, string triggerSource)
+    {
+        await StartAsync();
+        Feature("deal").TryTrigger(trigger.ToLowerInvariant(), trigger.Length == 0);
+        var sent = OfferEvents();
+        Assert.Equal(new[] { "offer_try_to_show", "offer_shown" }, sent.Select(e => e.Name));
+        Assert.All(sent, e =>
+        {
+            Assert.Equal(source, e.Properties.GetProperty("offer_open_source").GetString());
+            Assert.Equal(triggerSource, e.Properties.GetProperty("trigger_source").GetString());
+        });
+    }
+
+    [Fact]
+    public async Task A_purchase_sets_the_offer_context_until_it_is_paid()
+    {
+        await StartAsync();
+        Buy("deal");
+        var context = Quarrow.Analytics.Context;
+        Assert.Equal(new object?[] { "deal", "Deal", "1PO", "Coin-500", "d", "deal", "1PO" }, FeatureListener.ContextKeys.Select(k => context[k]));
+        Presenter.AcceptPurchase();
+        RunUntil(() => (string?)context["offer_id"] == "");
+        Assert.All(FeatureListener.ContextKeys, k => Assert.Equal("", context[k]));
+    }
+}
+
+public class SpinProbabilityTests : LiveOpsTest
+{
+    private static Spin Wheel(string rewards, string probabilities) =>
+        (Spin)OffersDocuments.Features(OffersDocuments.With($$"""
+        { "type": "SPIN", "id": "wheel", "triggers": [ "t" ], "probabilities": {{probabilities}}, "rewards": {{rewards}}, "spinPrice": { "type": "FREE" } }
+        """))[0];
+
+    [Fact]
+    public void A_duplicate_hash_id_keeps_the_first_weight_and_warns()
+    {
+        var logged = new List<string>();
+        Log.Sink = (_, message) => logged.Add(message);
+        var spin = Wheel("""[ { "hashId": "a", "items": [] }, { "hashId": "b", "items": [] }, { "hashId": "a", "items": [] }, { "items": [] } ]""", "[ 5, 3, 9, 1 ]");
+        Assert.Equal("""{"a":5,"b":3}""", AnalyticsTracker.GetProbabilities(spin));
+        Assert.Contains("Duplicate hashId found in Spin probabilities: a", logged);
+    }
+}
