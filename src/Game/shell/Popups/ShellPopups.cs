@@ -50,6 +50,8 @@ public static class ShellPopups
 
     public static Parts Build()
     {
+        // The windows name their rewards from the catalogue, which the level scene is not there to fill.
+        CurrencyEntries.Ensure();
         var root = Widgets.Canvas("Popups", SortingOrder).transform;
         var parts = new Parts
         {
