@@ -67,6 +67,26 @@ public class RewardPopupTests
     }
 
     [Fact]
+    public void A_new_list_replaces_the_cells_of_the_last_at_once_and_lays_out_only_its_own()
+    {
+        var scene = Start();
+        var popup = scene.Popups.Rewards;
+        popup.Open([new RewardPopup.Reward(Currency.Gold, 10), new RewardPopup.Reward(Currency.Hammer, 1), new RewardPopup.Reward(Currency.Shuffle, 2)],
+            RewardPopup.Type.DefaultReward, null);
+        Run(0.5f);
+        popup.Claim();
+        Run(1f);
+        // The claimed list's cells stay in the layout until the next list.
+        Assert.Equal(3, popup.layout!.childCount);
+
+        popup.Open([new RewardPopup.Reward(Currency.Gold, 5)], RewardPopup.Type.DefaultReward, null);
+        Assert.Equal(1, popup.layout.childCount);
+        Engine.Tick(Frame);
+        // Centred alone, not placed after three cells that are gone.
+        Assert.Equal(popup.layout.position.X, popup.layout.GetChild(0).position.X, 0.5f);
+    }
+
+    [Fact]
     public void A_backup_claim_dying_at_any_write_pays_once_and_empties_the_backup_with_it()
     {
         GlobalState.ResetAll();
