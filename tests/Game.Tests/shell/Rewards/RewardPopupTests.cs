@@ -27,6 +27,10 @@ public class RewardPopupTests
         Engine.Tick(Frame);
         // The cell shows what is paid: no multiplier on a list's coins.
         Assert.Equal("50", scene.Popups.Rewards.rewards[0].Item!.countLabel!.text);
+        // The ad-free line reads as what it gives, not as an amount it does not pay.
+        var noAds = scene.Popups.Rewards.rewards[1].Item!;
+        Assert.Equal(Localization.GetTranslation(LocalizationKeys.RewardNoAds), noAds.countLabel!.text);
+        Assert.Same(RewardIcons.NoAds, noAds.icon!.sprite);
         Assert.True(scene.Popups.Rewards.confetti!.activeSelf);
         // The mock-up's texts are keys of the sheet, shown in the player's language.
         Assert.Equal(Localization.GetTranslation(LocalizationKeys.RewardPopupVoucherTitle), scene.Popups.Rewards.headerLabels[0].text);
