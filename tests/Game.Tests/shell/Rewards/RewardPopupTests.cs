@@ -106,13 +106,13 @@ public class RewardPopupTests
             grant: () =>
             {
                 if (!Stores.SaveFile.Load("Backup", false)) return;
-                scene!.Popups.Rewards.Open([new RewardPopup.Reward(Currency.Gold, 500)], RewardPopup.Type.ShopBackup,
+                scene!.Popups.Rewards.Open([new RewardPopup.Reward(Currency.Gold, 500), new RewardPopup.Reward(Currency.NoAds, 1)], RewardPopup.Type.ShopBackup,
                     () => Stores.SaveFile.Save("Backup", false));
                 scene.Popups.Rewards.Claim();
                 Run(0.5f);
             },
-            read: () => Holding(Wallet.Gold),
-            granted: 500m);
-        Assert.Equal(new HashSet<decimal> { 0m, 500m }, stored);
+            read: () => Holding(Wallet.Gold) + 1000m * Wallet.NoAds.Balance,
+            granted: 1500m);
+        Assert.Equal(new HashSet<decimal> { 0m, 1500m }, stored);
     }
 }

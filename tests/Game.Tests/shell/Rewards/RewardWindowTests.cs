@@ -39,6 +39,8 @@ public class RewardWindowTests
     public void A_promotion_arriving_while_one_is_shown_opens_half_a_second_after_the_close()
     {
         var scene = Start();
+        // A raised game speed does not hurry the pause.
+        Time.timeScale = 2f;
         var from = new LeaderboardLeagueSO { Icon = IconShape.Star };
         var to = new LeaderboardLeagueSO { Icon = IconShape.Trophy };
         var calls = 0;
