@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ambrel;
+using Ostrel.Distribution;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 
@@ -27,6 +28,8 @@ public class CustomLayoutItem : Behaviour
     // so they are not multiplied again the way a reward record's count is.
     private static string AmountText(Currency currency, int amount)
     {
+        // An ad-free line switches a state on whatever its amount: it reads as what it gives.
+        if (currency == Currency.NoAds) return Localization.GetTranslation(LocalizationKeys.RewardNoAds);
         if (AttractorManager.IsTimed(currency)) return Core.FormatRewardCurrency(currency, amount);
         var prefix = LevelData.Currencies.TryGetValue(currency, out var entry) ? entry.RewardPrefix : "";
         return prefix + amount.ToString(CultureInfo.InvariantCulture);

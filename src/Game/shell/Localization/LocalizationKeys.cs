@@ -57,6 +57,7 @@ public static class LocalizationKeys
     public const string RewardPopupVoucherText = "RewardPopup_VoucherText";
     public const string RewardPopupConsumableTitle = "RewardPopup_ConsumableTitle";
     public const string RewardPopupConsumableText = "RewardPopup_ConsumableText";
+    public const string RewardNoAds = "Reward_NoAds";
     public const string MergeIntroTitle = "MergeIntro_Title";
     public const string MergeIntroText = "MergeIntro_Text";
     public const string ConsumableIntroTitle = "ConsumableIntro_Title";

@@ -22,6 +22,9 @@ public class GamePopupsManager : Behaviour
 
     private Action? check;
 
+    // The gift is marked given only once it shows; until then a second fade-in must not ask for it again.
+    private bool giftAsked;
+
     protected override void OnEnable()
     {
         check ??= CheckPopups;
@@ -64,7 +67,7 @@ public class GamePopupsManager : Behaviour
             intro.Open();
             Game.SaveConsumableIntroduction();
         }
-        if (!Game.IsConsumableFinished && Game.Level >= ConsumableGiftFromLevel)
+        if (!Game.IsConsumableFinished && Game.Level >= ConsumableGiftFromLevel && !giftAsked)
         {
             var window = RewardPopup.Get;
             if (window == null)
@@ -73,6 +76,7 @@ public class GamePopupsManager : Behaviour
                 return;
             }
             // Stored once the gift is on screen: one waiting behind another list and lost to a scene change comes again.
+            giftAsked = true;
             window.Open([new RewardPopup.Reward(Currency.Gold, ConsumableGiftCoins)], RewardPopup.Type.Consumable, static () => { }, Game.SaveConsumableIntroduction);
         }
     }

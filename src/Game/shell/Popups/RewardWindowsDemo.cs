@@ -58,7 +58,7 @@ public static class RewardWindowsDemo
             yield return new WaitRealSeconds(5f);
             popups.Gift.Close();
             yield return new WaitRealSeconds(1.5f);
-            popups.Rewards.Open([new RewardPopup.Reward(Currency.Gold, 500), new RewardPopup.Reward(Currency.Shuffle, 3), new RewardPopup.Reward(Currency.DoubleCoins, 60)],
+            popups.Rewards.Open([new RewardPopup.Reward(Currency.Gold, 500), new RewardPopup.Reward(Currency.Shuffle, 3), new RewardPopup.Reward(Currency.NoAds, 1)],
                 RewardPopup.Type.Voucher, null);
             yield return new WaitRealSeconds(5f);
             popups.Rewards.Claim();

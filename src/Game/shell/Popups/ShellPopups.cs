@@ -50,6 +50,8 @@ public static class ShellPopups
 
     public static Parts Build()
     {
+        // The windows name their rewards from the catalogue, which the level scene is not there to fill.
+        CurrencyEntries.Ensure();
         var root = Widgets.Canvas("Popups", SortingOrder).transform;
         var parts = new Parts
         {
@@ -239,7 +241,9 @@ public static class ShellPopups
         element.preferredHeight = 140f;
         var item = cell.gameObject.AddComponent<CustomLayoutItem>();
         item.icon = Widgets.Icon("Icon", cell.transform, IconShape.None, 76f, new Vector2(0f, 20f));
-        item.countLabel = Amount(cell.transform, "Count", new Vector2(112f, 40f), new Vector2(0f, -44f), 30f);
+        item.countLabel = Amount(cell.transform, "Count", new Vector2(112f, 44f), new Vector2(0f, -44f), 30f);
+        // A worded line (no ads) may take two lines; a count stays on one.
+        item.countLabel.wrap = true;
         return cell.gameObject;
     }
 

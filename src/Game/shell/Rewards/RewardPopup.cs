@@ -85,8 +85,9 @@ public class RewardPopup : Singleton<RewardPopup>
             return;
         }
         isOpened = true;
+        // At once, not at the frame's end: the layout is rebuilt this frame and must not count the old cells.
         foreach (var line in rewards)
-            if (line.Item != null && line.Item.IsAlive) GameObject.Destroy(line.Item.gameObject);
+            if (line.Item != null && line.Item.IsAlive) GameObject.DestroyImmediate(line.Item.gameObject);
         rewards.Clear();
         rewards.AddRange(list);
         claimCallback = callbake;

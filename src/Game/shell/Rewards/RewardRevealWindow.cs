@@ -19,13 +19,19 @@ public abstract class RevealClaim
     /// <summary>Per reward: credited at the claim, so its flight only shows what the account already holds.</summary>
     internal bool[] credited = [];
 
-    /// <summary>Per reward: the balance its record reports, read before it was credited.</summary>
+    /// <summary>Per reward: what was credited, so the record and the flight stay with it whatever changes later.</summary>
+    internal int[] amounts = [];
+
+    /// <summary>Per reward: the balance its record reports, read before any reward of the claim was credited.</summary>
     internal double[] balances = [];
 
     internal bool[] reported = [];
 
     /// <summary>Close has been taken for this claim; a second one is not.</summary>
     internal bool closed;
+
+    /// <summary>Its rewards have begun popping out; a second start would pop them out again.</summary>
+    internal bool spawned;
 
     /// <summary>The rewards credited at the claim, even if the caller's list has changed since.</summary>
     internal int Count => Math.Min(Rewards.Count, credited.Length);
@@ -107,16 +113,19 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
     {
         var count = claim.Rewards.Count;
         claim.credited = new bool[count];
+        claim.amounts = new int[count];
         claim.balances = new double[count];
         claim.reported = new bool[count];
+        // All read first: two rewards of one currency report the same balance, as if neither were paid yet.
+        for (var i = 0; i < count; i++)
+        {
+            claim.amounts[i] = claim.Rewards[i].Amount;
+            claim.balances[i] = RewardTransactions.BalanceAfter(claim.Rewards[i]);
+        }
         Stores.Unit(() =>
         {
             for (var i = 0; i < count; i++)
-            {
-                var reward = claim.Rewards[i];
-                claim.balances[i] = RewardTransactions.BalanceAfter(reward);
-                claim.credited[i] = AttractorManager.Credit(reward.Type, reward.Amount, Visualize(reward.Type));
-            }
+                claim.credited[i] = AttractorManager.Credit(claim.Rewards[i].Type, claim.amounts[i], Visualize(claim.Rewards[i].Type));
         });
     }
 
@@ -155,7 +164,8 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
     public void SpawnRewards()
     {
         var head = Head;
-        if (head == null || head.closed || spawning is { IsDone: false }) return;
+        if (head == null || head.closed || head.spawned) return;
+        head.spawned = true;
         spawning = StartRoutine(SpawnRewardsRoutine(head));
     }
 
@@ -176,7 +186,7 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
         if (claim.reported[i]) return;
         claim.reported[i] = true;
         var reward = claim.Rewards[i];
-        if (RewardTransactions.Reported(reward.Type, ReportsLateBoosters)) RewardTransactions.Report(reward, claim.balances[i], PlacementOf(claim));
+        if (RewardTransactions.Reported(reward.Type, ReportsLateBoosters)) RewardTransactions.Report(reward.Type, claim.amounts[i], claim.balances[i], PlacementOf(claim));
     }
 
     private void Spawn(RewardItem reward, int i)
@@ -220,9 +230,8 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
         {
             Report(head, i);
             if (!head.credited[i]) continue;
-            var reward = head.Rewards[i];
             var source = i < rewardItems.Count ? rewardItems[i].transform : rewardSpawnPoint;
-            Fly(manager, reward, source);
+            Fly(manager, head.Rewards[i].Type, head.amounts[i], source);
         }
         foreach (var item in rewardItems)
             if (item.IsAlive) Pool.Despawn(item.gameObject);
@@ -232,17 +241,16 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
         Tweens.DelayedCall(NextClaimDelay, NextClaim, unscaled: true).SetOwner(gameObject);
     }
 
-    private void Fly(AttractorManager manager, RewardItem reward, Transform? source)
+    private void Fly(AttractorManager manager, Currency currency, int amount, Transform? source)
     {
-        var currency = reward.Type;
         var target = OtherTarget;
         if (Visualize(currency) || AttractorManager.IsTimed(currency) || target == null)
         {
-            manager.Fly(currency, source, reward.Amount, Visualize(currency), FlightCallback(currency));
+            manager.Fly(currency, source, amount, Visualize(currency), FlightCallback(currency));
             return;
         }
         var start = source != null ? source.position : transform.position;
-        manager.AddCustom(currency, start, target, reward.Amount, false, FlightCallback(currency));
+        manager.AddCustom(currency, start, target, amount, false, FlightCallback(currency));
     }
 
     private void NextClaim()

@@ -26,9 +26,10 @@ public static class RewardTransactions
         _ => Wallet.Accounts.TryGetValue(reward.Type, out var account) ? (double)account.Balance + reward.Amount : reward.Amount,
     };
 
-    public static void Report(RewardItem reward, double balance, PlacementType placement)
+    /// <summary>One record of <paramref name="units"/> received (coins as paid, after the economy multiplier).</summary>
+    public static void Report(Currency currency, int units, double balance, PlacementType placement)
     {
-        var (name, type, paidWith) = reward.Type switch
+        var (name, type, paidWith) = currency switch
         {
             Currency.Gold => (GameItemType.coins, ItemType.soft_currency, CurrencyUsed.coins),
             Currency.Hammer => (GameItemType.booster_hammer, ItemType.consumable, CurrencyUsed.booster),
@@ -43,7 +44,7 @@ public static class RewardTransactions
         {
             item = new ItemTransactionInfo(name, type),
             transactionType = TransactionType.In,
-            nbUnits = reward.Amount,
+            nbUnits = units,
             level = Game.Level.ToString(CultureInfo.InvariantCulture),
             unitCost = 0.0,
             currencyUsed = paidWith,

@@ -118,12 +118,18 @@ public class PopupTests
 
         MenuEvent.OnFadeFinished?.Invoke();
         Assert.False(G.IsConsumableFinished);
+        // Another fade-in while the gift still waits asks for no second one.
+        MenuEvent.OnFadeFinished?.Invoke();
         Assert.Equal(1, scene.Popups.Rewards.WaitingCount);
 
         scene.Popups.Rewards.Claim();
         Run(1f);
         Assert.True(G.IsConsumableFinished);
         Assert.Equal(400, Assert.Single(scene.Popups.Rewards.rewards).Amount);
+        scene.Popups.Rewards.Claim();
+        Run(3f);
+        Assert.False(scene.Popups.Rewards.isOpened);
+        Assert.Equal(100m + 90m + 400m, Wallet.Gold.Balance);
     }
 
     [Fact]

@@ -27,6 +27,10 @@ public class RewardPopupTests
         Engine.Tick(Frame);
         // The cell shows what is paid: no multiplier on a list's coins.
         Assert.Equal("50", scene.Popups.Rewards.rewards[0].Item!.countLabel!.text);
+        // The ad-free line reads as what it gives, not as an amount it does not pay.
+        var noAds = scene.Popups.Rewards.rewards[1].Item!;
+        Assert.Equal(Localization.GetTranslation(LocalizationKeys.RewardNoAds), noAds.countLabel!.text);
+        Assert.Same(RewardIcons.NoAds, noAds.icon!.sprite);
         Assert.True(scene.Popups.Rewards.confetti!.activeSelf);
         // The mock-up's texts are keys of the sheet, shown in the player's language.
         Assert.Equal(Localization.GetTranslation(LocalizationKeys.RewardPopupVoucherTitle), scene.Popups.Rewards.headerLabels[0].text);
@@ -67,6 +71,26 @@ public class RewardPopupTests
     }
 
     [Fact]
+    public void A_new_list_replaces_the_cells_of_the_last_at_once_and_lays_out_only_its_own()
+    {
+        var scene = Start();
+        var popup = scene.Popups.Rewards;
+        popup.Open([new RewardPopup.Reward(Currency.Gold, 10), new RewardPopup.Reward(Currency.Hammer, 1), new RewardPopup.Reward(Currency.Shuffle, 2)],
+            RewardPopup.Type.DefaultReward, null);
+        Run(0.5f);
+        popup.Claim();
+        Run(1f);
+        // The claimed list's cells stay in the layout until the next list.
+        Assert.Equal(3, popup.layout!.childCount);
+
+        popup.Open([new RewardPopup.Reward(Currency.Gold, 5)], RewardPopup.Type.DefaultReward, null);
+        Assert.Equal(1, popup.layout.childCount);
+        Engine.Tick(Frame);
+        // Centred alone, not placed after three cells that are gone.
+        Assert.Equal(popup.layout.position.X, popup.layout.GetChild(0).position.X, 0.5f);
+    }
+
+    [Fact]
     public void A_backup_claim_dying_at_any_write_pays_once_and_empties_the_backup_with_it()
     {
         GlobalState.ResetAll();
@@ -82,13 +106,13 @@ public class RewardPopupTests
             grant: () =>
             {
                 if (!Stores.SaveFile.Load("Backup", false)) return;
-                scene!.Popups.Rewards.Open([new RewardPopup.Reward(Currency.Gold, 500)], RewardPopup.Type.ShopBackup,
+                scene!.Popups.Rewards.Open([new RewardPopup.Reward(Currency.Gold, 500), new RewardPopup.Reward(Currency.NoAds, 1)], RewardPopup.Type.ShopBackup,
                     () => Stores.SaveFile.Save("Backup", false));
                 scene.Popups.Rewards.Claim();
                 Run(0.5f);
             },
-            read: () => Holding(Wallet.Gold),
-            granted: 500m);
-        Assert.Equal(new HashSet<decimal> { 0m, 500m }, stored);
+            read: () => Holding(Wallet.Gold) + 1000m * Wallet.NoAds.Balance,
+            granted: 1500m);
+        Assert.Equal(new HashSet<decimal> { 0m, 1500m }, stored);
     }
 }

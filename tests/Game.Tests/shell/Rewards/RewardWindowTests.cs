@@ -39,6 +39,8 @@ public class RewardWindowTests
     public void A_promotion_arriving_while_one_is_shown_opens_half_a_second_after_the_close()
     {
         var scene = Start();
+        // A raised game speed does not hurry the pause.
+        Time.timeScale = 2f;
         var from = new LeaderboardLeagueSO { Icon = IconShape.Star };
         var to = new LeaderboardLeagueSO { Icon = IconShape.Trophy };
         var calls = 0;
@@ -57,11 +59,13 @@ public class RewardWindowTests
 
     public static TheoryData<Currency, int, int, bool, Currency, string, string, double, double> Payments() => new()
     {
-        // given, count, multiplier, select default: paid as, item name, currency used, units, balance reported
+        // given, count, multiplier, given booster's default flag on: paid as, item name, currency used, units, balance reported
         { Currency.Gold, 50, 2, true, Currency.Gold, "coins", "coins", 100, 200 },
         { Currency.Select, 2, 1, false, Currency.Extend, "booster_extend", "booster", 2, 5 },
         { Currency.Select, 2, 1, true, Currency.Select, "booster_select", "booster", 2, 5 },
         { Currency.Hammer, 1, 1, true, Currency.Hammer, "booster_hammer", "booster", 1, 4 },
+        { Currency.Hammer, 1, 1, false, Currency.Snipe, "booster_snipe", "booster", 1, 4 },
+        { Currency.Shuffle, 4, 3, true, Currency.Shuffle, "booster_shuffle", "booster", 4, 7 },
         { Currency.EndlessLives, 30, 1, true, Currency.EndlessLives, "infinity_lives", "time", 30, 30 },
         { Currency.DoubleCoins, 15, 1, true, Currency.DoubleCoins, "double_coins", "time", 15, 15 },
     };
@@ -69,14 +73,15 @@ public class RewardWindowTests
     [Theory]
     [MemberData(nameof(Payments))]
     public void A_gift_is_reported_as_it_pops_out_and_paid_once_at_the_claim(
-        Currency given, int count, int multiplier, bool selectDefault, Currency paid, string item, string used, double units, double balance)
+        Currency given, int count, int multiplier, bool givenIsDefault, Currency paid, string item, string used, double units, double balance)
     {
         var scene = Start();
         G.Economy.Multiplicator = multiplier;
-        G.Economy.BoosterSelectIsDefault = selectDefault;
-        G.Economy.BoosterExtendIsDefault = !selectDefault;
-        G.Economy.BoosterHammerIsDefault = true;
-        foreach (var booster in new[] { Currency.Select, Currency.Extend, Currency.Hammer }) Wallet.Accounts[booster].Balance = 3;
+        G.Economy.BoosterSelectIsDefault = givenIsDefault;
+        G.Economy.BoosterExtendIsDefault = !givenIsDefault;
+        G.Economy.BoosterHammerIsDefault = givenIsDefault;
+        G.Economy.BoosterSnipeIsDefault = !givenIsDefault;
+        foreach (var booster in new[] { Currency.Select, Currency.Extend, Currency.Hammer, Currency.Snipe, Currency.Shuffle }) Wallet.Accounts[booster].Balance = 3;
         var group = new RewardGroup { Placement = PlacementType.weekly_quest_1_2, Rewards = Gifts((given, count)) };
 
         scene.Gift.ClaimReward(group.Placement, group.Rewards, scene.Caller, null, null);
@@ -118,10 +123,103 @@ public class RewardWindowTests
         }
     }
 
+    public static TheoryData<Currency, bool, bool, bool, bool, Currency> Swaps() => new()
+    {
+        // given, select, extend, hammer, snipe default: becomes
+        { Currency.Select, false, true, true, true, Currency.Extend },
+        { Currency.Select, true, true, true, true, Currency.Select },
+        { Currency.Select, false, false, true, true, Currency.Select },
+        { Currency.Extend, true, false, true, true, Currency.Select },
+        { Currency.Extend, true, true, true, true, Currency.Extend },
+        { Currency.Extend, false, true, true, true, Currency.Extend },
+        { Currency.Hammer, true, true, false, true, Currency.Snipe },
+        { Currency.Hammer, true, true, true, true, Currency.Hammer },
+        { Currency.Snipe, true, true, true, false, Currency.Hammer },
+        { Currency.Snipe, true, true, false, false, Currency.Snipe },
+        { Currency.Shuffle, false, true, false, true, Currency.Shuffle },
+        { Currency.Gold, true, false, true, false, Currency.Gold },
+    };
+
+    [Theory]
+    [MemberData(nameof(Swaps))]
+    public void A_booster_whose_default_flag_is_off_becomes_its_partner_whose_flag_is_on(Currency given, bool select, bool extend, bool hammer, bool snipe, Currency becomes)
+    {
+        GlobalState.ResetAll();
+        G.Economy.BoosterSelectIsDefault = select;
+        G.Economy.BoosterExtendIsDefault = extend;
+        G.Economy.BoosterHammerIsDefault = hammer;
+        G.Economy.BoosterSnipeIsDefault = snipe;
+        var reward = new RewardItem(given, 2);
+        RewardWindow.Substitute(reward);
+        Assert.Equal((becomes, 2), (reward.Type, reward.Count));
+    }
+
     [Fact]
-    public void A_promotion_pays_the_late_boosters_without_reporting_them()
+    public void Rewards_of_one_currency_in_one_claim_report_the_balance_before_the_claim_and_lives_report_nothing()
     {
         var scene = Start();
+        Wallet.Hammer.Balance = 3;
+        scene.Gift.ClaimReward(PlacementType.level_chest, Gifts((Currency.Hammer, 1), (Currency.Life, 1), (Currency.Hammer, 2)), scene.Caller, null, null);
+        Run(2f);
+        Assert.Equal([4d, 5d], Transactions().Select(t => t.GetProperty("balance").GetDouble()));
+        Assert.Equal(6m, Wallet.Hammer.Balance);
+        Assert.Equal(1m, Wallet.Life.InternalBalance);
+    }
+
+    [Fact]
+    public void A_claim_is_reported_and_flown_as_it_was_credited_when_the_multiplier_changes_before_the_close()
+    {
+        var scene = Start();
+        G.Economy.Multiplicator = 2;
+        scene.Gift.ClaimReward(PlacementType.daily_quest_5, Gifts((Currency.Gold, 50)), scene.Caller, null, null);
+        Assert.Equal(100m, Wallet.Gold.InternalBalance);
+        G.Economy.Multiplicator = 1;
+        Run(2f);
+        Assert.Equal(100d, Assert.Single(Transactions()).GetProperty("nbUnits").GetDouble());
+
+        scene.Gift.Close();
+        Run(3f);
+        // The flight moves what the pot holds for this claim: all of it, and no coin of anyone else's.
+        Assert.Equal((200m, 0m), (Wallet.Gold.Balance, Wallet.Gold.InternalBalance));
+    }
+
+    [Fact]
+    public void A_second_close_while_the_first_waits_neither_delays_the_callback_nor_pops_anything_again()
+    {
+        var scene = Start();
+        var calls = 0;
+        scene.Gift.ClaimReward(PlacementType.daily_quest_6, Gifts((Currency.Hammer, 1)), scene.Caller, null, () => calls++);
+        Run(2f);
+        scene.Gift.Close();
+        Run(0.5f);
+        scene.Gift.Close();
+        // A stray second start of the pop-out once the window has closed brings nothing back.
+        scene.Gift.SpawnRewards();
+        Run(0.65f);
+        Assert.Equal(1, calls);
+        Assert.Empty(scene.Gift.rewardQueue);
+        Assert.Equal(0, Pool.LiveCount("Gift Reward Item"));
+    }
+
+    [Fact]
+    public void The_pop_out_runs_once_per_claim_however_often_it_is_started()
+    {
+        var scene = Start();
+        scene.Gift.ClaimReward(PlacementType.daily_quest_7, Gifts((Currency.Gold, 5), (Currency.Hammer, 1)), scene.Caller, null, null);
+        Run(2f);
+        scene.Gift.SpawnRewards();
+        Run(2f);
+        Assert.Equal(2, scene.Gift.rewardItems.Count);
+        Assert.Equal(2, Transactions().Count);
+    }
+
+    [Fact]
+    public void A_promotion_pays_the_late_boosters_without_reporting_or_swapping_them()
+    {
+        var scene = Start();
+        // Flags under which the gift window would turn the extend into a select.
+        G.Economy.BoosterSelectIsDefault = true;
+        G.Economy.BoosterExtendIsDefault = false;
         Wallet.Extend.Balance = 0;
         var league = new LeaderboardLeagueSO();
         scene.Popups.Promotion.ClaimReward(Gifts((Currency.Extend, 2), (Currency.Gold, 10)), league, league, scene.Caller, null);
@@ -130,6 +228,7 @@ public class RewardWindowTests
         Assert.Equal("coins", record.GetProperty("itemName").GetString());
         Assert.Equal("leagues", record.GetProperty("placement").GetString());
         Assert.Equal(2m, Wallet.Extend.Balance);
+        Assert.Equal(Currency.Extend, scene.Popups.Promotion.rewardQueue[0].Rewards[0].Type);
     }
 
     [Theory]
@@ -231,6 +330,8 @@ public class RewardWindowTests
 
         SceneManager.LoadScene("Next");
         Run(1f);
+        // The promotion window went with its scene and hears no promotion after it.
+        Assert.Null(LeaderboardEvents.ShowLeaguePromotedPopUp);
         // The next scene folds the pots in as every scene start does.
         Wallet.RefreshInternalBalance();
         Wallet.Store();
