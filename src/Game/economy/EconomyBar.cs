@@ -132,7 +132,9 @@ public static class EconomyBar
         panel.gameObject.SetActive(false);
         iconImage = Widgets.Icon("Icon", panel.transform, icon, 56f, new Vector2(-62f, 0f));
         value = Widgets.Label("Value", panel.transform, "", 26f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        value.rectTransform.offsetMin = new Vector2(44f, 0f);
+        // Clear of the icon's right edge and of the pill's rounded end, so a long text never touches either.
+        value.rectTransform.offsetMin = new Vector2(56f, 0f);
+        value.rectTransform.offsetMax = new Vector2(-10f, 0f);
         // A long balance or a wordy language's time left shrinks to fit the pill.
         value.resizeTextForBestFit = true;
         // On one line: wrapped, a time left breaks between its number and its unit.
