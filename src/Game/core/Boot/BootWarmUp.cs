@@ -8,7 +8,7 @@ namespace MorvaneGames;
 
 /// <summary>
 /// The start's reading of its assets, done once ahead on a worker thread and thrown away, and the
-/// game's code compiled ahead. The first read of each kind of asset builds the JSON reader's picture
+/// game's code compiled ahead on a few others. The first read of each kind of asset builds the JSON reader's picture
 /// of its type and compiles the reading and checking code; done first on the main thread, that held
 /// up the boot screen's frames for hundreds of milliseconds. Only files are touched here: nothing is
 /// logged or set, so the start itself reads and reports everything exactly as before, only faster. The
@@ -16,7 +16,51 @@ namespace MorvaneGames;
 /// </summary>
 public static class BootWarmUp
 {
-    public static Task Start() => Task.WhenAll(Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp), Task.Run(Run));
+    static BootWarmUp() => GlobalState.Join(typeof(BootWarmUp));
+
+    private static Task? _running;
+    private static bool _collected;
+
+    /// <summary>
+    /// Starts the reads and the compiles. <paramref name="more"/> are the host's own assemblies, compiled
+    /// after the game's (the window's drawing first runs when the level scene comes in).
+    /// </summary>
+    public static Task Start(params Assembly[] more)
+    {
+        var tasks = new List<Task> { Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp), Task.Run(Run) };
+        // The compiles do not wait for the reads: one after the other, the compiles of the game's code
+        // ended after the level scene had come in, which then compiled hundreds of methods itself.
+        var queue = new CompileQueue([typeof(Tessary.Tessary).Assembly, typeof(Engine).Assembly, typeof(LevelManager).Assembly, .. more]);
+        for (var i = 0; i < CompileWorkers; i++) tasks.Add(Task.Factory.StartNew(queue.Drain, TaskCreationOptions.LongRunning));
+        return _running = Task.WhenAll(tasks);
+    }
+
+    // The head start leaves tens of megabytes of young objects (the reads' copies, the compiles' lists);
+    // the collection that follows copies what lives of the whole start, some 20-30 ms with every thread
+    // stopped, on whatever frame crosses the collector's budget. The boot takes it on idle frames instead.
+
+    /// <summary>Collects once the head start is over; the boot calls it on frames that have nothing else to do.</summary>
+    public static void CollectIfDone()
+    {
+        if (_collected || _running is not { IsCompleted: true }) return;
+        _collected = true;
+        GC.Collect();
+    }
+
+    /// <summary>
+    /// The last idle frame before the first scene is built: collects what the start has left since
+    /// (all of it, when the head start was still running), so no collection falls in that scene's first frames.
+    /// Nothing happens in a process that had no head start (tests).
+    /// </summary>
+    public static void CollectBeforeFirstScene()
+    {
+        if (_running == null) return;
+        GC.Collect(_collected ? 0 : GC.MaxGeneration);
+        _collected = true;
+    }
+
+    // A few cores compile side by side; the rest stay with the window, the fonts and the reads.
+    private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     private static void Run()
     {
@@ -37,12 +81,6 @@ public static class BootWarmUp
             Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
             Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
             Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
-            // Then the code itself: the level scene's first build compiled several thousand methods in
-            // the frame it came in. Compiled here, the main thread finds them ready. Live ops first: they
-            // start on the boot's second frame, long before the level scene comes in.
-            Compile(typeof(Tessary.Tessary).Assembly);
-            Compile(typeof(LevelManager).Assembly);
-            Compile(typeof(Engine).Assembly);
         }
         catch (Exception)
         {
@@ -77,30 +115,42 @@ public static class BootWarmUp
         }
     }
 
-    private static void Compile(Assembly assembly)
+    /// <summary>
+    /// The methods to compile ahead (<see cref="CompileList"/>), each taken by whichever worker comes
+    /// next: the assemblies' own first, in their order, so live ops (the boot's second frame) and the
+    /// engine come first; then the generic code, whose list (a read of every method's body) is made
+    /// alongside. The level scene's first build compiled several thousand methods in the frame it came
+    /// in; compiled here, the main thread finds them ready.
+    /// </summary>
+    private sealed class CompileQueue
     {
-        const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(declared)) Prepare(method);
-            foreach (var constructor in type.GetConstructors(declared))
-                if (!constructor.IsStatic) Prepare(constructor);
-        }
-    }
+        private readonly Lazy<List<CompileList.Entry>> _own;
+        private readonly Task<List<CompileList.Entry>> _generic;
+        private int _nextOwn = -1;
+        private int _nextGeneric = -1;
 
-    // Compiling runs none of the method's code. The classes with state of their own set it up in
-    // explicit static constructors, which run only at their first use, never for a compile.
-    private static void Prepare(MethodBase method)
-    {
-        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return;
-        try
+        public CompileQueue(Assembly[] assemblies)
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            _own = new(() => CompileList.Own(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
+            _generic = Task.Run(() => CompileList.Generic(assemblies));
         }
-        catch (Exception)
+
+        public void Drain()
         {
-            // Some methods cannot be compiled ahead (interop, special signatures); they compile on first call as before.
+            try
+            {
+                Drain(_own.Value, ref _nextOwn);
+                Drain(_generic.Result, ref _nextGeneric);
+            }
+            catch (Exception)
+            {
+                // A head start only, as the reads.
+            }
+        }
+
+        private static void Drain(List<CompileList.Entry> entries, ref int next)
+        {
+            for (var i = Interlocked.Increment(ref next); i < entries.Count; i = Interlocked.Increment(ref next)) CompileList.Prepare(entries[i]);
         }
     }
 

@@ -36,7 +36,7 @@ public sealed class SplashManager : Behaviour
         // SDK answers, set up ahead what its answer uses first.
         for (var waited = 0; !Game.IsQrLoaded || !LiveOpsSettled(startedAt); waited++)
         {
-            if (waited >= 2) Game.SetUpAheadOfSdkAnswer(waited - 2);
+            if (waited >= 2 && !Game.SetUpAheadOfSdkAnswer(waited - 2)) BootWarmUp.CollectIfDone();
             yield return null;
         }
         if (!Game.IsTyLoaded) Log.Warning("[Boot] Live ops did not start; the game goes on without them");
@@ -63,6 +63,7 @@ public sealed class SplashManager : Behaviour
         if (loading == null) yield break;
         loading.allowSceneActivation = false;
         yield return new WaitRealSeconds(0.25f);
+        BootWarmUp.CollectBeforeFirstScene();
 
         var debugLevel = Assets.General.Settings.levelNumber;
         if (debugLevel > 0)
