@@ -20,6 +20,9 @@ public sealed class SplashManager : Behaviour
     /// <summary>Real seconds the boot waits for live ops before it goes on without them.</summary>
     public float liveOpsTimeout = 10f;
 
+    /// <summary>Real seconds the boot screen stays once the first scene is chosen, before it comes in.</summary>
+    private const double HoldSeconds = 0.25;
+
     private SceneLoadOperation? loading;
 
     protected override void Start() => StartRoutine(Boot());
@@ -62,7 +65,14 @@ public sealed class SplashManager : Behaviour
         loading = SceneManager.LoadSceneAsync(scene);
         if (loading == null) yield break;
         loading.allowSceneActivation = false;
-        yield return new WaitRealSeconds(0.25f);
+        // The hold before the scene comes in. Its frames are idle: the start's collection falls on one of
+        // them once the head start is over, if the wait for the SDK did not see it end.
+        var holdEnds = Engine.Clock.RealSeconds + HoldSeconds;
+        while (Engine.Clock.RealSeconds < holdEnds)
+        {
+            BootWarmUp.CollectIfDone();
+            yield return null;
+        }
         BootWarmUp.CollectBeforeFirstScene();
 
         var debugLevel = Assets.General.Settings.levelNumber;
