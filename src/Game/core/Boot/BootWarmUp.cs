@@ -59,7 +59,7 @@ public static class BootWarmUp
         _collected = true;
     }
 
-    // A few cores compile side by side; the rest stay with the window, the fonts and the reads.
+    // A few cores compile side by side, behind the main thread (Idle); the rest stay with the window, the fonts and the reads.
     private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     private static void Run()
@@ -132,11 +132,16 @@ public static class BootWarmUp
         public CompileQueue(Assembly[] assemblies)
         {
             _own = new(() => CompileList.Own(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
-            _generic = Task.Run(() => CompileList.Generic(assemblies));
+            _generic = Task.Factory.StartNew(() =>
+            {
+                Idle.LowerThisThread();
+                return CompileList.Generic(assemblies);
+            }, TaskCreationOptions.LongRunning);
         }
 
         public void Drain()
         {
+            Idle.LowerThisThread();
             try
             {
                 Drain(_own.Value, ref _nextOwn);
