@@ -22,15 +22,15 @@ public static class BootWarmUp
     private static bool _collected;
 
     /// <summary>
-    /// Starts the reads and the compiles. <paramref name="more"/> are the host's own assemblies, compiled
-    /// after the game's (the window's drawing first runs when the level scene comes in).
+    /// Starts the reads and the compiles. <paramref name="more"/> are the host's own assemblies (its window
+    /// and drawing), compiled with the engine's, before live ops' and the game's.
     /// </summary>
     public static Task Start(params Assembly[] more)
     {
         var tasks = new List<Task> { Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp), Task.Run(Run) };
         // The compiles do not wait for the reads: one after the other, the compiles of the game's code
         // ended after the level scene had come in, which then compiled hundreds of methods itself.
-        var queue = new CompileQueue([typeof(Tessary.Tessary).Assembly, typeof(Engine).Assembly, typeof(LevelManager).Assembly, .. more]);
+        var queue = new CompileQueue([typeof(Engine).Assembly, .. more, typeof(Tessary.Tessary).Assembly, typeof(LevelManager).Assembly]);
         for (var i = 0; i < CompileWorkers; i++) tasks.Add(Task.Factory.StartNew(queue.Drain, TaskCreationOptions.LongRunning));
         return _running = Task.WhenAll(tasks);
     }
@@ -117,8 +117,8 @@ public static class BootWarmUp
 
     /// <summary>
     /// The methods to compile ahead (<see cref="CompileList"/>), each taken by whichever worker comes
-    /// next: the assemblies' own first, in their order, so live ops (the boot's second frame) and the
-    /// engine come first; then the generic code, whose list (a read of every method's body) is made
+    /// next: the assemblies' own first, in their order: the engine and the host, which the first frame
+    /// runs, then live ops and the game, which start on the boot's second frame; then the generic code, whose list (a read of every method's body) is made
     /// alongside. The level scene's first build compiled several thousand methods in the frame it came
     /// in; compiled here, the main thread finds them ready.
     /// </summary>
