@@ -81,11 +81,22 @@ public static class BootWarmUp
             Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
             Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
             Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
+            OrderingsByFloat();
         }
         catch (Exception)
         {
             // A head start only: whatever fails here fails again, reported, where the start reads it.
         }
+    }
+
+    // The field's build orders and groups its cells by their places (float keys). The runtime library makes
+    // its ordering and grouping code for those shapes at their first run, inside its own code, where the
+    // compile list's reading of ours does not look; run once here over throwaway objects, it is made ahead.
+    private static void OrderingsByFloat()
+    {
+        object[] items = ["a", "b", "c"];
+        _ = items.OrderBy(o => 0f).ThenByDescending(o => 1f).ToList();
+        foreach (var group in items.GroupBy(o => 0f).OrderBy(g => g.Key)) _ = group.OrderBy(o => 0f).ToList();
     }
 
     // The SDK's answer hands every remote-config item its record, each read into its own class: each
