@@ -19,7 +19,9 @@ public static class BootWarmUp
     static BootWarmUp() => GlobalState.Join(typeof(BootWarmUp));
 
     private static Task? _running;
+    // The boot has collected once at all, and once since the head start ended.
     private static bool _collected;
+    private static bool _collectedSinceDone;
 
     /// <summary>
     /// Starts the reads and the compiles. <paramref name="more"/> are the host's own assemblies (its window
@@ -36,21 +38,32 @@ public static class BootWarmUp
     }
 
     // The head start leaves tens of megabytes of young objects (the reads' copies, the compiles' lists);
-    // the collection that follows copies what lives of the whole start, some 20-30 ms with every thread
+    // the collection that follows copies what lives of the whole start, some 15-30 ms with every thread
     // stopped, on whatever frame crosses the collector's budget. The boot takes it on idle frames instead.
 
-    /// <summary>Collects once the head start is over; the boot calls it on frames that have nothing else to do.</summary>
-    public static void CollectIfDone()
+    /// <summary>
+    /// Collects on a frame that has nothing else to do: once the head start is over (lightly, when an
+    /// earlier frame collected already), or, with <paramref name="midway"/>, even while it still runs,
+    /// if nothing was collected yet: the SDK's answer, which reads and builds much, would otherwise
+    /// cross the collector's budget in its own frame. Nothing happens in a process that had no head start (tests).
+    /// </summary>
+    public static void CollectOnIdleFrame(bool midway)
     {
-        if (_collected || _running is not { IsCompleted: true }) return;
+        if (_running == null) return;
+        if (_running.IsCompleted)
+        {
+            if (_collectedSinceDone) return;
+            _collectedSinceDone = true;
+        }
+        else if (!midway || _collected) return;
+        // After a first full collection, what the head start left since is young: one generation's worth.
+        GC.Collect(_collected ? 1 : GC.MaxGeneration);
         _collected = true;
-        GC.Collect();
     }
 
     /// <summary>
     /// The last idle frame before the first scene is built: collects what the start has left since
-    /// (all of it, when the head start was still running), so no collection falls in that scene's first frames.
-    /// Nothing happens in a process that had no head start (tests).
+    /// (all of it, when nothing was collected yet), so no collection falls in that scene's first frames.
     /// </summary>
     public static void CollectBeforeFirstScene()
     {

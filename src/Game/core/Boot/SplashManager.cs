@@ -23,6 +23,10 @@ public sealed class SplashManager : Behaviour
     /// <summary>Real seconds the boot screen stays once the first scene is chosen, before it comes in.</summary>
     private const double HoldSeconds = 0.25;
 
+    // Frames into the wait for the SDK after which the start's collection is taken even while the head
+    // start still runs: about half the stand-in SDK's half second at 60 frames a second.
+    private const int MidwayFrames = 14;
+
     private SceneLoadOperation? loading;
 
     protected override void Start() => StartRoutine(Boot());
@@ -39,7 +43,7 @@ public sealed class SplashManager : Behaviour
         // SDK answers, set up ahead what its answer uses first.
         for (var waited = 0; !Game.IsQrLoaded || !LiveOpsSettled(startedAt); waited++)
         {
-            if (waited >= 2 && !Game.SetUpAheadOfSdkAnswer(waited - 2)) BootWarmUp.CollectIfDone();
+            if (waited >= 2 && !Game.SetUpAheadOfSdkAnswer(waited - 2)) BootWarmUp.CollectOnIdleFrame(midway: waited >= MidwayFrames);
             yield return null;
         }
         if (!Game.IsTyLoaded) Log.Warning("[Boot] Live ops did not start; the game goes on without them");
@@ -66,11 +70,11 @@ public sealed class SplashManager : Behaviour
         if (loading == null) yield break;
         loading.allowSceneActivation = false;
         // The hold before the scene comes in. Its frames are idle: the start's collection falls on one of
-        // them once the head start is over, if the wait for the SDK did not see it end.
+        // them once the head start is over, if the wait for the SDK did not take it.
         var holdEnds = Engine.Clock.RealSeconds + HoldSeconds;
         while (Engine.Clock.RealSeconds < holdEnds)
         {
-            BootWarmUp.CollectIfDone();
+            BootWarmUp.CollectOnIdleFrame(midway: true);
             yield return null;
         }
         BootWarmUp.CollectBeforeFirstScene();
