@@ -72,6 +72,14 @@ public static class BootWarmUp
         _collected = true;
     }
 
+    // What the start runs on the boot screen's second frame, on its way to the SDK and live ops: compiled
+    // before everything else (with the generic code it names), as that frame comes only ~0.1 s after the first.
+    private static readonly Type[] StartTypes =
+    [
+        typeof(Game), typeof(Configs.ConfigItems), typeof(CustomTime), typeof(Tessary.Tessary),
+        typeof(Zandrop.Platform.Sdk.Quarrow), typeof(Zandrop.Platform.Storage.SqliteSaveFile),
+    ];
+
     // A few cores compile side by side, behind the main thread (Idle); the rest stay with the window, the fonts and the reads.
     private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
@@ -148,13 +156,22 @@ public static class BootWarmUp
     /// </summary>
     private sealed class CompileQueue
     {
+        private readonly Lazy<List<CompileList.Entry>> _start;
         private readonly Lazy<List<CompileList.Entry>> _own;
         private readonly Task<List<CompileList.Entry>> _generic;
+        private int _nextStart = -1;
         private int _nextOwn = -1;
         private int _nextGeneric = -1;
 
         public CompileQueue(Assembly[] assemblies)
         {
+            _start = new(() =>
+            {
+                var types = CompileList.WithNested(StartTypes).ToList();
+                var entries = CompileList.Own(types);
+                entries.AddRange(CompileList.Generic(types));
+                return entries;
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
             _own = new(() => CompileList.Own(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
             _generic = Task.Factory.StartNew(() =>
             {
@@ -168,6 +185,7 @@ public static class BootWarmUp
             Idle.LowerThisThread();
             try
             {
+                Drain(_start.Value, ref _nextStart);
                 Drain(_own.Value, ref _nextOwn);
                 Drain(_generic.Result, ref _nextGeneric);
             }

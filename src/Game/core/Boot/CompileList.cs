@@ -18,11 +18,13 @@ public static class CompileList
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     /// <summary>The assemblies' own methods, in the assemblies' order.</summary>
-    public static List<Entry> Own(IReadOnlyList<Assembly> assemblies)
+    public static List<Entry> Own(IReadOnlyList<Assembly> assemblies) => Own(TypesOf(assemblies));
+
+    /// <summary>The given types' own methods, their nested types' included.</summary>
+    public static List<Entry> Own(IEnumerable<Type> types)
     {
         var entries = new List<Entry>(8192);
-        foreach (var assembly in assemblies)
-        foreach (var type in assembly.GetTypes())
+        foreach (var type in types)
         {
             if (type.ContainsGenericParameters) continue;
             foreach (var method in type.GetMethods(Declared)) entries.Add(new Entry(method, null));
@@ -36,13 +38,15 @@ public static class CompileList
     /// The generic code the assemblies' own code names, closed over the types it names: their types'
     /// bases and fields, their methods' locals and every type, field and method their instructions name.
     /// </summary>
-    public static List<Entry> Generic(IReadOnlyList<Assembly> assemblies)
+    public static List<Entry> Generic(IReadOnlyList<Assembly> assemblies) => Generic(TypesOf(assemblies));
+
+    /// <summary>The generic code the given types' own code names (see the assemblies' overload).</summary>
+    public static List<Entry> Generic(IEnumerable<Type> named)
     {
         var types = new HashSet<Type>();
         var methods = new HashSet<MethodInfo>();
         var codes = new OpCodeTable();
-        foreach (var assembly in assemblies)
-        foreach (var type in assembly.GetTypes())
+        foreach (var type in named)
         {
             if (type.ContainsGenericParameters) continue;
             AddType(types, type.BaseType);
@@ -65,6 +69,24 @@ public static class CompileList
             entries.Add(new Entry(method.GetGenericMethodDefinition(), Handles(Shared([.. classArgs, .. method.GetGenericArguments()]))));
         }
         return entries;
+    }
+
+    private static IEnumerable<Type> TypesOf(IReadOnlyList<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies)
+        foreach (var type in assembly.GetTypes())
+            yield return type;
+    }
+
+    /// <summary>The types with the types nested in them, all the way down.</summary>
+    public static IEnumerable<Type> WithNested(IEnumerable<Type> types)
+    {
+        foreach (var type in types)
+        {
+            yield return type;
+            foreach (var nested in WithNested(type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)))
+                yield return nested;
+        }
     }
 
     /// <summary>Compiles one entry; runs none of its code (static constructors wait for their first use).</summary>

@@ -24,8 +24,8 @@ public sealed class SplashManager : Behaviour
     private const double HoldSeconds = 0.25;
 
     // Frames into the wait for the SDK after which the start's collection is taken even while the head
-    // start still runs: about half the stand-in SDK's half second at 60 frames a second.
-    private const int MidwayFrames = 14;
+    // start still runs: two thirds of the stand-in SDK's half second at 60 frames a second.
+    private const int MidwayFrames = 22;
 
     private SceneLoadOperation? loading;
 
