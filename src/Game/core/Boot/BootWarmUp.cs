@@ -8,8 +8,8 @@ namespace MorvaneGames;
 
 /// <summary>
 /// The start's reading of its assets, done once ahead on a worker thread and thrown away, and the
-/// game's code compiled ahead on a few others. The first read of each kind of asset builds the JSON reader's picture
-/// of its type and compiles the reading and checking code; done first on the main thread, that held
+/// game's code compiled ahead on a few others. The first read of each kind of asset builds the JSON
+/// reader's picture of its type and compiles the reading and checking code; done first on the main thread, that held
 /// up the boot screen's frames for hundreds of milliseconds. Only files are touched here: nothing is
 /// logged or set, so the start itself reads and reports everything exactly as before, only faster. The
 /// one read kept is the level sets', which the start's own load takes (and reports) while their files stand as read.
@@ -149,10 +149,10 @@ public static class BootWarmUp
 
     /// <summary>
     /// The methods to compile ahead (<see cref="CompileList"/>), each taken by whichever worker comes
-    /// next: the assemblies' own first, in their order: the engine and the host, which the first frame
-    /// runs, then live ops and the game, which start on the boot's second frame; then the generic code, whose list (a read of every method's body) is made
-    /// alongside. The level scene's first build compiled several thousand methods in the frame it came
-    /// in; compiled here, the main thread finds them ready.
+    /// next: the start's own code first; then the assemblies' own methods in their order (the engine and
+    /// the host, which the first frame runs, then live ops and the game); then the generic code, whose
+    /// list (a read of every method's body) is made alongside. The level scene's first build compiled
+    /// several thousand methods in the frame it came in; compiled here, the main thread finds them ready.
     /// </summary>
     private sealed class CompileQueue
     {
