@@ -73,6 +73,12 @@ def main():
         print(f"  {key:12} {g:8.3f}{unit} / {r:8.3f}{unit} / {g / r:5.2f}x")
     print(f"  interactive  {med(game, 'interactive'):8.3f} s (game only; longest frame before it "
           f"{med(game, 'longest boot frame'):.1f} ms)")
+    # Round by round: the p99s swing with the machine's load, the replay's as much as the game's.
+    print("  round  frame p99 game / replay / ratio    work p99 game / replay")
+    for i, (g, r) in enumerate(zip(game, replay), 1):
+        print(f"  {i:5}  {g.get('frame p99', float('nan')):8.2f} / {r.get('frame p99', float('nan')):8.2f} / "
+              f"{g.get('frame p99', float('nan')) / r.get('frame p99', float('nan')):5.2f}x"
+              f"  {g.get('work p99', float('nan')):8.2f} / {r.get('work p99', float('nan')):8.2f}")
 
 
 if __name__ == "__main__":

@@ -14,6 +14,12 @@ public sealed class BootTimes
 {
     private readonly DateTime _processStart;
     private double _lastFrameAt;
+    private double _compilingAt;
+    private double _pausedAt;
+    private readonly List<string> _longFrames = new();
+
+    /// <summary>A frame longer than this misses two refreshes at 60 Hz: the boot should have none.</summary>
+    public const double LongFrameSeconds = 1.0 / 30.0;
 
     public BootTimes()
     {
@@ -41,9 +47,20 @@ public sealed class BootTimes
     {
         if (FirstInteractive != null) return;
         var now = Now;
+        // The main thread's compiling and every pause of the collector (which stops all threads) in the frame.
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds;
+        var paused = GC.GetTotalPauseDuration().TotalSeconds;
         if (FirstFrame == null) FirstFrame = now;
-        else LongestFrame = Math.Max(LongestFrame, now - _lastFrameAt);
+        else
+        {
+            var length = now - _lastFrameAt;
+            LongestFrame = Math.Max(LongestFrame, length);
+            if (length > LongFrameSeconds)
+                _longFrames.Add($"frame {Time.frameCount} ({SceneManager.ActiveScene?.name}) {Ms(length)} ms, compiling {Ms(compiling - _compilingAt)} ms, collector {Ms(paused - _pausedAt)} ms");
+        }
         _lastFrameAt = now;
+        _compilingAt = compiling;
+        _pausedAt = paused;
         if (IsInteractive()) FirstInteractive = now;
     }
 
@@ -63,10 +80,17 @@ public sealed class BootTimes
         return scene != Scenes.GameName || LevelManager.Get is { IsStarted: true };
     }
 
+    /// <summary>The frames between the first and the first interactive one that took longer than <see cref="LongFrameSeconds"/>.</summary>
+    public IReadOnlyList<string> LongFrames => _longFrames;
+
     public string Summary()
     {
         static string S(double? s) => s is { } v ? v.ToString("0.000", CultureInfo.InvariantCulture) + " s" : "never";
-        return $"main {S(Main)}  window {S(WindowOpen)}  first frame {S(FirstFrame)}  interactive {S(FirstInteractive)}" +
-               $"  (longest frame before it {(LongestFrame * 1000).ToString("0.0", CultureInfo.InvariantCulture)} ms)";
+        var summary = $"main {S(Main)}  window {S(WindowOpen)}  first frame {S(FirstFrame)}  interactive {S(FirstInteractive)}" +
+                      $"  (longest frame before it {Ms(LongestFrame)} ms)";
+        foreach (var frame in _longFrames) summary += Environment.NewLine + "      over 33 ms: " + frame;
+        return summary;
     }
+
+    private static string Ms(double seconds) => (seconds * 1000).ToString("0.0", CultureInfo.InvariantCulture);
 }

@@ -95,7 +95,7 @@ public sealed class Options
         "  --dump-draws PATH   write the world's draw calls of the last frame to PATH (needs a",
         "                      window and --frames), for bench/Replay to draw again",
         "  --boot-times        print the seconds from the process's start to the first frame and",
-        "                      to the first frame a player can tap into",
+        "                      to the first frame a player can tap into, and every frame over 33 ms",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
         "  --language CODE     play in the language CODE (EN, FR, DE, ES, IT, PT, RU, TR, ZH-CN),",

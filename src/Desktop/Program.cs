@@ -30,7 +30,7 @@ public static class Program
         // The editor lays its panels out side by side: without a size of its own it gets a landscape window.
         if (options.Scene == MorvaneGames.LevelEditorScene.Name && !args.Contains("--size")) (options.Width, options.Height) = (1280, 800);
         // The assets' first reads get a head start while the window opens and the boot screen comes up.
-        MorvaneGames.BootWarmUp.Start();
+        MorvaneGames.BootWarmUp.Start(typeof(Program).Assembly);
         return Run(options);
     }
 

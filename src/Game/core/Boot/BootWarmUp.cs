@@ -8,15 +8,80 @@ namespace MorvaneGames;
 
 /// <summary>
 /// The start's reading of its assets, done once ahead on a worker thread and thrown away, and the
-/// game's code compiled ahead. The first read of each kind of asset builds the JSON reader's picture
-/// of its type and compiles the reading and checking code; done first on the main thread, that held
+/// game's code compiled ahead on a few others. The first read of each kind of asset builds the JSON
+/// reader's picture of its type and compiles the reading and checking code; done first on the main thread, that held
 /// up the boot screen's frames for hundreds of milliseconds. Only files are touched here: nothing is
 /// logged or set, so the start itself reads and reports everything exactly as before, only faster. The
 /// one read kept is the level sets', which the start's own load takes (and reports) while their files stand as read.
 /// </summary>
 public static class BootWarmUp
 {
-    public static Task Start() => Task.WhenAll(Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp), Task.Run(Run));
+    static BootWarmUp() => GlobalState.Join(typeof(BootWarmUp));
+
+    private static Task? _running;
+    // The boot has collected once at all, and once since the head start ended.
+    private static bool _collected;
+    private static bool _collectedSinceDone;
+
+    /// <summary>
+    /// Starts the reads and the compiles. <paramref name="more"/> are the host's own assemblies (its window
+    /// and drawing), compiled with the engine's, before live ops' and the game's.
+    /// </summary>
+    public static Task Start(params Assembly[] more)
+    {
+        var tasks = new List<Task> { Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp), Task.Run(Run) };
+        // The compiles do not wait for the reads: one after the other, the compiles of the game's code
+        // ended after the level scene had come in, which then compiled hundreds of methods itself.
+        var queue = new CompileQueue([typeof(Engine).Assembly, .. more, typeof(Tessary.Tessary).Assembly, typeof(LevelManager).Assembly]);
+        for (var i = 0; i < CompileWorkers; i++) tasks.Add(Task.Factory.StartNew(queue.Drain, TaskCreationOptions.LongRunning));
+        return _running = Task.WhenAll(tasks);
+    }
+
+    // The head start leaves tens of megabytes of young objects (the reads' copies, the compiles' lists);
+    // the collection that follows copies what lives of the whole start, some 15-30 ms with every thread
+    // stopped, on whatever frame crosses the collector's budget. The boot takes it on idle frames instead.
+
+    /// <summary>
+    /// Collects on a frame that has nothing else to do: once the head start is over (lightly, when an
+    /// earlier frame collected already), or, with <paramref name="midway"/>, even while it still runs,
+    /// if nothing was collected yet: the SDK's answer, which reads and builds much, would otherwise
+    /// cross the collector's budget in its own frame. Nothing happens in a process that had no head start (tests).
+    /// </summary>
+    public static void CollectOnIdleFrame(bool midway)
+    {
+        if (_running == null) return;
+        if (_running.IsCompleted)
+        {
+            if (_collectedSinceDone) return;
+            _collectedSinceDone = true;
+        }
+        else if (!midway || _collected) return;
+        // After a first full collection, what the head start left since is young: one generation's worth.
+        GC.Collect(_collected ? 1 : GC.MaxGeneration);
+        _collected = true;
+    }
+
+    /// <summary>
+    /// The last idle frame before the first scene is built: collects what the start has left since
+    /// (all of it, when nothing was collected yet), so no collection falls in that scene's first frames.
+    /// </summary>
+    public static void CollectBeforeFirstScene()
+    {
+        if (_running == null) return;
+        GC.Collect(_collected ? 0 : GC.MaxGeneration);
+        _collected = true;
+    }
+
+    // What the start runs on the boot screen's second frame, on its way to the SDK and live ops: compiled
+    // before everything else (with the generic code it names), as that frame comes only ~0.1 s after the first.
+    private static readonly Type[] StartTypes =
+    [
+        typeof(Game), typeof(Configs.ConfigItems), typeof(CustomTime), typeof(Tessary.Tessary),
+        typeof(Zandrop.Platform.Sdk.Quarrow), typeof(Zandrop.Platform.Storage.SqliteSaveFile),
+    ];
+
+    // A few cores compile side by side, behind the main thread (Idle); the rest stay with the window, the fonts and the reads.
+    private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     private static void Run()
     {
@@ -37,17 +102,22 @@ public static class BootWarmUp
             Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
             Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
             Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
-            // Then the code itself: the level scene's first build compiled several thousand methods in
-            // the frame it came in. Compiled here, the main thread finds them ready. Live ops first: they
-            // start on the boot's second frame, long before the level scene comes in.
-            Compile(typeof(Tessary.Tessary).Assembly);
-            Compile(typeof(LevelManager).Assembly);
-            Compile(typeof(Engine).Assembly);
+            OrderingsByFloat();
         }
         catch (Exception)
         {
             // A head start only: whatever fails here fails again, reported, where the start reads it.
         }
+    }
+
+    // The field's build orders and groups its cells by their places (float keys). The runtime library makes
+    // its ordering and grouping code for those shapes at their first run, inside its own code, where the
+    // compile list's reading of ours does not look; run once here over throwaway objects, it is made ahead.
+    private static void OrderingsByFloat()
+    {
+        object[] items = ["a", "b", "c"];
+        _ = items.OrderBy(o => 0f).ThenByDescending(o => 1f).ToList();
+        foreach (var group in items.GroupBy(o => 0f).OrderBy(g => g.Key)) _ = group.OrderBy(o => 0f).ToList();
     }
 
     // The SDK's answer hands every remote-config item its record, each read into its own class: each
@@ -77,30 +147,57 @@ public static class BootWarmUp
         }
     }
 
-    private static void Compile(Assembly assembly)
+    /// <summary>
+    /// The methods to compile ahead (<see cref="CompileList"/>), each taken by whichever worker comes
+    /// next: the start's own code first; then the assemblies' own methods in their order (the engine and
+    /// the host, which the first frame runs, then live ops and the game); then the generic code, whose
+    /// list (a read of every method's body) is made alongside. The level scene's first build compiled
+    /// several thousand methods in the frame it came in; compiled here, the main thread finds them ready.
+    /// </summary>
+    private sealed class CompileQueue
     {
-        const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(declared)) Prepare(method);
-            foreach (var constructor in type.GetConstructors(declared))
-                if (!constructor.IsStatic) Prepare(constructor);
-        }
-    }
+        private readonly Lazy<List<CompileList.Entry>> _start;
+        private readonly Lazy<List<CompileList.Entry>> _own;
+        private readonly Task<List<CompileList.Entry>> _generic;
+        private int _nextStart = -1;
+        private int _nextOwn = -1;
+        private int _nextGeneric = -1;
 
-    // Compiling runs none of the method's code. The classes with state of their own set it up in
-    // explicit static constructors, which run only at their first use, never for a compile.
-    private static void Prepare(MethodBase method)
-    {
-        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return;
-        try
+        public CompileQueue(Assembly[] assemblies)
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            _start = new(() =>
+            {
+                var types = CompileList.WithNested(StartTypes).ToList();
+                var entries = CompileList.Own(types);
+                entries.AddRange(CompileList.Generic(types));
+                return entries;
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
+            _own = new(() => CompileList.Own(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
+            _generic = Task.Factory.StartNew(() =>
+            {
+                Idle.LowerThisThread();
+                return CompileList.Generic(assemblies);
+            }, TaskCreationOptions.LongRunning);
         }
-        catch (Exception)
+
+        public void Drain()
         {
-            // Some methods cannot be compiled ahead (interop, special signatures); they compile on first call as before.
+            Idle.LowerThisThread();
+            try
+            {
+                Drain(_start.Value, ref _nextStart);
+                Drain(_own.Value, ref _nextOwn);
+                Drain(_generic.Result, ref _nextGeneric);
+            }
+            catch (Exception)
+            {
+                // A head start only, as the reads.
+            }
+        }
+
+        private static void Drain(List<CompileList.Entry> entries, ref int next)
+        {
+            for (var i = Interlocked.Increment(ref next); i < entries.Count; i = Interlocked.Increment(ref next)) CompileList.Prepare(entries[i]);
         }
     }
 

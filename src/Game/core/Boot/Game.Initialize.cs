@@ -46,10 +46,12 @@ public static partial class Game
     // global owner, their tables) cost that answer's frame ~15 ms; their fields start the same whenever it runs.
     private static readonly Type[] SetUpAhead = { typeof(LevelData), typeof(Wallet), typeof(Lives.Lives), typeof(Player) };
 
-    /// <summary>Sets up the <paramref name="step"/>th class the SDK's answer uses first; one a frame while the boot waits.</summary>
-    public static void SetUpAheadOfSdkAnswer(int step)
+    /// <summary>Sets up the <paramref name="step"/>th class the SDK's answer uses first; one a frame while the boot waits. False once there are none left.</summary>
+    public static bool SetUpAheadOfSdkAnswer(int step)
     {
-        if (step >= 0 && step < SetUpAhead.Length) RuntimeHelpers.RunClassConstructor(SetUpAhead[step].TypeHandle);
+        if (step < 0 || step >= SetUpAhead.Length) return false;
+        RuntimeHelpers.RunClassConstructor(SetUpAhead[step].TypeHandle);
+        return true;
     }
 
     /// <summary>The SDK is ready: the remote records are in, so everything that depends on them is set up here.</summary>

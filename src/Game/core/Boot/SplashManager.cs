@@ -20,6 +20,13 @@ public sealed class SplashManager : Behaviour
     /// <summary>Real seconds the boot waits for live ops before it goes on without them.</summary>
     public float liveOpsTimeout = 10f;
 
+    /// <summary>Real seconds the boot screen stays once the first scene is chosen, before it comes in.</summary>
+    private const double HoldSeconds = 0.25;
+
+    // Frames into the wait for the SDK after which the start's collection is taken even while the head
+    // start still runs: two thirds of the stand-in SDK's half second at 60 frames a second.
+    private const int MidwayFrames = 22;
+
     private SceneLoadOperation? loading;
 
     protected override void Start() => StartRoutine(Boot());
@@ -36,7 +43,7 @@ public sealed class SplashManager : Behaviour
         // SDK answers, set up ahead what its answer uses first.
         for (var waited = 0; !Game.IsQrLoaded || !LiveOpsSettled(startedAt); waited++)
         {
-            if (waited >= 2) Game.SetUpAheadOfSdkAnswer(waited - 2);
+            if (waited >= 2 && !Game.SetUpAheadOfSdkAnswer(waited - 2)) BootWarmUp.CollectOnIdleFrame(midway: waited >= MidwayFrames);
             yield return null;
         }
         if (!Game.IsTyLoaded) Log.Warning("[Boot] Live ops did not start; the game goes on without them");
@@ -62,7 +69,15 @@ public sealed class SplashManager : Behaviour
         loading = SceneManager.LoadSceneAsync(scene);
         if (loading == null) yield break;
         loading.allowSceneActivation = false;
-        yield return new WaitRealSeconds(0.25f);
+        // The hold before the scene comes in. Its frames are idle: the start's collection falls on one of
+        // them once the head start is over, if the wait for the SDK did not take it.
+        var holdEnds = Engine.Clock.RealSeconds + HoldSeconds;
+        while (Engine.Clock.RealSeconds < holdEnds)
+        {
+            BootWarmUp.CollectOnIdleFrame(midway: true);
+            yield return null;
+        }
+        BootWarmUp.CollectBeforeFirstScene();
 
         var debugLevel = Assets.General.Settings.levelNumber;
         if (debugLevel > 0)

@@ -1,0 +1,238 @@
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// What the boot compiles ahead: every method of the given assemblies, and the generic code they use
+/// closed over their own types (a list of vectors, a table keyed by an enum, a singleton base). Compiling
+/// an assembly's own methods leaves those out: the runtime makes such code per instantiation, at its
+/// first call, which was on the main thread in the frame the level scene came in.
+/// </summary>
+public static class CompileList
+{
+    /// <summary>One piece of code to compile: a method and, for a generic method's definition, the types it is closed over (its class's, then its own).</summary>
+    public readonly record struct Entry(MethodBase Method, RuntimeTypeHandle[]? Instantiation);
+
+    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>The assemblies' own methods, in the assemblies' order.</summary>
+    public static List<Entry> Own(IReadOnlyList<Assembly> assemblies) => Own(TypesOf(assemblies));
+
+    /// <summary>The given types' own methods, their nested types' included.</summary>
+    public static List<Entry> Own(IEnumerable<Type> types)
+    {
+        var entries = new List<Entry>(8192);
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(Declared)) entries.Add(new Entry(method, null));
+            // Static constructors too: compiled, not run; each runs at its class's first use as before.
+            foreach (var constructor in type.GetConstructors(Declared)) entries.Add(new Entry(constructor, null));
+        }
+        return entries;
+    }
+
+    /// <summary>
+    /// The generic code the assemblies' own code names, closed over the types it names: their types'
+    /// bases and fields, their methods' locals and every type, field and method their instructions name.
+    /// </summary>
+    public static List<Entry> Generic(IReadOnlyList<Assembly> assemblies) => Generic(TypesOf(assemblies));
+
+    /// <summary>The generic code the given types' own code names (see the assemblies' overload).</summary>
+    public static List<Entry> Generic(IEnumerable<Type> named)
+    {
+        var types = new HashSet<Type>();
+        var methods = new HashSet<MethodInfo>();
+        var codes = new OpCodeTable();
+        foreach (var type in named)
+        {
+            if (type.ContainsGenericParameters) continue;
+            AddType(types, type.BaseType);
+            foreach (var field in type.GetFields(Declared)) AddType(types, field.FieldType);
+            foreach (var method in type.GetMethods(Declared)) Scan(codes, method, types, methods);
+            foreach (var constructor in type.GetConstructors(Declared)) Scan(codes, constructor, types, methods);
+        }
+        var entries = new List<Entry>(types.Count * 16 + methods.Count);
+        // A closed type's own methods compile by their handles as they are; a generic method by its
+        // definition and the types it is closed over (a closed method's handle compiled nothing it would use).
+        foreach (var type in types)
+        {
+            foreach (var method in type.GetMethods(Declared))
+                if (!method.IsGenericMethodDefinition) entries.Add(new Entry(method, null));
+            foreach (var constructor in type.GetConstructors(Declared)) entries.Add(new Entry(constructor, null));
+        }
+        foreach (var method in methods)
+        {
+            var classArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : [];
+            entries.Add(new Entry(method.GetGenericMethodDefinition(), Handles(Shared([.. classArgs, .. method.GetGenericArguments()]))));
+        }
+        return entries;
+    }
+
+    private static IEnumerable<Type> TypesOf(IReadOnlyList<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies)
+        foreach (var type in assembly.GetTypes())
+            yield return type;
+    }
+
+    /// <summary>The types with the types nested in them, all the way down.</summary>
+    public static IEnumerable<Type> WithNested(IEnumerable<Type> types)
+    {
+        foreach (var type in types)
+        {
+            yield return type;
+            foreach (var nested in WithNested(type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)))
+                yield return nested;
+        }
+    }
+
+    /// <summary>Compiles one entry; runs none of its code (static constructors wait for their first use).</summary>
+    public static void Prepare(Entry entry)
+    {
+        var method = entry.Method;
+        try
+        {
+            if (method.IsAbstract || method.GetMethodBody() == null) return;
+            if (entry.Instantiation == null)
+            {
+                if (!method.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            else RuntimeHelpers.PrepareMethod(method.MethodHandle, entry.Instantiation);
+        }
+        catch (Exception)
+        {
+            // Some methods cannot be compiled ahead (interop, special signatures, broken constraints); they compile on first call as before.
+        }
+    }
+
+    // Only closed generic types are kept; one over reference types alone shares one compiled copy, so
+    // they are kept by their shared form (object in every reference type's place).
+    private static void AddType(HashSet<Type> types, Type? type)
+    {
+        while (type is { HasElementType: true }) type = type.GetElementType();
+        if (type is not { IsGenericType: true } || type.ContainsGenericParameters) return;
+        Type shared;
+        try
+        {
+            shared = type.GetGenericTypeDefinition().MakeGenericType(Shared(type.GetGenericArguments()));
+        }
+        catch (ArgumentException)
+        {
+            // A constraint the shared form breaks (a `where T : SomeClass`): the type as named then.
+            shared = type;
+        }
+        if (!types.Add(shared)) return;
+        foreach (var arg in type.GetGenericArguments()) AddType(types, arg);
+    }
+
+    private static Type[] Shared(Type[] args)
+    {
+        var shared = new Type[args.Length];
+        for (var i = 0; i < args.Length; i++) shared[i] = args[i].IsValueType ? args[i] : typeof(object);
+        return shared;
+    }
+
+    private static RuntimeTypeHandle[] Handles(Type[] types)
+    {
+        var handles = new RuntimeTypeHandle[types.Length];
+        for (var i = 0; i < types.Length; i++) handles[i] = types[i].TypeHandle;
+        return handles;
+    }
+
+    // The body's locals and every method, field and type its instructions name.
+    private static void Scan(OpCodeTable codes, MethodBase method, HashSet<Type> types, HashSet<MethodInfo> methods)
+    {
+        MethodBody? body;
+        try
+        {
+            body = method.GetMethodBody();
+        }
+        catch (Exception)
+        {
+            return;
+        }
+        if (body == null) return;
+        foreach (var local in body.LocalVariables) AddType(types, local.LocalType);
+        if (body.GetILAsByteArray() is not { } il) return;
+        var module = method.Module;
+        for (var at = 0; at < il.Length;)
+        {
+            // A byte that starts no instruction ends the reading: nothing after it can be trusted.
+            if (codes.Next(il, ref at) is not { } operand) return;
+            if (operand is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok)
+            {
+                if (at + 4 > il.Length) return;
+                Resolve(module, BitConverter.ToInt32(il, at), types, methods);
+            }
+            at += OperandSize(operand, il, at);
+        }
+    }
+
+    private static void Resolve(Module module, int token, HashSet<Type> types, HashSet<MethodInfo> methods)
+    {
+        MemberInfo? member;
+        try
+        {
+            member = module.ResolveMember(token);
+        }
+        catch (Exception)
+        {
+            return;
+        }
+        switch (member)
+        {
+            case Type type:
+                AddType(types, type);
+                break;
+            case FieldInfo field:
+                AddType(types, field.DeclaringType);
+                AddType(types, field.FieldType);
+                break;
+            case MethodBase callee:
+                AddType(types, callee.DeclaringType);
+                if (callee is MethodInfo { IsGenericMethod: true, ContainsGenericParameters: false } generic) methods.Add(generic);
+                break;
+        }
+    }
+
+    private static int OperandSize(OperandType operand, byte[] il, int at) => operand switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        // A count no body could hold ends the reading (it must never step back).
+        OperandType.InlineSwitch => at + 4 <= il.Length && BitConverter.ToInt32(il, at) is >= 0 and < 1 << 20 and var n ? 4 + 4 * n : il.Length,
+        _ => 4,
+    };
+
+    /// <summary>The instructions' operand kinds by their one- or two-byte codes.</summary>
+    private sealed class OpCodeTable
+    {
+        private readonly OperandType?[] _oneByte = new OperandType?[256];
+        private readonly OperandType?[] _twoByte = new OperandType?[256];
+
+        public OpCodeTable()
+        {
+            foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (field.GetValue(null) is not OpCode code) continue;
+                var value = (ushort)code.Value;
+                if (value >> 8 == 0xFE) _twoByte[value & 0xFF] = code.OperandType;
+                else if (value < 0x100) _oneByte[value] = code.OperandType;
+            }
+        }
+
+        /// <summary>Reads the code at <paramref name="at"/> and moves past it; null for a byte that is no instruction.</summary>
+        public OperandType? Next(byte[] il, ref int at)
+        {
+            if (il[at] != 0xFE) return _oneByte[il[at++]];
+            if (at + 1 >= il.Length) return null;
+            at += 2;
+            return _twoByte[il[at - 1]];
+        }
+    }
+}
