@@ -67,7 +67,7 @@ public partial class Deck
         // Fewest shots first; ties keep slot order, so a play is repeatable.
         StableSort.Sort(shooters, shooterSortBuffer, ByRemainingShots);
         // Every look reads the field before the first shot of the pass, so one walk of it serves them all.
-        if (shooters.Count > 0) targetIndex.Fill(LevelData.UnitList);
+        if (shooters.Count > 0) targetIndex.Fill(LevelData.UnitList, LevelManager.Get?.CurrentStack);
         foreach (var s in shooters) s.CreateTargets(targetIndex);
 
         var board = LevelManager.Get?.CurrentBoard;
