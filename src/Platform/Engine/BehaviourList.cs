@@ -13,7 +13,9 @@ internal sealed class BehaviourList
     private readonly List<Behaviour?> _items;
     private readonly Place _place;
     // Closing up a field's worth of behaviours every frame a bullet or a unit left cost more than walking past the
-    // empty places, so the list waits for an eighth of it to be empty or for its room to run short.
+    // empty places, so the list waits for an eighth of it to be empty or for its room to run short. It takes more
+    // room once three quarters of it are used: a list kept near its room by its live behaviours alone was closed
+    // up again at the end of every frame in which one left.
     private int _holes;
     private int _firstHole = int.MaxValue;
 
@@ -34,6 +36,7 @@ internal sealed class BehaviourList
         ref var index = ref IndexOf(b);
         if (index >= 0) return;
         index = _items.Count;
+        if (index >= _items.Capacity * 3 / 4) _items.Capacity = Math.Max(16, _items.Capacity * 2);
         _items.Add(b);
     }
 
@@ -52,7 +55,7 @@ internal sealed class BehaviourList
     {
         if (_holes == 0) return;
         var count = _items.Count;
-        if (_holes * 8 < count && count < _items.Capacity * 3 / 4) return;
+        if (_holes * 8 < count && count < _items.Capacity * 7 / 8) return;
         var write = _firstHole;
         for (var read = write; read < count; read++)
         {

@@ -228,8 +228,8 @@ public static class Engine
     {
         if (b.UpdateIndex < 0) return;
         _behaviours.Remove(b);
-        _updates.Remove(b);
-        _lateUpdates.Remove(b);
+        if (b.HasUpdate) _updates.Remove(b);
+        if (b.HasLateUpdate) _lateUpdates.Remove(b);
     }
 
     internal static void Guard(Behaviour b, string what, Action<Behaviour> call)
