@@ -283,7 +283,7 @@ public partial class CharacterController
         private readonly List<UnitController> objectives = new(FinalTargetRoom);
         private readonly List<UnitController> open = new(256);
         private List<UnitController>? units;
-        private bool objectivesListed, openListed, colourOutOfRoom;
+        private bool listed, colourOutOfRoom;
 
         public TargetIndex()
         {
@@ -294,11 +294,7 @@ public partial class CharacterController
         {
             get
             {
-                if (objectivesListed) return objectives;
-                objectivesListed = true;
-                var all = units!;
-                for (var i = 0; i < all.Count; i++)
-                    if (IsObjectiveCandidate(all[i])) objectives.Add(all[i]);
+                ListAll();
                 return objectives;
             }
         }
@@ -307,7 +303,7 @@ public partial class CharacterController
         {
             get
             {
-                ListOpen();
+                ListAll();
                 return open;
             }
         }
@@ -315,7 +311,7 @@ public partial class CharacterController
         /// <summary>The open units that take <paramref name="colour"/>, or null when the index cannot tell (the caller filters <see cref="Open"/>).</summary>
         public List<UnitController>? Colour(Item.ItemType colour)
         {
-            ListOpen();
+            ListAll();
             var c = (int)colour;
             return colourOutOfRoom || c < 0 || c >= ColourRoom ? null : byColour[c];
         }
@@ -328,23 +324,26 @@ public partial class CharacterController
         {
             units = field;
             cellField = cells;
-            if (objectivesListed) objectives.Clear();
-            if (openListed)
+            if (listed)
             {
+                objectives.Clear();
                 open.Clear();
                 for (var i = 0; i < ColourRoom; i++) byColour[i].Clear();
             }
-            objectivesListed = openListed = colourOutOfRoom = false;
+            listed = colourOutOfRoom = false;
         }
 
-        private void ListOpen()
+        // One walk of the field lists the piggies and the open units: a look asks for both, and a walk costs a read of
+        // every unit, most of them out of reach.
+        private void ListAll()
         {
-            if (openListed) return;
-            openListed = true;
+            if (listed) return;
+            listed = true;
             var all = units!;
             for (var i = 0; i < all.Count; i++)
             {
                 var u = all[i];
+                if (IsObjectiveCandidate(u)) objectives.Add(u);
                 if (!IsOpen(u, checkPlace: true)) continue;
                 open.Add(u);
                 if (u.multiTypes.Count == 0)
