@@ -106,7 +106,8 @@ public partial class Deck
             }
             pairs.Add(new KeyValuePair<CharacterController, List<UnitController>>(s, t));
         }
-        IndexColumns();
+        // The columns are read only behind the pass's targets.
+        if (uniqueTargetOrder.Count > 0) IndexColumns();
         foreach (var u in uniqueTargetOrder)
         {
             var start = columnUnits.Count;
