@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
-using Zandrop.Platform.Storage;
 
 namespace Bench;
 
@@ -13,10 +12,7 @@ public class FieldBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Reset();
-        Stores.UseMemory();
-        Assets.General.Settings = new GeneralSettings { dropSlotDuration = 10f, dropSideSlotDuration = 1f };
-        LevelData.Reset();
+        BenchField.NewWorld();
         // Slow enough that no platform arrives during a run, so every frame is a full travel step.
         LevelData.DropSpeedFactor = 0.00001f;
 

@@ -36,12 +36,14 @@ public static class PlayFrames
         // is printed with the figures; DOTNET_TieredCompilation=0 compiles everything optimised at once.
         var compiledMethods = 0L;
         var compiling = TimeSpan.Zero;
+        var rays = 0L;
         for (var play = -1; play < plays; play++)
         {
             if (play == 0)
             {
                 compiledMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
                 compiling = System.Runtime.JitInfo.GetCompilationTime();
+                rays = Zandrop.Platform.Physics.Physics.RaysCast;
             }
             var frames = PlayOnce(set, level, file, play < 0 ? null : times, ref bytes, ref steadyFrames, ref calmBytes, ref calmFrames, out var win);
             if (play >= 0 && win) won++;
@@ -54,6 +56,7 @@ public static class PlayFrames
         Console.WriteLine($"  mean {sum / times.Count:0.0} us  p50 {At(times, 0.50):0.0} us  p99 {At(times, 0.99):0.0} us  max {times[^1]:0.0} us");
         Console.WriteLine($"  {1e6 / 60 / (sum / times.Count):0}x real time at 60 fps; allocated {(double)bytes / Math.Max(1, steadyFrames):0.00} B per frame after the first {WarmFrames}");
         Console.WriteLine($"  between the shooters' moves: {calmBytes} B over {calmFrames} frames");
+        Console.WriteLine($"  rays cast during the timed plays: {Zandrop.Platform.Physics.Physics.RaysCast - rays}");
         Console.WriteLine($"  compiled during the timed plays: {System.Runtime.JitInfo.GetCompiledMethodCount() - compiledMethods} methods, " +
                           $"{(System.Runtime.JitInfo.GetCompilationTime() - compiling).TotalMilliseconds:0} ms");
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
-using Zandrop.Platform.Storage;
 
 namespace Bench;
 
@@ -16,10 +15,7 @@ public class SnakeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Reset();
-        Stores.UseMemory();
-        Assets.General.Settings = new GeneralSettings { dropSlotDuration = 10f, dropSideSlotDuration = 1f };
-        LevelData.Reset();
+        BenchField.NewWorld();
 
         var profile = new StackProfile { width = 1, height = 8, space = 1.1f, zOffset = 6f, StackHeight = new Vector2(1, 1), SnakeSize = 8 };
         for (var i = 0; i < profile.height; i++) profile.customCellDrawingList.Add(new StackProfile.Cell { Value = 4, Snake = true });

@@ -105,7 +105,7 @@ public partial class CharacterController
         {
             var u = candidates[i];
             Aim(u.transform.position + aimOffset);
-            if (!HiddenByRecent(u, out var hider))
+            if (!HiddenInFront(field, u, out var hider) && !HiddenByRecent(u, out hider))
             {
                 if (!Cast(out var hit)) continue;
                 if (hit.transform == u.transform)
@@ -118,7 +118,7 @@ public partial class CharacterController
             }
             var aims = u.aimTargets;
             for (var a = 0; a < aims.Count; a++)
-                if (aims[a] != null && Reaches(aims[a].position, u, hider)) finalTargets.Add(u);
+                if (aims[a] != null && Reaches(aims[a].position, u, hider, field)) finalTargets.Add(u);
         }
 
         if (candidates.Count == 1 && candidates[0] == lastTarget)
@@ -275,7 +275,7 @@ public partial class CharacterController
     /// each in the field's order. Nothing a shooter's look does changes what they hold, so they serve every look of the
     /// pass until a shot is fired.
     /// </summary>
-    public sealed class TargetIndex
+    public sealed partial class TargetIndex
     {
         // Above the highest colour; a unit of a colour past it sends every shooter to the open list.
         private const int ColourRoom = 32;
@@ -283,7 +283,7 @@ public partial class CharacterController
         private readonly List<UnitController> objectives = new(FinalTargetRoom);
         private readonly List<UnitController> open = new(256);
         private List<UnitController>? units;
-        private bool objectivesListed, openListed, colourOutOfRoom;
+        private bool listed, colourOutOfRoom;
 
         public TargetIndex()
         {
@@ -294,11 +294,7 @@ public partial class CharacterController
         {
             get
             {
-                if (objectivesListed) return objectives;
-                objectivesListed = true;
-                var all = units!;
-                for (var i = 0; i < all.Count; i++)
-                    if (IsObjectiveCandidate(all[i])) objectives.Add(all[i]);
+                ListAll();
                 return objectives;
             }
         }
@@ -307,7 +303,7 @@ public partial class CharacterController
         {
             get
             {
-                ListOpen();
+                ListAll();
                 return open;
             }
         }
@@ -315,32 +311,39 @@ public partial class CharacterController
         /// <summary>The open units that take <paramref name="colour"/>, or null when the index cannot tell (the caller filters <see cref="Open"/>).</summary>
         public List<UnitController>? Colour(Item.ItemType colour)
         {
-            ListOpen();
+            ListAll();
             var c = (int)colour;
             return colourOutOfRoom || c < 0 || c >= ColourRoom ? null : byColour[c];
         }
 
-        /// <summary>Starts a pass over <paramref name="field"/>; the lists are made again when first asked for.</summary>
-        public void Fill(List<UnitController> field)
+        /// <summary>
+        /// Starts a pass over the units of <paramref name="field"/>; the lists are made again when first asked for. The
+        /// cells of <paramref name="cells"/>, when given, let a look prove a unit hidden without a ray through the field.
+        /// </summary>
+        public void Fill(List<UnitController> field, StackManager? cells = null)
         {
             units = field;
-            if (objectivesListed) objectives.Clear();
-            if (openListed)
+            cellField = cells;
+            if (listed)
             {
+                objectives.Clear();
                 open.Clear();
                 for (var i = 0; i < ColourRoom; i++) byColour[i].Clear();
             }
-            objectivesListed = openListed = colourOutOfRoom = false;
+            listed = colourOutOfRoom = false;
         }
 
-        private void ListOpen()
+        // One walk of the field lists the piggies and the open units: a look asks for both, and a walk costs a read of
+        // every unit, most of them out of reach.
+        private void ListAll()
         {
-            if (openListed) return;
-            openListed = true;
+            if (listed) return;
+            listed = true;
             var all = units!;
             for (var i = 0; i < all.Count; i++)
             {
                 var u = all[i];
+                if (IsObjectiveCandidate(u)) objectives.Add(u);
                 if (!IsOpen(u, checkPlace: true)) continue;
                 open.Add(u);
                 if (u.multiTypes.Count == 0)
@@ -398,11 +401,19 @@ public partial class CharacterController
     }
 
     // An aim point is mostly hidden by what hid its unit's centre: that collider is asked before the field is.
-    private bool Reaches(Vector3 aimed, UnitController unit, Collider hider)
+    private bool Reaches(Vector3 aimed, UnitController unit, Collider hider, TargetIndex? field = null)
     {
         Aim(aimed);
-        if (Hides(hider, unit) || HiddenByRecent(unit, out _)) return false;
+        if (Hides(hider, unit) || HiddenInFront(field, unit, out _) || HiddenByRecent(unit, out _)) return false;
         return Cast(out var hit) && hit.transform == unit.transform;
+    }
+
+    // On a deep field most candidates stand behind the units on the cells their ray passes over: those are asked first,
+    // one or two of them for most units, before the colliders that hid the look's last units.
+    private bool HiddenInFront(TargetIndex? field, UnitController unit, out Collider hider)
+    {
+        hider = null!;
+        return field != null && field.HiddenInFront(this, unit, out hider);
     }
 
     // Whatever hid the last few units of a look hides most of the rest of the field behind the front, so those are

@@ -67,7 +67,7 @@ public partial class Deck
         // Fewest shots first; ties keep slot order, so a play is repeatable.
         StableSort.Sort(shooters, shooterSortBuffer, ByRemainingShots);
         // Every look reads the field before the first shot of the pass, so one walk of it serves them all.
-        if (shooters.Count > 0) targetIndex.Fill(LevelData.UnitList);
+        if (shooters.Count > 0) targetIndex.Fill(LevelData.UnitList, LevelManager.Get?.CurrentStack);
         foreach (var s in shooters) s.CreateTargets(targetIndex);
 
         var board = LevelManager.Get?.CurrentBoard;
@@ -106,7 +106,8 @@ public partial class Deck
             }
             pairs.Add(new KeyValuePair<CharacterController, List<UnitController>>(s, t));
         }
-        IndexColumns();
+        // The columns are read only behind the pass's targets.
+        if (uniqueTargetOrder.Count > 0) IndexColumns();
         foreach (var u in uniqueTargetOrder)
         {
             var start = columnUnits.Count;

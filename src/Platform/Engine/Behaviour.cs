@@ -23,7 +23,8 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
-    internal int UpdateIndex = -1;
+    // Places in the loop's lists: every enabled behaviour, and those with an Update or a LateUpdate of their own.
+    internal int UpdateIndex = -1, UpdateCallIndex = -1, LateUpdateCallIndex = -1;
     // Whether the behaviour's class has an Update or LateUpdate of its own: most behaviours (renderers, colliders'
     // hosts, markers) have neither, and the frame's walks skip them instead of calling an empty method.
     internal readonly bool HasUpdate, HasLateUpdate;

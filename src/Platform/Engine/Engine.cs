@@ -46,17 +46,16 @@ public static class Engine
     /// <summary>Runs after everything else in the frame (audio streaming, renderers' bookkeeping).</summary>
     public static event Action? FrameEnd;
 
-    private static readonly List<Behaviour?> _behaviours = new(256);
+    private static readonly BehaviourList _behaviours = new(BehaviourList.Place.All, 256);
+    // The frame's walks read only the behaviours with a frame call of their own: on a big field most behaviours
+    // (renderers, units, guns) have none, and walking past them cost more than the calls themselves.
+    private static readonly BehaviourList _updates = new(BehaviourList.Place.Update, 256);
+    private static readonly BehaviourList _lateUpdates = new(BehaviourList.Place.LateUpdate, 64);
     private static readonly List<Behaviour> _pendingStart = new(64);
     private static readonly List<GameObject> _destroyQueue = new();
     private static readonly List<(GameObject Obj, float At)> _delayedDestroy = new();
     private static readonly List<Component> _componentDestroyQueue = new();
     private static readonly List<(double At, bool Real, TaskCompletionSource Source)> _delays = new();
-    // Emptied places of the update list and the first of them. The list closes up at a frame's end only once
-    // enough places are empty or it nears its room: closing up a field's worth of behaviours every frame a
-    // bullet or a unit left cost more than walking past the empty places.
-    private static int _behaviourHoles;
-    private static int _firstBehaviourHole = int.MaxValue;
     private static bool _inUpdate;
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == Context.MainThreadId;
@@ -82,11 +81,11 @@ public static class Engine
 
         RunStarts();
         _inUpdate = true;
-        var count = _behaviours.Count;
+        var count = _updates.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b == null || !b.Started || !b.HasUpdate) continue;
+            var b = _updates[i];
+            if (b == null || !b.Started) continue;
             try { b.CallUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"[Engine] Update of {b}"); }
         }
@@ -100,11 +99,11 @@ public static class Engine
 
         PhysicsPhase?.Invoke(scaled);
 
-        count = _behaviours.Count;
+        count = _lateUpdates.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b == null || !b.Started || !b.HasLateUpdate) continue;
+            var b = _lateUpdates[i];
+            if (b == null || !b.Started) continue;
             try { b.CallLateUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"[Engine] LateUpdate of {b}"); }
         }
@@ -169,13 +168,13 @@ public static class Engine
         Routines.Clear();
         Tweens.KillAll(false);
         _behaviours.Clear();
+        _updates.Clear();
+        _lateUpdates.Clear();
         _pendingStart.Clear();
         _destroyQueue.Clear();
         _delayedDestroy.Clear();
         _componentDestroyQueue.Clear();
         _delays.Clear();
-        _behaviourHoles = 0;
-        _firstBehaviourHole = int.MaxValue;
         Context.Clear();
         Context = new MainThreadContext();
         InstallContext();
@@ -203,7 +202,8 @@ public static class Engine
         get
         {
             var n = 0;
-            foreach (var b in _behaviours) if (b != null) n++;
+            for (var i = 0; i < _behaviours.Count; i++)
+                if (_behaviours[i] != null) n++;
             return n;
         }
     }
@@ -218,18 +218,18 @@ public static class Engine
     internal static void Register(Behaviour b)
     {
         if (b.UpdateIndex >= 0) return;
-        b.UpdateIndex = _behaviours.Count;
         _behaviours.Add(b);
+        if (b.HasUpdate) _updates.Add(b);
+        if (b.HasLateUpdate) _lateUpdates.Add(b);
         if (!b.Started) _pendingStart.Add(b);
     }
 
     internal static void Unregister(Behaviour b)
     {
         if (b.UpdateIndex < 0) return;
-        _behaviours[b.UpdateIndex] = null;
-        _firstBehaviourHole = Math.Min(_firstBehaviourHole, b.UpdateIndex);
-        b.UpdateIndex = -1;
-        _behaviourHoles++;
+        _behaviours.Remove(b);
+        if (b.HasUpdate) _updates.Remove(b);
+        if (b.HasLateUpdate) _lateUpdates.Remove(b);
     }
 
     internal static void Guard(Behaviour b, string what, Action<Behaviour> call)
@@ -342,19 +342,9 @@ public static class Engine
 
     private static void CompactBehaviours()
     {
-        if (_behaviourHoles == 0 || _inUpdate) return;
-        var count = _behaviours.Count;
-        if (_behaviourHoles * 8 < count && count < _behaviours.Capacity * 3 / 4) return;
-        var write = _firstBehaviourHole;
-        for (var read = write; read < count; read++)
-        {
-            var b = _behaviours[read];
-            if (b == null) continue;
-            b.UpdateIndex = write;
-            _behaviours[write++] = b;
-        }
-        _behaviours.RemoveRange(write, count - write);
-        _behaviourHoles = 0;
-        _firstBehaviourHole = int.MaxValue;
+        if (_inUpdate) return;
+        _behaviours.Compact();
+        _updates.Compact();
+        _lateUpdates.Compact();
     }
 }

@@ -28,11 +28,15 @@ public static class Physics
 
     public static int ColliderCount => _colliders.Count;
 
+    /// <summary>Rays cast through the world so far, whatever they hit: what the scheduler's looks cost is counted in them.</summary>
+    public static long RaysCast { get; private set; }
+
     /// <summary>The nearest hit along the ray. A zero or non-finite direction hits nothing.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         hit = default;
+        RaysCast++;
         if (!TryNormalise(origin, direction, out var dir)) return false;
         if (_grid.TryRaycast(_colliders, _version, origin, dir, maxDistance, layerMask, out hit, out var gridFound)) return gridFound;
         return Scan(origin, dir, out hit, maxDistance, layerMask);

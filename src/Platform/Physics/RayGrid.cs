@@ -20,9 +20,9 @@ internal sealed class RayGrid
     // Rays a stale grid lets scan every collider before it files them again: filing costs about that many scans.
     private const int ScansBeforeRebuild = 4;
     // A grid that answered this many rays before the world changed is filed again at the first ray after the change:
-    // such runs come back (the dock's scheduling pass casts dozens every few frames while the field drops), and their
-    // first scans of every collider cost more than the filing.
-    private const int BusyRun = 16;
+    // such runs come back (the dock's scheduling pass casts a ray for each unit its shooters see, every few frames,
+    // while the field drops), and their first scans of every collider cost more than the filing.
+    private const int BusyRun = 4;
     private const int MaxCellsPerAxis = 64;
     private const float MinCell = 0.25f;
     // A collider over more cells than this (a floor, a wall) is tested by every ray instead of filed.

@@ -167,15 +167,21 @@ public class LifeCycleTests : EngineTest
         Assert.Same(rec, root.GetComponentInChildren<Recorder>(includeInactive: true));
         Assert.Same(leaf.transform, root.transform.Find("mid/leaf"));
     }
-    private sealed class Ticker : Behaviour
+    private class Ticker : Behaviour
     {
         public static readonly List<int> Order = new();
         public int Id;
         protected override void Update() => Order.Add(Id);
     }
+    private sealed class LateTicker : Ticker
+    {
+        public static readonly List<int> LateOrder = new();
+        protected override void LateUpdate() => LateOrder.Add(Id);
+    }
 
-    // The update list leaves emptied places until enough of them gather; walking past them or closing them up
-    // must give the same frames: every live behaviour once, in the order it joined.
+    // The loop's lists (every behaviour, those with an Update, those with a LateUpdate) leave emptied places until
+    // enough of them gather; walking past them or closing them up must give the same frames: every live behaviour
+    // once, in the order it joined, in each walk, whatever behaviours without frame calls do beside them.
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
@@ -187,10 +193,17 @@ public class LifeCycleTests : EngineTest
         var next = 0;
         Ticker Make()
         {
-            var t = new GameObject($"t{next}").AddComponent<Ticker>();
+            var go = new GameObject($"t{next}");
+            if (next % 3 == 0) go.AddComponent<Quiet>();
+            var t = next % 2 == 0 ? go.AddComponent<Ticker>() : go.AddComponent<LateTicker>();
             t.Id = next++;
             joined.Add(t);
             return t;
+        }
+        void Switch(Ticker t, bool on)
+        {
+            t.enabled = on;
+            if (t.GetComponent<Quiet>() is { } quiet) quiet.enabled = on;
         }
         for (var i = 0; i < 120; i++) Make();
 
@@ -199,22 +212,24 @@ public class LifeCycleTests : EngineTest
             for (var k = 0; k < leavingPerFrame && joined.Count > 0; k++)
             {
                 var leaving = joined[(frame * 37 + k * 11) % joined.Count];
-                leaving.enabled = false;
+                Switch(leaving, false);
                 joined.Remove(leaving);
                 away.Enqueue(leaving);
             }
             if (frame % 2 == 0 && away.Count > 0)
             {
                 var back = away.Dequeue();
-                back.enabled = true;
+                Switch(back, true);
                 joined.Add(back);
             }
             Make();
             Ticker.Order.Clear();
+            LateTicker.LateOrder.Clear();
 
             Engine.Tick(Step);
 
             Assert.Equal(joined.ConvertAll(t => t.Id), Ticker.Order);
+            Assert.Equal(joined.FindAll(t => t is LateTicker).ConvertAll(t => t.Id), LateTicker.LateOrder);
         }
     }
     private class Quiet : Behaviour { }

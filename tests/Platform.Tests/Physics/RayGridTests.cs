@@ -92,6 +92,8 @@ public class RayGridTests : EngineTest
     // A few rays between the changes leave the first rays after each to a scan; a long run of them (as the dock's
     // scheduling pass casts) has the grid filed again at the first ray after a change.
     [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
     [InlineData(10)]
     [InlineData(40)]
     public void A_moved_added_removed_or_resized_collider_is_seen_by_the_next_ray(int raysBetweenChanges)
