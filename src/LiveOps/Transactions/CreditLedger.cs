@@ -28,8 +28,10 @@ public static class CreditLedger
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
     /// <summary>The opened transaction's mark: its feature and the instant it was opened.</summary>
-    public static string MarkOf(Transaction transaction) =>
-        (transaction.featureId ?? "") + "|" + transaction.openedAt.ToString("O", CultureInfo.InvariantCulture);
+    public static string MarkOf(Transaction transaction) => MarkOf(transaction.featureId, transaction.openedAt);
+
+    public static string MarkOf(string? featureId, DateTime openedAt) =>
+        (featureId ?? "") + "|" + openedAt.ToString("O", CultureInfo.InvariantCulture);
 
     public static List<Entry> Read()
     {
@@ -64,10 +66,11 @@ public static class CreditLedger
         return false;
     }
 
-    public static Entry? ByMark(List<Entry> entries, string mark)
+    /// <summary>The first entry of this mark that is not among <paramref name="taken"/>.</summary>
+    public static Entry? ByMark(List<Entry> entries, string mark, HashSet<Entry>? taken)
     {
         foreach (var entry in entries)
-            if (entry.opened == mark) return entry;
+            if (entry.opened == mark && (taken == null || !taken.Contains(entry))) return entry;
         return null;
     }
 }

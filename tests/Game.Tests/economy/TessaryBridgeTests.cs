@@ -120,8 +120,11 @@ public class TessaryBridgeTests : IDisposable
     /// After the restart the reward is there at most once; a payment the store kept is credited without
     /// buying again; a purchase that never reached the store is bought again and credited once.
     /// </summary>
-    [Fact]
-    public void A_store_purchase_killed_at_any_step_is_credited_exactly_once_after_restart()
+    [Theory]
+    [InlineData(0)]
+    // Bought once before, in a run whose clock read the same: each start of the test runs the same frames.
+    [InlineData(1)]
+    public void A_store_purchase_killed_at_any_step_is_credited_exactly_once_after_restart(int boughtBefore)
     {
         try
         {
@@ -141,9 +144,17 @@ public class TessaryBridgeTests : IDisposable
                 }
 
             var outcomes = new HashSet<string>();
+            var before = boughtBefore * DealCoins;
+            var paid = before + DealCoins;
             foreach (var kill in kills)
             {
                 if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+                for (var i = 0; i < boughtBefore; i++)
+                {
+                    Start();
+                    BuyDeal();
+                    Stores.Close();
+                }
                 Start();
                 var database = Stores.Database!;
                 CacheSystem.StepHook ??= (path, step) =>
@@ -159,21 +170,22 @@ public class TessaryBridgeTests : IDisposable
                 var storeKept = PendingSuccessOnDisk();
                 Start();
                 var kept = Coins;
-                Assert.True(kept == 0m || kept == DealCoins, $"a kill left {kept} coins");
-                if (storeKept) Assert.Equal(DealCoins, kept);
-                if (kept == 0m)
+                Assert.True(kept == before || kept == paid, $"a kill left {kept} coins");
+                if (storeKept) Assert.Equal(paid, kept);
+                if (kept == before)
                 {
                     BuyDeal();
-                    Assert.Equal(DealCoins, Coins);
+                    Assert.Equal(paid, Coins);
                 }
                 Assert.Empty(Quarrow.PendingPurchases);
-                Assert.Equal(1, Record().archivedTransactions.Count(t => t.featureId == "deal" && t.status == TransactionStatus.Rewarded));
-                outcomes.Add(kept == 0m ? "bought again" : storeKept ? "delivered again" : "credited before the kill");
+                Assert.Equal(boughtBefore + 1, Record().archivedTransactions.Count(t => t.featureId == "deal" && t.status == TransactionStatus.Rewarded));
+                outcomes.Add(kept == before ? "bought again" : storeKept ? "delivered again" : "credited before the kill");
 
-                // And once more: a further start gives nothing more.
+                // And once more: a further start gives nothing more, and the record says what was paid.
                 Stores.Close();
                 Start();
-                Assert.Equal(DealCoins, Coins);
+                Assert.Equal(paid, Coins);
+                Assert.Equal(boughtBefore + 1, Record().archivedTransactions.Count(t => t.featureId == "deal" && t.status == TransactionStatus.Rewarded));
                 Stores.Close();
             }
             Assert.Equal(new HashSet<string> { "bought again", "delivered again", "credited before the kill" }, outcomes);

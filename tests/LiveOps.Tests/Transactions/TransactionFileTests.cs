@@ -95,7 +95,7 @@ public partial class TransactionFileTests : OffersServerTest
     }
 
     [Fact]
-    public async Task A_second_purchase_while_one_is_open_settles_the_older_and_leaves_the_newer_open()
+    public async Task A_second_purchase_while_one_is_open_settles_its_own_and_leaves_the_older_open()
     {
         await StartAsync();
         var registry = Tessary.Tessary.TransactionRegistry!;
@@ -104,10 +104,12 @@ public partial class TransactionFileTests : OffersServerTest
         feature.SetStatus("Shown");
         feature.SetStatus("PurchaseStarted");
         Assert.Equal(2, registry.Transactions.transactions.Count);
-        var older = registry.Transactions.transactions[0];
+        var (older, newer) = (registry.Transactions.transactions[0], registry.Transactions.transactions[1]);
+        // Opened within one tick of the clock, they are still told apart by their opening instant.
+        Assert.NotEqual(older.lastUpdate, newer.lastUpdate);
         feature.SetStatus("PurchasePaid");
-        Assert.Same(older, registry.Transactions.archivedTransactions.Single());
-        Assert.Single(registry.Transactions.transactions);
+        Assert.Same(newer, registry.Transactions.archivedTransactions.Single());
+        Assert.Same(older, registry.Transactions.transactions.Single());
         // "PurchaseRewarded" changes nothing in the record.
         feature.SetStatus("PurchaseRewarded");
         Assert.Single(registry.Transactions.transactions);
