@@ -93,6 +93,22 @@ public class TessaryBridgeTests : IDisposable
         Assert.Single(Record().archivedTransactions);
     }
 
+    /// <summary>Coins are multiplied as every coin payout of the game is; a product beyond the counter's range pays nothing at all.</summary>
+    [Theory]
+    [InlineData(1, 500, 2, TransactionStatus.Rewarded)]
+    [InlineData(3, 1500, 2, TransactionStatus.Rewarded)]
+    [InlineData(int.MaxValue, 0, 0, TransactionStatus.Failed)]
+    public void A_paid_offer_pays_its_coins_times_the_economy_multiplier(int multiplier, int coins, int hammers, TransactionStatus status)
+    {
+        Start();
+        MorvaneGames.Game.Economy.Multiplicator = multiplier;
+        BuyDeal();
+        Assert.Equal(coins, Coins);
+        Assert.Equal(hammers, Wallet.Hammer.Balance);
+        Assert.Equal(status, Assert.Single(Record().archivedTransactions).status);
+        Assert.Empty(Quarrow.PendingPurchases);
+    }
+
     [Theory]
     [InlineData("ghost")]
     [InlineData("stone")]
