@@ -10,7 +10,8 @@ namespace Tessary;
 /// and the accounts are in the database, so a kill between the two writes can leave the file behind
 /// the accounts; the ledger is written in the same unit as the credit and is what the next start
 /// believes. Each entry names the opened transaction, the store purchase that paid it (if any) and
-/// the transaction as rewarded.
+/// the transaction as rewarded. A start that finds the file holding a credit lets go of its entry,
+/// unless the store may still deliver its payment again.
 /// </summary>
 public static class CreditLedger
 {
@@ -55,8 +56,11 @@ public static class CreditLedger
     {
         var entries = Read();
         entries.Add(new Entry { opened = MarkOf(transaction), storeTransactionId = storeTransactionId, transaction = TransactionJson.Write(transaction) });
-        Stores.SaveFile.Save(Key, JsonSerializer.Serialize(entries, Options));
+        Replace(entries);
     }
+
+    /// <summary>Keeps only these entries; the registry lets go of the credits the transactions file holds.</summary>
+    public static void Replace(List<Entry> entries) => Stores.SaveFile.Save(Key, JsonSerializer.Serialize(entries, Options));
 
     public static bool HasStorePurchase(List<Entry> entries, string? storeTransactionId)
     {

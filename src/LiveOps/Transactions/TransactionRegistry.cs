@@ -335,11 +335,25 @@ public class TransactionRegistry : IPurchaseDelegateWithInfo
             _transactions.archivedTransactions.Add(credited);
             changed = true;
         }
-        if (changed)
-        {
-            Log.Info("Tessary: the transactions file was settled against the credits of the last run");
-            Save();
-        }
+        if (changed) Log.Info("Tessary: the transactions file was settled against the credits of the last run");
+        if (!changed || Save()) Prune(ledger);
+    }
+
+    /// <summary>
+    /// Once the file holds every credit, the ledger is needed only for the store payments the store
+    /// may still deliver (their results are still pending with it); the rest is let go, so the ledger
+    /// does not grow with every purchase ever made.
+    /// </summary>
+    private static void Prune(List<CreditLedger.Entry> ledger)
+    {
+        if (ledger.Count == 0) return;
+        var owed = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var record in Quarrow.PendingPurchases)
+            if (record.Success) owed.Add(record.TransactionId);
+        var kept = new List<CreditLedger.Entry>();
+        foreach (var entry in ledger)
+            if (entry.storeTransactionId != null && owed.Contains(entry.storeTransactionId)) kept.Add(entry);
+        if (kept.Count < ledger.Count) CreditLedger.Replace(kept);
     }
 
     private static Transaction? Credited(CreditLedger.Entry entry)
@@ -358,13 +372,17 @@ public class TransactionRegistry : IPurchaseDelegateWithInfo
     // Waited for (a small file, written at a purchase only): the record then never runs behind the
     // store's and the accounts' writes that follow it, and a purchase opened is on disk before the
     // store is asked. A failed write is logged by the cache; the ledger still holds every credit.
-    private void Save()
+    // True once the file holds the record.
+    private bool Save()
     {
         try
         {
-            _cache.UpdateCacheIfNeeded(TransactionJson.Write(_transactions)).Wait(SaveWait);
+            return _cache.UpdateCacheIfNeeded(TransactionJson.Write(_transactions)).Wait(SaveWait);
         }
-        catch (AggregateException) { }
+        catch (AggregateException)
+        {
+            return false;
+        }
     }
 
     private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(2);

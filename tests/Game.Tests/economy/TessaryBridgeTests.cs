@@ -91,6 +91,8 @@ public class TessaryBridgeTests : IDisposable
         Assert.Equal(DealCoins, Coins);
         Assert.Empty(Quarrow.PendingPurchases);
         Assert.Single(Record().archivedTransactions);
+        // The file holds the credit and the store owes nothing more: the ledger lets go of it.
+        Assert.Empty(CreditLedger.Read());
     }
 
     /// <summary>Coins are multiplied as every coin payout of the game is; a product beyond the counter's range pays nothing at all.</summary>
@@ -202,6 +204,7 @@ public class TessaryBridgeTests : IDisposable
                 Start();
                 Assert.Equal(paid, Coins);
                 Assert.Equal(boughtBefore + 1, Record().archivedTransactions.Count(t => t.featureId == "deal" && t.status == TransactionStatus.Rewarded));
+                Assert.Empty(CreditLedger.Read());
                 Stores.Close();
             }
             Assert.Equal(new HashSet<string> { "bought again", "delivered again", "credited before the kill" }, outcomes);
