@@ -219,11 +219,13 @@ public class TransactionRegistry : IPurchaseDelegateWithInfo
     /// <summary>
     /// A store purchase delivered (now, or again after a restart): true once it is credited, so the
     /// store forgets it. One the ledger already holds is not credited again; one without an open
-    /// transaction of its product is not an offer's (a shop bundle) and is left to the others.
+    /// transaction of its product is not an offer's (a shop bundle) and is left to the others, as is
+    /// a restored one.
     /// </summary>
     public bool OnPurchaseComplete(ProductReceivedInfo info, PurchaseValidation validation)
     {
-        if (info == null) return false;
+        // A restored purchase is one paid and credited before: it pays no offer purchase again.
+        if (info == null || info.Restored) return false;
         if (CreditLedger.HasStorePurchase(CreditLedger.Read(), info.TransactionId)) return true;
         var transaction = StorePurchaseOf(info.ProductId, out var waiting);
         if (transaction == null) return false;

@@ -59,6 +59,25 @@ public partial class TransactionFileTests : OffersServerTest
     }
 
     [Fact]
+    public async Task A_restored_purchase_pays_no_offer_purchase_that_is_waiting_for_the_store()
+    {
+        await StartAsync();
+        Deal.Consumable = false;
+        Buy("deal");
+        Presenter.AcceptPurchase();
+        RunUntil(() => Rewarded.Count == 1);
+        Buy("deal");
+        Zandrop.Platform.Sdk.Quarrow.RestorePurchases();
+        RunUntil(() => false, 10);
+        Assert.Single(Rewarded);
+        // The purchase under way is paid by its own payment, once.
+        Presenter.AcceptPurchase();
+        RunUntil(() => Rewarded.Count > 1, 60);
+        Assert.Equal(2, Rewarded.Count);
+        Assert.Empty(Tessary.Tessary.TransactionRegistry!.Transactions.transactions);
+    }
+
+    [Fact]
     public async Task A_file_read_back_gives_the_same_record()
     {
         await StartAsync();
