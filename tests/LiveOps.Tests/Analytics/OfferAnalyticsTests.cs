@@ -153,3 +153,56 @@ public class SpinAnalyticsTests : OffersServerTest
         Assert.Equal(90, Rewarded.Last().rewards![0].quantity);
     }
 }
+
+/// <summary>The shop events of the served shop: keys in order, and the empty values where a shop or product is missing.</summary>
+public class ShopAnalyticsTests : OffersServerTest
+{
+    private static readonly string[] ProductKeys =
+    {
+        "shop_id", "shop_name", "section_id", "section_name", "section_position", "shop_product_id", "shop_product_name",
+        "product_position", "reward_id", "reward_name", "product_id",
+    };
+
+    private static System.Text.Json.JsonElement Last(string name) => CustomEvents().Last(e => e.Name == name).Properties;
+
+    [Fact]
+    public async Task A_product_click_sends_its_place_in_the_shop_then_sets_it_as_context()
+    {
+        await StartAsync();
+        var shop = Tessary.Tessary.ShopManager.GameShop;
+        var product = shop.sections![1].purchasable![0];
+        AnalyticsTracker.TrackShopProductClicked(shop, product);
+        var sent = Last("shop_product_clicked");
+        Assert.Equal(ProductKeys, sent.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(("served", "s1", 1, "p1", "store.p1"), (sent.GetProperty("shop_id").GetString(), sent.GetProperty("section_id").GetString(),
+            sent.GetProperty("section_position").GetInt32(), sent.GetProperty("shop_product_id").GetString(), sent.GetProperty("product_id").GetString()));
+        Assert.Equal("s1", Quarrow.Analytics.Context["section_id"]);
+        Assert.Equal(1, Quarrow.Analytics.Context["section_position"]);
+
+        // Cleared: the texts empty and both positions -1.
+        AnalyticsTracker.RemoveIAPContextParameters();
+        Assert.All(ProductKeys, key => Assert.Equal(key.EndsWith("_position", StringComparison.Ordinal) ? -1 : (object)"", Quarrow.Analytics.Context[key]));
+    }
+
+    [Fact]
+    public async Task Shop_screens_and_a_failed_opening_send_the_source_keys()
+    {
+        await StartAsync();
+        var shop = Tessary.Tessary.ShopManager.GameShop;
+        shop.SetSource("menu", "Menu");
+        AnalyticsTracker.TrackShopOpened(shop);
+        var opened = Last("shop_opened");
+        Assert.Equal(new[] { "shop_id", "shop_name", "shop_open_source_id", "shop_open_source_name" }, opened.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(("served", "menu"), (opened.GetProperty("shop_id").GetString(), opened.GetProperty("shop_open_source_id").GetString()));
+
+        AnalyticsTracker.TrackShopOpenFailed(null);
+        var failed = Last("shop_open_failed");
+        Assert.Equal("", failed.GetProperty("shop_id").GetString());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, failed.GetProperty("shop_open_source_id").ValueKind);
+
+        AnalyticsTracker.TrackShopProductShown(null, null);
+        var shown = Last("shop_product_shown");
+        Assert.Equal(ProductKeys, shown.EnumerateObject().Select(p => p.Name));
+        Assert.Equal((-1, -1, ""), (shown.GetProperty("section_position").GetInt32(), shown.GetProperty("product_position").GetInt32(), shown.GetProperty("product_id").GetString()));
+    }
+}
