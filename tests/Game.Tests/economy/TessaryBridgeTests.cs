@@ -31,10 +31,21 @@ public class TessaryBridgeTests : IDisposable
     """;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "zandrop-bridge-" + Guid.NewGuid().ToString("N"));
+    private readonly Zandrop.LiveOpsServer.LiveOpsServer _server;
     private HeadlessSdkPresenter _presenter = null!;
     private bool _killed;
 
     private string Database => Path.Combine(_folder, "zandrop.db");
+
+    /// <summary>The offers document is served by our live-ops server; the build has no copy of it.</summary>
+    public TessaryBridgeTests()
+    {
+        var documents = _folder + "-documents";
+        Directory.CreateDirectory(documents);
+        File.WriteAllText(Path.Combine(documents, "Offers.json"), Document);
+        // Off the test's context: blocking on it while the start resumes there would never end.
+        _server = Task.Run(() => Zandrop.LiveOpsServer.LiveOpsServer.StartAsync(documents)).GetAwaiter().GetResult();
+    }
 
     /// <summary>One start of the game: its stores on disk, the wallet, the store answering, then the live-ops start.</summary>
     private void Start()
@@ -48,12 +59,14 @@ public class TessaryBridgeTests : IDisposable
         _killed = false;
         Wallet.Initialize();
         var settings = new SdkSettings { InitSeconds = 0.1f, StoreAnswerSeconds = 0.1f, Products = { new StoreProduct { Id = Deal, Price = 4.99m } } };
+        settings.Servers = settings.Servers.At(_server.Address);
         _presenter = new HeadlessSdkPresenter(settings) { HoldUnscripted = true };
         Quarrow.Initialize(_presenter, settings);
         RunUntil(() => Quarrow.IsStoreReady);
-        TessarySettings.Use(new TessarySettings { isOfferEnabled = true, _offersConfig = new OffersConfigSO { offersConfig = Document } });
+        TessarySettings.Use(new TessarySettings { isOfferEnabled = true, _offersConfig = new OffersConfigSO { offersConfig = "" } });
         Tessary.Tessary.Initialize(new TessaryBridge()).GetAwaiter().GetResult();
         Assert.True(Tessary.Tessary.IsInitialized);
+        Assert.Equal(ConfigFallback.Source.Download, Tessary.Tessary.FeatureClient.Source);
     }
 
     private static void RunUntil(Func<bool> condition, int frames = 120)
@@ -288,6 +301,8 @@ public class TessaryBridgeTests : IDisposable
         catch (AggregateException) { }
         GlobalState.ResetAll();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
+        Task.Run(() => _server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        try { Directory.Delete(_folder + "-documents", true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
 }
