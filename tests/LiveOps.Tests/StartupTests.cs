@@ -63,6 +63,23 @@ public class StartupTests : ServerTest
     }
 
     [Fact]
+    public async Task With_offers_off_the_registry_is_made_but_follows_nothing_and_no_badge_is_made()
+    {
+        TessarySettings.Use(new TessarySettings { isShopEnabled = true });
+        Assert.Null(T.TransactionRegistry);
+        await T.Initialize(new Bridge());
+        var registry = T.TransactionRegistry;
+        Assert.NotNull(registry);
+        Assert.Empty(T.FeatureClient.GetActiveFeatures());
+        Assert.Null(T.FeatureQueue.OfferBadgesManager);
+        Assert.DoesNotContain(Quarrow.Analytics.RecentLines, line => line.Contains("tessary_offer_config_status"));
+
+        // A second start keeps the first registry.
+        await T.Initialize(new Bridge());
+        Assert.Same(registry, T.TransactionRegistry);
+    }
+
+    [Fact]
     public async Task With_both_switches_off_the_start_up_finishes_inside_the_call_and_downloads_nothing()
     {
         TessarySettings.Use(new TessarySettings());

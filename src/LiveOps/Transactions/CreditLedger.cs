@@ -10,7 +10,8 @@ namespace Tessary;
 /// and the accounts are in the database, so a kill between the two writes can leave the file behind
 /// the accounts; the ledger is written in the same unit as the credit and is what the next start
 /// believes. Each entry names the opened transaction, the store purchase that paid it (if any) and
-/// the transaction as rewarded.
+/// the transaction as rewarded. A start that finds the file holding a credit lets go of its entry,
+/// unless the store may still deliver its payment again.
 /// </summary>
 public static class CreditLedger
 {
@@ -28,8 +29,10 @@ public static class CreditLedger
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
     /// <summary>The opened transaction's mark: its feature and the instant it was opened.</summary>
-    public static string MarkOf(Transaction transaction) =>
-        (transaction.featureId ?? "") + "|" + transaction.openedAt.ToString("O", CultureInfo.InvariantCulture);
+    public static string MarkOf(Transaction transaction) => MarkOf(transaction.featureId, transaction.openedAt);
+
+    public static string MarkOf(string? featureId, DateTime openedAt) =>
+        (featureId ?? "") + "|" + openedAt.ToString("O", CultureInfo.InvariantCulture);
 
     public static List<Entry> Read()
     {
@@ -53,8 +56,11 @@ public static class CreditLedger
     {
         var entries = Read();
         entries.Add(new Entry { opened = MarkOf(transaction), storeTransactionId = storeTransactionId, transaction = TransactionJson.Write(transaction) });
-        Stores.SaveFile.Save(Key, JsonSerializer.Serialize(entries, Options));
+        Replace(entries);
     }
+
+    /// <summary>Keeps only these entries; the registry lets go of the credits the transactions file holds.</summary>
+    public static void Replace(List<Entry> entries) => Stores.SaveFile.Save(Key, JsonSerializer.Serialize(entries, Options));
 
     public static bool HasStorePurchase(List<Entry> entries, string? storeTransactionId)
     {
@@ -64,10 +70,11 @@ public static class CreditLedger
         return false;
     }
 
-    public static Entry? ByMark(List<Entry> entries, string mark)
+    /// <summary>The first entry of this mark that is not among <paramref name="taken"/>.</summary>
+    public static Entry? ByMark(List<Entry> entries, string mark, HashSet<Entry>? taken)
     {
         foreach (var entry in entries)
-            if (entry.opened == mark) return entry;
+            if (entry.opened == mark && (taken == null || !taken.Contains(entry))) return entry;
         return null;
     }
 }

@@ -30,6 +30,10 @@ public class TransactionRegistry : IPurchaseDelegateWithInfo
     // that announcement follows at once and pays with this purchase id.
     private readonly Dictionary<string, string> _storePayments = new(StringComparer.Ordinal);
 
+    // The purchase each feature opened last in this run: its own payment or failure settles that one,
+    // not an older one a killed run left open, which stays for the store's delivery of its own payment.
+    private readonly Dictionary<string, Transaction> _opened = new(StringComparer.Ordinal);
+
     public TransactionRegistry(Func<Transaction, bool>? rewardingMethod)
     {
         _cache = new CacheSystem(FileName);
@@ -58,11 +62,13 @@ public class TransactionRegistry : IPurchaseDelegateWithInfo
         if (feature.IsPurchaseStarting && feature.ToTransaction() is { } opened)
         {
             opened.SetStatus(TransactionStatus.Pending);
+            opened.lastUpdate = UniqueOpening(opened);
             opened.openedAt = opened.lastUpdate;
             _transactions.Add(opened);
+            if (feature.id != null) _opened[feature.id] = opened;
             Save();
         }
-        var transaction = OpenOf(feature.id);
+        var transaction = SettledBy(feature.id);
         if (transaction == null) return;
         if (feature.IsPurchaseCompleting)
         {
@@ -141,6 +147,39 @@ public class TransactionRegistry : IPurchaseDelegateWithInfo
         return null;
     }
 
+    // The open purchase a feature's own payment or failure settles: the one it opened last in this
+    // run while that is open, else the oldest open one of the feature.
+    private Transaction? SettledBy(string? featureId)
+    {
+        if (featureId != null && _opened.TryGetValue(featureId, out var own))
+        {
+            if (_transactions.transactions.Contains(own)) return own;
+            _opened.Remove(featureId);
+        }
+        return OpenOf(featureId);
+    }
+
+    /// <summary>
+    /// The opening instant of a new purchase, told apart from every open purchase and every credit of
+    /// the ledger: the file keeps only the feature and that instant to tie an open purchase to its
+    /// credit, and two purchases of one feature within one tick of the clock (or a clock set back)
+    /// would otherwise take each other's credit. Moved on by a tick at a time, which the file keeps.
+    /// </summary>
+    private DateTime UniqueOpening(Transaction opened)
+    {
+        var ledger = CreditLedger.Read();
+        var at = opened.lastUpdate;
+        while (MarkTaken(opened.featureId, at, ledger)) at = at.AddTicks(1);
+        return at;
+    }
+
+    private bool MarkTaken(string? featureId, DateTime at, List<CreditLedger.Entry> ledger)
+    {
+        foreach (var open in _transactions.transactions)
+            if (open.featureId == featureId && open.openedAt == at) return true;
+        return CreditLedger.ByMark(ledger, CreditLedger.MarkOf(featureId, at), null) != null;
+    }
+
     // The payment that just completed was the store's: an offer's price, or the spin's price in play.
     private static bool IsStorePaid(IFeature feature) => feature switch
     {
@@ -156,29 +195,43 @@ public class TransactionRegistry : IPurchaseDelegateWithInfo
         _ => false,
     };
 
-    private IFeature? ActiveFeature(string? id)
+    /// <summary>
+    /// The open purchase a store payment of this product pays: the one a feature of this run is
+    /// waiting on (its "PurchasePaid" follows and pays it), else the oldest open one of the product,
+    /// a purchase a killed run left open.
+    /// </summary>
+    private Transaction? StorePurchaseOf(string? productId, out IFeature? waiting)
     {
-        if (_client == null) return null;
-        foreach (var feature in _client.GetActiveFeatures())
-            if (feature.id == id) return feature;
-        return null;
+        waiting = null;
+        if (_client != null)
+        {
+            foreach (var feature in _client.GetActiveFeatures())
+            {
+                if (!WaitsOnStore(feature) || SettledBy(feature.id) is not { } own) continue;
+                if (!string.Equals(own.productId, productId, StringComparison.Ordinal)) continue;
+                waiting = feature;
+                return own;
+            }
+        }
+        return GetTransactionBySKU(productId);
     }
 
     /// <summary>
     /// A store purchase delivered (now, or again after a restart): true once it is credited, so the
     /// store forgets it. One the ledger already holds is not credited again; one without an open
-    /// transaction of its product is not an offer's (a shop bundle) and is left to the others.
+    /// transaction of its product is not an offer's (a shop bundle) and is left to the others, as is
+    /// a restored one.
     /// </summary>
     public bool OnPurchaseComplete(ProductReceivedInfo info, PurchaseValidation validation)
     {
-        if (info == null) return false;
+        // A restored purchase is one paid and credited before: it pays no offer purchase again.
+        if (info == null || info.Restored) return false;
         if (CreditLedger.HasStorePurchase(CreditLedger.Read(), info.TransactionId)) return true;
-        var transaction = GetTransactionBySKU(info.ProductId);
+        var transaction = StorePurchaseOf(info.ProductId, out var waiting);
         if (transaction == null) return false;
-        var feature = ActiveFeature(transaction.featureId);
-        if (feature?.id != null && WaitsOnStore(feature))
+        if (waiting?.id != null)
         {
-            _storePayments[feature.id] = info.TransactionId;
+            _storePayments[waiting.id] = info.TransactionId;
             return true;
         }
         transaction.SetStatus(TransactionStatus.Paid);
@@ -246,10 +299,19 @@ public class TransactionRegistry : IPurchaseDelegateWithInfo
         var ledger = CreditLedger.Read();
         var changed = false;
         var matched = new HashSet<CreditLedger.Entry>();
+        // Every credit not open in the file is in its archive once. Two credits can read alike to the
+        // letter (one offer bought twice within a tick), so the archive's copies are counted.
+        var copies = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var done in _transactions.archivedTransactions)
+        {
+            var text = TransactionJson.Write(done);
+            copies[text] = copies.GetValueOrDefault(text) + 1;
+        }
         foreach (var transaction in _transactions.transactions.ToArray())
         {
-            var entry = CreditLedger.ByMark(ledger, CreditLedger.MarkOf(transaction));
-            if (entry != null && TransactionJson.ReadTransaction(entry.transaction ?? "null") is { } credited)
+            // Opening instants are told apart, so the mark names one purchase; an entry credits one.
+            var entry = CreditLedger.ByMark(ledger, CreditLedger.MarkOf(transaction), matched);
+            if (entry != null && Credited(entry) is { } credited)
             {
                 matched.Add(entry);
                 _transactions.transactions[_transactions.transactions.IndexOf(transaction)] = credited;
@@ -265,35 +327,64 @@ public class TransactionRegistry : IPurchaseDelegateWithInfo
         }
         foreach (var entry in ledger)
         {
-            if (matched.Contains(entry) || TransactionJson.ReadTransaction(entry.transaction ?? "null") is not { } credited) continue;
-            if (IsArchived(credited)) continue;
+            if (matched.Contains(entry) || entry.transaction == null) continue;
+            if (copies.TryGetValue(entry.transaction, out var left) && left > 0)
+            {
+                copies[entry.transaction] = left - 1;
+                continue;
+            }
+            if (Credited(entry) is not { } credited) continue;
             _transactions.archivedTransactions.Add(credited);
             changed = true;
         }
-        if (changed)
-        {
-            Log.Info("Tessary: the transactions file was settled against the credits of the last run");
-            Save();
-        }
+        if (changed) Log.Info("Tessary: the transactions file was settled against the credits of the last run");
+        if (!changed || Save()) Prune(ledger);
     }
 
-    private bool IsArchived(Transaction credited)
+    /// <summary>
+    /// Once the file holds every credit, the ledger is needed only for the store payments the store
+    /// may still deliver (their results are still pending with it); the rest is let go, so the ledger
+    /// does not grow with every purchase ever made.
+    /// </summary>
+    private static void Prune(List<CreditLedger.Entry> ledger)
     {
-        foreach (var archived in _transactions.archivedTransactions)
-            if (archived.featureId == credited.featureId && archived.lastUpdate == credited.lastUpdate && archived.status == credited.status) return true;
-        return false;
+        if (ledger.Count == 0) return;
+        var owed = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var record in Quarrow.PendingPurchases)
+            if (record.Success) owed.Add(record.TransactionId);
+        var kept = new List<CreditLedger.Entry>();
+        foreach (var entry in ledger)
+            if (entry.storeTransactionId != null && owed.Contains(entry.storeTransactionId)) kept.Add(entry);
+        if (kept.Count < ledger.Count) CreditLedger.Replace(kept);
+    }
+
+    private static Transaction? Credited(CreditLedger.Entry entry)
+    {
+        try
+        {
+            return TransactionJson.ReadTransaction(entry.transaction ?? "null");
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"Tessary: a credit of the ledger does not read ({ex.Message}); the file is settled without it");
+            return null;
+        }
     }
 
     // Waited for (a small file, written at a purchase only): the record then never runs behind the
     // store's and the accounts' writes that follow it, and a purchase opened is on disk before the
     // store is asked. A failed write is logged by the cache; the ledger still holds every credit.
-    private void Save()
+    // True once the file holds the record.
+    private bool Save()
     {
         try
         {
-            _cache.UpdateCacheIfNeeded(TransactionJson.Write(_transactions)).Wait(SaveWait);
+            return _cache.UpdateCacheIfNeeded(TransactionJson.Write(_transactions)).Wait(SaveWait);
         }
-        catch (AggregateException) { }
+        catch (AggregateException)
+        {
+            return false;
+        }
     }
 
     private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(2);

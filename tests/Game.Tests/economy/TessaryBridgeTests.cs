@@ -31,10 +31,21 @@ public class TessaryBridgeTests : IDisposable
     """;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "zandrop-bridge-" + Guid.NewGuid().ToString("N"));
+    private readonly Zandrop.LiveOpsServer.LiveOpsServer _server;
     private HeadlessSdkPresenter _presenter = null!;
     private bool _killed;
 
     private string Database => Path.Combine(_folder, "zandrop.db");
+
+    /// <summary>The offers document is served by our live-ops server; the build has no copy of it.</summary>
+    public TessaryBridgeTests()
+    {
+        var documents = _folder + "-documents";
+        Directory.CreateDirectory(documents);
+        File.WriteAllText(Path.Combine(documents, "Offers.json"), Document);
+        // Off the test's context: blocking on it while the start resumes there would never end.
+        _server = Task.Run(() => Zandrop.LiveOpsServer.LiveOpsServer.StartAsync(documents)).GetAwaiter().GetResult();
+    }
 
     /// <summary>One start of the game: its stores on disk, the wallet, the store answering, then the live-ops start.</summary>
     private void Start()
@@ -48,12 +59,14 @@ public class TessaryBridgeTests : IDisposable
         _killed = false;
         Wallet.Initialize();
         var settings = new SdkSettings { InitSeconds = 0.1f, StoreAnswerSeconds = 0.1f, Products = { new StoreProduct { Id = Deal, Price = 4.99m } } };
+        settings.Servers = settings.Servers.At(_server.Address);
         _presenter = new HeadlessSdkPresenter(settings) { HoldUnscripted = true };
         Quarrow.Initialize(_presenter, settings);
         RunUntil(() => Quarrow.IsStoreReady);
-        TessarySettings.Use(new TessarySettings { isOfferEnabled = true, _offersConfig = new OffersConfigSO { offersConfig = Document } });
+        TessarySettings.Use(new TessarySettings { isOfferEnabled = true, _offersConfig = new OffersConfigSO { offersConfig = "" } });
         Tessary.Tessary.Initialize(new TessaryBridge()).GetAwaiter().GetResult();
         Assert.True(Tessary.Tessary.IsInitialized);
+        Assert.Equal(ConfigFallback.Source.Download, Tessary.Tessary.FeatureClient.Source);
     }
 
     private static void RunUntil(Func<bool> condition, int frames = 120)
@@ -91,6 +104,24 @@ public class TessaryBridgeTests : IDisposable
         Assert.Equal(DealCoins, Coins);
         Assert.Empty(Quarrow.PendingPurchases);
         Assert.Single(Record().archivedTransactions);
+        // The file holds the credit and the store owes nothing more: the ledger lets go of it.
+        Assert.Empty(CreditLedger.Read());
+    }
+
+    /// <summary>Coins are multiplied as every coin payout of the game is; a product beyond the counter's range pays nothing at all.</summary>
+    [Theory]
+    [InlineData(1, 500, 2, TransactionStatus.Rewarded)]
+    [InlineData(3, 1500, 2, TransactionStatus.Rewarded)]
+    [InlineData(int.MaxValue, 0, 0, TransactionStatus.Failed)]
+    public void A_paid_offer_pays_its_coins_times_the_economy_multiplier(int multiplier, int coins, int hammers, TransactionStatus status)
+    {
+        Start();
+        MorvaneGames.Game.Economy.Multiplicator = multiplier;
+        BuyDeal();
+        Assert.Equal(coins, Coins);
+        Assert.Equal(hammers, Wallet.Hammer.Balance);
+        Assert.Equal(status, Assert.Single(Record().archivedTransactions).status);
+        Assert.Empty(Quarrow.PendingPurchases);
     }
 
     [Theory]
@@ -120,8 +151,11 @@ public class TessaryBridgeTests : IDisposable
     /// After the restart the reward is there at most once; a payment the store kept is credited without
     /// buying again; a purchase that never reached the store is bought again and credited once.
     /// </summary>
-    [Fact]
-    public void A_store_purchase_killed_at_any_step_is_credited_exactly_once_after_restart()
+    [Theory]
+    [InlineData(0)]
+    // Bought once before, in a run whose clock read the same: each start of the test runs the same frames.
+    [InlineData(1)]
+    public void A_store_purchase_killed_at_any_step_is_credited_exactly_once_after_restart(int boughtBefore)
     {
         try
         {
@@ -141,9 +175,17 @@ public class TessaryBridgeTests : IDisposable
                 }
 
             var outcomes = new HashSet<string>();
+            var before = boughtBefore * DealCoins;
+            var paid = before + DealCoins;
             foreach (var kill in kills)
             {
                 if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+                for (var i = 0; i < boughtBefore; i++)
+                {
+                    Start();
+                    BuyDeal();
+                    Stores.Close();
+                }
                 Start();
                 var database = Stores.Database!;
                 CacheSystem.StepHook ??= (path, step) =>
@@ -159,21 +201,23 @@ public class TessaryBridgeTests : IDisposable
                 var storeKept = PendingSuccessOnDisk();
                 Start();
                 var kept = Coins;
-                Assert.True(kept == 0m || kept == DealCoins, $"a kill left {kept} coins");
-                if (storeKept) Assert.Equal(DealCoins, kept);
-                if (kept == 0m)
+                Assert.True(kept == before || kept == paid, $"a kill left {kept} coins");
+                if (storeKept) Assert.Equal(paid, kept);
+                if (kept == before)
                 {
                     BuyDeal();
-                    Assert.Equal(DealCoins, Coins);
+                    Assert.Equal(paid, Coins);
                 }
                 Assert.Empty(Quarrow.PendingPurchases);
-                Assert.Equal(1, Record().archivedTransactions.Count(t => t.featureId == "deal" && t.status == TransactionStatus.Rewarded));
-                outcomes.Add(kept == 0m ? "bought again" : storeKept ? "delivered again" : "credited before the kill");
+                Assert.Equal(boughtBefore + 1, Record().archivedTransactions.Count(t => t.featureId == "deal" && t.status == TransactionStatus.Rewarded));
+                outcomes.Add(kept == before ? "bought again" : storeKept ? "delivered again" : "credited before the kill");
 
-                // And once more: a further start gives nothing more.
+                // And once more: a further start gives nothing more, and the record says what was paid.
                 Stores.Close();
                 Start();
-                Assert.Equal(DealCoins, Coins);
+                Assert.Equal(paid, Coins);
+                Assert.Equal(boughtBefore + 1, Record().archivedTransactions.Count(t => t.featureId == "deal" && t.status == TransactionStatus.Rewarded));
+                Assert.Empty(CreditLedger.Read());
                 Stores.Close();
             }
             Assert.Equal(new HashSet<string> { "bought again", "delivered again", "credited before the kill" }, outcomes);
@@ -257,6 +301,8 @@ public class TessaryBridgeTests : IDisposable
         catch (AggregateException) { }
         GlobalState.ResetAll();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
+        Task.Run(() => _server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        try { Directory.Delete(_folder + "-documents", true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
 }

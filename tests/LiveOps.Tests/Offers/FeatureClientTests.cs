@@ -60,6 +60,34 @@ public class FeatureClientTests : OffersServerTest
     }
 }
 
+/// <summary>Kinds without a pop-up close as they are shown, so the offer behind them is shown at once.</summary>
+public class PopupLessKindsTests : LiveOpsTest
+{
+    [Theory]
+    [InlineData("NPO", "1PO")]
+    [InlineData("2PO", "1PO")]
+    [InlineData("3PO", "1PO")]
+    [InlineData("SPIN_SET", "SPIN")]
+    public void A_kind_without_a_pop_up_does_not_stall_the_queue(string kind, string inner)
+    {
+        var member = inner == "SPIN"
+            ? """{ "type": "SPIN", "id": "m", "triggers": [ "t" ], "probabilities": [ 1 ], "rewards": [ { "hashId": "x", "items": [] } ], "spinPrice": { "type": "FREE" } }"""
+            : """{ "type": "1PO", "id": "m", "triggers": [ "t" ], "reward": { "items": [ { "itemId": "coin", "quantity": 1 } ] }, "price": { "type": "FREE" } }""";
+        var features = OffersDocuments.Features($$"""
+        { "items": [ { "id": "coin", "name": "Coin" } ], "offers": [
+          { "type": "{{kind}}", "id": "set", "triggers": [ "menu_open" ], "Features": [ {{member}} ] },
+          {{OffersDocuments.PlainOffer}} ] }
+        """);
+        var queue = new FeatureQueue();
+        queue.Initialize(features);
+        foreach (var feature in features) feature.TryTrigger("menu_open", false);
+        Assert.Equal(new[] { "set", "plain" }, FeatureUIFactory.Shown.Select(f => f.id));
+        Assert.Equal("Shown", features[1].Status);
+        Assert.True(queue.HasFeatureDisplayed);
+        Assert.Equal(0, queue.Waiting);
+    }
+}
+
 public class FeatureQueueTests : OffersServerTest
 {
     private const string Three = """

@@ -15,6 +15,9 @@ public abstract class OffersServerTest : ServerTest
     protected const string DealProduct = "com.morvane.zandrop.deal";
     protected HeadlessSdkPresenter Presenter = null!;
 
+    /// <summary>The store's product of the deal; a test may change it before it buys.</summary>
+    protected readonly StoreProduct Deal = new() { Id = DealProduct, Price = 4.99m };
+
     /// <summary>The transactions the rewarding callback was asked to grant, in order.</summary>
     protected readonly List<Transaction> Rewarded = new();
 
@@ -43,7 +46,7 @@ public abstract class OffersServerTest : ServerTest
         var settings = SdkSettings.Load();
         settings.InitSeconds = 0.1f;
         settings.StoreAnswerSeconds = 0.1f;
-        settings.Products.Add(new StoreProduct { Id = DealProduct, Price = 4.99m });
+        settings.Products.Add(Deal);
         Presenter = new HeadlessSdkPresenter(settings) { HoldUnscripted = true };
         Quarrow.Reset();
         Quarrow.Initialize(Presenter, settings);

@@ -59,6 +59,25 @@ public partial class TransactionFileTests : OffersServerTest
     }
 
     [Fact]
+    public async Task A_restored_purchase_pays_no_offer_purchase_that_is_waiting_for_the_store()
+    {
+        await StartAsync();
+        Deal.Consumable = false;
+        Buy("deal");
+        Presenter.AcceptPurchase();
+        RunUntil(() => Rewarded.Count == 1);
+        Buy("deal");
+        Zandrop.Platform.Sdk.Quarrow.RestorePurchases();
+        RunUntil(() => false, 10);
+        Assert.Single(Rewarded);
+        // The purchase under way is paid by its own payment, once.
+        Presenter.AcceptPurchase();
+        RunUntil(() => Rewarded.Count > 1, 60);
+        Assert.Equal(2, Rewarded.Count);
+        Assert.Empty(Tessary.Tessary.TransactionRegistry!.Transactions.transactions);
+    }
+
+    [Fact]
     public async Task A_file_read_back_gives_the_same_record()
     {
         await StartAsync();
@@ -95,7 +114,7 @@ public partial class TransactionFileTests : OffersServerTest
     }
 
     [Fact]
-    public async Task A_second_purchase_while_one_is_open_settles_the_older_and_leaves_the_newer_open()
+    public async Task A_second_purchase_while_one_is_open_settles_its_own_and_leaves_the_older_open()
     {
         await StartAsync();
         var registry = Tessary.Tessary.TransactionRegistry!;
@@ -104,10 +123,12 @@ public partial class TransactionFileTests : OffersServerTest
         feature.SetStatus("Shown");
         feature.SetStatus("PurchaseStarted");
         Assert.Equal(2, registry.Transactions.transactions.Count);
-        var older = registry.Transactions.transactions[0];
+        var (older, newer) = (registry.Transactions.transactions[0], registry.Transactions.transactions[1]);
+        // Opened within one tick of the clock, they are still told apart by their opening instant.
+        Assert.NotEqual(older.lastUpdate, newer.lastUpdate);
         feature.SetStatus("PurchasePaid");
-        Assert.Same(older, registry.Transactions.archivedTransactions.Single());
-        Assert.Single(registry.Transactions.transactions);
+        Assert.Same(newer, registry.Transactions.archivedTransactions.Single());
+        Assert.Same(older, registry.Transactions.transactions.Single());
         // "PurchaseRewarded" changes nothing in the record.
         feature.SetStatus("PurchaseRewarded");
         Assert.Single(registry.Transactions.transactions);
