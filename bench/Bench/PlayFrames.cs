@@ -48,6 +48,10 @@ public static class PlayFrames
             var frames = PlayOnce(set, level, file, play < 0 ? null : times, ref bytes, ref steadyFrames, ref calmBytes, ref calmFrames, out var win);
             if (play >= 0 && win) won++;
             if (play < 0) Console.WriteLine($"warm-up play: {frames} frames, {(win ? "won" : "not won")}");
+            // The warm-up stands for the game's start, which collects once on an idle frame before its first scene
+            // (BootWarmUp.CollectBeforeFirstScene): what the start made is then old, and no collection in a level
+            // copies it. Without this the first timed play carried that collection, the one a game never has in play.
+            if (play < 0) GC.Collect();
         }
         times.Sort();
         double sum = 0;

@@ -390,6 +390,13 @@ public partial class CharacterController
         unitCollidersOf = null;
     }
 
+    private static void ForgetLooks()
+    {
+        ClearTargets();
+        tempTargets.Clear();
+        sortBuffer.Clear();
+    }
+
     private static void ClearTargets()
     {
         ForgetUnitColliders();

@@ -204,7 +204,13 @@ public partial class CharacterController : Behaviour, IPoolable
         _ => CharacterType.Simple,
     };
 
-    protected override void OnDestroy() => StopListening();
+    protected override void OnDestroy()
+    {
+        StopListening();
+        // The looks' working sets are shared by every shooter and outlive the world; left filled, they held the last
+        // level's units, and through them that level's whole world, after its scene was gone.
+        ForgetLooks();
+    }
 
     // Every listening shooter answers the pictogram and colour-blind switches through one pair of listeners
     // that walks this list. A listener pair per shooter made each spent shooter's return to the pool rebuild

@@ -31,10 +31,20 @@ public sealed class OrderedSet<T> : IEnumerable<T> where T : class
         // Closing up before growing: a set whose members come and go (bullets, impacts) keeps to the room its most
         // members at once ever needed, instead of growing whenever the end is reached with gaps behind it.
         if (_end - _places.Count > _places.Count || (_end == _items.Length && _end > _places.Count)) Compact();
-        if (_end == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_end == _items.Length) Grow();
         _places[item] = _end;
         _items[_end++] = item;
         return true;
+    }
+
+    // The room left behind is emptied: whoever still holds it (the picture of the process's start keeps a set's
+    // first room) would otherwise keep every member that was in it alive, and what they reach.
+    private void Grow()
+    {
+        var old = _items;
+        _items = new T?[old.Length * 2];
+        Array.Copy(old, _items, _end);
+        Array.Clear(old);
     }
 
     public bool Remove(T item)

@@ -15,7 +15,11 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most transforms (a unit's body, a part of a shooter) never have one.
+    private List<Transform>? _children;
+    private static readonly List<Transform> NoChildren = new(0);
+
+    private List<Transform> Kids => _children ??= new List<Transform>();
 
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -55,11 +59,11 @@ public class Transform : Component
         }
     }
 
-    public int childCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public int childCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
 
     /// <summary>The children in sibling order; do not change the hierarchy while walking it.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ?? NoChildren;
 
     // A value set again as it stands changes nothing: the world values and everything cached from them stay
     // as they are, instead of being worked out again down the whole hierarchy (a platform at rest sets its
@@ -231,7 +235,7 @@ public class Transform : Component
 
         _parent?.RemoveChild(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        newParent?.Kids.Add(this);
         if (newParent != null && newParent.gameObject.scene != gameObject.scene)
             SceneManager.MoveToScene(gameObject, newParent.gameObject.scene);
 
@@ -253,12 +257,12 @@ public class Transform : Component
 
     private static float Safe(float a, float b) => b == 0f ? a : a / b;
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => _parent?.Kids.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
-        var list = _parent._children;
+        var list = _parent.Kids;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         _parent.hasChanged = true;
@@ -274,7 +278,7 @@ public class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in t._children)
+            foreach (var c in t._children ?? NoChildren)
                 if (c.name == part) { next = c; break; }
             if (next == null) return null;
             t = next;
@@ -290,7 +294,7 @@ public class Transform : Component
     }
 
     /// <summary>Makes room for <paramref name="count"/> children, for a parent whose children join in the middle of play.</summary>
-    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+    public void ReserveChildren(int count) => Kids.EnsureCapacity(count);
 
     internal void RemoveChildForDestroy(Transform child) => RemoveChild(child);
 
@@ -298,6 +302,7 @@ public class Transform : Component
     // its root, with hundreds of children, finds the one leaving at once.
     private void RemoveChild(Transform child)
     {
+        if (_children == null) return;
         var i = _children.LastIndexOf(child);
         if (i >= 0) _children.RemoveAt(i);
     }
@@ -311,6 +316,7 @@ public class Transform : Component
         if (_dirty) return;
         _dirty = true;
         ChangeCount++;
+        if (_children == null) return;
         foreach (var c in _children) c.MarkDirty();
     }
 

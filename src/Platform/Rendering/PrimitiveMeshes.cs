@@ -22,6 +22,22 @@ public static class PrimitiveMeshes
         }
     }
 
+    // The shapes never change, so their boxes are worked out once: framing a level asks for one per renderer.
+    private static readonly (Vector3 Min, Vector3 Max)?[] _bounds = new (Vector3, Vector3)?[Enum.GetValues<PrimitiveType>().Length];
+
+    /// <summary>The box around the shape's vertices, as its mesh's <see cref="Mesh.Bounds"/> gives it.</summary>
+    public static (Vector3 Min, Vector3 Max) Bounds(PrimitiveType type)
+    {
+        if ((uint)type >= (uint)_bounds.Length) return Get(type).Bounds();
+        lock (_meshes)
+        {
+            if (_bounds[(int)type] is { } known) return known;
+        }
+        var box = Get(type).Bounds();
+        lock (_meshes) _bounds[(int)type] = box;
+        return box;
+    }
+
     private static Mesh Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Cube(),

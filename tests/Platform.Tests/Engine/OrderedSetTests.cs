@@ -86,3 +86,42 @@ public class OrderedSetTests : EngineTest
         Assert.Equal(new[] { renderers[0], renderers[2], renderers[4], renderers[1] }, MeshRenderer.All.Where(renderers.Contains));
     }
 }
+
+/// <summary>A set whose first room is held elsewhere, as the picture of the process's start holds every joined set's.</summary>
+public class OrderedSetRoomTests : EngineTest
+{
+    private static class Held
+    {
+        static Held() => GlobalState.Join(typeof(Held));
+        public static readonly OrderedSet<object> Set = new(4);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> JoinPastTheRoomAndLeave(int count)
+    {
+        var watched = new List<WeakReference>();
+        var members = new List<object>();
+        for (var i = 0; i < count; i++)
+        {
+            var member = new object();
+            members.Add(member);
+            watched.Add(new WeakReference(member));
+            Held.Set.Add(member);
+        }
+        foreach (var member in members) Held.Set.Remove(member);
+        return watched;
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void Members_that_left_a_grown_set_are_kept_by_no_room_it_had(int count)
+    {
+        var watched = JoinPastTheRoomAndLeave(count);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(0, Held.Set.Count);
+        Assert.DoesNotContain(watched, w => w.IsAlive);
+    }
+}

@@ -226,7 +226,7 @@ public sealed class LevelFraming : Behaviour
             {
                 if (!IsUnder(renderer.transform, root)) continue;
                 if (leaveOutLoose && renderer.GetComponentInParent<CharacterController>() is { } shooter && !Holds(shooter)) continue;
-                var (lo, hi) = (renderer.mesh ?? PrimitiveMeshes.Get(renderer.primitive)).Bounds();
+                var (lo, hi) = renderer.mesh != null ? renderer.mesh.Bounds() : PrimitiveMeshes.Bounds(renderer.primitive);
                 var m = renderer.transform.localToWorldMatrix;
                 for (var i = 0; i < 8; i++)
                 {
