@@ -121,6 +121,12 @@ public static class BootWarmUp
             Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
             Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
             OrderingsByFloat();
+            MulticastCalls();
+            // The level scene's first placements turn vectors by rotations: the runtime library's copies
+            // were compiled on the main thread at their first call there.
+            _ = System.Numerics.Vector3.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+            _ = System.Numerics.Vector4.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+            _ = System.Numerics.Vector4.Transform(System.Numerics.Vector4.One, System.Numerics.Quaternion.Identity);
         }
         catch (Exception)
         {
@@ -136,6 +142,22 @@ public static class BootWarmUp
         object[] items = ["a", "b", "c"];
         _ = items.OrderBy(o => 0f).ThenByDescending(o => 1f).ToList();
         foreach (var group in items.GroupBy(o => 0f).OrderBy(g => g.Key)) _ = group.OrderBy(o => 0f).ToList();
+    }
+
+    // Calling a delegate that holds more than one method goes through a stub the runtime makes at the first
+    // such call of its delegate type; the level scene's first frame made them for the events its objects
+    // raise as they start. Made here over methods that do nothing.
+    private static void MulticastCalls()
+    {
+        static void Nothing() { }
+        Action action = Nothing;
+        (action + Nothing)();
+        Account.BalanceChangeCallback balance = Nothing;
+        (balance + Nothing)();
+        CharacterController.OnSelection selection = Nothing;
+        (selection + Nothing)();
+        CharacterController.DestroyCallback destroyed = Nothing;
+        (destroyed + Nothing)();
     }
 
     // The SDK's answer hands every remote-config item its record, each read into its own class: each
