@@ -78,7 +78,23 @@ public static class BootWarmUp
     [
         typeof(Game), typeof(Configs.ConfigItems), typeof(CustomTime), typeof(Tessary.Tessary),
         typeof(Zandrop.Platform.Sdk.Quarrow), typeof(Zandrop.Platform.Storage.SqliteSaveFile),
+        // The classes the wait for the SDK sets up one a frame (Game.SetUpAheadOfSdkAnswer), from its third frame on.
+        typeof(LevelData), typeof(Wallet), typeof(Lives.Lives), typeof(Player),
     ];
+
+    // Live ops start over the boot screen's second and third frames (their shop, offers, caches and
+    // addresses, on the engine's save and SDK stand-ins): their whole assembly goes with the start's
+    // code, or the third frame compiled the offers' reading itself.
+    private static readonly string[] StartNamespaces = ["Zandrop.Platform.Storage", "Zandrop.Platform.Sdk", "Zandrop.Platform.Net"];
+
+    private static List<Type> StartTypesAll()
+    {
+        var types = new HashSet<Type>(CompileList.WithNested(StartTypes));
+        types.UnionWith(typeof(Tessary.Tessary).Assembly.GetTypes());
+        foreach (var type in typeof(Engine).Assembly.GetTypes())
+            if (type.Namespace is { } space && Array.IndexOf(StartNamespaces, space) >= 0) types.Add(type);
+        return [.. types];
+    }
 
     // A few cores compile side by side, behind the main thread (Idle); the rest stay with the window, the fonts and the reads.
     private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
@@ -90,6 +106,8 @@ public static class BootWarmUp
             // Live ops start on the boot's second frame: their cache's digest (the system's crypto library
             // loads on its first use), their settings and built-in copies first.
             Zandrop.Platform.Storage.DataFiles.Sha256("");
+            // Their addresses: the escaping's text searches and the stamp's digits are made inside the runtime library.
+            _ = Zandrop.Platform.Net.Url.WithQuery("http://localhost/a?b=c", ("date_time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture)), ("a b", "c:d/é"));
             Parse<Tessary.TessarySettings>(Tessary.TessarySettings.AssetName);
             if (Text("LiveOps/Shop") is { } shop) Tessary.Shop.ShopManager.Parse(shop);
             if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);
@@ -103,6 +121,12 @@ public static class BootWarmUp
             Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
             Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
             OrderingsByFloat();
+            MulticastCalls();
+            // The level scene's first placements turn vectors by rotations: the runtime library's copies
+            // were compiled on the main thread at their first call there.
+            _ = System.Numerics.Vector3.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+            _ = System.Numerics.Vector4.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+            _ = System.Numerics.Vector4.Transform(System.Numerics.Vector4.One, System.Numerics.Quaternion.Identity);
         }
         catch (Exception)
         {
@@ -118,6 +142,22 @@ public static class BootWarmUp
         object[] items = ["a", "b", "c"];
         _ = items.OrderBy(o => 0f).ThenByDescending(o => 1f).ToList();
         foreach (var group in items.GroupBy(o => 0f).OrderBy(g => g.Key)) _ = group.OrderBy(o => 0f).ToList();
+    }
+
+    // Calling a delegate that holds more than one method goes through a stub the runtime makes at the first
+    // such call of its delegate type; the level scene's first frame made them for the events its objects
+    // raise as they start. Made here over methods that do nothing.
+    private static void MulticastCalls()
+    {
+        static void Nothing() { }
+        Action action = Nothing;
+        (action + Nothing)();
+        Account.BalanceChangeCallback balance = Nothing;
+        (balance + Nothing)();
+        CharacterController.OnSelection selection = Nothing;
+        (selection + Nothing)();
+        CharacterController.DestroyCallback destroyed = Nothing;
+        (destroyed + Nothing)();
     }
 
     // The SDK's answer hands every remote-config item its record, each read into its own class: each
@@ -167,7 +207,7 @@ public static class BootWarmUp
         {
             _start = new(() =>
             {
-                var types = CompileList.WithNested(StartTypes).ToList();
+                var types = StartTypesAll();
                 var entries = CompileList.Own(types);
                 entries.AddRange(CompileList.Generic(types));
                 return entries;

@@ -43,10 +43,12 @@ public static class CompileList
     /// <summary>The generic code the given types' own code names (see the assemblies' overload).</summary>
     public static List<Entry> Generic(IEnumerable<Type> named)
     {
+        // Read twice: for what the bodies name, then for the interfaces' implementations among them.
+        var all = named as IReadOnlyCollection<Type> ?? named.ToList();
         var types = new HashSet<Type>();
         var methods = new HashSet<MethodInfo>();
         var codes = new OpCodeTable();
-        foreach (var type in named)
+        foreach (var type in all)
         {
             if (type.ContainsGenericParameters) continue;
             AddType(types, type.BaseType);
@@ -54,9 +56,23 @@ public static class CompileList
             foreach (var method in type.GetMethods(Declared)) Scan(codes, method, types, methods);
             foreach (var constructor in type.GetConstructors(Declared)) Scan(codes, constructor, types, methods);
         }
-        var entries = new List<Entry>(types.Count * 16 + methods.Count);
-        // A closed type's own methods compile by their handles as they are; a generic method by its
-        // definition and the types it is closed over (a closed method's handle compiled nothing it would use).
+        Implementations(all, methods);
+        var entries = new List<Entry>(types.Count * 24 + methods.Count * 2);
+        // What the bodies name directly comes first; what the runtime library's code reaches in turn after it,
+        // so the longer list does not hold up the code the level scene runs.
+        var direct = (Types: new HashSet<Type>(types), Methods: new HashSet<MethodInfo>(methods));
+        Inside(types, methods);
+        Add(entries, direct.Types, direct.Methods);
+        types.ExceptWith(direct.Types);
+        methods.ExceptWith(direct.Methods);
+        Add(entries, types, methods);
+        return entries;
+    }
+
+    // A closed type's own methods compile by their handles as they are; a generic method by its
+    // definition and the types it is closed over (a closed method's handle compiled nothing it would use).
+    private static void Add(List<Entry> entries, HashSet<Type> types, HashSet<MethodInfo> methods)
+    {
         foreach (var type in types)
         {
             foreach (var method in type.GetMethods(Declared))
@@ -68,7 +84,69 @@ public static class CompileList
             var classArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : [];
             entries.Add(new Entry(method.GetGenericMethodDefinition(), Handles(Shared([.. classArgs, .. method.GetGenericArguments()]))));
         }
-        return entries;
+    }
+
+    // A generic method called through an interface (a save file's typed load) names only the interface's
+    // method in the caller's body; the runtime compiles the implementation's, over the same types, at the
+    // first call. Every named type implementing the interface gets its own listed.
+    private static void Implementations(IEnumerable<Type> named, HashSet<MethodInfo> methods)
+    {
+        var called = new List<MethodInfo>();
+        foreach (var method in methods)
+            if (method.DeclaringType is { IsInterface: true }) called.Add(method);
+        if (called.Count == 0) return;
+        foreach (var type in named)
+        {
+            if (type.IsInterface || type.IsAbstract || type.ContainsGenericParameters) continue;
+            foreach (var method in called)
+            {
+                var face = method.DeclaringType!;
+                if (!face.IsAssignableFrom(type)) continue;
+                try
+                {
+                    var map = type.GetInterfaceMap(face);
+                    var definition = method.GetGenericMethodDefinition();
+                    for (var i = 0; i < map.InterfaceMethods.Length; i++)
+                    {
+                        if (map.InterfaceMethods[i] != definition || map.TargetMethods[i] is not { IsGenericMethodDefinition: true } target) continue;
+                        methods.Add(target.MakeGenericMethod(method.GetGenericArguments()));
+                    }
+                }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
+                {
+                    // A constraint or a mapping the runtime turns down: that call compiles at its first use.
+                }
+            }
+        }
+    }
+
+    // How deep generic methods are read for what they call in turn. An async method's start and its
+    // first await reach the state machine's box three calls down, inside the runtime library.
+    private const int InsideDepth = 3;
+
+    /// <summary>
+    /// A generic method closed over the game's types calls further generic code over the same types,
+    /// which its caller's body cannot name: the runtime library's typed parse goes on into its span form,
+    /// an async start into its box, a generic async load of ours into its builder. Their bodies are read
+    /// with those types for what they name, a few calls deep. Only generic methods are followed, not every
+    /// method of every generic type: that made the list too long to be ready in time.
+    /// </summary>
+    private static void Inside(HashSet<Type> types, HashSet<MethodInfo> methods)
+    {
+        var codes = new OpCodeTable();
+        var next = new List<MethodInfo>(methods);
+        for (var depth = 0; depth < InsideDepth && next.Count > 0; depth++)
+        {
+            var found = new HashSet<MethodInfo>();
+            foreach (var method in next)
+            {
+                var typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
+                Scan(codes, method.GetGenericMethodDefinition(), types, found, typeArgs, method.GetGenericArguments());
+            }
+            next.Clear();
+            foreach (var method in found)
+                if (methods.Add(method)) next.Add(method);
+        }
     }
 
     private static IEnumerable<Type> TypesOf(IReadOnlyList<Assembly> assemblies)
@@ -143,7 +221,8 @@ public static class CompileList
     }
 
     // The body's locals and every method, field and type its instructions name.
-    private static void Scan(OpCodeTable codes, MethodBase method, HashSet<Type> types, HashSet<MethodInfo> methods)
+    private static void Scan(OpCodeTable codes, MethodBase method, HashSet<Type> types, HashSet<MethodInfo> methods,
+        Type[]? typeArgs = null, Type[]? methodArgs = null)
     {
         MethodBody? body;
         try
@@ -165,18 +244,18 @@ public static class CompileList
             if (operand is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok)
             {
                 if (at + 4 > il.Length) return;
-                Resolve(module, BitConverter.ToInt32(il, at), types, methods);
+                Resolve(module, BitConverter.ToInt32(il, at), types, methods, typeArgs, methodArgs);
             }
             at += OperandSize(operand, il, at);
         }
     }
 
-    private static void Resolve(Module module, int token, HashSet<Type> types, HashSet<MethodInfo> methods)
+    private static void Resolve(Module module, int token, HashSet<Type> types, HashSet<MethodInfo> methods, Type[]? typeArgs, Type[]? methodArgs)
     {
         MemberInfo? member;
         try
         {
-            member = module.ResolveMember(token);
+            member = module.ResolveMember(token, typeArgs, methodArgs);
         }
         catch (Exception)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime;
+using System.Runtime.CompilerServices;
 using MorvaneGames;
 
 namespace Game.Tests.core;
@@ -81,6 +82,120 @@ public class CompileListTests
         Assert.Equal(10, list.Count);
         Assert.Equal(3, picked.Row);
         Assert.Equal(0, compiled);
+    }
+}
+
+/// <summary>Generic code reached only through an interface, a chain of generic calls and an async method's first await.</summary>
+public class CompileReachTests
+{
+    private static readonly Assembly Here = typeof(CompileReachTests).Assembly;
+
+    // What the list holds for the fixtures' own types: a generic entry over one of them, or a method of a type closed over one.
+    private static List<CompileList.Entry> Over(params Type[] fixtures)
+    {
+        bool Names(Type? type) => type != null && (Array.IndexOf(fixtures, type) >= 0 || Array.IndexOf(fixtures, type.DeclaringType) >= 0 ||
+                                                   (type.IsGenericType && type.GetGenericArguments().Any(Names)));
+        return CompileList.Generic([Here]).FindAll(e =>
+            Names(e.Method.DeclaringType) || (e.Instantiation != null && e.Instantiation.Any(h => Names(Type.GetTypeFromHandle(h)))));
+    }
+
+    private static long Compiled() => JitInfo.GetCompiledMethodCount(currentThread: true);
+
+    // The fixtures' own methods too (their records' constructors, their callers), so only the listed generic code is left to count.
+    private static void PrepareAll(Type fixture, params Type[] over)
+    {
+        foreach (var entry in CompileList.Own(CompileList.WithNested([fixture]))) CompileList.Prepare(entry);
+        foreach (var entry in Over(over)) CompileList.Prepare(entry);
+    }
+
+    [Fact]
+    public void A_generic_method_called_through_an_interface_is_listed_for_its_implementation()
+    {
+        Assert.Contains(Over(typeof(ReachFixture.Stamp)), e => e.Method.DeclaringType == typeof(ReachFixture.Store) && e.Method.Name == nameof(ReachFixture.Store.Load));
+        PrepareAll(typeof(ReachFixture), typeof(ReachFixture.Stamp));
+        ReachFixture.IStore store = new ReachFixture.Store();
+
+        var before = Compiled();
+        var stamp = ReachFixture.Read(store);
+        var compiled = Compiled() - before;
+
+        Assert.Equal(7, stamp.Value);
+        Assert.Equal(0, compiled);
+    }
+
+    [Fact]
+    public void Generic_methods_a_listed_generic_method_calls_are_listed_over_the_same_types()
+    {
+        PrepareAll(typeof(ReachFixture), typeof(ReachFixture.Depth));
+
+        var before = Compiled();
+        var deep = ReachFixture.Deep();
+        var compiled = Compiled() - before;
+
+        Assert.Equal(3, deep.Level);
+        Assert.Equal(0, compiled);
+    }
+
+    [Fact]
+    public async Task An_async_methods_start_and_first_await_find_their_builder_code_compiled()
+    {
+        PrepareAll(typeof(AsyncReachFixture), typeof(AsyncReachFixture));
+
+        // Only the part on this thread: the await's continuation runs on the pool.
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        _ = Compiled();
+        var before = Compiled();
+        var running = AsyncReachFixture.Twice(2);
+        var compiled = Compiled() - before;
+        SynchronizationContext.SetSynchronizationContext(context);
+
+        Assert.Equal(4, (await running).Value);
+        Assert.Equal(0, compiled);
+    }
+}
+
+/// <summary>Code that names its generic callees only through an interface or through generic code.</summary>
+public static class ReachFixture
+{
+    public readonly record struct Stamp(int Value);
+
+    public readonly record struct Depth(int Level);
+
+    public interface IStore
+    {
+        T Load<T>(string key, T fallback);
+    }
+
+    public sealed class Store : IStore
+    {
+        public T Load<T>(string key, T fallback)
+        {
+            var copy = fallback;
+            for (var i = 0; i < key.Length; i++) copy = fallback;
+            return copy;
+        }
+    }
+
+    public static Stamp Read(IStore store) => store.Load("stamp", new Stamp(7));
+
+    public static Depth Deep() => Outer(new Depth(0));
+
+    private static T Outer<T>(T value) where T : struct => Middle(value);
+
+    private static T Middle<T>(T value) where T : struct => Inner(value);
+
+    private static T Inner<T>(T value) where T : struct => value is Depth ? (T)(object)new Depth(3) : value;
+}
+
+public static class AsyncReachFixture
+{
+    public readonly record struct Result(int Value);
+
+    public static async Task<Result> Twice(int value)
+    {
+        await Task.Yield();
+        return new Result(value * 2);
     }
 }
 
