@@ -22,6 +22,12 @@ public class RewardItem
     /// <summary>What the player gets: coins times the economy multiplier, every other currency as counted.</summary>
     public int Amount => Type == Currency.Gold ? Count * Game.Economy.Multiplicator : Count;
 
+    /// <summary>
+    /// Whether a reward window pays <paramref name="currency"/> into its counter's in-flight pot and flies
+    /// it there (coins and lives), rather than crediting the balance at once.
+    /// </summary>
+    public static bool FliesToCounter(Currency currency) => currency is Currency.Gold or Currency.Life;
+
     public bool HasDescription => !string.IsNullOrEmpty(Description);
 
     public override string ToString() => $"{Type} x{Count}";

@@ -158,7 +158,7 @@ public class RewardPopup : Singleton<RewardPopup>
         Close();
     }
 
-    private static bool Visualize(Currency currency) => currency is Currency.Gold or Currency.Life;
+    private static bool Visualize(Currency currency) => RewardItem.FliesToCounter(currency);
 
     public void Close()
     {

@@ -96,7 +96,7 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
     /// <summary>Where a reward that lands nowhere else flies; none sends it to its counter.</summary>
     protected virtual Transform? OtherTarget => null;
 
-    public static bool Visualize(Currency currency) => currency is Currency.Gold or Currency.Life;
+    public static bool Visualize(Currency currency) => RewardItem.FliesToCounter(currency);
 
     /// <summary>The claim on screen, if any.</summary>
     public TClaim? Head => rewardQueue.Count > 0 ? rewardQueue[0] : null;
