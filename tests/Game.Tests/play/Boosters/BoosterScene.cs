@@ -98,14 +98,5 @@ internal sealed class BoosterScene
         control.GetComponent<Zandrop.Platform.UI.Button>()!.OnPointerClick(new PointerEventData());
 
     /// <summary>The item transactions sent so far, as JSON.</summary>
-    public static List<JsonElement> Transactions()
-    {
-        var found = new List<JsonElement>();
-        foreach (var line in Quarrow.Analytics.RecentLines)
-        {
-            var root = JsonDocument.Parse(line).RootElement;
-            if (root.GetProperty("event").GetString() == "item_transaction") found.Add(root.Clone());
-        }
-        return found;
-    }
+    public static List<JsonElement> Transactions() => FlowScene.Events("item_transaction");
 }

@@ -50,16 +50,7 @@ internal sealed class RewardScene
 
     public static decimal Stored(Currency currency) => Stores.SaveFile.Load(currency.ToString(), 0m);
 
-    public static List<JsonElement> Transactions()
-    {
-        var found = new List<JsonElement>();
-        foreach (var line in Quarrow.Analytics.RecentLines)
-        {
-            var root = JsonDocument.Parse(line).RootElement;
-            if (root.GetProperty("event").GetString() == "item_transaction") found.Add(root.Clone());
-        }
-        return found;
-    }
+    public static List<JsonElement> Transactions() => Game.Tests.play.FlowScene.Events("item_transaction");
 
     public static void Press(Zandrop.Platform.UI.Button button) => button.OnPointerClick(new PointerEventData());
 
