@@ -367,6 +367,31 @@ public class RewardWindowTests
             granted: 1250m);
         Assert.Equal(new HashSet<decimal> { 0m, 1250m }, stored);
     }
+
+    [Fact]
+    public void A_promotion_dying_at_any_write_is_paid_whole_or_not_at_all()
+    {
+        GlobalState.ResetAll();
+        RewardScene? scene = null;
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                if (!Stores.SaveFile.KeyExists("Snipe")) Stores.SaveFile.Save("Snipe", 0m);
+                Engine.Reset();
+                scene = Open(0m);
+            },
+            // The leaderboard's record of the paid promotion stands in as a stored flag in the same unit.
+            grant: () => Stores.Unit(() =>
+            {
+                if (Stores.Preferences.GetInt("promotion-paid", 0) == 1) return;
+                var league = new LeaderboardLeagueSO();
+                scene!.Popups.Promotion.ClaimReward(Gifts((Currency.Gold, 40), (Currency.Snipe, 2)), league, league, scene.Caller, null);
+                Stores.Preferences.SetInt("promotion-paid", 1);
+            }),
+            read: () => Holding(Wallet.Gold) + 1000m * Holding(Wallet.Snipe),
+            granted: 2040m);
+        Assert.Equal(new HashSet<decimal> { 0m, 2040m }, stored);
+    }
 }
 
 /// <summary>The reward items' own animation, between the moments an item pops out, makes nothing for the collector.</summary>
