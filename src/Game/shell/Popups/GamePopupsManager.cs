@@ -75,9 +75,10 @@ public class GamePopupsManager : Behaviour
                 Log.Error("[Popups] No reward pop-up in this scene; the consumable-slots gift waits for the next visit");
                 return;
             }
-            // Stored once the gift is on screen: one waiting behind another list and lost to a scene change comes again.
+            // The flag is the gift's own record, so it lands with the coins in the claim's unit: stored on
+            // show, a process dying before the claim would lose the gift for good.
             giftAsked = true;
-            window.Open([new RewardPopup.Reward(Currency.Gold, ConsumableGiftCoins)], RewardPopup.Type.Consumable, static () => { }, Game.SaveConsumableIntroduction);
+            window.Open([new RewardPopup.Reward(Currency.Gold, ConsumableGiftCoins)], RewardPopup.Type.Consumable, Game.SaveConsumableIntroduction);
         }
     }
 }

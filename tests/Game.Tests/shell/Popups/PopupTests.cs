@@ -85,12 +85,15 @@ public class PopupTests
         Assert.Equal(gift, scene.Popups.Rewards.isOpened);
         Assert.Equal(mergeSeen || mergeIntro, G.IsMergeIntroductionFinished);
         Assert.Equal(mergeIntro, Stores.SaveFile.Load("PXDL:IsMergeIntroductionFinished", false));
-        var consumableStored = consumable && (level == 1 || consumableIntro || gift);
+        // The gift's flag waits for its claim.
+        var consumableStored = consumable && (level == 1 || consumableIntro);
         Assert.Equal(consumableStored, Stores.SaveFile.Load("PXDL:IsMergeConsumableFinished", false));
         if (gift)
         {
             var line = Assert.Single(scene.Popups.Rewards.rewards);
             Assert.Equal((Currency.Gold, 400), (line.Currency, line.Amount));
+            scene.Popups.Rewards.Claim();
+            Assert.True(Stores.SaveFile.Load("PXDL:IsMergeConsumableFinished", false));
         }
 
         // The next visit shows nothing new.
@@ -98,6 +101,33 @@ public class PopupTests
         Run(0.5f);
         Assert.Equal(mergeIntro ? 1 : 0, Count(manager, "Merge Intro"));
         Assert.Equal(consumableIntro ? 1 : 0, Count(manager, "Consumable Intro"));
+    }
+
+    [Fact]
+    public void The_consumable_gift_dying_at_any_write_pays_once_and_is_not_offered_again()
+    {
+        GlobalState.ResetAll();
+        RewardScene? scene = null;
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                // A restart: a new world over the stores as the disk holds them.
+                Engine.Reset();
+                scene = Open(0m);
+                MorvaneGames.Configs.ConsumableSlots.config = new MorvaneGames.Configs.ConsumableSlots { Active = true };
+                G.Level = 150;
+                G.LoadConsumableIntroduction();
+            },
+            grant: () =>
+            {
+                MenuEvent.OnFadeFinished?.Invoke();
+                Run(0.5f);
+                if (scene!.Popups.Rewards.isOpened) scene.Popups.Rewards.Claim();
+                Run(0.5f);
+            },
+            read: () => Holding(Wallet.Gold),
+            granted: 400m);
+        Assert.Equal(new HashSet<decimal> { 0m, 400m }, stored);
     }
 
     private static int Count(Transform parent, string name)
@@ -109,7 +139,7 @@ public class PopupTests
     }
 
     [Fact]
-    public void The_consumable_gift_waits_behind_an_open_list_and_is_marked_shown_only_once_shown()
+    public void The_consumable_gift_waits_behind_an_open_list_and_is_marked_given_with_its_claim()
     {
         var scene = Start();
         MorvaneGames.Configs.ConsumableSlots.config = new MorvaneGames.Configs.ConsumableSlots { Active = true };
@@ -124,9 +154,10 @@ public class PopupTests
 
         scene.Popups.Rewards.Claim();
         Run(1f);
-        Assert.True(G.IsConsumableFinished);
+        Assert.False(G.IsConsumableFinished);
         Assert.Equal(400, Assert.Single(scene.Popups.Rewards.rewards).Amount);
         scene.Popups.Rewards.Claim();
+        Assert.True(G.IsConsumableFinished);
         Run(3f);
         Assert.False(scene.Popups.Rewards.isOpened);
         Assert.Equal(100m + 90m + 400m, Wallet.Gold.Balance);
