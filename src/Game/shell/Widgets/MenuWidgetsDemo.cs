@@ -13,6 +13,8 @@ namespace MorvaneGames;
 /// </summary>
 public static class MenuWidgetsDemo
 {
+    static MenuWidgetsDemo() => GlobalState.Join(typeof(MenuWidgetsDemo));
+
     public const string Name = "MenuWidgets";
 
     private static readonly string[] PageColours = ["#FFB347", "#77DD77", "#B19CD9"];
