@@ -101,16 +101,17 @@ public class UIAnimationTests
     }
 
     [Fact]
-    public void With_two_entries_the_whole_sequence_loops_by_the_second_entry_count()
+    public void With_two_entries_the_whole_sequence_loops_by_the_second_entry_count_and_type()
     {
         var grow = Entry(AnimationType.Scale, new(0f), new(1f));
         grow.LoopCount = 5;
+        grow.LoopType = LoopType.Yoyo;
         var slide = Entry(AnimationType.Position, Vector3.Zero, new(100f, 0f, 0f));
         slide.LoopCount = 2;
         var anim = Element(true, grow, slide);
         anim.gameObject.SetActive(true);
 
-        // One loop is the two tweens one after the other: two seconds.
+        // One loop is the two tweens one after the other: two seconds; the second loop restarts, not backwards.
         Run(2.5f);
         Assert.Equal(0.5f, anim.transform.localScale.X, 2);
         Run(2f);
