@@ -192,9 +192,22 @@ public static class TweenExtensions
     public static RotationTween TweenLocalEuler(this Transform t, Vector3 euler, float seconds) =>
         t.TweenLocalRotation(Mathx.Euler(euler), seconds);
 
+    /// <summary>
+    /// Turns the local rotation to <paramref name="euler"/> (degrees): along the shortest arc between the two
+    /// rotations with <paramref name="shortestPath"/>, else angle by angle, each the short way round.
+    /// </summary>
+    public static Tween TweenLocalRotate(this Transform t, Vector3 euler, float seconds, bool shortestPath) =>
+        shortestPath
+            ? t.TweenLocalEuler(euler, seconds)
+            : Tweens.Add(Vector3Tween.Rent().Init(t, TransformChannel.LocalEulerAngles, euler, seconds).SetShortAngles());
+
     /// <summary>Swings the local scale by <paramref name="punch"/> and back.</summary>
     public static PunchTween TweenPunchScale(this Transform t, Vector3 punch, float seconds, int vibrato = 10, float elasticity = 1f) =>
         Tweens.Add(new PunchTween(t, TransformChannel.LocalScale, punch, seconds, vibrato, elasticity, false, 0));
+
+    /// <summary>Swings the local rotation by <paramref name="punch"/> degrees and back.</summary>
+    public static PunchTween TweenPunchRotation(this Transform t, Vector3 punch, float seconds, int vibrato = 10, float elasticity = 1f) =>
+        Tweens.Add(new PunchTween(t, TransformChannel.LocalEulerAngles, punch, seconds, vibrato, elasticity, false, 0));
 
     public static PunchTween TweenPunchPosition(this Transform t, Vector3 punch, float seconds, int vibrato = 10, float elasticity = 1f) =>
         Tweens.Add(new PunchTween(t, TransformChannel.LocalPosition, punch, seconds, vibrato, elasticity, false, 0));

@@ -4,7 +4,7 @@ using Zandrop.Platform.Engine;
 namespace Zandrop.Platform.Tweening;
 
 /// <summary>What part of a transform a vector tween drives.</summary>
-public enum TransformChannel { Position, LocalPosition, LocalScale, None }
+public enum TransformChannel { Position, LocalPosition, LocalScale, LocalEulerAngles, None }
 
 /// <summary>Tweens a float from a value to a value through a setter.</summary>
 public sealed class FloatTween : Tween
@@ -59,6 +59,7 @@ public sealed class Vector3Tween : Tween
     private Vector3 _to;
     private bool _hasFrom;
     private bool _relative;
+    private bool _shortAngles;
 
     public Vector3Tween(Transform transform, TransformChannel channel, Vector3 to, float seconds) => Init(transform, channel, to, seconds);
 
@@ -71,7 +72,7 @@ public sealed class Vector3Tween : Tween
     internal Vector3Tween Init(Transform transform, TransformChannel channel, Vector3 to, float seconds)
     {
         _transform = transform; _channel = channel; _getter = null; _setter = null;
-        _to = to; duration = seconds; _hasFrom = false; _relative = false;
+        _to = to; duration = seconds; _hasFrom = false; _relative = false; _shortAngles = false;
         Owner = transform.gameObject;
         Target = transform;
         return this;
@@ -80,7 +81,7 @@ public sealed class Vector3Tween : Tween
     internal Vector3Tween Init(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float seconds)
     {
         _transform = null; _channel = TransformChannel.None; _getter = getter; _setter = setter;
-        _to = to; duration = seconds; _hasFrom = false; _relative = false;
+        _to = to; duration = seconds; _hasFrom = false; _relative = false; _shortAngles = false;
         return this;
     }
 
@@ -94,10 +95,25 @@ public sealed class Vector3Tween : Tween
     /// <summary>The end value is an offset from the start value.</summary>
     public Vector3Tween SetRelative() { _relative = true; return this; }
 
+    /// <summary>
+    /// For angles in degrees: each component turns the short way round from its start, never more than
+    /// half a turn, so 350 to 10 passes through 0 instead of sweeping back across 180.
+    /// </summary>
+    public Vector3Tween SetShortAngles() { _shortAngles = true; return this; }
+
     protected override void Begin()
     {
         if (!_hasFrom) _from = Read();
         if (_relative) _to = _from + _to;
+        if (_shortAngles) _to = _from + new Vector3(ShortTurn(_to.X - _from.X), ShortTurn(_to.Y - _from.Y), ShortTurn(_to.Z - _from.Z));
+    }
+
+    private static float ShortTurn(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        else if (degrees <= -180f) degrees += 360f;
+        return degrees;
     }
 
     private Vector3 Read() => _channel switch
@@ -105,6 +121,7 @@ public sealed class Vector3Tween : Tween
         TransformChannel.Position => _transform!.position,
         TransformChannel.LocalPosition => _transform!.localPosition,
         TransformChannel.LocalScale => _transform!.localScale,
+        TransformChannel.LocalEulerAngles => _transform!.localEulerAngles,
         _ => _getter!(),
     };
 
@@ -116,6 +133,7 @@ public sealed class Vector3Tween : Tween
             case TransformChannel.Position: _transform!.position = v; break;
             case TransformChannel.LocalPosition: _transform!.localPosition = v; break;
             case TransformChannel.LocalScale: _transform!.localScale = v; break;
+            case TransformChannel.LocalEulerAngles: _transform!.localEulerAngles = v; break;
             default: _setter!(v); break;
         }
     }
@@ -233,7 +251,12 @@ public sealed class PunchTween : Tween
         SetEase(Ease.Linear);
     }
 
-    protected override void Begin() => _start = _channel == TransformChannel.LocalScale ? _transform.localScale : _transform.localPosition;
+    protected override void Begin() => _start = _channel switch
+    {
+        TransformChannel.LocalScale => _transform.localScale,
+        TransformChannel.LocalEulerAngles => _transform.localEulerAngles,
+        _ => _transform.localPosition,
+    };
 
     protected override void Apply(float eased, int loopIndex, float position)
     {
@@ -259,8 +282,12 @@ public sealed class PunchTween : Tween
             var damp = MathF.Pow(decay, 1f + (1f - _elasticity) * 2f);
             offset = _strength * swing * damp;
         }
-        if (_channel == TransformChannel.LocalScale) _transform.localScale = _start + offset;
-        else _transform.localPosition = _start + offset;
+        switch (_channel)
+        {
+            case TransformChannel.LocalScale: _transform.localScale = _start + offset; break;
+            case TransformChannel.LocalEulerAngles: _transform.localEulerAngles = _start + offset; break;
+            default: _transform.localPosition = _start + offset; break;
+        }
     }
 
     private float NextSigned() => (float)(_random.NextDouble() * 2.0 - 1.0);
