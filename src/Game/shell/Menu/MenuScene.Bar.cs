@@ -72,7 +72,7 @@ public static partial class MenuScene
         manager.contentSizeFitter = fitter;
         bar.Manager = manager;
 
-        foreach (var (type, icon, title) in PageKinds)
+        foreach (var (type, icon, _) in PageKinds)
         {
             var page = Widgets.Rect(type + " Page", strip, new Vector2(Reference.Width, Reference.Height));
             page.gameObject.AddComponent<LayoutElement>();
@@ -89,7 +89,6 @@ public static partial class MenuScene
             manager.events.Add(new W.WindowEvent { Type = type });
             bar.Pages[type] = window;
             bar.Buttons[type] = button;
-            _ = title;
         }
         var swipe = viewport.gameObject.AddComponent<MenuSwipe>();
         swipe.manager = manager;
