@@ -147,5 +147,7 @@ public static class Program
         SceneManager.Register(MorvaneGames.LevelEditorScene.Name, 120, MorvaneGames.LevelEditorScene.Build);
         SceneManager.Register(MorvaneGames.EconomyBarDemo.Name, 130, MorvaneGames.EconomyBarDemo.Build);
         SceneManager.Register(MorvaneGames.RewardWindowsDemo.Name, 131, MorvaneGames.RewardWindowsDemo.Build);
+        SceneManager.Register(MorvaneGames.MenuDemo.SwipeName, 132, MorvaneGames.MenuDemo.BuildSwipe);
+        SceneManager.Register(MorvaneGames.MenuDemo.FlightsName, 133, MorvaneGames.MenuDemo.BuildFlights);
     }
 }

@@ -97,6 +97,8 @@ public sealed class MenuManager : Singleton<MenuManager>
         base.Awake();
         if (!ReferenceEquals(instance, this)) return;
         Game.Initialize();
+        // Opened without the boot (--scene Menu), the menu still shows the saved level and its look.
+        Game.LoadLevelIfNeeded();
         // The pots fold before the level's coins are flown, so the counter starts from what is really held.
         Wallet.RefreshInternalBalance();
         LevelData.Reset();

@@ -102,6 +102,8 @@ public static partial class MenuScene
         hit.color = Color.white.WithAlpha(0f);
         hit.raycastTarget = true;
         var element = rect.gameObject.AddComponent<LayoutElement>();
+        // Every button keeps room for its icon; the flexible widths share out what is left.
+        element.minWidth = 72f;
         element.flexibleWidth = 1f;
         var image = Widgets.Icon("Icon", rect, icon, 60f);
         image.raycastTarget = false;

@@ -14,6 +14,8 @@ namespace MorvaneGames;
 /// </summary>
 public static partial class MenuScene
 {
+    static MenuScene() => GlobalState.Join(typeof(MenuScene));
+
     public static readonly Color Sky = Color.FromHex("#7EC8F2");
     public static readonly Color HardSky = Color.FromHex("#F2A38B");
     public static readonly Color SuperHardSky = Color.FromHex("#B79CF2");
@@ -41,6 +43,9 @@ public static partial class MenuScene
 
     public static Parts BuildParts()
     {
+        // Opened without the boot (a test, or --scene Menu), the scene starts the game itself, as the level scene does.
+        Game.Initialize();
+        if (!Game.IsQrLoaded) Assets.LoadSettings();
         var parts = new Parts();
         var world = World(parts);
 
@@ -169,7 +174,7 @@ public static partial class MenuScene
 
     private static Zandrop.Platform.UI.Button PlayButton(Transform main, string name, Color color, MenuManager manager)
     {
-        var button = Widgets.Button(name, main, "Play", new Vector2(320f, 116f), new Vector2(0f, -250f), color);
+        var button = Widgets.Button(name, main, "Play", new Vector2(320f, 116f), new Vector2(0f, -150f), color);
         var label = button.transform.Find("Label")!.GetComponent<Text>()!;
         label.fontSize = label.maxSize = 44f;
         label.rectTransform.offsetMin = new Vector2(0f, -26f);
@@ -273,7 +278,7 @@ public static partial class MenuScene
     /// <summary>The language picker of the main page (until the settings take it): the language's own name between two arrows.</summary>
     private static void LanguagePicker(Transform parent)
     {
-        var row = Widgets.Rect("Language Picker", parent, new Vector2(400f, 70f), new Vector2(0f, -380f));
+        var row = Widgets.Rect("Language Picker", parent, new Vector2(400f, 70f), new Vector2(0f, -290f));
         var caption = Widgets.Label("Caption", Widgets.Rect("Caption Box", row, new Vector2(400f, 30f), new Vector2(0f, 52f)),
             "", 22f, TextAnchor.MiddleCenter, Color.white, bold: true);
         Translator.On(caption, LocalizationKeys.MenuLanguage);

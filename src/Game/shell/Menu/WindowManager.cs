@@ -120,7 +120,12 @@ public sealed class WindowManager : Singleton<WindowManager>
             slots.Add(window.Rect.position);
             laidOut.Add(window);
         }
-        foreach (var window in laidOut) Menu.Center(window.Rect);
+        foreach (var window in laidOut)
+        {
+            Menu.Center(window.Rect);
+            // The new anchors take effect before the page is put back where the layout had it.
+            _ = window.Rect.rect;
+        }
         var slot = 0;
         foreach (var item in items)
         {
