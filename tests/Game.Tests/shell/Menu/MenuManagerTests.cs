@@ -339,6 +339,22 @@ public class MenuManagerTests
     }
 
     [Fact]
+    public void A_reward_landing_on_the_play_button_plays_its_feedback_only_while_the_button_listens()
+    {
+        var menu = Open();
+        var listener = menu.Parts.Play.gameObject.GetComponent<PlayButtonListener>()!;
+        var feedback = new FeedbackSequence();
+        listener.playButtonAddItemFeedback = feedback;
+
+        MenuEvent.OnPlayButtonAddItem?.Invoke();
+        Assert.Equal(1, feedback.PlayCount);
+
+        listener.enabled = false;
+        MenuEvent.OnPlayButtonAddItem?.Invoke();
+        Assert.Equal(1, feedback.PlayCount);
+    }
+
+    [Fact]
     public void The_reload_key_works_only_in_development_builds()
     {
         var menu = Open();

@@ -175,4 +175,25 @@ public class WindowBarTests
         foreach (var (type, button) in bar.Buttons)
             Assert.Equal(type == selected ? 2f : 2f / 9f, button.layout!.flexibleWidth, 4);
     }
+
+    [Theory]
+    [InlineData(-200f, 10f, W.WindowType.EVENTS)]
+    [InlineData(200f, -10f, W.WindowType.INVENTORY)]
+    [InlineData(-30f, 0f, W.WindowType.MAIN)]
+    [InlineData(-100f, 300f, W.WindowType.MAIN)]
+    public void A_sideways_drag_over_the_pages_turns_one_page_and_a_short_or_upright_one_none(float dx, float dy, W.WindowType expected)
+    {
+        var (bar, _) = Open();
+        var swipe = bar.Manager.gameObject.GetComponent<MenuSwipe>()!;
+        var e = new PointerEventData();
+        swipe.OnBeginDrag(e);
+        for (var i = 0; i < 4; i++)
+        {
+            e.delta = new Vector2(dx, dy) / 4f;
+            swipe.OnDrag(e);
+        }
+        swipe.OnEndDrag(e);
+        Run(1f);
+        Assert.Equal(expected, bar.Manager.CurrentWindow);
+    }
 }
