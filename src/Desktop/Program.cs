@@ -136,6 +136,8 @@ public static class Program
     public static void RegisterScenes()
     {
         MorvaneGames.Scenes.RegisterAll();
+        SceneManager.Register(MorvaneGames.MenuDemo.SwipeName, 132, MorvaneGames.MenuDemo.BuildSwipe);
+        SceneManager.Register(MorvaneGames.MenuDemo.FlightsName, 133, MorvaneGames.MenuDemo.BuildFlights);
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
         SceneManager.Register(MorvaneGames.LevelBuilder.Name, 101, MorvaneGames.LevelBuilder.Build);
         SceneManager.Register(MorvaneGames.LevelBuilder.OldName, 105, MorvaneGames.LevelBuilder.Build);

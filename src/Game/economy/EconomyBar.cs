@@ -97,11 +97,14 @@ public static class EconomyBar
         return manager;
     }
 
-    private static GameObject CoinEmitter(Transform layer)
+    private static GameObject CoinEmitter(Transform layer) => FlightEmitter(layer, "Coin Flight", IconShape.Coin);
+
+    /// <summary>One emitter of flying icons under the flights' layer, for the coins and the menu's own kinds.</summary>
+    public static GameObject FlightEmitter(Transform layer, string name, Sprite sprite)
     {
-        var rect = Widgets.Rect("Coin Flight", layer, new Vector2(10f));
+        var rect = Widgets.Rect(name, layer, new Vector2(10f));
         var emitter = rect.gameObject.AddComponent<UIParticleEmitter>();
-        emitter.sprite = IconShape.Coin;
+        emitter.sprite = sprite;
         emitter.duration = 0.8f;
         emitter.particleSize = 46f;
         emitter.startSpeed = 420f;

@@ -55,4 +55,15 @@ public partial class CollectionBarSystem : Singleton<CollectionBarSystem>
         InLevelCollectedKeyCount *= 2;
         Log.Info("[BattlepassSystem]  InLevelCollectedKeyCount keys doubled to: " + InLevelCollectedKeyCount);
     }
+
+    /// <summary>Pieces shown arriving in the menu's bar since the menu opened.</summary>
+    public int ShownProgression;
+
+    public int MenuOpenedCount { get; private set; }
+
+    public void OnMainMenuOpened() => MenuOpenedCount++;
+
+    public void AnimateSingleItemProgression() => ShownProgression++;
+
+    public void OnItemProgressionFinished() => Log.Info("[BattlepassSystem] Pieces shown: " + ShownProgression);
 }

@@ -15,7 +15,7 @@ public static class Scenes
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene.Name, BootIndex, BootScene.Build);
-        SceneManager.Register(MenuName, MenuIndex, scene => PlaceholderScene.Build("Menu", "Play", +1, LocalizationKeys.MenuPlay));
+        SceneManager.Register(MenuName, MenuIndex, MenuScene.Build);
         SceneManager.Register(GameName, GameIndex, LevelScene.Build);
     }
 }

@@ -22,6 +22,12 @@ public static class LocalizationKeys
     public const string MenuTitle = "Menu_Title";
     public const string MenuPlay = "Menu_Play";
     public const string MenuLanguage = "Menu_Language";
+    public const string MenuShop = "Menu_Shop";
+    public const string MenuInventory = "Menu_Inventory";
+    public const string MenuHome = "Menu_Home";
+    public const string MenuEvents = "Menu_Events";
+    public const string MenuRank = "Menu_Rank";
+    public const string MenuComing = "Menu_Coming";
     public const string SaveNotice = "SaveNotice";
 
     public const string WinTitle = "Win_Title";

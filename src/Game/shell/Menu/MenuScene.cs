@@ -1,0 +1,299 @@
+using System.Numerics;
+using Ostrel.Distribution;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Tweening;
+using Zandrop.Platform.UI;
+using W = MorvaneGames.WindowManager;
+
+namespace MorvaneGames;
+
+/// <summary>
+/// The home of the game: the island with the mascot under the sky, the five pages over it with their
+/// dock, the play button of the next level, the top bar and the pop-ups.
+/// </summary>
+public static partial class MenuScene
+{
+    static MenuScene() => GlobalState.Join(typeof(MenuScene));
+
+    public static readonly Color Sky = Color.FromHex("#7EC8F2");
+    public static readonly Color HardSky = Color.FromHex("#F2A38B");
+    public static readonly Color SuperHardSky = Color.FromHex("#B79CF2");
+    private static readonly Color PlayGreen = Color.FromHex("#5ED16A");
+    private static readonly Color HardRed = Color.FromHex("#E8453C");
+    private static readonly Color SuperHardPurple = Color.FromHex("#8E4FE0");
+    private static readonly Color PageBack = Color.FromHex("#5B8DEF");
+    private static readonly Color Card = Color.FromHex("#FFFFFF").WithAlpha(0.92f);
+    private static readonly Color Muted = Color.FromHex("#5C6478");
+
+    /// <summary>What a built menu is made of, for the scene's tests and demos.</summary>
+    public sealed class Parts
+    {
+        public MenuManager Manager = null!;
+        public Bar Bar = null!;
+        public EconomyBar.Parts Economy = null!;
+        public ShellPopups.Parts Popups = null!;
+        public Camera Camera = null!;
+        public Zandrop.Platform.UI.Button Play = null!;
+        public MenuCharacterController Mascot = null!;
+        public LevelChestManager Chest = null!;
+    }
+
+    public static void Build(Scene scene) => BuildParts();
+
+    public static Parts BuildParts()
+    {
+        // Opened without the boot (a test, or --scene Menu), the scene starts the game itself, as the level scene does.
+        Game.Initialize();
+        if (!Game.IsQrLoaded) Assets.LoadSettings();
+        var parts = new Parts();
+        var world = World(parts);
+
+        var canvas = Widgets.Canvas("Menu Canvas");
+        parts.Bar = BuildBar(canvas.transform);
+        var main = parts.Bar.Pages[W.WindowType.MAIN].transform;
+        // TODO(lead): MenuCameraManager.MoveLeft/MoveCenter/MoveRight on the page events once the widgets land.
+
+        var managerObject = new GameObject("Menu Manager");
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<MenuManager>();
+        parts.Manager = manager;
+        manager._mainCanvas = canvas;
+        manager.centerAttractorSource = Widgets.Rect("Flight Source", main, new Vector2(10f), new Vector2(0f, 60f));
+        manager.rankButton = parts.Bar.Buttons[W.WindowType.RANK];
+        manager.rankButtonAttractorTarget = parts.Bar.Buttons[W.WindowType.RANK].attractorTarget;
+        manager.currencyProfile = Resources.Load<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
+        manager.menuShakeFeedback = new FeedbackSequence { ShakeAmplitude = 0.15f, ShakeDuration = 0.25f };
+
+        PlayButtons(parts, main, world);
+        EventButtons(parts, main);
+        LockedPages(parts.Bar);
+        RankPage(manager, parts.Bar.Pages[W.WindowType.RANK].transform);
+        LanguagePicker(main);
+
+        parts.Economy = EconomyBar.Build();
+        CustomFlights(parts);
+        parts.Popups = ShellPopups.Build();
+        managerObject.SetActive(true);
+        LoadingOverlay.Create();
+        return parts;
+    }
+
+    private sealed class WorldParts
+    {
+        public MeshRenderer Ground = null!;
+        public GameObject Flowers = null!, Rocks = null!;
+    }
+
+    // The island under the sky, with the mascot standing on it.
+    private static WorldParts World(Parts parts)
+    {
+        var camera = new GameObject("Menu Camera").AddComponent<Camera>();
+        camera.fieldOfView = 50f;
+        camera.backgroundColor = Sky;
+        camera.transform.position = new Vector3(0f, 2.6f, -10f);
+        camera.transform.LookAt(new Vector3(0f, 0.9f, 0f));
+        parts.Camera = camera;
+
+        var island = new GameObject("Island");
+        var ground = Shape("Ground", island.transform, PrimitiveType.Cylinder, new Vector3(0f, -0.5f, 1f), new Vector3(6.5f, 0.5f, 4.5f), Color.FromHex("#7CCB5B"));
+        Shape("Cliff", island.transform, PrimitiveType.Cylinder, new Vector3(0f, -1.3f, 1f), new Vector3(6f, 0.9f, 4.1f), Color.FromHex("#C98B52"));
+        var flowers = new GameObject("Flowers");
+        flowers.transform.SetParent(island.transform);
+        foreach (var (x, z, hex) in new[] { (-2.2f, 0.2f, "#FF6FA8"), (2.4f, 0.6f, "#FFD23D"), (-1.4f, 2.2f, "#FF9A3D"), (1.6f, 2.4f, "#FF6FA8") })
+            Shape("Flower", flowers.transform, PrimitiveType.Sphere, new Vector3(x, 0.05f, z), new Vector3(0.45f), Color.FromHex(hex));
+        var rocks = new GameObject("Rocks");
+        rocks.transform.SetParent(island.transform);
+        rocks.SetActive(false);
+        foreach (var (x, z) in new[] { (-2.3f, 0.4f), (2.2f, 0.9f), (-1.2f, 2.4f) })
+            Shape("Rock", rocks.transform, PrimitiveType.Cube, new Vector3(x, 0.1f, z), new Vector3(0.6f, 0.5f, 0.6f), Color.FromHex("#5B5566"));
+
+        var mascot = new GameObject("Mascot");
+        mascot.transform.position = new Vector3(0f, 0f, 0.6f);
+        Shape("Body", mascot.transform, PrimitiveType.Capsule, new Vector3(0f, 1f, 0f), new Vector3(1.3f, 1.1f, 1.3f), Color.FromHex("#FFB23D"));
+        Shape("Belly", mascot.transform, PrimitiveType.Sphere, new Vector3(0f, 0.85f, -0.42f), new Vector3(0.8f, 0.8f, 0.5f), Color.FromHex("#FFE3A8"));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shape("Eye", mascot.transform, PrimitiveType.Sphere, new Vector3(side * 0.26f, 1.55f, -0.5f), new Vector3(0.34f), Color.white);
+            Shape("Pupil", mascot.transform, PrimitiveType.Sphere, new Vector3(side * 0.26f, 1.55f, -0.66f), new Vector3(0.16f), Color.FromHex("#2B2F3A"));
+            Shape("Ear", mascot.transform, PrimitiveType.Sphere, new Vector3(side * 0.5f, 2.05f, 0f), new Vector3(0.36f), Color.FromHex("#F08A24"));
+        }
+        var controller = mascot.AddComponent<MenuCharacterController>();
+        controller.animator = move => Animate(mascot.transform, move);
+        parts.Mascot = controller;
+        return new WorldParts { Ground = ground, Flowers = flowers, Rocks = rocks };
+    }
+
+    // The mascot's two moves: a turn on the spot as a flight leaves, a hop when it lands.
+    private static void Animate(Transform mascot, string move)
+    {
+        if (!mascot.gameObject.activeInHierarchy) return;
+        mascot.KillTweens(true);
+        if (move == "SpawnParticle") mascot.TweenLocalEuler(new Vector3(0f, 360f, 0f), 0.5f).SetOwner(mascot.gameObject);
+        else mascot.TweenPunchPosition(new Vector3(0f, 0.6f, 0f), 0.5f, 4).SetOwner(mascot.gameObject);
+    }
+
+    private static MeshRenderer Shape(string name, Transform parent, PrimitiveType type, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent);
+        go.transform.localPosition = position;
+        go.transform.localScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.primitive = type;
+        renderer.sharedMaterial = new Material(color, name);
+        return renderer;
+    }
+
+    // One play button per look; the hard looks show theirs and hide the normal one.
+    private static void PlayButtons(Parts parts, Transform main, WorldParts world)
+    {
+        var normal = PlayButton(main, "Play", PlayGreen, parts.Manager);
+        parts.Play = normal;
+        foreach (var (difficulty, color, sky) in new[]
+        {
+            (LevelProfile.Difficulty.Hard, HardRed, HardSky),
+            (LevelProfile.Difficulty.SuperHard, SuperHardPurple, SuperHardSky),
+        })
+        {
+            var button = PlayButton(main, "Play " + difficulty, color, parts.Manager);
+            button.gameObject.SetActive(false);
+            parts.Manager.hardLevels.Add(new MenuManager.HardLevel
+            {
+                Difficulty = difficulty,
+                PlayButton = button.gameObject,
+                IslandRendererGround = world.Ground,
+                IslandMaterialGround = new Material(difficulty == LevelProfile.Difficulty.Hard ? Color.FromHex("#B8A05B") : Color.FromHex("#8F7BB8"), "Hard Ground"),
+                Camera = parts.Camera,
+                SkyColor = sky,
+                EnvironmentShowObjects = { world.Rocks },
+                EnvironmentHideObjects = { world.Flowers, normal.gameObject },
+            });
+        }
+    }
+
+    private static Zandrop.Platform.UI.Button PlayButton(Transform main, string name, Color color, MenuManager manager)
+    {
+        var button = Widgets.Button(name, main, "Play", new Vector2(320f, 116f), new Vector2(0f, -150f), color);
+        var label = button.transform.Find("Label")!.GetComponent<Text>()!;
+        label.fontSize = label.maxSize = 44f;
+        label.rectTransform.offsetMin = new Vector2(0f, -26f);
+        Translator.On(label, LocalizationKeys.MenuPlay);
+        var level = Widgets.Label("Level", Widgets.Rect("Level Box", button.transform, new Vector2(300f, 34f), new Vector2(0f, 30f)), "", 26f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        button.gameObject.AddComponent<LevelText>().canvasLevelLabel = level;
+        button.onClick.AddListener(manager.PlayGame);
+        var listener = button.gameObject.AddComponent<PlayButtonListener>();
+        listener.playButtonAddItemFeedback = new FeedbackSequence { PunchTarget = button.transform, Punch = new Vector3(0.12f), PunchDuration = 0.3f };
+        return button;
+    }
+
+    // Where the live events' flights land on the main page: the level chest, the quests and the race.
+    private static void EventButtons(Parts parts, Transform main)
+    {
+        var manager = parts.Manager;
+        var chestIcon = Widgets.Icon("Level Chest", main, IconShape.Chest, 84f, new Vector2(-190f, 300f));
+        chestIcon.raycastTarget = false;
+        var chest = chestIcon.gameObject.AddComponent<LevelChestManager>();
+        chest.addFeedback = new FeedbackSequence { PunchTarget = chestIcon.transform, Punch = new Vector3(0.2f), PunchDuration = 0.2f };
+        parts.Chest = chest;
+        manager._levelChestTarget = chestIcon.transform;
+        manager._alternativeLevelChestTarget = chestIcon.transform;
+        manager.dailyQuestButton = Widgets.Rect("Daily Quests", main, new Vector2(80f), new Vector2(190f, 300f)).gameObject.AddComponent<QuestButton>();
+        manager.weeklyQuestButton = Widgets.Rect("Weekly Quests", main, new Vector2(80f), new Vector2(190f, 200f)).gameObject.AddComponent<QuestButton>();
+        manager.levelRaceButton = Widgets.Rect("Level Race", main, new Vector2(80f), new Vector2(-190f, 200f)).gameObject.AddComponent<LevelRaceButton>();
+    }
+
+    // The pages whose subsystems are not in the game yet: their frame, their title and a lock.
+    private static void LockedPages(Bar bar)
+    {
+        foreach (var (type, icon, title) in PageKinds)
+        {
+            if (type == W.WindowType.MAIN) continue;
+            var page = bar.Pages[type].transform;
+            var back = Widgets.Image("Backdrop", page, PageBack, default, default, Image.Shape.Rectangle);
+            back.rectTransform.Stretch();
+            var heading = Widgets.Label("Title", Widgets.Rect("Title Box", page, new Vector2(460f, 70f), new Vector2(0f, 330f)), "", 48f, TextAnchor.MiddleCenter, Color.white, bold: true);
+            Translator.On(heading, title);
+            if (type == W.WindowType.RANK) continue;
+            ComingCard(page, icon);
+        }
+    }
+
+    private static RectTransform ComingCard(Transform page, Sprite icon)
+    {
+        var card = Widgets.Image("Coming", page, Card, new Vector2(400f, 360f), new Vector2(0f, 20f));
+        card.cornerRadius = 36f;
+        Widgets.Icon("Icon", card.transform, icon, 140f, new Vector2(0f, 60f)).color = Color.white.WithAlpha(0.55f);
+        Widgets.Icon("Lock", card.transform, IconShape.Lock, 72f, new Vector2(70f, 10f));
+        var text = Widgets.Label("Text", Widgets.Rect("Text Box", card.transform, new Vector2(360f, 60f), new Vector2(0f, -110f)), "", 32f, TextAnchor.MiddleCenter, Muted, bold: true);
+        Translator.On(text, LocalizationKeys.MenuComing);
+        return card.rectTransform;
+    }
+
+    // The league's entry: locked with its unlock level, an unlock button at that level, then the league (not built yet).
+    private static void RankPage(MenuManager manager, Transform page)
+    {
+        var locked = ComingCard(page, IconShape.Trophy);
+        locked.gameObject.name = "League Locked";
+        var level = Widgets.Label("Unlock Level", Widgets.Rect("Unlock Level Box", locked, new Vector2(300f, 40f), new Vector2(0f, -150f)), "", 28f, TextAnchor.MiddleCenter, Muted, bold: true);
+        manager.leagueLocked = locked.gameObject;
+        manager.leagueUnlockLevelText = level;
+
+        var unlock = Widgets.Button("League Unlock", page, "", new Vector2(300f, 100f), new Vector2(0f, -260f), Widgets.AccentColor, IconShape.Trophy);
+        unlock.onClick.AddListener(manager.UnlockLeague);
+        unlock.onClick.AddListener(() => unlock.gameObject.SetActive(false));
+        unlock.gameObject.SetActive(false);
+        manager.leagueUnlock = unlock.gameObject;
+        var league = ComingCard(page, IconShape.Trophy);
+        league.gameObject.name = "League";
+        league.gameObject.SetActive(false);
+        manager.enabledRankingObjects.Add(league.gameObject);
+    }
+
+    // The flights of the menu's own kinds, each to where its kind lands.
+    private static void CustomFlights(Parts parts)
+    {
+        var flights = parts.Economy.Manager;
+        var layer = flights.transform;
+        var manager = parts.Manager;
+        foreach (var (kind, sprite, target) in new (AttractorManager.CustomType, Sprite, Transform?)[]
+        {
+            (AttractorManager.CustomType.LevelChest, IconShape.Star, manager._levelChestTarget),
+            (AttractorManager.CustomType.DailyQuest, IconShape.Star, manager.dailyQuestButton!.transform),
+            (AttractorManager.CustomType.WeeklyQuest, IconShape.Star, manager.weeklyQuestButton!.transform),
+            (AttractorManager.CustomType.LevelRace, IconShape.Star, manager.levelRaceButton!.transform),
+            (AttractorManager.CustomType.DockButtonTrophy, IconShape.Trophy, manager.rankButtonAttractorTarget),
+            (AttractorManager.CustomType.CollectionBar, IconShape.Key, manager._levelChestTarget),
+        })
+        {
+            var s = sprite;
+            var k = kind;
+            flights.particles.Add(new AttractorManager.Particle { CustomType = kind, Target = target, Prefab = () => EconomyBar.FlightEmitter(layer, FlightName(k), s) });
+        }
+    }
+
+    /// <summary>The name of the emitter object of a menu flight kind.</summary>
+    public static string FlightName(AttractorManager.CustomType kind) => "Menu Flight " + kind;
+
+    /// <summary>The language picker of the main page (until the settings take it): the language's own name between two arrows.</summary>
+    private static void LanguagePicker(Transform parent)
+    {
+        var row = Widgets.Rect("Language Picker", parent, new Vector2(400f, 70f), new Vector2(0f, -290f));
+        var caption = Widgets.Label("Caption", Widgets.Rect("Caption Box", row, new Vector2(400f, 30f), new Vector2(0f, 52f)),
+            "", 22f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        Translator.On(caption, LocalizationKeys.MenuLanguage);
+        var name = Widgets.Label("Name", Widgets.Rect("Name Box", row, new Vector2(240f, 70f)), "", 30f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var back = Widgets.Button("Back", row, "<", new Vector2(64f, 64f), new Vector2(-165f, 0f), Widgets.InkColor);
+        var next = Widgets.Button("Next", row, ">", new Vector2(64f, 64f), new Vector2(165f, 0f), Widgets.InkColor);
+        // Built inactive, so the picker reads the current language when it first shows, with its list filled.
+        row.gameObject.SetActive(false);
+        var selector = row.gameObject.AddComponent<LanguageSelector>();
+        selector.languageNameText = name;
+        selector.buttonBack = back.gameObject;
+        selector.buttonNext = next.gameObject;
+        selector.FillFromSheet();
+        back.onClick.AddListener(selector.Back);
+        next.onClick.AddListener(selector.Next);
+        row.gameObject.SetActive(true);
+    }
+}
