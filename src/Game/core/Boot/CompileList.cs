@@ -12,8 +12,33 @@ namespace MorvaneGames;
 /// </summary>
 public static class CompileList
 {
-    /// <summary>One piece of code to compile: a method and, for a generic method's definition, the types it is closed over (its class's, then its own).</summary>
-    public readonly record struct Entry(MethodBase Method, RuntimeTypeHandle[]? Instantiation);
+    /// <summary>
+    /// One piece of code to compile: a method and, for a generic method's definition, the types it is closed
+    /// over (its class's, then its own). It keeps the runtime's handles, not the reflection objects: a list of
+    /// those (each method's object with its type's cache of members) kept some 6 MB alive for as long as the
+    /// head start ran, which the boot's one full collection then had to walk.
+    /// </summary>
+    public readonly record struct Entry
+    {
+        private readonly IntPtr _method;
+        private readonly RuntimeTypeHandle _declaring;
+
+        public Entry(MethodBase method, RuntimeTypeHandle[]? instantiation)
+        {
+            _method = method.MethodHandle.Value;
+            _declaring = method.DeclaringType?.TypeHandle ?? default;
+            Instantiation = instantiation;
+        }
+
+        public RuntimeTypeHandle[]? Instantiation { get; }
+
+        public RuntimeMethodHandle Handle => RuntimeMethodHandle.FromIntPtr(_method);
+
+        /// <summary>The method itself, looked up again from its handle (made anew at each call).</summary>
+        public MethodBase Method => _declaring.Value == IntPtr.Zero
+            ? MethodBase.GetMethodFromHandle(Handle)!
+            : MethodBase.GetMethodFromHandle(Handle, _declaring)!;
+    }
 
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
@@ -27,9 +52,9 @@ public static class CompileList
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(Declared)) entries.Add(new Entry(method, null));
+            foreach (var method in type.GetMethods(Declared)) AddOwn(entries, method);
             // Static constructors too: compiled, not run; each runs at its class's first use as before.
-            foreach (var constructor in type.GetConstructors(Declared)) entries.Add(new Entry(constructor, null));
+            foreach (var constructor in type.GetConstructors(Declared)) AddOwn(entries, constructor);
         }
         return entries;
     }
@@ -76,14 +101,30 @@ public static class CompileList
         foreach (var type in types)
         {
             foreach (var method in type.GetMethods(Declared))
-                if (!method.IsGenericMethodDefinition) entries.Add(new Entry(method, null));
-            foreach (var constructor in type.GetConstructors(Declared)) entries.Add(new Entry(constructor, null));
+                if (!method.IsGenericMethodDefinition) AddOwn(entries, method);
+            foreach (var constructor in type.GetConstructors(Declared)) AddOwn(entries, constructor);
         }
         foreach (var method in methods)
         {
+            var definition = method.GetGenericMethodDefinition();
+            if (!HasBody(definition)) continue;
             var classArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : [];
-            entries.Add(new Entry(method.GetGenericMethodDefinition(), Handles(Shared([.. classArgs, .. method.GetGenericArguments()]))));
+            entries.Add(new Entry(definition, Handles(Shared([.. classArgs, .. method.GetGenericArguments()]))));
         }
+    }
+
+    // A method compiled by its handle as it stands: one with code of its own and nothing left open.
+    private static void AddOwn(List<Entry> entries, MethodBase method)
+    {
+        if (HasBody(method) && !method.ContainsGenericParameters) entries.Add(new Entry(method, null));
+    }
+
+    // Abstract, imported, runtime-made and internal methods have no body to compile.
+    private static bool HasBody(MethodBase method)
+    {
+        if (method.IsAbstract || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        var impl = method.MethodImplementationFlags;
+        return (impl & MethodImplAttributes.CodeTypeMask) == MethodImplAttributes.IL && (impl & MethodImplAttributes.InternalCall) == 0;
     }
 
     // A generic method called through an interface (a save file's typed load) names only the interface's
@@ -170,15 +211,11 @@ public static class CompileList
     /// <summary>Compiles one entry; runs none of its code (static constructors wait for their first use).</summary>
     public static void Prepare(Entry entry)
     {
-        var method = entry.Method;
         try
         {
-            if (method.IsAbstract || method.GetMethodBody() == null) return;
-            if (entry.Instantiation == null)
-            {
-                if (!method.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            }
-            else RuntimeHelpers.PrepareMethod(method.MethodHandle, entry.Instantiation);
+            // Listed only with a body and, without types to close it over, with nothing left open.
+            if (entry.Instantiation == null) RuntimeHelpers.PrepareMethod(entry.Handle);
+            else RuntimeHelpers.PrepareMethod(entry.Handle, entry.Instantiation);
         }
         catch (Exception)
         {

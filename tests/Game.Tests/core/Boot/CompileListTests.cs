@@ -37,6 +37,31 @@ public class CompileListTests
         Assert.False(CompileFixtureMark.StaticConstructorRan);
     }
 
+    [Fact]
+    public void A_list_keeps_no_reflection_object_alive()
+    {
+        // The head start holds its lists for as long as it runs: what they keep alive, every collection of
+        // the boot walks. The method objects a listing made must be free to go once it has listed them.
+        var (entries, method) = ListedOnce();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(method.IsAlive);
+        GC.KeepAlive(entries);
+        // Still compilable, and still read back as the method it was.
+        Assert.Contains(entries, e => e.Method.Name == nameof(KeptFixture.Only));
+        foreach (var entry in entries) CompileList.Prepare(entry);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (List<CompileList.Entry>, WeakReference) ListedOnce()
+    {
+        var entries = CompileList.Own([typeof(KeptFixture)]);
+        // The same object the listing read: the type's member cache hands it out again while it lives.
+        return (entries, new WeakReference(typeof(KeptFixture).GetMethod(nameof(KeptFixture.Only))));
+    }
+
     public static TheoryData<Type> NamedGenericTypes() => new()
     {
         typeof(List<CompileFixture.Point>),              // made in a body
@@ -197,6 +222,12 @@ public static class AsyncReachFixture
         await Task.Yield();
         return new Result(value * 2);
     }
+}
+
+// Read by one test alone, so no other keeps its members' objects alive.
+public static class KeptFixture
+{
+    public static int Only(int x) => x + 1;
 }
 
 public static class CompileFixtureMark
