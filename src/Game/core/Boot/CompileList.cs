@@ -223,6 +223,60 @@ public static class CompileList
         }
     }
 
+    /// <summary>
+    /// The iterators among the given types (the coroutines' and sequences' state machines the compiler makes).
+    /// Their steps and current values implement the enumerator's methods explicitly, and preparing such a
+    /// method by its handle compiles nothing: the first coroutine of each kind compiled them on the main
+    /// thread, in the frames the level scene came in.
+    /// </summary>
+    public static List<RuntimeTypeHandle> Iterators(IEnumerable<Type> types)
+    {
+        var machines = new List<RuntimeTypeHandle>();
+        foreach (var type in types)
+            if (FinishedState(type) != null) machines.Add(type.TypeHandle);
+        return machines;
+    }
+
+    /// <summary>The assemblies' iterators (see the types' overload).</summary>
+    public static List<RuntimeTypeHandle> Iterators(IReadOnlyList<Assembly> assemblies) => Iterators(TypesOf(assemblies));
+
+    /// <summary>
+    /// Compiles an iterator's step and current value by taking one step of a machine made without its
+    /// constructor and set to its finished state, where a step only answers that there is nothing more:
+    /// none of the iterator's own code runs, and no coroutine or sequence is started.
+    /// </summary>
+    public static void StepFinished(RuntimeTypeHandle machine)
+    {
+        try
+        {
+            var type = Type.GetTypeFromHandle(machine)!;
+            if (FinishedState(type) is not { } state) return;
+            var iterator = RuntimeHelpers.GetUninitializedObject(type);
+            state.SetValue(iterator, FinishedValue);
+            var steps = (System.Collections.IEnumerator)iterator;
+            if (steps.MoveNext()) return;
+            _ = steps.Current;
+        }
+        catch (Exception)
+        {
+            // A head start only: the step compiles at its first call as before.
+        }
+    }
+
+    // The compiler's iterators keep their place in this field; -1 is the state of a finished one (or of one
+    // inside a step), which every step turns away before anything else.
+    private const string StateField = "<>1__state";
+    private const int FinishedValue = -1;
+
+    private static FieldInfo? FinishedState(Type type)
+    {
+        if (!type.IsClass || type.ContainsGenericParameters || !type.IsDefined(typeof(CompilerGeneratedAttribute), false)) return null;
+        // An async method's machine runs its body from the start in that state: only iterators qualify.
+        if (!typeof(System.Collections.IEnumerator).IsAssignableFrom(type) || typeof(IAsyncStateMachine).IsAssignableFrom(type)) return null;
+        var state = type.GetField(StateField, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return state?.FieldType == typeof(int) ? state : null;
+    }
+
     // Only closed generic types are kept; one over reference types alone shares one compiled copy, so
     // they are kept by their shared form (object in every reference type's place).
     private static void AddType(HashSet<Type> types, Type? type)
