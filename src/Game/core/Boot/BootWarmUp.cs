@@ -190,7 +190,7 @@ public static class BootWarmUp
     /// <summary>
     /// The methods to compile ahead (<see cref="CompileList"/>), each taken by whichever worker comes
     /// next: the start's own code first; then the assemblies' own methods in their order (the engine and
-    /// the host, which the first frame runs, then live ops and the game); then the generic code, whose
+    /// the host, which the first frame runs, then live ops and the game); then their iterators; then the generic code, whose
     /// list (a read of every method's body) is made alongside. The level scene's first build compiled
     /// several thousand methods in the frame it came in; compiled here, the main thread finds them ready.
     /// </summary>
@@ -198,9 +198,11 @@ public static class BootWarmUp
     {
         private readonly Lazy<List<CompileList.Entry>> _start;
         private readonly Lazy<List<CompileList.Entry>> _own;
+        private readonly Lazy<List<RuntimeTypeHandle>> _iterators;
         private readonly Task<List<CompileList.Entry>> _generic;
         private int _nextStart = -1;
         private int _nextOwn = -1;
+        private int _nextIterator = -1;
         private int _nextGeneric = -1;
 
         public CompileQueue(Assembly[] assemblies)
@@ -213,6 +215,7 @@ public static class BootWarmUp
                 return entries;
             }, LazyThreadSafetyMode.ExecutionAndPublication);
             _own = new(() => CompileList.Own(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
+            _iterators = new(() => CompileList.Iterators(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
             _generic = Task.Factory.StartNew(() =>
             {
                 Idle.LowerThisThread();
@@ -227,6 +230,9 @@ public static class BootWarmUp
             {
                 Drain(_start.Value, ref _nextStart);
                 Drain(_own.Value, ref _nextOwn);
+                var iterators = _iterators.Value;
+                for (var i = Interlocked.Increment(ref _nextIterator); i < iterators.Count; i = Interlocked.Increment(ref _nextIterator))
+                    CompileList.StepFinished(iterators[i]);
                 Drain(_generic.Result, ref _nextGeneric);
             }
             catch (Exception)

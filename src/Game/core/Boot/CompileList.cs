@@ -12,8 +12,33 @@ namespace MorvaneGames;
 /// </summary>
 public static class CompileList
 {
-    /// <summary>One piece of code to compile: a method and, for a generic method's definition, the types it is closed over (its class's, then its own).</summary>
-    public readonly record struct Entry(MethodBase Method, RuntimeTypeHandle[]? Instantiation);
+    /// <summary>
+    /// One piece of code to compile: a method and, for a generic method's definition, the types it is closed
+    /// over (its class's, then its own). It keeps the runtime's handles, not the reflection objects: a list of
+    /// those (each method's object with its type's cache of members) kept some 6 MB alive for as long as the
+    /// head start ran, which the boot's one full collection then had to walk.
+    /// </summary>
+    public readonly record struct Entry
+    {
+        private readonly IntPtr _method;
+        private readonly RuntimeTypeHandle _declaring;
+
+        public Entry(MethodBase method, RuntimeTypeHandle[]? instantiation)
+        {
+            _method = method.MethodHandle.Value;
+            _declaring = method.DeclaringType?.TypeHandle ?? default;
+            Instantiation = instantiation;
+        }
+
+        public RuntimeTypeHandle[]? Instantiation { get; }
+
+        public RuntimeMethodHandle Handle => RuntimeMethodHandle.FromIntPtr(_method);
+
+        /// <summary>The method itself, looked up again from its handle (made anew at each call).</summary>
+        public MethodBase Method => _declaring.Value == IntPtr.Zero
+            ? MethodBase.GetMethodFromHandle(Handle)!
+            : MethodBase.GetMethodFromHandle(Handle, _declaring)!;
+    }
 
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
@@ -27,9 +52,9 @@ public static class CompileList
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(Declared)) entries.Add(new Entry(method, null));
+            foreach (var method in type.GetMethods(Declared)) AddOwn(entries, method);
             // Static constructors too: compiled, not run; each runs at its class's first use as before.
-            foreach (var constructor in type.GetConstructors(Declared)) entries.Add(new Entry(constructor, null));
+            foreach (var constructor in type.GetConstructors(Declared)) AddOwn(entries, constructor);
         }
         return entries;
     }
@@ -76,14 +101,30 @@ public static class CompileList
         foreach (var type in types)
         {
             foreach (var method in type.GetMethods(Declared))
-                if (!method.IsGenericMethodDefinition) entries.Add(new Entry(method, null));
-            foreach (var constructor in type.GetConstructors(Declared)) entries.Add(new Entry(constructor, null));
+                if (!method.IsGenericMethodDefinition) AddOwn(entries, method);
+            foreach (var constructor in type.GetConstructors(Declared)) AddOwn(entries, constructor);
         }
         foreach (var method in methods)
         {
+            var definition = method.GetGenericMethodDefinition();
+            if (!HasBody(definition)) continue;
             var classArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : [];
-            entries.Add(new Entry(method.GetGenericMethodDefinition(), Handles(Shared([.. classArgs, .. method.GetGenericArguments()]))));
+            entries.Add(new Entry(definition, Handles(Shared([.. classArgs, .. method.GetGenericArguments()]))));
         }
+    }
+
+    // A method compiled by its handle as it stands: one with code of its own and nothing left open.
+    private static void AddOwn(List<Entry> entries, MethodBase method)
+    {
+        if (HasBody(method) && !method.ContainsGenericParameters) entries.Add(new Entry(method, null));
+    }
+
+    // Abstract, imported, runtime-made and internal methods have no body to compile.
+    private static bool HasBody(MethodBase method)
+    {
+        if (method.IsAbstract || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        var impl = method.MethodImplementationFlags;
+        return (impl & MethodImplAttributes.CodeTypeMask) == MethodImplAttributes.IL && (impl & MethodImplAttributes.InternalCall) == 0;
     }
 
     // A generic method called through an interface (a save file's typed load) names only the interface's
@@ -170,20 +211,70 @@ public static class CompileList
     /// <summary>Compiles one entry; runs none of its code (static constructors wait for their first use).</summary>
     public static void Prepare(Entry entry)
     {
-        var method = entry.Method;
         try
         {
-            if (method.IsAbstract || method.GetMethodBody() == null) return;
-            if (entry.Instantiation == null)
-            {
-                if (!method.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            }
-            else RuntimeHelpers.PrepareMethod(method.MethodHandle, entry.Instantiation);
+            // Listed only with a body and, without types to close it over, with nothing left open.
+            if (entry.Instantiation == null) RuntimeHelpers.PrepareMethod(entry.Handle);
+            else RuntimeHelpers.PrepareMethod(entry.Handle, entry.Instantiation);
         }
         catch (Exception)
         {
             // Some methods cannot be compiled ahead (interop, special signatures, broken constraints); they compile on first call as before.
         }
+    }
+
+    /// <summary>
+    /// The iterators among the given types (the coroutines' and sequences' state machines the compiler makes).
+    /// Their steps and current values implement the enumerator's methods explicitly, and preparing such a
+    /// method by its handle compiles nothing: the first coroutine of each kind compiled them on the main
+    /// thread, in the frames the level scene came in.
+    /// </summary>
+    public static List<RuntimeTypeHandle> Iterators(IEnumerable<Type> types)
+    {
+        var machines = new List<RuntimeTypeHandle>();
+        foreach (var type in types)
+            if (FinishedState(type) != null) machines.Add(type.TypeHandle);
+        return machines;
+    }
+
+    /// <summary>The assemblies' iterators (see the types' overload).</summary>
+    public static List<RuntimeTypeHandle> Iterators(IReadOnlyList<Assembly> assemblies) => Iterators(TypesOf(assemblies));
+
+    /// <summary>
+    /// Compiles an iterator's step and current value by taking one step of a machine made without its
+    /// constructor and set to its finished state, where a step only answers that there is nothing more:
+    /// none of the iterator's own code runs, and no coroutine or sequence is started.
+    /// </summary>
+    public static void StepFinished(RuntimeTypeHandle machine)
+    {
+        try
+        {
+            var type = Type.GetTypeFromHandle(machine)!;
+            if (FinishedState(type) is not { } state) return;
+            var iterator = RuntimeHelpers.GetUninitializedObject(type);
+            state.SetValue(iterator, FinishedValue);
+            var steps = (System.Collections.IEnumerator)iterator;
+            if (steps.MoveNext()) return;
+            _ = steps.Current;
+        }
+        catch (Exception)
+        {
+            // A head start only: the step compiles at its first call as before.
+        }
+    }
+
+    // The compiler's iterators keep their place in this field; -1 is the state of a finished one (or of one
+    // inside a step), which every step turns away before anything else.
+    private const string StateField = "<>1__state";
+    private const int FinishedValue = -1;
+
+    private static FieldInfo? FinishedState(Type type)
+    {
+        if (!type.IsClass || type.ContainsGenericParameters || !type.IsDefined(typeof(CompilerGeneratedAttribute), false)) return null;
+        // An async method's machine runs its body from the start in that state: only iterators qualify.
+        if (!typeof(System.Collections.IEnumerator).IsAssignableFrom(type) || typeof(IAsyncStateMachine).IsAssignableFrom(type)) return null;
+        var state = type.GetField(StateField, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return state?.FieldType == typeof(int) ? state : null;
     }
 
     // Only closed generic types are kept; one over reference types alone shares one compiled copy, so

@@ -37,6 +37,55 @@ public class CompileListTests
         Assert.False(CompileFixtureMark.StaticConstructorRan);
     }
 
+    [Fact]
+    public void A_list_keeps_no_reflection_object_alive()
+    {
+        // The head start holds its lists for as long as it runs: what they keep alive, every collection of
+        // the boot walks. The method objects a listing made must be free to go once it has listed them.
+        var (entries, method) = ListedOnce();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(method.IsAlive);
+        GC.KeepAlive(entries);
+        // Still compilable, and still read back as the method it was.
+        Assert.Contains(entries, e => e.Method.Name == nameof(KeptFixture.Only));
+        foreach (var entry in entries) CompileList.Prepare(entry);
+    }
+
+    [Fact]
+    public void An_iterator_is_compiled_ahead_without_running_any_of_its_code()
+    {
+        var machines = CompileList.Iterators(CompileList.WithNested([typeof(StepFixture)]));
+        // Only the iterator: not the async method's machine, which would run its body in that state.
+        Assert.Equal([StepFixture.Steps(new()).GetType().TypeHandle], machines);
+
+        // As the head start does: the own methods (the finally's among them), then the iterators' steps.
+        foreach (var entry in CompileList.Own(CompileList.WithNested([typeof(StepFixture)]))) CompileList.Prepare(entry);
+        foreach (var machine in machines) CompileList.StepFinished(machine);
+        Assert.Equal(0, StepFixture.Ran);
+
+        // Its first run on this thread finds the step and the current value compiled (the list it fills
+        // and the machine's making are run once before the count).
+        var marks = new List<int>(4) { 0 };
+        marks.Clear();
+        var steps = StepFixture.Steps(marks);
+        var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        while (steps.MoveNext()) _ = steps.Current;
+        Assert.Equal(before, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true));
+        Assert.Equal([1, 2], marks);
+        Assert.Equal(2, StepFixture.Ran);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (List<CompileList.Entry>, WeakReference) ListedOnce()
+    {
+        var entries = CompileList.Own([typeof(KeptFixture)]);
+        // The same object the listing read: the type's member cache hands it out again while it lives.
+        return (entries, new WeakReference(typeof(KeptFixture).GetMethod(nameof(KeptFixture.Only))));
+    }
+
     public static TheoryData<Type> NamedGenericTypes() => new()
     {
         typeof(List<CompileFixture.Point>),              // made in a body
@@ -197,6 +246,39 @@ public static class AsyncReachFixture
         await Task.Yield();
         return new Result(value * 2);
     }
+}
+
+// Read by one test alone: its iterator's first run is the one the test counts.
+public static class StepFixture
+{
+    public static int Ran;
+
+    public static System.Collections.IEnumerator Steps(List<int> marks)
+    {
+        try
+        {
+            Ran++;
+            marks.Add(1);
+            yield return null;
+            marks.Add(2);
+        }
+        finally
+        {
+            Ran++;
+        }
+    }
+
+    public static async Task Later()
+    {
+        Ran += 10;
+        await Task.Yield();
+    }
+}
+
+// Read by one test alone, so no other keeps its members' objects alive.
+public static class KeptFixture
+{
+    public static int Only(int x) => x + 1;
 }
 
 public static class CompileFixtureMark
