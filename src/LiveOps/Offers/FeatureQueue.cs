@@ -1,3 +1,6 @@
+using Tessary.Sample.Offers.UI;
+using Zandrop.Platform.Engine;
+
 namespace Tessary.Offers;
 
 /// <summary>
@@ -26,8 +29,13 @@ public class FeatureQueue
             // One already triggered is queued; one already closed moves the queue on.
             OnFeatureStatusChanged(feature.Status, feature);
         }
-        _offerBadgesManager = new OfferBadgesManagerUI();
-        _offerBadgesManager.Init(offers);
+        var config = UIOffersConfigSO.Load();
+        var canvas = config.TessaryCanvas();
+        // The badges are made once, at the start of the offers, and live across scenes; the game
+        // hides and shows them with the queue's HideAllBadges and ShowAllBadges.
+        GameObject.DontDestroyOnLoad(canvas.gameObject);
+        _offerBadgesManager = config.OfferBadgesManager(canvas.transform);
+        _offerBadgesManager.Init(config.OfferBadges, offers);
     }
 
     public void OnFeatureStatusChanged(string status, IFeature feature)
