@@ -13,13 +13,15 @@ public class FeatureQueue
     private readonly Queue<IFeature> _queue = new();
     private bool _hasFeatureDisplayed;
     private IFeature? _displayed;
-    private OfferBadgesManagerUI? _offerBadgesManager;
+    // The scene owns the badges; held weakly, they go with the world when it is torn down.
+    private WeakReference<OfferBadgesManagerUI>? _offerBadgesManager;
 
     public bool HasFeatureDisplayed => _hasFeatureDisplayed;
 
     public int Waiting => _queue.Count;
 
-    public OfferBadgesManagerUI? OfferBadgesManager => _offerBadgesManager;
+    public OfferBadgesManagerUI? OfferBadgesManager =>
+        _offerBadgesManager != null && _offerBadgesManager.TryGetTarget(out var manager) && manager.IsAlive ? manager : null;
 
     public void Initialize(List<IFeature> offers)
     {
@@ -34,8 +36,9 @@ public class FeatureQueue
         // The badges are made once, at the start of the offers, and live across scenes; the game
         // hides and shows them with the queue's HideAllBadges and ShowAllBadges.
         GameObject.DontDestroyOnLoad(canvas.gameObject);
-        _offerBadgesManager = config.OfferBadgesManager(canvas.transform);
-        _offerBadgesManager.Init(config.OfferBadges, offers);
+        var badges = config.OfferBadgesManager(canvas.transform);
+        badges.Init(config.OfferBadges, offers);
+        _offerBadgesManager = new WeakReference<OfferBadgesManagerUI>(badges);
     }
 
     public void OnFeatureStatusChanged(string status, IFeature feature)
@@ -82,9 +85,9 @@ public class FeatureQueue
         }
     }
 
-    public void ShowAllBadges() => _offerBadgesManager?.ShowAllBadges();
+    public void ShowAllBadges() => OfferBadgesManager?.ShowAllBadges();
 
-    public void HideAllBadges() => _offerBadgesManager?.HideAllBadges();
+    public void HideAllBadges() => OfferBadgesManager?.HideAllBadges();
 
     private void ShowNextFeature()
     {

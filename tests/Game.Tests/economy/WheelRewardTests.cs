@@ -33,13 +33,18 @@ public class WheelRewardTests : IDisposable
     private static Spin Wheel() => (Spin)Tessary.Tessary.FeatureClient.GetActiveFeatures().Single(f => f.id == "wheel");
 
     /// <summary>One start of the game on the stores in use: the wallet, then the live-ops start with the game's bridge.</summary>
-    private static void StartOnStores()
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "zandrop-wheel-" + Guid.NewGuid().ToString("N"));
+
+    private void StartOnStores()
     {
         Tessary.Tessary.Reset();
         AppIdentity.Apply();
+        // The live-ops files of each installation live beside its database; in memory, in a folder of the test's own.
         var database = Stores.Database?.Path;
-        if (database != null)
-            CacheSystem.Folder = Path.Combine(Path.GetDirectoryName(database)!, Path.GetFileNameWithoutExtension(database) + "-files");
+        CacheSystem.Folder = database != null
+            ? Path.Combine(Path.GetDirectoryName(database)!, Path.GetFileNameWithoutExtension(database) + "-files")
+            : _folder;
+        Directory.CreateDirectory(CacheSystem.Folder);
         CacheSystem.StepHook = (_, _) =>
         {
             if (Stores.Database?.StopAtWrite is { } at && Stores.Database.Writes >= at) throw new IOException("the process was killed");
@@ -100,6 +105,7 @@ public class WheelRewardTests : IDisposable
         try { CacheSystem.WhenIdle().Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
         GlobalState.ResetAll();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
 }

@@ -100,6 +100,12 @@ public abstract class FeaturePopup : Behaviour, IFeaturePopup
         _raisedLoading = null;
     }
 
+    // A window torn down with its scene stops listening, so its feature does not keep it alive.
+    protected override void OnDestroy()
+    {
+        if (_feature != null && _listener != null) _feature.statusChanged -= _listener;
+    }
+
     protected override void Update()
     {
         if (_raisedLoading != null && Time.realtimeSinceStartup - _loadingSince >= LoadingTimeoutSeconds)

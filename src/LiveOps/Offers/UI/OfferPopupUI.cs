@@ -84,10 +84,10 @@ public class OfferPopupUI : FeaturePopup
         ui._illustrationImg = Widgets.Icon("Illustration", c, Sprite.Vector("None", []), 240f, new Vector2(0f, 170f));
         ui._titleTxt = OfferLook.RibbonTitle(c, 420f, 330f, "");
 
-        ui._multiplierGO = Widgets.Image("Multiplier", c, OfferLook.Ribbon, new Vector2(96f, 96f), new Vector2(170f, 240f), Image.Shape.Circle).gameObject;
+        ui._multiplierGO = Widgets.Image("Multiplier", c, OfferLook.Ribbon, new Vector2(96f, 96f), new Vector2(165f, 215f), Image.Shape.Circle).gameObject;
         OfferLook.LabelAt("Label", ui._multiplierGO.transform, "x2", new Vector2(80f, 60f), default, 40f, Color.white);
 
-        var badge = Widgets.Image("Highlight", c, OfferLook.Sun, new Vector2(200f, 52f), new Vector2(-120f, 58f));
+        var badge = Widgets.Image("Highlight", c, OfferLook.Sun, new Vector2(190f, 52f), new Vector2(-110f, 44f));
         badge.cornerRadius = 26f;
         ui._discountGO = badge.gameObject;
         ui._discountTxt = Widgets.Label("Text", badge.transform, "", 28f, TextAnchor.MiddleCenter, OfferLook.Ink, bold: true);
@@ -95,12 +95,18 @@ public class OfferPopupUI : FeaturePopup
         ui._discountTxt.wrap = false;
         ui._discountTxt.maxSize = 28f;
 
-        var timer = Widgets.Rect("Countdown", c, new Vector2(200f, 44f), new Vector2(120f, 58f));
-        var timerText = Widgets.Label("Text", timer, "", 26f, TextAnchor.MiddleCenter, OfferLook.Ribbon, bold: true);
+        var timer = Widgets.Image("Countdown", c, OfferLook.Ink, new Vector2(200f, 48f), new Vector2(110f, 44f));
+        timer.cornerRadius = 24f;
+        timer.raycastTarget = false;
+        var timerText = Widgets.Label("Text", timer.transform, "", 24f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        timerText.wrap = false;
+        timerText.resizeTextForBestFit = true;
+        timerText.minSize = 12f;
+        timerText.maxSize = 24f;
         ui._countDownTxt = timer.gameObject.AddComponent<Countdown>();
         ui._countDownTxt._countdownText = timerText;
 
-        var rewards = Widgets.Rect("Rewards", c, new Vector2(430f, 160f), new Vector2(0f, -70f));
+        var rewards = Widgets.Rect("Rewards", c, new Vector2(430f, 160f), new Vector2(0f, -80f));
         var row = rewards.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 12f;
         row.childAlignment = TextAnchor.MiddleCenter;

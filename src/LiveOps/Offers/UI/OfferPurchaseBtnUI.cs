@@ -59,12 +59,14 @@ public class OfferPurchaseBtnUI : Behaviour
     /// <summary>The button: a store/free variant with a price, a coin variant with an amount, a video variant.</summary>
     public static OfferPurchaseBtnUI Create(Transform parent, Vector2 size, Vector2 position)
     {
-        var shadow = Widgets.Image("Purchase Button Shadow", parent, Color.FromHex("#2E8A3A"), size, position + new Vector2(0f, -6f));
+        // The shadow and the button are one object, so hiding the button hides its shadow too.
+        var root = Widgets.Rect("Purchase Button", parent, size, position);
+        var shadow = Widgets.Image("Shadow", root, Color.FromHex("#2E8A3A"), size, new Vector2(0f, -6f));
         shadow.cornerRadius = MathF.Min(size.Y * 0.4f, 30f);
         shadow.raycastTarget = false;
-        var button = Widgets.Button("Purchase Button", parent, "", size, position, OfferLook.Buy);
+        var button = Widgets.Button("Button", root, "", size, default, OfferLook.Buy);
         ((Image)button.targetGraphic!).cornerRadius = MathF.Min(size.Y * 0.4f, 30f);
-        var ui = button.gameObject.AddComponent<OfferPurchaseBtnUI>();
+        var ui = root.gameObject.AddComponent<OfferPurchaseBtnUI>();
         ui._purchaseBtn = button;
 
         var fontSize = MathF.Min(40f, size.Y * 0.5f);

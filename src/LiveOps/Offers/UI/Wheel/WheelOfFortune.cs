@@ -295,19 +295,20 @@ public class WheelOfFortune : FeaturePopup
 
         ui.closeBtn = OfferLook.CloseButton(c, new Vector2(222f, 382f));
 
-        var bottom = Widgets.Rect("Bottom", c, new Vector2(460f, 300f), new Vector2(0f, -230f));
+        var bottom = Widgets.Stretched("Bottom", c);
         ui.bottomGO = bottom.gameObject;
-        ui.rewardDisplay = OfferLook.LabelAt("Reward", bottom, "", new Vector2(400f, 54f), new Vector2(0f, 120f), 40f, OfferLook.Ribbon);
-        ui.rerollBtn = OfferPurchaseBtnUI.Create(bottom, new Vector2(190f, 80f), new Vector2(-110f, 20f));
-        ui.rerollBtnTxt = OfferLook.LabelAt("Rerolls Left", bottom, "", new Vector2(200f, 36f), new Vector2(-110f, -42f), 22f, OfferLook.Ink);
-        var limit = Widgets.Image("Reroll Limit", bottom, Color.FromHex("#FFE7B8"), new Vector2(420f, 60f), new Vector2(0f, -100f));
+        ui.rewardDisplay = OfferLook.LabelAt("Reward", bottom, "", new Vector2(420f, 54f), new Vector2(0f, -95f), 42f, OfferLook.Ribbon);
+        ui.rerollBtn = OfferPurchaseBtnUI.Create(bottom, new Vector2(170f, 64f), new Vector2(-80f, -318f));
+        ui.rerollBtnTxt = OfferLook.LabelAt("Rerolls Left", bottom, "", new Vector2(170f, 40f), new Vector2(100f, -318f), 22f, OfferLook.Ink);
+        var limit = Widgets.Image("Reroll Limit", bottom, Color.FromHex("#FFE7B8"), new Vector2(440f, 54f), new Vector2(0f, -372f));
         limit.cornerRadius = 18f;
+        limit.raycastTarget = false;
         ui.rerollLimitGO = limit.gameObject;
-        ui.rerollLimitText = OfferLook.LabelAt("Text", limit.transform, "", new Vector2(400f, 50f), default, 24f, OfferLook.Ink);
+        ui.rerollLimitText = OfferLook.LabelAt("Text", limit.transform, "", new Vector2(420f, 44f), default, 22f, OfferLook.Ink);
 
-        ui.purchaseBtnText = OfferLook.LabelAt("Offer Text", c, "", new Vector2(440f, 44f), new Vector2(0f, -190f), 28f, OfferLook.Ink);
-        ui.purchaseBtn = OfferPurchaseBtnUI.Create(c, new Vector2(220f, 86f), new Vector2(0f, -260f));
-        var spin = Widgets.Button("Spin", c, "", new Vector2(240f, 96f), new Vector2(0f, -230f), OfferLook.Ribbon, SpinMark);
+        ui.purchaseBtnText = OfferLook.LabelAt("Offer Text", c, "", new Vector2(440f, 44f), new Vector2(0f, -150f), 28f, OfferLook.Ink);
+        ui.purchaseBtn = OfferPurchaseBtnUI.Create(c, new Vector2(240f, 84f), new Vector2(0f, -222f));
+        var spin = Widgets.Button("Spin", c, "", new Vector2(240f, 96f), new Vector2(0f, -222f), OfferLook.Ribbon, SpinMark);
         ((Image)spin.targetGraphic!).cornerRadius = 34f;
         ui.spinBtn = spin;
         ui.loadingScreen = OfferLook.LoadingScreen(root);

@@ -55,8 +55,8 @@ public class WheelPie : Behaviour
         var pivot = Widgets.Rect("Content", root, new Vector2(diameter));
         pie.contentPivot = pivot;
         var radius = diameter / 2f;
-        pie.icon = Widgets.Icon("Icon", pivot, Sprite.Vector("None", []), radius * 0.34f, new Vector2(0f, -radius * 0.66f));
-        pie.labelTXT = OfferLook.LabelAt("Label", pivot, "", new Vector2(radius * 0.5f, radius * 0.2f), new Vector2(0f, -radius * 0.36f), 30f, Color.white);
+        pie.icon = Widgets.Icon("Icon", pivot, Sprite.Vector("None", []), radius * 0.27f, new Vector2(0f, -radius * 0.77f));
+        pie.labelTXT = OfferLook.LabelAt("Label", pivot, "", new Vector2(radius * 0.7f, radius * 0.3f), new Vector2(0f, -radius * 0.5f), 28f, Color.white);
         return pie;
     }
 }
