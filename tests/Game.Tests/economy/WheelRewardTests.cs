@@ -2,6 +2,7 @@ using MorvaneGames;
 using Tessary;
 using Tessary.Offers;
 using Tessary.Sample.Offers.UI;
+using Tessary.Sample.Offers;
 using Tessary.Sample.Spin;
 using Tessary.Utils;
 using Zandrop.Platform.Device;
@@ -21,7 +22,9 @@ public class WheelRewardTests : IDisposable
         { "type": "SPIN", "id": "wheel", "name": "Wheel", "triggers": [ "menu_open" ], "spinType": 0, "rerollLimit": 2,
           "probabilities": [ 0, 1, 0 ],
           "rewards": [ { "hashId": "a", "items": [ { "itemId": "hammer", "quantity": 1 } ] }, { "hashId": "b", "items": [ { "itemId": "coin", "quantity": 40 } ] }, { "hashId": "c", "items": [ { "itemId": "hammer", "quantity": 3 } ] } ],
-          "spinPrice": { "type": "FREE" }, "rerollPrice": { "type": "FREE" } }
+          "spinPrice": { "type": "FREE" }, "rerollPrice": { "type": "FREE" } },
+        { "type": "1PO", "id": "pack", "name": "Pack", "triggers": [ "shop_open" ],
+          "reward": { "hashId": "p", "items": [ { "itemId": "coin", "quantity": 100 }, { "itemId": "hammer", "quantity": 2 } ] }, "price": { "type": "FREE" } }
       ]
     }
     """;
@@ -80,6 +83,22 @@ public class WheelRewardTests : IDisposable
         Assert.Equal("You've got 80 Coin!", wheel.rewardTxt!.text);
         Assert.Equal(40m * Multiplier, Coins);
         Assert.Equal("80", wheel.wheel!.GetChild(1).gameObject.GetComponent<WheelPie>()!.labelTXT!.text);
+    }
+
+    [Fact]
+    public void The_offer_window_shows_each_line_as_the_bridge_credits_it()
+    {
+        GlobalState.ResetAll(new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7)));
+        SynchronizationContext.SetSynchronizationContext(null);
+        Stores.UseMemory();
+        StartOnStores();
+        var pack = Tessary.Tessary.FeatureClient.GetActiveFeatures().Single(f => f.id == "pack");
+        FeatureUIFactory.ShowFeature(pack);
+        var popup = GameObject.FindObjectOfType<OfferPopupUI>(includeInactive: true)!;
+        var amounts = popup._rewardsContainer!.Children.Select(c => c.gameObject.GetComponent<OfferPopupItemUI>()!._amountTxt!.text);
+        Assert.Equal(new[] { "200", "2" }, amounts);
+        popup._purchaseBtnUI!._purchaseBtn!.onClick.Invoke();
+        Assert.Equal(100m * Multiplier, Coins);
     }
 
     [Fact]

@@ -220,6 +220,31 @@ public class WheelOfFortuneTests : OfferUITest
         Assert.False(wheel.loadingScreen!.activeSelf);
     }
 
+    [Theory]
+    [InlineData("paid")]
+    [InlineData("failed")]
+    public void A_reroll_raises_the_loading_screen_on_its_start_and_lowers_it_on_its_answer(string outcome)
+    {
+        var spin = SpinOf("1, 1", rerollLimit: 3);
+        var reroll = new LiveOps.Tests.Purchases.HandPrice();
+        spin.RerollPrice = reroll;
+        var wheel = Opened(spin);
+        wheel.spinBtn!.onClick.Invoke();
+        Run(2f);
+        reroll.Affordable = false;
+        wheel.rerollBtn!._purchaseBtn!.onClick.Invoke();
+        Assert.Equal(0, reroll.Purchases);
+        Assert.False(wheel.loadingScreen!.activeSelf);
+        reroll.Affordable = true;
+        wheel.rerollBtn._purchaseBtn.onClick.Invoke();
+        Assert.Equal(1, reroll.Purchases);
+        Assert.True(wheel.loadingScreen.activeSelf);
+        reroll.Raise(outcome);
+        Assert.False(wheel.loadingScreen.activeSelf);
+        // A paid reroll draws again and turns the wheel; a failed one leaves it standing.
+        Assert.Equal(outcome == "paid", wheel._isSpinning);
+    }
+
     [Fact]
     public void A_feature_that_is_not_a_spin_is_logged_and_shows_no_wheel()
     {
