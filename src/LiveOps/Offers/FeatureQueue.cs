@@ -33,11 +33,14 @@ public class FeatureQueue
         }
         var config = UIOffersConfigSO.Load();
         var canvas = config.TessaryCanvas();
-        // The badges are made once, at the start of the offers, and live across scenes; the game
-        // hides and shows them with the queue's HideAllBadges and ShowAllBadges.
+        // The badges are made once, at the start of the offers, and live across scenes. They wait
+        // hidden until the menu shows them with ShowAllBadges (and hides them on leaving): shown at
+        // once, they would stand over the boot and the levels too.
         GameObject.DontDestroyOnLoad(canvas.gameObject);
+        // Made while active, so every badge is awake and lets go of its feature when destroyed.
         var badges = config.OfferBadgesManager(canvas.transform);
-        badges.Init(config.OfferBadges, offers);
+        badges.Init(config.OfferBadges, offers, reportShown: false);
+        badges.HideAllBadges();
         _offerBadgesManager = new WeakReference<OfferBadgesManagerUI>(badges);
     }
 

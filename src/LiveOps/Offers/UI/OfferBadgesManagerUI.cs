@@ -12,7 +12,13 @@ public class OfferBadgesManagerUI : Behaviour
     public Transform? _offerBadgesContainer;
     public readonly List<OfferBadgeUI> _offerBadges = new();
 
-    public void Init(Func<Transform, OfferBadgeUI>[] badges, List<IFeature> features)
+    public void Init(Func<Transform, OfferBadgeUI>[] badges, List<IFeature> features) => Init(badges, features, true);
+
+    /// <summary>
+    /// Makes the badges; <paramref name="reportShown"/> false leaves "offer_badge_shown" to each badge
+    /// when it is first shown, for a container that is hidden right after.
+    /// </summary>
+    public void Init(Func<Transform, OfferBadgeUI>[] badges, List<IFeature> features, bool reportShown)
     {
         if (badges.Length == 0) return;
         var parent = _offerBadgesContainer ?? transform;
@@ -22,7 +28,7 @@ public class OfferBadgesManagerUI : Behaviour
             var badge = badges[0](parent);
             badge.Init(feature);
             _offerBadges.Add(badge);
-            AnalyticsTracker.TrackOfferBadgeShown(feature.id, feature.name);
+            if (reportShown) AnalyticsTracker.TrackOfferBadgeShown(feature.id, feature.name);
         }
     }
 

@@ -76,6 +76,8 @@ public static class OfferWindowsDemo
         }
         var queue = new FeatureQueue();
         queue.Initialize(features);
+        // As the menu does when it opens.
+        queue.ShowAllBadges();
         new GameObject("Demo").AddComponent<Runner>().Set(queue, wheel);
     }
 

@@ -17,8 +17,25 @@ public class OfferBadgesTests : OfferUITest
         var features = FeaturesOf(records);
         var queue = new FeatureQueue();
         queue.Initialize(features);
+        queue.ShowAllBadges();
         Engine.Run(1);
         return (queue, features);
+    }
+
+    [Fact]
+    public void The_badges_wait_hidden_until_the_menu_shows_them_and_are_reported_once_when_shown()
+    {
+        var features = FeaturesOf(OfferRecord("a", extra: Badge), OfferRecord("b"));
+        var queue = new FeatureQueue();
+        queue.Initialize(features);
+        var badge = Assert.Single(Badges(queue));
+        Assert.False(Visible(badge));
+        Assert.Empty(Events("offer_badge_shown"));
+        queue.ShowAllBadges();
+        Assert.True(Visible(badge));
+        Assert.Equal(new[] { "a" }, Events("offer_badge_shown").Select(e => e.Id));
+        queue.HideAllBadges();
+        Assert.False(Visible(badge));
     }
 
     private static List<OfferBadgeUI> Badges(FeatureQueue queue) => queue.OfferBadgesManager!._offerBadges;
@@ -35,6 +52,17 @@ public class OfferBadgesTests : OfferUITest
         Assert.Equal("Deal a", Badges(queue)[0]._offerNameTxt!.text);
         Assert.Equal("welcome", Badges(queue)[0]._badgeImg!.sprite!.name);
         Assert.Same(queue.OfferBadgesManager, GameObject.FindObjectOfType<OfferBadgesManagerUI>());
+    }
+
+    [Fact]
+    public void A_container_made_visible_reports_each_badge_as_it_makes_it()
+    {
+        var features = FeaturesOf(OfferRecord("a", extra: Badge), OfferRecord("b"), OfferRecord("c", extra: Badge));
+        var manager = OfferBadgesManagerUI.Create(Zandrop.Platform.UI.Widgets.Canvas("Menu").transform);
+        manager.Init(UIOffersConfigSO.Load().OfferBadges, features);
+        Engine.Run(1);
+        Assert.Equal(new[] { "a", "c" }, manager._offerBadges.Select(b => b.Feature!.id));
+        Assert.Equal(new[] { "a", "c" }, Events("offer_badge_shown").Select(e => e.Id));
     }
 
     [Theory]
