@@ -17,4 +17,10 @@ public interface ITessaryBridge
     /// the registry's unit of the stores, with the ledger entry that records the credit.
     /// </summary>
     bool RewardingMethod(Transaction transaction);
+
+    /// <summary>
+    /// How much of the item named <paramref name="itemName"/> a reward line of <paramref name="quantity"/>
+    /// really credits, so the windows show what the player will get.
+    /// </summary>
+    int RewardQuantity(string itemName, int quantity) => quantity;
 }

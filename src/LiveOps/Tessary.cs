@@ -43,8 +43,22 @@ public static class Tessary
     public static Action<string, int>? CurrencyDebit { get; private set; }
     public static Action<string>? PurchaseIAP { get; private set; }
 
-    public static Task Initialize(ITessaryBridge bridge) =>
-        Initialize(bridge.CurrencyAvailability, bridge.CurrencyDebit, bridge.PurchaseIAP, bridge.RewardingMethod);
+    /// <summary>The game's rule for the quantity a reward line credits; none until a bridge is given.</summary>
+    public static Func<string, int, int>? RewardQuantity { get; private set; }
+
+    public static Task Initialize(ITessaryBridge bridge)
+    {
+        if (!IsInitialized) RewardQuantity = bridge.RewardQuantity;
+        return Initialize(bridge.CurrencyAvailability, bridge.CurrencyDebit, bridge.PurchaseIAP, bridge.RewardingMethod);
+    }
+
+    /// <summary>The quantity a reward line will credit, as the windows show it: the game's rule, else the document's number.</summary>
+    public static int ShownQuantity(Offers.ItemToQuantity line)
+    {
+        var name = line.item?.name ?? FeatureClient.GetItemById(line.itemId)?.name;
+        if (name == null || RewardQuantity == null) return line.quantity;
+        return RewardQuantity(name, line.quantity);
+    }
 
     /// <summary>
     /// Starts the package; the caller does not await it. The returned task always ends: a missing
@@ -155,6 +169,7 @@ public static class Tessary
         OnTessaryInitialized = null;
         CurrencyAvailability = null;
         CurrencyDebit = null;
+        RewardQuantity = null;
         PurchaseIAP = null;
         PurchaseFactory.currencyAvailability = null;
         PurchaseFactory.currencyDebit = null;

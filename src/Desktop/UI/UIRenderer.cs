@@ -162,14 +162,21 @@ public sealed class UIRenderer : IDesktopLayer
     {
         var rl = ToRl(screen);
         var centre = new Vector2(rl.X + rl.Width / 2f, rl.Y + rl.Height / 2f);
-        // Window y runs down, so growing angles turn clockwise; the sweep starts at the top.
+        // Window y runs down, so growing angles turn clockwise; the sweep starts at the top, turned
+        // with the image (a wheel's slices are sectors turned about the wheel's centre).
+        var turn = ZTurnDegrees(img.rectTransform.rotation);
         var sweep = 360f * img.fillAmount;
-        float start = -90f, end = -90f + sweep;
-        if (!img.fillClockwise) { start = -90f - sweep; end = -90f; }
+        float start = -90f - turn, end = -90f - turn + sweep;
+        if (!img.fillClockwise) { start = -90f - turn - sweep; end = -90f - turn; }
         var c = Tint(color, item.alpha);
         if (img.shape == UIImage.Shape.Circle)
         {
-            Raylib.DrawCircleSector(centre, MathF.Min(rl.Width, rl.Height) / 2f, start, end, 48, c);
+            // A turned rectangle's bounds grow with the turn; the circle keeps the rectangle's own size.
+            var own = img.rectTransform.rect;
+            var radius = turn == 0f
+                ? MathF.Min(rl.Width, rl.Height) / 2f
+                : MathF.Min(own.width, own.height) / 2f * item.canvasScale * MathF.Abs(img.rectTransform.lossyScale.X);
+            Raylib.DrawCircleSector(centre, radius, start, end, 48, c);
             return;
         }
         if (_scissor) Raylib.EndScissorMode();
@@ -177,6 +184,13 @@ public sealed class UIRenderer : IDesktopLayer
         Raylib.DrawCircleSector(centre, MathF.Sqrt(rl.Width * rl.Width + rl.Height * rl.Height) / 2f, start, end, 48, c);
         Raylib.EndScissorMode();
         if (_scissor) Scissor(_scissorRect);
+    }
+
+    // The turn about the screen's axis of a rotation that turns only about it, in degrees (anticlockwise).
+    private static float ZTurnDegrees(System.Numerics.Quaternion q)
+    {
+        var degrees = 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+        return MathF.Abs(degrees) < 0.01f ? 0f : degrees;
     }
 
     /// <summary>Draws an icon's shapes into a screen rectangle (y up), tinted.</summary>
@@ -258,9 +272,17 @@ public sealed class UIRenderer : IDesktopLayer
     {
         var glyphs = text.glyphs;
         var colour = text.drawColor;
-        var left = item.screenRect.x;
-        var top = Top(item.screenRect);
         var s = item.scale;
+        var screen = item.screenRect;
+        if (ZTurnDegrees(text.rectTransform.rotation) != 0f)
+        {
+            // Glyphs stay upright; laid out in the text's own rectangle, centred where the turned one is,
+            // not in the turned rectangle's larger bounds.
+            var own = text.rectTransform.rect;
+            screen = new UIRect(screen.x + (screen.width - own.width * s) / 2f, screen.y + (screen.height - own.height * s) / 2f, own.width * s, own.height * s);
+        }
+        var left = screen.x;
+        var top = Top(screen);
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];

@@ -45,6 +45,17 @@ public sealed class TessaryBridge : ITessaryBridge
         return true;
     }
 
+    /// <summary>The quantity the offer windows show: what <see cref="RewardingMethod"/> would credit for the line.</summary>
+    public int RewardQuantity(string itemName, int quantity)
+    {
+        if (!Wallet.TryGetCurrencyByTYName(itemName, out var currency)) return quantity;
+        return (int)Math.Clamp(Units(currency, quantity), 0, int.MaxValue);
+    }
+
+    // Coins follow the economy multiplier, as every other coin payout of the game does.
+    private static long Units(Currency currency, int quantity) =>
+        currency == Currency.Gold ? (long)quantity * Game.Economy.Multiplicator : quantity;
+
     private static bool GrantReward(global::Tessary.Offers.ItemToQuantity? line, out Currency currency, out int amount)
     {
         currency = Currency.Gold;
@@ -61,7 +72,7 @@ public sealed class TessaryBridge : ITessaryBridge
             Log.Error($"Tessary: the reward '{item.name}' x{line.quantity} is no currency of the game; nothing is credited");
             return false;
         }
-        var units = currency == Currency.Gold ? (long)line.quantity * Game.Economy.Multiplicator : line.quantity;
+        var units = Units(currency, line.quantity);
         if (units is < 0 or > int.MaxValue)
         {
             Log.Error($"Tessary: the reward '{item.name}' x{line.quantity} times {Game.Economy.Multiplicator} does not fit; nothing is credited");

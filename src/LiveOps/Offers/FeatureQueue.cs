@@ -1,3 +1,6 @@
+using Tessary.Sample.Offers.UI;
+using Zandrop.Platform.Engine;
+
 namespace Tessary.Offers;
 
 /// <summary>
@@ -10,13 +13,15 @@ public class FeatureQueue
     private readonly Queue<IFeature> _queue = new();
     private bool _hasFeatureDisplayed;
     private IFeature? _displayed;
-    private OfferBadgesManagerUI? _offerBadgesManager;
+    // The scene owns the badges; held weakly, they go with the world when it is torn down.
+    private WeakReference<OfferBadgesManagerUI>? _offerBadgesManager;
 
     public bool HasFeatureDisplayed => _hasFeatureDisplayed;
 
     public int Waiting => _queue.Count;
 
-    public OfferBadgesManagerUI? OfferBadgesManager => _offerBadgesManager;
+    public OfferBadgesManagerUI? OfferBadgesManager =>
+        _offerBadgesManager != null && _offerBadgesManager.TryGetTarget(out var manager) && manager.IsAlive ? manager : null;
 
     public void Initialize(List<IFeature> offers)
     {
@@ -26,8 +31,17 @@ public class FeatureQueue
             // One already triggered is queued; one already closed moves the queue on.
             OnFeatureStatusChanged(feature.Status, feature);
         }
-        _offerBadgesManager = new OfferBadgesManagerUI();
-        _offerBadgesManager.Init(offers);
+        var config = UIOffersConfigSO.Load();
+        var canvas = config.TessaryCanvas();
+        // The badges are made once, at the start of the offers, and live across scenes. They wait
+        // hidden until the menu shows them with ShowAllBadges (and hides them on leaving): shown at
+        // once, they would stand over the boot and the levels too.
+        GameObject.DontDestroyOnLoad(canvas.gameObject);
+        // Made while active, so every badge is awake and lets go of its feature when destroyed.
+        var badges = config.OfferBadgesManager(canvas.transform);
+        badges.Init(config.OfferBadges, offers, reportShown: false);
+        badges.HideAllBadges();
+        _offerBadgesManager = new WeakReference<OfferBadgesManagerUI>(badges);
     }
 
     public void OnFeatureStatusChanged(string status, IFeature feature)
@@ -74,9 +88,9 @@ public class FeatureQueue
         }
     }
 
-    public void ShowAllBadges() => _offerBadgesManager?.ShowAllBadges();
+    public void ShowAllBadges() => OfferBadgesManager?.ShowAllBadges();
 
-    public void HideAllBadges() => _offerBadgesManager?.HideAllBadges();
+    public void HideAllBadges() => OfferBadgesManager?.HideAllBadges();
 
     private void ShowNextFeature()
     {

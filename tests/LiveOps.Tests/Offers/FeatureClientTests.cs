@@ -1,4 +1,5 @@
 using LiveOps.Tests.Transactions;
+using Tessary;
 using Tessary.Offers;
 using Zandrop.Platform.Sdk;
 

@@ -1,21 +1,61 @@
-namespace Tessary.Offers;
+using System.Numerics;
+using Tessary.Analytics;
+using Tessary.Offers;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.UI;
 
-// STAND-IN: replaced by the menu's offer badges (OfferBadgesManagerUI with its OfferBadgeUI badges)
-/// <summary>The container of the menu's offer badges: which features have one, and whether they show.</summary>
-public class OfferBadgesManagerUI
+namespace Tessary.Sample.Offers.UI;
+
+/// <summary>The menu's column of offer badges, one per feature that asked for one when the offers started.</summary>
+public class OfferBadgesManagerUI : Behaviour
 {
-    public readonly List<IFeature> Features = new();
+    public Transform? _offerBadgesContainer;
+    public readonly List<OfferBadgeUI> _offerBadges = new();
 
-    public bool Visible { get; private set; } = true;
+    public void Init(Func<Transform, OfferBadgeUI>[] badges, List<IFeature> features) => Init(badges, features, true);
 
-    public void Init(List<IFeature> features)
+    /// <summary>
+    /// Makes the badges; <paramref name="reportShown"/> false leaves "offer_badge_shown" to each badge
+    /// when it is first shown, for a container that is hidden right after.
+    /// </summary>
+    public void Init(Func<Transform, OfferBadgeUI>[] badges, List<IFeature> features, bool reportShown)
     {
-        Features.Clear();
+        if (badges.Length == 0) return;
+        var parent = _offerBadgesContainer ?? transform;
         foreach (var feature in features)
-            if (feature.ShouldDisplayBadges) Features.Add(feature);
+        {
+            if (!feature.ShouldDisplayBadges) continue;
+            var badge = badges[0](parent);
+            badge.Init(feature);
+            _offerBadges.Add(badge);
+            if (reportShown) AnalyticsTracker.TrackOfferBadgeShown(feature.id, feature.name);
+        }
     }
 
-    public void ShowAllBadges() => Visible = true;
+    public void ShowAllBadges() => gameObject.SetActive(true);
 
-    public void HideAllBadges() => Visible = false;
+    public void HideAllBadges() => gameObject.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        foreach (var badge in _offerBadges)
+            if (badge.IsAlive && !badge.gameObject.activeSelf && badge.Feature is { ShouldDisplayBadges: true }) badge.ShowBadge();
+    }
+
+    /// <summary>The container: a column down the left edge, under the top bar.</summary>
+    public static OfferBadgesManagerUI Create(Transform parent)
+    {
+        var column = Widgets.Rect("Offer Badges", parent, new Vector2(140f, 640f));
+        column.anchorMin = column.anchorMax = new Vector2(0f, 1f);
+        column.pivot = new Vector2(0f, 1f);
+        column.anchoredPosition = new Vector2(8f, -150f);
+        var layout = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 10f;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        layout.childControlWidth = false;
+        layout.childControlHeight = false;
+        var ui = column.gameObject.AddComponent<OfferBadgesManagerUI>();
+        ui._offerBadgesContainer = column;
+        return ui;
+    }
 }

@@ -1,0 +1,12 @@
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.UI;
+
+namespace Tessary.Sample.Offers.UI;
+
+/// <summary>The canvas the offers' badges sit on: above the menu, below the offer windows.</summary>
+public static class TessaryCanvasTemplate
+{
+    public const int SortingOrder = 40;
+
+    public static Canvas Create() => Widgets.Canvas("Tessary Canvas", SortingOrder);
+}
