@@ -147,5 +147,6 @@ public static class Program
         SceneManager.Register(MorvaneGames.LevelEditorScene.Name, 120, MorvaneGames.LevelEditorScene.Build);
         SceneManager.Register(MorvaneGames.EconomyBarDemo.Name, 130, MorvaneGames.EconomyBarDemo.Build);
         SceneManager.Register(MorvaneGames.RewardWindowsDemo.Name, 131, MorvaneGames.RewardWindowsDemo.Build);
+        Tessary.Sample.SampleScenes.Register();
     }
 }

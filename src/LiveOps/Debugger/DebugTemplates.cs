@@ -73,7 +73,7 @@ public sealed class DebugTemplates
     /// <summary>The two copy buttons of a section: its request address and the text the server sent.</summary>
     public (Button Url, Button Data) CopyButtons(Transform parent)
     {
-        var line = Line(parent);
+        var line = PlainLine(parent);
         return (Button("CopyUrl", line, "Copy URL", _look.buttonColor), Button("CopyData", line, "Copy server data", _look.buttonColor));
     }
 
@@ -86,8 +86,17 @@ public sealed class DebugTemplates
         return b;
     }
 
-    /// <summary>A line of buttons side by side, each taking half of it.</summary>
+    /// <summary>A line of trigger buttons, two to a line, each taking half of it.</summary>
     public Transform Line(Transform parent)
+    {
+        var row = PlainLine(parent);
+        // Holds the second half of a line that has one button only, so a lone button keeps its size.
+        Widgets.Rect(FillerName, row, new Vector2(100f, 10f));
+        return row;
+    }
+
+    /// <summary>A line whose buttons share it equally.</summary>
+    private RectTransform PlainLine(Transform parent)
     {
         var row = Row("Line", parent, _look.buttonHeight + 22f);
         var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
@@ -96,6 +105,8 @@ public sealed class DebugTemplates
         group.childForceExpandHeight = true;
         return row;
     }
+
+    private const string FillerName = "Filler";
 
     /// <summary>A toggle with a caption and an arrow at its right end; the arrow turns when the part unfolds.</summary>
     public (Toggle Toggle, Transform Arrow, Text Caption) Fold(string name, Transform parent, string caption, float height, string colour, Color captionColour)
@@ -176,6 +187,12 @@ public sealed class DebugTemplates
     public TriggerButton TriggerButton(Transform parent)
     {
         var cell = Widgets.Rect("TriggerButton", parent, new Vector2(100f, _look.buttonHeight + 22f));
+        if (parent.Find(FillerName) is { } filler)
+        {
+            var buttons = parent.childCount - 1;
+            cell.SetSiblingIndex(buttons - 1);
+            filler.gameObject.SetActive(buttons < 2);
+        }
         var button = Widgets.Button("Button", cell, "", new Vector2(100f, _look.buttonHeight), default, Color.FromHex(_look.triggerColor));
         var rt = (RectTransform)button.transform;
         rt.Stretch();

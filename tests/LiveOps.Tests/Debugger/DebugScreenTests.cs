@@ -24,11 +24,10 @@ public class DebugScreenTests : DebugScreenTest
         var section = Open().OffersSection!._triggersSection!;
 
         var content = section._contentTransform!;
-        var shape = Enumerable.Range(0, content.childCount).Select(i => content.GetChild(i).childCount);
-        Assert.Equal(lines, string.Join(",", shape));
-        var inOrder = Enumerable.Range(0, content.childCount).SelectMany(i => Enumerable.Range(0, content.GetChild(i).childCount)
-            .Select(j => content.GetChild(i).GetChild(j).gameObject.GetComponent<TriggerButton>()!._btnTriggerTxt!.text));
-        Assert.Equal(buttons, string.Join(",", inOrder));
+        var onLines = Enumerable.Range(0, content.childCount).Select(i => content.GetChild(i)).Select(line => Enumerable.Range(0, line.childCount)
+            .Select(j => line.GetChild(j).gameObject.GetComponent<TriggerButton>()).OfType<TriggerButton>().ToList()).ToList();
+        Assert.Equal(lines, string.Join(",", onLines.Select(line => line.Count)));
+        Assert.Equal(buttons, string.Join(",", onLines.SelectMany(line => line).Select(b => b._btnTriggerTxt!.text)));
     }
 
     [Fact]
