@@ -62,6 +62,7 @@ public static class DesktopHost
         }
         boot?.MarkWindowOpen();
         Raylib.SetExitKey(KeyboardKey.Null);
+        Zandrop.Platform.Device.Clipboard.Writer = text => Raylib.SetClipboardText(text);
         var fps = Engine.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
         Fonts.Load();

@@ -152,5 +152,6 @@ public static class Program
         SceneManager.Register(MorvaneGames.MenuWidgetsDemo.Name, 136, MorvaneGames.MenuWidgetsDemo.Build);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.OfferName, 140, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildOffer);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.WheelName, 141, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildWheel);
+        Tessary.Sample.SampleScenes.Register();
     }
 }

@@ -15,6 +15,7 @@ public static class Tessary
 
     private static bool _setUp;
     private static TessarySettings? _settings;
+    private static Debugger.TessaryDebuggerManager? _debuggerManager;
     private static FeatureClient? _featureClient;
     private static Shop.ShopManager? _shopManager;
     private static FeatureQueue? _featureQueue;
@@ -24,6 +25,9 @@ public static class Tessary
     private static int _generation;
 
     public static TessarySettings Settings { get { SetUp(); return _settings!; } }
+
+    /// <summary>Opens the package's debug screen.</summary>
+    public static Debugger.TessaryDebuggerManager TessaryDebuggerManager { get { SetUp(); return _debuggerManager!; } }
 
     public static FeatureClient FeatureClient { get { SetUp(); return _featureClient!; } }
 
@@ -144,6 +148,7 @@ public static class Tessary
         if (_setUp) return;
         _setUp = true;
         _settings = TessarySettings.Load();
+        _debuggerManager = new Debugger.TessaryDebuggerManager();
         _featureClient = new FeatureClient();
         _shopManager = new Shop.ShopManager();
         _featureQueue = new FeatureQueue();
@@ -158,6 +163,7 @@ public static class Tessary
         _generation++;
         _setUp = false;
         _settings = null;
+        _debuggerManager = null;
         _featureClient = null;
         _shopManager = null;
         _featureQueue = null;

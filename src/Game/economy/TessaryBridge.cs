@@ -1,6 +1,5 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
-using Zandrop.Platform.Sdk;
 
 namespace Tessary.Sample.Offers.UI;
 
@@ -8,14 +7,8 @@ namespace Tessary.Sample.Offers.UI;
 /// The game's side of the live-ops bridge. Offers are paid through the store only (no live-ops price
 /// in game currency can be afforded); a paid offer's rewards are credited to the accounts here.
 /// </summary>
-public sealed class TessaryBridge : ITessaryBridge
+public sealed class TessaryBridge : StoreOnlyBridge
 {
-    public bool CurrencyAvailability(string currency, int amount) => false;
-
-    public void CurrencyDebit(string currency, int amount) { }
-
-    public void PurchaseIAP(string productId) => Quarrow.Purchase(productId);
-
     /// <summary>
     /// Credits every reward line, all or none: a line naming an item the offers document lacks, an
     /// item that is no currency of the game, a negative quantity or coins beyond the counter's range
@@ -25,7 +18,7 @@ public sealed class TessaryBridge : ITessaryBridge
     /// flights that follow are pictures. The registry runs this inside its unit of the stores, with
     /// the entry recording the credit, so the credit and that entry are kept together or not at all.
     /// </summary>
-    public bool RewardingMethod(Transaction transaction)
+    public override bool RewardingMethod(Transaction transaction)
     {
         if (transaction == null) return false;
         if (transaction.rewards == null || transaction.rewards.Length == 0) return true;
@@ -46,7 +39,7 @@ public sealed class TessaryBridge : ITessaryBridge
     }
 
     /// <summary>The quantity the offer windows show: what <see cref="RewardingMethod"/> would credit for the line.</summary>
-    public int RewardQuantity(string itemName, int quantity)
+    public override int RewardQuantity(string itemName, int quantity)
     {
         if (!Wallet.TryGetCurrencyByTYName(itemName, out var currency)) return quantity;
         return (int)Math.Clamp(Units(currency, quantity), 0, int.MaxValue);

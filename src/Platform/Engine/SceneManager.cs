@@ -39,6 +39,10 @@ public static class SceneManager
     /// <summary>Registers a scene's builder under its name and build index.</summary>
     public static void Register(string name, int buildIndex, Action<Scene> build)
     {
+        // Two scenes at one index would leave the first reachable by name but not by index: a wrong
+        // scene loaded by build order, found only when someone plays that path.
+        if (_byIndex.TryGetValue(buildIndex, out var holder) && holder.Name != name)
+            throw new InvalidOperationException($"Scene \"{name}\" cannot take build index {buildIndex}: \"{holder.Name}\" holds it");
         var def = new SceneDefinition(name, buildIndex, build);
         if (_byName.TryGetValue(name, out var old)) _byIndex.Remove(old.BuildIndex);
         _byName[name] = def;

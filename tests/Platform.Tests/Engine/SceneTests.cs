@@ -68,6 +68,20 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void A_build_index_holds_one_scene_and_a_scene_registered_again_moves()
+    {
+        var taken = Assert.Throws<InvalidOperationException>(() => SceneManager.Register("Demo", 2, _ => { }));
+        Assert.Contains("\"Game\"", taken.Message);
+        Assert.False(SceneManager.IsRegistered("Demo"));
+
+        SceneManager.Register("Game", 7, _ => new GameObject("moved game object"));
+        SceneManager.Register("Demo", 2, _ => new GameObject("demo object"));
+        SceneManager.LoadSceneAsync(2);
+        Engine.Run(20);
+        Assert.NotNull(GameObject.Find("demo object"));
+    }
+
+    [Fact]
     public void Unknown_scenes_are_logged_not_thrown()
     {
         using var log = new LogCapture();
