@@ -90,6 +90,31 @@ public class MenuManagerTests
         Assert.Same(menu.Manager, MenuManager.Get);
     }
 
+    [Theory]
+    [InlineData(WindowManager.WindowType.SHOP, -1)]
+    [InlineData(WindowManager.WindowType.INVENTORY, -1)]
+    [InlineData(WindowManager.WindowType.EVENTS, 1)]
+    [InlineData(WindowManager.WindowType.RANK, 1)]
+    public void The_view_of_the_island_turns_toward_the_page_opened_and_back_home(WindowManager.WindowType page, int side)
+    {
+        var menu = Open();
+        var camera = menu.Parts.Camera.transform;
+        var home = camera.position;
+        Assert.Equal(10, menu.Parts.Cameras.mainCamera!.priority);
+
+        menu.Parts.Bar.Buttons[page].PointerDown();
+        for (var i = 0; i < 120; i++) Engine.Tick(Frame);
+        var live = side < 0 ? menu.Parts.Cameras.leftCamera! : menu.Parts.Cameras.rightCamera!;
+        Assert.Equal(10, live.priority);
+        Assert.Equal(0, menu.Parts.Cameras.mainCamera.priority);
+        Assert.Equal(live.transform.position, camera.position);
+        Assert.Equal(side, Math.Sign(camera.position.X - home.X));
+
+        menu.Parts.Bar.Buttons[WindowManager.WindowType.MAIN].PointerDown();
+        for (var i = 0; i < 120; i++) Engine.Tick(Frame);
+        Assert.Equal(home, camera.position);
+    }
+
     [Fact]
     public void Coins_then_a_quest_unlock_the_quest_flies_as_soon_as_the_last_coin_lands_without_a_second_spin()
     {
