@@ -57,8 +57,13 @@ public class MenuRunTests
             Assert.True(Engine.RunUntil(() => SitThroughAd() && Pressable("Continue"), 1800, Step), $"the win window of level {level} never offered Continue");
             Press("Continue");
             Assert.True(Engine.RunUntil(() => SceneManager.ActiveScene.name == Scenes.MenuName, 1200, Step), $"level {level} did not go home to the menu");
+            // What the win window parked for the menu is still there until the flights start; it must arrive once, whole.
+            var parked = Math.Truncate(Wallet.GoldInternal.Balance);
+            var held = Wallet.Gold.Balance + Wallet.Gold.InternalBalance;
             SettleMenu($"after level {level}");
-            paidHome += Wallet.Gold.Balance - goldBefore;
+            Assert.Equal(held + parked, Wallet.Gold.Balance);
+            Assert.True(Wallet.Gold.Balance >= goldBefore);
+            paidHome += parked;
         }
         Assert.True(paidHome > 0m, "no coins came home");
     }

@@ -76,7 +76,7 @@ public sealed class MenuManager : Singleton<MenuManager>
     public readonly Queue<AttractorAction> attractorActions = new();
     private bool lastAttractorParticleFinished;
     private bool characterHasBeenAnimated;
-    private Routine? runner;
+    private bool running;
     private readonly Action collect;
 
     public MenuManager() => collect = CollectAttractors;
@@ -90,7 +90,7 @@ public sealed class MenuManager : Singleton<MenuManager>
     public bool CharacterHasBeenAnimated => characterHasBeenAnimated;
 
     /// <summary>Whether a queue runner is playing flights now.</summary>
-    public bool IsRunning => runner != null;
+    public bool IsRunning => running;
 
     protected override void Awake()
     {
@@ -245,7 +245,9 @@ public sealed class MenuManager : Singleton<MenuManager>
             attractorActions.Enqueue(new AttractorAction { EnableAction = Spin, StartDelay = FlightDelay, StartAction = FlyWinCoins });
         }
         var chest = LevelChestManager.Get;
-        if (chest != null && (chest.IsUnlocklevel() || chest.IsClaimLevel())) Enqueue(FlyChest);
+        // The chest's flights land where the chest stood when they were collected, whatever the bar does meanwhile.
+        var chestTarget = ChestTarget;
+        if (chest != null && (chest.IsUnlocklevel() || chest.IsClaimLevel())) Enqueue(() => FlyChest(chestTarget));
         if (dailyQuestButton != null && dailyQuestButton.IsUnlockLevel) Enqueue(() => FlyQuestUnlock(dailyQuestButton, Custom.DailyQuest));
         if (weeklyQuestButton != null && weeklyQuestButton.IsUnlockLevel) Enqueue(() => FlyQuestUnlock(weeklyQuestButton, Custom.WeeklyQuest));
         if (LevelRaceManager.IsUnlockLevel())
@@ -267,14 +269,17 @@ public sealed class MenuManager : Singleton<MenuManager>
         if (LevelData.AddTrophyTracker)
         {
             LevelData.AddTrophyTracker = false;
-            attractorActions.Enqueue(new AttractorAction { StartAction = FlyChestTrophies });
+            attractorActions.Enqueue(new AttractorAction { StartAction = () => FlyChestTrophies(chestTarget) });
         }
         if (CollectionBarSystem.Instance is { } bar && bar.IsFeatureEnabled() && bar.PendingKeyCount > 0)
             attractorActions.Enqueue(new AttractorAction { StartAction = () => FlyCollectionKeys(bar) });
 
         if (Game.Level == LeagueLevel && !Stores.SaveFile.KeyExists(LeagueUnlockedKey)) FlyTrophies();
         // One runner plays the shared queue: a second collection's flights join it and wait their turn.
-        runner ??= StartRoutine(RunQueue());
+        // The flag goes up before the start, as a runner with nothing to wait for ends within it.
+        if (running) return;
+        running = true;
+        StartRoutine(RunQueue());
     }
 
     // Rows after the coins start at once and without a spin once the mascot has announced the coins.
@@ -297,7 +302,7 @@ public sealed class MenuManager : Singleton<MenuManager>
             lastAttractorParticleFinished = false;
             attractorActions.Dequeue();
         }
-        runner = null;
+        running = false;
     }
 
     private static void Spin() => MenuCharacterController.Get?.SpawnParticle();
@@ -345,13 +350,13 @@ public sealed class MenuManager : Singleton<MenuManager>
         manager.Fly(Currency.Gold, centerAttractorSource, amount, true, Landed);
     }
 
-    private void FlyChest()
+    private void FlyChest(Transform? target)
     {
         var chest = LevelChestManager.Get;
         chest?.attractionStartFeedback?.Play();
         var config = LevelChestConfig.config ?? new LevelChestConfig();
         var step = Game.Level == config.UnlockLevel ? config.UnlockLevel / ChestParticles : 2;
-        FlyCustom(Custom.LevelChest, ChestTarget, ChestParticles, true,
+        FlyCustom(Custom.LevelChest, target, ChestParticles, true,
             () =>
             {
                 chest?.UpdateProgressText(step);
@@ -419,10 +424,10 @@ public sealed class MenuManager : Singleton<MenuManager>
             });
     }
 
-    private void FlyChestTrophies()
+    private void FlyChestTrophies(Transform? target)
     {
         var chest = LevelChestManager.Get;
-        FlyCustom(Custom.LevelChest, ChestTarget, TrophyChestParticles, true,
+        FlyCustom(Custom.LevelChest, target, TrophyChestParticles, true,
             () =>
             {
                 chest?.PlayHitParticle();

@@ -37,6 +37,7 @@ public static partial class MenuScene
         public Zandrop.Platform.UI.Button Play = null!;
         public MenuCharacterController Mascot = null!;
         public LevelChestManager Chest = null!;
+        public MenuCameraManager Cameras = null!;
     }
 
     public static void Build(Scene scene) => BuildParts();
@@ -52,7 +53,7 @@ public static partial class MenuScene
         var canvas = Widgets.Canvas("Menu Canvas");
         parts.Bar = BuildBar(canvas.transform);
         var main = parts.Bar.Pages[W.WindowType.MAIN].transform;
-        // TODO(lead): MenuCameraManager.MoveLeft/MoveCenter/MoveRight on the page events once the widgets land.
+        FollowPages(parts);
 
         var managerObject = new GameObject("Menu Manager");
         managerObject.SetActive(false);
@@ -94,6 +95,7 @@ public static partial class MenuScene
         camera.transform.position = new Vector3(0f, 2.6f, -10f);
         camera.transform.LookAt(new Vector3(0f, 0.9f, 0f));
         parts.Camera = camera;
+        Views(parts, camera);
 
         var island = new GameObject("Island");
         var ground = Shape("Ground", island.transform, PrimitiveType.Cylinder, new Vector3(0f, -0.5f, 1f), new Vector3(6.5f, 0.5f, 4.5f), Color.FromHex("#7CCB5B"));
@@ -122,6 +124,51 @@ public static partial class MenuScene
         controller.animator = move => Animate(mascot.transform, move);
         parts.Mascot = controller;
         return new WorldParts { Ground = ground, Flowers = flowers, Rocks = rocks };
+    }
+
+    /// <summary>How far round the island (degrees) the view turns toward a page left or right of the main one.</summary>
+    public const float ViewTurn = 28f;
+
+    private static readonly Vector3 ViewFocus = new(0f, 0.9f, 0f);
+
+    // The menu's three views of the island: the main one where the camera stands, and one turned to each side.
+    private static void Views(Parts parts, Camera camera)
+    {
+        camera.gameObject.AddComponent<VirtualCameraBrain>().useUnscaledTime = true;
+        var cameras = new GameObject("Menu Views").AddComponent<MenuCameraManager>();
+        cameras.mainCamera = View("Main View", camera, 0f);
+        cameras.leftCamera = View("Left View", camera, -1f);
+        cameras.rightCamera = View("Right View", camera, 1f);
+        cameras.MoveCenter();
+        parts.Cameras = cameras;
+    }
+
+    // side -1 stands the view left of the main one, +1 right of it, both still looking at the island.
+    private static VirtualCamera View(string name, Camera camera, float side)
+    {
+        var turn = -side * ViewTurn * MathF.PI / 180f;
+        var view = new GameObject(name).AddComponent<VirtualCamera>();
+        view.fieldOfView = camera.fieldOfView;
+        view.blendTime = MathF.Max(0.1f, Assets.General.Settings.MenuSwipeDuration);
+        var offset = camera.transform.position - ViewFocus;
+        view.transform.position = ViewFocus + Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+        view.transform.LookAt(ViewFocus);
+        return view;
+    }
+
+    // The island turns with the pages: toward the shop side, back home, or toward the events side.
+    private static void FollowPages(Parts parts)
+    {
+        var cameras = parts.Cameras;
+        var mainIndex = Array.FindIndex(PageKinds, k => k.Type == W.WindowType.MAIN);
+        foreach (var e in parts.Bar.Manager.events)
+        {
+            var index = Array.FindIndex(PageKinds, k => k.Type == e.Type);
+            Action move = index < mainIndex ? cameras.MoveLeft : index > mainIndex ? cameras.MoveRight : cameras.MoveCenter;
+            // The turn starts with the slide; a page opened without one (the start page) still takes its view.
+            e.OnStartOpen += move;
+            e.OnOpen += move;
+        }
     }
 
     // The mascot's two moves: a turn on the spot as a flight leaves, a hop when it lands.

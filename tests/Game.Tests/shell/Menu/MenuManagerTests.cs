@@ -90,6 +90,31 @@ public class MenuManagerTests
         Assert.Same(menu.Manager, MenuManager.Get);
     }
 
+    [Theory]
+    [InlineData(WindowManager.WindowType.SHOP, -1)]
+    [InlineData(WindowManager.WindowType.INVENTORY, -1)]
+    [InlineData(WindowManager.WindowType.EVENTS, 1)]
+    [InlineData(WindowManager.WindowType.RANK, 1)]
+    public void The_view_of_the_island_turns_toward_the_page_opened_and_back_home(WindowManager.WindowType page, int side)
+    {
+        var menu = Open();
+        var camera = menu.Parts.Camera.transform;
+        var home = camera.position;
+        Assert.Equal(10, menu.Parts.Cameras.mainCamera!.priority);
+
+        menu.Parts.Bar.Buttons[page].PointerDown();
+        for (var i = 0; i < 120; i++) Engine.Tick(Frame);
+        var live = side < 0 ? menu.Parts.Cameras.leftCamera! : menu.Parts.Cameras.rightCamera!;
+        Assert.Equal(10, live.priority);
+        Assert.Equal(0, menu.Parts.Cameras.mainCamera.priority);
+        Assert.Equal(live.transform.position, camera.position);
+        Assert.Equal(side, Math.Sign(camera.position.X - home.X));
+
+        menu.Parts.Bar.Buttons[WindowManager.WindowType.MAIN].PointerDown();
+        for (var i = 0; i < 120; i++) Engine.Tick(Frame);
+        Assert.Equal(home, camera.position);
+    }
+
     [Fact]
     public void Coins_then_a_quest_unlock_the_quest_flies_as_soon_as_the_last_coin_lands_without_a_second_spin()
     {
@@ -201,6 +226,25 @@ public class MenuManagerTests
     }
 
     [Fact]
+    public void After_a_visit_with_nothing_to_fly_a_later_collection_still_plays()
+    {
+        var menu = Open();
+        MenuEvent.OnFadeFinished?.Invoke();
+        Engine.Tick(Frame);
+        Assert.False(menu.Manager.IsRunning);
+
+        LevelData.DailyQuestTracked = true;
+        menu.Manager.DebugCollectAttractors();
+        var flew = false;
+        for (var i = 0; i < 120 && !flew; i++)
+        {
+            Engine.Tick(Frame);
+            flew = Flying(Key(Custom.DailyQuest));
+        }
+        Assert.True(flew);
+    }
+
+    [Fact]
     public void A_flight_kind_with_no_emitter_ends_at_once_and_the_queue_goes_on()
     {
         var menu = Open();
@@ -227,6 +271,76 @@ public class MenuManagerTests
 
         Assert.Equal(0, bar.PendingKeyCount);
         Assert.Equal(120, bar.ShownProgression);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_race_unlock_flies_once_and_the_race_hears_of_its_unlock_either_way(bool flownBefore, bool flies)
+    {
+        var menu = Open(85, () =>
+        {
+            LevelRaceConfig.config = new LevelRaceConfig { Active = true, UnlockLevel = 85 };
+            if (flownBefore) Stores.SaveFile.Save(MenuManager.LevelRaceUnlockedKey, true);
+        });
+
+        var started = Collect(menu, 8f, Kinds);
+
+        Assert.Equal(flies, started.ContainsKey(Key(Custom.LevelRace)));
+        Assert.Equal(flies ? new[] { "SpawnParticle", "LastParticle" } : [], menu.Moves);
+        Assert.True(Stores.SaveFile.Load(LevelRaceManager.UnlockedEventKey, false));
+        Assert.True(Stores.SaveFile.KeyExists(MenuManager.LevelRaceUnlockedKey));
+        Assert.False(menu.Manager.IsRunning);
+    }
+
+    [Fact]
+    public void A_trophy_won_in_the_level_flies_five_pieces_to_the_chest_at_once_and_moves_it_one_step()
+    {
+        var menu = Open();
+        LevelData.AddTrophyTracker = true;
+
+        var started = Collect(menu, 8f, Kinds);
+
+        Assert.InRange(started[Key(Custom.LevelChest)], 0f, 2 * Frame);
+        Assert.Empty(menu.Moves);
+        Assert.Equal(MenuManager.TrophyChestParticles, menu.Parts.Chest.HitCount);
+        Assert.Equal(1, menu.Parts.Chest.shownProgress);
+        Assert.False(LevelData.AddTrophyTracker);
+        Assert.False(menu.Manager.IsRunning);
+    }
+
+    [Fact]
+    public void At_a_claim_level_each_chest_piece_moves_it_two_and_the_chest_is_then_claimable()
+    {
+        var config = new LevelChestConfig();
+        var menu = Open(config.UnlockLevel + config.LevelInterval);
+
+        var started = Collect(menu, 8f, Kinds);
+
+        Assert.InRange(started[Key(Custom.LevelChest)], 0.45f, 0.55f);
+        Assert.Equal(MenuManager.ChestParticles * 2, menu.Parts.Chest.shownProgress);
+        Assert.True(menu.Parts.Chest.canClaim);
+    }
+
+    [Fact]
+    public void The_chest_flight_lands_where_the_chest_stood_when_it_was_collected()
+    {
+        var menu = Open(new LevelChestConfig().UnlockLevel, () => CollectionBarConfig.config = new CollectionBarConfig { Active = true });
+        var home = menu.Manager._levelChestTarget!;
+        var alternative = Zandrop.Platform.UI.Widgets.Rect("Alternative Chest", home.parent!, new System.Numerics.Vector2(80f), new System.Numerics.Vector2(190f, -300f));
+        menu.Manager._alternativeLevelChestTarget = alternative;
+
+        MenuEvent.OnFadeFinished?.Invoke();
+        // The bar's season ends while the chest's flight still waits its turn.
+        CollectionBarConfig.config!.Active = false;
+        Transform? target = null;
+        for (var i = 0; i < 120 && target == null; i++)
+        {
+            Engine.Tick(Frame);
+            foreach (var action in AttractorManager.Get!.actions)
+                if (action.Attractor != null && action.Attractor.name == Key(Custom.LevelChest)) target = action.Particle!.attractorTarget;
+        }
+        Assert.Same(alternative, target);
     }
 
     private sealed class CountingFeedback(Action onPlay) : FeedbackSequence
