@@ -38,6 +38,22 @@ public class OfferBadgesTests : OfferUITest
         Assert.False(Visible(badge));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_menu_that_opened_before_the_offers_started_gets_its_badges_when_they_start(bool menuOpen, bool visible)
+    {
+        var features = FeaturesOf(OfferRecord("a", extra: Badge));
+        var queue = new FeatureQueue();
+        // The boot does not wait for the offers: the menu may open, and even leave, before they are read.
+        queue.ShowAllBadges();
+        if (!menuOpen) queue.HideAllBadges();
+        queue.Initialize(features);
+        var badge = Assert.Single(Badges(queue));
+        Assert.Equal(visible, Visible(badge));
+        Assert.Equal(visible ? new[] { "a" } : [], Events("offer_badge_shown").Select(e => e.Id));
+    }
+
     private static List<OfferBadgeUI> Badges(FeatureQueue queue) => queue.OfferBadgesManager!._offerBadges;
 
     private static bool Visible(OfferBadgeUI badge) => badge.gameObject.activeInHierarchy;
