@@ -95,6 +95,17 @@ public class OfferBadgesTests : OfferUITest
     }
 
     [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_badge_countdown_shows_when_asked_for_and_there_is_a_time_window_to_count(bool showBadgeCountdown, bool window, bool shown)
+    {
+        // A countdown with no window would read "Last Chance" for as long as the offer lasts.
+        var (queue, _) = Started(OfferRecord("a", extra: Badge + (window ? EndsSoon : "") + $$""", "showBadgeCountdown": {{(showBadgeCountdown ? "true" : "false")}} """));
+        Assert.Equal(shown, Badges(queue)[0]._countdown!.gameObject.activeSelf);
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
     public void A_badge_showing_its_countdown_hides_when_the_time_runs_out(bool showBadgeCountdown, bool stays)
