@@ -1,5 +1,6 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.UI;
 
 namespace Game.Tests.shell;
 
@@ -7,6 +8,8 @@ namespace Game.Tests.shell;
 public class MenuBadgesTests
 {
     private const float Frame = 1f / 60f;
+
+    private static int Order(string canvas) => GameObject.Find(canvas)!.GetComponent<Canvas>()!.sortingOrder;
 
     private static bool BadgesVisible => Tessary.Tessary.FeatureQueue.OfferBadgesManager!.gameObject.activeInHierarchy;
 
@@ -24,6 +27,10 @@ public class MenuBadgesTests
         var menu = MenuScene.BuildParts();
         Engine.Tick(Frame);
         Assert.True(BadgesVisible);
+        // Over the menu's pages, under its pop-ups and counters: a badge standing on an open pop-up
+        // would open an offer through it.
+        var badges = Tessary.Tessary.FeatureQueue.OfferBadgesManager!.GetComponentInParent<Canvas>()!.sortingOrder;
+        Assert.InRange(badges, Order("Menu Canvas") + 1, Math.Min(Order("Popups"), Order("Economy Bar")) - 1);
 
         GameObject.Destroy(menu.Manager.gameObject);
         Engine.Tick(Frame);
