@@ -15,6 +15,8 @@ public class FeatureQueue
     private IFeature? _displayed;
     // The scene owns the badges; held weakly, they go with the world when it is torn down.
     private WeakReference<OfferBadgesManagerUI>? _offerBadgesManager;
+    // What the menu last asked of the badges: the offers may start after the menu has opened.
+    private bool _badgesWanted;
 
     public bool HasFeatureDisplayed => _hasFeatureDisplayed;
 
@@ -35,13 +37,15 @@ public class FeatureQueue
         var canvas = config.TessaryCanvas();
         // The badges are made once, at the start of the offers, and live across scenes. They wait
         // hidden until the menu shows them with ShowAllBadges (and hides them on leaving): shown at
-        // once, they would stand over the boot and the levels too.
+        // once, they would stand over the boot and the levels too. A menu that opened before the
+        // offers were read has asked already, and gets them now.
         GameObject.DontDestroyOnLoad(canvas.gameObject);
         // Made while active, so every badge is awake and lets go of its feature when destroyed.
         var badges = config.OfferBadgesManager(canvas.transform);
         badges.Init(config.OfferBadges, offers, reportShown: false);
         badges.HideAllBadges();
         _offerBadgesManager = new WeakReference<OfferBadgesManagerUI>(badges);
+        if (_badgesWanted) badges.ShowAllBadges();
     }
 
     public void OnFeatureStatusChanged(string status, IFeature feature)
@@ -88,9 +92,17 @@ public class FeatureQueue
         }
     }
 
-    public void ShowAllBadges() => OfferBadgesManager?.ShowAllBadges();
+    public void ShowAllBadges()
+    {
+        _badgesWanted = true;
+        OfferBadgesManager?.ShowAllBadges();
+    }
 
-    public void HideAllBadges() => OfferBadgesManager?.HideAllBadges();
+    public void HideAllBadges()
+    {
+        _badgesWanted = false;
+        OfferBadgesManager?.HideAllBadges();
+    }
 
     private void ShowNextFeature()
     {

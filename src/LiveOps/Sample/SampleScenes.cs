@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tessary.Debugger;
+using Tessary.Sample.Offers.UI;
 using Tessary.Sample.Shop.UI;
 using Tessary.Sample.Utils;
 using Tessary.Utils;
@@ -112,7 +113,7 @@ public static class SampleScenes
         shop.scrollView = scroll;
         shop.loadingScreen = loading.gameObject;
         shop.closeButton = close;
-        shop.sprites = Sprites;
+        shop.sprites = ShopSprites();
         shop.sectionTemplate = Section;
         window.gameObject.SetActive(false);
         return shop;
@@ -235,6 +236,20 @@ public static class SampleScenes
             new SpriteDictionarySO.SpriteEntry { id = "default", sprite = Placeholder },
         },
     };
+
+    /// <summary>
+    /// The shop's pictures: the sample's own, then the offer windows' item pictures, so every item the
+    /// served shop names (hammers, lives, ...) has its picture rather than the grey fall-back.
+    /// </summary>
+    public static SpriteDictionarySO ShopSprites()
+    {
+        var sprites = new SpriteDictionarySO { name = Sprites.name };
+        sprites.spriteEntries.AddRange(Sprites.spriteEntries);
+        if (UIOffersConfigSO.Load().items is { } items)
+            foreach (var entry in items.spriteEntries)
+                if (entry.id != "default") sprites.spriteEntries.Add(entry);
+        return sprites;
+    }
 
     private static class RewardsNames
     {

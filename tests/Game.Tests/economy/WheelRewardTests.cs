@@ -11,7 +11,7 @@ using Zandrop.Platform.Storage;
 
 namespace Game.Tests.economy;
 
-/// <summary>The wheel of fortune pays its drawn reward through the game's bridge, exactly once.</summary>
+/// <summary>The wheel of fortune and the offer window pay what they show through the game's bridge, exactly once.</summary>
 public class WheelRewardTests : IDisposable
 {
     // A spin-first wheel that always draws its second reward, 40 coins; its spin and its reroll are free.
@@ -116,6 +116,29 @@ public class WheelRewardTests : IDisposable
             read: () => Coins,
             granted: 40m * Multiplier);
         Assert.Equal(new HashSet<decimal> { 0m, 40m * Multiplier }, stored);
+    }
+
+    [Fact]
+    public void An_offer_bought_from_its_window_dying_at_any_write_is_paid_once()
+    {
+        GlobalState.ResetAll(new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7)));
+        SynchronizationContext.SetSynchronizationContext(null);
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: StartOnStores,
+            grant: () =>
+            {
+                if (Tessary.Tessary.TransactionRegistry!.Transactions.archivedTransactions.Any(t => t.featureId == "pack" && t.status == TransactionStatus.Rewarded)) return;
+                var pack = Tessary.Tessary.FeatureClient.GetActiveFeatures().Single(f => f.id == "pack");
+                FeatureUIFactory.ShowFeature(pack);
+                var popup = GameObject.FindObjectsOfType<OfferPopupUI>(includeInactive: true).Single(w => w._feature == pack && !w.IsClosed);
+                // A double tap: the paid purchase closes the window at the first, the second must buy nothing.
+                var press = popup._purchaseBtnUI!._purchaseBtn!;
+                press.onClick.Invoke();
+                press.onClick.Invoke();
+            },
+            read: () => Coins,
+            granted: 100m * Multiplier);
+        Assert.Equal(new HashSet<decimal> { 0m, 100m * Multiplier }, stored);
     }
 
     public void Dispose()

@@ -52,6 +52,18 @@ public class SampleSceneTests : OffersServerTest
     }
 
     [Theory]
+    [InlineData("coins", "coins")]
+    [InlineData("stars", "stars")]
+    [InlineData("Hammer", "Hammer")]
+    [InlineData("InfinityLives", "InfinityLives")]
+    [InlineData("gems", "default")]
+    public void The_shop_pictures_are_the_samples_own_then_the_offer_windows_item_pictures(string item, string picture)
+    {
+        // Served shops name the game's items too; without their pictures every one was the grey box.
+        Assert.Equal(picture, SampleScenes.ShopSprites().GetSpriteById(item)!.name);
+    }
+
+    [Theory]
     [InlineData("pile", ButtonProductUI.Variant.Store)]
     [InlineData("pack", ButtonProductUI.Variant.Store)]
     [InlineData("video", ButtonProductUI.Variant.Ads)]

@@ -120,7 +120,18 @@ public sealed class MenuManager : Singleton<MenuManager>
         if (CollectionBarSystem.Instance is { } bar && bar.IsFeatureEnabled()) bar.OnMainMenuOpened();
     }
 
-    protected override void OnDisable() => MenuEvent.OnFadeFinished -= collect;
+    // The offer badges belong to the menu only: hidden over the boot and the levels. A second copy,
+    // which destroys itself on waking, leaves them to the registered one.
+    protected override void OnEnable()
+    {
+        if (ReferenceEquals(instance, this)) Tessary.Tessary.FeatureQueue.ShowAllBadges();
+    }
+
+    protected override void OnDisable()
+    {
+        MenuEvent.OnFadeFinished -= collect;
+        if (ReferenceEquals(instance, this)) Tessary.Tessary.FeatureQueue.HideAllBadges();
+    }
 
     protected override void Update()
     {

@@ -23,7 +23,9 @@ public class OfferBadgeUI : Behaviour
     public void Init(IFeature feature)
     {
         _feature = feature;
-        _countdown?.Init(feature.visual?.showBadgeCountdown ?? false, (feature as Feature)?.GetCondition<TimeConditions>());
+        var window = (feature as Feature)?.GetCondition<TimeConditions>();
+        // Without a time window there is nothing to count down: the label would read "Last Chance" for good.
+        _countdown?.Init((feature.visual?.showBadgeCountdown ?? false) && window != null, window);
         if (_offerNameTxt != null) _offerNameTxt.text = feature.name ?? "";
         if (_badgeImg != null) _badgeImg.sprite = UIOffersConfigSO.Load().GetBadgeIconById(feature.visual?.badgeIcon);
         _listener ??= OnStatusChanged;

@@ -42,13 +42,17 @@ public class OfferBadgesManagerUI : Behaviour
             if (badge.IsAlive && !badge.gameObject.activeSelf && badge.Feature is { ShouldDisplayBadges: true }) badge.ShowBadge();
     }
 
-    /// <summary>The container: a column down the left edge, under the top bar.</summary>
+    /// <summary>
+    /// The container: a column down the left edge, below the menu's chest and race buttons and left of
+    /// its play button, a little smaller than a badge's own size so two fit in that space.
+    /// </summary>
     public static OfferBadgesManagerUI Create(Transform parent)
     {
-        var column = Widgets.Rect("Offer Badges", parent, new Vector2(140f, 640f));
+        var column = Widgets.Rect("Offer Badges", parent, new Vector2(140f, 400f));
         column.anchorMin = column.anchorMax = new Vector2(0f, 1f);
         column.pivot = new Vector2(0f, 1f);
-        column.anchoredPosition = new Vector2(8f, -150f);
+        column.anchoredPosition = new Vector2(0f, -330f);
+        column.localScale = new Vector3(0.8f, 0.8f, 1f);
         var layout = column.gameObject.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 10f;
         layout.childAlignment = TextAnchor.UpperCenter;

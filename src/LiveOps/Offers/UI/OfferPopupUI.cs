@@ -40,7 +40,9 @@ public class OfferPopupUI : FeaturePopup
         if (_illustrationImg != null) _illustrationImg.sprite = _uiConfig!.GetPopupImageById(offer.visual?.offerImage);
         _multiplierGO?.SetActive(offer.multiplier != 1);
         if (_multiplierGO?.GetComponentInChildren<Text>() is { } times) times.text = "x" + offer.multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _countDownTxt?.Init(offer.visual?.showCountdown ?? false, offer.GetCondition<TimeConditions>());
+        var window = offer.GetCondition<TimeConditions>();
+        // Without a time window there is nothing to count down: the label would read "Last Chance" for good.
+        _countDownTxt?.Init((offer.visual?.showCountdown ?? false) && window != null, window);
         var highlights = offer.visual?.highlightTexts;
         if (highlights is { Length: > 0 })
         {

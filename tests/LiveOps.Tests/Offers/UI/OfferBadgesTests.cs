@@ -38,6 +38,22 @@ public class OfferBadgesTests : OfferUITest
         Assert.False(Visible(badge));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_menu_that_opened_before_the_offers_started_gets_its_badges_when_they_start(bool menuOpen, bool visible)
+    {
+        var features = FeaturesOf(OfferRecord("a", extra: Badge));
+        var queue = new FeatureQueue();
+        // The boot does not wait for the offers: the menu may open, and even leave, before they are read.
+        queue.ShowAllBadges();
+        if (!menuOpen) queue.HideAllBadges();
+        queue.Initialize(features);
+        var badge = Assert.Single(Badges(queue));
+        Assert.Equal(visible, Visible(badge));
+        Assert.Equal(visible ? new[] { "a" } : [], Events("offer_badge_shown").Select(e => e.Id));
+    }
+
     private static List<OfferBadgeUI> Badges(FeatureQueue queue) => queue.OfferBadgesManager!._offerBadges;
 
     private static bool Visible(OfferBadgeUI badge) => badge.gameObject.activeInHierarchy;
@@ -76,6 +92,17 @@ public class OfferBadgesTests : OfferUITest
         var (queue, features) = Started(OfferRecord("a", extra: Badge));
         features[0].SetStatus(status);
         Assert.Equal(stays, Visible(Badges(queue)[0]));
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_badge_countdown_shows_when_asked_for_and_there_is_a_time_window_to_count(bool showBadgeCountdown, bool window, bool shown)
+    {
+        // A countdown with no window would read "Last Chance" for as long as the offer lasts.
+        var (queue, _) = Started(OfferRecord("a", extra: Badge + (window ? EndsSoon : "") + $$""", "showBadgeCountdown": {{(showBadgeCountdown ? "true" : "false")}} """));
+        Assert.Equal(shown, Badges(queue)[0]._countdown!.gameObject.activeSelf);
     }
 
     [Theory]

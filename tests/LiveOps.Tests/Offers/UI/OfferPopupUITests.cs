@@ -47,6 +47,17 @@ public class OfferPopupUITests : OfferUITest
     }
 
     [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_countdown_shows_when_asked_for_and_there_is_a_time_window_to_count(bool showCountdown, bool window, bool shown)
+    {
+        var conditions = window ? """, "offerConditions": { "startDate": "2026-03-01T00:00:00", "endDate": "2026-03-09T00:00:00" }""" : "";
+        var popup = Opened(FeatureOf(OfferRecord(extra: $$""", "showCountdown": {{(showCountdown ? "true" : "false")}}{{conditions}} """)));
+        Assert.Equal(shown, popup._countDownTxt!.gameObject.activeSelf);
+    }
+
+    [Theory]
     [InlineData("[]", false, null)]
     [InlineData("""[ "Best value" ]""", true, "Best value")]
     public void The_highlight_shows_one_of_its_texts_or_hides(string texts, bool shown, string? text)
