@@ -129,10 +129,36 @@ public sealed class KillTests : IDisposable
         Assert.False(File.Exists(_folder.File(Stores.OwnerFileName)));
     }
 
+    [Theory]
+    [InlineData(StoreWriterProcess.Argument)]
+    [InlineData(StoreWriterProcess.UnitArgument)]
+    [InlineData(StoreWriterProcess.HoldArgument)]
+    public void A_writer_ends_by_itself_once_the_test_process_that_started_it_is_gone(string mode)
+    {
+        var path = mode == StoreWriterProcess.HoldArgument ? _folder.Path : _folder.File("orphan.db");
+        using var child = StartChild(mode, path);
+        try
+        {
+            // Under way first: a round written, or the stores held.
+            Assert.NotNull(child.StandardOutput.ReadLine());
+            // What a killed test host leaves behind: the child's input closed at the other end.
+            child.StandardInput.Close();
+            Assert.True(child.WaitForExit(60_000), "the writer outlived the process that started it");
+            Assert.Equal(StoreWriterProcess.ParentGoneExitCode, child.ExitCode);
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+    }
+
     private static Process StartChild(string mode, string path, string? holdMs = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
+            // Held open and never written: the child ends when this process is gone (see StoreWriterProcess).
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

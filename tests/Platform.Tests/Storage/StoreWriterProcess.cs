@@ -21,6 +21,7 @@ public static class StoreWriterProcess
     public static int Main(string[] args)
     {
         if (args.Length < 2) return 0;
+        EndWithTheTestProcess();
         if (args[0] == UnitArgument) return WriteUnits(args[1]);
         if (args[0] == HoldArgument)
         {
@@ -60,6 +61,30 @@ public static class StoreWriterProcess
             Console.Out.Flush();
         }
     }
+
+    /// <summary>
+    /// The test process holds the other end of this process's input and never writes to it: the input
+    /// ends when that process is gone. A writer whose test host was killed (a hang's time-out, a
+    /// cancelled run) would otherwise go on writing without end, a core each, with nobody to kill it.
+    /// </summary>
+    private static void EndWithTheTestProcess()
+    {
+        var watch = new Thread(() =>
+        {
+            using var input = Console.OpenStandardInput();
+            var buffer = new byte[64];
+            try
+            {
+                while (input.Read(buffer, 0, buffer.Length) > 0) { }
+            }
+            catch (IOException) { }
+            Environment.Exit(ParentGoneExitCode);
+        }) { IsBackground = true, Name = "test process watch" };
+        watch.Start();
+    }
+
+    /// <summary>The exit code of a writer that ended because the test process that started it was gone.</summary>
+    public const int ParentGoneExitCode = 86;
 
     /// <summary>A value large enough that a kill can land inside its write, and that shows which round wrote it.</summary>
     public static List<int> Payload(int round) => Enumerable.Repeat(round, 2000).ToList();
