@@ -24,6 +24,10 @@ public sealed class BootTimes
     private int _nextSceneFrame;
     private double _nextSceneAt;
     private double? _nextInteractive;
+    private long _compiledAtFirstFrame;
+    private long _compiledToInteractive;
+    private long _compiledAtNextScene;
+    private long _compiledToNextInteractive;
 
     /// <summary>A frame longer than this misses two refreshes at 60 Hz: the boot should have none.</summary>
     public const double LongFrameSeconds = 1.0 / 30.0;
@@ -67,7 +71,12 @@ public sealed class BootTimes
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var paused = GC.GetTotalPauseDuration().TotalSeconds;
         var scene = SceneManager.ActiveScene?.name;
-        if (FirstFrame == null) FirstFrame = now;
+        var compiledBefore = _compiledAt;
+        if (FirstFrame == null)
+        {
+            FirstFrame = now;
+            _compiledAtFirstFrame = compiled;
+        }
         else
         {
             var length = now - _lastFrameAt;
@@ -86,6 +95,7 @@ public sealed class BootTimes
             {
                 FirstInteractive = now;
                 _interactiveScene = scene;
+                _compiledToInteractive = compiled - _compiledAtFirstFrame;
             }
         }
         else if (_nextScene == null)
@@ -95,9 +105,14 @@ public sealed class BootTimes
                 _nextScene = scene;
                 _nextSceneFrame = Time.frameCount;
                 _nextSceneAt = now;
+                _compiledAtNextScene = compiledBefore;
             }
         }
-        if (_nextScene != null && _nextInteractive == null && IsInteractive()) _nextInteractive = now;
+        if (_nextScene != null && _nextInteractive == null && IsInteractive())
+        {
+            _nextInteractive = now;
+            _compiledToNextInteractive = compiled - _compiledAtNextScene;
+        }
     }
 
     public bool Done => FirstInteractive != null;
@@ -129,7 +144,9 @@ public sealed class BootTimes
                       $"  (longest frame before it {Ms(LongestFrame)} ms)";
         foreach (var frame in _longFrames) summary += Environment.NewLine + "      over 33 ms: " + frame;
         if (FirstInteractive != null)
-            summary += Environment.NewLine + $"      after it: {_longFramesAfter.Count} frames over 33 ms in the {WatchAfterSeconds:0} s after it" +
+            summary += Environment.NewLine + $"      compiled on the main thread: {_compiledToInteractive} methods from the first frame to the first interactive one" +
+                       (_nextInteractive == null ? "" : $", {_compiledToNextInteractive} from the frame before {_nextScene} came in to its first interactive frame") +
+                       Environment.NewLine + $"      after it: {_longFramesAfter.Count} frames over 33 ms in the {WatchAfterSeconds:0} s after it" +
                        (_nextScene == null ? "" : $" and after {_nextScene} came in (frame {_nextSceneFrame}, {S(_nextSceneAt)}, interactive {S(_nextInteractive)})");
         foreach (var frame in _longFramesAfter) summary += Environment.NewLine + "      after, over 33 ms: " + frame;
         return summary;
