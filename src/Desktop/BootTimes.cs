@@ -24,6 +24,7 @@ public sealed class BootTimes
     private int _nextSceneFrame;
     private double _nextSceneAt;
     private double? _nextInteractive;
+    private int _interactiveFrame;
     private long _compiledAtFirstFrame;
     private long _compiledToInteractive;
     private long _compiledAtNextScene;
@@ -95,6 +96,7 @@ public sealed class BootTimes
             {
                 FirstInteractive = now;
                 _interactiveScene = scene;
+                _interactiveFrame = Time.frameCount;
                 _compiledToInteractive = compiled - _compiledAtFirstFrame;
             }
         }
@@ -140,7 +142,7 @@ public sealed class BootTimes
     public string Summary()
     {
         static string S(double? s) => s is { } v ? v.ToString("0.000", CultureInfo.InvariantCulture) + " s" : "never";
-        var summary = $"main {S(Main)}  window {S(WindowOpen)}  first frame {S(FirstFrame)}  interactive {S(FirstInteractive)}" +
+        var summary = $"main {S(Main)}  window {S(WindowOpen)}  first frame {S(FirstFrame)}  interactive {S(FirstInteractive)}" + (FirstInteractive == null ? "" : $" (frame {_interactiveFrame})") +
                       $"  (longest frame before it {Ms(LongestFrame)} ms)";
         foreach (var frame in _longFrames) summary += Environment.NewLine + "      over 33 ms: " + frame;
         if (FirstInteractive != null)
