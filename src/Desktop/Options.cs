@@ -96,6 +96,7 @@ public sealed class Options
         "                      window and --frames), for bench/Replay to draw again",
         "  --boot-times        print the seconds from the process's start to the first frame and",
         "                      to the first frame a player can tap into, and every frame over 33 ms",
+        "                      on the way and in the 5 s after it and after the next scene",
         "  --colorblind TYPE   simulate colour blindness: None, Protanopia, Deuteranopia, Tritanopia,",
         "                      Protanomaly, Deuteranomaly or Achromatopsia",
         "  --language CODE     play in the language CODE (EN, FR, DE, ES, IT, PT, RU, TR, ZH-CN),",

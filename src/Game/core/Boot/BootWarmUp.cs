@@ -108,6 +108,9 @@ public static class BootWarmUp
             Zandrop.Platform.Storage.DataFiles.Sha256("");
             // Their addresses: the escaping's text searches and the stamp's digits are made inside the runtime library.
             _ = Zandrop.Platform.Net.Url.WithQuery("http://localhost/a?b=c", ("date_time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture)), ("a b", "c:d/é"));
+            // The save's dates (the install day, read back on every launch after the first): the first local
+            // date written or read loads the system's time-zone data, ~10 ms of the start's frame.
+            Zandrop.Platform.Storage.StoredValue.TryDecode<DateTime>(Zandrop.Platform.Storage.StoredValue.Encode(DateTime.Now.Date), out _);
             Parse<Tessary.TessarySettings>(Tessary.TessarySettings.AssetName);
             if (Text("LiveOps/Shop") is { } shop) Tessary.Shop.ShopManager.Parse(shop);
             if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);

@@ -214,7 +214,15 @@ public static class CompileList
         try
         {
             // Listed only with a body and, without types to close it over, with nothing left open.
-            if (entry.Instantiation == null) RuntimeHelpers.PrepareMethod(entry.Handle);
+            if (entry.Instantiation == null)
+            {
+                // A method that implements an interface's (a layout element's measures, a pool's callbacks)
+                // is called through a slot that compiling it by its handle alone leaves pointing at the
+                // compiler: its first call compiled it again on the main thread. Asking for its address
+                // first gives it the entry the slot and the compiled code then share.
+                _ = entry.Handle.GetFunctionPointer();
+                RuntimeHelpers.PrepareMethod(entry.Handle);
+            }
             else RuntimeHelpers.PrepareMethod(entry.Handle, entry.Instantiation);
         }
         catch (Exception)

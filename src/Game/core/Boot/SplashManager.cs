@@ -85,7 +85,8 @@ public sealed class SplashManager : Behaviour
             Game.Level = debugLevel;
             Game.UpdateLevelProfile(false);
         }
-        yield return null;
+        // The scene comes in at the start of the next frame: a frame more of the boot screen here would
+        // only make the player wait past the hold.
         loading.allowSceneActivation = true;
     }
 

@@ -78,6 +78,23 @@ public class CompileListTests
         Assert.Equal(2, StepFixture.Ran);
     }
 
+    [Fact]
+    public void A_method_called_through_its_interface_is_compiled_ahead()
+    {
+        // The call site first, over another implementation, so the count below is the fixture's own methods.
+        FaceFixture.Use(new FaceFixture.Other());
+        foreach (var entry in CompileList.Own(CompileList.WithNested([typeof(FaceFixture)]))) CompileList.Prepare(entry);
+        var measured = new FaceFixture.Measured();
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var width = FaceFixture.Use(measured);
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(7, width);
+        Assert.Equal(1, measured.Calculated);
+        Assert.Equal(0, compiled);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (List<CompileList.Entry>, WeakReference) ListedOnce()
     {
@@ -272,6 +289,37 @@ public static class StepFixture
     {
         Ran += 10;
         await Task.Yield();
+    }
+}
+
+// Read by one test alone: the first calls through its interface are the ones the test counts.
+public static class FaceFixture
+{
+    public interface IMeasured
+    {
+        void Calculate();
+        int Width { get; }
+    }
+
+    // Ordinary methods implementing the interface, as a layout element's measures or a pool's callbacks.
+    public sealed class Measured : IMeasured
+    {
+        public int Calculated;
+        public void Calculate() => Calculated++;
+        public int Width => 7;
+    }
+
+    public sealed class Other : IMeasured
+    {
+        public void Calculate() { }
+        public int Width => 1;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static int Use(IMeasured measured)
+    {
+        measured.Calculate();
+        return measured.Width;
     }
 }
 
