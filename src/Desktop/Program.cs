@@ -121,6 +121,8 @@ public static class Program
         if (allocations != null) Console.WriteLine("alloc " + allocations.Summary());
         if (boot != null) Console.WriteLine("boot  " + boot.Summary());
         if (autoplay != null) Console.WriteLine(AutoplayReport(autoplay));
+        // The live-ops files written on the way out are whole on disk before the run ends and its data folder is let go.
+        Tessary.Utils.CacheSystem.FinishWrites();
         Stores.Close();
         return frames < 0 ? 1 : 0;
     }

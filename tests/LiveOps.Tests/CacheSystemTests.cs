@@ -157,6 +157,56 @@ public class CacheSystemTests : LiveOpsTest
         Assert.True(log.Contains("disk full"));
     }
 
+    [Fact]
+    public async Task A_reset_waits_for_a_write_under_way_so_the_next_world_does_not_take_its_temporary_for_a_leftover()
+    {
+        var cache = new CacheSystem(File1, "{\"v\":1}");
+        await CacheSystem.WhenIdle();
+        using var written = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        HoldFirstWriteAt(CacheWriteStep.TemporaryWritten, written, gate);
+        var write = cache.WriteCache("{\"v\":2}");
+        Assert.True(written.Wait(TimeSpan.FromSeconds(10)));
+        // The write is held with its temporary whole on disk, as a busy machine holds it, past the moment the world ends.
+        var release = Task.Delay(300).ContinueWith(_ => gate.Set(), TaskScheduler.Default);
+
+        GlobalState.ResetAll(new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7, 89)));
+        SynchronizationContext.SetSynchronizationContext(null);
+        CacheSystem.Folder = Folder;
+        using var log = new LogCapture();
+        var next = new CacheSystem(File1, "{\"v\":1}");
+
+        await write;
+        await release;
+        Assert.Equal("{\"v\":2}", next.ReadCache());
+        Assert.Equal(new[] { File1 }, FilesInFolder());
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public async Task A_write_into_a_folder_removed_under_it_logs_and_gives_up_without_making_the_folder_again()
+    {
+        var cache = new CacheSystem(File1, "{\"v\":1}");
+        await CacheSystem.WhenIdle();
+        using var opened = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        HoldFirstWriteAt(CacheWriteStep.TemporaryOpened, opened, gate);
+        using var log = new LogCapture();
+        // One write in the middle of its temporary, one waiting behind it that has not begun.
+        var under = cache.WriteCache("{\"v\":2}");
+        var behind = cache.WriteCache("{\"v\":3}");
+        Assert.True(opened.Wait(TimeSpan.FromSeconds(10)));
+
+        Directory.Delete(Folder, true);
+        gate.Set();
+
+        await Assert.ThrowsAnyAsync<IOException>(() => under);
+        await Assert.ThrowsAnyAsync<IOException>(() => behind);
+        Assert.False(Directory.Exists(Folder));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("is gone", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     [Theory]
     [InlineData("../escape.json")]
     [InlineData("sub/file.json")]
@@ -166,6 +216,15 @@ public class CacheSystemTests : LiveOpsTest
     {
         Assert.Throws<ArgumentException>(() => new CacheSystem(name, "{}"));
     }
+
+    // The first write to reach the step says so, then waits there until the gate opens.
+    private static void HoldFirstWriteAt(CacheWriteStep at, ManualResetEventSlim reached, ManualResetEventSlim gate) =>
+        CacheSystem.StepHook = (_, step) =>
+        {
+            if (step != at || reached.IsSet) return;
+            reached.Set();
+            gate.Wait(TimeSpan.FromSeconds(10));
+        };
 
     private sealed class ProcessKilled : Exception;
 }

@@ -31,7 +31,7 @@ public class DownloadTests : ServerTest
     {
         BuildCopies(Shop("build", 3));
         File.WriteAllText(PathOf(ShopManager.CacheFileName), Cached);
-        Server.Script(Route.Shop, fault, TimeSpan.FromSeconds(10));
+        ScriptFault(Route.Shop, fault, TimeSpan.FromSeconds(10));
         var shop = new ShopManager();
 
         await shop.Init();

@@ -40,8 +40,8 @@ public abstract class LiveOpsTest : IDisposable
 
     public virtual void Dispose()
     {
-        try { CacheSystem.WhenIdle().Wait(TimeSpan.FromSeconds(5)); }
-        catch (AggregateException) { }
+        // A short wait here let a write outlive the test on a busy machine and land in the next one's folder.
+        CacheSystem.FinishWrites();
         CacheSystem.StepHook = null;
         CacheSystem.Folder = null!;
         DataPaths.Override = null;

@@ -7,7 +7,7 @@ namespace LiveOps.Tests;
 /// <summary>A test against our live-ops server, started on 127.0.0.1 with a free port and stopped after the test.</summary>
 public abstract class ServerTest : LiveOpsTest, IAsyncLifetime
 {
-    /// <summary>Short enough that a test waiting on a slow reply stays quick.</summary>
+    /// <summary>Short enough that a test waiting on a slow reply stays quick; only a test that scripts one waits this little.</summary>
     protected const int TimeoutMs = 400;
 
     protected readonly string Documents;
@@ -31,8 +31,16 @@ public abstract class ServerTest : LiveOpsTest, IAsyncLifetime
     public async Task InitializeAsync()
     {
         Server = await LiveOpsServer.StartAsync(Documents);
+        // Every other test waits for the server as long as the game does: on a busy machine a good reply can
+        // take longer than a slow-reply test's wait, and the package then started on its fallback instead.
         UseServerAt(Server.Address);
-        ConfigLoader.ClientTimeoutMilliseconds = TimeoutMs;
+    }
+
+    /// <summary>Scripts the route to fail; a slow reply is given up after <see cref="TimeoutMs"/>, so the test stays quick.</summary>
+    protected void ScriptFault(Route route, Fault fault, TimeSpan length)
+    {
+        Server.Script(route, fault, length);
+        if (fault == Fault.Delay) ConfigLoader.ClientTimeoutMilliseconds = TimeoutMs;
     }
 
     public async Task DisposeAsync()

@@ -52,8 +52,8 @@ public class StartupTests : ServerTest
     public async Task A_server_that_fails_every_route_still_ends_in_a_started_package_on_the_cached_documents(Fault fault)
     {
         File.WriteAllText(PathOf(Tessary.Shop.ShopManager.CacheFileName), Shop("cached", 1));
-        Server.Script(Route.Shop, fault, TimeSpan.FromSeconds(10));
-        Server.Script(Route.Offers, fault, TimeSpan.FromSeconds(10));
+        ScriptFault(Route.Shop, fault, TimeSpan.FromSeconds(10));
+        ScriptFault(Route.Offers, fault, TimeSpan.FromSeconds(10));
 
         await T.Initialize(new Bridge()).WaitAsync(TimeSpan.FromSeconds(10));
 
@@ -110,6 +110,18 @@ public class StartupTests : ServerTest
         await T.Initialize(new Bridge());
         Assert.True(T.IsInitialized);
         Assert.Equal(1, heard);
+    }
+
+    [Fact]
+    public async Task A_reply_that_is_late_but_within_the_wait_is_the_started_shop_not_the_fallback()
+    {
+        // As late as a good reply can be on a busy machine; the package waits longer than this.
+        Server.Script(Route.Shop, Fault.Delay, TimeSpan.FromMilliseconds(700));
+
+        await T.Initialize(new Bridge());
+
+        Assert.True(T.IsInitialized);
+        Assert.Equal(("served", Source.Download), (T.ShopManager.GameShop.id, T.ShopManager.Source));
     }
 
     [Fact]

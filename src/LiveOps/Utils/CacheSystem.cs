@@ -16,7 +16,9 @@ public enum CacheWriteStep { TemporaryOpened, HalfWritten, TemporaryWritten, Rep
 /// </summary>
 public class CacheSystem
 {
-    static CacheSystem() => Zandrop.Platform.Engine.GlobalState.Join(typeof(CacheSystem));
+    // The end of a world waits for the writes it started: the next one's first look for leftover
+    // temporaries would otherwise take a write still under way for one and delete it from under it.
+    static CacheSystem() => Zandrop.Platform.Engine.GlobalState.Join(typeof(CacheSystem), () => FinishWrites());
 
     private const string TemporarySuffix = ".tmp";
     private static readonly UTF8Encoding Utf8NoMark = new(false);
@@ -38,6 +40,12 @@ public class CacheSystem
         get => _folder ?? (Stores.Database != null ? DataPaths.Root : ScratchFolder());
         set => _folder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
     }
+
+    /// <summary>
+    /// How long the end of a world (a quit, a reset) waits for the writes under way. A write is one small
+    /// file, so only a disk that hangs takes this long; the wait then gives up, logged, rather than hang the quit.
+    /// </summary>
+    public static TimeSpan FinishWait = TimeSpan.FromSeconds(30);
 
     /// <summary>Called at every step of every write; a test throws from it to stop the write there as a kill would.</summary>
     public static Action<string, CacheWriteStep>? StepHook;
@@ -105,6 +113,18 @@ public class CacheSystem
                 TaskContinuationOptions.None, TaskScheduler.Default)));
     }
 
+    /// <summary>
+    /// Waits until every write started so far has ended; the game's quit and every reset call it, so no
+    /// write outlives the world (and the data folder) it was started for. False, logged, when writes
+    /// are still running after <see cref="FinishWait"/>.
+    /// </summary>
+    public static bool FinishWrites()
+    {
+        if (WhenIdle().Wait(FinishWait)) return true;
+        Log.Error($"Tessary: cache writes were still running after {FinishWait.TotalSeconds:0} s at the end of the game; they are left to finish alone");
+        return false;
+    }
+
     private static void WriteNow(string path, string data)
     {
         // A name of its own per write: two writes never share a temporary, even across processes.
@@ -127,8 +147,12 @@ public class CacheSystem
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Tessary: could not write the cache file {path}: {ex.Message}");
             TryDelete(temp);
+            // A folder removed under the write (a data folder given up): nothing is made again in its
+            // place, and the file that would have been replaced is gone with it.
+            var folder = Path.GetDirectoryName(path)!;
+            if (!Directory.Exists(folder)) Log.Warning($"Tessary: the folder {folder} is gone; the cache file {Path.GetFileName(path)} is not written");
+            else Log.Error($"Tessary: could not write the cache file {path}: {ex.Message}");
             throw;
         }
     }
