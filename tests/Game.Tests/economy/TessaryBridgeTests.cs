@@ -297,8 +297,7 @@ public class TessaryBridgeTests : IDisposable
     public void Dispose()
     {
         CacheSystem.StepHook = null;
-        try { CacheSystem.WhenIdle().Wait(TimeSpan.FromSeconds(5)); }
-        catch (AggregateException) { }
+        CacheSystem.FinishWrites();
         GlobalState.ResetAll();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
         Task.Run(() => _server.DisposeAsync().AsTask()).GetAwaiter().GetResult();

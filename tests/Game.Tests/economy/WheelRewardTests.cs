@@ -144,8 +144,7 @@ public class WheelRewardTests : IDisposable
     public void Dispose()
     {
         CacheSystem.StepHook = null;
-        try { CacheSystem.WhenIdle().Wait(TimeSpan.FromSeconds(5)); }
-        catch (AggregateException) { }
+        CacheSystem.FinishWrites();
         GlobalState.ResetAll();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
