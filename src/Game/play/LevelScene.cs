@@ -44,7 +44,8 @@ public static class LevelScene
     // The level's pause button: it opens the settings, whose home button leaves the level.
     private static void SettingsButton(SettingsWindow window)
     {
-        var canvas = Widgets.Canvas("Level Settings Button", SettingsPanel.SortingOrder - 1);
+        // Under the booster pop-ups and the tutorials (5), which must cover it.
+        var canvas = Widgets.Canvas("Level Settings Button", 4);
         var button = Widgets.Button("Settings", canvas.transform, "", new Vector2(68f), default, Widgets.InkColor, IconShape.Settings);
         var rect = (RectTransform)button.transform;
         rect.anchorMin = rect.anchorMax = new Vector2(0f, 1f);

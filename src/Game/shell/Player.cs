@@ -29,6 +29,9 @@ public static partial class Player
         Profile = Resources.Load<PlayerProfile>(PlayerProfile.AssetName) ?? Missing();
         LoadPlayerName();
         LoadPlayerAvatar();
+        // Labels enabled before the start-up loaded the player (a scene opened on its own) catch up here.
+        ChangePlayerNamePopup.OnPlayerNameChanged?.Invoke();
+        OnAvatarChanged?.Invoke();
     }
 
     private static PlayerProfile Missing()

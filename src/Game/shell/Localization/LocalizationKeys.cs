@@ -36,7 +36,6 @@ public static class LocalizationKeys
     public const string SettingsHaptics = "Settings_Haptics";
     public const string SettingsColorblind = "Settings_Colorblind";
     public const string SettingsPictogram = "Settings_Pictogram";
-    public const string SettingsLanguage = "Settings_Language";
     public const string SettingsPrivacy = "Settings_Privacy";
     public const string SettingsVoucher = "Settings_Voucher";
     public const string SettingsHome = "Settings_Home";

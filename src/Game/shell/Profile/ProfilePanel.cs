@@ -26,6 +26,15 @@ public static class ProfilePanel
     private static readonly Color Cell = Color.FromHex("#EAF1FA");
     private static readonly Color Muted = Color.FromHex("#5C6478");
 
+    private static readonly Sprite Pencil = Sprite.Vector("Pencil",
+    [
+        IconPrimitives.Line(0.3f, 0.3f, 0.82f, 0.82f, 0.2f, Color.FromHex("#B7791F")),
+        IconPrimitives.Line(0.34f, 0.34f, 0.8f, 0.8f, 0.13f, Gold),
+        IconPrimitives.Line(0.74f, 0.74f, 0.84f, 0.84f, 0.14f, Color.FromHex("#F0445A")),
+        IconPrimitives.Tri(0.12f, 0.12f, 0.36f, 0.2f, 0.2f, 0.36f, Color.FromHex("#F4E3C8")),
+        IconPrimitives.Tri(0.12f, 0.12f, 0.2f, 0.15f, 0.15f, 0.2f, Widgets.InkColor),
+    ]);
+
     public sealed class Parts
     {
         public PlayerProfilePopup Profile = null!;
@@ -89,7 +98,7 @@ public static class ProfilePanel
         nameText.minSize = 18f;
         nameText.gameObject.AddComponent<PlayerName>().playerNameText = nameText;
         parts.ProfileName = nameText;
-        parts.ChangeName = Widgets.Button("Change Name", card, "Change name", new Vector2(260f, 60f), new Vector2(0f, 40f), Widgets.ButtonColor, IconShape.Settings);
+        parts.ChangeName = Widgets.Button("Change Name", card, "Change name", new Vector2(260f, 60f), new Vector2(0f, 40f), Widgets.ButtonColor, Pencil);
         Translator.On(parts.ChangeName.transform.Find("Label")!.GetComponent<Text>()!, LocalizationKeys.ProfileChangeName);
 
         var caption = Widgets.Label("Choose", Widgets.Rect("Choose Box", card, new Vector2(420f, 40f), new Vector2(0f, -20f)), "", 24f, TextAnchor.MiddleCenter, Muted, bold: true);

@@ -72,7 +72,7 @@ public static class SettingsPanel
         var window = holder.gameObject.AddComponent<SettingsWindow>();
         window.isMenu = isMenu;
         parts.Window = window;
-        var height = isMenu ? 760f : 800f;
+        var height = isMenu ? 690f : 780f;
         window.popup = ShellPopups.Frame(holder, "Settings Popup", LocalizationKeys.SettingsTitle, Blue, new Vector2(490f, height), out var card, out _);
         parts.Close = Widgets.Button("Close", card, "", new Vector2(60f), new Vector2(215f, height / 2f - 20f), Danger, IconShape.Close);
         parts.Close.onClick.AddListener(window.Close);
@@ -95,7 +95,7 @@ public static class SettingsPanel
             parts.Switches[type] = Switch(list, type, icon, key);
 
         var language = RowOf(list, "Language Row", 64f);
-        Caption(language, LocalizationKeys.SettingsLanguage, 170f, -115f);
+        Caption(language, LocalizationKeys.MenuLanguage, 170f, -115f);
         parts.Language = Widgets.Dropdown("Language", language, new Vector2(220f, 50f), [], new Vector2(95f, 0f));
         parts.Language.itemHeight = 48f;
         parts.Language.maxVisibleItems = 9;
@@ -104,6 +104,12 @@ public static class SettingsPanel
         window.languageDropDown = dropdown;
 
         var buttons = RowOf(list, "Buttons", 80f, Color.clear);
+        // Centred as a row, so the privacy button stands alone in the middle when vouchers are off.
+        var row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 16f;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.childControlWidth = row.childControlHeight = false;
+        row.childForceExpandWidth = row.childForceExpandHeight = false;
         parts.Privacy = Labelled(buttons, "Privacy", LocalizationKeys.SettingsPrivacy, Widgets.InkColor, Shield, new Vector2(-108f, 0f));
         parts.Privacy.onClick.AddListener(window.ShowGDPRSettings);
         parts.Voucher = Labelled(buttons, "Voucher", LocalizationKeys.SettingsVoucher, Gold, IconShape.Gift, new Vector2(108f, 0f));
