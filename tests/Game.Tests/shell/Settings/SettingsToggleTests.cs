@@ -58,6 +58,10 @@ public class SettingsToggleTests
         Switch(T.Music).Toggle();
         Assert.False(Stores.SaveFile.Load(BackgroundMusicManager.MusicKey, true));
         Assert.False(music.audioSource!.enabled);
+
+        // Back on with no clip authored for the scene: the player stays silent rather than failing.
+        Switch(T.Music).Toggle();
+        Assert.True(music.audioSource.enabled);
     }
 
     [Fact]
@@ -107,10 +111,42 @@ public class SettingsToggleTests
     }
 
     [Fact]
-    public void The_haptics_switch_does_not_read_the_older_buttons_key()
+    public void The_older_haptic_button_and_the_haptics_switch_keep_apart()
     {
-        Stores.SaveFile.Save("togglebutton:Haptic", false);
+        var older = new GameObject("Older").AddComponent<ToggleButton>();
+        older.value = ToggleButton.Value.Haptic;
+        var shownOn = new GameObject("On");
+        older.onObjects.Add(shownOn);
+        Engine.Tick(0.016f);
+
+        older.ButtonClick();
+
+        Assert.Equal("togglebutton:Haptic", older.key);
+        Assert.False(Stores.SaveFile.Load("togglebutton:Haptic", true));
+        Assert.False(shownOn.activeSelf);
         Assert.True(SettingsToggle.Read(T.Haptics));
+
+        Switch(T.Haptics).Toggle();
+        var again = new GameObject("Older Again").AddComponent<ToggleButton>();
+        again.value = ToggleButton.Value.Haptic;
+        Engine.Tick(0.016f);
+        Assert.False(again.state);
+        Assert.False(Stores.SaveFile.Load("togglebutton:Haptics", true));
+    }
+
+    [Fact]
+    public void The_older_sound_button_shares_the_sound_switchs_key()
+    {
+        Switch(T.Sound).Toggle();
+        var older = new GameObject("Older").AddComponent<ToggleButton>();
+        older.value = ToggleButton.Value.Sound;
+        Engine.Tick(0.016f);
+
+        Assert.False(older.state);
+        Assert.Equal(0f, AudioListener.volume);
+        older.ButtonClick();
+        Assert.True(SettingsToggle.Read(T.Sound));
+        Assert.Equal(1f, AudioListener.volume);
     }
 
     private static SettingsToggle Switch(T type)
