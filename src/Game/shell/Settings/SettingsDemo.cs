@@ -6,7 +6,8 @@ namespace MorvaneGames;
 /// <summary>
 /// The settings and the profile staged over the menu for a look: "MenuSettings" opens the settings window,
 /// "ProfilePage" the profile page, "NamePopup" the name pop-up refusing a name too short, and
-/// "LevelSettings" the settings of a level (with --level 2 or later, its home button). Start with --scene.
+/// "LevelSettings" the settings of a level (with --level 2 or later, its home button) and "LeaveConfirmation"
+/// its home button pressed, asking whether leaving is worth a life. Start with --scene.
 /// </summary>
 public static class SettingsDemo
 {
@@ -14,6 +15,7 @@ public static class SettingsDemo
     public const string ProfileName = "ProfilePage";
     public const string NameName = "NamePopup";
     public const string LevelName = "LevelSettings";
+    public const string LeaveName = "LeaveConfirmation";
 
     public static void BuildSettings(Scene scene) => Stage(MenuScene.BuildParts(), parts => parts.Settings.Window.Open());
 
@@ -32,6 +34,16 @@ public static class SettingsDemo
     {
         LevelScene.Build(scene);
         new GameObject("Demo").AddComponent<Runner>().open = () => SettingsWindow.Get?.Open();
+    }
+
+    public static void BuildLeave(Scene scene)
+    {
+        LevelScene.Build(scene);
+        new GameObject("Demo").AddComponent<Runner>().open = () =>
+        {
+            SettingsWindow.Get?.Open();
+            SettingsWindow.Get?.HomeButtonPressed();
+        };
     }
 
     private static void Stage(MenuScene.Parts parts, Action<MenuScene.Parts> open) =>

@@ -116,7 +116,7 @@ public static class SettingsPanel
         parts.Voucher.onClick.AddListener(window.RedeemButtonPressed);
         window.redeemButtonContent = parts.Voucher.gameObject;
 
-        parts.Home = Labelled(card, "Home", LocalizationKeys.SettingsHome, Danger, IconShape.Home, new Vector2(0f, -height / 2f + 62f));
+        parts.Home = Labelled(card, "Home", LocalizationKeys.SettingsHome, Danger, IconShape.Home, new Vector2(0f, -height / 2f + 72f));
         parts.Home.onClick.AddListener(window.HomeButtonPressed);
         window.homeButton = parts.Home.gameObject;
         if (isMenu) parts.Home.gameObject.SetActive(false);
