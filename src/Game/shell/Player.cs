@@ -61,28 +61,22 @@ public static partial class Player
     public static void LoadPlayerAvatar()
     {
         var index = Stores.SaveFile.Load(PlayerAvatarIndexKey, 0);
+        PlayerAvatar = AvatarAt(index);
         PlayerAvatarIndex = ValidIndex(index);
-        PlayerAvatar = AvatarAt(PlayerAvatarIndex);
     }
 
     public static void SavePlayerName() => Stores.Unit(() => Stores.SaveFile.Save(PlayerNameKey, PlayerName));
 
     public static void SavePlayerAvatar(int avatarIndex)
     {
+        PlayerAvatar = AvatarAt(avatarIndex);
         PlayerAvatarIndex = ValidIndex(avatarIndex);
-        PlayerAvatar = AvatarAt(PlayerAvatarIndex);
         Stores.Unit(() => Stores.SaveFile.Save(PlayerAvatarIndexKey, PlayerAvatarIndex));
         OnAvatarChanged?.Invoke();
     }
 
     // An index the asset no longer holds (it shrank, or the save is damaged) falls back to the first look.
-    private static int ValidIndex(int index)
-    {
-        if (index >= 0 && index < Profile.avatars.Count) return index;
-        if (index != 0 || Profile.avatars.Count == 0)
-            Log.Warning($"[Player] Avatar {index} is not among the {Profile.avatars.Count} avatars; the first is used");
-        return 0;
-    }
+    private static int ValidIndex(int index) => index >= 0 && index < Profile.avatars.Count ? index : 0;
 
-    private static Avatar AvatarAt(int index) => index < Profile.avatars.Count ? Profile.avatars[index] : new Avatar();
+    private static Avatar AvatarAt(int index) => Profile.AvatarAt(index);
 }

@@ -19,6 +19,22 @@ public class PlayerProfile
     [JsonIgnore]
     public List<OpponentAvatar> Opponents => opponents;
 
+    /// <summary>The avatar at <paramref name="index"/>; an index the list does not hold gives the first, with a log line.</summary>
+    public Avatar AvatarAt(int index) => At(avatars, index, "Avatar") ?? new Avatar();
+
+    /// <summary>The frame at <paramref name="index"/>; an index the list does not hold gives the first, with a log line.</summary>
+    public AvatarFrame FrameAt(int index) => At(frames, index, "Frame") ?? new AvatarFrame();
+
+    /// <summary>The opponent look at <paramref name="index"/> (the live events pick by index); out of range, the first, with a log line.</summary>
+    public OpponentAvatar OpponentAt(int index) => At(opponents, index, "Opponent") ?? new OpponentAvatar();
+
+    private static T? At<T>(List<T> list, int index, string what) where T : class
+    {
+        if (index >= 0 && index < list.Count) return list[index];
+        Zandrop.Platform.Engine.Log.Warning($"[Player] {what} {index} is not among the {list.Count} authored; the first is used");
+        return list.Count > 0 ? list[0] : null;
+    }
+
     /// <summary>Authoring tool: a hundred opponent looks, each a shuffled avatar in a shuffled frame.</summary>
     public void GenerateOpponents()
     {

@@ -76,6 +76,63 @@ public class PlayerTests
         Assert.True(log.Contains($"Avatar {stored} is not among"));
     }
 
+    [Theory]
+    [InlineData("Avatar", -1)]
+    [InlineData("Avatar", 12)]
+    [InlineData("Frame", 6)]
+    [InlineData("Frame", -3)]
+    [InlineData("Opponent", 100)]
+    [InlineData("Opponent", int.MinValue)]
+    public void A_look_asked_for_past_its_list_is_the_first_with_a_log_line(string what, int index)
+    {
+        Player.Initialize();
+        var profile = Player.Profile;
+        using var log = new LogCapture();
+
+        object look = what switch
+        {
+            "Avatar" => profile.AvatarAt(index),
+            "Frame" => profile.FrameAt(index),
+            _ => profile.OpponentAt(index),
+        };
+
+        object first = what switch
+        {
+            "Avatar" => profile.Avatars[0],
+            "Frame" => profile.frames[0],
+            _ => profile.Opponents[0],
+        };
+        Assert.Same(first, look);
+        Assert.True(log.Contains($"{what} {index} is not among"));
+    }
+
+    [Fact]
+    public void Generating_opponents_makes_a_hundred_looks_from_the_authored_avatars_and_frames()
+    {
+        Player.Initialize();
+        var profile = Player.Profile;
+        profile.opponents.Add(new OpponentAvatar());
+
+        profile.GenerateOpponents();
+
+        Assert.Equal(PlayerProfile.OpponentCount, profile.Opponents.Count);
+        Assert.All(profile.Opponents, o =>
+        {
+            Assert.Contains(o.Avatar, profile.Avatars);
+            Assert.Contains(o.Frame, profile.frames);
+        });
+        Assert.True(profile.Opponents.Select(o => o.Avatar).Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void An_empty_profile_still_gives_a_look_to_draw()
+    {
+        var empty = new PlayerProfile();
+        Assert.NotNull(empty.AvatarAt(0));
+        Assert.NotNull(empty.FrameAt(0));
+        Assert.NotNull(empty.OpponentAt(0));
+    }
+
     [Fact]
     public void Saving_an_avatar_stores_it_and_tells_the_listeners_after_the_save()
     {
