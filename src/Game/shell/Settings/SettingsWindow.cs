@@ -77,8 +77,8 @@ public class SettingsWindow : Singleton<SettingsWindow>
 
     public void ShowGDPRSettings() => Quarrow.ShowGDPRSettings();
 
-    /// <summary>The voucher window.</summary>
     // STAND-IN: replaced by the vouchers.
+    /// <summary>The voucher window: nothing to open yet.</summary>
     public void RedeemButtonPressed() => Log.Info("[Settings] Vouchers are not available yet");
 
     private void Leave()
