@@ -152,6 +152,11 @@ public static class Program
         SceneManager.Register(MorvaneGames.EconomyBarDemo.Name, 130, MorvaneGames.EconomyBarDemo.Build);
         SceneManager.Register(MorvaneGames.RewardWindowsDemo.Name, 131, MorvaneGames.RewardWindowsDemo.Build);
         SceneManager.Register(MorvaneGames.MenuWidgetsDemo.Name, 136, MorvaneGames.MenuWidgetsDemo.Build);
+        SceneManager.Register(MorvaneGames.SettingsDemo.SettingsName, 160, MorvaneGames.SettingsDemo.BuildSettings);
+        SceneManager.Register(MorvaneGames.SettingsDemo.ProfileName, 161, MorvaneGames.SettingsDemo.BuildProfile);
+        SceneManager.Register(MorvaneGames.SettingsDemo.NameName, 162, MorvaneGames.SettingsDemo.BuildName);
+        SceneManager.Register(MorvaneGames.SettingsDemo.LevelName, 163, MorvaneGames.SettingsDemo.BuildLevel);
+        SceneManager.Register(MorvaneGames.SettingsDemo.LeaveName, 164, MorvaneGames.SettingsDemo.BuildLeave);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.OfferName, 140, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildOffer);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.WheelName, 141, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildWheel);
         Tessary.Sample.SampleScenes.Register();

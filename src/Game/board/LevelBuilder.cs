@@ -79,7 +79,8 @@ public static class LevelBuilder
         var managerObject = new GameObject("Level Manager");
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<LevelManager>();
-        manager.colorblindProfile = new ColorblindProfile();
+        // The accessible colours are authored; an empty profile would leave the colour-blind switch changing nothing.
+        manager.colorblindProfile = Resources.Load<ColorblindProfile>("Colorblind") ?? MissingColorblindProfile();
         manager.piggyMaterial = new Material(manager.colorblindProfile.DefaultPiggyColor, "Piggy");
 
         var shooters = stage?.StageProfile;
@@ -226,5 +227,11 @@ public static class LevelBuilder
         rect.sizeDelta = new Vector2(360f, height);
         rect.anchoredPosition = new Vector2(0f, -top);
         return label;
+    }
+
+    private static ColorblindProfile MissingColorblindProfile()
+    {
+        Log.Warning("[LevelManager] No colour-blind asset; the colour-blind mode keeps the default colours");
+        return new ColorblindProfile();
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.UI;
 
 namespace MorvaneGames;
 
@@ -35,6 +37,19 @@ public static class LevelScene
         LevelWindows.Build(windows, game);
         BoosterPanel.Build();
         EconomyBar.Build();
+        SettingsButton(SettingsPanel.Build(isMenu: false).Window);
         LoadingOverlay.Create();
+    }
+
+    // The level's pause button: it opens the settings, whose home button leaves the level.
+    private static void SettingsButton(SettingsWindow window)
+    {
+        // Under the booster pop-ups and the tutorials (5), which must cover it.
+        var canvas = Widgets.Canvas("Level Settings Button", 4);
+        var button = Widgets.Button("Settings", canvas.transform, "", new Vector2(68f), default, Widgets.InkColor, IconShape.Settings);
+        var rect = (RectTransform)button.transform;
+        rect.anchorMin = rect.anchorMax = new Vector2(0f, 1f);
+        rect.anchoredPosition = new Vector2(48f, -120f);
+        button.onClick.AddListener(window.Open);
     }
 }

@@ -30,6 +30,32 @@ public static class LocalizationKeys
     public const string MenuComing = "Menu_Coming";
     public const string SaveNotice = "SaveNotice";
 
+    public const string SettingsTitle = "Settings_Title";
+    public const string SettingsSound = "Settings_Sound";
+    public const string SettingsMusic = "Settings_Music";
+    public const string SettingsHaptics = "Settings_Haptics";
+    public const string SettingsColorblind = "Settings_Colorblind";
+    public const string SettingsPictogram = "Settings_Pictogram";
+    public const string SettingsPrivacy = "Settings_Privacy";
+    public const string SettingsVoucher = "Settings_Voucher";
+    public const string SettingsHome = "Settings_Home";
+    public const string SettingsOn = "Settings_On";
+    public const string SettingsOff = "Settings_Off";
+    public const string SettingsLeaveTitle = "Settings_LeaveTitle";
+    public const string SettingsLeaveText = "Settings_LeaveText";
+    public const string SettingsLeave = "Settings_Leave";
+    public const string SettingsStay = "Settings_Stay";
+
+    public const string ProfileTitle = "Profile_Title";
+    public const string ProfileChangeName = "Profile_ChangeName";
+    public const string ProfileNameTitle = "Profile_NameTitle";
+    public const string ProfileNameHint = "Profile_NameHint";
+    public const string ProfileNameRules = "Profile_NameRules";
+    public const string ProfileSave = "Profile_Save";
+    public const string ProfileTooShort = "Profile_TooShort";
+    public const string ProfileTaken = "Profile_Taken";
+    public const string ProfileChooseAvatar = "Profile_ChooseAvatar";
+
     public const string WinTitle = "Win_Title";
     public const string WinCoins = "Win_Coins";
     public const string WinTrophies = "Win_Trophies";

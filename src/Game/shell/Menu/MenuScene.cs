@@ -38,6 +38,8 @@ public static partial class MenuScene
         public MenuCharacterController Mascot = null!;
         public LevelChestManager Chest = null!;
         public MenuCameraManager Cameras = null!;
+        public SettingsPanel.Parts Settings = null!;
+        public ProfilePanel.Parts Profile = null!;
     }
 
     public static void Build(Scene scene) => BuildParts();
@@ -70,7 +72,7 @@ public static partial class MenuScene
         EventButtons(parts, main);
         LockedPages(parts.Bar);
         RankPage(manager, parts.Bar.Pages[W.WindowType.RANK].transform);
-        LanguagePicker(main);
+        SettingsAndProfile(parts, main);
 
         parts.Economy = EconomyBar.Build();
         CustomFlights(parts);
@@ -322,25 +324,19 @@ public static partial class MenuScene
     /// <summary>The name of the emitter object of a menu flight kind.</summary>
     public static string FlightName(AttractorManager.CustomType kind) => "Menu Flight " + kind;
 
-    /// <summary>The language picker of the main page (until the settings take it): the language's own name between two arrows.</summary>
-    private static void LanguagePicker(Transform parent)
+    // The settings gear and the player's avatar under the top bar; each opens its window, built beside the menu.
+    private static void SettingsAndProfile(Parts parts, Transform main)
     {
-        var row = Widgets.Rect("Language Picker", parent, new Vector2(400f, 70f), new Vector2(0f, -290f));
-        var caption = Widgets.Label("Caption", Widgets.Rect("Caption Box", row, new Vector2(400f, 30f), new Vector2(0f, 52f)),
-            "", 22f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        Translator.On(caption, LocalizationKeys.MenuLanguage);
-        var name = Widgets.Label("Name", Widgets.Rect("Name Box", row, new Vector2(240f, 70f)), "", 30f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        var back = Widgets.Button("Back", row, "<", new Vector2(64f, 64f), new Vector2(-165f, 0f), Widgets.InkColor);
-        var next = Widgets.Button("Next", row, ">", new Vector2(64f, 64f), new Vector2(165f, 0f), Widgets.InkColor);
-        // Built inactive, so the picker reads the current language when it first shows, with its list filled.
-        row.gameObject.SetActive(false);
-        var selector = row.gameObject.AddComponent<LanguageSelector>();
-        selector.languageNameText = name;
-        selector.buttonBack = back.gameObject;
-        selector.buttonNext = next.gameObject;
-        selector.FillFromSheet();
-        back.onClick.AddListener(selector.Back);
-        next.onClick.AddListener(selector.Next);
-        row.gameObject.SetActive(true);
+        parts.Settings = SettingsPanel.Build(isMenu: true);
+        var gear = Widgets.Button("Settings", main, "", new Vector2(64f), new Vector2(225f, 385f), Widgets.InkColor, IconShape.Settings);
+        gear.onClick.AddListener(parts.Settings.Window.Open);
+
+        parts.Profile = ProfilePanel.Build();
+        var back = Widgets.Image("Profile", main, Color.white, new Vector2(68f), new Vector2(-225f, 385f), Image.Shape.Circle);
+        var avatar = ProfilePanel.Avatar(back.transform, "Avatar", 60f);
+        avatar.gameObject.AddComponent<PlayerAvatar>().reader = avatar;
+        var button = back.gameObject.AddComponent<Zandrop.Platform.UI.Button>();
+        button.targetGraphic = back;
+        button.onClick.AddListener(parts.Profile.Profile.Open);
     }
 }
