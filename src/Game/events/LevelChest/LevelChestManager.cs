@@ -255,6 +255,9 @@ public sealed class LevelChestManager : Singleton<LevelChestManager>
         var group = CurrentGroup();
         CanClaim = false;
         if (alternativeButton != null) alternativeButton.interactable = false;
+        // The explanation has done its work once the chest is opened.
+        onboardingWindow?.SetActive(false);
+        alternativeOnboardingWindow?.SetActive(false);
         if (group == null)
         {
             Log.Error("[LevelChest] The chest has no reward group to pay");
@@ -324,9 +327,6 @@ public sealed class LevelChestManager : Singleton<LevelChestManager>
     /// <summary>The shown text of the progress; empty before anything was shown.</summary>
     public string ProgressLabel => progressText?.text ?? "";
 
-    /// <summary>Where both bars stand or are heading.</summary>
-    public float BarTarget { get; private set; }
-
     private void ShowEmpty(int max)
     {
         SetText(0, max);
@@ -351,7 +351,6 @@ public sealed class LevelChestManager : Singleton<LevelChestManager>
 
     private void SetBars(float fraction, bool animate)
     {
-        BarTarget = fraction;
         SetBar(bar, fraction, animate);
         SetBar(alternativeBar, fraction, animate);
     }

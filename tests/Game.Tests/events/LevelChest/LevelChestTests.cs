@@ -307,6 +307,7 @@ public class LevelChestTests : FoundationTest, IDisposable
         FillIfDue(first);
         Assert.True(first.onboardingWindow!.activeSelf);
         first.StartClaim();
+        Assert.False(first.onboardingWindow.activeSelf);
         Leave();
 
         var later = Start(U + I);
