@@ -10,6 +10,8 @@ namespace MorvaneGames;
 public partial class CollectionBarSystem : Singleton<CollectionBarSystem>
 {
     public const string PendingKeyCountKey = "_kestrune_pending_key_count";
+    public const string EndDateKey = "kestrune_battlepass_end_date";
+    public const string CurrentStepKey = "kestrune_battlepass_current_step";
 
     public static CollectionBarSystem? Instance => Get;
 
@@ -30,6 +32,22 @@ public partial class CollectionBarSystem : Singleton<CollectionBarSystem>
         get => Stores.SaveFile.Load(PendingKeyCountKey, 0);
         set => Stores.SaveFile.Save(PendingKeyCountKey, Math.Max(0, value));
     }
+
+    /// <summary>End of the running season; the minimum date means no season.</summary>
+    public DateTime EndDate
+    {
+        get => Stores.SaveFile.Load(EndDateKey, DateTime.MinValue);
+        set => Stores.SaveFile.Save(EndDateKey, value);
+    }
+
+    /// <summary>Index of the step being filled.</summary>
+    public int CurrentStep
+    {
+        get => Stores.SaveFile.Load(CurrentStepKey, 0);
+        set => Stores.SaveFile.Save(CurrentStepKey, value);
+    }
+
+    public TimeSpan RemainingTime => EndDate - CustomTime.Now;
 
     public bool IsFeatureEnabled()
     {

@@ -507,7 +507,7 @@ public sealed class MenuManager : Singleton<MenuManager>
     {
         // A press while a scene change runs would queue nothing useful and could open a pop-up over the fade.
         if (LoadingOverlay.instance is { IsTransitioning: true }) return;
-        if (LevelChestManager.Get is { canClaim: true } chest)
+        if (LevelChestManager.Get is { CanClaim: true } chest)
         {
             chest.StartClaim();
             return;

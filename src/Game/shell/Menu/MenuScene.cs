@@ -240,13 +240,10 @@ public static partial class MenuScene
     private static void EventButtons(Parts parts, Transform main)
     {
         var manager = parts.Manager;
-        var chestIcon = Widgets.Icon("Level Chest", main, IconShape.Chest, 84f, new Vector2(-190f, 300f));
-        chestIcon.raycastTarget = false;
-        var chest = chestIcon.gameObject.AddComponent<LevelChestManager>();
-        chest.addFeedback = new FeedbackSequence { PunchTarget = chestIcon.transform, Punch = new Vector3(0.2f), PunchDuration = 0.2f };
+        var chest = LevelChestView.Build(main, new Vector2(-150f, 290f));
         parts.Chest = chest;
-        manager._levelChestTarget = chestIcon.transform;
-        manager._alternativeLevelChestTarget = chestIcon.transform;
+        manager._levelChestTarget = chest.TropheyAttractor;
+        manager._alternativeLevelChestTarget = chest.TropheyAttractor;
         manager.dailyQuestButton = Widgets.Rect("Daily Quests", main, new Vector2(80f), new Vector2(190f, 300f)).gameObject.AddComponent<QuestButton>();
         manager.weeklyQuestButton = Widgets.Rect("Weekly Quests", main, new Vector2(80f), new Vector2(190f, 200f)).gameObject.AddComponent<QuestButton>();
         manager.levelRaceButton = Widgets.Rect("Level Race", main, new Vector2(80f), new Vector2(-190f, 200f)).gameObject.AddComponent<LevelRaceButton>();

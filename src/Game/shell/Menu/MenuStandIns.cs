@@ -4,54 +4,6 @@ using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
-// STAND-IN: replaced by the live events' level chest.
-// The least of the level chest the menu's flights and play button need: which levels move the chest,
-// the shown progress, and a claim that is only recorded.
-public sealed class LevelChestManager : Singleton<LevelChestManager>
-{
-    static LevelChestManager() => GlobalState.Join(typeof(LevelChestManager));
-
-    public FeedbackSequence? attractionStartFeedback, addFeedback;
-    public bool canClaim;
-    public int shownProgress;
-    public int ClaimCount { get; private set; }
-    public int HitCount { get; private set; }
-
-    private static LevelChestConfig Config => LevelChestConfig.config ?? new LevelChestConfig();
-
-    public bool IsUnlocklevel()
-    {
-        var unlocked = Game.Level == Config.UnlockLevel;
-        if (unlocked) shownProgress = 0;
-        return unlocked;
-    }
-
-    public bool IsClaimLevel()
-    {
-        var c = Config;
-        var claim = c.LevelInterval > 0 && Game.Level > c.UnlockLevel && (Game.Level - c.UnlockLevel) % c.LevelInterval == 0;
-        if (claim) shownProgress = 0;
-        return claim;
-    }
-
-    public void UpdateProgressText(int value) => shownProgress += value;
-
-    public void PlayHitParticle() => HitCount++;
-
-    /// <summary>The chest's flight has landed: on a claim level the chest is then ready to open.</summary>
-    public void Complete()
-    {
-        if (Game.Level != Config.UnlockLevel) canClaim = true;
-    }
-
-    public void StartClaim()
-    {
-        ClaimCount++;
-        canClaim = false;
-        Log.Info("[LevelChest] Chest claimed");
-    }
-}
-
 // STAND-IN: replaced by the live events' quest buttons.
 // The least of a quest button the menu's flights need: its unlock level, where the flight lands and its feedbacks.
 public sealed class QuestButton : Behaviour

@@ -155,7 +155,7 @@ public class MenuManagerTests
         Assert.InRange(questStart - chestEnd, 0.4f, 0.6f);
         Assert.Equal(new[] { "SpawnParticle", "LastParticle", "SpawnParticle", "LastParticle" }, menu.Moves);
         // The unlock level's ten particles each add a tenth of the unlock level.
-        Assert.Equal(chestLevel / 10 * 10, menu.Parts.Chest.shownProgress);
+        Assert.Equal(chestLevel / 10 * 10, menu.Parts.Chest.Progress);
     }
 
     [Fact]
@@ -296,15 +296,20 @@ public class MenuManagerTests
     [Fact]
     public void A_trophy_won_in_the_level_flies_five_pieces_to_the_chest_at_once_and_moves_it_one_step()
     {
-        var menu = Open();
+        var config = new LevelChestConfig();
+        var menu = Open(config.UnlockLevel + 5);
+        var hits = 0;
+        menu.Parts.Chest.addFeedback = new CountingFeedback(() => hits++);
         LevelData.AddTrophyTracker = true;
 
         var started = Collect(menu, 8f, Kinds);
 
         Assert.InRange(started[Key(Custom.LevelChest)], 0f, 2 * Frame);
         Assert.Empty(menu.Moves);
-        Assert.Equal(MenuManager.TrophyChestParticles, menu.Parts.Chest.HitCount);
-        Assert.Equal(1, menu.Parts.Chest.shownProgress);
+        Assert.Equal(MenuManager.TrophyChestParticles, hits);
+        // The chest showed the four levels before this one and the flight adds the fifth.
+        Assert.Equal(5, menu.Parts.Chest.Progress);
+        Assert.Equal($"5/{config.LevelInterval}", menu.Parts.Chest.ProgressLabel);
         Assert.False(LevelData.AddTrophyTracker);
         Assert.False(menu.Manager.IsRunning);
     }
@@ -318,8 +323,8 @@ public class MenuManagerTests
         var started = Collect(menu, 8f, Kinds);
 
         Assert.InRange(started[Key(Custom.LevelChest)], 0.45f, 0.55f);
-        Assert.Equal(MenuManager.ChestParticles * 2, menu.Parts.Chest.shownProgress);
-        Assert.True(menu.Parts.Chest.canClaim);
+        Assert.Equal(MenuManager.ChestParticles * 2, menu.Parts.Chest.Progress);
+        Assert.True(menu.Parts.Chest.CanClaim);
     }
 
     [Fact]
@@ -384,16 +389,18 @@ public class MenuManagerTests
     [InlineData(PlayCase.Lives, 0, 0, true)]
     public void The_play_button_claims_a_chest_opens_the_lives_pop_up_or_loads_the_level(PlayCase play, int claims, int popups, bool loads)
     {
-        var menu = Open();
+        var config = new LevelChestConfig();
+        var menu = Open(config.UnlockLevel + config.LevelInterval);
         MorvaneGames.Game.Confioguration.LivesSystem = play != PlayCase.LivesOff;
         Wallet.Life.Balance = play == PlayCase.Lives ? 3 : 0;
         LevelData.endlessLifes = play == PlayCase.EndlessLives;
-        menu.Parts.Chest.canClaim = play == PlayCase.ClaimableChest;
+        menu.Parts.Chest.CanClaim = play == PlayCase.ClaimableChest;
         var opened = LivesPopup.OpenCount;
 
         menu.Parts.Play.onClick.Invoke();
 
-        Assert.Equal(claims, menu.Parts.Chest.ClaimCount);
+        Assert.Equal(claims, RewardWindow.Get!.rewardQueue.Count);
+        Assert.False(menu.Parts.Chest.CanClaim);
         Assert.Equal(popups, LivesPopup.OpenCount - opened);
         Assert.Equal(loads ? new[] { SceneManager.GetActiveScene().buildIndex + 1 } : [], menu.Loads);
     }
@@ -405,13 +412,13 @@ public class MenuManagerTests
         MorvaneGames.Game.Confioguration.LivesSystem = true;
         SceneLoader.LoadScene(Scenes.GameIndex);
         Assert.True(LoadingOverlay.instance!.IsTransitioning);
-        menu.Parts.Chest.canClaim = true;
+        menu.Parts.Chest.CanClaim = true;
         menu.Loads.Clear();
 
         menu.Parts.Play.onClick.Invoke();
 
-        Assert.Equal(0, menu.Parts.Chest.ClaimCount);
-        Assert.True(menu.Parts.Chest.canClaim);
+        Assert.Empty(RewardWindow.Get!.rewardQueue);
+        Assert.True(menu.Parts.Chest.CanClaim);
         Assert.Empty(menu.Loads);
     }
 
