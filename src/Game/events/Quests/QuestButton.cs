@@ -25,6 +25,9 @@ public sealed class QuestButton : Behaviour
     public FeedbackSequence? enabledFeedback, disabledFeedback, attractionStartFeedback, attractionAddFeedback, unlockFeedback;
     public Func<GameObject>? hitEffectTemplate;
 
+    /// <summary>Shown while a finished quest waits for its claim.</summary>
+    public GameObject? activeBadge;
+
     public bool isActive, isUnlocked;
 
     private Action<QuestSO>? claimed;
@@ -55,6 +58,7 @@ public sealed class QuestButton : Behaviour
                 if (!quest.HasBeenClaimed() && quest.IsComplete)
                 {
                     isActive = true;
+                    activeBadge?.SetActive(true);
                     Invoke(() => enabledFeedback?.Play(), 0.25f);
                 }
         QuestEvents.OnQuestClaimed += claimed ??= OnClaimed;
@@ -120,11 +124,13 @@ public sealed class QuestButton : Behaviour
         {
             if (isActive) return;
             isActive = true;
+            activeBadge?.SetActive(true);
             enabledFeedback?.Play();
         }
         else if (isActive)
         {
             isActive = false;
+            activeBadge?.SetActive(false);
             disabledFeedback?.Play();
         }
     }

@@ -13,7 +13,8 @@ public class QuestScreen : Behaviour
     public const int ClaimParticles = 15;
 
     public QuestGroupType QuestType;
-    public Func<Transform, QuestItem>? rowTemplate;
+    /// <summary>Makes the row at a place (from 0, top first) under the parent.</summary>
+    public Func<Transform, int, QuestItem>? rowTemplate;
     public Transform? QuestItemsParent;
     public Func<Transform, QuestGiftItem>? giftTemplate;
     public RectTransform? GiftsParent;
@@ -22,6 +23,18 @@ public class QuestScreen : Behaviour
     public Transform? AttractorTarget;
     public Func<GameObject>? hitEffectTemplate;
     public GameObject? panel;
+
+    /// <summary>Shown instead of the panel while the group is locked.</summary>
+    public GameObject? lockedView;
+
+    /// <summary>A text key with one place for the time left; none shows the time alone.</summary>
+    public string? timerFormatKey;
+
+    /// <summary>The screen that shows first on its page.</summary>
+    public bool openOnStart;
+
+    /// <summary>Daily gifts stand on the bar at their points too, as the weekly ones always do.</summary>
+    public bool placeDailyGiftsByPoints;
     public FeedbackSequence? UIHitFeedback, OpenFeedback, CloseFeedback;
 
     public bool IsOpen;
@@ -42,13 +55,21 @@ public class QuestScreen : Behaviour
 
     protected override void Start()
     {
-        if (!Unlocked(QuestType)) return;
+        var unlocked = Unlocked(QuestType);
+        lockedView?.SetActive(!unlocked && openOnStart);
+        if (!unlocked)
+        {
+            panel?.SetActive(false);
+            return;
+        }
         QuestManager.Instance.RegisterQuestScreen(this);
         registered = true;
         QuestEvents.OnQuestUpdate += updated ??= QuestsUpdated;
         QuestEvents.OnQuestClaimed += claimed ??= QuestsClaimed;
         QuestEvents.OnQuestChange += changed ??= QuestsChanged;
         if (QuestGroupProgressFill != null) QuestGroupProgressFill.fillAmount = 0f;
+        if (openOnStart) Open();
+        else panel?.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -68,7 +89,9 @@ public class QuestScreen : Behaviour
         var seconds = group == null ? 0 : (int)group.remainingTimeSpan.TotalSeconds;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        QuestTimerText.text = QuestManager.Instance.GetRemainingTime(QuestType);
+        var left = QuestManager.Instance.GetRemainingTime(QuestType);
+        QuestTimerText.text = timerFormatKey == null ? left
+            : string.Format(System.Globalization.CultureInfo.CurrentCulture, Ostrel.Distribution.Localization.GetTranslation(timerFormatKey), left);
     }
 
     public void Open()
@@ -101,7 +124,7 @@ public class QuestScreen : Behaviour
             quests.SortByReward();
             foreach (var quest in quests.Quests)
             {
-                var row = rowTemplate(QuestItemsParent);
+                var row = rowTemplate(QuestItemsParent, QuestItems.Count);
                 row.screen = this;
                 row.Fill(quest);
                 QuestItems.Add(row);
@@ -162,7 +185,7 @@ public class QuestScreen : Behaviour
         {
             var gift = giftTemplate(GiftsParent);
             gift.Initialize(QuestManager.GiftToPay(group));
-            if (QuestType == QuestGroupType.Weekly && max > 0 && gift.transform is RectTransform rt)
+            if ((QuestType == QuestGroupType.Weekly || placeDailyGiftsByPoints) && max > 0 && gift.transform is RectTransform rt)
                 rt.anchoredPosition = new System.Numerics.Vector2(width * group.ScoreTarget / max - width / 2f, rt.anchoredPosition.Y);
             rewardData.Add((group, gift));
             if (group.HasBeenClaimed()) gift.SetClaimed();
