@@ -56,25 +56,16 @@ public class QuestGroup
         return QuestGroups[index];
     }
 
+    public bool WouldRoll() => IsSetup && PeriodStart(CustomTime.Now) > CurrentStartDate!.Value.Date;
+
     /// <summary>Moves to the next set when the period has changed; true when it did.</summary>
     public bool CheckTimer()
     {
         if (!IsSetup) return false;
         var now = CustomTime.Now;
         var start = PeriodStart(now);
-        var rolled = false;
-        if (start > CurrentStartDate!.Value.Date)
-        {
-            // Index, start and points move together: a kill halfway never leaves a new period with old points.
-            Zandrop.Platform.Storage.Stores.Unit(() =>
-            {
-                AdvanceQuestGroup();
-                CurrentStartDate.Value = start;
-                CurrentProgress!.Value = 0;
-                GetCurrentGroup()?.ResetData();
-            });
-            rolled = true;
-        }
+        var rolled = start > CurrentStartDate!.Value.Date;
+        if (rolled) Roll(start);
         remainingTimeSpan = start + PeriodLength - now;
         if (rolled)
         {
@@ -83,6 +74,17 @@ public class QuestGroup
         }
         return rolled;
     }
+
+    // Apart from the check, which runs every second during play: its closure is made only on a rollover.
+    private void Roll(DateTime start) =>
+        // Index, start and points move together: a kill halfway never leaves a new period with old points.
+        Zandrop.Platform.Storage.Stores.Unit(() =>
+        {
+            AdvanceQuestGroup();
+            CurrentStartDate!.Value = start;
+            CurrentProgress!.Value = 0;
+            GetCurrentGroup()?.ResetData();
+        });
 
     public void AdvanceQuestGroup()
     {

@@ -83,6 +83,7 @@ public class QuestManager
     public void SetupGroups()
     {
         SetupCount++;
+        FlushPending();
         foreach (var group in QuestGroups)
             if (!group.IsSetup && Unlocked(group.GroupType)) group.Setup();
         Hook();
@@ -93,7 +94,12 @@ public class QuestManager
     public void CheckTimers()
     {
         foreach (var group in QuestGroups)
-            if (Unlocked(group.GroupType) && ReferenceEquals(First(group.GroupType), group)) group.CheckTimer();
+            if (Unlocked(group.GroupType) && ReferenceEquals(First(group.GroupType), group))
+            {
+                // What the old period counted lands in its own set before the next one is cleared.
+                if (anyPending && group.WouldRoll()) FlushPending();
+                group.CheckTimer();
+            }
     }
 
     private QuestGroup? First(QuestGroupType type)
@@ -108,26 +114,65 @@ public class QuestManager
     public QuestGroupSO? GetCurrentQuestGroup(QuestGroupType type) =>
         First(type) is { IsSetup: true } group ? group.GetCurrentGroup() : null;
 
+    // Units die every few frames of play: what they count is kept here and stored at the next event of
+    // another kind (a won, lost or left level, a claim, a scene start), so steady play writes nothing.
+    private readonly int[] pending = new int[16];
+    private bool anyPending;
+
+    private static bool Deferred(QuestGoalType type) => type is QuestGoalType.KillTower or QuestGoalType.CollectPiggies;
+
     public void AddQuestProgress(QuestGoalType goalType, int amount)
     {
         reported[goalType] = ProgressOf(goalType) + amount;
+        if (amount > 0 && Deferred(goalType) && (int)goalType < pending.Length)
+        {
+            pending[(int)goalType] += amount;
+            anyPending = true;
+            QuestEvents.OnQuestUpdate?.Invoke();
+            return;
+        }
+        FlushPending();
         foreach (var group in QuestGroups)
             if (group.IsSetup) group.GetCurrentGroup()?.AddQuestProgress(goalType, amount);
         QuestEvents.OnQuestUpdate?.Invoke();
     }
 
+    /// <summary>Stores the counts kept back during play.</summary>
+    public void FlushPending()
+    {
+        if (!anyPending) return;
+        anyPending = false;
+        for (var i = 0; i < pending.Length; i++)
+        {
+            var amount = pending[i];
+            if (amount == 0) continue;
+            pending[i] = 0;
+            foreach (var group in QuestGroups)
+                if (group.IsSetup) group.GetCurrentGroup()?.AddQuestProgress((QuestGoalType)i, amount);
+        }
+    }
+
     public void ResetQuestProgress(QuestGoalType goalType)
     {
+        FlushPending();
         foreach (var group in QuestGroups)
             if (group.IsSetup && Unlocked(group.GroupType)) group.GetCurrentGroup()?.ResetQuestProgress(goalType);
         QuestEvents.OnQuestUpdate?.Invoke();
     }
 
-    public int GetProgression(QuestSO quest) => quest.GetProgression();
+    /// <summary>The quest's progress with what play has counted and not stored yet.</summary>
+    public int GetProgression(QuestSO quest)
+    {
+        var stored = quest.GetProgression();
+        var type = (int)quest.GoalType;
+        if (!anyPending || type < 0 || type >= pending.Length || pending[type] == 0) return stored;
+        return (int)Math.Min(quest.Goal, (long)stored + pending[type]);
+    }
 
     /// <summary>Claims the quest and credits its points with the claim; true when this call claimed it.</summary>
     public bool ClaimQuestRewards(QuestSO quest, QuestGroupType type)
     {
+        FlushPending();
         var any = false;
         foreach (var group in QuestGroups)
             if (group.GroupType == type && group.TryClaimQuest(quest)) any = true;

@@ -22,8 +22,35 @@ public class QuestSO
         Reward = reward;
     }
 
-    public string ProgressKey => ID + "_CURRENT_PROGRESS";
-    public string ClaimedKey => ID + "_IS_CLAIMED";
+    // Play reads and counts quests on every kill and tracker check: the keys are made once per identifier.
+    private string keysOf = "";
+    private string progressKey = "_CURRENT_PROGRESS", claimedKey = "_IS_CLAIMED";
+
+    public string ProgressKey
+    {
+        get
+        {
+            Keys();
+            return progressKey;
+        }
+    }
+
+    public string ClaimedKey
+    {
+        get
+        {
+            Keys();
+            return claimedKey;
+        }
+    }
+
+    private void Keys()
+    {
+        if (ReferenceEquals(keysOf, ID)) return;
+        keysOf = ID;
+        progressKey = ID + "_CURRENT_PROGRESS";
+        claimedKey = ID + "_IS_CLAIMED";
+    }
 
     public bool HasBeenClaimed() => Stores.Preferences.GetInt(ClaimedKey, 0) == 1;
 
@@ -36,8 +63,11 @@ public class QuestSO
     /// <summary>Adds to the stored progress, kept within 0 and the goal.</summary>
     public void AddProgression(int amount)
     {
-        var next = Math.Clamp((long)GetProgression() + amount, 0, Math.Max(Goal, 0));
-        Stores.Preferences.SetInt(ProgressKey, (int)next);
+        var current = GetProgression();
+        var next = (int)Math.Clamp((long)current + amount, 0, Math.Max(Goal, 0));
+        // A finished quest keeps counting at its goal; the store is not written for nothing.
+        if (next == current && Stores.Preferences.HasKey(ProgressKey)) return;
+        Stores.Preferences.SetInt(ProgressKey, next);
     }
 
     public void ResetProgression()

@@ -115,6 +115,7 @@ public class QuestScreen : Behaviour
     public void Fill()
     {
         var manager = QuestManager.Instance;
+        manager.FlushPending();
         quests = manager.GetCurrentQuestGroup(QuestType);
         foreach (var row in QuestItems) GameObject.Destroy(row.gameObject);
         QuestItems.Clear();

@@ -24,6 +24,12 @@ public sealed class QuestTicker : Behaviour
 
     protected override void Start() => StartRoutine(Check());
 
+    // The world's end lets the check go, so nothing of an ended world is kept through it.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(running, this)) running = null;
+    }
+
     private static IEnumerator Check()
     {
         while (true)

@@ -27,6 +27,36 @@ public class QuestProgressTests
     }
 
     [Fact]
+    public void Kills_in_play_show_at_once_and_are_stored_at_the_levels_end_within_the_goal()
+    {
+        Fresh();
+        var blocks = Quest("blocks", QuestGoalType.KillTower, 10);
+        var manager = QuestManager.Use([Group(QuestGroupType.Daily, Set(QuestGroupType.Daily, blocks))]);
+        for (var i = 0; i < 12; i++) manager.AddQuestProgress(QuestGoalType.KillTower, 1);
+
+        // The in-level tracker sees them; the store waits for the level's end.
+        Assert.Equal(10, manager.GetProgression(blocks));
+        Assert.Equal(0, blocks.GetProgression());
+        manager.AddQuestProgress(QuestGoalType.CompleteLevels, 1);
+        Assert.Equal(10, blocks.GetProgression());
+        Assert.Equal(12, manager.ProgressOf(QuestGoalType.KillTower));
+    }
+
+    [Fact]
+    public void Kills_of_a_day_that_ends_in_play_land_in_that_days_set()
+    {
+        Fresh(new DateTime(2026, 1, 6, 23, 59, 0));
+        var today = Quest("today", QuestGoalType.KillTower, 50);
+        var tomorrow = Quest("tomorrow", QuestGoalType.KillTower, 50);
+        var manager = QuestManager.Use([Group(QuestGroupType.Daily, Set(QuestGroupType.Daily, today), Set(QuestGroupType.Daily, tomorrow))]);
+        manager.AddQuestProgress(QuestGoalType.KillTower, 5);
+        At(new DateTime(2026, 1, 7, 0, 0, 1));
+        manager.AddQuestProgress(QuestGoalType.KillTower, 2);
+        manager.SetupGroups();
+        Assert.Equal((5, 2), (today.GetProgression(), tomorrow.GetProgression()));
+    }
+
+    [Fact]
     public void A_lost_level_restarts_an_unfinished_streak_and_keeps_a_finished_one()
     {
         Fresh();
