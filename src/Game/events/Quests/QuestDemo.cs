@@ -5,11 +5,13 @@ namespace MorvaneGames;
 
 /// <summary>
 /// The menu's events page with both quest groups open part-way: one quest claimed, one ready to claim,
-/// the rest under way, and the first daily gift paid. Start with --scene Quests.
+/// the rest under way, and the first daily gift paid. Start with --scene Quests; --scene QuestUnlock
+/// plays the daily quests' unlock flight.
 /// </summary>
 public static class QuestDemo
 {
     public const string Name = "Quests";
+    public const string UnlockName = "QuestUnlock";
     public const int Level = 70;
 
     public static void Build(Scene scene)
@@ -18,6 +20,29 @@ public static class QuestDemo
         Game.LocalDebugLevelRepeate = true;
         var parts = MenuScene.BuildParts();
         new GameObject("Demo").AddComponent<Runner>().parts = parts;
+    }
+
+    /// <summary>The menu at the daily quests' unlock level, playing the unlock flight to their button.</summary>
+    public static void BuildUnlock(Scene scene)
+    {
+        Game.LocalDebugLevel = QuestButton.UnlockLevelOf(QuestGroupType.Daily);
+        Game.LocalDebugLevelRepeate = true;
+        var parts = MenuScene.BuildParts();
+        new GameObject("Demo").AddComponent<UnlockRunner>().manager = parts.Manager;
+    }
+
+    private sealed class UnlockRunner : Behaviour
+    {
+        public MenuManager? manager;
+
+        protected override void Start() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            while (!Game.IsQrLoaded) yield return null;
+            yield return new WaitSeconds(0.2f);
+            manager!.CollectAttractors();
+        }
     }
 
     private sealed class Runner : Behaviour

@@ -116,4 +116,16 @@ public class QuestRolloverTests
         for (var i = 0; i < 60 * 4; i++) Engine.Tick(1f / 60f);
         Assert.Equal(1, Index(QuestGroupType.Daily));
     }
+
+    [Fact]
+    public void The_debug_day_shift_moves_the_group_on_at_the_next_check()
+    {
+        Fresh();
+        var manager = Start();
+        manager.AdvanceOneDay();
+        manager.CheckTimers();
+        Assert.Equal(1, Index(QuestGroupType.Daily));
+        // The weekly start, a Monday, moved to the Sunday before: that week is over too.
+        Assert.Equal(1, Index(QuestGroupType.Weekly));
+    }
 }

@@ -99,6 +99,25 @@ public class QuestScreenTests
         Assert.True(parts.Manager.dailyQuestButton!.transform.Find("Lock")!.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void At_its_unlock_level_the_menu_flies_the_unlock_to_the_daily_button_which_then_opens_once_for_good()
+    {
+        var parts = Menu(20);
+        var button = parts.Manager.dailyQuestButton!;
+        var padlock = button.transform.Find("Lock")!.gameObject;
+        Assert.True(padlock.activeSelf);
+
+        MenuEvent.OnFadeFinished?.Invoke();
+        Run(12f);
+
+        Assert.False(padlock.activeSelf);
+        Assert.True(button.isUnlocked);
+        Assert.True(Stores.SaveFile.KeyExists("DailyQuestsUnlocked"));
+        Assert.False(button.IsUnlockLevel());
+        // The weekly group's button stays locked below its level.
+        Assert.True(parts.Manager.weeklyQuestButton!.transform.Find("Lock")!.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(20, true)]
     [InlineData(21, false)]
