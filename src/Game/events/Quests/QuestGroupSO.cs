@@ -44,11 +44,10 @@ public class QuestGroupSO
         return true;
     }
 
+    /// <summary>The milestone of a claim is the quest's place in the set as the screen ordered it, from 0.</summary>
     public void SendMilestoneCompleted(QuestSO quest)
     {
-        var milestone = Quests.IndexOf(quest);
-        _ = milestone;
-        // TODO(lead): GenericLiveopsEventSender.QR_LiveOpsMilestoneCompleted(QuestGroupType == QuestGroupType.Daily ? GenericLiveopsEventSender.LiveOpsEventType.DailyQuests : GenericLiveopsEventSender.LiveOpsEventType.WeeklyQuests, milestone, 0);
+        // TODO(lead): GenericLiveopsEventSender.QR_LiveOpsMilestoneCompleted(QuestGroupType == QuestGroupType.Daily ? GenericLiveopsEventSender.LiveOpsEventType.DailyQuests : GenericLiveopsEventSender.LiveOpsEventType.WeeklyQuests, Quests.IndexOf(quest), 0);
     }
 
     public QuestSO? Find(QuestSO quest)
