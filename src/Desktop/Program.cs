@@ -140,6 +140,8 @@ public static class Program
         MorvaneGames.Scenes.RegisterAll();
         SceneManager.Register(MorvaneGames.MenuDemo.SwipeName, 132, MorvaneGames.MenuDemo.BuildSwipe);
         SceneManager.Register(MorvaneGames.MenuDemo.FlightsName, 133, MorvaneGames.MenuDemo.BuildFlights);
+        SceneManager.Register(MorvaneGames.QuestDemo.Name, 180, MorvaneGames.QuestDemo.Build);
+        SceneManager.Register(MorvaneGames.QuestDemo.UnlockName, 181, MorvaneGames.QuestDemo.BuildUnlock);
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
         SceneManager.Register(MorvaneGames.LevelBuilder.Name, 101, MorvaneGames.LevelBuilder.Build);
         SceneManager.Register(MorvaneGames.LevelBuilder.OldName, 105, MorvaneGames.LevelBuilder.Build);

@@ -18,6 +18,9 @@ public class Account
     /// <summary>Before a withdrawal is tried, also one that then fails.</summary>
     public BalanceChangedCallback? OnWithdrawal;
 
+    /// <summary>After a withdrawal went through; a refused one raises nothing here.</summary>
+    public BalanceChangedCallback? OnWithdrawn;
+
     /// <summary>Before an addition changes the balance.</summary>
     public BalanceChangedCallback? OnAdded;
 
@@ -125,7 +128,9 @@ public class Account
             return false;
         }
         OnWithdrawal?.Invoke((float)amount);
-        return WithdrawProtected(amount);
+        if (!WithdrawProtected(amount)) return false;
+        OnWithdrawn?.Invoke((float)amount);
+        return true;
     }
 
     /// <summary>

@@ -259,8 +259,8 @@ public sealed class MenuManager : Singleton<MenuManager>
         // The chest's flights land where the chest stood when they were collected, whatever the bar does meanwhile.
         var chestTarget = ChestTarget;
         if (chest != null && (chest.IsUnlocklevel() || chest.IsClaimLevel())) Enqueue(() => FlyChest(chestTarget));
-        if (dailyQuestButton != null && dailyQuestButton.IsUnlockLevel) Enqueue(() => FlyQuestUnlock(dailyQuestButton, Custom.DailyQuest));
-        if (weeklyQuestButton != null && weeklyQuestButton.IsUnlockLevel) Enqueue(() => FlyQuestUnlock(weeklyQuestButton, Custom.WeeklyQuest));
+        if (dailyQuestButton != null && dailyQuestButton.IsUnlockLevel()) Enqueue(() => FlyQuestUnlock(dailyQuestButton, Custom.DailyQuest));
+        if (weeklyQuestButton != null && weeklyQuestButton.IsUnlockLevel()) Enqueue(() => FlyQuestUnlock(weeklyQuestButton, Custom.WeeklyQuest));
         if (LevelRaceManager.IsUnlockLevel())
         {
             if (!Stores.SaveFile.KeyExists(LevelRaceUnlockedKey)) Enqueue(FlyRaceUnlock);
@@ -384,17 +384,17 @@ public sealed class MenuManager : Singleton<MenuManager>
 
     private void FlyQuestUnlock(QuestButton button, Custom kind)
     {
-        button.attractionStartFeedback?.Play();
+        button.PlayAttractionStartFeedback();
         FlyCustom(kind, button.attractorTarget ?? button.transform, QuestParticles, true,
             () =>
             {
-                button.attractionAddFeedback?.Play();
+                button.PlayAttractionAddFeedback();
                 SoundManager.Get?.Play(Sound.AnyParticleFinish);
             },
             () =>
             {
                 menuShakeFeedback?.Play();
-                button.unlockFeedback?.Play();
+                button.PlayUnlockFeedback();
                 Finale();
                 Landed();
             });

@@ -40,6 +40,7 @@ public static partial class MenuScene
         public MenuCameraManager Cameras = null!;
         public SettingsPanel.Parts Settings = null!;
         public ProfilePanel.Parts Profile = null!;
+        public QuestMenu.Parts Quests = null!;
     }
 
     public static void Build(Scene scene) => BuildParts();
@@ -76,6 +77,7 @@ public static partial class MenuScene
 
         parts.Economy = EconomyBar.Build();
         CustomFlights(parts);
+        parts.Quests = QuestMenu.Build(manager, parts.Bar.Pages[W.WindowType.EVENTS].transform, parts.Economy.Manager);
         parts.Popups = ShellPopups.Build();
         managerObject.SetActive(true);
         LoadingOverlay.Create();
@@ -260,7 +262,7 @@ public static partial class MenuScene
             back.rectTransform.Stretch();
             var heading = Widgets.Label("Title", Widgets.Rect("Title Box", page, new Vector2(460f, 70f), new Vector2(0f, 330f)), "", 48f, TextAnchor.MiddleCenter, Color.white, bold: true);
             Translator.On(heading, title);
-            if (type == W.WindowType.RANK) continue;
+            if (type is W.WindowType.RANK or W.WindowType.EVENTS) continue;
             ComingCard(page, icon);
         }
     }

@@ -4,18 +4,6 @@ using Zandrop.Platform.Engine;
 
 namespace MorvaneGames;
 
-// STAND-IN: replaced by the live events' quest buttons.
-// The least of a quest button the menu's flights need: its unlock level, where the flight lands and its feedbacks.
-public sealed class QuestButton : Behaviour
-{
-    /// <summary>0 while the quests are not built: no level unlocks them.</summary>
-    public int unlockLevel;
-    public Transform? attractorTarget;
-    public FeedbackSequence? attractionStartFeedback, attractionAddFeedback, unlockFeedback;
-
-    public bool IsUnlockLevel => unlockLevel > 0 && Game.Level == unlockLevel;
-}
-
 // STAND-IN: replaced by the live events' level-race button.
 // The least of the race button the menu's unlock flight needs: where it lands and its feedbacks.
 public sealed class LevelRaceButton : Behaviour
