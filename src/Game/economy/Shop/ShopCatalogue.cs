@@ -43,6 +43,13 @@ public static class ShopCatalogue
     /// <summary>Sells from this configuration instead of the live-ops one (tests, demo scenes).</summary>
     public static void Use(Tessary.Shop.Data.GameShop? shop) => _shop = shop;
 
+    /// <summary>The live-ops shop the windows show and the receiver sells from; null while the shop is switched off.</summary>
+    public static Tessary.Shop.Data.GameShop? Shop()
+    {
+        if (_shop != null) return _shop;
+        return Tessary.Tessary.Settings.isShopEnabled ? Tessary.Tessary.ShopManager.GameShop : null;
+    }
+
     public static InternalShopItem? BuiltIn(string productId)
     {
         foreach (var item in BuiltIns)
@@ -54,12 +61,8 @@ public static class ShopCatalogue
     public static ShopOrder? OrderOf(string productId)
     {
         if (BuiltIn(productId) is { } builtIn) return ShopOrder.Of(builtIn);
-        var shop = _shop;
-        if (shop == null)
-        {
-            if (!Tessary.Tessary.Settings.isShopEnabled) return null;
-            shop = Tessary.Tessary.ShopManager.GameShop;
-        }
+        var shop = Shop();
+        if (shop == null) return null;
         foreach (var product in shop.ShopProducts)
             if (string.Equals(product.price?.GetProductIAPId(), productId, StringComparison.Ordinal)) return ShopOrder.Of(product);
         return null;
