@@ -152,6 +152,9 @@ public static class Program
         SceneManager.Register(MorvaneGames.EconomyBarDemo.Name, 130, MorvaneGames.EconomyBarDemo.Build);
         SceneManager.Register(MorvaneGames.RewardWindowsDemo.Name, 131, MorvaneGames.RewardWindowsDemo.Build);
         SceneManager.Register(MorvaneGames.MenuWidgetsDemo.Name, 136, MorvaneGames.MenuWidgetsDemo.Build);
+        SceneManager.Register(MorvaneGames.ShopDemo.PageName, 170, MorvaneGames.ShopDemo.BuildPage);
+        SceneManager.Register(MorvaneGames.ShopDemo.LevelName, 171, MorvaneGames.ShopDemo.BuildLevel);
+        SceneManager.Register(MorvaneGames.ShopDemo.PurchaseName, 172, MorvaneGames.ShopDemo.BuildPurchase);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.OfferName, 140, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildOffer);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.WheelName, 141, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildWheel);
         Tessary.Sample.SampleScenes.Register();

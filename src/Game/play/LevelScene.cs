@@ -33,6 +33,7 @@ public static class LevelScene
         var windows = new GameObject("Interface").AddComponent<InterfaceManager>();
         windows.featureProfile ??= Resources.Load<FeatureProfile>(FeatureCatalogue) ?? new FeatureProfile();
         LevelWindows.Build(windows, game);
+        ShopView.BuildLevelShop();
         BoosterPanel.Build();
         EconomyBar.Build();
         LoadingOverlay.Create();

@@ -83,9 +83,17 @@ public class Shop : ShopItemContainer
 
     protected override void Start()
     {
-        if (popupController != null) return;
+        // A hidden pop-up starts only when it is first opened, and must not hide itself then.
+        if (popupController != null || isOpened) return;
         window?.SetActive(type == Type.Menu);
         if (type == Type.Menu) Initialize();
+    }
+
+    protected override void Update()
+    {
+        // The menu's page builds as soon as the live-ops shop is in; the scene may start before it.
+        if (type != Type.Menu || isInitialized) return;
+        if (ShopCatalogue.Shop()?.sections is { Count: > 0 }) Initialize();
     }
 
     /// <summary>Builds the tiles once; a build stopped before the catalogue was there tries again at the next call.</summary>

@@ -36,6 +36,9 @@ public class ShopItem : Behaviour, IPurchaseDelegateWithInfo
     public GameObject? timer;
     public GameObject? shine;
 
+    /// <summary>Styles the tile: true for a special bundle's colours, false for the others'.</summary>
+    public Action<bool>? applyStyle;
+
     /// <summary>Makes one reward cell under the tile's row; none makes no cells.</summary>
     public Func<CustomLayoutItem>? cellTemplate;
 
@@ -87,6 +90,7 @@ public class ShopItem : Behaviour, IPurchaseDelegateWithInfo
         SwapBoosters(Items);
         AddFreeze(Items);
         isSpecialBundle = false;
+        foreach (var label in labelTexts) label.text = product.name ?? "";
         foreach (var tag in product.tags ?? new List<string>())
         {
             if (tag == null) continue;
@@ -120,6 +124,7 @@ public class ShopItem : Behaviour, IPurchaseDelegateWithInfo
         boughtTimes = Stores.SaveFile.Load(ShopOrder.BoughtTimesKey(StoreId), 0);
         if (maxBoughtTimes > 0 && maxBoughtTimes <= boughtTimes) gameObject.SetActive(false);
         shine?.SetActive(isSpecialBundle);
+        applyStyle?.Invoke(isSpecialBundle);
     }
 
     private static string Second(string tag)
