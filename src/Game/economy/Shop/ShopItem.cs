@@ -49,6 +49,7 @@ public class ShopItem : Behaviour, IPurchaseDelegateWithInfo
     public Transform? effectorCenter;
 
     private Routine? _price;
+    private long _shownSeconds = -1;
 
     /// <summary>Whether the machine has a network; a price is not asked for without one.</summary>
     public static Func<bool> NetworkAvailable = Core.NetworkIsAvailable;
@@ -196,6 +197,7 @@ public class ShopItem : Behaviour, IPurchaseDelegateWithInfo
     public void ShowTimer(DateTime end)
     {
         timerEndDate = end;
+        _shownSeconds = -1;
         timer?.SetActive(true);
     }
 
@@ -213,6 +215,10 @@ public class ShopItem : Behaviour, IPurchaseDelegateWithInfo
         if (timerEndDate == DateTime.MinValue || timerLabel == null) return;
         var left = timerEndDate - CustomTime.Now;
         if (left <= TimeSpan.Zero) timerEndDate = DateTime.MinValue;
+        // The text changes once a second; a new one every frame would be garbage.
+        var seconds = left <= TimeSpan.Zero ? 0L : (long)left.TotalSeconds;
+        if (seconds == _shownSeconds && timerLabel.text.Length > 0) return;
+        _shownSeconds = seconds;
         timerLabel.text = CountdownText(left);
     }
 

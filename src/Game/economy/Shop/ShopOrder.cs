@@ -18,6 +18,9 @@ public sealed class ShopOrder
 
     public PlacementType Placement = PlacementType.menu_shop;
 
+    /// <summary>The placement is the item's own (a built-in item's reward group), whichever window sold it.</summary>
+    public bool FixedPlacement;
+
     public static string BoughtTimesKey(string productId) => "shop:item:" + productId + ":boughtTimes";
 
     /// <summary>
@@ -52,7 +55,7 @@ public sealed class ShopOrder
     /// <summary>A built-in item: its reward group as authored (coins without the multiplier), the ad-free item only its line.</summary>
     public static ShopOrder Of(InternalShopItem item)
     {
-        var order = new ShopOrder { ProductId = item.id, Counted = true, Placement = item.rewardGroup.Placement };
+        var order = new ShopOrder { ProductId = item.id, Counted = true, Placement = item.rewardGroup.Placement, FixedPlacement = true };
         if (item.IsNoAds)
         {
             order.Rewards.Add((Currency.NoAds, 1));

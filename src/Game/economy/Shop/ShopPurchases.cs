@@ -40,6 +40,16 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
     /// <summary>Where the flights of the next grant start; a tile sets its own before it buys.</summary>
     public static Transform? FlightSource;
 
+    /// <summary>The analytics placement of the window whose tile started the running purchase; none after a restart.</summary>
+    public static PlacementType? StartedIn;
+
+    /// <summary>A tile is buying: its flights start at <paramref name="source"/> and its reports carry its window's placement.</summary>
+    public static void Started(Transform? source, PlacementType? placement)
+    {
+        FlightSource = source;
+        StartedIn = placement;
+    }
+
     /// <summary>Starts receiving the store's answers; a purchase owed from an earlier run comes in now.</summary>
     public static void Start()
     {
@@ -86,7 +96,8 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
                 return Outcome.NotGranted;
             }
             Log.Info($"[Shop] Granting {productId} ({transactionId})");
-            return Pay(transactionId, productId, order.Placement, order.Counted) ? Outcome.Granted : Outcome.Backed;
+            var placement = order.FixedPlacement || StartedIn is not { } window ? order.Placement : window;
+            return Pay(transactionId, productId, placement, order.Counted) ? Outcome.Granted : Outcome.Backed;
         }
         // Held from a run that died mid-grant: the lines it paid are marked, the rest is offered again at the start.
         return Outcome.Backed;
@@ -96,6 +107,9 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
     private static bool Pay(string transactionId, string productId, PlacementType placement, bool counted)
     {
         var source = FlightSource;
+        // What the tile set belongs to this purchase alone.
+        FlightSource = null;
+        StartedIn = null;
         var paid = new List<ShopBackup.Backup>();
         foreach (var line in ShopBackup.Of(transactionId))
         {
@@ -210,5 +224,6 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
         _instance = null;
         Granted = null;
         FlightSource = null;
+        StartedIn = null;
     }
 }

@@ -15,7 +15,7 @@ internal static class TilePurchase
         owner?.Loader(true);
         selected = true;
         SoundManager.Get?.Play(Sound.ProduictClick);
-        ShopPurchases.FlightSource = flightSource;
+        ShopPurchases.Started(flightSource, owner?.Placement);
         Quarrow.Purchase(productId);
     }
 
@@ -39,5 +39,6 @@ internal static class TilePurchase
         if (!selected || !string.Equals(info.ProductId, productId, StringComparison.Ordinal)) return;
         selected = false;
         owner?.Loader(false);
+        ShopPurchases.Started(null, null);
     }
 }

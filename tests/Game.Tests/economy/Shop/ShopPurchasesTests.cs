@@ -304,6 +304,37 @@ public class ShopPurchasesTests : IDisposable
     }
 
     [Fact]
+    public void A_kill_after_the_backup_is_written_re_offers_it_and_a_kill_after_the_grant_does_not()
+    {
+        // What the next start finds, kill by kill: nothing yet, then the re-offer, then the purchase paid.
+        var phases = new List<string>();
+        for (var stop = 1; ; stop++)
+        {
+            var path = Path.Combine(_folder, $"phase-{stop}.db");
+            Stores.UseDisk(path);
+            Start();
+            var gold = Gold;
+            var database = Stores.Database!;
+            var before = database.Writes;
+            database.StopAtWrite = before + stop;
+            ShopPurchases.Grant("t", CoinPack);
+            var finished = database.Writes - before < stop;
+            Stores.Close();
+
+            Stores.UseDisk(path);
+            Start();
+            var popup = RewardPopup.Get ?? new GameObject("Rewards").AddComponent<RewardPopup>();
+            var offered = ShopBackupManager.Offer();
+            var phase = offered ? "offered" : Gold == gold + 1000 ? "paid" : Gold == gold ? "nothing" : "partly " + (Gold - gold);
+            if (phases.Count == 0 || phases[^1] != phase) phases.Add(phase);
+            if (offered) popup.Close();
+            Stores.Close();
+            if (finished) break;
+        }
+        Assert.Equal(new[] { "nothing", "offered", "paid" }, phases);
+    }
+
+    [Fact]
     public void A_thousand_random_kills_over_store_purchases_never_pay_twice_nor_lose_a_purchase()
     {
         var random = new Random(4242);

@@ -89,6 +89,21 @@ public class ShopTileTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(PlacementType.menu_shop)]
+    [InlineData(PlacementType.ingame_shop)]
+    public void The_report_carries_the_placement_of_the_window_that_sold_it(PlacementType placement)
+    {
+        var (shop, tile) = Window();
+        shop.placement = placement;
+        tile.Select();
+        _presenter.AcceptPurchase();
+        Engine.Run(5);
+        var reports = Quarrow.Analytics.RecentLines.Where(l => l.Contains("item_transaction")).ToList();
+        Assert.Equal(2, reports.Count);
+        Assert.All(reports, r => Assert.Contains($"\"placement\":\"{placement}\"", r));
+    }
+
     [Fact]
     public void A_tile_waiting_for_its_answer_asks_the_store_nothing_more()
     {
