@@ -160,6 +160,15 @@ public class ShopPurchasesTests : IDisposable
         var lines = ShopBackup.Get();
         Assert.Equal(new[] { (Currency.Gold, 500, ""), (Currency.Hammer, 2, "") }, lines.Select(l => (l.Currency, l.Amount, l.TransactionId)));
         Assert.DoesNotContain(lines, l => l.Credited);
+
+        // Offered again and claimed like any other, then gone.
+        var popup = new GameObject("Rewards").AddComponent<RewardPopup>();
+        var gold = Gold;
+        var hammers = Wallet.Hammer.Balance;
+        Assert.True(ShopBackupManager.Offer());
+        popup.Claim();
+        Assert.Equal((gold + 500, hammers + 2), (Gold, Wallet.Hammer.Balance));
+        Assert.False(Stores.SaveFile.KeyExists(ShopBackup.KEY));
     }
 
     [Fact]

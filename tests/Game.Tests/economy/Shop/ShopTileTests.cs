@@ -45,8 +45,6 @@ public class ShopTileTests : IDisposable
 
     private static decimal Gold => Wallet.Gold.Balance + Wallet.Gold.InternalBalance;
 
-    private static int Asks => Quarrow.Analytics.RecentLines.Count(l => l.Contains("purchase_started"));
-
     private static (Shop Shop, ShopItem Tile) Window()
     {
         var shop = new GameObject("Shop").AddComponent<Shop>();
@@ -112,25 +110,29 @@ public class ShopTileTests : IDisposable
         tile.Select();
         tile.Select();
         tile.Select();
-        Assert.Equal(1, Asks);
+        Assert.Equal(new[] { PackId }, _presenter.PurchasesAsked);
         _presenter.AcceptPurchase();
         Engine.Run(5);
         Assert.Equal(before + 500, Gold);
     }
 
-    [Fact]
-    public void A_cancelled_purchase_releases_the_tile_and_pays_nothing()
+    [Theory]
+    [InlineData(PurchaseAnswer.Cancelled)]
+    [InlineData(PurchaseAnswer.Declined)]
+    public void A_purchase_that_is_not_paid_releases_the_tile_and_pays_nothing(PurchaseAnswer answer)
     {
         var (shop, tile) = Window();
         var before = Gold;
+        _presenter.ScriptPurchase(answer);
         tile.Select();
-        _presenter.RefusePurchase();
         Engine.Run(5);
         Assert.False(tile.isSelected);
         Assert.False(shop.loader!.activeSelf);
         Assert.Equal(before, Gold);
+        Assert.False(Stores.SaveFile.KeyExists(ShopBackup.KEY));
+        // Released, it may ask again.
         tile.Select();
-        Assert.Equal(2, Asks);
+        Assert.Equal(new[] { PackId, PackId }, _presenter.PurchasesAsked);
     }
 
     [Fact]
