@@ -39,6 +39,12 @@ public class ShopBackupManager : Behaviour
             Log.Warning("[Shop] A purchase is owed but the scene has no reward pop-up; it stays for a later start");
             return false;
         }
+        if (popup.isOpened)
+        {
+            // Queued behind another list, the same purchase could be offered twice; it waits for a later start.
+            Log.Info("[Shop] The reward pop-up is busy; an owed purchase is offered at a later start");
+            return false;
+        }
         Log.Info($"[Shop] Offering again {owed.Count} reward(s) of {transactions.Count} interrupted purchase(s)");
         popup.Open(owed, RewardPopup.Type.ShopBackup, () => End(transactions));
         return true;

@@ -199,6 +199,9 @@ public class ShopPurchasesTests : IDisposable
         Assert.Equal(ShopPurchases.Outcome.Backed, ShopPurchases.Grant("t", Bundle));
         Assert.Equal(gold, Gold);
 
+        // Offered again while its list is open, it is not queued behind itself.
+        Assert.False(ShopBackupManager.Offer());
+        Assert.Equal(0, popup.WaitingCount);
         popup.Close();
         Assert.Single(ShopBackup.Transactions());
         Assert.True(ShopBackupManager.Offer());
