@@ -11,7 +11,21 @@ namespace MorvaneGames;
 /// </summary>
 public class ShopBackupManager : Behaviour
 {
-    protected override void Start() => Offer();
+    // Set while something is owed and the reward pop-up is showing another list: the offer follows it.
+    private bool _waiting;
+
+    protected override void Start()
+    {
+        _waiting = ShopBackup.Transactions().Count > 0 && RewardPopup.Get is { isOpened: true };
+        if (!_waiting) Offer();
+    }
+
+    protected override void Update()
+    {
+        if (!_waiting || RewardPopup.Get is { isOpened: true }) return;
+        _waiting = false;
+        Offer();
+    }
 
     /// <summary>Opens the re-offer when something is owed; false when nothing is.</summary>
     public static bool Offer()

@@ -85,4 +85,25 @@ public class ShopScenesTests : IDisposable
         Assert.True(popup.isOpened);
         Assert.Equal((Currency.Gold, 1000), (popup.rewards[0].Currency, popup.rewards[0].Amount));
     }
+
+    [Fact]
+    public void An_owed_purchase_follows_a_list_already_on_screen_at_the_start()
+    {
+        Stores.Unit(() => ShopBackup.Begin("t", "com.morvane.zandrop.coins_1000", new[] { (Currency.Gold, 1000) }));
+        MenuScene.BuildParts();
+        var popup = RewardPopup.Get!;
+        popup.Open([new RewardPopup.Reward(Currency.Hammer, 1)], RewardPopup.Type.DefaultReward, null);
+        Engine.Tick(Frame);
+        Engine.Tick(Frame);
+        Assert.Equal(Currency.Hammer, popup.rewards[0].Currency);
+        Assert.Equal(0, popup.WaitingCount);
+        popup.Close();
+        Engine.Tick(Frame);
+        Assert.True(popup.isOpened);
+        Assert.Equal((Currency.Gold, 1000), (popup.rewards[0].Currency, popup.rewards[0].Amount));
+        var gold = Wallet.Gold.Balance + Wallet.Gold.InternalBalance;
+        popup.Claim();
+        Assert.Equal(gold + 1000, Wallet.Gold.Balance + Wallet.Gold.InternalBalance);
+        Assert.Empty(ShopBackup.Get());
+    }
 }
