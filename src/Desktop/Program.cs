@@ -160,6 +160,9 @@ public static class Program
         SceneManager.Register(MorvaneGames.SettingsDemo.LevelName, 163, MorvaneGames.SettingsDemo.BuildLevel);
         SceneManager.Register(MorvaneGames.SettingsDemo.LeaveName, 164, MorvaneGames.SettingsDemo.BuildLeave);
         SceneManager.Register(MorvaneGames.LevelChestDemo.Name, 185, MorvaneGames.LevelChestDemo.Build);
+        SceneManager.Register(MorvaneGames.ShopDemo.PageName, 170, MorvaneGames.ShopDemo.BuildPage);
+        SceneManager.Register(MorvaneGames.ShopDemo.LevelName, 171, MorvaneGames.ShopDemo.BuildLevel);
+        SceneManager.Register(MorvaneGames.ShopDemo.PurchaseName, 172, MorvaneGames.ShopDemo.BuildPurchase);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.OfferName, 140, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildOffer);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.WheelName, 141, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildWheel);
         Tessary.Sample.SampleScenes.Register();

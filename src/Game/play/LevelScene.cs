@@ -35,6 +35,7 @@ public static class LevelScene
         var windows = new GameObject("Interface").AddComponent<InterfaceManager>();
         windows.featureProfile ??= Resources.Load<FeatureProfile>(FeatureCatalogue) ?? new FeatureProfile();
         LevelWindows.Build(windows, game);
+        ShopView.BuildLevelShop();
         BoosterPanel.Build();
         EconomyBar.Build();
         SettingsButton(SettingsPanel.Build(isMenu: false).Window);

@@ -9,9 +9,9 @@ public sealed class HeadlessSdkPresenter : ISdkPresenter
 {
     private readonly SdkSettings _settings;
     private readonly Queue<AdResult> _adScript = new();
-    private readonly Queue<bool> _purchaseScript = new();
+    private readonly Queue<PurchaseAnswer> _purchaseScript = new();
     private Action<AdResult>? _ad;
-    private Action<bool>? _purchase;
+    private Action<PurchaseAnswer>? _purchase;
     private double _adStarted = double.NaN, _purchaseStarted = double.NaN, _now;
 
     public HeadlessSdkPresenter(SdkSettings settings) => _settings = settings;
@@ -29,7 +29,13 @@ public sealed class HeadlessSdkPresenter : ISdkPresenter
     public bool DebugScreenOpen { get; private set; }
 
     public void ScriptAd(AdResult result) => _adScript.Enqueue(result);
-    public void ScriptPurchase(bool accepted) => _purchaseScript.Enqueue(accepted);
+    public void ScriptPurchase(bool accepted) => ScriptPurchase(accepted ? PurchaseAnswer.Accepted : PurchaseAnswer.Cancelled);
+    public void ScriptPurchase(PurchaseAnswer answer) => _purchaseScript.Enqueue(answer);
+
+    /// <summary>Every product a purchase was asked for, in order.</summary>
+    public IReadOnlyList<string> PurchasesAsked => _asked;
+
+    private readonly List<string> _asked = new();
 
     public bool IsAdAvailable(AdKind kind) => kind == AdKind.Rewarded ? RewardedAvailable : InterstitialAvailable;
 
@@ -40,8 +46,9 @@ public sealed class HeadlessSdkPresenter : ISdkPresenter
         _adStarted = _now;
     }
 
-    public void ConfirmPurchase(StoreProduct product, Action<bool> onResult)
+    public void ConfirmPurchase(StoreProduct product, Action<PurchaseAnswer> onResult)
     {
+        _asked.Add(product.Id);
         CurrentProduct = product;
         _purchase = onResult;
         _purchaseStarted = _now;
@@ -50,8 +57,9 @@ public sealed class HeadlessSdkPresenter : ISdkPresenter
     public void CompleteAd() => ResolveAd(AdResult.Completed);
     public void SkipAd() => ResolveAd(AdResult.Skipped);
     public void FailAd() => ResolveAd(AdResult.Failed);
-    public void AcceptPurchase() => ResolvePurchase(true);
-    public void RefusePurchase() => ResolvePurchase(false);
+    public void AcceptPurchase() => ResolvePurchase(PurchaseAnswer.Accepted);
+    public void RefusePurchase() => ResolvePurchase(PurchaseAnswer.Cancelled);
+    public void DeclinePayment() => ResolvePurchase(PurchaseAnswer.Declined);
 
     public void ShowPrivacy() => PrivacyShown++;
 
@@ -80,7 +88,7 @@ public sealed class HeadlessSdkPresenter : ISdkPresenter
         if (_purchase != null)
         {
             if (_purchaseScript.Count > 0) ResolvePurchase(_purchaseScript.Dequeue());
-            else if (!HoldUnscripted && _now - _purchaseStarted >= _settings.PurchaseSeconds) ResolvePurchase(true);
+            else if (!HoldUnscripted && _now - _purchaseStarted >= _settings.PurchaseSeconds) ResolvePurchase(PurchaseAnswer.Accepted);
         }
     }
 
@@ -92,11 +100,11 @@ public sealed class HeadlessSdkPresenter : ISdkPresenter
         callback?.Invoke(result);
     }
 
-    private void ResolvePurchase(bool accepted)
+    private void ResolvePurchase(PurchaseAnswer answer)
     {
         var callback = _purchase;
         _purchase = null;
         CurrentProduct = null;
-        callback?.Invoke(accepted);
+        callback?.Invoke(answer);
     }
 }

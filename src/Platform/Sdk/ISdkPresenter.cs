@@ -4,6 +4,9 @@ public enum AdKind { Rewarded, Interstitial }
 
 public enum AdResult { Completed, Skipped, Failed }
 
+/// <summary>How a purchase confirmation ends: paid, given up by the player, or refused by the payment.</summary>
+public enum PurchaseAnswer { Accepted, Cancelled, Declined }
+
 /// <summary>
 /// What draws the SDK's full-screen overlays: ads, the purchase confirmation, the privacy screen and
 /// the debug screen. The SDK calls each result callback once; a presenter may call it from any frame.
@@ -15,8 +18,8 @@ public interface ISdkPresenter
 
     void ShowAd(string placement, AdKind kind, Action<AdResult> onResult);
 
-    /// <summary>Asks the player to confirm buying a product; true when accepted.</summary>
-    void ConfirmPurchase(StoreProduct product, Action<bool> onResult);
+    /// <summary>Asks the player to confirm buying a product, and the payment to go through.</summary>
+    void ConfirmPurchase(StoreProduct product, Action<PurchaseAnswer> onResult);
 
     void ShowPrivacy();
 

@@ -61,14 +61,19 @@ public static partial class Quarrow
         _purchaseInProgress = true;
         Analytics.Write("purchase_started", w => w.WriteString("productId", product.Id));
         var answered = false;
-        Presenter.ConfirmPurchase(product, accepted =>
+        Presenter.ConfirmPurchase(product, answer =>
         {
             if (answered) return;
             answered = true;
             _purchaseInProgress = false;
-            if (!accepted)
+            if (answer == PurchaseAnswer.Cancelled)
             {
                 Fail(product.Id, PurchaseFailureReason.UserCancelled, "The player declined");
+                return;
+            }
+            if (answer != PurchaseAnswer.Accepted)
+            {
+                Fail(product.Id, PurchaseFailureReason.PaymentDeclined, "The payment was declined");
                 return;
             }
             if (!product.Consumable) AddOwned(product.Id);

@@ -53,12 +53,43 @@ public sealed class SdkSettings
 
     public StoreProduct? FindProduct(string id) => Products.Find(p => p.Id == id);
 
+    /// <summary>The asset the stand-in store sells from: its products and prices.</summary>
+    public const string ProductsAsset = "StoreProducts";
+
+    /// <summary>
+    /// The products the stand-in store answers for, from <see cref="ProductsAsset"/>; a missing or
+    /// unreadable list is an empty store (logged), and a product without an id or with a negative price
+    /// is left out.
+    /// </summary>
+    public static List<StoreProduct> AuthoredProducts()
+    {
+        var products = new List<StoreProduct>();
+        if (!Resources.Exists(ProductsAsset)) return products;
+        var authored = Resources.Load<List<StoreProduct?>>(ProductsAsset);
+        if (authored == null)
+        {
+            Log.Error($"[Quarrow] The store's product list {ProductsAsset} is unreadable; the store sells nothing");
+            return products;
+        }
+        foreach (var product in authored)
+        {
+            if (product == null || string.IsNullOrWhiteSpace(product.Id) || product.Price < 0 || products.Exists(p => p.Id == product.Id))
+            {
+                Log.Warning($"[Quarrow] A product of {ProductsAsset} without an id, with a negative price or twice is left out");
+                continue;
+            }
+            products.Add(new StoreProduct { Id = product.Id, Price = product.Price, CurrencySymbol = product.CurrencySymbol ?? "€", Consumable = product.Consumable });
+        }
+        return products;
+    }
+
     /// <summary>The address of a live-ops server of our own to use instead of the authored ones (the host's option); null keeps them.</summary>
     public static string? LiveOpsServer;
 
     public static SdkSettings Load()
     {
         var settings = (Resources.Exists("SdkSettings") ? Resources.Load<SdkSettings>("SdkSettings") : null) ?? new SdkSettings();
+        if (settings.Products.Count == 0) settings.Products = AuthoredProducts();
         if (!string.IsNullOrEmpty(LiveOpsServer)) settings.Servers = settings.Servers.At(LiveOpsServer);
         return settings;
     }

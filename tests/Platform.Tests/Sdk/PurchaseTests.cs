@@ -69,6 +69,7 @@ public sealed class PurchaseTests : SdkFixture
 
     [Theory]
     [InlineData("refused", PurchaseFailureReason.UserCancelled)]
+    [InlineData("declined", PurchaseFailureReason.PaymentDeclined)]
     [InlineData("unknown product", PurchaseFailureReason.ProductUnavailable)]
     [InlineData("second at once", PurchaseFailureReason.ExistingPurchasePending)]
     public void AFailedPurchaseIsReportedOnceWithItsReason(string how, PurchaseFailureReason reason)
@@ -83,6 +84,10 @@ public sealed class PurchaseTests : SdkFixture
             case "refused":
                 Quarrow.Purchase("coins_1");
                 Presenter.RefusePurchase();
+                break;
+            case "declined":
+                Quarrow.Purchase("coins_1");
+                Presenter.DeclinePayment();
                 break;
             case "unknown product":
                 Quarrow.Purchase("nothing");

@@ -80,6 +80,8 @@ public static partial class Game
 
     public static void TessaryInitialized()
     {
+        // The shop's catalogue is known from here on: a purchase owed from an earlier run is granted now.
+        ShopPurchases.Start();
         if (!Tessary.Tessary.IsInitialized)
         {
             Log.Error("Tessary failed to initialize");

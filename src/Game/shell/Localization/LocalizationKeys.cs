@@ -28,6 +28,11 @@ public static class LocalizationKeys
     public const string MenuEvents = "Menu_Events";
     public const string MenuRank = "Menu_Rank";
     public const string MenuComing = "Menu_Coming";
+    public const string ShopPurchased = "Shop_Purchased";
+    public const string ShopBundles = "Shop_Bundles";
+    public const string ShopCoins = "Shop_Coins";
+    public const string ShopRestore = "Shop_Restore";
+    public const string ShopNoAds = "Shop_NoAds";
     public const string SaveNotice = "SaveNotice";
 
     public const string SettingsTitle = "Settings_Title";

@@ -263,8 +263,19 @@ public static partial class MenuScene
             var heading = Widgets.Label("Title", Widgets.Rect("Title Box", page, new Vector2(460f, 70f), new Vector2(0f, 330f)), "", 48f, TextAnchor.MiddleCenter, Color.white, bold: true);
             Translator.On(heading, title);
             if (type is W.WindowType.RANK or W.WindowType.EVENTS) continue;
+            if (type == W.WindowType.SHOP)
+            {
+                ShopPage(page);
+                continue;
+            }
             ComingCard(page, icon);
         }
+    }
+
+    // The shop's page, with the scene's shop manager and the re-offer of a purchase a crash cut short.
+    private static void ShopPage(Transform page)
+    {
+        ShopView.Manager(ShopView.BuildPage(page), null).gameObject.AddComponent<ShopBackupManager>();
     }
 
     private static RectTransform ComingCard(Transform page, Sprite icon)
