@@ -45,6 +45,9 @@ public partial class NotificationManager : Singleton<NotificationManager>
 
     protected override bool UseDontDestroyOnLoad => true;
 
+    // What this run scheduled, so a change of language can give the pending ones their new texts.
+    private readonly List<(int Id, Message Message)> scheduled = new();
+
     /// <summary>The live manager, or null before the boot made it.</summary>
     public static NotificationManager? Instance => Get;
 
@@ -74,6 +77,10 @@ public partial class NotificationManager : Singleton<NotificationManager>
             });
     }
 
+    protected override void OnEnable() => Localization.languageChanged += Retranslate;
+
+    protected override void OnDisable() => Localization.languageChanged -= Retranslate;
+
     protected override void Start()
     {
         if (!ReferenceEquals(instance, this)) return;
@@ -92,6 +99,7 @@ public partial class NotificationManager : Singleton<NotificationManager>
     public void ScheduleAllNotifications()
     {
         LocalNotifications.CancelAll();
+        scheduled.Clear();
         var now = CustomTime.Now;
         for (var k = 1; k <= messages.Count; k++)
         {
@@ -102,9 +110,25 @@ public partial class NotificationManager : Singleton<NotificationManager>
                 Log.Warning($"[Notifications] Reminder {message.Id} is not scheduled: the interval {repeatNotificationInterval} x {k} is out of range");
                 continue;
             }
-            LocalNotifications.Schedule(TitleOf(message), BodyOf(message), at, ANDROID_CHANNEL_ID);
+            scheduled.Add((LocalNotifications.Schedule(TitleOf(message), BodyOf(message), at, ANDROID_CHANNEL_ID), message));
         }
         ScheduleGuaranteedNotifications(now);
+    }
+
+    // A language chosen during the run reaches what is still pending, at the times it was set for.
+    private void Retranslate()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        var pending = LocalNotifications.Scheduled;
+        foreach (var (id, message) in scheduled)
+        {
+            var at = -1;
+            for (var i = 0; i < pending.Count && at < 0; i++)
+                if (pending[i].Id == id) at = i;
+            if (at < 0) continue;
+            var notification = pending[at];
+            LocalNotifications.Schedule(id, TitleOf(message), BodyOf(message), notification.FireTime, notification.ChannelId);
+        }
     }
 
     private void ScheduleGuaranteedNotifications(DateTime now)
@@ -115,14 +139,16 @@ public partial class NotificationManager : Singleton<NotificationManager>
     }
 
     // Scheduling under the same id again replaces the earlier one; once its time has passed it is not scheduled at all.
-    private static void ScheduleOneOff(int id, Message message, DateTime firstLaunch, Vector3 delay, DateTime now)
+    private void ScheduleOneOff(int id, Message message, DateTime firstLaunch, Vector3 delay, DateTime now)
     {
         if (!TryAdd(firstLaunch, delay, 1, out var at))
         {
             Log.Warning($"[Notifications] Notification {id} is not scheduled: {delay} after {firstLaunch:O} is out of range");
             return;
         }
-        if (now < at) LocalNotifications.Schedule(id, TitleOf(message), BodyOf(message), at, ANDROID_CHANNEL_ID);
+        if (now >= at) return;
+        LocalNotifications.Schedule(id, TitleOf(message), BodyOf(message), at, ANDROID_CHANNEL_ID);
+        scheduled.Add((id, message));
     }
 
     /// <summary>

@@ -41,6 +41,22 @@ public sealed class NotificationTextTests : IDisposable
         Assert.Equal("Ces rappels ne semblent pas fonctionner. Nous arrêtons de les envoyer dès maintenant :(", Reminders[3].Text);
     }
 
+    [Fact]
+    public void A_language_chosen_during_the_run_reaches_what_is_still_pending_at_the_same_times()
+    {
+        game.Start();
+        var before = Pending.Select(n => (n.Id, n.FireTime)).ToList();
+        game.Clock.Advance(TimeSpan.FromHours(23).TotalSeconds + 1);
+        Engine.Run(2);
+
+        Localization.SetLanguage("DE");
+
+        Assert.Equal(before.Skip(1), Pending.Select(n => (n.Id, n.FireTime)));
+        Assert.Equal("Etwas wartet auf dich... 😕", Reminders[0].Title);
+        Assert.Equal("Schon eine Woche! 🎉", OneOff(7777)!.Title);
+        Assert.Equal("Blast your way up 🚀", Assert.Single(game.Provider.Shown).Title);
+    }
+
     [Theory]
     [InlineData("1", "Play again!", "Play again!")]
     [InlineData("5", "A fifth reminder 🎈", "A fifth reminder 🎈")]
