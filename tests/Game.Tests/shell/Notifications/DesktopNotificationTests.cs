@@ -31,10 +31,17 @@ public sealed class DesktopNotificationTests
             Assert.Equal(("Zandrop", "Blast your way up 🚀", "Keep blasting and bring your position up in the rankings 💥"), (shown!.Application, shown.Summary, shown.Body));
             Assert.Equal(2, shown.Urgency);
 
+            // The connection made for the first serves the next one too.
+            game.Clock.Advance(TimeSpan.FromHours(23).TotalSeconds);
+            Engine.Run(2);
+            Assert.True(service.Notified.TryTake(out var next, Wait), "the second reminder did not reach the service");
+            Assert.Equal("Something Awaits You... 😕", next!.Summary);
+
             // What a start cancels includes what is still on the screen.
             NotificationManager.Instance!.ScheduleAllNotifications();
-            Assert.True(service.Closed.TryTake(out var closed, Wait), "the shown reminder was not closed");
-            Assert.Equal(shown.Id, closed);
+            var closed = new List<uint>();
+            while (closed.Count < 2 && service.Closed.TryTake(out var id, Wait)) closed.Add(id);
+            Assert.Equal(new[] { shown.Id, next.Id }, closed.Order());
         }
         finally
         {
