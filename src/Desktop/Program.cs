@@ -84,6 +84,9 @@ public static class Program
         }
         ColorblindSimulation.type = options.Colorblind;
         Zandrop.Platform.Sdk.SdkSettings.LiveOpsServer = options.LiveOpsServer;
+        // A player's own session shows the game's notifications on the desktop; other runs only record them.
+        if (!options.Headless && !options.Scripted && Zandrop.Platform.Notifications.DBusNotificationProvider.HasSessionBus)
+            Zandrop.Platform.Notifications.LocalNotifications.Initialize(new Zandrop.Platform.Notifications.DBusNotificationProvider());
         if (options.LevelSet != null) MorvaneGames.LevelBuilder.LevelSet = options.LevelSet;
         // The level scene plays the asked-for set; a boot for a player with progress goes to that level, not the menu.
         MorvaneGames.Assets.LevelSetOverride = options.Level > 0 ? options.LevelSet : null;

@@ -18,7 +18,7 @@ public static class LocalNotifications
     private const string ChannelsKey = "LocalNotifications.Channels";
     private const string NextIdKey = "LocalNotifications.NextId";
 
-    /// <summary>A notification found more than this late (the game was closed when it fell due) is dropped, not shown late.</summary>
+    /// <summary>A notification found more than this late while the game runs (the machine was asleep) is dropped, not shown late.</summary>
     public static TimeSpan StaleAfter = TimeSpan.FromMinutes(10);
 
     public static INotificationProvider Provider { get; private set; } = new RecordingNotificationProvider();
@@ -117,7 +117,7 @@ public static class LocalNotifications
             _scheduled.RemoveAt(0);
             if (now - due.FireTime > StaleAfter)
             {
-                Log.Info($"[Notifications] Dropped '{due.Title}': it fell due at {due.FireTime:O} while the game was closed");
+                LogDropped(due, "and was not shown in time");
                 continue;
             }
             Provider.Show(due, GetChannel(due.ChannelId));
@@ -127,13 +127,13 @@ public static class LocalNotifications
         return shown;
     }
 
-    /// <summary>Forgets what is in memory (the store keeps the schedule); tests use it to play a restart.</summary>
     // A destroyed host (the world was reset) is let go; IsInitialized reads false either way.
     internal static void HostDestroyed(GameObject host)
     {
         if (ReferenceEquals(_host, host)) _host = null;
     }
 
+    /// <summary>Forgets what is in memory (the store keeps the schedule); tests use it to play a restart.</summary>
     public static void Reset()
     {
         _scheduled.Clear();
@@ -152,6 +152,22 @@ public static class LocalNotifications
         _scheduled.AddRange(Read<ScheduledNotification>(ScheduleKey));
         _scheduled.Sort((a, b) => a.FireTime.CompareTo(b.FireTime));
         _channels.AddRange(Read<NotificationChannel>(ChannelsKey));
+        DropMissed();
+    }
+
+    // The schedule is read when the game starts: whatever is due by then fell due while the game was
+    // closed, however shortly before, and showing it now would greet the player with old reminders.
+    private static void DropMissed()
+    {
+        var now = Engine.Engine.Clock.Now;
+        var dropped = 0;
+        while (_scheduled.Count > 0 && _scheduled[0].FireTime <= now)
+        {
+            LogDropped(_scheduled[0], "while the game was closed");
+            _scheduled.RemoveAt(0);
+            dropped++;
+        }
+        if (dropped > 0) SaveSchedule();
     }
 
     private static List<T> Read<T>(string key)
@@ -168,6 +184,9 @@ public static class LocalNotifications
             return new List<T>();
         }
     }
+
+    private static void LogDropped(ScheduledNotification n, string why) =>
+        Log.Info($"[Notifications] Dropped '{n.Title}': it fell due at {n.FireTime:O} {why}");
 
     private static void SaveSchedule() => Stores.Preferences.SetString(ScheduleKey, JsonSerializer.Serialize(_scheduled, StoredValue.JsonOptions));
 }

@@ -88,6 +88,27 @@ public sealed class LocalNotificationsTests : IDisposable
         Assert.Empty(LocalNotifications.Scheduled);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void ANotificationThatFellDueMinutesBeforeTheGameOpenedIsDroppedAndLaterOnesStay(int minutesLate)
+    {
+        LocalNotifications.Schedule("missed", "", In(TimeSpan.FromHours(1)), "c");
+        LocalNotifications.Schedule("ahead", "", In(TimeSpan.FromHours(3)), "c");
+        LocalNotifications.Reset();
+        _clock.Advance(TimeSpan.FromHours(1).TotalSeconds + minutesLate * 60);
+        Engine.Reset(_clock);
+        using var log = new LogCapture();
+        LocalNotifications.Initialize(_provider);
+        Engine.Run(120);
+        Assert.Empty(_provider.Shown);
+        Assert.Equal("ahead", Assert.Single(LocalNotifications.Scheduled).Title);
+        Assert.Single(log.Lines, l => l.Message.Contains("Dropped 'missed'") && l.Message.Contains("while the game was closed"));
+        // The drop is stored: the next start does not find it again.
+        Restart();
+        Assert.Single(LocalNotifications.Scheduled);
+    }
+
     [Fact]
     public void WithoutASessionBusTheDesktopProviderLogsAndShowsNothing()
     {

@@ -4,7 +4,7 @@ using Zandrop.Platform.UI;
 
 namespace MorvaneGames;
 
-/// <summary>The boot screen: the game's name, the animated "Loading" label, the boot controller and the loading overlay.</summary>
+/// <summary>The boot screen: the game's name, the animated "Loading" label, the boot controller, the notification manager and the loading overlay.</summary>
 public static class BootScene
 {
     public const string Name = "Boot";
@@ -25,6 +25,7 @@ public static class BootScene
         box.gameObject.AddComponent<LoadingText>().label = label;
 
         new GameObject("Splash Manager").AddComponent<SplashManager>();
+        NotificationManager.Create();
         LoadingOverlay.Create();
     }
 }
