@@ -16,10 +16,20 @@ public sealed class DBusNotificationProvider : INotificationProvider, IDisposabl
     private readonly string _applicationName;
     private readonly List<uint> _shownIds = new();
     private readonly object _gate = new();
+    // Bumped by every clear: a reply to a Notify sent before the latest clear is closed on arrival, so a
+    // notification whose id comes back after the start cancelled everything does not stay on screen.
+    private int _clears;
     private DBusConnection? _connection;
     private bool _unavailable;
 
-    public DBusNotificationProvider(string applicationName = "Zandrop") => _applicationName = applicationName;
+    private readonly string? _busAddress;
+
+    /// <param name="busAddress">The bus to use; by default the session bus of the environment.</param>
+    public DBusNotificationProvider(string applicationName = "Zandrop", string? busAddress = null)
+    {
+        _applicationName = applicationName;
+        _busAddress = busAddress;
+    }
 
     /// <summary>Whether a session bus address is known at all.</summary>
     public static bool HasSessionBus => !string.IsNullOrEmpty(DBusAddress.Session);
@@ -29,12 +39,20 @@ public sealed class DBusNotificationProvider : INotificationProvider, IDisposabl
         if (!Ready()) return;
         var urgency = (byte)(channel?.Importance >= 4 ? 2 : 1);
         var context = SynchronizationContext.Current;
+        int clearsAtSend;
+        lock (_gate) clearsAtSend = _clears;
         _ = Task.Run(async () =>
         {
             try
             {
                 var id = await NotifyAsync(notification.Title, notification.Text, urgency).ConfigureAwait(false);
-                lock (_gate) _shownIds.Add(id);
+                bool clearedSince;
+                lock (_gate)
+                {
+                    clearedSince = _clears != clearsAtSend;
+                    if (!clearedSince) _shownIds.Add(id);
+                }
+                if (clearedSince) await CloseQuietly(id).ConfigureAwait(false);
             }
             catch (Exception ex)
             {
@@ -49,31 +67,35 @@ public sealed class DBusNotificationProvider : INotificationProvider, IDisposabl
         uint[] ids;
         lock (_gate)
         {
+            _clears++;
             ids = _shownIds.ToArray();
             _shownIds.Clear();
         }
         if (ids.Length == 0) return;
         _ = Task.Run(async () =>
         {
-            foreach (var id in ids)
-            {
-                try { await CloseAsync(id).ConfigureAwait(false); }
-                catch (Exception) { /* already dismissed or the service went away: nothing to clear */ }
-            }
+            foreach (var id in ids) await CloseQuietly(id).ConfigureAwait(false);
         });
+    }
+
+    private async Task CloseQuietly(uint id)
+    {
+        try { await CloseAsync(id).ConfigureAwait(false); }
+        catch (Exception) { /* already dismissed or the service went away: nothing to clear */ }
     }
 
     private bool Ready()
     {
         if (_unavailable) return false;
         if (_connection != null) return true;
-        if (!HasSessionBus)
+        var address = _busAddress ?? DBusAddress.Session;
+        if (string.IsNullOrEmpty(address))
         {
             _unavailable = true;
             Log.Info("[Notifications] No session bus: notifications are logged, not shown");
             return false;
         }
-        _connection = new DBusConnection(DBusAddress.Session!);
+        _connection = new DBusConnection(address);
         return true;
     }
 

@@ -75,6 +75,9 @@ internal sealed class NotificationServiceStandIn : IPathMethodHandler, IDisposab
     public readonly BlockingCollection<Shown> Notified = new();
     public readonly BlockingCollection<uint> Closed = new();
 
+    /// <summary>While set, a Notify is recorded at once but answered only when this completes.</summary>
+    public TaskCompletionSource? HoldNotifyReply;
+
     public string Path => "/org/freedesktop/Notifications";
     public bool HandlesChildPaths => false;
 
@@ -94,13 +97,13 @@ internal sealed class NotificationServiceStandIn : IPathMethodHandler, IDisposab
         return service;
     }
 
-    public ValueTask HandleMethodAsync(MethodContext context)
+    public async ValueTask HandleMethodAsync(MethodContext context)
     {
         var request = context.Request;
         if (request.InterfaceAsString != "org.freedesktop.Notifications")
         {
             context.ReplyUnknownMethodError();
-            return default;
+            return;
         }
         var reader = request.GetBodyReader();
         switch (request.MemberAsString)
@@ -116,12 +119,18 @@ internal sealed class NotificationServiceStandIn : IPathMethodHandler, IDisposab
                 var hints = reader.ReadDictionaryOfStringToVariantValue();
                 var urgency = hints.TryGetValue("urgency", out var u) ? u.GetByte() : (byte)255;
                 var id = Interlocked.Increment(ref lastId);
+                var hold = HoldNotifyReply;
+                if (hold != null)
+                {
+                    Notified.Add(new Shown(id, application, summary, body, urgency));
+                    await hold.Task.ConfigureAwait(false);
+                }
                 using (var writer = context.CreateReplyWriter("u"))
                 {
                     writer.WriteUInt32(id);
                     context.Reply(writer.CreateMessage());
                 }
-                Notified.Add(new Shown(id, application, summary, body, urgency));
+                if (hold == null) Notified.Add(new Shown(id, application, summary, body, urgency));
                 break;
             }
             case "CloseNotification":
@@ -136,7 +145,6 @@ internal sealed class NotificationServiceStandIn : IPathMethodHandler, IDisposab
                 context.ReplyUnknownMethodError();
                 break;
         }
-        return default;
     }
 
     public void Dispose() => connection.Dispose();
