@@ -49,9 +49,13 @@ public class SettingsInLevelTests : BootTest
         Assert.Equal(ColorblindProfile.Type.Accessible, LevelData.ColorblindType);
         Assert.NotSame(before, LevelData.Items[colour]);
         Assert.Contains(LevelData.Items[colour].Type, profile.accessibleList);
+        // The shooter on the board wears its new look now, not from the next level on.
+        var now = LevelData.Items[colour];
+        Assert.Contains(shooter.renderer!.sharedMaterial, new[] { now.Material, now.DisabledMaterial });
 
         Switch(SettingsToggle.Type.Colorblind).Toggle();
         Assert.Same(before, LevelData.Items[colour]);
+        Assert.Contains(shooter.renderer.sharedMaterial, new[] { before.Material, before.DisabledMaterial });
     }
 
     [Theory]
