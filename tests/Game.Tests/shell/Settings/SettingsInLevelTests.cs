@@ -97,6 +97,23 @@ public class SettingsInLevelTests : BootTest
     }
 
     [Fact]
+    public void With_no_life_left_confirming_still_leaves_and_the_balance_stays_at_nothing()
+    {
+        IntoLevel(5);
+        G.Confioguration.LivesSystem = true;
+        LevelData.endlessLifes = false;
+        Wallet.Life.Balance = 0;
+        Window.Open();
+        Window.HomeButtonPressed();
+        Engine.Run(30);
+
+        GameObject.Find("Leave")!.GetComponent<Zandrop.Platform.UI.Button>()!.onClick.Invoke();
+
+        Assert.True(Engine.RunUntil(() => SceneManager.ActiveScene.name == Scenes.MenuName, 600));
+        Assert.Equal(0m, Wallet.Life.Balance);
+    }
+
+    [Fact]
     public void Staying_costs_nothing_and_the_level_goes_on()
     {
         IntoLevel(5);
