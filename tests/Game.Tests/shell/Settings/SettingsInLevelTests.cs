@@ -71,18 +71,9 @@ public class SettingsInLevelTests : BootTest
     [Fact]
     public void Home_with_lives_asks_first_and_the_confirmation_costs_exactly_one_life()
     {
-        IntoLevel(5);
-        G.Confioguration.LivesSystem = true;
-        LevelData.endlessLifes = false;
-        Wallet.Life.Balance = 4;
-        var confirm = Confirmation;
-        Window.Open();
-        Engine.Run(2);
-
-        Window.HomeButtonPressed();
-        Engine.Run(30);
+        AskToLeaveWith(4);
         Assert.Equal(4m, Wallet.Life.Balance);
-        Assert.True(confirm.activeSelf);
+        Assert.True(Confirmation.activeSelf);
         Assert.Equal(Scenes.GameName, SceneManager.ActiveScene.name);
 
         var leave = GameObject.Find("Leave")!.GetComponent<Zandrop.Platform.UI.Button>()!;
@@ -99,15 +90,9 @@ public class SettingsInLevelTests : BootTest
     [Fact]
     public void With_no_life_left_confirming_still_leaves_and_the_balance_stays_at_nothing()
     {
-        IntoLevel(5);
-        G.Confioguration.LivesSystem = true;
-        LevelData.endlessLifes = false;
-        Wallet.Life.Balance = 0;
-        Window.Open();
-        Window.HomeButtonPressed();
-        Engine.Run(30);
+        AskToLeaveWith(0);
 
-        GameObject.Find("Leave")!.GetComponent<Zandrop.Platform.UI.Button>()!.onClick.Invoke();
+        Press("Leave");
 
         Assert.True(Engine.RunUntil(() => SceneManager.ActiveScene.name == Scenes.MenuName, 600));
         Assert.Equal(0m, Wallet.Life.Balance);
@@ -116,14 +101,9 @@ public class SettingsInLevelTests : BootTest
     [Fact]
     public void Staying_costs_nothing_and_the_level_goes_on()
     {
-        IntoLevel(5);
-        G.Confioguration.LivesSystem = true;
-        Wallet.Life.Balance = 4;
-        Window.Open();
-        Window.HomeButtonPressed();
-        Engine.Run(30);
+        AskToLeaveWith(4);
 
-        GameObject.Find("Stay")!.GetComponent<Zandrop.Platform.UI.Button>()!.onClick.Invoke();
+        Press("Stay");
         Engine.Run(30);
 
         Assert.Equal(4m, Wallet.Life.Balance);
@@ -162,6 +142,21 @@ public class SettingsInLevelTests : BootTest
         Engine.Run(5);
         Assert.Equal(0f, Zandrop.Platform.Audio.AudioListener.volume);
     }
+
+    // Lives on and not endless: the home button asks whether leaving is worth a life.
+    private void AskToLeaveWith(decimal lives)
+    {
+        IntoLevel(5);
+        G.Confioguration.LivesSystem = true;
+        LevelData.endlessLifes = false;
+        Wallet.Life.Balance = lives;
+        Window.Open();
+        Engine.Run(2);
+        Window.HomeButtonPressed();
+        Engine.Run(30);
+    }
+
+    private static void Press(string button) => GameObject.Find(button)!.GetComponent<Zandrop.Platform.UI.Button>()!.onClick.Invoke();
 
     private static SettingsToggle Switch(SettingsToggle.Type type) =>
         GameObject.FindObjectsOfType<SettingsToggle>().First(t => t.type == type);
