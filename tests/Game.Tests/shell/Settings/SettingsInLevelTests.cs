@@ -58,6 +58,37 @@ public class SettingsInLevelTests : BootTest
         Assert.Contains(shooter.renderer.sharedMaterial, new[] { before.Material, before.DisabledMaterial });
     }
 
+    [Fact]
+    public void A_timed_levels_clock_stands_while_its_settings_are_open()
+    {
+        IntoLevel(5);
+        var timer = LevelTimerController.Get!;
+        timer.isInitialized = timer.isPlaying = true;
+        timer.levelTime = 30f;
+
+        Window.Open();
+        Engine.Run(120);
+        Assert.Equal(30f, timer.levelTime);
+
+        Window.Close();
+        Engine.Run(60);
+        Assert.True(timer.levelTime < 30f);
+        Assert.False(timer.isPaused);
+    }
+
+    [Fact]
+    public void A_clock_already_stopped_by_a_freeze_is_left_to_the_freeze()
+    {
+        IntoLevel(5);
+        var timer = LevelTimerController.Get!;
+        timer.isInitialized = timer.isPlaying = timer.isPaused = true;
+
+        Window.Open();
+        Window.Close();
+
+        Assert.True(timer.isPaused);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
