@@ -334,7 +334,8 @@ public static partial class MenuScene
     /// <summary>The name of the emitter object of a menu flight kind.</summary>
     public static string FlightName(AttractorManager.CustomType kind) => "Menu Flight " + kind;
 
-    // The settings gear and the player's avatar under the top bar; each opens its window, built beside the menu.
+    // The settings gear under the lives counter and the player's avatar centred under the gap between the counters, clear
+    // of the level chest on the left and the quest buttons on the right; each opens its window, built beside the menu.
     private static void SettingsAndProfile(Parts parts, Transform main)
     {
         parts.Settings = SettingsPanel.Build(isMenu: true);
@@ -342,7 +343,7 @@ public static partial class MenuScene
         gear.onClick.AddListener(parts.Settings.Window.Open);
 
         parts.Profile = ProfilePanel.Build();
-        var back = Widgets.Image("Profile", main, Color.white, new Vector2(68f), new Vector2(-225f, 385f), Image.Shape.Circle);
+        var back = Widgets.Image("Profile", main, Color.white, new Vector2(68f), new Vector2(0f, 385f), Image.Shape.Circle);
         var avatar = ProfilePanel.Avatar(back.transform, "Avatar", 60f);
         avatar.gameObject.AddComponent<PlayerAvatar>().reader = avatar;
         var button = back.gameObject.AddComponent<Zandrop.Platform.UI.Button>();

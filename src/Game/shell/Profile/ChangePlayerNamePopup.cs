@@ -39,12 +39,13 @@ public class ChangePlayerNamePopup : Behaviour
 
     public void OnPlayerNameInputChanged(string text)
     {
-        if (PlayerNameRules.Length(text) >= PlayerNameRules.MinLength && warningText is { activeSelf: true })
+        var filtered = PlayerNameRules.Filter(text);
+        // Judged on what the field keeps: "a.b c" is three characters, and the too-short warning must stay.
+        if (PlayerNameRules.Length(filtered) >= PlayerNameRules.MinLength && warningText is { activeSelf: true })
         {
             warningText.SetActive(false);
             layoutController?.Rebuild();
         }
-        var filtered = PlayerNameRules.Filter(text);
         if (filtered != text) playerNameInput?.SetTextWithoutNotify(filtered);
     }
 

@@ -12,7 +12,10 @@ public static class PlayerNameRules
     /// <summary>A name needs more than three characters.</summary>
     public const int MinLength = 4;
 
-    /// <summary>Longer names do not fit the leaderboard rows; the field stops there.</summary>
+    /// <summary>
+    /// Sixteen of the widest letters still fit the profile's name label at its smallest size; a longer name would
+    /// run off the card, so the field stops there.
+    /// </summary>
     public const int MaxLength = 16;
 
     public enum Verdict

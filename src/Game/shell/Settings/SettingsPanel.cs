@@ -47,6 +47,8 @@ public static class SettingsPanel
         Line(0.36f, 0.52f, 0.47f, 0.4f, 0.07f, Color.white), Line(0.47f, 0.4f, 0.66f, 0.64f, 0.07f, Color.white),
     ]);
 
+    private static readonly Sprite DownArrow = Sprite.Vector("Open Arrow", [Tri(0.12f, 0.74f, 0.88f, 0.74f, 0.5f, 0.26f, Widgets.InkColor)]);
+
     /// <summary>What a built window is made of, for its scene, its tests and its demo.</summary>
     public sealed class Parts
     {
@@ -97,6 +99,11 @@ public static class SettingsPanel
         var language = RowOf(list, "Language Row", 64f);
         Caption(language, LocalizationKeys.MenuLanguage, 170f, -115f);
         parts.Language = Widgets.Dropdown("Language", language, new Vector2(220f, 50f), [], new Vector2(95f, 0f));
+        // The drop-down's plain dot reads as a radio button; a downward arrow says that the row opens a list.
+        var dot = parts.Language.transform.Find("Arrow")!;
+        dot.gameObject.SetActive(false);
+        var arrow = Widgets.Icon("Open Arrow", parts.Language.transform, DownArrow, 26f, ((RectTransform)dot).anchoredPosition);
+        arrow.raycastTarget = false;
         parts.Language.itemHeight = 48f;
         parts.Language.maxVisibleItems = 9;
         var dropdown = holder.gameObject.AddComponent<LanguageDropdown>();
@@ -155,7 +162,8 @@ public static class SettingsPanel
     {
         var row = RowOf(list, type + " Row", 64f);
         Widgets.Icon("Icon", row, icon, 46f, new Vector2(-180f, 0f));
-        Caption(row, key, 200f, -50f);
+        // As wide as the gap between the icon and the switch, so the longer names keep the others' size.
+        Caption(row, key, 226f, -37f);
         var track = Widgets.Image(type + " Switch", row, Off, new Vector2(116f, 50f), new Vector2(140f, 0f));
         track.cornerRadius = 25f;
         var onPlace = Widgets.Rect("On Place", track.transform, new Vector2(42f), new Vector2(32f, 0f));

@@ -99,6 +99,8 @@ public class SettingsToggle : Behaviour
                 AudioListener.volume = on ? 1f : 0f;
                 break;
             case Type.Haptics:
+                // A long vibration already running would go on buzzing after "off"; end it while the switch still lets it through.
+                if (!on && HapticPlayer.hapticsEnabled) HapticPlayer.Stop();
                 HapticPlayer.hapticsEnabled = on;
                 break;
             case Type.Music:

@@ -26,6 +26,9 @@ public class SettingsWindow : Singleton<SettingsWindow>
     /// <summary>Set once the player chose to leave: a second press or confirmation must not cost a second life.</summary>
     public bool IsLeaving { get; private set; }
 
+    // The level's clock this window stopped, to start again on closing; one paused by something else stays as it is.
+    private LevelTimerController? heldTimer;
+
     protected override void Start()
     {
         redeemButtonContent?.SetActive(Game.Confioguration.Voucher);
@@ -37,6 +40,7 @@ public class SettingsWindow : Singleton<SettingsWindow>
     {
         if (isOpened) return;
         isOpened = true;
+        HoldLevelTimer();
         popup?.Open();
     }
 
@@ -45,6 +49,23 @@ public class SettingsWindow : Singleton<SettingsWindow>
         if (!isOpened) return;
         isOpened = false;
         popup?.Close();
+        ReleaseLevelTimer();
+    }
+
+    // The window is a level's pause: reading the settings must not use up a timed level's seconds.
+    private void HoldLevelTimer()
+    {
+        if (isMenu) return;
+        var timer = LevelTimerController.Get;
+        if (timer is not { isPlaying: true, isPaused: false }) return;
+        timer.isPaused = true;
+        heldTimer = timer;
+    }
+
+    private void ReleaseLevelTimer()
+    {
+        if (heldTimer != null && heldTimer.IsAlive) heldTimer.isPaused = false;
+        heldTimer = null;
     }
 
     public void InitializeLocalDropDown() => languageDropDown?.InitializeLocalDropDown();

@@ -51,6 +51,11 @@ public class ProfilePopupTests
         Assert.False(Stores.SaveFile.KeyExists(Player.PlayerNameKey));
         Assert.Equal(1, parts.Name.warningFeedback!.PlayCount);
 
+        // Four characters typed, three kept: the name is still too short, so the warning stays.
+        Type("a.b c");
+        Assert.Equal("abc", Field);
+        Assert.True(parts.Name.warningText.activeSelf);
+
         Type("abcd");
         Assert.False(parts.Name.warningText.activeSelf);
     }

@@ -49,9 +49,44 @@ public class SettingsInLevelTests : BootTest
         Assert.Equal(ColorblindProfile.Type.Accessible, LevelData.ColorblindType);
         Assert.NotSame(before, LevelData.Items[colour]);
         Assert.Contains(LevelData.Items[colour].Type, profile.accessibleList);
+        // The shooter on the board wears its new look now, not from the next level on.
+        var now = LevelData.Items[colour];
+        Assert.Contains(shooter.renderer!.sharedMaterial, new[] { now.Material, now.DisabledMaterial });
 
         Switch(SettingsToggle.Type.Colorblind).Toggle();
         Assert.Same(before, LevelData.Items[colour]);
+        Assert.Contains(shooter.renderer.sharedMaterial, new[] { before.Material, before.DisabledMaterial });
+    }
+
+    [Fact]
+    public void A_timed_levels_clock_stands_while_its_settings_are_open()
+    {
+        IntoLevel(5);
+        var timer = LevelTimerController.Get!;
+        timer.isInitialized = timer.isPlaying = true;
+        timer.levelTime = 30f;
+
+        Window.Open();
+        Engine.Run(120);
+        Assert.Equal(30f, timer.levelTime);
+
+        Window.Close();
+        Engine.Run(60);
+        Assert.True(timer.levelTime < 30f);
+        Assert.False(timer.isPaused);
+    }
+
+    [Fact]
+    public void A_clock_already_stopped_by_a_freeze_is_left_to_the_freeze()
+    {
+        IntoLevel(5);
+        var timer = LevelTimerController.Get!;
+        timer.isInitialized = timer.isPlaying = timer.isPaused = true;
+
+        Window.Open();
+        Window.Close();
+
+        Assert.True(timer.isPaused);
     }
 
     [Theory]
@@ -67,18 +102,9 @@ public class SettingsInLevelTests : BootTest
     [Fact]
     public void Home_with_lives_asks_first_and_the_confirmation_costs_exactly_one_life()
     {
-        IntoLevel(5);
-        G.Confioguration.LivesSystem = true;
-        LevelData.endlessLifes = false;
-        Wallet.Life.Balance = 4;
-        var confirm = Confirmation;
-        Window.Open();
-        Engine.Run(2);
-
-        Window.HomeButtonPressed();
-        Engine.Run(30);
+        AskToLeaveWith(4);
         Assert.Equal(4m, Wallet.Life.Balance);
-        Assert.True(confirm.activeSelf);
+        Assert.True(Confirmation.activeSelf);
         Assert.Equal(Scenes.GameName, SceneManager.ActiveScene.name);
 
         var leave = GameObject.Find("Leave")!.GetComponent<Zandrop.Platform.UI.Button>()!;
@@ -93,16 +119,22 @@ public class SettingsInLevelTests : BootTest
     }
 
     [Fact]
+    public void With_no_life_left_confirming_still_leaves_and_the_balance_stays_at_nothing()
+    {
+        AskToLeaveWith(0);
+
+        Press("Leave");
+
+        Assert.True(Engine.RunUntil(() => SceneManager.ActiveScene.name == Scenes.MenuName, 600));
+        Assert.Equal(0m, Wallet.Life.Balance);
+    }
+
+    [Fact]
     public void Staying_costs_nothing_and_the_level_goes_on()
     {
-        IntoLevel(5);
-        G.Confioguration.LivesSystem = true;
-        Wallet.Life.Balance = 4;
-        Window.Open();
-        Window.HomeButtonPressed();
-        Engine.Run(30);
+        AskToLeaveWith(4);
 
-        GameObject.Find("Stay")!.GetComponent<Zandrop.Platform.UI.Button>()!.onClick.Invoke();
+        Press("Stay");
         Engine.Run(30);
 
         Assert.Equal(4m, Wallet.Life.Balance);
@@ -141,6 +173,21 @@ public class SettingsInLevelTests : BootTest
         Engine.Run(5);
         Assert.Equal(0f, Zandrop.Platform.Audio.AudioListener.volume);
     }
+
+    // Lives on and not endless: the home button asks whether leaving is worth a life.
+    private void AskToLeaveWith(decimal lives)
+    {
+        IntoLevel(5);
+        G.Confioguration.LivesSystem = true;
+        LevelData.endlessLifes = false;
+        Wallet.Life.Balance = lives;
+        Window.Open();
+        Engine.Run(2);
+        Window.HomeButtonPressed();
+        Engine.Run(30);
+    }
+
+    private static void Press(string button) => GameObject.Find(button)!.GetComponent<Zandrop.Platform.UI.Button>()!.onClick.Invoke();
 
     private static SettingsToggle Switch(SettingsToggle.Type type) =>
         GameObject.FindObjectsOfType<SettingsToggle>().First(t => t.type == type);

@@ -3,6 +3,7 @@ using MorvaneGames;
 using Zandrop.Platform.Device;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Sdk;
+using Zandrop.Platform.UI;
 using UIButton = Zandrop.Platform.UI.Button;
 
 namespace Game.Tests.shell;
@@ -47,6 +48,48 @@ public class SettingsInMenuTests : BootTest
 
         GameObject.Find("Close")!.GetComponent<UIButton>()!.onClick.Invoke();
         Assert.False(window.isOpened);
+    }
+
+    [Fact]
+    public void The_gear_and_the_avatar_stand_clear_of_the_counters_and_the_badges()
+    {
+        OpenMenu(vouchers: false);
+        var main = GameObject.Find("Settings")!.transform.parent!;
+        var gear = (RectTransform)GameObject.Find("Settings")!.transform;
+        var avatar = (RectTransform)main.Find("Profile")!;
+        Assert.False(Overlaps(gear.worldRect, avatar.worldRect), "the gear and the avatar overlap");
+
+        var others = new List<(string, Rect)>();
+        foreach (var counter in new[] { "Coin Counter", "Lives Counter" })
+            AddDrawn(GameObject.Find(counter)!.transform, others);
+        for (var i = 0; i < main.childCount; i++)
+        {
+            var child = main.GetChild(i);
+            if (child != gear && child != avatar && child.gameObject.activeInHierarchy) AddDrawn(child, others);
+        }
+        Assert.NotEmpty(others);
+
+        foreach (var mine in new[] { gear, avatar })
+        foreach (var (name, rect) in others)
+            Assert.False(Overlaps(mine.worldRect, rect), $"'{mine.name}' {mine.worldRect} overlaps '{name}' {rect}");
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
+    // What a player sees of a widget: its drawn images and texts, not the empty boxes that only place them.
+    private static void AddDrawn(Transform root, List<(string, Rect)> into)
+    {
+        var page = ((RectTransform)root.parent!).worldRect;
+        var drawn = new List<Graphic>();
+        root.gameObject.GetComponentsInChildren(drawn);
+        foreach (var graphic in drawn)
+        {
+            var rect = ((RectTransform)graphic.transform).worldRect;
+            // A backdrop stretched over the page is behind everything, not beside it.
+            if (rect.width * rect.height >= page.width * page.height / 2f) continue;
+            if (graphic is Text { text.Length: 0 }) continue;
+            into.Add((graphic.gameObject.name, rect));
+        }
     }
 
     [Fact]

@@ -149,7 +149,8 @@ public class SettingsToggleTests
         Assert.Equal(1f, AudioListener.volume);
     }
 
-    private static SettingsToggle Switch(T type)
+    /// <summary>A switch of one kind, enabled as the window shows it.</summary>
+    internal static SettingsToggle Switch(T type)
     {
         // The switch reads its value when enabled, so it learns its kind first.
         var go = new GameObject(type + " Switch");
