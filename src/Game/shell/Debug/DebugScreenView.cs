@@ -14,9 +14,12 @@ namespace MorvaneGames.DebugEngine;
 public sealed class DebugScreenView : Behaviour
 {
     public const int SortingOrder = 900;
-    private const float RowHeight = 52f, FontSize = 24f;
+    private const float RowHeight = 46f, FontSize = 22f;
     private static readonly Color Backdrop = Color.FromHex("#000000").WithAlpha(0.55f), Panel = Color.FromHex("#F3F5F9"),
         Header = Color.FromHex("#2B2F3A"), Tab = Color.FromHex("#8A93A6");
+
+    // The size the controls' texts are made for; the row stretches them across.
+    private static readonly Vector2 Control = new(200f, RowHeight);
 
     private Canvas? canvas;
     private int shownSignature;
@@ -70,6 +73,32 @@ public sealed class DebugScreenView : Behaviour
     }
 
     private void Rebuild() => shownSignature = 0;
+
+    /// <summary>Shows the page with this title first.</summary>
+    public void ShowPage(string title)
+    {
+        var screens = Screens;
+        for (var i = 0; i < screens.Count; i++)
+            if (screens[i].Title == title) page = i;
+        Rebuild();
+    }
+
+    /// <summary>Scrolls the drawn page: 1 its top, 0 its end (layout must have run, so a frame after the build).</summary>
+    public void ScrollTo(float normalized)
+    {
+        if (canvas?.GetComponentInChildren<ScrollRect>() is not { } scroll) return;
+        scroll.verticalNormalizedPosition = normalized;
+        if (scroll.content != null) scrolled = scroll.content.anchoredPosition;
+    }
+
+    /// <summary>Opens every foldout of the open screen.</summary>
+    public void UnfoldAll()
+    {
+        foreach (var screen in Screens)
+            foreach (var widget in screen.Widgets)
+                if (widget.Kind == DebugWidgetKind.FoldoutStart) folds[screen.Title + "/" + widget.Label] = true;
+        Rebuild();
+    }
 
     private void Build(IReadOnlyList<CustomDebugger.Screen> screens, int signature)
     {
@@ -142,7 +171,7 @@ public sealed class DebugScreenView : Behaviour
             switch (widget.Kind)
             {
                 case DebugWidgetKind.Button:
-                    Stretch(Widgets.Button(widget.Label, Row(content), widget.Label, default)).onClick.AddListener(() => widget.OnClick?.Invoke());
+                    Stretch(Widgets.Button(widget.Label, Row(content), widget.Label, Control)).onClick.AddListener(() => widget.OnClick?.Invoke());
                     break;
                 case DebugWidgetKind.ButtonWithInput:
                     InputRow(content, widget);
@@ -173,7 +202,7 @@ public sealed class DebugScreenView : Behaviour
 
     private static void Foldout(Transform content, string title, bool open, Action flip)
     {
-        var header = Stretch(Widgets.Button("Foldout " + title, Row(content), "", default, default, Header));
+        var header = Stretch(Widgets.Button("Foldout " + title, Row(content), "", Control, default, Header));
         var caption = Widgets.Label("Caption", header.transform, (open ? "- " : "+ ") + title, FontSize + 2f, TextAnchor.MiddleLeft, Color.white, bold: true);
         caption.rectTransform.offsetMin = new Vector2(16f, 0f);
         header.onClick.AddListener(() => flip());
@@ -182,13 +211,13 @@ public sealed class DebugScreenView : Behaviour
     private static void InputRow(Transform content, DebugWidget widget)
     {
         var row = Row(content);
-        var field = Stretch(Widgets.InputField(widget.Label + " Field", row, default, widget.Placeholder));
+        var field = Stretch(Widgets.InputField(widget.Label + " Field", row, Control, widget.Placeholder));
         var fieldRt = (RectTransform)field.transform;
         fieldRt.anchorMax = new Vector2(0.5f, 1f);
         fieldRt.offsetMax = new Vector2(-4f, 0f);
         ((Image)field.targetGraphic!).outlineWidth = 2f;
         field.SetTextWithoutNotify(widget.RefreshText?.Invoke() ?? "");
-        var button = Stretch(Widgets.Button(widget.Label, row, widget.Label, default));
+        var button = Stretch(Widgets.Button(widget.Label, row, widget.Label, Control));
         var buttonRt = (RectTransform)button.transform;
         buttonRt.anchorMin = new Vector2(0.5f, 0f);
         buttonRt.offsetMin = new Vector2(4f, 0f);
