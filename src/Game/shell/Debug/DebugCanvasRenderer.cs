@@ -11,7 +11,7 @@ public class DebugCanvasRenderer : Behaviour
 
     public CanvasGroup? canvasGroup;
 
-    /// <summary>Gives <paramref name="target"/> a group of its own and a renderer that switches it.</summary>
+    /// <summary>Gives <paramref name="target"/> a renderer that switches its group (one is added when it has none).</summary>
     public static DebugCanvasRenderer Attach(GameObject target)
     {
         var renderer = target.AddComponent<DebugCanvasRenderer>();
@@ -30,7 +30,9 @@ public class DebugCanvasRenderer : Behaviour
         {
             var go = canvas.gameObject;
             if (go.transform.parent != null || go.scene != scene || canvas.sortingOrder >= LoadingOverlaySortingOrder) continue;
-            if (go.GetComponent<DebugCanvasRenderer>() == null) Attach(go);
+            // A canvas that fades through a group of its own keeps it to itself: showing it at the start would undo its fade.
+            if (go.GetComponent<CanvasGroup>() != null) continue;
+            Attach(go);
         }
     }
 

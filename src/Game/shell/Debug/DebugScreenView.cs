@@ -61,8 +61,8 @@ public sealed class DebugScreenView : Behaviour
     private static int Signature(IReadOnlyList<CustomDebugger.Screen> screens)
     {
         var hash = new HashCode();
-        foreach (var screen in screens)
-            foreach (var widget in screen.Widgets) hash.Add(RuntimeHelpers.GetHashCode(widget));
+        for (var i = 0; i < screens.Count; i++)
+            foreach (var widget in screens[i].Widgets) hash.Add(RuntimeHelpers.GetHashCode(widget));
         return hash.ToHashCode();
     }
 
