@@ -13,7 +13,7 @@ public class CreativeCursor : Behaviour
 {
     static CreativeCursor() => GlobalState.Join(typeof(CreativeCursor));
 
-    /// <summary>Whether the system's own cursor should show; the host reads it.</summary>
+    /// <summary>Whether the system's own cursor should show while the fake one is away; a host that can hide its cursor follows it.</summary>
     public static bool systemCursorVisible = true;
 
     public CanvasGroup? canvasGroup;
