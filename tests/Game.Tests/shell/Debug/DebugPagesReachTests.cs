@@ -4,6 +4,7 @@ using Zandrop.Platform.Engine;
 using Zandrop.Platform.Input;
 using Zandrop.Platform.Sdk;
 using Zandrop.Platform.UI;
+using G = MorvaneGames.Game;
 
 namespace Game.Tests.shell;
 
@@ -90,5 +91,36 @@ public class DebugPagesReachTests : DebugPageTest
         QuarrowBehaviour.CloseDebugger();
         Engine.Run(2);
         Assert.Null(view.Drawn);
+    }
+
+    private static T Drawn<T>(string name) where T : Component
+    {
+        var found = new List<T>();
+        DebugPages.View!.Drawn!.gameObject.GetComponentsInChildren(found, true);
+        return found.First(c => c.gameObject.name == name);
+    }
+
+    [Fact]
+    public void The_drawn_field_button_and_radios_reach_the_page()
+    {
+        StartSdk();
+        G.LoadLevelIfNeeded();
+        OpenMain();
+        Engine.Run(2);
+        Drawn<Zandrop.Platform.UI.Button>("Tab RUQ Debugger").onClick.Invoke();
+        Engine.Run(2);
+        Drawn<Zandrop.Platform.UI.Button>("Foldout Colorblind Simulator").onClick.Invoke();
+        Engine.Run(2);
+
+        Drawn<Zandrop.Platform.UI.Toggle>("Tritanopia").isOn = true;
+        Engine.Run(2);
+        Assert.Equal(Zandrop.Platform.Rendering.ColorblindSimulationType.Tritanopia, Zandrop.Platform.Rendering.ColorblindSimulation.type);
+        Assert.True(Drawn<Zandrop.Platform.UI.Toggle>("Tritanopia").isOn);
+        Assert.False(Drawn<Zandrop.Platform.UI.Toggle>("None").isOn);
+
+        Drawn<InputField>("Select Level Field").text = "7";
+        Drawn<Zandrop.Platform.UI.Button>("Select Level").onClick.Invoke();
+        Assert.Equal(7, G.Level);
+        Assert.False(Debugger.IsOpen);
     }
 }
