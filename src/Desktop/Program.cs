@@ -142,6 +142,9 @@ public static class Program
         SceneManager.Register(MorvaneGames.MenuDemo.FlightsName, 133, MorvaneGames.MenuDemo.BuildFlights);
         SceneManager.Register(MorvaneGames.QuestDemo.Name, 180, MorvaneGames.QuestDemo.Build);
         SceneManager.Register(MorvaneGames.QuestDemo.UnlockName, 181, MorvaneGames.QuestDemo.BuildUnlock);
+        SceneManager.Register(MorvaneGames.DebugEngine.DebugScreenDemo.Name, 200, MorvaneGames.DebugEngine.DebugScreenDemo.Build);
+        SceneManager.Register(MorvaneGames.DebugEngine.DebugScreenDemo.MiddleName, 201, MorvaneGames.DebugEngine.DebugScreenDemo.BuildMiddle);
+        SceneManager.Register(MorvaneGames.DebugEngine.DebugScreenDemo.EndName, 202, MorvaneGames.DebugEngine.DebugScreenDemo.BuildEnd);
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
         SceneManager.Register(MorvaneGames.LevelBuilder.Name, 101, MorvaneGames.LevelBuilder.Build);
         SceneManager.Register(MorvaneGames.LevelBuilder.OldName, 105, MorvaneGames.LevelBuilder.Build);
@@ -160,9 +163,6 @@ public static class Program
         SceneManager.Register(MorvaneGames.SettingsDemo.LevelName, 163, MorvaneGames.SettingsDemo.BuildLevel);
         SceneManager.Register(MorvaneGames.SettingsDemo.LeaveName, 164, MorvaneGames.SettingsDemo.BuildLeave);
         SceneManager.Register(MorvaneGames.LevelChestDemo.Name, 185, MorvaneGames.LevelChestDemo.Build);
-        SceneManager.Register(MorvaneGames.DebugEngine.DebugScreenDemo.Name, 200, MorvaneGames.DebugEngine.DebugScreenDemo.Build);
-        SceneManager.Register(MorvaneGames.DebugEngine.DebugScreenDemo.MiddleName, 201, MorvaneGames.DebugEngine.DebugScreenDemo.BuildMiddle);
-        SceneManager.Register(MorvaneGames.DebugEngine.DebugScreenDemo.EndName, 202, MorvaneGames.DebugEngine.DebugScreenDemo.BuildEnd);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.OfferName, 140, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildOffer);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.WheelName, 141, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildWheel);
         Tessary.Sample.SampleScenes.Register();
