@@ -145,6 +145,9 @@ public static class Program
         SceneManager.Register(MorvaneGames.MenuDemo.FlightsName, 133, MorvaneGames.MenuDemo.BuildFlights);
         SceneManager.Register(MorvaneGames.QuestDemo.Name, 180, MorvaneGames.QuestDemo.Build);
         SceneManager.Register(MorvaneGames.QuestDemo.UnlockName, 181, MorvaneGames.QuestDemo.BuildUnlock);
+        SceneManager.Register(MorvaneGames.DebugEngine.DebugScreenDemo.Name, 200, MorvaneGames.DebugEngine.DebugScreenDemo.Build);
+        SceneManager.Register(MorvaneGames.DebugEngine.DebugScreenDemo.MiddleName, 201, MorvaneGames.DebugEngine.DebugScreenDemo.BuildMiddle);
+        SceneManager.Register(MorvaneGames.DebugEngine.DebugScreenDemo.EndName, 202, MorvaneGames.DebugEngine.DebugScreenDemo.BuildEnd);
         SceneManager.Register(DemoScene.Name, 100, DemoScene.Build);
         SceneManager.Register(MorvaneGames.LevelBuilder.Name, 101, MorvaneGames.LevelBuilder.Build);
         SceneManager.Register(MorvaneGames.LevelBuilder.OldName, 105, MorvaneGames.LevelBuilder.Build);

@@ -39,6 +39,7 @@ public static class LevelScene
         BoosterPanel.Build();
         EconomyBar.Build();
         SettingsButton(SettingsPanel.Build(isMenu: false).Window);
+        if (DebugEngine.DebugPages.IsDebugBuild) DebugEngine.DebugCanvasRenderer.AttachToCanvases(scene);
         LoadingOverlay.Create();
     }
 

@@ -37,6 +37,7 @@ public static partial class Game
         LoadInstallDay();
 
         Quarrow.OnGameInteractable();
+        DebugEngine.DebugPages.Register();
         Quarrow.SubscribeOnInitFinishedEvent(OnQuarrowInitFinished);
         Tessary.Tessary.SubscribeOnInitFinishedEvent(TessaryInitialized);
         tessaryStart = Tessary.Tessary.Initialize(new TessaryBridge());

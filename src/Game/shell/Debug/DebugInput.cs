@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace MorvaneGames.DebugEngine;
+
+/// <summary>
+/// The checks of the debug pages' typed values. Each gives the value or the sentence the page shows
+/// under its field, so a tester sees why a value was refused instead of a silent nothing.
+/// </summary>
+public static class DebugInput
+{
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; null with <paramref name="error"/> set otherwise.</summary>
+    public static decimal? WholeNumber(string? text, decimal min, decimal max, out string error)
+    {
+        var trimmed = (text ?? "").Trim();
+        if (!decimal.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            error = $"\"{trimmed}\" is not a whole number";
+            return null;
+        }
+        if (value < min || value > max)
+        {
+            error = max == decimal.MaxValue
+                ? $"{Show(value)} is below {Show(min)}"
+                : $"{Show(value)} is not between {Show(min)} and {Show(max)}";
+            return null;
+        }
+        error = "";
+        return value;
+    }
+
+    /// <summary>Whether the game clock can move <paramref name="days"/> days on without passing the calendar's end.</summary>
+    public static bool DaysAhead(int days, out string error)
+    {
+        var now = CustomTime.Now;
+        if (DateTime.MaxValue - now < TimeSpan.FromDays(days))
+        {
+            error = $"the clock stands at {now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}: {days} more day(s) would pass the calendar's end";
+            return false;
+        }
+        error = "";
+        return true;
+    }
+
+    public static string Show(decimal value) => value.ToString("0", CultureInfo.InvariantCulture);
+}
