@@ -231,5 +231,30 @@ public class RayGridTests : EngineTest
         }
     }
 
+    // A dropping field moves whole rows out of their cells between two scheduling passes, far more colliders than
+    // the grid lets every ray test: they are moved into the cells they reach, and those of the units that died make
+    // room for the rows behind them, so the grid stands through the drop and answers as a scan does.
+    [Fact]
+    public void A_field_dropping_row_by_row_with_units_dying_in_front_is_refiled_in_place()
+    {
+        var field = BuildField(new Random(23));
+        var units = field.GetRange(0, field.Count - 1);
+        for (var pass = 0; pass < 2; pass++) AssertFanSameAsScan(field);
+        var filings = Phys.GridFilings;
+        for (var drop = 0; drop < 4; drop++)
+        {
+            // The front row dies, the rest of the field steps forward by a row's depth in a few frames.
+            foreach (var c in units)
+                if (c.enabled && c.transform.position.Z < 1f + 0.45f * (drop + 1) - 0.2f) c.enabled = false;
+            for (var step = 0; step < 3; step++)
+            {
+                foreach (var c in units)
+                    if (c.enabled) c.transform.position -= new Vector3(0f, 0f, 0.15f);
+                AssertFanSameAsScan(field);
+            }
+        }
+        Assert.Equal(filings, Phys.GridFilings);
+    }
+
     private static float Next(Random random, float range) => ((float)random.NextDouble() * 2f - 1f) * range;
 }
