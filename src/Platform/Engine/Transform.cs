@@ -151,9 +151,22 @@ public class Transform : Component
         }
         set
         {
-            localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+            if (_parent == null)
+            {
+                localPosition = value;
+                return;
+            }
+            // The world place set last, with nothing of this transform or its parents changed since: setting it again
+            // would work out the same local place, which changes nothing (a platform at rest sets its place every frame).
+            if (!_dirty && _worldSetStamp == RecomputeCount && Same(_worldSet, value)) return;
+            localPosition = _parent.InverseTransformPoint(value);
+            _worldSet = value;
+            _worldSetStamp = _dirty ? -1 : RecomputeCount;
         }
     }
+
+    private Vector3 _worldSet;
+    private int _worldSetStamp = -1;
 
     public Quaternion rotation
     {
