@@ -323,12 +323,22 @@ public class Transform : Component
     /// <summary>Moves on whenever any transform's world values go stale, so a cache over many of them knows when to look again.</summary>
     internal static int ChangeCount;
 
+    /// <summary>
+    /// Moves on whenever the world values of a transform that carries a live collider go stale: the ray grid looks
+    /// its colliders over again only then, not for every bullet or head that moved.
+    /// </summary>
+    internal static int ColliderChangeCount;
+
+    /// <summary>The live colliders on this object.</summary>
+    internal int LiveColliders;
+
     private void MarkDirty()
     {
         hasChanged = true;
         if (_dirty) return;
         _dirty = true;
         ChangeCount++;
+        if (LiveColliders > 0) ColliderChangeCount++;
         if (_children == null) return;
         foreach (var c in _children) c.MarkDirty();
     }

@@ -104,14 +104,14 @@ public static class Physics
 
     internal static void Register(Collider c)
     {
-        _colliders.Add(c);
+        if (_colliders.Add(c)) c.transform.LiveColliders++;
         _version++;
         _grid.Join(c, _version);
     }
 
     internal static void Unregister(Collider c)
     {
-        _colliders.Remove(c);
+        if (_colliders.Remove(c)) c.transform.LiveColliders--;
         _version++;
         _grid.Leave(c, _version, _colliders.Count);
     }

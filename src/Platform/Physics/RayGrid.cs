@@ -84,13 +84,14 @@ internal sealed class RayGrid
     {
         hit = default;
         found = false;
-        // Something moved somewhere (a head turning, a bullet flying): only the colliders that moved are refiled.
-        if (_valid && version == _builtVersion && (_joined || Transform.ChangeCount != _builtTransforms) && Refile())
+        // A collider moved somewhere (a unit dropping, a shooter turning): only the colliders that moved are refiled.
+        // A bullet or a head moving, which carry none, leaves the grid as it stands.
+        if (_valid && version == _builtVersion && (_joined || Transform.ColliderChangeCount != _builtTransforms) && Refile())
         {
-            _builtTransforms = Transform.ChangeCount;
+            _builtTransforms = Transform.ColliderChangeCount;
             _joined = false;
         }
-        if (!_valid || version != _builtVersion || Transform.ChangeCount != _builtTransforms)
+        if (!_valid || version != _builtVersion || Transform.ColliderChangeCount != _builtTransforms)
         {
             _valid = false;
             if (_servedRays < BusyRun && ++_staleRays <= ScansBeforeRebuild) return false;
@@ -367,7 +368,7 @@ internal sealed class RayGrid
         }
 
         _builtVersion = version;
-        _builtTransforms = Transform.ChangeCount;
+        _builtTransforms = Transform.ColliderChangeCount;
         _valid = true;
     }
 
