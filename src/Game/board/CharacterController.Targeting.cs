@@ -498,7 +498,7 @@ public partial class CharacterController
         if (unitCollidersOf != unit)
         {
             unitColliders.Clear();
-            unit.gameObject.GetComponents(unitColliders);
+            Collider.CollidersOf(unit.gameObject, unitColliders);
             unitCollidersOf = unit;
         }
         for (var i = 0; i < unitColliders.Count; i++)
