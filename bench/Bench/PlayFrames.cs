@@ -29,6 +29,7 @@ public static class PlayFrames
         var file = set == "file" && args.Length > 2 ? ReadLevel(args[2]) : null;
         var times = new List<double>(MaxFrames * plays);
         long bytes = 0, steadyFrames = 0, calmBytes = 0, calmFrames = 0;
+        double warmSum = 0;
         var won = 0;
         // One play warms the code paths up, so the measured plays time the game rather than the compiler. With the
         // runtime's tiered compilation it is not enough: code first runs unoptimised and is compiled again in the
@@ -37,6 +38,7 @@ public static class PlayFrames
         var compiledMethods = 0L;
         var compiling = TimeSpan.Zero;
         var rays = 0L;
+        var filings = 0L;
         for (var play = -1; play < plays; play++)
         {
             if (play == 0)
@@ -44,8 +46,9 @@ public static class PlayFrames
                 compiledMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
                 compiling = System.Runtime.JitInfo.GetCompilationTime();
                 rays = Zandrop.Platform.Physics.Physics.RaysCast;
+                filings = Zandrop.Platform.Physics.Physics.GridFilings;
             }
-            var frames = PlayOnce(set, level, file, play < 0 ? null : times, ref bytes, ref steadyFrames, ref calmBytes, ref calmFrames, out var win);
+            var frames = PlayOnce(set, level, file, play < 0 ? null : times, ref warmSum, ref bytes, ref steadyFrames, ref calmBytes, ref calmFrames, out var win);
             if (play >= 0 && win) won++;
             if (play < 0) Console.WriteLine($"warm-up play: {frames} frames, {(win ? "won" : "not won")}");
             // The warm-up stands for the game's start, which collects once on an idle frame before its first scene
@@ -58,9 +61,12 @@ public static class PlayFrames
         foreach (var t in times) sum += t;
         Console.WriteLine($"{(file != null ? args[2] : $"{set} {level}")}: {plays} plays ({won} won), {times.Count} frames timed");
         Console.WriteLine($"  mean {sum / times.Count:0.0} us  p50 {At(times, 0.50):0.0} us  p99 {At(times, 0.99):0.0} us  max {times[^1]:0.0} us");
+        // The first frames build the level: their share of the mean, and the mean of the frames after them.
+        Console.WriteLine($"  first {WarmFrames} frames {warmSum / 1000 / plays:0.0} ms a play; the frames after them {(sum - warmSum) / Math.Max(1, times.Count - WarmFrames * plays):0.0} us mean");
         Console.WriteLine($"  {1e6 / 60 / (sum / times.Count):0}x real time at 60 fps; allocated {(double)bytes / Math.Max(1, steadyFrames):0.00} B per frame after the first {WarmFrames}");
         Console.WriteLine($"  between the shooters' moves: {calmBytes} B over {calmFrames} frames");
-        Console.WriteLine($"  rays cast during the timed plays: {Zandrop.Platform.Physics.Physics.RaysCast - rays}");
+        Console.WriteLine($"  rays cast during the timed plays: {Zandrop.Platform.Physics.Physics.RaysCast - rays}, " +
+                          $"the ray grid filed whole {Zandrop.Platform.Physics.Physics.GridFilings - filings} times");
         Console.WriteLine($"  compiled during the timed plays: {System.Runtime.JitInfo.GetCompiledMethodCount() - compiledMethods} methods, " +
                           $"{(System.Runtime.JitInfo.GetCompilationTime() - compiling).TotalMilliseconds:0} ms");
     }
@@ -86,7 +92,7 @@ public static class PlayFrames
         return false;
     }
 
-    private static int PlayOnce(string set, int level, LevelProfile? file, List<double>? times, ref long bytes, ref long steadyFrames, ref long calmBytes, ref long calmFrames, out bool won)
+    private static int PlayOnce(string set, int level, LevelProfile? file, List<double>? times, ref double warmSum, ref long bytes, ref long steadyFrames, ref long calmBytes, ref long calmFrames, out bool won)
     {
         Engine.Reset();
         Stores.UseMemory();
@@ -123,7 +129,11 @@ public static class PlayFrames
             frames++;
             if (times == null) continue;
             times.Add(elapsed);
-            if (frames <= WarmFrames) continue;
+            if (frames <= WarmFrames)
+            {
+                warmSum += elapsed;
+                continue;
+            }
             bytes += made;
             steadyFrames++;
             if (driver.Moves != moves || LevelData.GameOver || LevelData.StageCompleted || Moved(shooters, states)) continue;

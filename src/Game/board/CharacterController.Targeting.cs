@@ -83,21 +83,22 @@ public partial class CharacterController
         else
         {
             tempTargets.Clear();
+            var ordered = tempTargets;
             if (field == null)
             {
                 for (var i = 0; i < units.Count; i++)
                     if (IsColourCandidate(units[i])) tempTargets.Add(units[i]);
             }
-            else if (currentTypes.Count == 1 && field.Colour(currentTypes[0]) is { } mine)
-                tempTargets.AddRange(mine);
+            else if (currentTypes.Count == 1 && field.SortedColour(currentTypes[0]) is { } mine)
+                ordered = mine;
             else
             {
                 var open = field.Open;
                 for (var i = 0; i < open.Count; i++)
                     if (TakesColour(open[i])) tempTargets.Add(open[i]);
             }
-            StableSort.Sort(tempTargets, sortBuffer, ByTargetOrder);
-            for (var i = 0; i < tempTargets.Count; i++) AddTarget(tempTargets[i]);
+            if (ordered == tempTargets) StableSort.Sort(tempTargets, sortBuffer, ByTargetOrder);
+            for (var i = 0; i < ordered.Count; i++) AddTarget(ordered[i]);
             tempTargets.Clear();
         }
 
@@ -284,6 +285,9 @@ public partial class CharacterController
         private readonly List<UnitController> open = new(256);
         private List<UnitController>? units;
         private bool listed, colourOutOfRoom;
+        // The colours whose lists this pass has put in target order, once for all of the colour's shooters.
+        private readonly bool[] colourSorted = new bool[ColourRoom];
+        private readonly List<UnitController> sortBuffer = new(FinalTargetRoom);
 
         public TargetIndex()
         {
@@ -317,6 +321,21 @@ public partial class CharacterController
         }
 
         /// <summary>
+        /// The open units that take <paramref name="colour"/> in target order, or null as <see cref="Colour"/>. Nothing a
+        /// look does moves a unit or changes its health, so the order is the same for every shooter of the colour in
+        /// the pass: the list is sorted by the first of them.
+        /// </summary>
+        public List<UnitController>? SortedColour(Item.ItemType colour)
+        {
+            var list = Colour(colour);
+            if (list == null) return null;
+            ref var sorted = ref colourSorted[(int)colour];
+            if (!sorted) StableSort.Sort(list, sortBuffer, ByTargetOrder);
+            sorted = true;
+            return list;
+        }
+
+        /// <summary>
         /// Starts a pass over the units of <paramref name="field"/>; the lists are made again when first asked for. The
         /// cells of <paramref name="cells"/>, when given, let a look prove a unit hidden without a ray through the field.
         /// </summary>
@@ -331,6 +350,7 @@ public partial class CharacterController
                 for (var i = 0; i < ColourRoom; i++) byColour[i].Clear();
             }
             listed = colourOutOfRoom = false;
+            Array.Clear(colourSorted);
         }
 
         // One walk of the field lists the piggies and the open units: a look asks for both, and a walk costs a read of
@@ -478,7 +498,7 @@ public partial class CharacterController
         if (unitCollidersOf != unit)
         {
             unitColliders.Clear();
-            unit.gameObject.GetComponents(unitColliders);
+            Collider.CollidersOf(unit.gameObject, unitColliders);
             unitCollidersOf = unit;
         }
         for (var i = 0; i < unitColliders.Count; i++)

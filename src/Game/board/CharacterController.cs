@@ -408,7 +408,13 @@ public partial class CharacterController : Behaviour, IPoolable
     private void TakeHead(CharacterType kind)
     {
         foreach (var h in heads) h.Renderer?.gameObject.SetActive(false);
-        currentHead = HeadOf(kind) ?? currentHead;
+        UseHead(HeadOf(kind));
+    }
+
+    private void UseHead(HeadRenderer? head)
+    {
+        currentHead = head ?? currentHead;
+        currentHead?.PrepareBlink();
     }
 
     private HeadRenderer? HeadOf(CharacterType kind)
@@ -430,16 +436,16 @@ public partial class CharacterController : Behaviour, IPoolable
         isTriangle = true;
         hitCount = requiredCount = hitCount * 2;
         label.value = hitCount;
-        currentHead = HeadOf(CharacterType.Triangle) ?? currentHead;
+        UseHead(HeadOf(CharacterType.Triangle));
     }
 
-    public void EnableMerge() => currentHead = HeadOf(CharacterType.Merge) ?? currentHead;
+    public void EnableMerge() => UseHead(HeadOf(CharacterType.Merge));
 
     public void EnableLock()
     {
         isLock = true;
         label.active = false;
-        currentHead = HeadOf(CharacterType.Lock) ?? currentHead;
+        UseHead(HeadOf(CharacterType.Lock));
     }
 
     /// <summary>Where a slot stands: its object when it has one, else its stored point.</summary>

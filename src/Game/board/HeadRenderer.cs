@@ -44,14 +44,27 @@ public class HeadRenderer : Behaviour
         sequence.SetOwner(gameObject);
         var back = originalColor;
         for (var i = 0; i < renderers.Count; i++)
-        {
-            if (colours.Count <= i) colours.Add(null);
-            var slot = colours[i];
-            RendererColour.For(ref slot, renderers[i])
-                .AppendBlink(sequence, Color.white, settings.CompletedBlinkInDuration, back, settings.CompletedBlinkOutDuration);
-            colours[i] = slot;
-        }
+            ColourOf(i).AppendBlink(sequence, Color.white, settings.CompletedBlinkInDuration, back, settings.CompletedBlinkOutDuration);
         blink = sequence.SetRecyclable().Handle;
+    }
+
+    /// <summary>
+    /// Makes the parts' colour accessors of the blink ahead, with the head a shooter takes: made at the first blink
+    /// (a merge's, a spend's), they were heap objects in the middle of play.
+    /// </summary>
+    public void PrepareBlink()
+    {
+        if (useOwnMaterial) return;
+        for (var i = 0; i < renderers.Count; i++) ColourOf(i);
+    }
+
+    private RendererColour ColourOf(int part)
+    {
+        while (colours.Count <= part) colours.Add(null);
+        var slot = colours[part];
+        var colour = RendererColour.For(ref slot, renderers[part]);
+        colours[part] = slot;
+        return colour;
     }
 
     public void SetOulineColor(Color colour) => outlineColor = colour;

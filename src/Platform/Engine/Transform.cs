@@ -151,9 +151,22 @@ public class Transform : Component
         }
         set
         {
-            localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+            if (_parent == null)
+            {
+                localPosition = value;
+                return;
+            }
+            // The world place set last, with nothing of this transform or its parents changed since: setting it again
+            // would work out the same local place, which changes nothing (a platform at rest sets its place every frame).
+            if (!_dirty && _worldSetStamp == RecomputeCount && Same(_worldSet, value)) return;
+            localPosition = _parent.InverseTransformPoint(value);
+            _worldSet = value;
+            _worldSetStamp = _dirty ? -1 : RecomputeCount;
         }
     }
+
+    private Vector3 _worldSet;
+    private int _worldSetStamp = -1;
 
     public Quaternion rotation
     {
@@ -310,12 +323,22 @@ public class Transform : Component
     /// <summary>Moves on whenever any transform's world values go stale, so a cache over many of them knows when to look again.</summary>
     internal static int ChangeCount;
 
+    /// <summary>
+    /// Moves on whenever the world values of a transform that carries a live collider go stale: the ray grid looks
+    /// its colliders over again only then, not for every bullet or head that moved.
+    /// </summary>
+    internal static int ColliderChangeCount;
+
+    /// <summary>The live colliders on this object.</summary>
+    internal int LiveColliders;
+
     private void MarkDirty()
     {
         hasChanged = true;
         if (_dirty) return;
         _dirty = true;
         ChangeCount++;
+        if (LiveColliders > 0) ColliderChangeCount++;
         if (_children == null) return;
         foreach (var c in _children) c.MarkDirty();
     }

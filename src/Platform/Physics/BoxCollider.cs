@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zandrop.Platform.Physics;
 
@@ -39,29 +40,32 @@ public sealed class BoxCollider : Collider
         float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
         var axis = -1;
         var sign = 0f;
-        for (var i = 0; i < 3; i++)
-        {
-            var oi = o[i];
-            var di = d[i];
-            var hi = MathF.Abs(half[i]);
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            var t1 = (-hi - oi) / di;
-            var t2 = (hi - oi) / di;
-            var s = -1f;
-            if (t1 > t2) { (t1, t2) = (t2, t1); s = 1f; }
-            if (t1 > tMin) { tMin = t1; axis = i; sign = s; }
-            if (t2 < tMax) tMax = t2;
-            if (tMin > tMax) return false;
-        }
+        // The three slabs written out: a loop over the vectors' indexers kept them in memory, and the units' looks
+        // test a box for nearly every candidate of every pass.
+        if (!Slab(o.X, d.X, MathF.Abs(half.X), 0, ref tMin, ref tMax, ref axis, ref sign) ||
+            !Slab(o.Y, d.Y, MathF.Abs(half.Y), 1, ref tMin, ref tMax, ref axis, ref sign) ||
+            !Slab(o.Z, d.Z, MathF.Abs(half.Z), 2, ref tMin, ref tMax, ref axis, ref sign))
+            return false;
         if (axis < 0 || tMin < 0f) return false;
         var local = Vector3.Zero;
         local[axis] = sign;
         normal = Vector3.Normalize(Vector3.Transform(local / scale, rot));
         distance = tMin;
         return true;
+    }
+
+    // Narrows [tMin, tMax] to the ray's stretch between the faces of one axis, the entry face's axis and side kept;
+    // false once the stretch is empty.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float oi, float di, float hi, int i, ref float tMin, ref float tMax, ref int axis, ref float sign)
+    {
+        if (MathF.Abs(di) < 1e-12f) return !(oi < -hi || oi > hi);
+        var t1 = (-hi - oi) / di;
+        var t2 = (hi - oi) / di;
+        var s = -1f;
+        if (t1 > t2) { (t1, t2) = (t2, t1); s = 1f; }
+        if (t1 > tMin) { tMin = t1; axis = i; sign = s; }
+        if (t2 < tMax) tMax = t2;
+        return !(tMin > tMax);
     }
 }

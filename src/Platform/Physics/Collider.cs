@@ -37,6 +37,18 @@ public abstract class Collider : LiveComponent
         Physics.ShapesChanged();
     }
 
+    /// <summary>
+    /// Adds the colliders of <paramref name="obj"/> to <paramref name="into"/>, as <c>GetComponents</c> would: a look
+    /// asks for a unit's colliders for nearly every candidate, and the generic walk checked each component's type
+    /// the slow way.
+    /// </summary>
+    public static void CollidersOf(GameObject obj, List<Collider> into)
+    {
+        var components = obj.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && !c.IsDestroyed) into.Add(c);
+    }
+
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
 
     private protected override void LiveChanged(bool live)

@@ -31,6 +31,9 @@ public static class Physics
     /// <summary>Rays cast through the world so far, whatever they hit: what the scheduler's looks cost is counted in them.</summary>
     public static long RaysCast { get; private set; }
 
+    /// <summary>Times the ray grid was filed whole so far: a world that moves is brought up to date collider by collider.</summary>
+    public static long GridFilings => _grid.Filings;
+
     /// <summary>The nearest hit along the ray. A zero or non-finite direction hits nothing.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
@@ -101,14 +104,14 @@ public static class Physics
 
     internal static void Register(Collider c)
     {
-        _colliders.Add(c);
+        if (_colliders.Add(c)) c.transform.LiveColliders++;
         _version++;
         _grid.Join(c, _version);
     }
 
     internal static void Unregister(Collider c)
     {
-        _colliders.Remove(c);
+        if (_colliders.Remove(c)) c.transform.LiveColliders--;
         _version++;
         _grid.Leave(c, _version, _colliders.Count);
     }

@@ -9,8 +9,10 @@ namespace Zandrop.Platform.Physics;
 /// begins beyond the nearest hit found. It answers exactly what a scan of every collider answers (the nearest
 /// hit, the first collider in registration order on a tie), because every collider is tested in full and a
 /// collider is filed in every cell its sphere touches. A collider that moves within the cells it was filed in
-/// stays there; one that leaves them, or joins, is tested by every ray until the grid is filed again, and one
-/// that leaves gives up its place (the others keep theirs, so ties still go to the first registered). The
+/// stays there; one that moves out of them is taken out of the cells it left and put into those it reaches,
+/// which the filing left room in; one that finds no room, or joins, is tested by every ray until the grid is
+/// filed again, and one that leaves gives up its place (the others keep theirs, so ties still go to the first
+/// registered; the order within a cell does not matter, a tie is settled by the registration order). The
 /// grid is filed again whole when a shape's size changes, when too many colliders are tested by every ray, or
 /// when the grid runs out of room; then the first few rays scan every collider, and only a run of rays in a
 /// still world pays for the filing, unless the grid had just answered a long run of rays.
@@ -30,13 +32,19 @@ internal sealed class RayGrid
     // Colliders tested by every ray because they moved out of their cells or joined, beyond which the grid is filed
     // again whole: each costs every ray a test, and a filing costs about as much as a few hundred such tests.
     private const int MaxLoose = 48;
+    // Room a filing leaves in every cell beyond what it holds, for colliders that move into it: a dropping field
+    // moves a row of units into the cells the row before it leaves, and which of them is refiled first is the
+    // registration order's, not the drop's.
+    private const int CellSlack = 6;
 
     private Collider[] _items = new Collider[512];
     private int _count;
     // Made at the largest grid at once: the cell count follows the colliders' spread, and growing it when a level's
     // field drops or spreads would happen in the middle of play.
     private int[] _cellStart = new int[(MaxCellsPerAxis + 2) * (MaxCellsPerAxis + 2) + 1];
-    private int[] _cellItems = new int[8192];
+    // How many of a cell's places, from its start, hold a collider; the places up to the next cell's start are its room.
+    private int[] _cellCount = new int[(MaxCellsPerAxis + 2) * (MaxCellsPerAxis + 2)];
+    private int[] _cellItems = new int[8192 + CellSlack * (MaxCellsPerAxis + 2) * (MaxCellsPerAxis + 2)];
     // Room for the colliders too large to file and for every loose one, so that refiling in play never grows it.
     private int[] _oversize = new int[16 + MaxLoose];
     private int _oversizeCount;
@@ -64,6 +72,9 @@ internal sealed class RayGrid
     // Rays the grid as filed last has answered.
     private int _servedRays;
 
+    /// <summary>Times the grid was filed whole.</summary>
+    public long Filings { get; private set; }
+
     /// <summary>
     /// Casts through the grid when it is current, or makes it current once the world has held still for a few
     /// rays; false when the caller is to scan every collider itself.
@@ -73,13 +84,14 @@ internal sealed class RayGrid
     {
         hit = default;
         found = false;
-        // Something moved somewhere (a head turning, a bullet flying): only the colliders that moved are refiled.
-        if (_valid && version == _builtVersion && (_joined || Transform.ChangeCount != _builtTransforms) && Refile())
+        // A collider moved somewhere (a unit dropping, a shooter turning): only the colliders that moved are refiled.
+        // A bullet or a head moving, which carry none, leaves the grid as it stands.
+        if (_valid && version == _builtVersion && (_joined || Transform.ColliderChangeCount != _builtTransforms) && Refile())
         {
-            _builtTransforms = Transform.ChangeCount;
+            _builtTransforms = Transform.ColliderChangeCount;
             _joined = false;
         }
-        if (!_valid || version != _builtVersion || Transform.ChangeCount != _builtTransforms)
+        if (!_valid || version != _builtVersion || Transform.ColliderChangeCount != _builtTransforms)
         {
             _valid = false;
             if (_servedRays < BusyRun && ++_staleRays <= ScansBeforeRebuild) return false;
@@ -101,7 +113,7 @@ internal sealed class RayGrid
             _stamps[i] = c.transform.WorldStamp;
             _spheres[i] = new Vector4(centre, radius);
             _boxes[i] = enclosed && c is BoxCollider;
-            if (_everyRay[i] || (enclosed && Within(i, centre, radius))) continue;
+            if (_everyRay[i] || (enclosed && (Within(i, centre, radius) || Move(i, centre, radius)))) continue;
             if (_loose == MaxLoose) return _valid = false;
             _loose++;
             _everyRay[i] = true;
@@ -121,6 +133,60 @@ internal sealed class RayGrid
         return x0 <= x1 && lo.X > _minX && lo.Z > _minZ && hi.X < _minX + _nx * _cell && hi.Z < _minZ + _nz * _cell &&
                CellX(lo.X) >= x0 && CellX(hi.X) <= x1 && CellZ(lo.Z) >= z0 && CellZ(hi.Z) <= z1;
     }
+
+    // Files a collider that moved out of its cells in those its sphere now covers, as a filing would: out of the
+    // cells it left, into those it reached. False, with nothing changed, when a cell it reached has no room left or
+    // the sphere lies where the filing would not have put it (past the grid's edge, over too many cells).
+    private bool Move(int i, Vector3 centre, float radius)
+    {
+        var (ox0, oz0, ox1, oz1) = _spans[i];
+        if (ox0 > ox1 || ox0 < 0 || !float.IsFinite(centre.X + centre.Z + radius)) return false;
+        var lo = centre - new Vector3(radius + _margin);
+        var hi = centre + new Vector3(radius + _margin);
+        if (!(lo.X > _minX && lo.Z > _minZ && hi.X < _minX + _nx * _cell && hi.Z < _minZ + _nz * _cell)) return false;
+        int x0 = CellX(lo.X), x1 = CellX(hi.X), z0 = CellZ(lo.Z), z1 = CellZ(hi.Z);
+        if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxFiledCells) return false;
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = z * _nx + x;
+                if (!Inside(x, z, ox0, oz0, ox1, oz1) && _cellStart[cell] + _cellCount[cell] == _cellStart[cell + 1]) return false;
+            }
+        Unfile(i, x0, z0, x1, z1);
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                if (Inside(x, z, ox0, oz0, ox1, oz1)) continue;
+                var cell = z * _nx + x;
+                _cellItems[_cellStart[cell] + _cellCount[cell]++] = i;
+            }
+        _spans[i] = (x0, z0, x1, z1);
+        return true;
+    }
+
+    // Takes collider i out of the cells it was filed in, but those of the span given (empty for all of them).
+    private void Unfile(int i, int keepX0, int keepZ0, int keepX1, int keepZ1)
+    {
+        var (x0, z0, x1, z1) = _spans[i];
+        if (x0 > x1 || x0 < 0) return;
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                if (Inside(x, z, keepX0, keepZ0, keepX1, keepZ1)) continue;
+                var cell = z * _nx + x;
+                var start = _cellStart[cell];
+                var last = start + --_cellCount[cell];
+                for (var k = start; k <= last; k++)
+                {
+                    if (_cellItems[k] != i) continue;
+                    _cellItems[k] = _cellItems[last];
+                    break;
+                }
+            }
+        _spans[i] = (1, 1, 0, 0);
+    }
+
+    private static bool Inside(int x, int z, int x0, int z0, int x1, int z1) => x >= x0 && x <= x1 && z >= z0 && z <= z1;
 
     /// <summary>
     /// A collider joined at the end of the registration order: tested by every ray until the next filing. False
@@ -159,6 +225,8 @@ internal sealed class RayGrid
             _builtVersion = version;
             _items[i] = null!;
             c.GridSlot = -1;
+            // Its places in the cells go too, so the room stays for the colliders that move in.
+            Unfile(i, 1, 1, 0, 0);
             if (++_holes <= _count / 2) return;
         }
         Drop();
@@ -173,6 +241,7 @@ internal sealed class RayGrid
 
     private void Build(OrderedSet<Collider> colliders, int version)
     {
+        Filings++;
         _staleRays = 0;
         _servedRays = 0;
         var n = colliders.Count;
@@ -241,7 +310,8 @@ internal sealed class RayGrid
         _nz = Math.Clamp((int)((maxZ - _minZ + 2f * margin) / _cell) + 1, 1, MaxCellsPerAxis + 2);
         var cells = _nx * _nz;
         if (_cellStart.Length < cells + 1) _cellStart = new int[cells + 1];
-        Array.Clear(_cellStart, 0, cells + 1);
+        if (_cellCount.Length < cells) _cellCount = new int[cells];
+        Array.Clear(_cellCount, 0, cells);
 
         // Second pass: the cells each sphere covers, counted per cell.
         _oversizeCount = 0;
@@ -271,27 +341,34 @@ internal sealed class RayGrid
             _spans[i] = (x0, z0, x1, z1);
             for (var z = z0; z <= z1; z++)
                 for (var x = x0; x <= x1; x++)
-                    _cellStart[z * _nx + x + 1]++;
+                    _cellCount[z * _nx + x]++;
             total += (x1 - x0 + 1) * (z1 - z0 + 1);
         }
         if (_oversize.Length < _oversizeCount + MaxLoose) Array.Resize(ref _oversize, _oversizeCount + MaxLoose);
-        for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        // Each cell's room: what it holds and the slack for colliders moving in.
+        _cellStart[0] = 0;
+        for (var c = 0; c < cells; c++)
+        {
+            _cellStart[c + 1] = _cellStart[c] + _cellCount[c] + CellSlack;
+            _cellCount[c] = 0;
+        }
+        total += CellSlack * cells;
         if (_cellItems.Length < total) _cellItems = new int[Math.Max(total, _cellItems.Length * 2)];
-        // Third pass: file the colliders, each cell in registration order; the starts move on as they fill.
+        // Third pass: file the colliders, each cell in registration order.
         for (var i = 0; i < n; i++)
         {
             var (x0, z0, x1, z1) = _spans[i];
             if (x0 > x1 || x0 < 0) continue;
             for (var z = z0; z <= z1; z++)
                 for (var x = x0; x <= x1; x++)
-                    _cellItems[_cellStart[z * _nx + x]++] = i;
+                {
+                    var cell = z * _nx + x;
+                    _cellItems[_cellStart[cell] + _cellCount[cell]++] = i;
+                }
         }
-        // The starts now stand at each cell's end, which is the next cell's start.
-        for (var c = cells; c > 0; c--) _cellStart[c] = _cellStart[c - 1];
-        _cellStart[0] = 0;
 
         _builtVersion = version;
-        _builtTransforms = Transform.ChangeCount;
+        _builtTransforms = Transform.ColliderChangeCount;
         _valid = true;
     }
 
@@ -342,7 +419,7 @@ internal sealed class RayGrid
             // A hit in this cell or any later one lies at least this far along; nothing there can be nearer.
             if (enter > best + slack || enter > tExit + slack) break;
             var cell = iz * _nx + ix;
-            for (var k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
+            for (int k = _cellStart[cell], end = k + _cellCount[cell]; k < end; k++)
                 if (!Test(_cellItems[k], origin, dir, layerMask, ref best, ref bestIndex, ref bestNormal)) return false;
             if (nextX < nextZ)
             {

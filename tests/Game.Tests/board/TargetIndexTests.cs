@@ -37,6 +37,36 @@ public class TargetIndexTests : DockTest
         AssertSameLook(colours);
     }
 
+    // The first shooter of a colour puts the pass's list of that colour in target order; the others of the colour,
+    // seated elsewhere, read it as it stands and must still see what their own walk of the field sees.
+    [Fact]
+    public void Shooters_of_one_colour_in_one_pass_each_look_as_a_full_walk_does()
+    {
+        MixedField(withUnlisted: false);
+        var shooters = new[] { MakeShooter(Red, 50, x: -3f), MakeShooter(Blue, 50), MakeShooter(Red, 50, x: 2f), MakeShooter(Red, 50, x: 4f) };
+        var index = new CharacterController.TargetIndex();
+        // The next pass starts from the field's order again: the health the shots of the first pass took reorders it.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1)
+                foreach (var u in LevelData.UnitList)
+                    if (u.type == Red && u.predictedHealth > 1) u.predictedHealth--;
+            var walked = new List<(UnitController[] Candidates, UnitController[] Targets)>();
+            foreach (var s in shooters)
+            {
+                s.CreateTargets();
+                walked.Add((s.targets.ToArray(), s.Targets.ToArray()));
+            }
+            index.Fill(LevelData.UnitList);
+            for (var i = 0; i < shooters.Length; i++)
+            {
+                shooters[i].CreateTargets(index);
+                Assert.Equal(walked[i].Candidates, shooters[i].targets);
+                Assert.Equal(walked[i].Targets, shooters[i].Targets);
+            }
+        }
+    }
+
     private static void AssertSameLook(Item.ItemType[] colours)
     {
         var shooter = MakeShooter(Red, 50);

@@ -112,6 +112,46 @@ public class TransformTests : EngineTest
         Assert.True(float.IsNegative(t.localPosition.X));
     }
 
+    // A transform given the same world place every frame, as a platform at rest is, skips the sets that would change
+    // nothing; any change of it or up its chain in between must still bring it to that place again.
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("grandparent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("own place set")]
+    [InlineData("own rotation set")]
+    [InlineData("moved to another parent")]
+    [InlineData("nothing")]
+    public void A_world_place_set_again_every_frame_follows_each_change_up_the_chain(string change)
+    {
+        var grand = new GameObject("g").transform;
+        grand.localPosition = new Vector3(0.3f, 0f, 1.7f);
+        var parent = new GameObject("p", grand).transform;
+        parent.localPosition = new Vector3(0.1f, 0.2f, 7.3f);
+        parent.localRotation = Mathx.Euler(0, 30, 0);
+        var other = new GameObject("o").transform;
+        other.localPosition = new Vector3(-2f, 1f, 0.5f);
+        var child = new GameObject("c", parent).transform;
+        var world = new Vector3(1.1f, 0.7f, 9.9f);
+        for (var frame = 0; frame < 3; frame++) child.position = world;
+
+        switch (change)
+        {
+            case "parent moved": parent.localPosition += new Vector3(0f, 0f, -0.45f); break;
+            case "grandparent turned": grand.localRotation = Mathx.Euler(0, 12, 0); break;
+            case "parent scaled": parent.localScale = new Vector3(1.25f); break;
+            case "own place set": child.localPosition = Vector3.Zero; break;
+            case "own rotation set": child.localRotation = Mathx.Euler(10, 0, 0); break;
+            case "moved to another parent": child.SetParent(other, false); break;
+        }
+        for (var frame = 0; frame < 3; frame++)
+        {
+            child.position = world;
+            Assert.Equal(child.parent!.InverseTransformPoint(world), child.localPosition);
+        }
+        Near(world, child.position);
+    }
+
     [Fact]
     public void The_inverse_follows_every_move_up_the_chain()
     {

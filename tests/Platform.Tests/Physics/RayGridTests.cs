@@ -231,5 +231,98 @@ public class RayGridTests : EngineTest
         }
     }
 
+    // A dropping field moves whole rows out of their cells between two scheduling passes, far more colliders than
+    // the grid lets every ray test: they are moved into the cells they reach, and those of the units that died make
+    // room for the rows behind them, so the grid stands through the drop and answers as a scan does.
+    [Fact]
+    public void A_field_dropping_row_by_row_with_units_dying_in_front_is_refiled_in_place()
+    {
+        var field = BuildField(new Random(23));
+        var units = field.GetRange(0, field.Count - 1);
+        for (var pass = 0; pass < 2; pass++) AssertFanSameAsScan(field);
+        var filings = Phys.GridFilings;
+        for (var drop = 0; drop < 4; drop++)
+        {
+            // The front row dies, the rest of the field steps forward by a row's depth in a few frames.
+            foreach (var c in units)
+                if (c.enabled && c.transform.position.Z < 1f + 0.45f * (drop + 1) - 0.2f) c.enabled = false;
+            for (var step = 0; step < 3; step++)
+            {
+                foreach (var c in units)
+                    if (c.enabled) c.transform.position -= new Vector3(0f, 0f, 0.15f);
+                AssertFanSameAsScan(field);
+            }
+        }
+        Assert.Equal(filings, Phys.GridFilings);
+    }
+
+    // The grid looks its colliders over only when a transform carrying one went stale. A collider moves with its
+    // parent's move too, though nothing but the parent was set; objects without colliders move freely in between.
+    [Theory]
+    [InlineData("a platform under its units moved")]
+    [InlineData("the platform's parent turned")]
+    [InlineData("a collider-less object moved")]
+    [InlineData("a unit moved while switched off, then on")]
+    [InlineData("a unit moved to another platform")]
+    public void A_collider_moved_by_what_holds_it_is_seen_by_the_next_ray(string change)
+    {
+        var field = new GameObject("field").transform;
+        var platforms = new List<Transform>();
+        var units = new List<Collider>();
+        for (var p = 0; p < 12; p++)
+        {
+            var platform = new GameObject($"platform {p}", field).transform;
+            platform.localPosition = new Vector3(p % 4 - 1.5f, 0f, 2f + p / 4 * 1.2f);
+            platforms.Add(platform);
+            for (var u = 0; u < 3; u++)
+            {
+                var unit = new GameObject($"unit {p}.{u}", platform);
+                unit.transform.localPosition = new Vector3(0f, u * 0.45f, 0f);
+                var box = unit.AddComponent<BoxCollider>();
+                box.size = new Vector3(0.8f, 0.4f, 0.8f);
+                units.Add(box);
+            }
+        }
+        var loose = new GameObject("bullet").transform;
+        var dock = new Vector3(0f, 0.3f, -4f);
+        void Fan()
+        {
+            foreach (var c in units)
+            {
+                AssertSameAsScan(dock, c.transform.position);
+                AssertSameAsScan(dock, c.transform.position + new Vector3(0.3f, 0.1f, 0.9f));
+            }
+        }
+        Fan();
+        for (var step = 0; step < 4; step++)
+        {
+            switch (change)
+            {
+                case "a platform under its units moved":
+                    platforms[step].localPosition -= new Vector3(0f, 0f, 1.2f);
+                    platforms[step + 4].localPosition += new Vector3(0.7f, 0f, 0f);
+                    break;
+                case "the platform's parent turned":
+                    field.localRotation = Mathx.Euler(0, 8 * (step + 1), 0);
+                    break;
+                case "a collider-less object moved":
+                    loose.position = new Vector3(step, 0.2f, 3f);
+                    platforms[step].localPosition -= new Vector3(0f, 0f, 0.6f);
+                    loose.position = new Vector3(-step, 0.2f, 2f);
+                    break;
+                case "a unit moved while switched off, then on":
+                    units[step * 3].enabled = false;
+                    units[step * 3].transform.localPosition += new Vector3(0f, 0f, -1.5f);
+                    Fan();
+                    units[step * 3].enabled = true;
+                    break;
+                case "a unit moved to another platform":
+                    units[step * 3 + 2].transform.SetParent(platforms[11 - step], false);
+                    break;
+            }
+            Fan();
+        }
+    }
+
     private static float Next(Random random, float range) => ((float)random.NextDouble() * 2f - 1f) * range;
 }

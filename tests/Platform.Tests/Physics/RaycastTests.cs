@@ -125,4 +125,27 @@ public class RaycastTests : EngineTest
         Assert.Equal(2.5f, hit.distance, 3);
         Assert.True(Vector3.Distance(-Vector3.UnitX, hit.normal) < 1e-4f);
     }
+
+    // The looks ask for a unit's colliders through this instead of the generic component walk: the same colliders,
+    // in the same order, a removed one left out, the other components passed over.
+    [Fact]
+    public void The_colliders_of_an_object_are_those_its_components_list()
+    {
+        var go = new GameObject("unit");
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<MeshRenderer>();
+        var gone = go.AddComponent<SphereCollider>();
+        go.AddComponent<CapsuleCollider>();
+        go.AddComponent<BoxCollider>().enabled = false;
+        GameObject.Destroy(gone);
+        Engine.Tick(1f / 60f);
+
+        var expected = new List<Collider>();
+        go.GetComponents(expected);
+        var got = new List<Collider>();
+        Collider.CollidersOf(go, got);
+
+        Assert.Equal(3, expected.Count);
+        Assert.Equal(expected, got);
+    }
 }
