@@ -21,9 +21,6 @@ public partial class GameManager : Singleton<GameManager>
     /// <summary>Real seconds from a won level to the level-chest tracker.</summary>
     public const float LevelChestTrackerDelay = 1f;
 
-    /// <summary>Every this many levels past the chest's unlock level a win goes to the menu to open the chest.</summary>
-    public const int LevelChestPeriod = 20;
-
     /// <summary>The colour catalogue of the level scene.</summary>
     public ItemProfile? itemsProfile;
     public CurrencyItemProfile? currencyProfile;
@@ -218,7 +215,8 @@ public partial class GameManager : Singleton<GameManager>
     {
         var unlockLevel = (C.LevelChestConfig.config ?? new C.LevelChestConfig()).UnlockLevel;
         if (Game.Level <= unlockLevel) return;
-        if ((Game.Level - unlockLevel + 1) % LevelChestPeriod == 0)
+        // The next level fills a chest: the menu must be visited there, or that chest would be passed by.
+        if (LevelChestManager.IsChestLevel(Game.Level + 1))
         {
             exitMenuOnComplete = true;
             // Real time, and owned by this object so that it dies with the level scene.

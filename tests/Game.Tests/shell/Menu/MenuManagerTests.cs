@@ -155,7 +155,7 @@ public class MenuManagerTests
         Assert.InRange(questStart - chestEnd, 0.4f, 0.6f);
         Assert.Equal(new[] { "SpawnParticle", "LastParticle", "SpawnParticle", "LastParticle" }, menu.Moves);
         // The unlock level's ten particles each add a tenth of the unlock level.
-        Assert.Equal(chestLevel / 10 * 10, menu.Parts.Chest.Progress);
+        Assert.Equal(chestLevel, menu.Parts.Chest.Progress);
     }
 
     [Fact]
@@ -324,6 +324,25 @@ public class MenuManagerTests
 
         Assert.InRange(started[Key(Custom.LevelChest)], 0.45f, 0.55f);
         Assert.Equal(MenuManager.ChestParticles * 2, menu.Parts.Chest.Progress);
+        Assert.True(menu.Parts.Chest.CanClaim);
+    }
+
+    // unlock level, interval, chests past the first (0: the first chest, at the unlock level)
+    [Theory]
+    [InlineData(40, 10, 1)]
+    [InlineData(40, 7, 2)]
+    [InlineData(40, 35, 1)]
+    [InlineData(45, 20, 0)]
+    [InlineData(7, 20, 0)]
+    public void A_full_chest_shows_exactly_its_maximum_whatever_the_interval(int unlock, int interval, int chest)
+    {
+        var menu = Open(unlock + chest * interval, () => LevelChestConfig.config = new LevelChestConfig { UnlockLevel = unlock, LevelInterval = interval });
+
+        Collect(menu, 8f, Kinds);
+
+        var max = chest == 0 ? unlock : interval;
+        Assert.Equal(max, menu.Parts.Chest.Progress);
+        Assert.Equal($"{max}/{max}", menu.Parts.Chest.ProgressLabel);
         Assert.True(menu.Parts.Chest.CanClaim);
     }
 
