@@ -179,6 +179,8 @@ public partial class GameManager : Singleton<GameManager>
 
         LevelData.GameOver = true;
         LevelData.GameWin = isWin;
+        // What the play counted is stored as it ends, won or lost, not at the next scene's start.
+        QuestManager.Instance.FlushPending();
         Log.Info(isWin ? "[GameManager] Level won" : "[GameManager] Level lost");
         if (isWin) OnGameFinishedTrack(true);
         SoundManager.Get?.Play(isWin ? Sound.Win : Sound.Fail);

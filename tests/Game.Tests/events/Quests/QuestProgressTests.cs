@@ -42,6 +42,38 @@ public class QuestProgressTests
         Assert.Equal(12, manager.ProgressOf(QuestGoalType.KillTower));
     }
 
+    public enum LevelEnd { Lost, Won, HomeButton, FocusLost, WindowClosed }
+
+    [Theory]
+    [InlineData(LevelEnd.Lost)]
+    [InlineData(LevelEnd.Won)]
+    [InlineData(LevelEnd.HomeButton)]
+    [InlineData(LevelEnd.FocusLost)]
+    [InlineData(LevelEnd.WindowClosed)]
+    public void Kills_kept_back_in_play_are_stored_however_the_level_ends(LevelEnd end)
+    {
+        var scene = new play.FlowScene(level: 30);
+        MorvaneGames.Game.DailyQuestsUnlocked = true;
+        var blocks = Quest("blocks", QuestGoalType.KillTower, 50);
+        var piggies = Quest("piggies", QuestGoalType.CollectPiggies, 50);
+        var manager = QuestManager.Use([Group(QuestGroupType.Daily, Set(QuestGroupType.Daily, blocks, piggies))]);
+        scene.Manager.StartGame();
+        for (var i = 0; i < 7; i++) manager.AddQuestProgress(QuestGoalType.KillTower, 1);
+        manager.AddQuestProgress(QuestGoalType.CollectPiggies, 3);
+
+        switch (end)
+        {
+            case LevelEnd.Lost: scene.Manager.GameOver(false); break;
+            case LevelEnd.Won: scene.Manager.GameOver(true); break;
+            case LevelEnd.HomeButton: scene.Manager.GoToMenu(); break;
+            case LevelEnd.FocusLost: Engine.SetFocus(false); break;
+            case LevelEnd.WindowClosed: Engine.Quit(); break;
+        }
+
+        // Stored at once, before any scene starts: a process ended now keeps them.
+        Assert.Equal((7, 3), (blocks.GetProgression(), piggies.GetProgression()));
+    }
+
     [Fact]
     public void Kills_of_a_day_that_ends_in_play_land_in_that_days_set()
     {
