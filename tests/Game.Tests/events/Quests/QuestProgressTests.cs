@@ -138,6 +138,22 @@ public class QuestProgressTests
     }
 
     [Fact]
+    public void Coins_of_a_flight_cut_short_count_once_whether_they_landed_or_were_folded_in()
+    {
+        var quest = SpendSetup(QuestGoalType.CollectCoins);
+        Assert.True(Wallet.Gold.AddToPot(100m));
+        Wallet.Gold.AddFromPot(30m);
+        Assert.Equal(30, quest.GetProgression());
+
+        // The scene changes before the rest has landed: the fold credits it, and the quest counts it.
+        Wallet.RefreshInternalBalance();
+        Assert.Equal(100, quest.GetProgression());
+        Wallet.RefreshInternalBalance();
+        Assert.Equal(100, quest.GetProgression());
+        Assert.Equal(0, QuestManager.Instance.ProgressOf(QuestGoalType.SpendCoins));
+    }
+
+    [Fact]
     public void A_double_claim_adds_the_points_once()
     {
         Fresh();
