@@ -182,6 +182,19 @@ public class QuestProgressTests
     }
 
     [Fact]
+    public void A_long_set_of_few_distinct_rewards_keeps_the_order_of_equal_ones()
+    {
+        // Past sixteen entries a plain sort partitions the list and may swap equal rewards.
+        var quests = new QuestSO[40];
+        for (var i = 0; i < quests.Length; i++) quests[i] = Quest("q" + i, QuestGoalType.Shot, 1, reward: (i * 7 % 3 + 1) * 10);
+        var set = Set(QuestGroupType.Daily, quests);
+        set.SortByReward();
+
+        var expected = quests.OrderBy(q => q.Reward).Select(q => q.ID);
+        Assert.Equal(expected, set.Quests.Select(q => q.ID));
+    }
+
+    [Fact]
     public void With_forty_points_and_gifts_at_thirty_and_sixty_only_the_first_is_paid_and_only_once()
     {
         Fresh();
