@@ -327,6 +327,67 @@ public class MenuManagerTests
         Assert.True(menu.Parts.Chest.CanClaim);
     }
 
+    [Theory]
+    [InlineData(50, "10/20", new[] { 40, 60, 80 })]
+    [InlineData(1, "1/40", new[] { 1, 40, 60 })]
+    public void A_menu_opened_before_the_save_is_read_shows_the_chest_of_the_saved_level(int saved, string label, int[] markers)
+    {
+        GlobalState.ResetAll();
+        AppIdentity.Apply();
+        Scenes.RegisterAll();
+        if (saved > 1) Stores.SaveFile.Save("LEVEL", saved);
+
+        var parts = MenuScene.BuildParts();
+
+        Assert.Equal(saved, MorvaneGames.Game.Level);
+        Assert.Equal(label, parts.Chest.ProgressLabel);
+        Assert.Equal(markers, parts.Chest.levelPointers.Select(p => p.Level));
+    }
+
+    [Fact]
+    public void The_offer_badges_show_on_the_main_page_only()
+    {
+        var menu = Open();
+        var badges = Tessary.Tessary.FeatureQueue.OfferBadgesManager!;
+        Assert.True(badges.gameObject.activeSelf);
+
+        menu.Parts.Bar.Buttons[WindowManager.WindowType.EVENTS].PointerDown();
+        for (var i = 0; i < 120; i++) Engine.Tick(Frame);
+        Assert.False(badges.gameObject.activeSelf);
+
+        menu.Parts.Bar.Buttons[WindowManager.WindowType.MAIN].PointerDown();
+        for (var i = 0; i < 120; i++) Engine.Tick(Frame);
+        Assert.True(badges.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_main_pages_chest_its_explanation_the_quest_buttons_the_gear_and_the_avatar_do_not_overlap()
+    {
+        var config = new LevelChestConfig();
+        var menu = Open(config.UnlockLevel + config.LevelInterval);
+        menu.Parts.Chest.Complete();
+        var main = menu.Parts.Bar.Pages[WindowManager.WindowType.MAIN].transform;
+        Zandrop.Platform.UI.RectTransform Part(string path) => (Zandrop.Platform.UI.RectTransform)main.Find(path)!;
+        var parts = new (string Name, Zandrop.Platform.UI.RectTransform Rect)[]
+        {
+            ("chest", Part("Level Chest")),
+            ("explanation", Part("Level Chest/Chest Onboarding")),
+            ("daily", Part("Daily Quests")),
+            ("weekly", Part("Weekly Quests")),
+            ("gear", Part("Settings")),
+            ("avatar", Part("Profile")),
+        };
+        Assert.True(parts[1].Rect.gameObject.activeInHierarchy);
+
+        for (var i = 0; i < parts.Length; i++)
+            for (var j = i + 1; j < parts.Length; j++)
+            {
+                var (a, b) = (parts[i].Rect.worldRect, parts[j].Rect.worldRect);
+                var overlap = a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+                Assert.False(overlap, $"{parts[i].Name} overlaps {parts[j].Name}");
+            }
+    }
+
     // unlock level, interval, chests past the first (0: the first chest, at the unlock level)
     [Theory]
     [InlineData(40, 10, 1)]
