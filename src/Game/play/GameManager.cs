@@ -21,9 +21,6 @@ public partial class GameManager : Singleton<GameManager>
     /// <summary>Real seconds from a won level to the level-chest tracker.</summary>
     public const float LevelChestTrackerDelay = 1f;
 
-    /// <summary>Every this many levels past the chest's unlock level a win goes to the menu to open the chest.</summary>
-    public const int LevelChestPeriod = 20;
-
     /// <summary>The colour catalogue of the level scene.</summary>
     public ItemProfile? itemsProfile;
     public CurrencyItemProfile? currencyProfile;
@@ -182,6 +179,8 @@ public partial class GameManager : Singleton<GameManager>
 
         LevelData.GameOver = true;
         LevelData.GameWin = isWin;
+        // What the play counted is stored as it ends, won or lost, not at the next scene's start.
+        QuestManager.Instance.FlushPending();
         Log.Info(isWin ? "[GameManager] Level won" : "[GameManager] Level lost");
         if (isWin) OnGameFinishedTrack(true);
         SoundManager.Get?.Play(isWin ? Sound.Win : Sound.Fail);
@@ -218,7 +217,8 @@ public partial class GameManager : Singleton<GameManager>
     {
         var unlockLevel = (C.LevelChestConfig.config ?? new C.LevelChestConfig()).UnlockLevel;
         if (Game.Level <= unlockLevel) return;
-        if ((Game.Level - unlockLevel + 1) % LevelChestPeriod == 0)
+        // The next level fills a chest: the menu must be visited there, or that chest would be passed by.
+        if (LevelChestManager.IsChestLevel(Game.Level + 1))
         {
             exitMenuOnComplete = true;
             // Real time, and owned by this object so that it dies with the level scene.

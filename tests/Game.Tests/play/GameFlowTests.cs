@@ -108,6 +108,30 @@ public class GameFlowTests
         Assert.Equal(toMenu, Stores.SaveFile.Load(GameManager.AppOpenKey, false));
     }
 
+    // level won, chest unlock, chest interval → leaves to the menu (the next level fills a chest)
+    [Theory]
+    [InlineData(49, 40, 10, true)]
+    [InlineData(59, 40, 10, true)]
+    [InlineData(54, 40, 10, false)]
+    [InlineData(58, 40, 30, false)]
+    [InlineData(69, 40, 30, true)]
+    [InlineData(46, 40, 7, true)]
+    [InlineData(41, 40, 1, true)]
+    public void A_win_before_a_chest_level_of_any_interval_leaves_to_the_menu_that_opens_it(int level, int unlock, int interval, bool toMenu)
+    {
+        var scene = new FlowScene(level);
+        C.LevelChestConfig.config = new C.LevelChestConfig { UnlockLevel = unlock, LevelInterval = interval };
+        C.LeaderBoardConfig.config = new C.LeaderBoardConfig { UnlockLevel = 1000 };
+        MorvaneGames.Game.LevelProfile = new LevelProfile { ExitOnComplete = LevelProfile.Toggle.Off };
+        scene.Manager.StartGame();
+        scene.Manager.GameOver(true);
+
+        Assert.Equal(toMenu, scene.Manager.exitMenuOnComplete);
+        Assert.Equal(!toMenu, LevelData.AddTrophyTracker);
+        // The menu reached after the win agrees that this level fills a chest.
+        Assert.Equal(toMenu, LevelChestManager.IsChestLevel(MorvaneGames.Game.Level));
+    }
+
     [Theory]
     [InlineData(false, 40)]
     [InlineData(true, 80)]

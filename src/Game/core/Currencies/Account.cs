@@ -27,6 +27,9 @@ public class Account
     /// <summary>After an addition has changed the balance.</summary>
     public BalanceChangedCallback? OnPostAdded;
 
+    /// <summary>After a fold credited what was still in flight: coins added to the balance without landing.</summary>
+    public BalanceChangedCallback? OnFolded;
+
     private decimal balance;
     private decimal internalBalance;
     private decimal spent;
@@ -93,10 +96,12 @@ public class Account
     public void RefreshInternalBalance()
     {
         // The pot empties together with the credit, so a listener never sees the coins twice.
+        var folded = internalBalance;
         balance += internalBalance;
         internalBalance = 0;
         OnChanged?.Invoke();
         spent = 0;
+        if (folded > 0) OnFolded?.Invoke((float)folded);
     }
 
     public bool Afford(float amount) => TryConvert(amount, "Afford", out var value) && AffordProtected(value);

@@ -167,10 +167,37 @@ public sealed class LevelChestManager : Singleton<LevelChestManager>
     }
 
     /// <summary>A chest completes at this level: one interval or more past the unlock level, on the interval.</summary>
-    public bool CanComplete()
+    public bool CanComplete() => IsChestLevel(Game.Level);
+
+    /// <summary>
+    /// Whether a chest completes at <paramref name="level"/>; the level's win rule asks it too, so the level
+    /// that fills a chest always returns to the menu to open it, whatever the authored interval.
+    /// </summary>
+    public static bool IsChestLevel(int level)
     {
-        var since = Game.Level - UnlockLevel;
+        var since = level - UnlockLevel;
         return since >= 0 && since % Interval == 0 && since + 1 >= Interval;
+    }
+
+    /// <summary>What the chest's flight fills: the unlock level at the first chest, else one interval.</summary>
+    public static int FlightMaximum => Game.Level == UnlockLevel ? UnlockLevel : Interval;
+
+    /// <summary>
+    /// The progress particle <paramref name="index"/> of <paramref name="particles"/> adds, so that all of
+    /// them together fill the chest exactly, whatever its unlock level and interval.
+    /// </summary>
+    public static int FlightStep(int index, int particles)
+    {
+        if (particles <= 0 || index < 0 || index >= particles) return 0;
+        var max = FlightMaximum;
+        return max * (index + 1) / particles - max * index / particles;
+    }
+
+    /// <summary>Brings the shown progress up to full when fewer particles landed than were asked for.</summary>
+    public void FillFlight()
+    {
+        var missing = FlightMaximum - Progress;
+        if (missing > 0) UpdateProgressText(missing);
     }
 
     /// <summary>
@@ -198,7 +225,7 @@ public sealed class LevelChestManager : Singleton<LevelChestManager>
     public void UpdateProgressText(int value)
     {
         Progress += value;
-        var max = Game.Level == UnlockLevel ? UnlockLevel : Interval;
+        var max = FlightMaximum;
         SetText(Progress, max);
         SetBars(Fraction(Progress, max), true);
         PlayHitParticle();

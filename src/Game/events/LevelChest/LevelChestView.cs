@@ -78,13 +78,17 @@ public static class LevelChestView
         return star.gameObject;
     }
 
-    // The first full chest explains itself once, until the player taps it away.
+    // The first full chest explains itself once, until the player taps it away. It stands in the gap
+    // between the chest card and the quest buttons, so it covers neither; long languages shrink to fit.
     private static GameObject Onboarding(RectTransform root)
     {
-        var bubble = Widgets.Button("Chest Onboarding", root, "", new Vector2(230f, 120f), new Vector2(245f, 0f), Color.FromHex("#2B2F3A").WithAlpha(0.9f));
-        var text = Widgets.Label("Text", bubble.transform, "", 20f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        text.rectTransform.offsetMin = new Vector2(12f, 6f);
-        text.rectTransform.offsetMax = new Vector2(-12f, -6f);
+        var bubble = Widgets.Button("Chest Onboarding", root, "", new Vector2(170f, 160f), new Vector2(205f, 0f), Color.FromHex("#2B2F3A").WithAlpha(0.9f));
+        var text = Widgets.Label("Text", bubble.transform, "", 18f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        text.rectTransform.offsetMin = new Vector2(10f, 8f);
+        text.rectTransform.offsetMax = new Vector2(-10f, -8f);
+        text.resizeTextForBestFit = true;
+        text.minSize = 12f;
+        text.maxSize = 18f;
         Translator.On(text, OnboardingKey);
         bubble.onClick.AddListener(() => bubble.gameObject.SetActive(false));
         bubble.gameObject.SetActive(false);

@@ -16,8 +16,7 @@ public static class QuestDemo
 
     public static void Build(Scene scene)
     {
-        Game.LocalDebugLevel = Level;
-        Game.LocalDebugLevelRepeate = true;
+        AtLevel(Level);
         var parts = MenuScene.BuildParts();
         new GameObject("Demo").AddComponent<Runner>().parts = parts;
     }
@@ -25,10 +24,19 @@ public static class QuestDemo
     /// <summary>The menu at the daily quests' unlock level, playing the unlock flight to their button.</summary>
     public static void BuildUnlock(Scene scene)
     {
-        Game.LocalDebugLevel = QuestButton.UnlockLevelOf(QuestGroupType.Daily);
-        Game.LocalDebugLevelRepeate = true;
+        AtLevel(QuestButton.UnlockLevelOf(QuestGroupType.Daily));
         var parts = MenuScene.BuildParts();
         new GameObject("Demo").AddComponent<UnlockRunner>().manager = parts.Manager;
+    }
+
+    // The level is set before the menu is built, so every part of it (the chest too) starts from it.
+    private static void AtLevel(int level)
+    {
+        Game.Initialize();
+        Game.LoadLevelIfNeeded();
+        Game.LocalDebugLevel = level;
+        Game.LocalDebugLevelRepeate = true;
+        Game.Level = level;
     }
 
     private sealed class UnlockRunner : Behaviour

@@ -56,17 +56,21 @@ public class QuestGroup
         return QuestGroups[index];
     }
 
-    public bool WouldRoll() => IsSetup && PeriodStart(CustomTime.Now) > CurrentStartDate!.Value.Date;
+    public bool WouldRoll() => IsSetup && CustomTime.Now >= PeriodEnd;
+
+    // The period ends one length after its stored start. A start on the calendar (midnight, Monday midnight)
+    // ends it at the next date change or Monday; a start the debug tools moved ends it that much earlier
+    // instead of at once. A start in the future (clock set back) keeps the set until it has passed.
+    private DateTime PeriodEnd => CurrentStartDate!.Value + PeriodLength;
 
     /// <summary>Moves to the next set when the period has changed; true when it did.</summary>
     public bool CheckTimer()
     {
         if (!IsSetup) return false;
         var now = CustomTime.Now;
-        var start = PeriodStart(now);
-        var rolled = start > CurrentStartDate!.Value.Date;
-        if (rolled) Roll(start);
-        remainingTimeSpan = start + PeriodLength - now;
+        var rolled = now >= PeriodEnd;
+        if (rolled) Roll(PeriodStart(now));
+        remainingTimeSpan = PeriodEnd - now;
         if (rolled)
         {
             QuestEvents.OnQuestUpdate?.Invoke();

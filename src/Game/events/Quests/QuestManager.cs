@@ -270,39 +270,52 @@ public class QuestManager
 
     private static string RemoteSetId(QuestGroupType type, int set) => $"remote-{type}-{set}";
 
-    // The wallet's hooks: only a withdrawal that went through counts as spending.
-    private readonly List<(Account Account, Account.BalanceChangedCallback Callback, bool Added)> hooks = new();
+    // The wallet's hooks: only a withdrawal that went through counts as spending; coins count as collected
+    // whether their flight landed them or a fold credited them without landing.
+    private enum HookKind { Added, Folded, Withdrawn }
+
+    private readonly List<(Account Account, Account.BalanceChangedCallback Callback, HookKind Kind)> hooks = new();
 
     private void Hook()
     {
         if (Wallet.Gold == null) return;
         if (hooks.Count > 0 && ReferenceEquals(hooks[0].Account, Wallet.Gold)) return;
         Unhook();
-        Add(Wallet.Gold, a => AddQuestProgress(QuestGoalType.CollectCoins, (int)a), true);
-        Add(Wallet.Gold, a => AddQuestProgress(QuestGoalType.SpendCoins, (int)a), false);
-        Add(Wallet.Hammer, a => { if (Game.Economy.BoosterHammerIsDefault) AddQuestProgress(QuestGoalType.SpendHammer, (int)a); }, false);
-        Add(Wallet.Snipe, a => { if (Game.Economy.BoosterSnipeIsDefault) AddQuestProgress(QuestGoalType.SpendHammer, (int)a); }, false);
-        Add(Wallet.Shuffle, a => AddQuestProgress(QuestGoalType.SpendShuffle, (int)a), false);
-        Add(Wallet.Select, a => { if (Game.Economy.BoosterSelectIsDefault) AddQuestProgress(QuestGoalType.SpendSelect, (int)a); }, false);
-        Add(Wallet.Extend, a => { if (Game.Economy.BoosterExtendIsDefault) AddQuestProgress(QuestGoalType.SpendSelect, (int)a); }, false);
+        Account.BalanceChangedCallback collected = a => AddQuestProgress(QuestGoalType.CollectCoins, (int)a);
+        Add(Wallet.Gold, collected, HookKind.Added);
+        Add(Wallet.Gold, collected, HookKind.Folded);
+        Add(Wallet.Gold, a => AddQuestProgress(QuestGoalType.SpendCoins, (int)a), HookKind.Withdrawn);
+        Add(Wallet.Hammer, a => { if (Game.Economy.BoosterHammerIsDefault) AddQuestProgress(QuestGoalType.SpendHammer, (int)a); }, HookKind.Withdrawn);
+        Add(Wallet.Snipe, a => { if (Game.Economy.BoosterSnipeIsDefault) AddQuestProgress(QuestGoalType.SpendHammer, (int)a); }, HookKind.Withdrawn);
+        Add(Wallet.Shuffle, a => AddQuestProgress(QuestGoalType.SpendShuffle, (int)a), HookKind.Withdrawn);
+        Add(Wallet.Select, a => { if (Game.Economy.BoosterSelectIsDefault) AddQuestProgress(QuestGoalType.SpendSelect, (int)a); }, HookKind.Withdrawn);
+        Add(Wallet.Extend, a => { if (Game.Economy.BoosterExtendIsDefault) AddQuestProgress(QuestGoalType.SpendSelect, (int)a); }, HookKind.Withdrawn);
     }
 
-    private void Add(Account? account, Account.BalanceChangedCallback callback, bool added)
+    private void Add(Account? account, Account.BalanceChangedCallback callback, HookKind kind)
     {
         if (account == null) return;
-        if (added) account.OnAdded += callback;
-        else account.OnWithdrawn += callback;
-        hooks.Add((account, callback, added));
+        Subscribe(account, callback, kind, true);
+        hooks.Add((account, callback, kind));
     }
 
     private void Unhook()
     {
-        foreach (var (account, callback, added) in hooks)
-        {
-            if (added) account.OnAdded -= callback;
-            else account.OnWithdrawn -= callback;
-        }
+        foreach (var (account, callback, kind) in hooks) Subscribe(account, callback, kind, false);
         hooks.Clear();
+    }
+
+    private static void Subscribe(Account account, Account.BalanceChangedCallback callback, HookKind kind, bool on)
+    {
+        switch (kind)
+        {
+            case HookKind.Added when on: account.OnAdded += callback; break;
+            case HookKind.Added: account.OnAdded -= callback; break;
+            case HookKind.Folded when on: account.OnFolded += callback; break;
+            case HookKind.Folded: account.OnFolded -= callback; break;
+            case HookKind.Withdrawn when on: account.OnWithdrawn += callback; break;
+            case HookKind.Withdrawn: account.OnWithdrawn -= callback; break;
+        }
     }
 
     public void RegisterQuestScreen(QuestScreen screen)

@@ -30,6 +30,12 @@ public sealed class QuestTicker : Behaviour
         if (ReferenceEquals(running, this)) running = null;
     }
 
+    // Counts kept back during play are stored when the game saves, so closing the window in a level keeps them.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && QuestManager.HasInstance) QuestManager.Instance.FlushPending();
+    }
+
     private static IEnumerator Check()
     {
         while (true)

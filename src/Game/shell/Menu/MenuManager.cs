@@ -365,17 +365,18 @@ public sealed class MenuManager : Singleton<MenuManager>
     {
         var chest = LevelChestManager.Get;
         chest?.attractionStartFeedback?.Play();
-        var config = LevelChestConfig.config ?? new LevelChestConfig();
-        var step = Game.Level == config.UnlockLevel ? config.UnlockLevel / ChestParticles : 2;
+        // The pieces share the chest's maximum, so the shown progress ends where the stored one is.
+        var landed = 0;
         FlyCustom(Custom.LevelChest, target, ChestParticles, true,
             () =>
             {
-                chest?.UpdateProgressText(step);
+                chest?.UpdateProgressText(LevelChestManager.FlightStep(landed++, ChestParticles));
                 chest?.addFeedback?.Play();
                 SoundManager.Get?.Play(Sound.AnyParticleFinish);
             },
             () =>
             {
+                chest?.FillFlight();
                 chest?.Complete();
                 Landed();
                 Finale();

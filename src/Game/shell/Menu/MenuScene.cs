@@ -50,6 +50,9 @@ public static partial class MenuScene
         // Opened without the boot (a test, or --scene Menu), the scene starts the game itself, as the level scene does.
         Game.Initialize();
         if (!Game.IsQrLoaded) Assets.LoadSettings();
+        // Read before any part is built: the chest wakes ahead of the menu's manager and places its
+        // progress and markers from the level.
+        Game.LoadLevelIfNeeded();
         var parts = new Parts();
         var world = World(parts);
 
@@ -172,6 +175,11 @@ public static partial class MenuScene
             // The turn starts with the slide; a page opened without one (the start page) still takes its view.
             e.OnStartOpen += move;
             e.OnOpen += move;
+            // The offer badges stand in a layer over every page; away from the main page they would cover
+            // the quests' points bar and the other pages' own buttons.
+            Action badges = e.Type == W.WindowType.MAIN ? Tessary.Tessary.FeatureQueue.ShowAllBadges : Tessary.Tessary.FeatureQueue.HideAllBadges;
+            e.OnStartOpen += badges;
+            e.OnOpen += badges;
         }
     }
 
@@ -242,7 +250,8 @@ public static partial class MenuScene
     private static void EventButtons(Parts parts, Transform main)
     {
         var manager = parts.Manager;
-        var chest = LevelChestView.Build(main, new Vector2(-150f, 290f));
+        // Below the avatar, above the offer badges' column.
+        var chest = LevelChestView.Build(main, new Vector2(-150f, 262f));
         parts.Chest = chest;
         manager._levelChestTarget = chest.TropheyAttractor;
         manager._alternativeLevelChestTarget = chest.TropheyAttractor;

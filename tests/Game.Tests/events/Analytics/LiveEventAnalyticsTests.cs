@@ -30,7 +30,8 @@ public class LiveEventAnalyticsTests : FoundationTest, IDisposable
         Quarrow.Reset();
     }
 
-    private static List<JsonElement> Sent(string name)
+    /// <summary>The properties of every custom event of this name sent so far.</summary>
+    internal static List<JsonElement> Sent(string name)
     {
         var found = new List<JsonElement>();
         foreach (var e in FlowScene.Events("custom_event"))
@@ -38,7 +39,7 @@ public class LiveEventAnalyticsTests : FoundationTest, IDisposable
         return found;
     }
 
-    private static string[] Keys(JsonElement properties)
+    internal static string[] Keys(JsonElement properties)
     {
         var keys = new List<string>();
         foreach (var p in properties.EnumerateObject()) keys.Add(p.Name);

@@ -42,6 +42,38 @@ public class QuestProgressTests
         Assert.Equal(12, manager.ProgressOf(QuestGoalType.KillTower));
     }
 
+    public enum LevelEnd { Lost, Won, HomeButton, FocusLost, WindowClosed }
+
+    [Theory]
+    [InlineData(LevelEnd.Lost)]
+    [InlineData(LevelEnd.Won)]
+    [InlineData(LevelEnd.HomeButton)]
+    [InlineData(LevelEnd.FocusLost)]
+    [InlineData(LevelEnd.WindowClosed)]
+    public void Kills_kept_back_in_play_are_stored_however_the_level_ends(LevelEnd end)
+    {
+        var scene = new play.FlowScene(level: 30);
+        MorvaneGames.Game.DailyQuestsUnlocked = true;
+        var blocks = Quest("blocks", QuestGoalType.KillTower, 50);
+        var piggies = Quest("piggies", QuestGoalType.CollectPiggies, 50);
+        var manager = QuestManager.Use([Group(QuestGroupType.Daily, Set(QuestGroupType.Daily, blocks, piggies))]);
+        scene.Manager.StartGame();
+        for (var i = 0; i < 7; i++) manager.AddQuestProgress(QuestGoalType.KillTower, 1);
+        manager.AddQuestProgress(QuestGoalType.CollectPiggies, 3);
+
+        switch (end)
+        {
+            case LevelEnd.Lost: scene.Manager.GameOver(false); break;
+            case LevelEnd.Won: scene.Manager.GameOver(true); break;
+            case LevelEnd.HomeButton: scene.Manager.GoToMenu(); break;
+            case LevelEnd.FocusLost: Engine.SetFocus(false); break;
+            case LevelEnd.WindowClosed: Engine.Quit(); break;
+        }
+
+        // Stored at once, before any scene starts: a process ended now keeps them.
+        Assert.Equal((7, 3), (blocks.GetProgression(), piggies.GetProgression()));
+    }
+
     [Fact]
     public void Kills_of_a_day_that_ends_in_play_land_in_that_days_set()
     {
@@ -106,6 +138,22 @@ public class QuestProgressTests
     }
 
     [Fact]
+    public void Coins_of_a_flight_cut_short_count_once_whether_they_landed_or_were_folded_in()
+    {
+        var quest = SpendSetup(QuestGoalType.CollectCoins);
+        Assert.True(Wallet.Gold.AddToPot(100m));
+        Wallet.Gold.AddFromPot(30m);
+        Assert.Equal(30, quest.GetProgression());
+
+        // The scene changes before the rest has landed: the fold credits it, and the quest counts it.
+        Wallet.RefreshInternalBalance();
+        Assert.Equal(100, quest.GetProgression());
+        Wallet.RefreshInternalBalance();
+        Assert.Equal(100, quest.GetProgression());
+        Assert.Equal(0, QuestManager.Instance.ProgressOf(QuestGoalType.SpendCoins));
+    }
+
+    [Fact]
     public void A_double_claim_adds_the_points_once()
     {
         Fresh();
@@ -131,6 +179,19 @@ public class QuestProgressTests
             Quest("d", QuestGoalType.Shot, 1, 10), Quest("e", QuestGoalType.Shot, 1, 5), Quest("f", QuestGoalType.Shot, 1, 20));
         set.SortByReward();
         Assert.Equal(["e", "b", "d", "a", "c", "f"], set.Quests.Select(q => q.ID));
+    }
+
+    [Fact]
+    public void A_long_set_of_few_distinct_rewards_keeps_the_order_of_equal_ones()
+    {
+        // Past sixteen entries a plain sort partitions the list and may swap equal rewards.
+        var quests = new QuestSO[40];
+        for (var i = 0; i < quests.Length; i++) quests[i] = Quest("q" + i, QuestGoalType.Shot, 1, reward: (i * 7 % 3 + 1) * 10);
+        var set = Set(QuestGroupType.Daily, quests);
+        set.SortByReward();
+
+        var expected = quests.OrderBy(q => q.Reward).Select(q => q.ID);
+        Assert.Equal(expected, set.Quests.Select(q => q.ID));
     }
 
     [Fact]

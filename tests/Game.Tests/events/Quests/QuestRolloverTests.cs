@@ -125,7 +125,37 @@ public class QuestRolloverTests
         manager.AdvanceOneDay();
         manager.CheckTimers();
         Assert.Equal(1, Index(QuestGroupType.Daily));
-        // The weekly start, a Monday, moved to the Sunday before: that week is over too.
+        // The weekly start, a Monday, moved to the Sunday before: that week ends a day early, not now.
+        Assert.Equal(0, Index(QuestGroupType.Weekly));
+        Assert.Equal(new TimeSpan(4, 14, 0, 0), manager.GetGroup(QuestGroupType.Weekly)!.remainingTimeSpan);
+        At(new DateTime(2026, 1, 11));
         Assert.Equal(1, Index(QuestGroupType.Weekly));
+    }
+
+    // group, debug shift, time left after it
+    [Theory]
+    [InlineData(QuestGroupType.Daily, "two minutes", 0, 0, 1)]
+    [InlineData(QuestGroupType.Weekly, "two minutes", 0, 0, 1)]
+    [InlineData(QuestGroupType.Daily, "one hour", 0, 13, 0)]
+    [InlineData(QuestGroupType.Weekly, "one hour", 5, 13, 0)]
+    public void A_debug_shift_shortens_the_period_and_rolls_over_when_it_runs_out(QuestGroupType type, string shift, int days, int hours, int minutes)
+    {
+        Fresh();
+        var manager = Start();
+        if (shift == "two minutes") manager.SetToTwoMinutes();
+        else manager.AdvanceOneHour();
+        var left = new TimeSpan(days, hours, minutes, 0);
+
+        manager.CheckTimers();
+        Assert.Equal(0, Index(type));
+        Assert.Equal(left, manager.GetGroup(type)!.remainingTimeSpan);
+
+        At(Tuesday10 + left - TimeSpan.FromSeconds(1));
+        Assert.Equal(0, Index(type));
+        At(Tuesday10 + left);
+        Assert.Equal(1, Index(type));
+        // The next period is the calendar's again.
+        var group = manager.GetGroup(type)!;
+        Assert.Equal(group.PeriodStart(Tuesday10 + left), group.CurrentStartDate!.Value);
     }
 }

@@ -155,7 +155,7 @@ public class MenuManagerTests
         Assert.InRange(questStart - chestEnd, 0.4f, 0.6f);
         Assert.Equal(new[] { "SpawnParticle", "LastParticle", "SpawnParticle", "LastParticle" }, menu.Moves);
         // The unlock level's ten particles each add a tenth of the unlock level.
-        Assert.Equal(chestLevel / 10 * 10, menu.Parts.Chest.Progress);
+        Assert.Equal(chestLevel, menu.Parts.Chest.Progress);
     }
 
     [Fact]
@@ -324,6 +324,86 @@ public class MenuManagerTests
 
         Assert.InRange(started[Key(Custom.LevelChest)], 0.45f, 0.55f);
         Assert.Equal(MenuManager.ChestParticles * 2, menu.Parts.Chest.Progress);
+        Assert.True(menu.Parts.Chest.CanClaim);
+    }
+
+    [Theory]
+    [InlineData(50, "10/20", new[] { 40, 60, 80 })]
+    [InlineData(1, "1/40", new[] { 1, 40, 60 })]
+    public void A_menu_opened_before_the_save_is_read_shows_the_chest_of_the_saved_level(int saved, string label, int[] markers)
+    {
+        GlobalState.ResetAll();
+        AppIdentity.Apply();
+        Scenes.RegisterAll();
+        if (saved > 1) Stores.SaveFile.Save("LEVEL", saved);
+
+        var parts = MenuScene.BuildParts();
+
+        Assert.Equal(saved, MorvaneGames.Game.Level);
+        Assert.Equal(label, parts.Chest.ProgressLabel);
+        Assert.Equal(markers, parts.Chest.levelPointers.Select(p => p.Level));
+    }
+
+    [Fact]
+    public void The_offer_badges_show_on_the_main_page_only()
+    {
+        var menu = Open();
+        var badges = Tessary.Tessary.FeatureQueue.OfferBadgesManager!;
+        Assert.True(badges.gameObject.activeSelf);
+
+        menu.Parts.Bar.Buttons[WindowManager.WindowType.EVENTS].PointerDown();
+        for (var i = 0; i < 120; i++) Engine.Tick(Frame);
+        Assert.False(badges.gameObject.activeSelf);
+
+        menu.Parts.Bar.Buttons[WindowManager.WindowType.MAIN].PointerDown();
+        for (var i = 0; i < 120; i++) Engine.Tick(Frame);
+        Assert.True(badges.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_main_pages_chest_its_explanation_the_quest_buttons_the_gear_and_the_avatar_do_not_overlap()
+    {
+        var config = new LevelChestConfig();
+        var menu = Open(config.UnlockLevel + config.LevelInterval);
+        menu.Parts.Chest.Complete();
+        var main = menu.Parts.Bar.Pages[WindowManager.WindowType.MAIN].transform;
+        Zandrop.Platform.UI.RectTransform Part(string path) => (Zandrop.Platform.UI.RectTransform)main.Find(path)!;
+        var parts = new (string Name, Zandrop.Platform.UI.RectTransform Rect)[]
+        {
+            ("chest", Part("Level Chest")),
+            ("explanation", Part("Level Chest/Chest Onboarding")),
+            ("daily", Part("Daily Quests")),
+            ("weekly", Part("Weekly Quests")),
+            ("gear", Part("Settings")),
+            ("avatar", Part("Profile")),
+        };
+        Assert.True(parts[1].Rect.gameObject.activeInHierarchy);
+
+        for (var i = 0; i < parts.Length; i++)
+            for (var j = i + 1; j < parts.Length; j++)
+            {
+                var (a, b) = (parts[i].Rect.worldRect, parts[j].Rect.worldRect);
+                var overlap = a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+                Assert.False(overlap, $"{parts[i].Name} overlaps {parts[j].Name}");
+            }
+    }
+
+    // unlock level, interval, chests past the first (0: the first chest, at the unlock level)
+    [Theory]
+    [InlineData(40, 10, 1)]
+    [InlineData(40, 7, 2)]
+    [InlineData(40, 35, 1)]
+    [InlineData(45, 20, 0)]
+    [InlineData(7, 20, 0)]
+    public void A_full_chest_shows_exactly_its_maximum_whatever_the_interval(int unlock, int interval, int chest)
+    {
+        var menu = Open(unlock + chest * interval, () => LevelChestConfig.config = new LevelChestConfig { UnlockLevel = unlock, LevelInterval = interval });
+
+        Collect(menu, 8f, Kinds);
+
+        var max = chest == 0 ? unlock : interval;
+        Assert.Equal(max, menu.Parts.Chest.Progress);
+        Assert.Equal($"{max}/{max}", menu.Parts.Chest.ProgressLabel);
         Assert.True(menu.Parts.Chest.CanClaim);
     }
 
