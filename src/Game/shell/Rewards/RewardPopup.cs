@@ -132,8 +132,9 @@ public class RewardPopup : Singleton<RewardPopup>
                 var line = rewards[i];
                 if (line.Currency == Currency.NoAds)
                 {
-                    Wallet.NoAds.Add(1m);
-                    Wallet.NoAds.Store();
+                    // Already ad-free (a restore while the list was open, say): nothing more to pay.
+                    ShopPurchases.GrantNoAds();
+                    credited[i] = true;
                     continue;
                 }
                 credited[i] = AttractorManager.Credit(line.Currency, line.Amount, Visualize(line.Currency));
@@ -145,12 +146,7 @@ public class RewardPopup : Singleton<RewardPopup>
         for (var i = 0; i < rewards.Count; i++)
         {
             var line = rewards[i];
-            if (line.Currency == Currency.NoAds)
-            {
-                Quarrow.EnablePremium();
-                continue;
-            }
-            if (!credited[i]) continue;
+            if (line.Currency == Currency.NoAds || !credited[i]) continue;
             var source = line.Item != null && line.Item.IsAlive ? line.Item.transform : transform;
             var landed = Visualize(line.Currency) || line.Currency == Currency.DoubleCoins ? null : MenuEvent.OnPlayButtonAddItem;
             manager.Fly(line.Currency, source, line.Amount, Visualize(line.Currency), landed);

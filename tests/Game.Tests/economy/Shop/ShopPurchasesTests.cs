@@ -214,6 +214,58 @@ public class ShopPurchasesTests : IDisposable
         Assert.False(ShopBackupManager.Offer());
     }
 
+    [Fact]
+    public void A_re_offered_ad_free_line_pays_nothing_to_a_player_already_ad_free()
+    {
+        Stores.Unit(() => ShopBackup.Begin("t", ShopCatalogue.NoAdsId, new[] { (Currency.NoAds, 1) }));
+        var popup = new GameObject("Rewards").AddComponent<RewardPopup>();
+        Assert.True(ShopBackupManager.Offer());
+        // A restore lands while the re-offer is on screen.
+        Assert.Equal(ShopPurchases.Outcome.Granted, ShopPurchases.Grant("restored", ShopCatalogue.NoAdsId));
+
+        popup.Claim();
+        Assert.Equal(1m, Wallet.NoAds.Balance);
+        Assert.True(Quarrow.IsPremium());
+        Assert.Empty(ShopBackup.Get());
+    }
+
+    /// <summary>Coins with the pot, the three boosters a test product pays, and endless-lives minutes.</summary>
+    private static string Holdings() =>
+        $"gold {Gold}, hammer {Wallet.Hammer.Balance}, select {Wallet.Select.Balance}, shuffle {Wallet.Shuffle.Balance}, endless {MorvaneGames.Lives.Lives.GetRemainingEndlessMinutes()}";
+
+    [Theory]
+    [InlineData(CoinPack)]
+    [InlineData(Bundle)]
+    [InlineData(Hearts)]
+    [InlineData(ShopCatalogue.HappyHourKitId)]
+    public void Whatever_write_the_disk_refuses_the_game_holds_only_what_the_file_keeps(string product)
+    {
+        for (var stop = 1; ; stop++)
+        {
+            var path = Path.Combine(_folder, $"refused-{stop}.db");
+            Fresh();
+            Stores.UseDisk(path);
+            Start();
+            MorvaneGames.Lives.Lives.Initialize();
+            var database = Stores.Database!;
+            var before = database.Writes;
+            database.StopAtWrite = before + stop;
+            ShopPurchases.Grant("t", product);
+            var finished = database.Writes - before < stop;
+            // A refused line is still owed by the backup: held in memory too, the next save of its
+            // account would store it and the re-offer would pay it again.
+            var held = Holdings();
+            Stores.Close();
+
+            Stores.UseDisk(path);
+            Start();
+            MorvaneGames.Lives.Lives.Initialize();
+            Assert.True(held == Holdings(), $"refusing write {stop}: held {held}, the file keeps {Holdings()}");
+            Stores.Close();
+            if (finished) break;
+        }
+    }
+
     private static HeadlessSdkPresenter StartStore()
     {
         var settings = new SdkSettings { InitSeconds = 0.1f, StoreAnswerSeconds = 0.1f, Products = { new StoreProduct { Id = Bundle, Price = 4.99m }, new StoreProduct { Id = ShopCatalogue.NoAdsId, Price = 2.99m, Consumable = false } } };
