@@ -40,6 +40,28 @@ public class ShopScenesTests : IDisposable
     }
 
     [Fact]
+    public void The_offer_badges_leave_the_shop_page_to_its_tiles_and_come_back_after_it()
+    {
+        Assert.True(Engine.RunUntil(() => Tessary.Tessary.IsInitialized, 600));
+        var badges = Tessary.Tessary.FeatureQueue.OfferBadgesManager!;
+        Assert.NotEmpty(badges._offerBadges);
+        var parts = MenuScene.BuildParts();
+        Engine.Tick(Frame);
+        Assert.True(badges.gameObject.activeInHierarchy);
+
+        // Gone as the swipe to the shop starts: the column stands where the tiles' left edge is.
+        parts.Bar.Manager.ScrollToWindow(WindowManager.WindowType.SHOP);
+        Engine.Tick(Frame);
+        Assert.False(badges.gameObject.activeInHierarchy);
+        Engine.RunUntil(() => false, 120);
+        Assert.False(badges.gameObject.activeInHierarchy);
+
+        parts.Bar.Manager.ScrollToWindow(WindowManager.WindowType.MAIN);
+        Engine.RunUntil(() => false, 120);
+        Assert.True(badges.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_page_started_before_the_catalogue_builds_when_it_comes()
     {
         ShopCatalogue.Use(new Tessary.Shop.Data.GameShop());
