@@ -63,7 +63,7 @@ public class Shop : ShopItemContainer
     public GameObject? specialLayout;
     public ScrollRect? scroll;
     public RectTransform? specialOffersRect, coinsRect;
-    public List<InternalShopTile> internalItems = new();
+    public List<InternalShopItem> internalItems = new();
 
     public string coinsSectionTYId = "coins";
     public string bundleSectionTYId = "bundles";
