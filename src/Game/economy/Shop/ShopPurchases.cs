@@ -90,7 +90,7 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
         {
             var order = ShopCatalogue.OrderOf(productId);
             if (order == null) return Outcome.NotGranted;
-            if (!Stores.Unit(() => ShopBackup.Begin(transactionId, productId, order.Rewards)) || !ShopBackup.Holds(transactionId))
+            if (!Stores.Unit(() => ShopBackup.Add(transactionId, productId, order.Rewards)) || !ShopBackup.Holds(transactionId))
             {
                 Log.Error($"[Shop] The backup of {productId} could not be stored; the store keeps the purchase owed");
                 return Outcome.NotGranted;
@@ -136,7 +136,7 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
         var completed = Stores.Unit(() =>
         {
             if (counted) CountPurchase(productId);
-            ShopBackup.Complete(transactionId);
+            ShopBackup.Clear(transactionId);
         });
         if (!completed) Log.Error($"[Shop] The end of the grant of {productId} was not stored; the backup offers nothing more");
         Game.SavePayerUser();

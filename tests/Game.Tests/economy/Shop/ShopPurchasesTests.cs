@@ -81,7 +81,7 @@ public class ShopPurchasesTests : IDisposable
     public void A_bundle_adds_same_currency_lines_up_and_counts_one_purchase()
     {
         var begun = ShopOrder.Of(LiveShop.Parse(ShopJson).ShopProducts[0])!;
-        Stores.Unit(() => ShopBackup.Begin("t", Bundle, begun.Rewards));
+        Stores.Unit(() => ShopBackup.Add("t", Bundle, begun.Rewards));
         var lines = ShopBackup.Of("t");
         Assert.Equal(new[] { (Currency.Gold, 1000), (Currency.Hammer, 2), (Currency.Select, 1) }, lines.Select(l => (l.Currency, l.Amount)));
 
@@ -147,7 +147,7 @@ public class ShopPurchasesTests : IDisposable
     [Fact]
     public void A_backup_the_player_closed_survives_the_next_purchase()
     {
-        Stores.Unit(() => ShopBackup.Begin("old", CoinPack, new[] { (Currency.Gold, 1000) }));
+        Stores.Unit(() => ShopBackup.Add("old", CoinPack, new[] { (Currency.Gold, 1000) }));
         ShopPurchases.Grant("new", Bundle);
         var kept = Assert.Single(ShopBackup.Get());
         Assert.Equal("old", kept.TransactionId);
@@ -182,7 +182,7 @@ public class ShopPurchasesTests : IDisposable
     [Fact]
     public void The_re_offer_lists_only_what_was_not_paid_and_its_claim_ends_the_transaction()
     {
-        Stores.Unit(() => ShopBackup.Begin("t", Bundle, new[] { (Currency.Gold, 1000), (Currency.Hammer, 2) }));
+        Stores.Unit(() => ShopBackup.Add("t", Bundle, new[] { (Currency.Gold, 1000), (Currency.Hammer, 2) }));
         Stores.Unit(() =>
         {
             AttractorManager.Credit(Currency.Gold, 1000, true);
@@ -217,7 +217,7 @@ public class ShopPurchasesTests : IDisposable
     [Fact]
     public void A_re_offered_ad_free_line_pays_nothing_to_a_player_already_ad_free()
     {
-        Stores.Unit(() => ShopBackup.Begin("t", ShopCatalogue.NoAdsId, new[] { (Currency.NoAds, 1) }));
+        Stores.Unit(() => ShopBackup.Add("t", ShopCatalogue.NoAdsId, new[] { (Currency.NoAds, 1) }));
         var popup = new GameObject("Rewards").AddComponent<RewardPopup>();
         Assert.True(ShopBackupManager.Offer());
         // A restore lands while the re-offer is on screen.

@@ -99,7 +99,7 @@ public class ShopScenesTests : IDisposable
     [Fact]
     public void A_backup_left_by_a_killed_grant_is_offered_when_the_menu_starts()
     {
-        Stores.Unit(() => ShopBackup.Begin("t", "com.morvane.zandrop.coins_1000", new[] { (Currency.Gold, 1000) }));
+        Stores.Unit(() => ShopBackup.Add("t", "com.morvane.zandrop.coins_1000", new[] { (Currency.Gold, 1000) }));
         MenuScene.BuildParts();
         Engine.Tick(Frame);
         Engine.Tick(Frame);
@@ -111,7 +111,7 @@ public class ShopScenesTests : IDisposable
     [Fact]
     public void An_owed_purchase_follows_a_list_already_on_screen_at_the_start()
     {
-        Stores.Unit(() => ShopBackup.Begin("t", "com.morvane.zandrop.coins_1000", new[] { (Currency.Gold, 1000) }));
+        Stores.Unit(() => ShopBackup.Add("t", "com.morvane.zandrop.coins_1000", new[] { (Currency.Gold, 1000) }));
         MenuScene.BuildParts();
         var popup = RewardPopup.Get!;
         popup.Open([new RewardPopup.Reward(Currency.Hammer, 1)], RewardPopup.Type.DefaultReward, null);
