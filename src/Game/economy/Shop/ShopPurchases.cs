@@ -145,8 +145,11 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
         return completed;
     }
 
-    /// <summary>Puts back in memory what crediting one line of <paramref name="currency"/> changes there.</summary>
-    private static Action Undo(Currency currency)
+    /// <summary>
+    /// Puts back in memory what crediting one line of <paramref name="currency"/> changes there, for a
+    /// credit whose unit the disk refused: taken before the credit, run only when it did not land.
+    /// </summary>
+    internal static Action Undo(Currency currency)
     {
         switch (currency)
         {

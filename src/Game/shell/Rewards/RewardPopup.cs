@@ -123,13 +123,15 @@ public class RewardPopup : Singleton<RewardPopup>
     {
         if (!isOpened) return;
         var credited = new bool[rewards.Count];
+        var undo = new Action[rewards.Count];
         var callback = claimCallback;
         claimCallback = null;
-        Stores.Unit(() =>
+        var stored = Stores.Unit(() =>
         {
             for (var i = 0; i < rewards.Count; i++)
             {
                 var line = rewards[i];
+                undo[i] = ShopPurchases.Undo(line.Currency);
                 if (line.Currency == Currency.NoAds)
                 {
                     // Already ad-free (a restore while the list was open, say): nothing more to pay.
@@ -142,6 +144,16 @@ public class RewardPopup : Singleton<RewardPopup>
             // The caller's record of the reward (the backup emptied) lands with the payment, or neither does.
             callback?.Invoke();
         });
+        if (!stored)
+        {
+            // Neither landed, and the caller's record still owes the list: held in memory, the next save
+            // would store it and the list would be paid again.
+            for (var i = 0; i < rewards.Count; i++)
+                if (credited[i]) undo[i]();
+            Log.Error("[Rewards] The claimed rewards could not be saved; they were not paid");
+            Close();
+            return;
+        }
         var manager = AttractorManager.Ensure();
         for (var i = 0; i < rewards.Count; i++)
         {

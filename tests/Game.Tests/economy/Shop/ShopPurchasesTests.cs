@@ -266,6 +266,31 @@ public class ShopPurchasesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_re_offer_claim_the_disk_refuses_pays_nothing_and_stays_owed()
+    {
+        var path = Path.Combine(_folder, "claim.db");
+        Stores.UseDisk(path);
+        Start();
+        MorvaneGames.Lives.Lives.Initialize();
+        Stores.Unit(() => ShopBackup.Add("t", Hearts, new[] { (Currency.Gold, 1000), (Currency.Hammer, 2), (Currency.EndlessLives, 30) }));
+        var popup = new GameObject("Rewards").AddComponent<RewardPopup>();
+        var nothing = Holdings();
+        Assert.True(ShopBackupManager.Offer());
+        var database = Stores.Database!;
+        database.StopAtWrite = database.Writes + 1;
+        popup.Claim();
+        Assert.False(popup.isOpened);
+        Assert.Equal(nothing, Holdings());
+        Stores.Close();
+
+        Stores.UseDisk(path);
+        Start();
+        MorvaneGames.Lives.Lives.Initialize();
+        Assert.Equal(nothing, Holdings());
+        Assert.Equal(3, ShopBackup.Of("t").Count);
+    }
+
     private static HeadlessSdkPresenter StartStore()
     {
         var settings = new SdkSettings { InitSeconds = 0.1f, StoreAnswerSeconds = 0.1f, Products =
