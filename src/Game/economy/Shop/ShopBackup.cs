@@ -78,10 +78,10 @@ public static class ShopBackup
     }
 
     /// <summary>
-    /// Writes a transaction's whole group in one write: the amounts of one currency add up to one line,
-    /// in order of first appearance. A transaction already held is left as it stands.
+    /// Writes a transaction's whole group in one write, never line by line: the amounts of one currency
+    /// add up to one line, in order of first appearance. A transaction already held is left as it stands.
     /// </summary>
-    public static void Begin(string transactionId, string productId, IReadOnlyList<(Currency Currency, int Amount)> rewards)
+    public static void Add(string transactionId, string productId, IReadOnlyList<(Currency Currency, int Amount)> rewards)
     {
         var lines = Get();
         foreach (var line in lines)
@@ -107,10 +107,11 @@ public static class ShopBackup
     }
 
     /// <summary>
-    /// Ends a transaction: its lines go and it joins the granted ones. Called inside the unit that
-    /// stores the last of what it pays, so neither lands without the other.
+    /// Ends one transaction: its lines go (another's, a re-offer the player closed, stay) and it joins
+    /// the granted ones. Called inside the unit that stores the last of what it pays, so neither lands
+    /// without the other.
     /// </summary>
-    public static void Complete(string transactionId)
+    public static void Clear(string transactionId)
     {
         var lines = Get();
         lines.RemoveAll(l => l.TransactionId == transactionId);

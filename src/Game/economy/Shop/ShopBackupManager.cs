@@ -73,7 +73,7 @@ public class ShopBackupManager : Behaviour
             if (lines.Count == 0) continue;
             var productId = lines[0].ProductId;
             if (productId.Length > 0 && (ShopCatalogue.OrderOf(productId)?.Counted ?? false)) ShopPurchases.CountPurchase(productId);
-            ShopBackup.Complete(id);
+            ShopBackup.Clear(id);
         }
     }
 }

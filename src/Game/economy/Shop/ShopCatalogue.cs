@@ -15,10 +15,10 @@ public static class ShopCatalogue
     public const string HardLevelKitId = "com.morvane.zandrop.hardlevel_kit";
 
     /// <summary>The built-in items; their reward groups are shared by every tile that shows them.</summary>
-    public static readonly List<InternalShopItem> BuiltIns = new()
+    public static readonly List<BuiltInItem> BuiltIns = new()
     {
-        new InternalShopItem { id = NoAdsId, maxBoughtTimes = 1, rewardGroup = new RewardGroup { Placement = PlacementType.menu_shop } },
-        new InternalShopItem
+        new BuiltInItem { id = NoAdsId, maxBoughtTimes = 1, rewardGroup = new RewardGroup { Placement = PlacementType.menu_shop } },
+        new BuiltInItem
         {
             id = HappyHourKitId,
             rewardGroup = new RewardGroup
@@ -27,7 +27,7 @@ public static class ShopCatalogue
                 Rewards = { new RewardItem(Currency.Gold, 1000), new RewardItem(Currency.Hammer, 2), new RewardItem(Currency.Shuffle, 2), new RewardItem(Currency.Select, 2) },
             },
         },
-        new InternalShopItem
+        new BuiltInItem
         {
             id = HardLevelKitId,
             rewardGroup = new RewardGroup
@@ -50,7 +50,7 @@ public static class ShopCatalogue
         return Tessary.Tessary.Settings.isShopEnabled ? Tessary.Tessary.ShopManager.GameShop : null;
     }
 
-    public static InternalShopItem? BuiltIn(string productId)
+    public static BuiltInItem? BuiltIn(string productId)
     {
         foreach (var item in BuiltIns)
             if (item.id == productId) return item;

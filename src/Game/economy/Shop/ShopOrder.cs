@@ -53,7 +53,7 @@ public sealed class ShopOrder
     }
 
     /// <summary>A built-in item: its reward group as authored (coins without the multiplier), the ad-free item only its line.</summary>
-    public static ShopOrder Of(InternalShopItem item)
+    public static ShopOrder Of(BuiltInItem item)
     {
         var order = new ShopOrder { ProductId = item.id, Counted = true, Placement = item.rewardGroup.Placement, FixedPlacement = true };
         if (item.IsNoAds)

@@ -90,7 +90,7 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
         {
             var order = ShopCatalogue.OrderOf(productId);
             if (order == null) return Outcome.NotGranted;
-            if (!Stores.Unit(() => ShopBackup.Begin(transactionId, productId, order.Rewards)) || !ShopBackup.Holds(transactionId))
+            if (!Stores.Unit(() => ShopBackup.Add(transactionId, productId, order.Rewards)) || !ShopBackup.Holds(transactionId))
             {
                 Log.Error($"[Shop] The backup of {productId} could not be stored; the store keeps the purchase owed");
                 return Outcome.NotGranted;
@@ -115,6 +115,7 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
         {
             if (line.Credited) continue;
             var balance = BalanceAfter(line.Currency, line.Amount);
+            var undo = Undo(line.Currency);
             var credited = false;
             var stored = Stores.Unit(() =>
             {
@@ -123,6 +124,9 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
             });
             if (!credited || !stored)
             {
+                // The file did not take the credit, and the backup still owes it: kept in memory, the next
+                // save of the account would store it and the re-offer would pay it a second time.
+                if (credited) undo();
                 Log.Error($"[Shop] {line.Amount} {line.Currency} of {productId} could not be paid; the backup keeps it");
                 return false;
             }
@@ -132,13 +136,49 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
         var completed = Stores.Unit(() =>
         {
             if (counted) CountPurchase(productId);
-            ShopBackup.Complete(transactionId);
+            ShopBackup.Clear(transactionId);
         });
         if (!completed) Log.Error($"[Shop] The end of the grant of {productId} was not stored; the backup offers nothing more");
         Game.SavePayerUser();
         Fly(paid, source);
         Granted?.Invoke(productId);
         return completed;
+    }
+
+    /// <summary>
+    /// Puts back in memory what crediting one line of <paramref name="currency"/> changes there, for a
+    /// credit whose unit the disk refused: taken before the credit, run only when it did not land.
+    /// </summary>
+    internal static Action Undo(Currency currency)
+    {
+        switch (currency)
+        {
+            case Currency.EndlessLives:
+                var end = LevelData.EndlessLivesEndTime;
+                var endless = LevelData.EndlessLifes;
+                return () =>
+                {
+                    L.endless.End = end;
+                    LevelData.EndlessLivesEndTime = end;
+                    LevelData.EndlessLifes = endless;
+                };
+            case Currency.DoubleCoins:
+                var coinsEnd = DoubleCoins.EndTime;
+                var coinsOn = DoubleCoins.IsActive;
+                return () => (DoubleCoins.EndTime, DoubleCoins.IsActive) = (coinsEnd, coinsOn);
+            case Currency.Dock6:
+                var dockEnd = Dock6.EndTime;
+                var dockOn = Dock6.IsActive;
+                return () => (Dock6.EndTime, Dock6.IsActive) = (dockEnd, dockOn);
+        }
+        if (!Wallet.Accounts.TryGetValue(currency, out var account)) return () => { };
+        var held = account.Balance;
+        var pot = account.InternalBalance;
+        return () =>
+        {
+            account.InternalBalance = pot;
+            if (account.Balance != held) account.Balance = held;
+        };
     }
 
     /// <summary>One more purchase under the product's bought-times key; called inside the completing unit.</summary>
@@ -153,16 +193,24 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
     {
         if (currency == Currency.NoAds)
         {
-            // The ad-free state is had or not: a restore or a second bundle with it adds nothing more.
-            if (Wallet.NoAds.Balance < 1)
-            {
-                Wallet.NoAds.Add(1m);
-                Wallet.NoAds.Store();
-            }
-            Quarrow.EnablePremium();
+            GrantNoAds();
             return true;
         }
         return AttractorManager.Credit(currency, amount, RewardItem.FliesToCounter(currency));
+    }
+
+    /// <summary>
+    /// Turns the ads off for good. The ad-free state is had or not: a restore, a second bundle with it or
+    /// a re-offered line adds nothing more. Inside a unit, the premium switch is stored with it.
+    /// </summary>
+    public static void GrantNoAds()
+    {
+        if (Wallet.NoAds.Balance < 1)
+        {
+            Wallet.NoAds.Add(1m);
+            Wallet.NoAds.Store();
+        }
+        Quarrow.EnablePremium();
     }
 
     private static void Fly(List<ShopBackup.Backup> paid, Transform? source)

@@ -191,12 +191,12 @@ public static class ShopView
         return tile;
     }
 
-    private static InternalShopTile NoAdsTile(Transform parent)
+    private static InternalShopItem NoAdsTile(Transform parent)
     {
         var card = Widgets.Image("No Ads", parent, BundleYellow, new Vector2(TileWidth, 110f));
         card.cornerRadius = 28f;
         Fixed(card.gameObject, TileWidth, 110f);
-        var tile = card.gameObject.AddComponent<InternalShopTile>();
+        var tile = card.gameObject.AddComponent<InternalShopItem>();
         tile.id = ShopCatalogue.NoAdsId;
         Widgets.Icon("Icon", card.transform, RewardIcons.ToonIcon(Currency.NoAds), 70f, new Vector2(-180f, 0f));
         var title = Widgets.Label("Title", Widgets.Rect("Title Box", card.transform, new Vector2(200f, 56f), new Vector2(-30f, 0f)), "", 32f, TextAnchor.MiddleLeft, Ink, bold: true);

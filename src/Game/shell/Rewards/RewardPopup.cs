@@ -123,17 +123,20 @@ public class RewardPopup : Singleton<RewardPopup>
     {
         if (!isOpened) return;
         var credited = new bool[rewards.Count];
+        var undo = new Action[rewards.Count];
         var callback = claimCallback;
         claimCallback = null;
-        Stores.Unit(() =>
+        var stored = Stores.Unit(() =>
         {
             for (var i = 0; i < rewards.Count; i++)
             {
                 var line = rewards[i];
+                undo[i] = ShopPurchases.Undo(line.Currency);
                 if (line.Currency == Currency.NoAds)
                 {
-                    Wallet.NoAds.Add(1m);
-                    Wallet.NoAds.Store();
+                    // Already ad-free (a restore while the list was open, say): nothing more to pay.
+                    ShopPurchases.GrantNoAds();
+                    credited[i] = true;
                     continue;
                 }
                 credited[i] = AttractorManager.Credit(line.Currency, line.Amount, Visualize(line.Currency));
@@ -141,16 +144,21 @@ public class RewardPopup : Singleton<RewardPopup>
             // The caller's record of the reward (the backup emptied) lands with the payment, or neither does.
             callback?.Invoke();
         });
+        if (!stored)
+        {
+            // Neither landed, and the caller's record still owes the list: held in memory, the next save
+            // would store it and the list would be paid again.
+            for (var i = 0; i < rewards.Count; i++)
+                if (credited[i]) undo[i]();
+            Log.Error("[Rewards] The claimed rewards could not be saved; they were not paid");
+            Close();
+            return;
+        }
         var manager = AttractorManager.Ensure();
         for (var i = 0; i < rewards.Count; i++)
         {
             var line = rewards[i];
-            if (line.Currency == Currency.NoAds)
-            {
-                Quarrow.EnablePremium();
-                continue;
-            }
-            if (!credited[i]) continue;
+            if (line.Currency == Currency.NoAds || !credited[i]) continue;
             var source = line.Item != null && line.Item.IsAlive ? line.Item.transform : transform;
             var landed = Visualize(line.Currency) || line.Currency == Currency.DoubleCoins ? null : MenuEvent.OnPlayButtonAddItem;
             manager.Fly(line.Currency, source, line.Amount, Visualize(line.Currency), landed);

@@ -81,7 +81,7 @@ public class ShopPurchasesTests : IDisposable
     public void A_bundle_adds_same_currency_lines_up_and_counts_one_purchase()
     {
         var begun = ShopOrder.Of(LiveShop.Parse(ShopJson).ShopProducts[0])!;
-        Stores.Unit(() => ShopBackup.Begin("t", Bundle, begun.Rewards));
+        Stores.Unit(() => ShopBackup.Add("t", Bundle, begun.Rewards));
         var lines = ShopBackup.Of("t");
         Assert.Equal(new[] { (Currency.Gold, 1000), (Currency.Hammer, 2), (Currency.Select, 1) }, lines.Select(l => (l.Currency, l.Amount)));
 
@@ -147,7 +147,7 @@ public class ShopPurchasesTests : IDisposable
     [Fact]
     public void A_backup_the_player_closed_survives_the_next_purchase()
     {
-        Stores.Unit(() => ShopBackup.Begin("old", CoinPack, new[] { (Currency.Gold, 1000) }));
+        Stores.Unit(() => ShopBackup.Add("old", CoinPack, new[] { (Currency.Gold, 1000) }));
         ShopPurchases.Grant("new", Bundle);
         var kept = Assert.Single(ShopBackup.Get());
         Assert.Equal("old", kept.TransactionId);
@@ -182,7 +182,7 @@ public class ShopPurchasesTests : IDisposable
     [Fact]
     public void The_re_offer_lists_only_what_was_not_paid_and_its_claim_ends_the_transaction()
     {
-        Stores.Unit(() => ShopBackup.Begin("t", Bundle, new[] { (Currency.Gold, 1000), (Currency.Hammer, 2) }));
+        Stores.Unit(() => ShopBackup.Add("t", Bundle, new[] { (Currency.Gold, 1000), (Currency.Hammer, 2) }));
         Stores.Unit(() =>
         {
             AttractorManager.Credit(Currency.Gold, 1000, true);
@@ -214,9 +214,94 @@ public class ShopPurchasesTests : IDisposable
         Assert.False(ShopBackupManager.Offer());
     }
 
+    [Fact]
+    public void A_re_offered_ad_free_line_pays_nothing_to_a_player_already_ad_free()
+    {
+        Stores.Unit(() => ShopBackup.Add("t", ShopCatalogue.NoAdsId, new[] { (Currency.NoAds, 1) }));
+        var popup = new GameObject("Rewards").AddComponent<RewardPopup>();
+        Assert.True(ShopBackupManager.Offer());
+        // A restore lands while the re-offer is on screen.
+        Assert.Equal(ShopPurchases.Outcome.Granted, ShopPurchases.Grant("restored", ShopCatalogue.NoAdsId));
+
+        popup.Claim();
+        Assert.Equal(1m, Wallet.NoAds.Balance);
+        Assert.True(Quarrow.IsPremium());
+        Assert.Empty(ShopBackup.Get());
+    }
+
+    /// <summary>Coins with the pot, the three boosters a test product pays, and endless-lives minutes.</summary>
+    private static string Holdings() =>
+        $"gold {Gold}, hammer {Wallet.Hammer.Balance}, select {Wallet.Select.Balance}, shuffle {Wallet.Shuffle.Balance}, endless {MorvaneGames.Lives.Lives.GetRemainingEndlessMinutes()}";
+
+    [Theory]
+    [InlineData(CoinPack)]
+    [InlineData(Bundle)]
+    [InlineData(Hearts)]
+    [InlineData(ShopCatalogue.HappyHourKitId)]
+    public void Whatever_write_the_disk_refuses_the_game_holds_only_what_the_file_keeps(string product)
+    {
+        for (var stop = 1; ; stop++)
+        {
+            var path = Path.Combine(_folder, $"refused-{stop}.db");
+            Fresh();
+            Stores.UseDisk(path);
+            Start();
+            MorvaneGames.Lives.Lives.Initialize();
+            var database = Stores.Database!;
+            var before = database.Writes;
+            database.StopAtWrite = before + stop;
+            ShopPurchases.Grant("t", product);
+            var finished = database.Writes - before < stop;
+            // A refused line is still owed by the backup: held in memory too, the next save of its
+            // account would store it and the re-offer would pay it again.
+            var held = Holdings();
+            Stores.Close();
+
+            Stores.UseDisk(path);
+            Start();
+            MorvaneGames.Lives.Lives.Initialize();
+            Assert.True(held == Holdings(), $"refusing write {stop}: held {held}, the file keeps {Holdings()}");
+            Stores.Close();
+            if (finished) break;
+        }
+    }
+
+    [Fact]
+    public void A_re_offer_claim_the_disk_refuses_pays_nothing_and_stays_owed()
+    {
+        var path = Path.Combine(_folder, "claim.db");
+        Stores.UseDisk(path);
+        Start();
+        MorvaneGames.Lives.Lives.Initialize();
+        Stores.Unit(() => ShopBackup.Add("t", Hearts, new[] { (Currency.Gold, 1000), (Currency.Hammer, 2), (Currency.EndlessLives, 30) }));
+        var popup = new GameObject("Rewards").AddComponent<RewardPopup>();
+        var nothing = Holdings();
+        Assert.True(ShopBackupManager.Offer());
+        var database = Stores.Database!;
+        database.StopAtWrite = database.Writes + 1;
+        popup.Claim();
+        Assert.False(popup.isOpened);
+        Assert.Equal(nothing, Holdings());
+        Stores.Close();
+
+        Stores.UseDisk(path);
+        Start();
+        MorvaneGames.Lives.Lives.Initialize();
+        Assert.Equal(nothing, Holdings());
+        Assert.Equal(3, ShopBackup.Of("t").Count);
+    }
+
     private static HeadlessSdkPresenter StartStore()
     {
-        var settings = new SdkSettings { InitSeconds = 0.1f, StoreAnswerSeconds = 0.1f, Products = { new StoreProduct { Id = Bundle, Price = 4.99m }, new StoreProduct { Id = ShopCatalogue.NoAdsId, Price = 2.99m, Consumable = false } } };
+        var settings = new SdkSettings { InitSeconds = 0.1f, StoreAnswerSeconds = 0.1f, Products =
+        {
+            new StoreProduct { Id = Bundle, Price = 4.99m },
+            new StoreProduct { Id = CoinPack, Price = 1.99m },
+            new StoreProduct { Id = Hearts, Price = 3.99m },
+            new StoreProduct { Id = ShopCatalogue.HappyHourKitId, Price = 5.99m },
+            new StoreProduct { Id = ShopCatalogue.HardLevelKitId, Price = 2.49m },
+            new StoreProduct { Id = ShopCatalogue.NoAdsId, Price = 2.99m, Consumable = false },
+        } };
         var presenter = new HeadlessSdkPresenter(settings) { HoldUnscripted = true };
         Quarrow.Initialize(presenter, settings);
         Engine.RunUntil(() => Quarrow.IsStoreReady, 120);
@@ -291,6 +376,12 @@ public class ShopPurchasesTests : IDisposable
     private static void GrantAndClaim(string transaction, string product)
     {
         ShopPurchases.Grant(transaction, product);
+        ClaimReOffer();
+    }
+
+    /// <summary>The start's re-offer of anything a grant left owed, claimed by the player.</summary>
+    private static void ClaimReOffer()
+    {
         var popup = RewardPopup.Get ?? new GameObject("Rewards").AddComponent<RewardPopup>();
         if (ShopBackupManager.Offer()) popup.Claim();
     }
@@ -346,52 +437,140 @@ public class ShopPurchasesTests : IDisposable
         Assert.Equal(new[] { "nothing", "offered", "paid" }, phases);
     }
 
+    /// <summary>
+    /// One start of the game on the disk store at <paramref name="path"/>, its stand-in store answering:
+    /// a new process, with nothing of the run before but what the file kept.
+    /// </summary>
+    private static HeadlessSdkPresenter Restart(string path)
+    {
+        GlobalState.ResetAll(new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7)));
+        Stores.UseDisk(path);
+        Start();
+        return StartStore();
+    }
+
+    /// <summary>The player pays for <paramref name="product"/> while the shop is not listening: the store holds the purchase owed.</summary>
+    private static void PayAtTheStore(HeadlessSdkPresenter presenter, string product)
+    {
+        presenter.ScriptPurchase(true);
+        var owed = Quarrow.PendingPurchases.Count;
+        Quarrow.Purchase(product);
+        Engine.RunUntil(() => Quarrow.PendingPurchases.Count > owed, 120);
+        Assert.Equal(owed + 1, Quarrow.PendingPurchases.Count);
+        Assert.True(Quarrow.PendingPurchases[^1] is { Success: true } paid && paid.ProductId == product, $"the store did not sell {product}");
+    }
+
+    /// <summary>The shop starts listening: the store delivers what it owes, then the re-offer of anything left is claimed.</summary>
+    private static void ReceiveAndClaim()
+    {
+        ShopPurchases.Start();
+        ClaimReOffer();
+    }
+
+    [Theory]
+    [InlineData(CoinPack)]
+    [InlineData(Bundle)]
+    [InlineData(ShopCatalogue.HardLevelKitId)]
+    [InlineData(ShopCatalogue.NoAdsId)]
+    public void A_store_delivery_killed_at_any_write_is_paid_exactly_once_after_the_restart(string product)
+    {
+        // The store took the payment once, before the road under test: its delivery to the shop's receiver,
+        // the grant, the store's own record of it, and the re-offer's claim.
+        const string paidKey = "test.paid";
+        Stores.UseDisk(Path.Combine(_folder, "probe.db"));
+        var baseline = HeldOrOwed();
+        Stores.Close();
+        void StartAndPayOnce()
+        {
+            var presenter = Restart(Stores.Database!.Path);
+            if (Stores.SaveFile.KeyExists(paidKey)) return;
+            Stores.SaveFile.Save(paidKey, true);
+            PayAtTheStore(presenter, product);
+        }
+        decimal granted;
+        {
+            Stores.UseDisk(Path.Combine(_folder, "probe.db"));
+            StartAndPayOnce();
+            ReceiveAndClaim();
+            granted = HeldOrOwed() - baseline;
+            Assert.NotEqual(0m, granted);
+            Assert.Empty(Quarrow.PendingPurchases);
+            Stores.Close();
+        }
+
+        var stored = WriteStops.AtEveryWrite(StartAndPayOnce, ReceiveAndClaim, () => HeldOrOwed() - baseline, granted);
+        Assert.Contains(0m, stored);
+        Assert.Contains(granted, stored);
+    }
+
     [Fact]
     public void A_thousand_random_kills_over_store_purchases_never_pay_twice_nor_lose_a_purchase()
     {
         var random = new Random(4242);
         string[] products = [CoinPack, Bundle, ShopCatalogue.HappyHourKitId, ShopCatalogue.HardLevelKitId, ShopCatalogue.NoAdsId];
         Directory.CreateDirectory(_folder);
+        // What each purchase pays, and how many writes its road takes from the store's delivery to the claim.
         var worth = new Dictionary<string, decimal>();
+        var writes = new Dictionary<string, int>();
         foreach (var product in products)
         {
-            Stores.UseMemory();
-            Start();
+            var path = Path.Combine(_folder, "worth.db");
+            PayAtTheStore(Restart(path), product);
             var before = HeldOrOwed();
-            ShopPurchases.Grant("w", product);
+            var database = Stores.Database!;
+            var written = database.Writes;
+            ReceiveAndClaim();
             worth[product] = HeldOrOwed() - before;
+            Assert.NotEqual(0m, worth[product]);
+            writes[product] = database.Writes - written;
+            Stores.Close();
+            File.Delete(path);
         }
 
+        var killedAfterTheGrant = 0;
         for (var run = 0; run < 1000; run++)
         {
             var product = products[random.Next(products.Length)];
             var path = Path.Combine(_folder, $"run-{run}.db");
-            // The purchase before the one killed: a re-offer of it must not pay again.
-            var earlier = random.Next(2) == 0;
-            Stores.UseDisk(path);
-            Start();
+            var presenter = Restart(path);
             var baseline = HeldOrOwed();
-            if (earlier) GrantAndClaim("e", product);
+            // The purchase before the one killed, paid in full: neither a re-offer nor a redelivery pays it again.
+            var earlier = random.Next(2) == 0;
+            if (earlier)
+            {
+                PayAtTheStore(presenter, product);
+                ReceiveAndClaim();
+                presenter = Restart(path);
+            }
             var afterEarlier = HeldOrOwed();
+            PayAtTheStore(presenter, product);
+            // Any write of the road, or none of it (a kill after its last write).
             var database = Stores.Database!;
-            database.StopAtWrite = database.Writes + 1 + random.Next(12);
-            GrantAndClaim("t", product);
+            var stop = 1 + random.Next(writes[product] + 1);
+            if (stop > writes[product]) killedAfterTheGrant++;
+            database.StopAtWrite = database.Writes + stop;
+            ReceiveAndClaim();
             Stores.Close();
 
-            Stores.UseDisk(path);
-            Start();
+            Restart(path);
             var kept = HeldOrOwed() - afterEarlier;
-            Assert.True(kept == 0 || kept == worth[product], $"run {run} ({product}) kept {kept}");
-            // The store delivers again what it was never told was granted; a second delivery changes nothing.
-            GrantAndClaim("t", product);
-            GrantAndClaim("t", product);
-            if (earlier) GrantAndClaim("e", product);
+            Assert.True(kept == 0 || kept == worth[product], $"run {run} ({product}, write {stop}) kept {kept}");
+            // The store delivers again what it was never told was granted; the start after that changes nothing.
+            ReceiveAndClaim();
+            var held = Gold;
+            Stores.Close();
+            Restart(path);
+            // The coins the counter shows once the start has folded the pot are the ones the grant held.
+            Assert.Equal(held, Gold);
+            ReceiveAndClaim();
             // Ads are off or on: a second ad-free purchase adds nothing.
             var times = earlier && product != ShopCatalogue.NoAdsId ? 2 : 1;
-            Assert.Equal(worth[product] * times, HeldOrOwed() - baseline);
+            Assert.True(worth[product] * times == HeldOrOwed() - baseline, $"run {run} ({product}, write {stop}) ended with {HeldOrOwed() - baseline}");
             Assert.Empty(ShopBackup.Get());
+            Assert.Empty(Quarrow.PendingPurchases);
             Stores.Close();
             File.Delete(path);
         }
+        Assert.InRange(killedAfterTheGrant, 1, 999);
     }
 }

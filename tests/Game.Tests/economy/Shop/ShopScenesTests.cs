@@ -40,6 +40,28 @@ public class ShopScenesTests : IDisposable
     }
 
     [Fact]
+    public void The_offer_badges_leave_the_shop_page_to_its_tiles_and_come_back_after_it()
+    {
+        Assert.True(Engine.RunUntil(() => Tessary.Tessary.IsInitialized, 600));
+        var badges = Tessary.Tessary.FeatureQueue.OfferBadgesManager!;
+        Assert.NotEmpty(badges._offerBadges);
+        var parts = MenuScene.BuildParts();
+        Engine.Tick(Frame);
+        Assert.True(badges.gameObject.activeInHierarchy);
+
+        // Gone as the swipe to the shop starts: the column stands where the tiles' left edge is.
+        parts.Bar.Manager.ScrollToWindow(WindowManager.WindowType.SHOP);
+        Engine.Tick(Frame);
+        Assert.False(badges.gameObject.activeInHierarchy);
+        Engine.RunUntil(() => false, 120);
+        Assert.False(badges.gameObject.activeInHierarchy);
+
+        parts.Bar.Manager.ScrollToWindow(WindowManager.WindowType.MAIN);
+        Engine.RunUntil(() => false, 120);
+        Assert.True(badges.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_page_started_before_the_catalogue_builds_when_it_comes()
     {
         ShopCatalogue.Use(new Tessary.Shop.Data.GameShop());
@@ -77,7 +99,7 @@ public class ShopScenesTests : IDisposable
     [Fact]
     public void A_backup_left_by_a_killed_grant_is_offered_when_the_menu_starts()
     {
-        Stores.Unit(() => ShopBackup.Begin("t", "com.morvane.zandrop.coins_1000", new[] { (Currency.Gold, 1000) }));
+        Stores.Unit(() => ShopBackup.Add("t", "com.morvane.zandrop.coins_1000", new[] { (Currency.Gold, 1000) }));
         MenuScene.BuildParts();
         Engine.Tick(Frame);
         Engine.Tick(Frame);
@@ -89,7 +111,7 @@ public class ShopScenesTests : IDisposable
     [Fact]
     public void An_owed_purchase_follows_a_list_already_on_screen_at_the_start()
     {
-        Stores.Unit(() => ShopBackup.Begin("t", "com.morvane.zandrop.coins_1000", new[] { (Currency.Gold, 1000) }));
+        Stores.Unit(() => ShopBackup.Add("t", "com.morvane.zandrop.coins_1000", new[] { (Currency.Gold, 1000) }));
         MenuScene.BuildParts();
         var popup = RewardPopup.Get!;
         popup.Open([new RewardPopup.Reward(Currency.Hammer, 1)], RewardPopup.Type.DefaultReward, null);

@@ -139,7 +139,7 @@ public class ShopTileTests : IDisposable
     public void A_built_in_tile_pays_from_its_group_and_hides_once_ads_are_off()
     {
         var shop = new GameObject("Shop").AddComponent<Shop>();
-        var noAds = new GameObject("No Ads").AddComponent<InternalShopTile>();
+        var noAds = new GameObject("No Ads").AddComponent<InternalShopItem>();
         noAds.id = ShopCatalogue.NoAdsId;
         noAds.InitializePack(shop);
         noAds.Select();
