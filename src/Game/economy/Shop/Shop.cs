@@ -83,7 +83,6 @@ public class Shop : ShopItemContainer
 
     protected override void Start()
     {
-        if (type == Type.Menu) KeepBadgesOffThePage();
         // A hidden pop-up starts only when it is first opened, and must not hide itself then.
         if (popupController != null || isOpened) return;
         window?.SetActive(type == Type.Menu);
@@ -95,21 +94,6 @@ public class Shop : ShopItemContainer
         // The menu's page builds as soon as the live-ops shop is in; the scene may start before it.
         if (type != Type.Menu || isInitialized) return;
         if (ShopCatalogue.Shop()?.sections is { Count: > 0 }) Initialize();
-    }
-
-    // The menu's offer badges stand down the screen's left edge, where the page's tiles are: they go
-    // as the page is swiped to, and come back once another page is shown.
-    private void KeepBadgesOffThePage()
-    {
-        if (WindowManager.Get is not { } windows) return;
-        Action hide = () => Tessary.Tessary.FeatureQueue.HideAllBadges();
-        windows.events.Add(new WindowManager.WindowEvent
-        {
-            Type = WindowManager.WindowType.SHOP,
-            OnStartOpen = hide,
-            OnOpen = hide,
-            OnClose = () => Tessary.Tessary.FeatureQueue.ShowAllBadges(),
-        });
     }
 
     /// <summary>Builds the tiles once; a build stopped before the catalogue was there tries again at the next call.</summary>

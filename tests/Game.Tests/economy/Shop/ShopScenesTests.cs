@@ -49,7 +49,8 @@ public class ShopScenesTests : IDisposable
         Engine.Tick(Frame);
         Assert.True(badges.gameObject.activeInHierarchy);
 
-        // Gone as the swipe to the shop starts: the column stands where the tiles' left edge is.
+        // Gone as the swipe to the shop starts (the menu shows them on its main page only): the column
+        // stands where the tiles' left edge is.
         parts.Bar.Manager.ScrollToWindow(WindowManager.WindowType.SHOP);
         Engine.Tick(Frame);
         Assert.False(badges.gameObject.activeInHierarchy);
