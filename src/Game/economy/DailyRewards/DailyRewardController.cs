@@ -56,7 +56,9 @@ public class DailyRewardController : Behaviour
             rewards.Add(icon);
             icon.GetComponent<DailyRewardItem>()?.Initialize(items[k]);
             if (preset == null || k >= preset.Points.Count) continue;
-            icon.transform.position = preset.Points[k].position;
+            // The points stand under the same parent as the icons, so their local places are the icons' places.
+            if (icon.transform is RectTransform placed && preset.Points[k] is RectTransform point) placed.anchoredPosition = point.anchoredPosition;
+            else icon.transform.localPosition = preset.Points[k].localPosition;
             icon.transform.localScale = preset.Points[k].localScale;
         }
     }

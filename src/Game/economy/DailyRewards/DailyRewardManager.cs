@@ -51,6 +51,9 @@ public class DailyRewardManager : Singleton<DailyRewardManager>
     public DateTime openDay = DateTime.MinValue;
     public bool initializedWhileOpened;
 
+    /// <summary>The menu's control that opens the window; it follows the remote switch, which may arrive after the menu.</summary>
+    public GameObject? menuButton;
+
     private bool begun;
     private int shownSeconds = -1;
 
@@ -60,7 +63,9 @@ public class DailyRewardManager : Singleton<DailyRewardManager>
 
     protected override void Update()
     {
-        if (!Game.Confioguration.DailyRewards) return;
+        var on = Game.Confioguration.DailyRewards;
+        if (menuButton != null && menuButton.activeSelf != on) menuButton.SetActive(on);
+        if (!on) return;
         // The remote switch may arrive after the menu has started; the calendar starts with it.
         if (!begun)
         {
@@ -142,7 +147,14 @@ public class DailyRewardManager : Singleton<DailyRewardManager>
         profile ??= DailyRewardsProfile.LoadAuthored();
         Load();
         if (IsInstallDay) Lock();
-        else onUnlocked.Invoke();
+        else
+        {
+            // Only a claimable today dims the calendar: a claim made elsewhere, or a new day, leaves no stale overlay.
+            HideOverlay();
+            todayController?.gameObject.SetActive(false);
+            SetActive(canClaimTodayObjects, false);
+            onUnlocked.Invoke();
+        }
         Rebuild();
         foreach (var tile in controllers) tile.Reset();
         todayController?.Reset();
@@ -197,6 +209,14 @@ public class DailyRewardManager : Singleton<DailyRewardManager>
     {
         ShowOverlay();
         onLocked.Invoke();
+    }
+
+    private void HideOverlay()
+    {
+        if (fadeCanvasGroup == null) return;
+        fadeCanvasGroup.alpha = 0f;
+        fadeCanvasGroup.interactable = false;
+        fadeCanvasGroup.blocksRaycasts = false;
     }
 
     // Visible, interactive and blocking: nothing under it takes a tap.

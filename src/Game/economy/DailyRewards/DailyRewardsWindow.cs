@@ -14,6 +14,8 @@ namespace MorvaneGames;
 /// </summary>
 public static class DailyRewardsWindow
 {
+    static DailyRewardsWindow() => GlobalState.Join(typeof(DailyRewardsWindow));
+
     public const string TitleKey = "DailyRewards_Title";
     public const string ClaimKey = "DailyRewards_Claim";
     public const string ClaimDoubleKey = "DailyRewards_ClaimDouble";
@@ -62,10 +64,10 @@ public static class DailyRewardsWindow
         parts.Close.onClick.AddListener(manager.Close);
 
         Widgets.Icon("Clock", card, IconShape.Clock, 34f, new Vector2(-150f, 300f));
-        var next = Widgets.Label("Next Reward", Widgets.Rect("Next Reward Box", card, new Vector2(200f, 40f), new Vector2(-30f, 300f)), "", 24f, TextAnchor.MiddleRight, Muted, bold: true);
+        var next = Widgets.Label("Next Reward", Widgets.Rect("Next Reward Box", card, new Vector2(200f, 30f), new Vector2(-30f, 300f)), "", 24f, TextAnchor.MiddleRight, Muted, bold: true);
         Fit(next, 14f, 24f);
         Translator.On(next, NextRewardKey);
-        manager.timerLabel = Widgets.Label("Timer", Widgets.Rect("Timer Box", card, new Vector2(140f, 40f), new Vector2(150f, 300f)), "", 26f, TextAnchor.MiddleLeft, Widgets.InkColor, bold: true);
+        manager.timerLabel = Widgets.Label("Timer", Widgets.Rect("Timer Box", card, new Vector2(140f, 30f), new Vector2(150f, 300f)), "", 26f, TextAnchor.MiddleLeft, Widgets.InkColor, bold: true);
 
         var grid = Widgets.Rect("Days", card, new Vector2(CardSize.X, 560f), new Vector2(0f, 20f));
         for (var i = 0; i < DailyRewardManager.Days; i++)
@@ -77,7 +79,7 @@ public static class DailyRewardsWindow
         }
 
         // Over the tiles, under the enlarged today tile: dims the calendar while today waits, and locks it on the install day.
-        var fade = Widgets.Image("Claim Overlay", card, Shade, new Vector2(CardSize.X - 20f, 580f), new Vector2(0f, 20f));
+        var fade = Widgets.Image("Claim Overlay", card, Shade, new Vector2(CardSize.X - 20f, 555f), new Vector2(0f, 5f));
         fade.cornerRadius = 24f;
         manager.fadeCanvasGroup = fade.gameObject.AddComponent<CanvasGroup>();
         manager.fadeCanvasGroup.alpha = 0f;
@@ -103,6 +105,19 @@ public static class DailyRewardsWindow
         return parts;
     }
 
+    /// <summary>The menu's button that opens the calendar; the manager shows it only while the feature is on.</summary>
+    public static UIButton MenuButton(Transform parent, Vector2 position, DailyRewardManager manager)
+    {
+        var button = Widgets.Button("Daily Rewards Button", parent, "", new Vector2(84f), position, Title, IconShape.Gift);
+        var caption = Widgets.Label("Caption", Widgets.Rect("Caption Box", button.transform, new Vector2(110f, 30f), new Vector2(0f, -56f)), "", 22f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        Fit(caption, 12f, 22f);
+        Translator.On(caption, ButtonKey);
+        button.onClick.AddListener(manager.Open);
+        manager.menuButton = button.gameObject;
+        button.gameObject.SetActive(Game.Confioguration.DailyRewards);
+        return button;
+    }
+
     private static void Footer(RectTransform card, DailyRewardManager manager, Parts parts)
     {
         var y = -CardSize.Y / 2f + 70f;
@@ -114,11 +129,8 @@ public static class DailyRewardsWindow
         manager.canClaimTodayObjects.Add(claim.gameObject);
         claim.gameObject.SetActive(false);
 
-        var after = Widgets.Rect("Claimed Today", card, new Vector2(460f, 90f), new Vector2(0f, y));
-        var comeBack = Paragraph(after, "Come Back", new Vector2(440f, 70f), Vector2.Zero, 26f, Muted);
-        Translator.On(comeBack, NextRewardKey);
-        comeBack.gameObject.SetActive(false);
-        manager.claimTodayObjects.Add(after.gameObject);
+        // After the claim the footer stays empty: the time to the next reward stands at the top.
+        manager.claimTodayObjects.Add(Widgets.Rect("Claimed Today", card, new Vector2(460f, 90f), new Vector2(0f, y)).gameObject);
 
         var missed = Widgets.Rect("Missed Day", card, new Vector2(460f, 90f), new Vector2(0f, y));
         parts.ClaimMissed = Button(missed, "Claim Missed", ClaimMissedKey, new Vector2(320f, 80f), Vector2.Zero, Video, IconShape.Video);
@@ -168,7 +180,7 @@ public static class DailyRewardsWindow
         tile.fadeClaimed = claimed.gameObject.AddComponent<CanvasGroup>();
         tile.onClaimed.AddListener(() => claimed.gameObject.SetActive(true));
 
-        var note = Widgets.Image("Missed", back.transform, Missed, new Vector2(Math.Min(size.X - 20f, 140f), 30f), new Vector2(0f, -size.Y / 2f + 8f));
+        var note = Widgets.Image("Missed", back.transform, Missed, new Vector2(Math.Min(size.X - 20f, 140f), 28f), new Vector2(0f, -size.Y / 2f - 2f));
         note.cornerRadius = 14f;
         note.raycastTarget = false;
         var noteText = Widgets.Label("Missed Text", note.transform, "", 18f, TextAnchor.MiddleCenter, Color.white, bold: true);

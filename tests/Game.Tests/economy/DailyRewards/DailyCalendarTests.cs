@@ -2,6 +2,7 @@ using System.Text.Json;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
+using Zandrop.Platform.UI;
 using static Game.Tests.economy.DailyFixture;
 
 namespace Game.Tests.economy;
@@ -187,6 +188,41 @@ public class DailyCalendarTests
         Run(0.2f);
         Assert.False(parts.Manager.isOpened);
         Assert.Empty(Joined());
+    }
+
+    [Fact]
+    public void The_menu_button_follows_the_remote_switch_and_opens_the_window()
+    {
+        Launch(0);
+        var parts = Launch(1);
+        parts.Manager.selectedController!.TryClaim();
+        parts.Manager.Close();
+        var button = DailyRewardsWindow.MenuButton(Widgets.Canvas("Menu").transform, default, parts.Manager);
+        MorvaneGames.Game.Confioguration.DailyRewards = false;
+        Engine.Tick(Frame);
+        Assert.False(button.gameObject.activeSelf);
+        MorvaneGames.Game.Confioguration.DailyRewards = true;
+        Engine.Tick(Frame);
+        Assert.True(button.gameObject.activeSelf);
+        Press(button);
+        Assert.True(parts.Manager.isOpened);
+    }
+
+    [Fact]
+    public void Reopened_after_todays_claim_the_calendar_is_neither_dimmed_nor_offering_a_claim()
+    {
+        Launch(0);
+        var parts = Launch(1);
+        Assert.True(parts.Manager.todayController!.gameObject.activeSelf);
+        Assert.Equal(1f, parts.Manager.fadeCanvasGroup!.alpha);
+        parts.Manager.controllers[0].Pay(recover: false, factor: 1);
+        parts.Manager.Close();
+        parts.Manager.Open();
+        Run(0.5f);
+        Assert.False(parts.Manager.todayController.gameObject.activeSelf);
+        Assert.False(parts.Manager.fadeCanvasGroup.blocksRaycasts);
+        Assert.Equal(0f, parts.Manager.fadeCanvasGroup.alpha);
+        Assert.False(parts.Claim.gameObject.activeInHierarchy);
     }
 
     private static List<JsonElement> Joined() =>
