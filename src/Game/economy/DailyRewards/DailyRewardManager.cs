@@ -269,6 +269,8 @@ public class DailyRewardManager : Singleton<DailyRewardManager>
         var at = todayController != null ? todayController.transform.position : transform.position;
         todayController?.gameObject.SetActive(false);
         selectedController?.SetClaim();
+        // The tick shows at once, not only when the calendar is next loaded.
+        selectedController?.SetClaimed();
         Confetti(at);
         claimFeedback?.Play();
         SoundManager.Get?.Play(Sound.LevelChestReady);
@@ -282,6 +284,7 @@ public class DailyRewardManager : Singleton<DailyRewardManager>
         Confetti(selectedController != null ? selectedController.transform.position : transform.position);
         SoundManager.Get?.Play(Sound.LevelChestReady);
         claimFeedback?.Play();
+        selectedController?.SetClaimed();
         selectedController?.Deselect();
         ShowDefaultActions();
     }

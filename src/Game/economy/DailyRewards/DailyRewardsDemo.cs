@@ -7,7 +7,7 @@ namespace MorvaneGames;
 /// <summary>
 /// The menu on the third day of a calendar: the first day claimed, the second missed, today lit and
 /// waiting. Start with --scene DailyRewards (best with --data-dir, since it writes a calendar);
-/// --scene DailyRewardsMissed has today claimed and selects the missed day, showing its video button.
+/// DAILY_DEMO_CLAIM=1 claims today a moment later; --scene DailyRewardsMissed has today claimed and selects the missed day, showing its video button.
 /// </summary>
 public static class DailyRewardsDemo
 {
@@ -51,6 +51,11 @@ public static class DailyRewardsDemo
             });
             manager!.Close();
             manager.Open();
+            if (Environment.GetEnvironmentVariable("DAILY_DEMO_CLAIM") == "1")
+            {
+                yield return new WaitSeconds(0.8f);
+                manager.selectedController?.TryClaim();
+            }
             if (!selectMissed) yield break;
             yield return new WaitSeconds(0.6f);
             manager.controllers[1].Select();

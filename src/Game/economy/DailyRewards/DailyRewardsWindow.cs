@@ -100,7 +100,7 @@ public static class DailyRewardsWindow
         manager.todayController = today;
 
         Footer(card, manager, parts);
-        manager.claimConfettiPrefab = Confetti;
+        manager.claimConfettiPrefab = () => DailyRewardConfetti.Make();
         holder.gameObject.SetActive(true);
         return parts;
     }
@@ -245,13 +245,6 @@ public static class DailyRewardsWindow
         label.minSize = min;
         label.maxSize = max;
         label.wrap = false;
-    }
-
-    private static GameObject Confetti()
-    {
-        var burst = new GameObject("Daily Reward Confetti");
-        burst.AddComponent<RectTransform>();
-        return burst;
     }
 
     private static UIButton Button(Transform parent, string name, string key, Vector2 size, Vector2 position, Color color, Sprite? icon)

@@ -82,6 +82,26 @@ public class DailyPayTests
         Assert.Equal(0m, Wallet.Gold.InternalBalance);
     }
 
+    [Fact]
+    public void A_claim_bursts_confetti_at_the_tile_that_goes_back_once_faded()
+    {
+        Launch(0);
+        var parts = Launch(1);
+        Press(parts.Claim);
+        var confetti = GameObject.Find("Daily Reward Confetti");
+        Assert.NotNull(confetti);
+        Assert.True(confetti!.activeInHierarchy);
+        Run(0.3f);
+        var flakes = confetti.GetComponent<DailyRewardConfetti>()!.flakes;
+        Assert.All(flakes, flake => Assert.True(flake.transform.localPosition.Length() > 10f));
+        Assert.All(flakes, flake => Assert.True(flake.color.a < 1f));
+        Run(DailyRewardConfetti.Seconds);
+        Assert.False(confetti.activeInHierarchy);
+        Assert.False(parts.Manager.todayController!.gameObject.activeSelf);
+        Assert.False(parts.Manager.fadeCanvasGroup!.blocksRaycasts);
+        Assert.True(parts.Manager.controllers[0].fadeClaimed!.gameObject.activeSelf);
+    }
+
     public static TheoryData<string> Presses => new() { "claim twice", "claim during the video", "video twice", "claim then video" };
 
     [Theory]
