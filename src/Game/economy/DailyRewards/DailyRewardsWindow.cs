@@ -56,15 +56,17 @@ public static class DailyRewardsWindow
         holder.gameObject.SetActive(false);
         var manager = holder.gameObject.AddComponent<DailyRewardManager>();
         var parts = new Parts { Manager = manager };
-        manager.popup = ShellPopups.Frame(holder, "Daily Rewards Popup", TitleKey, Title, CardSize, out var card, out _);
+        manager.popup = ShellPopups.Frame(holder, "Daily Rewards Popup", TitleKey, Title, CardSize, out var card, out var title);
+        // Long titles shrink before they reach the close button over the banner's end.
+        title.rectTransform.offsetMin = new Vector2(56f, 0f);
+        title.rectTransform.offsetMax = new Vector2(-56f, 0f);
         manager.layoutController = card.gameObject.AddComponent<LayoutController>();
         manager.claimFeedback = new FeedbackSequence { PunchTarget = card, Punch = new Vector3(0.04f), PunchDuration = 0.25f };
 
         parts.Close = Widgets.Button("Close", card, "", new Vector2(60f), new Vector2(CardSize.X / 2f - 40f, CardSize.Y / 2f - 56f), Widgets.InkColor, IconShape.Close);
         parts.Close.onClick.AddListener(manager.Close);
 
-        Widgets.Icon("Clock", card, IconShape.Clock, 34f, new Vector2(-150f, 300f));
-        var next = Widgets.Label("Next Reward", Widgets.Rect("Next Reward Box", card, new Vector2(200f, 30f), new Vector2(-30f, 300f)), "", 24f, TextAnchor.MiddleRight, Muted, bold: true);
+        var next = Widgets.Label("Next Reward", Widgets.Rect("Next Reward Box", card, new Vector2(300f, 30f), new Vector2(-80f, 300f)), "", 24f, TextAnchor.MiddleRight, Muted, bold: true);
         Fit(next, 14f, 24f);
         Translator.On(next, NextRewardKey);
         manager.timerLabel = Widgets.Label("Timer", Widgets.Rect("Timer Box", card, new Vector2(140f, 30f), new Vector2(150f, 300f)), "", 26f, TextAnchor.MiddleLeft, Widgets.InkColor, bold: true);
