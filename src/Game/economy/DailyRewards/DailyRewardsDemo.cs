@@ -7,7 +7,7 @@ namespace MorvaneGames;
 /// <summary>
 /// The menu on the third day of a calendar: the first day claimed, the second missed, today lit and
 /// waiting. Start with --scene DailyRewards (best with --data-dir, since it writes a calendar);
-/// DAILY_DEMO_CLAIM=1 claims today a moment later; --scene DailyRewardsMissed has today claimed and selects the missed day, showing its video button.
+/// DAILY_DEMO_CLAIM=1 claims today a moment later, DAILY_DEMO_LOCKED=1 shows the install day's locked calendar; --scene DailyRewardsMissed has today claimed and selects the missed day, showing its video button.
 /// </summary>
 public static class DailyRewardsDemo
 {
@@ -38,6 +38,14 @@ public static class DailyRewardsDemo
             while (!Game.IsQrLoaded) yield return null;
             yield return null;
             var today = DailyRewardManager.Today;
+            if (Environment.GetEnvironmentVariable("DAILY_DEMO_LOCKED") == "1")
+            {
+                // The install day: a calendar from tomorrow, locked.
+                Game.InstallDate = today;
+                DailyRewardManager.Reset();
+                manager!.Open();
+                yield break;
+            }
             // Only in memory: the player's own install date stays as stored.
             Game.InstallDate = today.AddDays(-3);
             Game.Confioguration.DailyRewards = true;

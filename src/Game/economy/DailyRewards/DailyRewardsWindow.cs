@@ -87,7 +87,9 @@ public static class DailyRewardsWindow
         manager.fadeCanvasGroup.alpha = 0f;
         manager.fadeCanvasGroup.blocksRaycasts = false;
         manager.fadeCanvasGroup.interactable = false;
-        var locked = Widgets.Rect("Locked", fade.transform, new Vector2(420f, 200f));
+        var plate = Widgets.Image("Locked", fade.transform, Widgets.InkColor.WithAlpha(0.88f), new Vector2(430f, 220f));
+        plate.cornerRadius = 28f;
+        var locked = plate.rectTransform;
         Widgets.Icon("Lock", locked, IconShape.Lock, 90f, new Vector2(0f, 50f));
         var lockedText = Paragraph(locked, "Locked Text", new Vector2(400f, 80f), new Vector2(0f, -50f), 28f, Color.white);
         Translator.On(lockedText, LockedKey);
