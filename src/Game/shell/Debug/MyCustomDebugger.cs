@@ -244,7 +244,7 @@ public class MyCustomDebugger : CustomDebugger
         errors.Remove("Next Day");
         errors.Remove("Next Week");
         CustomTime.Reset();
-        // TODO(lead): DailyRewardManager.Reset();
+        DailyRewardManager.Reset();
         Reload();
     }
 

@@ -41,6 +41,7 @@ public static partial class MenuScene
         public SettingsPanel.Parts Settings = null!;
         public ProfilePanel.Parts Profile = null!;
         public QuestMenu.Parts Quests = null!;
+        public DailyRewardsWindow.Parts DailyRewards = null!;
     }
 
     public static void Build(Scene scene) => BuildParts();
@@ -82,6 +83,8 @@ public static partial class MenuScene
         CustomFlights(parts);
         parts.Quests = QuestMenu.Build(manager, parts.Bar.Pages[W.WindowType.EVENTS].transform, parts.Economy.Manager);
         parts.Popups = ShellPopups.Build();
+        parts.DailyRewards = DailyRewardsWindow.Build();
+        DailyRewardsWindow.MenuButton(main, new Vector2(190f, 100f), parts.DailyRewards.Manager);
         managerObject.SetActive(true);
         LoadingOverlay.Create();
         return parts;

@@ -147,10 +147,13 @@ public class DebugCommandTests : DebugPageTest
         screen.Press("Next Week");
         Assert.Equal(TimeSpan.FromDays(8), CustomTime.Now - start);
 
+        Zandrop.Platform.Storage.Stores.SaveFile.Save(DailyRewardManager.ListKey, new List<DailyReward> { new() });
         screen.Press("Reset");
         Assert.Equal(start, CustomTime.Now);
         Assert.False(CustomTime.UseDebugTime);
         Assert.Equal(3, reloads.Requests.Count);
+        // The calendar starts again with the clock.
+        Assert.Empty(Zandrop.Platform.Storage.Stores.SaveFile.Load(DailyRewardManager.ListKey, new List<DailyReward> { new() }));
     }
 
     [Fact]
