@@ -165,6 +165,11 @@ public class DailyRewardController : Behaviour
         var items = day.Reward.Rewards;
         var credited = new bool[items.Count];
         var claimed = false;
+        var (wasClaimed, wasMissed) = (day.IsClaimed, day.IsMissed);
+        // Taken before the credits: a claim the disk refuses must leave memory as stored, or the next save
+        // would keep rewards whose day is still claimable.
+        var undo = new Action[items.Count];
+        for (var k = 0; k < items.Count; k++) undo[k] = ShopPurchases.Undo(items[k].Type);
         var stored = Stores.Unit(() =>
         {
             if (DailyRewardManager.IsDateClaimed(day.Date)) return;
@@ -176,7 +181,13 @@ public class DailyRewardController : Behaviour
                 credited[k] = AttractorManager.Credit(items[k].Type, factor * items[k].Amount, Visualize(items[k].Type));
         });
         if (!claimed) return false;
-        if (!stored) Log.Error($"[DailyReward] The claim of {day.Date:yyyy-MM-dd} could not be stored");
+        if (!stored)
+        {
+            for (var k = 0; k < items.Count; k++) undo[k]();
+            (day.IsClaimed, day.IsMissed) = (wasClaimed, wasMissed);
+            Log.Error($"[DailyReward] The claim of {day.Date:yyyy-MM-dd} could not be stored; nothing was paid");
+            return false;
+        }
         if (recover) owner?.ClaimRecover();
         else owner?.ClaimToday();
         var flights = AttractorManager.Ensure();
