@@ -43,8 +43,8 @@ public static class DebugInput
         return true;
     }
 
-    // A pasted page would push the rest of the debug screen out of sight.
-    private static string Shorten(string text) => text.Length <= ShownLength ? text : text[..ShownLength] + "…";
+    /// <summary>Typed text as a message quotes it: a pasted page would push the rest of the debug screen out of sight.</summary>
+    public static string Shorten(string text) => text.Length <= ShownLength ? text : text[..ShownLength] + "…";
 
     /// <summary>Whether the game clock can move <paramref name="days"/> days on without passing the calendar's end.</summary>
     public static bool DaysAhead(int days, out string error)

@@ -158,8 +158,13 @@ public class DebugToolsTests : DebugPageTest
     [InlineData("fr", "FR", false)]
     [InlineData("XX", "EN", true)]
     [InlineData("", "EN", true)]
+    [InlineData(" fr\t", "FR", false)]
+    [InlineData("\uff26\uff32", "EN", true)]
+    [InlineData("f r", "EN", true)]
+    [InlineData("{wall}", "EN", true)]
     public void A_typed_language_must_be_one_of_the_sheet(string typed, string current, bool refused)
     {
+        typed = typed.Replace("{wall}", new string('x', 3000));
         StartSdk();
         Localization.SetLanguage("EN");
         var screen = Open(DebugPages.Localisation!);
@@ -168,6 +173,7 @@ public class DebugToolsTests : DebugPageTest
 
         Assert.Equal(current, Localization.LanguageCode);
         Assert.Equal(refused, Labels(screen).Any(l => l.StartsWith("Choose Language: ")));
+        Assert.All(Labels(screen).Where(l => l.StartsWith("Choose Language: ")), l => Assert.True(l.Length < 120, l));
     }
 
     [Fact]
