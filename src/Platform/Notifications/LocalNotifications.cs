@@ -93,6 +93,9 @@ public static class LocalNotifications
     {
         Load();
         _scheduled.Clear();
+        // Chosen ids count again from 1: a game that cancels at every start would otherwise climb, start
+        // by start, into the explicit ids it schedules next, and each of those would replace a reminder.
+        Stores.Preferences.SetInt(NextIdKey, 1);
         SaveSchedule();
     }
 

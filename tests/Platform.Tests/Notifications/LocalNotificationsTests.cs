@@ -64,6 +64,23 @@ public sealed class LocalNotificationsTests : IDisposable
     }
 
     [Fact]
+    public void ChosenIdsNeverClimbIntoTheExplicitIdsOfAGameThatCancelsAtEveryStart()
+    {
+        // Four chosen ids and two explicit ones each start, for years of daily play.
+        for (var start = 0; start < 2500; start++)
+        {
+            LocalNotifications.CancelAll();
+            var chosen = new List<int>();
+            for (var k = 1; k <= 4; k++) chosen.Add(LocalNotifications.Schedule($"reminder {k}", "", In(TimeSpan.FromHours(23 * k)), "c"));
+            LocalNotifications.Schedule(7777, "week", "", In(TimeSpan.FromDays(7)), "c");
+            LocalNotifications.Schedule(9999, "two weeks", "", In(TimeSpan.FromDays(14)), "c");
+
+            Assert.Equal(6, LocalNotifications.Scheduled.Count);
+            Assert.Equal(chosen, LocalNotifications.Scheduled.Take(4).Select(n => n.Id));
+        }
+    }
+
+    [Fact]
     public void TheScheduleSurvivesARestartAndCancelAllEmptiesBoth()
     {
         LocalNotifications.Schedule(9999, "two weeks", "", In(TimeSpan.FromDays(14)), "c");

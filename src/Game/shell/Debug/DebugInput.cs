@@ -14,7 +14,10 @@ public static class DebugInput
         var trimmed = (text ?? "").Trim();
         if (!decimal.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
-            error = $"\"{trimmed}\" is not a whole number";
+            // Digits past what a balance can hold are still a whole number, only far out of range.
+            error = IsDigits(trimmed)
+                ? $"{Shorten(trimmed)} is not between {Show(min)} and {Show(max)}"
+                : $"\"{Shorten(trimmed)}\" is not a whole number";
             return null;
         }
         if (value < min || value > max)
@@ -27,6 +30,21 @@ public static class DebugInput
         error = "";
         return value;
     }
+
+    private const int ShownLength = 40;
+
+    // An optional sign and the digits 0-9 only, as the parse above takes them.
+    private static bool IsDigits(string text)
+    {
+        var start = text.Length > 0 && (text[0] == '-' || text[0] == '+') ? 1 : 0;
+        if (start == text.Length) return false;
+        for (var i = start; i < text.Length; i++)
+            if (!char.IsAsciiDigit(text[i])) return false;
+        return true;
+    }
+
+    /// <summary>Typed text as a message quotes it: a pasted page would push the rest of the debug screen out of sight.</summary>
+    public static string Shorten(string text) => text.Length <= ShownLength ? text : text[..ShownLength] + "…";
 
     /// <summary>Whether the game clock can move <paramref name="days"/> days on without passing the calendar's end.</summary>
     public static bool DaysAhead(int days, out string error)

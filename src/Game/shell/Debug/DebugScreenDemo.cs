@@ -39,7 +39,8 @@ public static class DebugScreenDemo
         {
             // The page is scrolled once its rows have been laid out.
             if (opened && ++frames == 10) DebugPages.View!.ScrollTo(scroll);
-            if (opened || !Debugger.TryOpen()) return;
+            // As on F12 in the menu, the page is built from the SDK's settings (the game speed, the lives system).
+            if (opened || !Game.IsQrLoaded || !Debugger.TryOpen()) return;
             opened = true;
             DebugPages.Main!.OnSelectLevel("abc");
             DebugPages.View!.ShowPage(MyCustomDebugger.Title);

@@ -43,7 +43,7 @@ public class LocalisationQuarrowDebugger : CustomDebugger
         var known = Array.Exists(Localization.LanguageCodes ?? Array.Empty<string>(), c => string.Equals(c, typed, StringComparison.OrdinalIgnoreCase));
         if (!known)
         {
-            error = $"{ChooseLanguage}: \"{typed}\" is not a language of the sheet";
+            error = $"{ChooseLanguage}: \"{DebugInput.Shorten(typed)}\" is not a language of the sheet";
             Log.Warning($"[Debug] {error}");
         }
         else

@@ -135,6 +135,35 @@ public class DebugCommandTests : DebugPageTest
         Assert.Equal(!accepted, Labels(screen).Any(l => l.StartsWith("Set My Speed: ")));
     }
 
+    public static TheoryData<string, string> OddInputs()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var field in new[] { "Select Level", "Add Coins", "Set My Speed" })
+            foreach (var typed in new[] { "1e9", "   ", "-0", "\u0662\u0665", "\uff12\uff15", new string('9', 40), "-" + new string('9', 40), new string('x', 3000), "\u202e25" })
+                data.Add(field, typed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OddInputs))]
+    public void An_odd_value_in_any_number_field_changes_nothing_and_is_explained_in_the_page(string field, string typed)
+    {
+        MorvaneGames.AppIdentity.Apply();
+        Wallet.Initialize();
+        StartSdk();
+        G.Speed.Value = 1f;
+        var (level, gold) = (G.Level, Wallet.Gold.Balance);
+        var screen = OpenMain();
+        using var reloads = new ReloadWatch();
+
+        screen.Press(field, typed);
+
+        Assert.Equal((level, 0, gold, 1f), (G.Level, G.LocalDebugLevel, Wallet.Gold.Balance, G.Speed.Value));
+        Assert.Empty(reloads.Requests);
+        var error = Assert.Single(Labels(screen), l => l.StartsWith(field + ": "));
+        Assert.True(error.Length < 120, error);
+    }
+
     [Fact]
     public void Next_Day_and_Next_Week_move_the_game_clock_and_reload_and_Reset_puts_it_back()
     {

@@ -34,13 +34,12 @@ public class DebugPagesReachTests : DebugPageTest
         Assert.Equal(DebugPages.IsDebugBuild, GameObject.FindObjectOfType<DebugScreenView>() != null);
     }
 
-    [Fact]
+    [ReleaseBuildFact]
     public void No_button_of_a_release_menu_leads_to_a_debug_page()
     {
         SaveFile.Save("AppOpen", true);
         Assert.True(BootInto(Scenes.MenuName));
         Engine.Run(30);
-        if (DebugPages.IsDebugBuild) return;
 
         var captions = GameObject.FindObjectsOfType<Text>(true).Select(t => t.text).ToList();
         Assert.DoesNotContain(captions, c => c.Contains("Debug", StringComparison.OrdinalIgnoreCase) || c.Contains("RUQ"));
@@ -122,5 +121,14 @@ public class DebugPagesReachTests : DebugPageTest
         Drawn<Zandrop.Platform.UI.Button>("Select Level").onClick.Invoke();
         Assert.Equal(7, G.Level);
         Assert.False(Debugger.IsOpen);
+    }
+}
+
+/// <summary>Runs only against a release build of the game (as CI builds it); a development build skips it, saying why.</summary>
+public sealed class ReleaseBuildFactAttribute : FactAttribute
+{
+    public ReleaseBuildFactAttribute()
+    {
+        if (DebugPages.IsDebugBuild) Skip = "the game is a development build: its debug pages are meant to be reachable";
     }
 }

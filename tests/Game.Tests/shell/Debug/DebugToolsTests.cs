@@ -133,12 +133,38 @@ public class DebugToolsTests : DebugPageTest
         Assert.Equal(before + 100m, Stores.SaveFile.Load("Gold", 0m));
     }
 
+    public static TheoryData<string, decimal> DeveloperGrants => new() { { "gold", 100m }, { "speed trial", 60m } };
+
+    [Theory]
+    [MemberData(nameof(DeveloperGrants))]
+    public void A_process_dying_at_any_write_of_a_developers_grant_keeps_it_whole_or_not_at_all(string what, decimal granted)
+    {
+        MorvaneGames.AppIdentity.Apply();
+        var account = () => what == "gold" ? Wallet.Gold : Wallet.GameSpeedTrial;
+        var stored = WriteStops.AtEveryWrite(
+            start: () => Wallet.Initialize(),
+            grant: () =>
+            {
+                if (account().Balance >= granted) return;
+                if (what == "gold") new EditorDebugButtons().AddGold();
+                else new EditorDebugButtons().GameSpeedAddMinute();
+            },
+            read: () => account().Balance,
+            granted: granted);
+        Assert.Equal(new HashSet<decimal> { 0m, granted }, stored);
+    }
+
     [Theory]
     [InlineData("fr", "FR", false)]
     [InlineData("XX", "EN", true)]
     [InlineData("", "EN", true)]
+    [InlineData(" fr\t", "FR", false)]
+    [InlineData("\uff26\uff32", "EN", true)]
+    [InlineData("f r", "EN", true)]
+    [InlineData("{wall}", "EN", true)]
     public void A_typed_language_must_be_one_of_the_sheet(string typed, string current, bool refused)
     {
+        typed = typed.Replace("{wall}", new string('x', 3000));
         StartSdk();
         Localization.SetLanguage("EN");
         var screen = Open(DebugPages.Localisation!);
@@ -147,6 +173,7 @@ public class DebugToolsTests : DebugPageTest
 
         Assert.Equal(current, Localization.LanguageCode);
         Assert.Equal(refused, Labels(screen).Any(l => l.StartsWith("Choose Language: ")));
+        Assert.All(Labels(screen).Where(l => l.StartsWith("Choose Language: ")), l => Assert.True(l.Length < 120, l));
     }
 
     [Fact]
