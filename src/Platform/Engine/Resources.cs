@@ -11,7 +11,9 @@ public static class Resources
 {
     static Resources() => GlobalState.Join(typeof(Resources));
 
+    // The boot's warm-up reads assets on a worker while the first scene loads its own on the loop.
     private static readonly Dictionary<(Type, string), object?> _cache = new();
+    private static readonly object _cacheGate = new();
     private static string? _root;
 
     /// <summary>The options every asset is read with: fields included, comments and trailing commas allowed.</summary>
@@ -91,7 +93,8 @@ public static class Resources
     public static T? Load<T>(string name) where T : class
     {
         var key = (typeof(T), name);
-        if (_cache.TryGetValue(key, out var cached)) return (T?)cached;
+        lock (_cacheGate)
+            if (_cache.TryGetValue(key, out var cached)) return (T?)cached;
         T? value = null;
         var text = LoadText(name);
         if (text != null)
@@ -105,7 +108,12 @@ public static class Resources
                 Log.Error($"[Resources] Asset '{name}' is not a valid {typeof(T).Name}: {ex.Message}");
             }
         }
-        _cache[key] = value;
+        lock (_cacheGate)
+        {
+            // Two first loads at once: the one stored first is the instance everyone gets.
+            if (_cache.TryGetValue(key, out var first)) return (T?)first;
+            _cache[key] = value;
+        }
         return value;
     }
 
@@ -124,5 +132,8 @@ public static class Resources
         return names;
     }
 
-    public static void ClearCache() => _cache.Clear();
+    public static void ClearCache()
+    {
+        lock (_cacheGate) _cache.Clear();
+    }
 }

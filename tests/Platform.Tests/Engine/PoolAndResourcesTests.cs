@@ -208,4 +208,36 @@ public class ResourcesTests : EngineTest
             dir.Delete(true);
         }
     }
+
+    [Fact]
+    public void Loads_from_a_worker_and_the_loop_at_once_share_one_cache_and_one_instance_per_asset()
+    {
+        var dir = Directory.CreateTempSubdirectory("zandrop-assets");
+        try
+        {
+            for (var i = 0; i < 200; i++) File.WriteAllText(Path.Combine(dir.FullName, $"A{i}.json"), $"{{ \"name\": \"a{i}\", \"count\": {i} }}");
+            Zandrop.Platform.Engine.Resources.Root = dir.FullName;
+            var seen = new Sample?[2, 200];
+            using var go = new ManualResetEventSlim();
+            var worker = new Thread(() =>
+            {
+                go.Wait();
+                for (var i = 0; i < 200; i++) seen[0, i] = Zandrop.Platform.Engine.Resources.Load<Sample>($"A{i}");
+            });
+            worker.Start();
+            go.Set();
+            for (var i = 0; i < 200; i++) seen[1, i] = Zandrop.Platform.Engine.Resources.Load<Sample>($"A{i}");
+            worker.Join();
+            for (var i = 0; i < 200; i++)
+            {
+                Assert.Equal(new Sample($"a{i}", i), seen[1, i]);
+                Assert.Same(seen[0, i], seen[1, i]);
+            }
+        }
+        finally
+        {
+            Zandrop.Platform.Engine.Resources.Root = null!;
+            dir.Delete(true);
+        }
+    }
 }
