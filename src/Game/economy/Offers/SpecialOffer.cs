@@ -52,6 +52,12 @@ public class SpecialOffer : ShopItemContainer
     /// <summary>The key of a product's run, shared by every placement that shows it.</summary>
     public static string SaveKeyOf(string productId) => productId + TimeSuffix;
 
+    /// <summary>
+    /// The key of the latest game-clock time the run was started or bought at. A clock set back before
+    /// it finds that day already had: the offer stays over and does not restart until the clock is past it.
+    /// </summary>
+    public static string WrittenKeyOf(string productId) => productId + TimeSuffix + ":written";
+
     /// <summary>Whether the offer may be shown now.</summary>
     public bool OfferExist()
     {
@@ -80,8 +86,8 @@ public class SpecialOffer : ShopItemContainer
         if (save.KeyExists(saveKey))
         {
             endDate = save.Load(saveKey, DateTime.MinValue);
-            // Only a run that ended before today restarts: with the clock set back, a run of a later day
-            // (bought there, or started there) never turns into a fresh one for a day already had.
+            // Only a run that ended before today restarts (with the clock set back, a run of a later day
+            // never turns into a fresh one).
             if (endDate.Date < CustomTime.Today.Date && IsTimeOut()) save.DeleteKey(saveKey);
         }
         if (save.KeyExists(saveKey))
@@ -89,8 +95,15 @@ public class SpecialOffer : ShopItemContainer
             endDate = save.Load(saveKey, DateTime.MinValue);
             return;
         }
-        endDate = CustomTime.Now + TimeSpan.FromHours(hours);
-        Stores.Unit(() => save.Save(saveKey, endDate));
+        var now = CustomTime.Now;
+        endDate = now + TimeSpan.FromHours(hours);
+        var key = saveKey;
+        var end = endDate;
+        Stores.Unit(() =>
+        {
+            save.Save(key, end);
+            save.Save(WrittenKeyOf(product.id ?? ""), now);
+        });
     }
 
     /// <summary>Whether the run has ended; an offer never started counts as ended.</summary>
@@ -100,14 +113,13 @@ public class SpecialOffer : ShopItemContainer
         var product = FindProduct();
         if (product == null) return true;
         var now = CustomTime.Now;
-        if (OfferProducts.CooldownHours(product, out var hours))
+        if (OfferProducts.CooldownHours(product, out _))
         {
             saveKey = SaveKeyOf(product.id ?? "");
             if (Stores.SaveFile.KeyExists(saveKey))
             {
                 endDate = Stores.SaveFile.Load(saveKey, DateTime.MinValue);
-                // A run whose start lies ahead of the clock was had on a later day: not this one's to show.
-                return endDate <= now || now < endDate - TimeSpan.FromHours(hours);
+                return endDate <= now || now < Written(product.id ?? "");
             }
         }
         return endDate <= now;
@@ -132,10 +144,17 @@ public class SpecialOffer : ShopItemContainer
         if (showTimer)
         {
             endDate = CustomTime.Now;
-            if (saveKey.Length == 0) saveKey = SaveKeyOf(bundleTYId);
+            var id = bundleTYId;
+            saveKey = SaveKeyOf(id);
             var key = saveKey;
             var end = endDate;
-            if (!Stores.Unit(() => Stores.SaveFile.Save(key, end))) Log.Error($"{LogPrefix} The end of {key} was not stored");
+            var written = Written(id) > end ? Written(id) : end;
+            if (!Stores.Unit(() =>
+                {
+                    Stores.SaveFile.Save(key, end);
+                    Stores.SaveFile.Save(WrittenKeyOf(id), written);
+                }))
+                Log.Error($"{LogPrefix} The end of {key} was not stored");
         }
         OnPurchase?.Invoke();
     }
@@ -153,6 +172,8 @@ public class SpecialOffer : ShopItemContainer
     }
 
     protected override void OnDisable() => shopItem?.gameObject.SetActive(false);
+
+    private static DateTime Written(string productId) => Stores.SaveFile.Load(WrittenKeyOf(productId), DateTime.MinValue);
 
     private Product? FindProduct() => OfferProducts.Lookup(offersSectionTYId, bundleTYId, LogPrefix);
 }
