@@ -37,7 +37,7 @@ public static class LevelScene
         LevelWindows.Build(windows, game);
         ShopView.BuildLevelShop();
         BoosterPanel.Build();
-        EconomyBar.Build();
+        LivesPopupView.Build(EconomyBar.Build().HeartIcon);
         SettingsButton(SettingsPanel.Build(isMenu: false).Window);
         LoadingOverlay.Create();
     }

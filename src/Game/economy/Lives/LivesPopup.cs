@@ -49,12 +49,10 @@ public class LivesPopup : Singleton<LivesPopup>
 
     protected override void Start()
     {
-        foreach (var label in priceLabels) label.text = Game.Economy.RefillLivesPrice.ToString(CultureInfo.InvariantCulture);
+        ShowPrice();
         wasFreeRefill = Stores.SaveFile.Load(RefillLivesFreeKey, false);
         ChooseRefillButtons();
-        _life = Wallet.Life;
-        _lifeChanged ??= HandleButtons;
-        if (_life != null) _life.OnChanged += _lifeChanged;
+        BindLife();
         _endlessChanged ??= HandleEndlessLives;
         L.OnEndlessLivesChanged += _endlessChanged;
         HandleButtons();
@@ -66,6 +64,22 @@ public class LivesPopup : Singleton<LivesPopup>
         if (_life != null && _lifeChanged != null) _life.OnChanged -= _lifeChanged;
         if (_endlessChanged != null) L.OnEndlessLivesChanged -= _endlessChanged;
         base.OnDestroy();
+    }
+
+    // The remote price may come in after the scene started: it is written again at each opening.
+    private void ShowPrice()
+    {
+        foreach (var label in priceLabels) label.text = Game.Economy.RefillLivesPrice.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // The wallet makes its accounts anew when the game's start finishes, which may be after this scene started.
+    private void BindLife()
+    {
+        if (_life == Wallet.Life && _life != null) return;
+        _lifeChanged ??= HandleButtons;
+        if (_life != null) _life.OnChanged -= _lifeChanged;
+        _life = Wallet.Life;
+        if (_life != null) _life.OnChanged += _lifeChanged;
     }
 
     private void ChooseRefillButtons()
@@ -92,6 +106,8 @@ public class LivesPopup : Singleton<LivesPopup>
     {
         if (isOpened) return;
         isOpened = true;
+        BindLife();
+        ShowPrice();
         ChooseRefillButtons();
         HandleButtons();
         Quarrow.OnRewardedVideoButtonShown(RewardedPlacement);

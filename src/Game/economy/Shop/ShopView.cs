@@ -26,7 +26,7 @@ public static class ShopView
     private static readonly Color Dim = Color.FromHex("#1B2333").WithAlpha(0.55f);
     private static readonly Color PopupBack = Color.FromHex("#5B8DEF");
 
-    private const float TileWidth = 470f;
+    public const float TileWidth = 470f;
 
     /// <summary>The in-level shop's canvas: over the level's windows (it opens from them), under the pop-ups and the counters its coins fly to.</summary>
     public const int LevelSortingOrder = 15;
@@ -93,6 +93,7 @@ public static class ShopView
         shop.specialLayout = Section("Special Offers", content).gameObject;
         shop.specialOffersRect = (RectTransform)shop.specialLayout.transform;
         shop.specialLayout.SetActive(false);
+        shop.specialOffers.Add(OfferView.Special(shop.specialLayout.transform, OfferView.SpecialOfferId));
 
         shop.packsLayout = Section("Bundles", content);
         shop.headerBundles = Header("Bundles Header", null, LocalizationKeys.ShopBundles);
@@ -154,7 +155,8 @@ public static class ShopView
         element.preferredHeight = height;
     }
 
-    private static ShopItem BundleTile(Transform? parent)
+    /// <summary>A bundle tile under its parent: title, coins, reward cells, price; the offers use it too.</summary>
+    public static ShopItem BundleTile(Transform? parent)
     {
         var card = Widgets.Image("Bundle", parent!, BundleBlue, new Vector2(TileWidth, 200f));
         card.cornerRadius = 28f;
