@@ -12,32 +12,47 @@ public static class OfferView
 
     /// <summary>The offer of the shop's special block.</summary>
     public const string SpecialOfferId = "special_offer";
+    public const string BoosterSurpriseId = "booster_surprise_offer";
+    public const string Dock6Id = "dock6_offer";
 
     private static readonly Color OfferPurple = Color.FromHex("#E7DBFF");
     private static readonly Color TimerBack = Color.FromHex("#E8453C");
 
-    /// <summary>A special offer of <paramref name="productId"/> (and its cut-price twin) with its tile under <paramref name="parent"/>, hidden until shown.</summary>
+    /// <summary>A special offer of <paramref name="productId"/> (and its cut-price twin) as a tile under <paramref name="parent"/>, hidden until shown.</summary>
     public static SpecialOffer Special(Transform parent, string productId, bool livesRefill = false, bool playOn = false)
     {
-        var holder = Widgets.Rect("Special Offer " + productId, parent, new Vector2(ShopView.TileWidth, 200f));
-        var element = holder.gameObject.AddComponent<LayoutElement>();
-        element.preferredWidth = ShopView.TileWidth;
-        element.preferredHeight = 200f;
-        var offer = holder.gameObject.AddComponent<SpecialOffer>();
+        var (offer, tile) = Tile<SpecialOffer>(parent, productId);
         offer.bundleTYIdControl = productId;
         offer.bundleTYIdABCut = productId + "_cut";
         offer.isLivesRefill = livesRefill;
         offer.isPlayOn = playOn;
-        offer.placement = PlacementType.ooc_shop;
-        var tile = ShopView.BundleTile(holder);
-        ((RectTransform)tile.transform).anchoredPosition = Vector2.Zero;
+        offer.shopItem = tile;
+        Countdown(tile, tile.transform);
+        return offer;
+    }
+
+    /// <summary>A once-a-day offer of <paramref name="productId"/> (and its cut-price twin) as a tile under <paramref name="parent"/>, hidden until shown.</summary>
+    public static T OnceADay<T>(Transform parent, string productId) where T : OnceADayOffer, new()
+    {
+        var (offer, tile) = Tile<T>(parent, productId);
+        offer.bundleTYIdControl = productId;
+        offer.bundleTYIdABCut = productId + "_cut";
+        offer.shopItem = tile;
+        return offer;
+    }
+
+    // The offer sits on its own tile, so a hidden offer takes no room in its layout.
+    private static (T Offer, ShopItem Tile) Tile<T>(Transform parent, string productId) where T : ShopItemContainer, new()
+    {
+        var tile = ShopView.BundleTile(parent);
+        tile.gameObject.name = "Offer " + productId;
         var card = tile.GetComponent<Image>()!;
         tile.applyOfferStyle = (_, _) => card.color = OfferPurple;
-        Countdown(tile, card.transform);
-        offer.shopItem = tile;
-        offer.loader = Loader(holder);
+        var offer = tile.gameObject.AddComponent<T>();
+        offer.placement = PlacementType.ooc_shop;
+        offer.loader = Loader(tile.transform);
         tile.gameObject.SetActive(false);
-        return offer;
+        return (offer, tile);
     }
 
     // The pill over the tile's top edge that counts the run down.
@@ -54,9 +69,9 @@ public static class OfferView
         pill.gameObject.SetActive(false);
     }
 
-    private static GameObject Loader(Transform holder)
+    private static GameObject Loader(Transform tile)
     {
-        var shade = Widgets.Image("Loader", holder, Color.FromHex("#1B2333").WithAlpha(0.55f), new Vector2(ShopView.TileWidth, 200f));
+        var shade = Widgets.Image("Loader", tile, Color.FromHex("#1B2333").WithAlpha(0.55f), new Vector2(ShopView.TileWidth, 200f));
         shade.cornerRadius = 28f;
         Widgets.Icon("Clock", shade.transform, IconShape.Clock, 72f).color = Color.white;
         shade.gameObject.SetActive(false);

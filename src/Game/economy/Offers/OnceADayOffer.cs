@@ -46,6 +46,8 @@ public abstract class OnceADayOffer : ShopItemContainer
         shopItem.InitializePack(product, this);
     }
 
+    public void Hide() => shopItem?.gameObject.SetActive(false);
+
     public override void InvokePurchaseEvent()
     {
         var key = PurchaseKey;
@@ -55,7 +57,11 @@ public abstract class OnceADayOffer : ShopItemContainer
         OnPurchase?.Invoke();
     }
 
-    protected override void OnDisable() => shopItem?.gameObject.SetActive(false);
+    protected override void OnDisable()
+    {
+        // An offer on its own tile is hidden with it already.
+        if (shopItem != null && shopItem.gameObject != gameObject) shopItem.gameObject.SetActive(false);
+    }
 
     protected Product? FindProduct() => OfferProducts.Lookup(offersSectionTYId, bundleTYId, Tag);
 }

@@ -171,7 +171,11 @@ public class SpecialOffer : ShopItemContainer
         });
     }
 
-    protected override void OnDisable() => shopItem?.gameObject.SetActive(false);
+    protected override void OnDisable()
+    {
+        // An offer on its own tile is hidden with it already.
+        if (shopItem != null && shopItem.gameObject != gameObject) shopItem.gameObject.SetActive(false);
+    }
 
     private static DateTime Written(string productId) => Stores.SaveFile.Load(WrittenKeyOf(productId), DateTime.MinValue);
 

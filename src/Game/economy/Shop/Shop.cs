@@ -219,6 +219,9 @@ public class Shop : ShopItemContainer
     /// <summary>Buying a booster shows the booster surprise, adding a slot the sixth-slot offer, each when it may show.</summary>
     public void TryShowOffers(SourceCall source)
     {
+        // What an earlier opening showed is not this one's to show.
+        (offerBoosterSurprise as OnceADayOffer)?.Hide();
+        (offer6Dock as OnceADayOffer)?.Hide();
         var offer = source switch
         {
             SourceCall.BuyBooster => offerBoosterSurprise,

@@ -94,6 +94,13 @@ public static class ShopView
         shop.specialOffersRect = (RectTransform)shop.specialLayout.transform;
         shop.specialLayout.SetActive(false);
         shop.specialOffers.Add(OfferView.Special(shop.specialLayout.transform, OfferView.SpecialOfferId));
+        if (type == Shop.Type.Game)
+        {
+            // Shown one at a time by the reason the level opens its shop for.
+            var daily = Section("Daily Offers", content);
+            shop.offerBoosterSurprise = OfferView.OnceADay<BoosterSurpriseOffer>(daily, OfferView.BoosterSurpriseId);
+            shop.offer6Dock = OfferView.OnceADay<Dock6Offer>(daily, OfferView.Dock6Id);
+        }
 
         shop.packsLayout = Section("Bundles", content);
         shop.headerBundles = Header("Bundles Header", null, LocalizationKeys.ShopBundles);

@@ -203,6 +203,28 @@ public class LivesPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_scene_pop_up_refills_from_its_button_and_its_hearts_land_on_the_counter()
+    {
+        Wallet.Life.Balance = 0;
+        Wallet.Gold.Balance = 1000;
+        Stores.SaveFile.Save(LivesPopup.RefillLivesFreeKey, true);
+        var counter = Widgets.Rect("Counter", Widgets.Canvas("Bar").transform, new System.Numerics.Vector2(40f), new System.Numerics.Vector2(200f, 400f));
+        var popup = LivesPopupView.Build(counter);
+        Engine.Run(1);
+        LivesPopup.Request();
+        Assert.True(popup.isOpened);
+        Assert.Equal("900", popup.priceLabels[0].text);
+        Assert.True(popup.refillPay!.activeInHierarchy);
+        Assert.False(popup.refillFree!.activeInHierarchy);
+
+        popup.refillPay.GetComponent<Zandrop.Platform.UI.Button>()!.onClick.Invoke();
+        Assert.Equal(100m, Wallet.Gold.Balance);
+        Assert.Equal(5m, Lives);
+        Engine.RunUntil(() => Wallet.Life.Balance == 5, 600);
+        Assert.False(popup.isOpened);
+    }
+
+    [Fact]
     public void A_scene_without_the_pop_up_only_says_so()
     {
         LivesPopup.Request();

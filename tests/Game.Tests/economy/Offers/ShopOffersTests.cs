@@ -62,3 +62,36 @@ public class ShopOffersTests : IDisposable
         Assert.Equal(dock, dockOffer.shopItem!.gameObject.activeSelf);
     }
 }
+
+/// <summary>The level's own shop window: its once-a-day offers sit on their tiles and follow the reason it opens for.</summary>
+public class LevelShopOffersTests : IDisposable
+{
+    public LevelShopOffersTests()
+    {
+        OfferFixture.Reset();
+        ShopCatalogue.Use(null);
+    }
+
+    public void Dispose() => GlobalState.ResetAll();
+
+    [Fact]
+    public void Opened_to_buy_a_booster_it_shows_the_surprise_and_then_for_a_slot_only_the_sixth_slot()
+    {
+        ShopCatalogue.Use(Tessary.Shop.ShopManager.Parse(File.ReadAllText(Path.Combine(Resources.Root, "LiveOps", "Shop.json"))));
+        var shop = ShopView.BuildPopup(new GameObject("Root").transform);
+        var surprise = (BoosterSurpriseOffer)shop.offerBoosterSurprise!;
+        var dock = (Dock6Offer)shop.offer6Dock!;
+
+        shop.Open(Shop.SourceCall.BuyBooster);
+        Assert.True(surprise.shopItem!.gameObject.activeSelf);
+        Assert.False(dock.shopItem!.gameObject.activeSelf);
+
+        shop.Close();
+        shop.Open(Shop.SourceCall.AddSlot);
+        Assert.False(surprise.shopItem.gameObject.activeSelf);
+        Assert.True(dock.shopItem.gameObject.activeSelf);
+
+        shop.Open(Shop.SourceCall.None);
+        Assert.False(dock.shopItem.gameObject.activeSelf);
+    }
+}
