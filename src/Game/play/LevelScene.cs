@@ -38,6 +38,7 @@ public static class LevelScene
         ShopView.BuildLevelShop();
         BoosterPanel.Build();
         LivesPopupView.Build(EconomyBar.Build().HeartIcon);
+        NoAdsView.Build();
         SettingsButton(SettingsPanel.Build(isMenu: false).Window);
         LoadingOverlay.Create();
     }

@@ -66,7 +66,13 @@ public class NoAdsIntroPopup : Singleton<NoAdsIntroPopup>
             if (shop != null) item.InitializePack(shop);
             item.CheckPack();
         }
-        foreach (var offer in specialOffers) offer?.Show();
+        foreach (var offer in specialOffers)
+        {
+            if (offer == null) continue;
+            // Shown whatever its run; only its stored end is read, for the countdown.
+            offer.IsTimeOut();
+            offer.Show();
+        }
     }
 
     public void Close()

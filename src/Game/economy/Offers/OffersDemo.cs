@@ -6,12 +6,20 @@ namespace MorvaneGames;
 
 /// <summary>
 /// The offers staged for a look: "SpecialOffer" is the menu's shop page with its special offer running,
-/// "OutOfLives" the menu's out-of-lives pop-up after the free refill was used. Start with --scene.
+/// "OutOfLives" the menu's out-of-lives pop-up after the free refill was used, "NoAdsOffer" the level's
+/// no-ads offer of a game over. Start with --scene.
 /// </summary>
 public static class OffersDemo
 {
     public const string SpecialName = "SpecialOffer";
     public const string OutOfLivesName = "OutOfLives";
+    public const string NoAdsName = "NoAdsOffer";
+
+    public static void BuildNoAds(Scene scene)
+    {
+        LevelScene.Build(scene);
+        new GameObject("Demo").AddComponent<NoAdsRunner>();
+    }
 
     public static void BuildSpecial(Scene scene)
     {
@@ -70,6 +78,20 @@ public static class OffersDemo
             if (popup == null) yield break;
             popup.wasFreeRefill = true;
             LivesPopup.Request();
+        }
+    }
+
+    private sealed class NoAdsRunner : Behaviour
+    {
+        protected override void Start() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            while (!Game.IsQrLoaded) yield return null;
+            yield return new WaitSeconds(0.3f);
+            // No interstitial yet today: the game over's first one brings the offer.
+            Game.LastFSShownTime = CustomTime.Today.AddDays(-1);
+            NoAdsIntroPopup.OpenOrContinue(null);
         }
     }
 }

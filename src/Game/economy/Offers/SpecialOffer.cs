@@ -132,7 +132,9 @@ public class SpecialOffer : ShopItemContainer
         if (product == null || shopItem == null) return;
         shopItem.gameObject.SetActive(true);
         shopItem.InitializePack(product, this);
-        if (showTimer) shopItem.ShowTimer(endDate);
+        // A countdown with no end ahead would be an empty pill: the tile shows without it.
+        if (showTimer && endDate > CustomTime.Now) shopItem.ShowTimer(endDate);
+        else shopItem.timer?.SetActive(false);
         if (applyStyle) shopItem.ApplyOfferStyle(bundleStyle, bundleColor, borderStyle, borderColor);
     }
 

@@ -200,7 +200,8 @@ public static class ShopView
         return tile;
     }
 
-    private static InternalShopTile NoAdsTile(Transform parent)
+    /// <summary>The built-in no-ads item's tile, hidden until a build shows it.</summary>
+    public static InternalShopTile NoAdsTile(Transform parent)
     {
         var card = Widgets.Image("No Ads", parent, BundleYellow, new Vector2(TileWidth, 110f));
         card.cornerRadius = 28f;

@@ -103,15 +103,20 @@ public class NoAdsOfferTests : IDisposable
         Assert.Equal(1, _ran);
     }
 
-    [Fact]
-    public void Its_offers_show_without_their_tests()
+    /// <summary>Shown whatever their run: with its countdown while one is going, without an empty one when none is.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Its_offers_show_without_their_tests(bool running)
     {
         var (intro, _) = Popups();
+        if (running) Offer().Initialize();
         var offer = Offer();
         intro.specialOffers.Add(offer);
         intro.Open(Continue);
         Assert.True(offer.shopItem!.gameObject.activeSelf);
-        Assert.True(offer.shopItem.timer!.activeSelf);
+        Assert.Equal(running, offer.shopItem.timer!.activeSelf);
+        Assert.Equal(running ? Start.AddHours(24) : DateTime.MinValue, offer.shopItem.timerEndDate);
     }
 
     [Fact]
