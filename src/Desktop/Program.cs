@@ -171,6 +171,9 @@ public static class Program
         SceneManager.Register(MorvaneGames.ShopDemo.PageName, 170, MorvaneGames.ShopDemo.BuildPage);
         SceneManager.Register(MorvaneGames.ShopDemo.LevelName, 171, MorvaneGames.ShopDemo.BuildLevel);
         SceneManager.Register(MorvaneGames.ShopDemo.PurchaseName, 172, MorvaneGames.ShopDemo.BuildPurchase);
+        SceneManager.Register(MorvaneGames.OffersDemo.SpecialName, 194, MorvaneGames.OffersDemo.BuildSpecial);
+        SceneManager.Register(MorvaneGames.OffersDemo.OutOfLivesName, 195, MorvaneGames.OffersDemo.BuildOutOfLives);
+        SceneManager.Register(MorvaneGames.OffersDemo.NoAdsName, 196, MorvaneGames.OffersDemo.BuildNoAds);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.OfferName, 140, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildOffer);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.WheelName, 141, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildWheel);
         Tessary.Sample.SampleScenes.Register();

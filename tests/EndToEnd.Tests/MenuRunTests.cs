@@ -72,6 +72,8 @@ public class MenuRunTests
     private static bool SitThroughAd()
     {
         if (GameManager.Get is { IsGameOverPending: true } && Quarrow.Presenter is HeadlessSdkPresenter ads) ads.CompleteAd();
+        // The day's first interstitial is followed by the no-ads offer, which the player closes.
+        if (NoAdsIntroPopup.Get is { isOpened: true } offer) offer.Close();
         return true;
     }
 

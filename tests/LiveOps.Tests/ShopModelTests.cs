@@ -124,7 +124,7 @@ public class ShopModelTests : LiveOpsTest
         var text = File.ReadAllText(Path.Combine(Resources.Root, "LiveOps", "Shop.json"));
         var shop = ShopManager.Parse(text);
 
-        Assert.Equal(new[] { "bundles", "no_ads", "boosters", "coins" }, shop.sections!.Select(s => s.id));
+        Assert.Equal(new[] { "bundles", "no_ads", "boosters", "coins", "offers" }, shop.sections!.Select(s => s.id));
         Assert.All(shop.ShopProducts, p => Assert.False(string.IsNullOrEmpty(p.price!.GetProductIAPId())));
         Assert.Equal(shop.ShopProducts.Count, shop.ShopProducts.Select(p => p.price!.GetProductIAPId()).Distinct().Count());
         // Dearer coin packs give more coins per pack, in order.

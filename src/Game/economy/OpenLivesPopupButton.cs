@@ -5,5 +5,5 @@ namespace MorvaneGames;
 /// <summary>The lives counter's button: asks for more lives.</summary>
 public class OpenLivesPopupButton : Behaviour
 {
-    public void Open() => LivesPopup.Open();
+    public void Open() => LivesPopup.Request();
 }

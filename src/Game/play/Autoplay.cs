@@ -67,6 +67,12 @@ public sealed class Autoplay
     /// <summary>Looks at the level before the next frame and taps a shooter when one is worth sending.</summary>
     public void Step()
     {
+        // A won level's no-ads offer waits for the player, who closes it and plays on.
+        if (NoAdsIntroPopup.Get is { isOpened: true } offer)
+        {
+            offer.Close();
+            return;
+        }
         if (LevelData.GameOver) return;
         var manager = LevelManager.Get;
         if (manager == null)

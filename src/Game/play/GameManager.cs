@@ -148,7 +148,7 @@ public partial class GameManager : Singleton<GameManager>
                 }
                 Game.IsFirstEverFSShown = true;
                 // The offer asks whether an interstitial was shown today before this one is stored.
-                NoAdsIntroPopup.Open(() => ProceedGameOver(isWin));
+                NoAdsIntroPopup.OpenOrContinue(() => ProceedGameOver(isWin));
                 Game.FSShown();
             }, false, InterstitialPlacement);
             return;

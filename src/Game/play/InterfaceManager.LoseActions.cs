@@ -23,7 +23,7 @@ public partial class InterfaceManager
     public void TryTryAgain()
     {
         if ((Wallet.Life?.Balance ?? 0m) > 0 || LevelData.EndlessLifes) GameManager.Get?.RestartLostGame();
-        else LivesPopup.Open();
+        else LivesPopup.Request();
     }
 
     /// <summary>Leaves the revive offer for the loss.</summary>

@@ -37,7 +37,8 @@ public static class LevelScene
         LevelWindows.Build(windows, game);
         ShopView.BuildLevelShop();
         BoosterPanel.Build();
-        EconomyBar.Build();
+        LivesPopupView.Build(EconomyBar.Build().HeartIcon);
+        NoAdsView.Build();
         SettingsButton(SettingsPanel.Build(isMenu: false).Window);
         if (DebugEngine.DebugPages.IsDebugBuild) DebugEngine.DebugCanvasRenderer.AttachToCanvases(scene);
         LoadingOverlay.Create();

@@ -61,6 +61,12 @@ public class Shop : ShopItemContainer
     public RectTransform? headerBundles;
 
     public GameObject? specialLayout;
+
+    /// <summary>The special offers of the special block, in order.</summary>
+    public List<SpecialOffer> specialOffers = new();
+
+    /// <summary>The once-a-day offers of the in-level shop, by the reason it opens.</summary>
+    public ShopItemContainer? offerBoosterSurprise, offer6Dock;
     public ScrollRect? scroll;
     public RectTransform? specialOffersRect, coinsRect;
     public List<InternalShopItem> internalItems = new();
@@ -203,8 +209,32 @@ public class Shop : ShopItemContainer
         closeButton?.SetActive(true);
         popupController?.Open();
         Initialize();
-        HandleSpecialOffers();
+        // Opened for another reason than the revive, the level's shop keeps to what it was opened for.
+        if (source == SourceCall.PlayOn || popupController == null) HandleSpecialOffers();
+        else HideSpecialOffers();
         HandleShopPacks();
+        TryShowOffers(source);
+    }
+
+    /// <summary>Buying a booster shows the booster surprise, adding a slot the sixth-slot offer, each when it may show.</summary>
+    public void TryShowOffers(SourceCall source)
+    {
+        // What an earlier opening showed is not this one's to show.
+        (offerBoosterSurprise as OnceADayOffer)?.Hide();
+        (offer6Dock as OnceADayOffer)?.Hide();
+        var offer = source switch
+        {
+            SourceCall.BuyBooster => offerBoosterSurprise,
+            SourceCall.AddSlot => offer6Dock,
+            _ => null,
+        };
+        if (offer != null && offer.Available()) offer.Show();
+    }
+
+    private void HideSpecialOffers()
+    {
+        specialLayout?.SetActive(false);
+        layoutController?.Rebuild();
     }
 
     public void Close()
@@ -214,10 +244,25 @@ public class Shop : ShopItemContainer
         else window?.SetActive(false);
     }
 
-    /// <summary>The special offers live in their own block; none is running in this shop yet, so the block stays hidden.</summary>
+    /// <summary>
+    /// The special block shows the offers already running; the shop never starts a run itself (the
+    /// revive and out-of-lives pop-ups do), so it asks for the timeout before the initialisation.
+    /// </summary>
     public void HandleSpecialOffers()
     {
-        specialLayout?.SetActive(false);
+        if (!Game.Confioguration.OutOffers || specialLayout == null)
+        {
+            specialLayout?.SetActive(false);
+            return;
+        }
+        specialLayout.SetActive(false);
+        foreach (var offer in specialOffers)
+        {
+            if (offer == null || !offer.OfferExist() || offer.IsTimeOut()) continue;
+            offer.Initialize();
+            specialLayout.SetActive(true);
+            offer.Show();
+        }
         layoutController?.Rebuild();
     }
 

@@ -39,6 +39,12 @@ public class ShopItem : Behaviour, IPurchaseDelegateWithInfo
     /// <summary>Styles the tile: true for a special bundle's colours, false for the others'.</summary>
     public Action<bool>? applyStyle;
 
+    /// <summary>Colour stylers of the tile and its border; an offer styles its tile through them.</summary>
+    public FrameUIViewController? viewController, borderViewController;
+
+    /// <summary>Styles an offer's tile by palette kinds, where the tile has no stylers of its own.</summary>
+    public Action<UIColorsList.ColorType, UIColorsList.ColorType>? applyOfferStyle;
+
     /// <summary>Makes one reward cell under the tile's row; none makes no cells.</summary>
     public Func<CustomLayoutItem>? cellTemplate;
 
@@ -193,6 +199,15 @@ public class ShopItem : Behaviour, IPurchaseDelegateWithInfo
 
     /// <summary>The buy button: one purchase at a time; a delivered tile or one waiting for its answer asks nothing.</summary>
     public void Select() => TilePurchase.Select(StoreId, isDelivered, ref isSelected, owner, effectorCenter != null ? effectorCenter : transform);
+
+    /// <summary>An offer's look: the tile in the first pair of kinds, its border in the second, with the shine.</summary>
+    public void ApplyOfferStyle(UIColorsList.ElementType bundleStyle, UIColorsList.ColorType bundleColor, UIColorsList.ElementType borderStyle, UIColorsList.ColorType borderColor)
+    {
+        viewController?.ApplyStyle(bundleStyle, bundleColor);
+        borderViewController?.ApplyStyle(borderStyle, borderColor);
+        applyOfferStyle?.Invoke(bundleColor, borderColor);
+        shine?.SetActive(true);
+    }
 
     public void ShowTimer(DateTime end)
     {

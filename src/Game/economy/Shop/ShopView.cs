@@ -26,7 +26,7 @@ public static class ShopView
     private static readonly Color Dim = Color.FromHex("#1B2333").WithAlpha(0.55f);
     private static readonly Color PopupBack = Color.FromHex("#5B8DEF");
 
-    private const float TileWidth = 470f;
+    public const float TileWidth = 470f;
 
     /// <summary>The in-level shop's canvas: over the level's windows (it opens from them), under the pop-ups and the counters its coins fly to.</summary>
     public const int LevelSortingOrder = 15;
@@ -93,6 +93,14 @@ public static class ShopView
         shop.specialLayout = Section("Special Offers", content).gameObject;
         shop.specialOffersRect = (RectTransform)shop.specialLayout.transform;
         shop.specialLayout.SetActive(false);
+        shop.specialOffers.Add(OfferView.Special(shop.specialLayout.transform, OfferView.SpecialOfferId));
+        if (type == Shop.Type.Game)
+        {
+            // Shown one at a time by the reason the level opens its shop for.
+            var daily = Section("Daily Offers", content);
+            shop.offerBoosterSurprise = OfferView.OnceADay<BoosterSurpriseOffer>(daily, OfferView.BoosterSurpriseId);
+            shop.offer6Dock = OfferView.OnceADay<Dock6Offer>(daily, OfferView.Dock6Id);
+        }
 
         shop.packsLayout = Section("Bundles", content);
         shop.headerBundles = Header("Bundles Header", null, LocalizationKeys.ShopBundles);
@@ -154,7 +162,8 @@ public static class ShopView
         element.preferredHeight = height;
     }
 
-    private static ShopItem BundleTile(Transform? parent)
+    /// <summary>A bundle tile under its parent: title, coins, reward cells, price; the offers use it too.</summary>
+    public static ShopItem BundleTile(Transform? parent)
     {
         var card = Widgets.Image("Bundle", parent!, BundleBlue, new Vector2(TileWidth, 200f));
         card.cornerRadius = 28f;
@@ -191,7 +200,8 @@ public static class ShopView
         return tile;
     }
 
-    private static InternalShopItem NoAdsTile(Transform parent)
+    /// <summary>The built-in no-ads item's tile, hidden until a build shows it.</summary>
+    public static InternalShopItem NoAdsTile(Transform parent)
     {
         var card = Widgets.Image("No Ads", parent, BundleYellow, new Vector2(TileWidth, 110f));
         card.cornerRadius = 28f;

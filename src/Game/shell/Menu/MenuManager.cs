@@ -515,7 +515,7 @@ public sealed class MenuManager : Singleton<MenuManager>
         }
         if (Game.Confioguration.LivesSystem && !LevelData.endlessLifes && Wallet.Life != null && Wallet.Life.Balance == 0)
         {
-            LivesPopup.Open();
+            LivesPopup.Request();
             return;
         }
         SceneLoader.LoadScene(SceneManager.GetActiveScene().buildIndex + 1);

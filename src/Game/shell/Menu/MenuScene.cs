@@ -80,6 +80,7 @@ public static partial class MenuScene
         SettingsAndProfile(parts, main);
 
         parts.Economy = EconomyBar.Build();
+        LivesPopupView.Build(parts.Economy.HeartIcon);
         CustomFlights(parts);
         parts.Quests = QuestMenu.Build(manager, parts.Bar.Pages[W.WindowType.EVENTS].transform, parts.Economy.Manager);
         parts.Popups = ShellPopups.Build();
