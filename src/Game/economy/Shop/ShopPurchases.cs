@@ -130,7 +130,7 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
                 Log.Error($"[Shop] {line.Amount} {line.Currency} of {productId} could not be paid; the backup keeps it");
                 return false;
             }
-            Report(line.Currency, line.Amount, balance, placement);
+            RewardTransactions.Report(line.Currency, line.Amount, balance, placement);
             paid.Add(line);
         }
         var completed = Stores.Unit(() =>
@@ -233,38 +233,6 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
         Currency.Dock6 => Dock6.GetRemainingEndlessMinutes() + units,
         _ => Wallet.Accounts.TryGetValue(currency, out var account) ? (double)account.Balance + units : units,
     };
-
-    /// <summary>The analytics item of each currency a purchase pays; the others are not reported.</summary>
-    public static (GameItemType Item, ItemType Type, CurrencyUsed Used)? ReportOf(Currency currency) => currency switch
-    {
-        Currency.Gold => (GameItemType.coins, ItemType.soft_currency, CurrencyUsed.coins),
-        Currency.Hammer => (GameItemType.booster_hammer, ItemType.consumable, CurrencyUsed.booster),
-        Currency.Shuffle => (GameItemType.booster_shuffle, ItemType.consumable, CurrencyUsed.booster),
-        Currency.Select => (GameItemType.booster_select, ItemType.consumable, CurrencyUsed.booster),
-        Currency.EndlessLives => (GameItemType.infinity_lives, ItemType.consumable, CurrencyUsed.time),
-        Currency.DoubleCoins => (GameItemType.double_coins, ItemType.consumable, CurrencyUsed.time),
-        Currency.Dock6 => (GameItemType.dock6, ItemType.consumable, CurrencyUsed.time),
-        Currency.Extend => (GameItemType.booster_extend, ItemType.consumable, CurrencyUsed.booster),
-        Currency.Snipe => (GameItemType.booster_snipe, ItemType.consumable, CurrencyUsed.booster),
-        Currency.FreezeTimer => (GameItemType.booster_freeze, ItemType.consumable, CurrencyUsed.booster),
-        _ => null,
-    };
-
-    private static void Report(Currency currency, int units, double balance, PlacementType placement)
-    {
-        if (ReportOf(currency) is not { } report) return;
-        Quarrow.OnItemTransaction(new ItemTransactionParameters
-        {
-            item = new ItemTransactionInfo(report.Item, report.Type),
-            transactionType = TransactionType.In,
-            nbUnits = units,
-            level = Game.Level.ToString(CultureInfo.InvariantCulture),
-            unitCost = 0.0,
-            currencyUsed = report.Used,
-            balance = balance,
-            placement = placement,
-        });
-    }
 
     // Release: the next run registers a fresh receiver.
     private static void ResetState()

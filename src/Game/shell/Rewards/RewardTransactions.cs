@@ -26,26 +26,34 @@ public static class RewardTransactions
         _ => Wallet.Accounts.TryGetValue(reward.Type, out var account) ? (double)account.Balance + reward.Amount : reward.Amount,
     };
 
-    /// <summary>One record of <paramref name="units"/> received (coins as paid, after the economy multiplier).</summary>
+    /// <summary>The analytics item of each currency a reward or purchase pays; the others are not reported.</summary>
+    public static (GameItemType Item, ItemType Type, CurrencyUsed Used)? ReportOf(Currency currency) => currency switch
+    {
+        Currency.Gold => (GameItemType.coins, ItemType.soft_currency, CurrencyUsed.coins),
+        Currency.Hammer => (GameItemType.booster_hammer, ItemType.consumable, CurrencyUsed.booster),
+        Currency.Shuffle => (GameItemType.booster_shuffle, ItemType.consumable, CurrencyUsed.booster),
+        Currency.Select => (GameItemType.booster_select, ItemType.consumable, CurrencyUsed.booster),
+        Currency.EndlessLives => (GameItemType.infinity_lives, ItemType.consumable, CurrencyUsed.time),
+        Currency.DoubleCoins => (GameItemType.double_coins, ItemType.consumable, CurrencyUsed.time),
+        Currency.Dock6 => (GameItemType.dock6, ItemType.consumable, CurrencyUsed.time),
+        Currency.Extend => (GameItemType.booster_extend, ItemType.consumable, CurrencyUsed.booster),
+        Currency.Snipe => (GameItemType.booster_snipe, ItemType.consumable, CurrencyUsed.booster),
+        Currency.FreezeTimer => (GameItemType.booster_freeze, ItemType.consumable, CurrencyUsed.booster),
+        _ => null,
+    };
+
+    /// <summary>One record of <paramref name="units"/> received (coins as paid, after the economy multiplier); nothing for a currency without an item.</summary>
     public static void Report(Currency currency, int units, double balance, PlacementType placement)
     {
-        var (name, type, paidWith) = currency switch
-        {
-            Currency.Gold => (GameItemType.coins, ItemType.soft_currency, CurrencyUsed.coins),
-            // A booster's item name is the one the booster panel reports it by.
-            Currency.Hammer or Currency.Shuffle or Currency.Select or Currency.Extend or Currency.Snipe =>
-                (PowerupGameManager.ItemOf(currency), ItemType.consumable, CurrencyUsed.booster),
-            Currency.EndlessLives => (GameItemType.infinity_lives, ItemType.consumable, CurrencyUsed.time),
-            _ => (GameItemType.double_coins, ItemType.consumable, CurrencyUsed.time),
-        };
+        if (ReportOf(currency) is not { } report) return;
         Quarrow.OnItemTransaction(new ItemTransactionParameters
         {
-            item = new ItemTransactionInfo(name, type),
+            item = new ItemTransactionInfo(report.Item, report.Type),
             transactionType = TransactionType.In,
             nbUnits = units,
             level = Game.Level.ToString(CultureInfo.InvariantCulture),
             unitCost = 0.0,
-            currencyUsed = paidWith,
+            currencyUsed = report.Used,
             balance = balance,
             placement = placement,
         });
