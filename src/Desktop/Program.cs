@@ -169,6 +169,9 @@ public static class Program
         SceneManager.Register(MorvaneGames.ShopDemo.PageName, 170, MorvaneGames.ShopDemo.BuildPage);
         SceneManager.Register(MorvaneGames.ShopDemo.LevelName, 171, MorvaneGames.ShopDemo.BuildLevel);
         SceneManager.Register(MorvaneGames.ShopDemo.PurchaseName, 172, MorvaneGames.ShopDemo.BuildPurchase);
+        SceneManager.Register(MorvaneGames.CustomOfferDemo.HappyHourName, 197, MorvaneGames.CustomOfferDemo.BuildHappyHour);
+        SceneManager.Register(MorvaneGames.CustomOfferDemo.HardLevelName, 198, MorvaneGames.CustomOfferDemo.BuildHardLevel);
+        SceneManager.Register(MorvaneGames.CustomOfferDemo.ButtonName, 199, MorvaneGames.CustomOfferDemo.BuildButton);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.OfferName, 140, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildOffer);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.WheelName, 141, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildWheel);
         Tessary.Sample.SampleScenes.Register();

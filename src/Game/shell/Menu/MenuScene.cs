@@ -41,6 +41,7 @@ public static partial class MenuScene
         public SettingsPanel.Parts Settings = null!;
         public ProfilePanel.Parts Profile = null!;
         public QuestMenu.Parts Quests = null!;
+        public CustomOfferView.Parts KitOffers = null!;
     }
 
     public static void Build(Scene scene) => BuildParts();
@@ -79,6 +80,7 @@ public static partial class MenuScene
         CustomFlights(parts);
         parts.Quests = QuestMenu.Build(manager, parts.Bar.Pages[W.WindowType.EVENTS].transform, parts.Economy.Manager);
         parts.Popups = ShellPopups.Build();
+        parts.KitOffers = CustomOfferView.Build(main);
         managerObject.SetActive(true);
         LoadingOverlay.Create();
         return parts;
