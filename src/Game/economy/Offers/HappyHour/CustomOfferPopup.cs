@@ -41,14 +41,14 @@ public class CustomOfferPopup : Behaviour
     public GameObject? root;
 
     private readonly Action open;
-    private readonly Action purchased;
-    private bool listening;
+    private readonly Action<string> granted;
+    private bool listening, listensToGrants;
     private long shownSeconds = -1;
 
     public CustomOfferPopup()
     {
         open = Open;
-        purchased = OnPurchased;
+        granted = OnGranted;
     }
 
     public static string PurchasedKeyOf(Type type) => PurchasedKeyPrefix + type;
@@ -57,21 +57,30 @@ public class CustomOfferPopup : Behaviour
 
     protected override void OnDisable() => StopListening();
 
+    protected override void OnDestroy()
+    {
+        if (!listensToGrants) return;
+        ShopPurchases.Granted -= granted;
+        listensToGrants = false;
+    }
+
     /// <summary>The scene start's set-up: the stored purchase, the configuration switch, the opening and the button.</summary>
     public void SetUp()
     {
         purchasedKey = PurchasedKeyOf(type);
         purchasedDate = Stores.SaveFile.Load(purchasedKey, DateTime.MinValue);
-        foreach (var tile in Items())
-        {
-            tile.onPurchaseComplete -= purchased;
-            tile.onPurchaseComplete += purchased;
-        }
         if (!Active())
         {
             if (type == Type.HappyHour) MenuEvent.OnHappyHourOfferOpenButtonHide?.Invoke();
             (root != null ? root : gameObject).SetActive(false);
             return;
+        }
+        // The shop's grant, not the tile's answer: a kit paid after the pop-up was closed, or
+        // redelivered by the store, still rests the offer.
+        if (!listensToGrants)
+        {
+            ShopPurchases.Granted += granted;
+            listensToGrants = true;
         }
         if (type == Type.HappyHour && !listening)
         {
@@ -123,6 +132,16 @@ public class CustomOfferPopup : Behaviour
         Stores.SaveFile.Save(PurchasedKeyOf(type), purchasedDate);
         if (type == Type.HappyHour) MenuEvent.OnHappyHourOfferOpenButtonHide?.Invoke();
         Close();
+    }
+
+    private void OnGranted(string productId)
+    {
+        foreach (var tile in Items())
+            if (string.Equals(tile.id, productId, StringComparison.Ordinal))
+            {
+                OnPurchased();
+                return;
+            }
     }
 
     // The payer kit for players who have paid before; a switch since the last opening takes the old kit's cells away.

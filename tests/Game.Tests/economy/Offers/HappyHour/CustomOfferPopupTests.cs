@@ -398,16 +398,27 @@ public class CustomOfferPopupTests
         Assert.NotEmpty(kit.rewardGroup.Rewards);
     }
 
-    [Fact]
-    public void The_kits_purchase_starts_the_offers_rest()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kit_granted_by_the_shop_rests_the_offer_also_after_the_pop_up_was_closed(bool open)
     {
+        AppIdentity.Apply();
+        Wallet.Initialize();
         At(Saturday.AddHours(10));
         var offer = Offer(CustomOfferPopup.Type.HappyHour);
+        offer.itemPayer = Kit(ShopCatalogue.HappyHourPayerKitId);
         offer.itemNonPayer = Kit(ShopCatalogue.HappyHourKitId);
         offer.SetUp();
         Assert.True(offer.isOpened);
-        offer.itemNonPayer.onPurchaseComplete!.Invoke();
+        if (!open) offer.Close();
+
+        Assert.Equal(ShopPurchases.Outcome.Granted, ShopPurchases.Grant("t-other", ShopCatalogue.HardLevelKitId));
+        Assert.False(Stores.SaveFile.KeyExists(CustomOfferPopup.PurchasedKeyOf(CustomOfferPopup.Type.HappyHour)));
+
+        Assert.Equal(ShopPurchases.Outcome.Granted, ShopPurchases.Grant("t-kit", ShopCatalogue.HappyHourKitId));
         Assert.False(offer.isOpened);
         Assert.Equal(Saturday.AddHours(10), Stores.SaveFile.Load(CustomOfferPopup.PurchasedKeyOf(CustomOfferPopup.Type.HappyHour), DateTime.MinValue));
+        Assert.False(offer.CanShowButton());
     }
 }
