@@ -12,12 +12,7 @@ public class CustomOfferSceneTests
     private static MenuScene.Parts Menu(DateTime now, bool active, int level = 30)
     {
         GlobalState.ResetAll(new ManualClock(now));
-        Scenes.RegisterAll();
-        MorvaneGames.Game.Initialize();
-        Assert.True(Engine.RunUntil(() => MorvaneGames.Game.IsQrLoaded, 600));
-        Wallet.Initialize();
-        MorvaneGames.Lives.Lives.Initialize();
-        MorvaneGames.Game.Level = level;
+        Game.Tests.shell.MenuManagerTests.StartGame(level);
         OfferHappyHourConfig.config = new OfferHappyHourConfig { Active = active, MinLevel = 10, CooldownWeeks = 1 };
         OfferHardLevelConfig.config = new OfferHardLevelConfig { Active = active, MinLevel = 10, IntervalMinutes = 60, CooldownHours = 24 };
         var parts = MenuScene.BuildParts();
