@@ -174,6 +174,9 @@ public static class Program
         SceneManager.Register(MorvaneGames.OffersDemo.SpecialName, 194, MorvaneGames.OffersDemo.BuildSpecial);
         SceneManager.Register(MorvaneGames.OffersDemo.OutOfLivesName, 195, MorvaneGames.OffersDemo.BuildOutOfLives);
         SceneManager.Register(MorvaneGames.OffersDemo.NoAdsName, 196, MorvaneGames.OffersDemo.BuildNoAds);
+        SceneManager.Register(MorvaneGames.CustomOfferDemo.HappyHourName, 197, MorvaneGames.CustomOfferDemo.BuildHappyHour);
+        SceneManager.Register(MorvaneGames.CustomOfferDemo.HardLevelName, 198, MorvaneGames.CustomOfferDemo.BuildHardLevel);
+        SceneManager.Register(MorvaneGames.CustomOfferDemo.ButtonName, 199, MorvaneGames.CustomOfferDemo.BuildButton);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.OfferName, 140, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildOffer);
         SceneManager.Register(Tessary.Sample.Offers.UI.OfferWindowsDemo.WheelName, 141, Tessary.Sample.Offers.UI.OfferWindowsDemo.BuildWheel);
         Tessary.Sample.SampleScenes.Register();

@@ -13,6 +13,8 @@ public static class ShopCatalogue
     public const string NoAdsId = "com.morvane.zandrop.noads";
     public const string HappyHourKitId = "com.morvane.zandrop.happyhour_kit";
     public const string HardLevelKitId = "com.morvane.zandrop.hardlevel_kit";
+    public const string HappyHourPayerKitId = "com.morvane.zandrop.happyhour_kit_payer";
+    public const string HardLevelPayerKitId = "com.morvane.zandrop.hardlevel_kit_payer";
 
     /// <summary>The built-in items; their reward groups are shared by every tile that shows them.</summary>
     public static readonly List<BuiltInItem> BuiltIns = new()
@@ -23,7 +25,7 @@ public static class ShopCatalogue
             id = HappyHourKitId,
             rewardGroup = new RewardGroup
             {
-                Placement = PlacementType.menu_shop,
+                Placement = PlacementType.happy_hour_non_payer,
                 Rewards = { new RewardItem(Currency.Gold, 1000), new RewardItem(Currency.Hammer, 2), new RewardItem(Currency.Shuffle, 2), new RewardItem(Currency.Select, 2) },
             },
         },
@@ -32,8 +34,27 @@ public static class ShopCatalogue
             id = HardLevelKitId,
             rewardGroup = new RewardGroup
             {
-                Placement = PlacementType.ingame_shop,
+                Placement = PlacementType.hard_level_offer_non_payer,
                 Rewards = { new RewardItem(Currency.Gold, 500), new RewardItem(Currency.Hammer, 1), new RewardItem(Currency.Select, 1) },
+            },
+        },
+        // The offers' kits for players who have paid before: a larger kit at a larger price.
+        new BuiltInItem
+        {
+            id = HappyHourPayerKitId,
+            rewardGroup = new RewardGroup
+            {
+                Placement = PlacementType.happy_hour_payer,
+                Rewards = { new RewardItem(Currency.Gold, 3000), new RewardItem(Currency.Hammer, 3), new RewardItem(Currency.Shuffle, 3), new RewardItem(Currency.Select, 3) },
+            },
+        },
+        new BuiltInItem
+        {
+            id = HardLevelPayerKitId,
+            rewardGroup = new RewardGroup
+            {
+                Placement = PlacementType.hard_level_offer_payer,
+                Rewards = { new RewardItem(Currency.Gold, 1500), new RewardItem(Currency.Hammer, 2), new RewardItem(Currency.Select, 2), new RewardItem(Currency.Shuffle, 1) },
             },
         },
     };

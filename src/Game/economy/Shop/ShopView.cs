@@ -218,7 +218,7 @@ public static class ShopView
         return tile;
     }
 
-    private static CustomLayoutItem Cell(Transform row)
+    internal static CustomLayoutItem Cell(Transform row)
     {
         var cell = Widgets.Image("Reward Cell", row, CellBack, new Vector2(62f, 74f));
         cell.cornerRadius = 16f;
@@ -233,7 +233,7 @@ public static class ShopView
         return item;
     }
 
-    private static void Price(List<Text> labels, Transform card, Vector2 size, Vector2 position, Action buy)
+    internal static void Price(List<Text> labels, Transform card, Vector2 size, Vector2 position, Action buy)
     {
         var button = Widgets.Button("Buy", card, "", size, position, PriceGreen);
         var label = Widgets.Label("Price", button.transform, ProductPrice.Waiting, 26f, TextAnchor.MiddleCenter, Color.white, bold: true);

@@ -42,6 +42,7 @@ public static partial class MenuScene
         public ProfilePanel.Parts Profile = null!;
         public QuestMenu.Parts Quests = null!;
         public DailyRewardsWindow.Parts DailyRewards = null!;
+        public CustomOfferView.Parts KitOffers = null!;
     }
 
     public static void Build(Scene scene) => BuildParts();
@@ -86,6 +87,7 @@ public static partial class MenuScene
         parts.Popups = ShellPopups.Build();
         parts.DailyRewards = DailyRewardsWindow.Build();
         DailyRewardsWindow.MenuButton(main, new Vector2(190f, 100f), parts.DailyRewards.Manager);
+        parts.KitOffers = CustomOfferView.Build(main);
         managerObject.SetActive(true);
         LoadingOverlay.Create();
         return parts;

@@ -390,6 +390,8 @@ public class ShopPurchasesTests : IDisposable
     [InlineData(CoinPack)]
     [InlineData(Bundle)]
     [InlineData(ShopCatalogue.HappyHourKitId)]
+    [InlineData(ShopCatalogue.HappyHourPayerKitId)]
+    [InlineData(ShopCatalogue.HardLevelPayerKitId)]
     [InlineData(ShopCatalogue.NoAdsId)]
     public void A_purchase_killed_at_any_write_is_paid_exactly_once_after_the_restart(string product)
     {

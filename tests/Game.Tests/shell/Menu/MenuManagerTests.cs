@@ -26,13 +26,7 @@ public class MenuManagerTests
     private static Menu Open(int level = 5, Action? before = null)
     {
         GlobalState.ResetAll();
-        Scenes.RegisterAll();
-        // The menu's start-up initialises the game once; done first, it takes the level asked for here.
-        MorvaneGames.Game.Initialize();
-        Assert.True(Engine.RunUntil(() => MorvaneGames.Game.IsQrLoaded, 600));
-        Wallet.Initialize();
-        MorvaneGames.Lives.Lives.Initialize();
-        MorvaneGames.Game.Level = level;
+        StartGame(level);
         Wallet.Life.Balance = 5;
         before?.Invoke();
         var menu = new Menu { Parts = MenuScene.BuildParts() };
@@ -41,6 +35,18 @@ public class MenuManagerTests
         Engine.Tick(Frame);
         Engine.Tick(Frame);
         return menu;
+    }
+
+    /// <summary>The game started as the menu finds it, at <paramref name="level"/>; the clock and stores as the caller reset them.</summary>
+    internal static void StartGame(int level)
+    {
+        Scenes.RegisterAll();
+        // The menu's start-up initialises the game once; done first, it takes the level asked for here.
+        MorvaneGames.Game.Initialize();
+        Assert.True(Engine.RunUntil(() => MorvaneGames.Game.IsQrLoaded, 600));
+        Wallet.Initialize();
+        MorvaneGames.Lives.Lives.Initialize();
+        MorvaneGames.Game.Level = level;
     }
 
     private static string Key(Custom kind) => MenuScene.FlightName(kind);
