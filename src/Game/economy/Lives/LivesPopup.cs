@@ -154,25 +154,27 @@ public class LivesPopup : Singleton<LivesPopup>
             shop?.ScrollToSpecialOffers();
             return;
         }
+        // Taken before the unit: a refill the disk refuses must leave memory as stored, or the next save
+        // would keep the lives (and a free refill would stay free) without its price or mark.
+        var undoLives = ShopPurchases.Undo(Currency.Life);
+        var undoGold = free ? null : ShopPurchases.Undo(Currency.Gold);
         var granted = false;
         var stored = Stores.Unit(() =>
         {
+            // The lives first: coins or the free refill's mark are only written once the lives are sure to land.
+            if (!life.AddToPot(missing)) return;
             if (free) Stores.SaveFile.Save(RefillLivesFreeKey, true);
-            else
-            {
-                if (!gold!.Withdraw((decimal)price)) return;
-                gold.Store();
-            }
-            granted = life.AddToPot(missing);
-            if (!granted) return;
+            else if (!gold!.Withdraw((decimal)price)) return;
+            else gold.Store();
             life.Store();
+            granted = true;
         });
         if (!stored || !granted)
         {
-            // The unit kept nothing on disk; what it changed in memory is read back from there.
+            // The unit kept nothing on disk, or kept no lives; what it changed in memory is put back.
             Log.Error("[Lives] The refill could not be stored; nothing was taken");
-            if (!free) gold!.Load();
-            life.Load();
+            undoLives();
+            undoGold?.Invoke();
             return;
         }
         if (free) wasFreeRefill = true;
@@ -192,12 +194,20 @@ public class LivesPopup : Singleton<LivesPopup>
         if (!completed) return;
         var life = Wallet.Life;
         if (life == null) return;
+        var undo = ShopPurchases.Undo(Currency.Life);
         var granted = false;
-        Stores.Unit(() =>
+        var stored = Stores.Unit(() =>
         {
             granted = life.AddToPot(1);
             if (granted) life.Store();
         });
+        if (granted && !stored)
+        {
+            // Held in memory, the life would be kept by the next save although the video's unit was refused.
+            Log.Error("[Lives] The video's life could not be stored; nothing was given");
+            undo();
+            granted = false;
+        }
         if (granted) Fly(1);
         Close();
     }

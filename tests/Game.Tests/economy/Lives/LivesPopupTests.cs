@@ -267,4 +267,76 @@ public class LivesPopupTests : IDisposable
             granted: 5m + (paid ? Price : 1000m));
         Assert.Contains(0m, stored);
     }
+
+    /// <summary>
+    /// The disk refusing any write of a refill or of a video's life: what memory holds afterwards is what
+    /// the file keeps, so the next save stores no lives, coins or free refill the refusal never kept.
+    /// </summary>
+    [Theory]
+    [InlineData("free")]
+    [InlineData("paid")]
+    [InlineData("video")]
+    public void A_refill_the_disk_refuses_leaves_memory_as_stored(string how)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zandrop-refill-refused-" + Guid.NewGuid().ToString("N"));
+        LivesPopup? popup = null;
+        void Start(string path, bool seed)
+        {
+            GlobalState.ResetAll();
+            Stores.UseDisk(path);
+            if (seed)
+            {
+                Stores.SaveFile.Save("Gold", 1000m);
+                Stores.SaveFile.Save("Life", 2m);
+                if (how != "free") Stores.SaveFile.Save(LivesPopup.RefillLivesFreeKey, true);
+            }
+            Wallet.Initialize();
+            MorvaneGames.Game.Economy.RefillLivesPrice = Price;
+            L.Max = 5;
+            popup = Popup();
+        }
+        // Lives, coins and whether the free refill is used, each in its own decimal place.
+        decimal Read() => Lives + (Wallet.Gold.Balance + Wallet.Gold.InternalBalance) * 10m + (popup!.wasFreeRefill ? 100_000m : 0m);
+        try
+        {
+            for (var stop = 1; ; stop++)
+            {
+                var path = Path.Combine(folder, $"refused-{stop}.db");
+                Start(path, seed: true);
+                HeadlessSdkPresenter? presenter = null;
+                if (how == "video")
+                {
+                    var settings = new SdkSettings { InitSeconds = 0.1f };
+                    presenter = new HeadlessSdkPresenter(settings) { HoldUnscripted = true };
+                    Quarrow.Initialize(presenter, settings);
+                    Engine.RunUntil(() => Quarrow.IsInitialized, 120);
+                }
+                var database = Stores.Database!;
+                var before = database.Writes;
+                database.StopAtWrite = before + stop;
+                popup!.Open();
+                if (presenter == null) popup.Refill();
+                else
+                {
+                    popup.GetOneLifeRV();
+                    presenter.CompleteAd();
+                    Engine.Run(3);
+                }
+                var finished = database.Writes - before < stop;
+                var held = Read();
+                Stores.Close();
+
+                Start(path, seed: false);
+                Assert.True(held == Read(), $"refusing write {stop}: held {held}, the file keeps {Read()}");
+                Stores.Close();
+                if (finished) break;
+                Assert.True(stop < 200, "the refill never stopped writing");
+            }
+        }
+        finally
+        {
+            Stores.UseMemory();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
 }
