@@ -30,15 +30,12 @@ public static class RewardTransactions
     public static (GameItemType Item, ItemType Type, CurrencyUsed Used)? ReportOf(Currency currency) => currency switch
     {
         Currency.Gold => (GameItemType.coins, ItemType.soft_currency, CurrencyUsed.coins),
-        Currency.Hammer => (GameItemType.booster_hammer, ItemType.consumable, CurrencyUsed.booster),
-        Currency.Shuffle => (GameItemType.booster_shuffle, ItemType.consumable, CurrencyUsed.booster),
-        Currency.Select => (GameItemType.booster_select, ItemType.consumable, CurrencyUsed.booster),
+        // A booster's item name is the one the booster panel reports it by.
+        Currency.Hammer or Currency.Shuffle or Currency.Select or Currency.Extend or Currency.Snipe or Currency.FreezeTimer =>
+            (PowerupGameManager.ItemOf(currency), ItemType.consumable, CurrencyUsed.booster),
         Currency.EndlessLives => (GameItemType.infinity_lives, ItemType.consumable, CurrencyUsed.time),
         Currency.DoubleCoins => (GameItemType.double_coins, ItemType.consumable, CurrencyUsed.time),
         Currency.Dock6 => (GameItemType.dock6, ItemType.consumable, CurrencyUsed.time),
-        Currency.Extend => (GameItemType.booster_extend, ItemType.consumable, CurrencyUsed.booster),
-        Currency.Snipe => (GameItemType.booster_snipe, ItemType.consumable, CurrencyUsed.booster),
-        Currency.FreezeTimer => (GameItemType.booster_freeze, ItemType.consumable, CurrencyUsed.booster),
         _ => null,
     };
 
