@@ -25,7 +25,12 @@ public class VoucherPopup : Singleton<VoucherPopup>
         if (manager == null) return;
         manager.onFailed = (failure, message) =>
             ShowError(failure == VoucherManager.Failure.Refused ? message : Localization.GetTranslation(LocalizationKeys.VoucherServerError));
-        manager.onAccepted = Close;
+        // The rewards open in the reward pop-up, which the settings window would cover.
+        manager.onAccepted = () =>
+        {
+            Close();
+            SettingsWindow.Get?.Close();
+        };
     }
 
     public void Open()
