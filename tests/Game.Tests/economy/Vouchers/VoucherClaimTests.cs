@@ -75,6 +75,32 @@ public class VoucherClaimTests : IDisposable
     private static string Backed() => string.Join(",", ShopBackup.Get().Select(l => $"{l.Currency}={l.Amount}"));
 
     [Fact]
+    public void A_code_accepted_from_the_settings_window_closes_it_for_the_reward_pop_up()
+    {
+        _scene = Start(gold: 0m);
+        var settings = SettingsPanel.Build(isMenu: true);
+        var entry = settings.Vouchers;
+        entry.Manager.apiUrl = _server.Address + "/vouchers.php";
+        Engine.Tick(Frame);
+        settings.Window.Open();
+        Press(settings.Voucher);
+        Assert.True(entry.Popup.isOpened);
+        entry.Code.text = Good;
+        Press(entry.Redeem);
+        Assert.True(entry.Loader.activeSelf);
+        _manager = entry.Manager;
+        Settle();
+        Assert.False(entry.Loader.activeSelf);
+        Assert.False(entry.Popup.isOpened);
+        Assert.False(settings.Window.isOpened);
+        Assert.Equal("Gold=500,Hammer=2", Lines(RewardPopup.Get!.rewards));
+        Press(_scene.Popups.RewardsClaim);
+        Run(3f);
+        Assert.Equal(500m, Holding(Wallet.Gold));
+        Assert.Empty(ShopBackup.Get());
+    }
+
+    [Fact]
     public void Eleven_characters_are_refused_without_a_request_and_twelve_are_sent()
     {
         Open();
