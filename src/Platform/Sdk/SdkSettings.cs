@@ -18,9 +18,10 @@ public sealed class ServerSettings
     public string LiveOpsApiEndpoint = "";
     public string ShopFileEndpoint = "";
     public string ShopFileStagingEndpoint = "";
+    /// <summary>The voucher service's address, path included; empty when the build has none, and vouchers then fail with a logged reason.</summary>
     public string VoucherEndpoint = "";
 
-    /// <summary>The live-ops routes of one server of our own at this address (the voucher service stays as authored).</summary>
+    /// <summary>The live-ops routes and the voucher service of one server of our own at this address.</summary>
     public ServerSettings At(string address)
     {
         var root = address.TrimEnd('/');
@@ -29,7 +30,7 @@ public sealed class ServerSettings
             LiveOpsApiEndpoint = root,
             ShopFileEndpoint = root + "/shop",
             ShopFileStagingEndpoint = root + "/shop-staging",
-            VoucherEndpoint = VoucherEndpoint,
+            VoucherEndpoint = root + "/vouchers.php",
         };
     }
 }

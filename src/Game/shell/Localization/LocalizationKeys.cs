@@ -92,6 +92,11 @@ public static class LocalizationKeys
     public const string RewardPopupDefaultText = "RewardPopup_DefaultText";
     public const string RewardPopupVoucherTitle = "RewardPopup_VoucherTitle";
     public const string RewardPopupVoucherText = "RewardPopup_VoucherText";
+    public const string VoucherTitle = "Voucher_Title";
+    public const string VoucherPlaceholder = "Voucher_Placeholder";
+    public const string VoucherRedeem = "Voucher_Redeem";
+    public const string VoucherTooShort = "Voucher_TooShort";
+    public const string VoucherServerError = "Voucher_ServerError";
     public const string RewardPopupConsumableTitle = "RewardPopup_ConsumableTitle";
     public const string RewardPopupConsumableText = "RewardPopup_ConsumableText";
     public const string RewardNoAds = "Reward_NoAds";

@@ -46,7 +46,8 @@ public static class SettingsDemo
         };
     }
 
-    private static void Stage(MenuScene.Parts parts, Action<MenuScene.Parts> open) =>
+    /// <summary>The menu, then <paramref name="open"/> once its start and arrival pop-ups are through.</summary>
+    internal static void Stage(MenuScene.Parts parts, Action<MenuScene.Parts> open) =>
         new GameObject("Demo").AddComponent<Runner>().open = () => open(parts);
 
     private sealed class Runner : Behaviour

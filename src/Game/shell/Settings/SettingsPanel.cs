@@ -57,6 +57,7 @@ public static class SettingsPanel
         public Dropdown Language = null!;
         public UIButton Privacy = null!, Voucher = null!, Home = null!, Close = null!;
         public PopupController Confirm = null!;
+        public VoucherPanel.Parts Vouchers = null!;
         public UIButton Leave = null!, Stay = null!;
     }
 
@@ -120,7 +121,8 @@ public static class SettingsPanel
         parts.Privacy = Labelled(buttons, "Privacy", LocalizationKeys.SettingsPrivacy, Widgets.InkColor, Shield, new Vector2(-108f, 0f));
         parts.Privacy.onClick.AddListener(window.ShowGDPRSettings);
         parts.Voucher = Labelled(buttons, "Voucher", LocalizationKeys.SettingsVoucher, Gold, IconShape.Gift, new Vector2(108f, 0f));
-        parts.Voucher.onClick.AddListener(window.RedeemButtonPressed);
+        parts.Vouchers = VoucherPanel.Build();
+        parts.Voucher.onClick.AddListener(parts.Voucher.gameObject.AddComponent<OpenVoucherPopupButton>().Open);
         window.redeemButtonContent = parts.Voucher.gameObject;
 
         parts.Home = Labelled(card, "Home", LocalizationKeys.SettingsHome, Danger, IconShape.Home, new Vector2(0f, -height / 2f + 72f));

@@ -98,10 +98,6 @@ public class SettingsWindow : Singleton<SettingsWindow>
 
     public void ShowGDPRSettings() => Quarrow.ShowGDPRSettings();
 
-    // STAND-IN: replaced by the vouchers.
-    /// <summary>The voucher window: nothing to open yet.</summary>
-    public void RedeemButtonPressed() => Log.Info("[Settings] Vouchers are not available yet");
-
     private void Leave()
     {
         IsLeaving = true;

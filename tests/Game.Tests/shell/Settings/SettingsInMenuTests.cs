@@ -33,6 +33,29 @@ public class SettingsInMenuTests : BootTest
     }
 
     [Fact]
+    public void The_voucher_button_opens_the_code_entry_over_the_window_empty()
+    {
+        var window = OpenMenu(vouchers: true);
+        window.Open();
+        Engine.Run(30, 0.016f);
+        var entry = VoucherPopup.Get!;
+        entry.Open();
+        entry.inputField!.text = "TYPED-BEFORE";
+        entry.ShowError("old");
+        entry.Close();
+        window.redeemButtonContent!.GetComponent<UIButton>()!.OnPointerClick(new PointerEventData());
+        Assert.True(entry.isOpened);
+        Assert.Equal("", entry.inputField.text);
+        Assert.Equal("", entry.errorLabel!.text);
+        Assert.True(entry.GetComponentInParent<Canvas>()!.sortingOrder > window.GetComponentInParent<Canvas>()!.sortingOrder);
+
+        entry.inputField.text = "SHORT";
+        entry.Redeem();
+        Assert.Equal("Voucher code is too short", entry.errorLabel.text);
+        Assert.False(VoucherManager.Get!.IsClaiming);
+    }
+
+    [Fact]
     public void The_gear_opens_the_window_once_and_its_privacy_button_opens_the_privacy_screen()
     {
         var window = OpenMenu(vouchers: false);
