@@ -60,7 +60,8 @@ public partial class LevelRaceManager
 
     public static bool IsFeatureEnabled() => Config.Active && Game.Level >= Config.UnlockLevel;
 
-    public static bool IsUnlockLevel() => IsFeatureEnabled() && !playerUnlockedEvent;
+    // Asked before the race wakes (the menu's flights), the stored flag answers.
+    public static bool IsUnlockLevel() => IsFeatureEnabled() && !playerUnlockedEvent && !Save.Load(UnlockedEventKey, false);
 
     public static void OnUnlockEvent()
     {
@@ -338,7 +339,7 @@ public partial class LevelRaceManager
         return racer.NameIndex >= 0 && racer.NameIndex < names.Length ? names[racer.NameIndex] : "";
     }
 
-    public static string GetPlayerName() => "YOU";
+    public static string GetPlayerName() => Ostrel.Distribution.Localization.GetTranslation("LevelRace_You");
 
     public OpponentAvatar GetIcon(RacersInfo racer) => Player.Profile.OpponentAt(racer.IconIndex);
 
