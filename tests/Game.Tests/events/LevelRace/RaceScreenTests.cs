@@ -160,3 +160,37 @@ public class RaceButtonTests
         Assert.True(Zandrop.Platform.Storage.Stores.SaveFile.Load(MenuManager.LevelRaceUnlockedKey, false));
     }
 }
+
+/// <summary>The start panel's stage rows.</summary>
+public class RaceStageRowTests
+{
+    [Fact]
+    public void The_start_panel_lists_every_stage_with_its_goal_and_prize_locked_ahead_and_done_behind()
+    {
+        Fresh();
+        MorvaneGames.Game.Economy.Multiplicator = 2;
+        Launch();
+        LevelRaceManager.CurrentStageIndex = 1;
+        var panel = new GameObject("Start").AddComponent<LevelRaceStartRacePanel>();
+        panel.levelRaceStageItemParent = new GameObject("Rows").transform;
+        var rows = new List<LevelRaceStageItem>();
+        panel.levelRaceStageItemPrefab = parent =>
+        {
+            var row = new GameObject("Row", parent).AddComponent<LevelRaceStageItem>();
+            row.stageText = new GameObject("Stage", row.transform).AddComponent<Zandrop.Platform.UI.Text>();
+            row.levelsText = new GameObject("Levels", row.transform).AddComponent<Zandrop.Platform.UI.Text>();
+            row.coinsText = new GameObject("Coins", row.transform).AddComponent<Zandrop.Platform.UI.Text>();
+            row.lockIcon = new GameObject("Lock", row.transform);
+            row.doneObjectsShow.Add(new GameObject("Tick", row.transform));
+            rows.Add(row);
+            return row;
+        };
+        panel.Show();
+        Assert.Equal(3, rows.Count);
+        Assert.Equal(new[] { "Round 1", "Round 2", "Round 3" }, rows.Select(r => r.stageText!.text));
+        Assert.Equal(new[] { "3 levels", "5 levels", "8 levels" }, rows.Select(r => r.levelsText!.text));
+        Assert.Equal(new[] { "200", "400", "800" }, rows.Select(r => r.coinsText!.text));
+        Assert.Equal(new[] { false, false, true }, rows.Select(r => r.lockIcon!.activeSelf));
+        Assert.Equal(new[] { true, false, false }, rows.Select(r => r.doneObjectsShow[0].activeSelf));
+    }
+}

@@ -10,6 +10,9 @@ namespace MorvaneGames;
 public sealed class LevelRaceStartRacePanel : Behaviour
 {
     public GameObject? searchingVisuals;
+    /// <summary>Makes one stage row under the parent.</summary>
+    public Func<Transform, LevelRaceStageItem>? levelRaceStageItemPrefab;
+    public Transform? levelRaceStageItemParent;
     public Text? timerText;
     public (float Min, float Max) minMaxSearchingDuration = (1f, 3f);
 
@@ -18,9 +21,20 @@ public sealed class LevelRaceStartRacePanel : Behaviour
 
     public void Show()
     {
+        Init();
         gameObject.SetActive(true);
         searchingVisuals?.SetActive(false);
         Searching = false;
+    }
+
+    /// <summary>One row per stage, in order, each with its goal and its prize after the multiplier.</summary>
+    public void Init()
+    {
+        if (levelRaceStageItemParent == null || levelRaceStageItemPrefab == null || LevelRaceManager.instance is not { } manager) return;
+        for (var i = levelRaceStageItemParent.childCount - 1; i >= 0; i--) GameObject.Destroy(levelRaceStageItemParent.GetChild(i).gameObject);
+        var stages = manager.LevelRaceStageDefinitions;
+        for (var i = 0; i < stages.Count; i++)
+            levelRaceStageItemPrefab(levelRaceStageItemParent).Initialize(i, stages[i].Goal, stages[i].CoinsPrize * Game.Economy.Multiplicator);
     }
 
     protected override void OnEnable()
