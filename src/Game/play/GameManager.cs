@@ -247,10 +247,9 @@ public partial class GameManager : Singleton<GameManager>
         if (!exitMenuOnComplete) exitMenuOnComplete = LevelData.DailyQuestTracked || LevelData.WeeklyQuestTracked;
 
         var race = LevelRaceManager.instance;
-        if (LevelRaceManager.IsFeatureEnabled() && race != null && race.LevelRaceStarted && LevelData.GameWin)
+        if (LevelRaceManager.IsFeatureEnabled() && race != null && LevelRaceManager.LevelRaceStarted && LevelData.GameWin)
         {
-            var player = race.racersInfo.Find(r => r.IsPlayer);
-            if ((player != null && race.MaxProgress == player.Points) || race.StageCompleted) exitMenuOnComplete = true;
+            if (race.MaxProgress == LevelRaceManager.PlayerPoints || race.StageCompleted) exitMenuOnComplete = true;
         }
         if (LevelRaceManager.IsUnlockLevel()) exitMenuOnComplete = true;
 

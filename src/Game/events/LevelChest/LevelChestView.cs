@@ -96,7 +96,7 @@ public static class LevelChestView
     }
 
     /// <summary>A hit star grows, fades and goes back to its pool.</summary>
-    private sealed class HitFade : Behaviour
+    internal sealed class HitFade : Behaviour
     {
         private const float Seconds = 0.35f;
         private float age;

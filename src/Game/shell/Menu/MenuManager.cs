@@ -108,6 +108,7 @@ public sealed class MenuManager : Singleton<MenuManager>
         var debugLevel = Assets.General.Settings.LevelNumber;
         if (debugLevel > 0) Game.Level = debugLevel;
         Game.UpdateLevelProfile(false);
+        LevelRaceManager.Wake();
         ApplySwitches();
         if (Game.LevelProfile is { } profile && profile.DifficultyLevel != LevelProfile.Difficulty.Normal) ApplyHardLook(profile.DifficultyLevel);
         FillCurrencies();
@@ -404,17 +405,17 @@ public sealed class MenuManager : Singleton<MenuManager>
     private void FlyRaceUnlock()
     {
         var button = levelRaceButton;
-        button?.attractionStartFeedback?.Play();
-        FlyCustom(Custom.LevelRace, button?.attractorTarget ?? button?.transform, QuestParticles, true,
+        button?.PlayAttractionStartFeedback();
+        FlyCustom(Custom.LevelRace, button?.attractorTarget, QuestParticles, true,
             () =>
             {
-                button?.attractionAddFeedback?.Play();
+                button?.PlayAttractionAddFeedback();
                 SoundManager.Get?.Play(Sound.AnyParticleFinish);
             },
             () =>
             {
                 menuShakeFeedback?.Play();
-                button?.OnUnlockFlightFinished();
+                button?.PlayUnlockFeedback();
                 Finale();
                 Landed();
             });

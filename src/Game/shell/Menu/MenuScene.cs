@@ -263,7 +263,15 @@ public static partial class MenuScene
         manager._alternativeLevelChestTarget = chest.TropheyAttractor;
         manager.dailyQuestButton = Widgets.Rect("Daily Quests", main, new Vector2(80f), new Vector2(190f, 300f)).gameObject.AddComponent<QuestButton>();
         manager.weeklyQuestButton = Widgets.Rect("Weekly Quests", main, new Vector2(80f), new Vector2(190f, 200f)).gameObject.AddComponent<QuestButton>();
-        manager.levelRaceButton = Widgets.Rect("Level Race", main, new Vector2(80f), new Vector2(-190f, 200f)).gameObject.AddComponent<LevelRaceButton>();
+        var race = Widgets.Rect("Level Race", main, new Vector2(80f), new Vector2(-190f, 200f));
+        manager.levelRaceButton = race.gameObject.AddComponent<LevelRaceButton>();
+        manager.levelRaceButton.centerAttractorTarget = race;
+        manager.levelRaceButton.uiHitPrefab = () =>
+        {
+            var star = Widgets.Icon("Race Hit", race, IconShape.Star, 30f);
+            star.gameObject.AddComponent<LevelChestView.HitFade>();
+            return star.gameObject;
+        };
     }
 
     // The pages whose subsystems are not in the game yet: their frame, their title and a lock.
