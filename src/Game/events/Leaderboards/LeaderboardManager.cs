@@ -182,32 +182,50 @@ public class LeaderboardManager : Behaviour, ILeaderboardPool
         return null;
     }
 
-    /// <summary>Raises the finished week's result pop-up; the stored result goes once the pop-up has it.</summary>
+    /// <summary>
+    /// Raises the finished week's result pop-up. The stored result goes in the same unit of the stores as
+    /// the promotion window's payment, so a process dying at any write pays it once or leaves it to show
+    /// again; with no window listening it stays stored.
+    /// </summary>
     public void ShowLeagueResult(LeagueCompletedInfo leagueInfo)
     {
-        var board = Board(leagueInfo.LeaderboardName);
+        var name = leagueInfo.LeaderboardName;
+        var board = Board(name);
         if (board == null || board.Leagues.Count == 0)
         {
-            ClearLeagueInfo(leagueInfo.LeaderboardName);
+            Log.Warning($"[Leaderboard] A finished week of '{name}', a board without leagues here, is dropped");
+            ClearLeagueInfo(name);
             return;
         }
         var result = LeagueResult.Of(board, leagueInfo);
-        switch (result.Kind)
+        var shown = result.Kind switch
         {
-            case LeagueResult.Outcome.Promoted:
-                // The promotion's rewards are paid by its window; the stored result goes with that payment.
-                ClearLeagueInfo(leagueInfo.LeaderboardName);
-                LeaderboardEvents.ShowLeaguePromotedPopUp?.Invoke(result.Rewards, result.Played, result.Other, transform, () => { });
-                break;
-            case LeagueResult.Outcome.Demoted:
-                ClearLeagueInfo(leagueInfo.LeaderboardName);
-                LeaderboardEvents.ShowLeagueDemotedPopUp?.Invoke(result.Played, result.Other, transform, () => { });
-                break;
-            default:
-                ClearLeagueInfo(leagueInfo.LeaderboardName);
-                LeaderboardEvents.ShowLeagueCompletedPopUp?.Invoke(result.Played.Icon);
-                break;
+            LeagueResult.Outcome.Promoted => LeaderboardEvents.ShowLeaguePromotedPopUp != null,
+            LeagueResult.Outcome.Demoted => LeaderboardEvents.ShowLeagueDemotedPopUp != null,
+            _ => LeaderboardEvents.ShowLeagueCompletedPopUp != null,
+        };
+        if (!shown)
+        {
+            Log.Info($"[Leaderboard] No window shows the finished week of '{name}' yet; it stays stored");
+            return;
         }
+        var caller = transform;
+        Stores.Unit(() =>
+        {
+            ClearLeagueInfo(name);
+            switch (result.Kind)
+            {
+                case LeagueResult.Outcome.Promoted:
+                    LeaderboardEvents.ShowLeaguePromotedPopUp!(result.Rewards, result.Played, result.Other, caller, () => { });
+                    break;
+                case LeagueResult.Outcome.Demoted:
+                    LeaderboardEvents.ShowLeagueDemotedPopUp!(result.Played, result.Other, caller, () => { });
+                    break;
+                default:
+                    LeaderboardEvents.ShowLeagueCompletedPopUp!(result.Played.Icon);
+                    break;
+            }
+        });
     }
 
     public void AdvanceOneDay() => MoveDates(TimeSpan.FromDays(1));
