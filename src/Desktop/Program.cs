@@ -166,6 +166,7 @@ public static class Program
         SceneManager.Register(MorvaneGames.SettingsDemo.LevelName, 163, MorvaneGames.SettingsDemo.BuildLevel);
         SceneManager.Register(MorvaneGames.SettingsDemo.LeaveName, 164, MorvaneGames.SettingsDemo.BuildLeave);
         SceneManager.Register(MorvaneGames.LevelChestDemo.Name, 185, MorvaneGames.LevelChestDemo.Build);
+        SceneManager.Register(MorvaneGames.LeaderboardDemo.Name, 230, MorvaneGames.LeaderboardDemo.Build);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.Name, 190, MorvaneGames.DailyRewardsDemo.Build);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.MissedName, 191, MorvaneGames.DailyRewardsDemo.BuildMissed);
         SceneManager.Register(MorvaneGames.ShopDemo.PageName, 170, MorvaneGames.ShopDemo.BuildPage);

@@ -14,6 +14,8 @@ namespace MorvaneGames;
 /// </summary>
 public class LeaderboardConfigurationSO
 {
+    static LeaderboardConfigurationSO() => GlobalState.Join(typeof(LeaderboardConfigurationSO));
+
     public const int DefaultProgressionInterval = 10;
 
     public string _leaderboardName = "";
