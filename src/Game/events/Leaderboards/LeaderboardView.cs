@@ -11,6 +11,8 @@ namespace MorvaneGames;
 /// </summary>
 public class LeaderboardView : Behaviour
 {
+    static LeaderboardView() => GlobalState.Join(typeof(LeaderboardView));
+
     public static readonly Color PlayerRowColor = Color.FromHex("#FFE9A8");
     public static readonly Color RowColor = Color.FromHex("#FFFFFF");
     public static readonly Color PromotionColor = Color.FromHex("#5ED16A");
