@@ -159,34 +159,48 @@ public class LeaderboardConfigurationSO
         var steps = (long)((until - LastLeaderboardCheck!.Value).TotalMinutes / interval);
         LastLeaderboardCheck.Value = LastLeaderboardCheck.Value.AddMinutes(steps * interval);
         var playerScore = LeaderboardManager.GetPlayerScore(_leaderboardName);
-        var dayStart = PreviousDayStart!.Value;
         var (x, y) = _opponentScoreValue;
-        var step = TimeSpan.FromMinutes(interval);
+        // The first step lying a whole day after the day's start; from it on, the day's tally restarts at every step.
+        var dayStep = (long)Math.Ceiling(TimeSpan.FromDays(1).TotalMinutes / interval);
+        var random = GameRandom.Generator;
         foreach (var bot in _opponentSaveClass.Opponents)
         {
-            var t = dayStart;
             int gained = 0, window = 0;
             var farBehind = _allowRubberBanding && bot.CurrentScore < playerScore - _rubberBandingCutOff;
-            for (long i = 0; i < steps; i++)
+            var cap = bot.MaxPointsPer24Hours;
+            var speed = bot.EarnSpeed;
+            var last = bot.Last24HourScore;
+            var sameDay = Math.Min(steps, dayStep - 1);
+            for (long i = 1; i <= sameDay; i++)
             {
-                t += step;
-                if (t - dayStart >= TimeSpan.FromDays(1))
+                if (!farBehind && window + last >= cap) continue;
+                if (speed > random.value)
                 {
-                    bot.Last24HourScore = 0;
-                    window = 0;
-                }
-                if (!farBehind && window + bot.Last24HourScore >= bot.MaxPointsPer24Hours) continue;
-                if (bot.EarnSpeed > GameRandom.value)
-                {
-                    var v = (int)GameRandom.Range(x, y);
+                    var v = (int)random.Range(x, y);
                     gained += v;
                     window += v;
+                }
+            }
+            // Past a whole day the tally starts again at every step, so only that step's gain counts against the cap.
+            if (steps >= dayStep)
+            {
+                var mayEarn = farBehind || cap > 0;
+                for (var i = dayStep; i <= steps; i++)
+                {
+                    window = 0;
+                    if (!mayEarn) continue;
+                    if (speed > random.value)
+                    {
+                        var v = (int)random.Range(x, y);
+                        gained += v;
+                        window = v;
+                    }
                 }
             }
             bot.CurrentScore += gained;
             bot.Last24HourScore = window;
         }
-        var previous = PreviousDayStart.Value;
+        var previous = PreviousDayStart!.Value;
         if (previous < until)
         {
             var days = Math.Ceiling((until - previous).TotalDays);
