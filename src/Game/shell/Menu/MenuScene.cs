@@ -312,7 +312,7 @@ public static partial class MenuScene
         return card.rectTransform;
     }
 
-    // The league's entry: locked with its unlock level, an unlock button at that level, then the league (not built yet).
+    // The league's entry: locked with its unlock level, an unlock button at that level, then the week's board with leagues.
     private static void RankPage(MenuManager manager, Transform page)
     {
         var locked = ComingCard(page, IconShape.Trophy);
@@ -326,10 +326,13 @@ public static partial class MenuScene
         unlock.onClick.AddListener(() => unlock.gameObject.SetActive(false));
         unlock.gameObject.SetActive(false);
         manager.leagueUnlock = unlock.gameObject;
-        var league = ComingCard(page, IconShape.Trophy);
-        league.gameObject.name = "League";
-        league.gameObject.SetActive(false);
-        manager.enabledRankingObjects.Add(league.gameObject);
+        var boards = LeaderboardPanel.Manager();
+        boards.transform.SetParent(page);
+        var league = boards.Leaderboards.Find(b => b.HasLeagues);
+        if (league == null) return;
+        var view = LeaderboardPanel.Build(page, league);
+        view.gameObject.SetActive(false);
+        manager.enabledRankingObjects.Add(view.gameObject);
     }
 
     // The flights of the menu's own kinds, each to where its kind lands.

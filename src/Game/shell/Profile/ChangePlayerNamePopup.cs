@@ -12,7 +12,7 @@ public class ChangePlayerNamePopup : Behaviour
     public static Action? OnPlayerNameChanged;
 
     /// <summary>The names the player may not take; the leaderboards' opponents unless a test or scene sets it.</summary>
-    public static Func<IReadOnlyList<string>> OpponentNames = () => LeaderboardOpponents.OpponentNames;
+    public static Func<IReadOnlyList<string>> OpponentNames = () => LeaderboardPool.Authored.OpponentNames;
 
     public PopupController? popup;
     public InputField? playerNameInput;

@@ -1,0 +1,251 @@
+using System.Text.Json;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Storage;
+
+namespace MorvaneGames;
+
+/// <summary>A finished week of a board with leagues: the league position played and the final rank.</summary>
+public class LeagueCompletedInfo
+{
+    public string LeaderboardName { get; set; } = "";
+    public int PlayerLeaguePosition { get; set; }
+    public int LeaderboardPosition { get; set; }
+}
+
+/// <summary>
+/// The menu's boards: sets them up when the scene starts, checks every second for the weekly restart, and
+/// keeps each finished week's result in the store until the board is shown, whatever comes between.
+/// </summary>
+public class LeaderboardManager : Behaviour, ILeaderboardPool
+{
+    static LeaderboardManager() => GlobalState.Join(typeof(LeaderboardManager));
+
+    public const string ScoreSuffix = "_PLAYER_SCORE";
+    public const string LeaguePositionSuffix = "_PLAYER_LEAGUE_POSITION";
+    public const string ResultSuffix = "_LEAGUE_RESULT";
+    public const float CheckSeconds = 1f;
+
+    private static LeaderboardManager? instance;
+
+    public List<string> OpponentNames = new();
+    public PlayerProfile? PlayerProfile;
+    public List<OpponentAvatar> OpponentIcons = new();
+    public List<LeaderboardConfigurationSO> Leaderboards = new();
+
+    private Action<string>? shownHandler;
+    private float sinceCheck;
+
+    /// <summary>The manager of the loaded scenes, looked up while none is cached or the cached one is gone.</summary>
+    public static LeaderboardManager? Instance
+    {
+        get
+        {
+            if (instance == null || !instance.IsAlive) instance = GameObject.FindObjectOfType<LeaderboardManager>();
+            return instance;
+        }
+    }
+
+    public static bool HasInstance => instance != null && instance.IsAlive;
+
+    /// <summary>Where new bots take names and looks: the scene's manager, else the authored pool.</summary>
+    public static ILeaderboardPool Pool => (ILeaderboardPool?)Instance ?? LeaderboardPool.Authored;
+
+    public int OpponentIconCount => OpponentIcons.Count;
+
+    /// <summary>The finished-week results not yet shown, read from the store.</summary>
+    public List<LeagueCompletedInfo> LeaguesCompleted
+    {
+        get
+        {
+            var list = new List<LeagueCompletedInfo>();
+            foreach (var board in Leaderboards)
+                if (GetLeagueInfo(board.LeaderboardName) is { } info) list.Add(info);
+            return list;
+        }
+    }
+
+    protected override void Start()
+    {
+        foreach (var board in Leaderboards) board.Setup();
+        CheckLeaderboards();
+        OnEnable();
+    }
+
+    protected override void OnEnable()
+    {
+        if (shownHandler != null) return;
+        shownHandler = OnLeaderboardShown;
+        LeaderboardEvents.LeaderboardShown += shownHandler;
+    }
+
+    protected override void OnDisable() => Unhook();
+
+    protected override void OnDestroy() => Unhook();
+
+    private void Unhook()
+    {
+        if (shownHandler != null) LeaderboardEvents.LeaderboardShown -= shownHandler;
+        shownHandler = null;
+    }
+
+    protected override void Update()
+    {
+        sinceCheck += Time.unscaledDeltaTime;
+        if (sinceCheck < CheckSeconds) return;
+        sinceCheck = 0f;
+        CheckLeaderboards();
+    }
+
+    /// <summary>Restarts every board whose week is over, recording the result of a board with leagues first.</summary>
+    public void CheckLeaderboards()
+    {
+        foreach (var board in Leaderboards)
+        {
+            if (board.LeaderboardStartdate == null || !board.IsWeekOver()) continue;
+            if (board.HasLeagues) LeagueCompleted(board);
+            board.ResetLeaderboard();
+        }
+    }
+
+    public string GetOpponentName() => LeaderboardPool.DrawName(OpponentNames);
+
+    public OpponentAvatar GetOpponentIcon(int index) => PlayerProfile?.OpponentAt(index) ?? new OpponentAvatar();
+
+    public static int GetPlayerScore(string leaderboardName) => Stores.Preferences.GetInt(leaderboardName + ScoreSuffix, 0);
+
+    public static void AddToPlayerScore(string leaderboardName, int amount)
+    {
+        Stores.Preferences.SetInt(leaderboardName + ScoreSuffix, GetPlayerScore(leaderboardName) + amount);
+        Stores.Preferences.Save();
+    }
+
+    public static void ResetPlayerScore(string leaderboardName)
+    {
+        Stores.Preferences.DeleteKey(leaderboardName + ScoreSuffix);
+        Stores.Preferences.Save();
+    }
+
+    public static int GetPlayerLeaguePosition(string leaderboardName) => Stores.Preferences.GetInt(leaderboardName + LeaguePositionSuffix, 1);
+
+    public static void SetPlayerLeaguePosition(string leaderboardName, int position)
+    {
+        Stores.Preferences.SetInt(leaderboardName + LeaguePositionSuffix, position);
+        Stores.Preferences.Save();
+    }
+
+    /// <summary>Stores the finished week's result, replacing an earlier one of the same board not yet shown.</summary>
+    public static void LeagueCompleted(LeaderboardConfigurationSO leaderBoard)
+    {
+        var info = new LeagueCompletedInfo
+        {
+            LeaderboardName = leaderBoard.LeaderboardName,
+            PlayerLeaguePosition = leaderBoard.GetPlayerLeaguePosition(),
+            LeaderboardPosition = leaderBoard.GetPlayerLeaderboardPosition(),
+        };
+        Stores.Preferences.SetString(leaderBoard.LeaderboardName + ResultSuffix, JsonSerializer.Serialize(info));
+        Stores.Preferences.Save();
+    }
+
+    public static LeagueCompletedInfo? GetLeagueInfo(string leaderboardName)
+    {
+        var key = leaderboardName + ResultSuffix;
+        if (!Stores.Preferences.HasKey(key)) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<LeagueCompletedInfo>(Stores.Preferences.GetString(key, ""));
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"[Leaderboard] The finished week of '{leaderboardName}' is not readable; it is dropped: {ex.Message}");
+            ClearLeagueInfo(leaderboardName);
+            return null;
+        }
+    }
+
+    public static void ClearLeagueInfo(string leaderboardName)
+    {
+        Stores.Preferences.DeleteKey(leaderboardName + ResultSuffix);
+        Stores.Preferences.Save();
+    }
+
+    public void OnLeaderboardShown(string leaderboardName)
+    {
+        var info = GetLeagueInfo(leaderboardName);
+        if (info == null) return;
+        ShowLeagueResult(info);
+    }
+
+    private LeaderboardConfigurationSO? Board(string name)
+    {
+        foreach (var board in Leaderboards)
+            if (board.LeaderboardName == name) return board;
+        return null;
+    }
+
+    /// <summary>
+    /// Raises the finished week's result pop-up. The stored result goes in the same unit of the stores as
+    /// the promotion window's payment, so a process dying at any write pays it once or leaves it to show
+    /// again; with no window listening it stays stored.
+    /// </summary>
+    public void ShowLeagueResult(LeagueCompletedInfo leagueInfo)
+    {
+        var name = leagueInfo.LeaderboardName;
+        var board = Board(name);
+        if (board == null || board.Leagues.Count == 0)
+        {
+            Log.Warning($"[Leaderboard] A finished week of '{name}', a board without leagues here, is dropped");
+            ClearLeagueInfo(name);
+            return;
+        }
+        var result = LeagueResult.Of(board, leagueInfo);
+        var shown = result.Kind switch
+        {
+            LeagueResult.Outcome.Promoted => LeaderboardEvents.ShowLeaguePromotedPopUp != null,
+            LeagueResult.Outcome.Demoted => LeaderboardEvents.ShowLeagueDemotedPopUp != null,
+            _ => LeaderboardEvents.ShowLeagueCompletedPopUp != null,
+        };
+        if (!shown)
+        {
+            Log.Info($"[Leaderboard] No window shows the finished week of '{name}' yet; it stays stored");
+            return;
+        }
+        var caller = transform;
+        Stores.Unit(() =>
+        {
+            ClearLeagueInfo(name);
+            switch (result.Kind)
+            {
+                case LeagueResult.Outcome.Promoted:
+                    LeaderboardEvents.ShowLeaguePromotedPopUp!(result.Rewards, result.Played, result.Other, caller, () => { });
+                    break;
+                case LeagueResult.Outcome.Demoted:
+                    LeaderboardEvents.ShowLeagueDemotedPopUp!(result.Played, result.Other, caller, () => { });
+                    break;
+                default:
+                    LeaderboardEvents.ShowLeagueCompletedPopUp!(result.Played.Icon);
+                    break;
+            }
+        });
+    }
+
+    public void AdvanceOneDay() => MoveDates(TimeSpan.FromDays(1));
+
+    public void AdvanceOneHour() => MoveDates(TimeSpan.FromHours(1));
+
+    private void MoveDates(TimeSpan by)
+    {
+        foreach (var board in Leaderboards)
+        {
+            if (board.LastLeaderboardCheck == null || board.LeaderboardStartdate == null) continue;
+            board.LastLeaderboardCheck.Value -= by;
+            board.LeaderboardStartdate.Value -= by;
+        }
+    }
+
+    public void SetToLastSeconds()
+    {
+        foreach (var board in Leaderboards)
+            if (board.LeaderboardStartdate != null)
+                board.LeaderboardStartdate.Value = Engine.Clock.UtcNow - (TimeSpan.FromHours(board.DurationInHours) - TimeSpan.FromSeconds(10));
+    }
+}

@@ -1,0 +1,297 @@
+using MorvaneGames;
+using MorvaneGames.Configs;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Storage;
+using Zandrop.Platform.UI;
+using static Game.Tests.events.BoardFixture;
+
+namespace Game.Tests.events;
+
+public class LeagueWeekTests
+{
+    private sealed class Results : IDisposable
+    {
+        public readonly List<string> Seen = new();
+        public List<RewardItem>? Rewards;
+
+        public Results()
+        {
+            LeaderboardEvents.ShowLeaguePromotedPopUp = (rewards, from, to, _, _) =>
+            {
+                Rewards = rewards;
+                Seen.Add($"promoted {from.LeagueName} > {to.LeagueName}");
+            };
+            LeaderboardEvents.ShowLeagueDemotedPopUp = (from, to, _, _) => Seen.Add($"demoted {from.LeagueName} > {to.LeagueName}");
+            LeaderboardEvents.ShowLeagueCompletedPopUp = _ => Seen.Add("stayed");
+        }
+
+        public void Dispose()
+        {
+            LeaderboardEvents.ShowLeaguePromotedPopUp = null;
+            LeaderboardEvents.ShowLeagueDemotedPopUp = null;
+            LeaderboardEvents.ShowLeagueCompletedPopUp = null;
+        }
+    }
+
+    public static TheoryData<DayOfWeek, bool> WeekdaysAndOutcomes()
+    {
+        var data = new TheoryData<DayOfWeek, bool>();
+        foreach (var day in Enum.GetValues<DayOfWeek>())
+        {
+            data.Add(day, true);
+            data.Add(day, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WeekdaysAndOutcomes))]
+    public void TheWeekRestartsAtMidnightOfTheResetWeekdayAndMovesTheLeague(DayOfWeek reset, bool ahead)
+    {
+        Fresh(reset: reset);
+        var board = Board(cap: 50, rubberBanding: false);
+        LeaguePosition = 2;
+        var manager = Manager(board);
+        PlayerScore = ahead ? 100000 : 0;
+        var nextReset = Wednesday10.Date.AddDays(((int)reset - (int)Wednesday10.DayOfWeek + 7) % 7);
+        if (nextReset <= Wednesday10) nextReset = nextReset.AddDays(7);
+        var restarts = 0;
+        LeaderboardEvents.LeaderboardStarted = () => restarts++;
+
+        At(nextReset.AddSeconds(-1));
+        board.Setup();
+        manager.CheckLeaderboards();
+        Assert.Equal(0, restarts);
+        Assert.Equal(2, LeaguePosition);
+
+        At(nextReset);
+        board.Setup();
+        manager.CheckLeaderboards();
+
+        Assert.Equal(1, restarts);
+        Assert.Equal(ahead ? 3 : 1, LeaguePosition);
+        Assert.Equal(0, PlayerScore);
+        Assert.All(board.OpponentSaveClass.Opponents, b => Assert.Equal(0, b.CurrentScore));
+        Assert.Equal(nextReset, board.LeaderboardStartdate!.Value);
+        var info = Assert.Single(manager.LeaguesCompleted);
+        Assert.Equal(2, info.PlayerLeaguePosition);
+        Assert.Equal(ahead ? 1 : 11, info.LeaderboardPosition);
+        Assert.Equal(TimeSpan.FromDays(7), board.GetTimeRemaining());
+        LeaderboardEvents.LeaderboardStarted = null;
+    }
+
+    [Fact]
+    public void SeveralWeeksAwayGiveOneResultRankedAsTheWeekEnded()
+    {
+        Fresh();
+        var board = Board(cap: 100000, earnSpeed: 1f, rubberBanding: false);
+        var manager = Manager(board);
+        var restarts = 0;
+        LeaderboardEvents.LeaderboardStarted = () => restarts++;
+        var weekEnd = new DateTime(2026, 1, 12);
+        var stepsToWeekEnd = (int)(weekEnd - Wednesday10).TotalMinutes / 10;
+
+        At(Wednesday10.AddDays(30));
+        board.Setup();
+        var atWeekEnd = board.OpponentSaveClass.Opponents.Select(b => b.CurrentScore).ToList();
+        manager.CheckLeaderboards();
+        manager.CheckLeaderboards();
+
+        Assert.Equal(1, restarts);
+        Assert.Single(manager.LeaguesCompleted);
+        Assert.All(atWeekEnd, score => Assert.Equal(stepsToWeekEnd * 10, score));
+        Assert.Equal(Wednesday10.AddDays(30), board.LastLeaderboardCheck!.Value);
+        LeaderboardEvents.LeaderboardStarted = null;
+    }
+
+    [Fact]
+    public void TheBoardWithoutLeaguesRestartsTooAndRecordsNothing()
+    {
+        Fresh();
+        var board = Board(leagues: 0);
+        board._hasLeagues = false;
+        var manager = Manager(board);
+        PlayerScore = 40;
+
+        At(Wednesday10.AddDays(7));
+        manager.CheckLeaderboards();
+
+        Assert.Equal(0, PlayerScore);
+        Assert.Empty(manager.LeaguesCompleted);
+        Assert.Equal(1, LeaguePosition);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2, "promoted League 0 > League 1")]
+    [InlineData(2, 3, 3, "promoted League 1 > League 2")]
+    [InlineData(4, 1, 4, "promoted League 3 > League 3")]
+    [InlineData(0, 2, 1, "promoted League 0 > League 0")]
+    [InlineData(3, 5, 3, "stayed")]
+    [InlineData(3, 8, 2, "demoted League 2 > League 1")]
+    [InlineData(1, 11, 0, "demoted League 0 > League 0")]
+    [InlineData(0, 11, 0, "demoted League 0 > League 0")]
+    public void TheResultMovesTheLeagueAndAnnouncesIt(int position, int rank, int moved, string shown)
+    {
+        Fresh();
+        var board = Board();
+        LeaguePosition = position;
+        var manager = Manager(board);
+        SetRank(board, rank);
+        using var results = new Results();
+
+        At(Wednesday10.AddDays(7));
+        manager.CheckLeaderboards();
+        Assert.Equal(moved, LeaguePosition);
+        Assert.Empty(results.Seen);
+
+        LeaderboardEvents.LeaderboardShown!(Name);
+
+        Assert.Equal([shown], results.Seen);
+        Assert.Empty(manager.LeaguesCompleted);
+        LeaderboardEvents.LeaderboardShown!(Name);
+        Assert.Single(results.Seen);
+    }
+
+    [Fact]
+    public void TheLeagueCountIsReadNotAssumed()
+    {
+        Fresh();
+        var board = Board(leagues: 6);
+        LeaguePosition = 5;
+        var manager = Manager(board);
+        using var results = new Results();
+
+        At(Wednesday10.AddDays(7));
+        manager.CheckLeaderboards();
+        LeaderboardEvents.LeaderboardShown!(Name);
+
+        Assert.Equal(6, LeaguePosition);
+        Assert.Equal(["promoted League 4 > League 5"], results.Seen);
+    }
+
+    [Fact]
+    public void APromotionPaysTheLeagueRewardsAndThePlaceRewards()
+    {
+        Fresh();
+        var board = Board();
+        board.Leagues[0].SetLeagueRewardsDefinition(new LeagueRewardsDefinition
+        {
+            _leagueRewards = [new RewardItem(Currency.Gold, 50)],
+            _secondPlaceRewards = [new RewardItem(Currency.Hammer, 1)],
+        });
+        var manager = Manager(board);
+        SetRank(board, 2);
+        using var results = new Results();
+
+        At(Wednesday10.AddDays(7));
+        manager.CheckLeaderboards();
+        LeaderboardEvents.LeaderboardShown!(Name);
+
+        Assert.Equal([(Currency.Gold, 50), (Currency.Hammer, 1)], results.Rewards!.Select(r => (r.Type, r.Count)));
+        // A copy: the league's own list is not grown by the place rewards.
+        Assert.Single(board.Leagues[0].RewardsDefinition._leagueRewards);
+    }
+
+    [Fact]
+    public void TheResultStaysStoredAcrossARestartUntilAWindowShowsIt()
+    {
+        Fresh();
+        var board = Board();
+        Manager(board);
+        SetRank(board, 1);
+        At(Wednesday10.AddDays(7));
+        LeaderboardManager.Instance!.CheckLeaderboards();
+
+        // Nothing listens yet: the result waits.
+        LeaderboardEvents.LeaderboardShown!(Name);
+        Assert.NotNull(LeaderboardManager.GetLeagueInfo(Name));
+
+        Engine.Reset();
+        var again = Board();
+        var manager = Manager(again);
+        using var results = new Results();
+        LeaderboardEvents.LeaderboardShown!(Name);
+
+        Assert.Equal(["promoted League 0 > League 1"], results.Seen);
+        Assert.Null(LeaderboardManager.GetLeagueInfo(Name));
+    }
+
+    [Fact]
+    public void ADisabledManagerStopsListening()
+    {
+        Fresh();
+        var manager = Manager(Board());
+        manager.enabled = false;
+        Assert.Null(LeaderboardEvents.LeaderboardShown);
+        manager.enabled = true;
+        Assert.NotNull(LeaderboardEvents.LeaderboardShown);
+        GameObject.Destroy(manager.gameObject);
+        Engine.Tick(1f / 60f);
+        Assert.Null(LeaderboardEvents.LeaderboardShown);
+    }
+
+    [Theory]
+    [InlineData("", 7)]
+    [InlineData("{\"_leagueRewards\":[]}", 7)]
+    [InlineData("{\"_leagueRewards\":[{\"Type\":0,\"Count\":90,\"Description\":\"\"}]}", 90)]
+    [InlineData("{broken", 7)]
+    public void RemoteRewardsServeWhenTheyHoldSomethingElseTheLeaguesOwn(string remote, int coins)
+    {
+        Fresh(remoteRewards: remote);
+        var board = Board();
+        board.Leagues[0].SetLeagueRewardsDefinition(new LeagueRewardsDefinition { _leagueRewards = [new RewardItem(Currency.Gold, 7)] });
+        using var log = new LogCapture();
+
+        var definition = board.GetLeagueRewardsDefinition(0);
+
+        Assert.Equal(coins, definition._leagueRewards.Single().Count);
+        Assert.Equal(remote == "{broken", log.Contains("not readable"));
+    }
+
+    public static TheoryData<int, int, LeagueResult.RowMark> Marks() => new()
+    {
+        { 1, 1, LeagueResult.RowMark.Rewards },
+        { 1, 2, LeagueResult.RowMark.Promotion },
+        { 1, 3, LeagueResult.RowMark.Promotion },
+        { 1, 4, LeagueResult.RowMark.None },
+        { 1, 7, LeagueResult.RowMark.None },
+        { 1, 8, LeagueResult.RowMark.Demotion },
+        { 0, 2, LeagueResult.RowMark.Promotion },
+        { 0, 9, LeagueResult.RowMark.None },
+        { 3, 2, LeagueResult.RowMark.Promotion },
+        { 4, 2, LeagueResult.RowMark.None },
+        { 4, 9, LeagueResult.RowMark.Demotion },
+    };
+
+    [Theory]
+    [MemberData(nameof(Marks))]
+    public void RowsShowPlaceRewardsOrTheZoneOfThePlayersLeague(int position, int rank, LeagueResult.RowMark mark)
+    {
+        Fresh();
+        var board = Board();
+        var first = new RewardItem(Currency.Gold, 30);
+        foreach (var league in board.Leagues) league.SetLeagueRewardsDefinition(new LeagueRewardsDefinition { _firstPlaceRewards = [first] });
+
+        var shown = LeagueResult.MarkOf(board, position, rank, out var rewards);
+
+        Assert.Equal(mark, shown);
+        Assert.Equal(mark == LeagueResult.RowMark.Rewards, rewards != null);
+    }
+
+    [Fact]
+    public void ABoardWithoutLeaguesMarksNoRow()
+    {
+        Fresh();
+        var board = Board();
+        board._hasLeagues = false;
+        Assert.Equal(LeagueResult.RowMark.None, LeagueResult.MarkOf(board, 1, 1, out _));
+    }
+
+    /// <summary>Bot scores that put the player at <paramref name="rank"/> of eleven with a score of 50.</summary>
+    private static void SetRank(LeaderboardConfigurationSO board, int rank)
+    {
+        PlayerScore = 50;
+        var bots = board.OpponentSaveClass.Opponents;
+        for (var i = 0; i < bots.Count; i++) bots[i].CurrentScore = i < rank - 1 ? 100 : 10;
+    }
+}
