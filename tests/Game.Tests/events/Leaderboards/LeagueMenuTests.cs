@@ -126,6 +126,20 @@ public class LeagueMenuTests
     }
 
     [Fact]
+    public void AWeekThatEndedBeforeTheLeagueOpenedIsNotAnnouncedWhenItOpens()
+    {
+        StartGame(UnlockLevel - 1, Wednesday10);
+        Menu();
+
+        At(Wednesday10.AddDays(7));
+        Assert.Equal("", Shown(Menu()));
+        Assert.Null(LeaderboardManager.GetLeagueInfo(Name));
+
+        MorvaneGames.Game.Level = UnlockLevel;
+        Assert.Equal("", Shown(Menu()));
+    }
+
+    [Fact]
     public void AWeekThatEndedWhileAwayIsShownByTheFirstMenuAfter()
     {
         StartGame(UnlockLevel + 3, Wednesday10);
