@@ -8,8 +8,8 @@ namespace MorvaneGames;
 public partial class GameManager
 {
     public const string DoubleRewardPlacement = "DoubleWinReward";
-    public const string LeaguesScoreKey = "LeaderboardWithLeagues_PLAYER_SCORE";
-    public const string NoLeaguesScoreKey = "LeaderboardNoLeaguesNoTimeLimit_PLAYER_SCORE";
+    public const string LeaguesScoreKey = "LeaderboardWithLeagues" + LeaderboardManager.ScoreSuffix;
+    public const string NoLeaguesScoreKey = "LeaderboardNoLeaguesNoTimeLimit" + LeaderboardManager.ScoreSuffix;
 
     // One video, one grant: a second tap while the first video plays must not pay twice.
     private bool doubleRewardRequested;
@@ -64,9 +64,13 @@ public partial class GameManager
 
     public static int LeaderboardUnlockLevel => (C.LeaderBoardConfig.config ?? new C.LeaderBoardConfig()).UnlockLevel;
 
-    /// <summary>Both leaderboards' stored player score grow by <paramref name="score"/>.</summary>
+    /// <summary>
+    /// Both leaderboards' stored player score grow by <paramref name="score"/>, in the week the level was
+    /// won in: a week that ended while no menu ran is ended first.
+    /// </summary>
     public static void AddLeaderboardScore(int score)
     {
+        LeaderboardManager.EndFinishedWeeksAway();
         var prefs = Stores.Preferences;
         prefs.SetInt(LeaguesScoreKey, prefs.GetInt(LeaguesScoreKey, 0) + score);
         prefs.SetInt(NoLeaguesScoreKey, prefs.GetInt(NoLeaguesScoreKey, 0) + score);

@@ -97,14 +97,40 @@ public class LeaderboardManager : Behaviour, ILeaderboardPool
     }
 
     /// <summary>Restarts every board whose week is over, recording the result of a board with leagues first.</summary>
-    public void CheckLeaderboards()
+    public void CheckLeaderboards() => EndFinishedWeeks(Leaderboards);
+
+    /// <summary>
+    /// Restarts every set-up board of <paramref name="boards"/> whose week is over. A board with leagues
+    /// records its result first, once the player has reached the league: a week played before it opened
+    /// is not announced when it does.
+    /// </summary>
+    public static void EndFinishedWeeks(List<LeaderboardConfigurationSO> boards)
     {
-        foreach (var board in Leaderboards)
+        foreach (var board in boards)
         {
             if (board.LeaderboardStartdate == null || !board.IsWeekOver()) continue;
-            if (board.HasLeagues) LeagueCompleted(board);
+            if (board.HasLeagues && Game.Level >= GameManager.LeaderboardUnlockLevel) LeagueCompleted(board);
+            else if (board.HasLeagues) Log.Info($"[Leaderboard] The week of '{board.LeaderboardName}' ended before the league opened; it is not announced");
             board.ResetLeaderboard();
         }
+    }
+
+    /// <summary>
+    /// Ends the weeks that are over on the boards, from wherever a level is won: a win after a week's end
+    /// counts for the week it was won in, not for the finished week, which is ranked as it stood at its
+    /// end and whose score is deleted at the restart.
+    /// </summary>
+    public static void EndFinishedWeeksAway()
+    {
+        var boards = Instance?.Leaderboards ?? LeaderboardCatalogue.Load();
+        var weekStart = LeaderboardConfigurationSO.WeekStart(Engine.Clock.Now);
+        foreach (var board in boards)
+        {
+            // A board never set up has no week yet; one set up in this process keeps its own dates.
+            if (board.LeaderboardStartdate != null || !Stores.SaveFile.KeyExists(board.StartDateKey)) continue;
+            if (Stores.SaveFile.Load(board.StartDateKey, DateTime.MaxValue).Date < weekStart) board.Setup();
+        }
+        EndFinishedWeeks(boards);
     }
 
     public string GetOpponentName() => LeaderboardPool.DrawName(OpponentNames);

@@ -85,6 +85,10 @@ public static class LocalizationKeys
     public const string GiftTitle = "Gift_Title";
     public const string GiftCollect = "Gift_Collect";
     public const string PromotionTitle = "Promotion_Title";
+    public const string LeagueKeptTitle = "League_KeptTitle";
+    public const string LeagueKeptText = "League_KeptText";
+    public const string LeagueDemotedTitle = "League_DemotedTitle";
+    public const string LeagueDemotedText = "League_DemotedText";
     public const string RewardPopupClaim = "RewardPopup_Claim";
     public const string RewardPopupBackupTitle = "RewardPopup_BackupTitle";
     public const string RewardPopupBackupText = "RewardPopup_BackupText";

@@ -33,6 +33,7 @@ public static partial class MenuScene
         public Bar Bar = null!;
         public EconomyBar.Parts Economy = null!;
         public ShellPopups.Parts Popups = null!;
+        public LeagueResultPopups.Parts LeagueResults = null!;
         public Camera Camera = null!;
         public Zandrop.Platform.UI.Button Play = null!;
         public MenuCharacterController Mascot = null!;
@@ -85,6 +86,7 @@ public static partial class MenuScene
         CustomFlights(parts);
         parts.Quests = QuestMenu.Build(manager, parts.Bar.Pages[W.WindowType.EVENTS].transform, parts.Economy.Manager);
         parts.Popups = ShellPopups.Build();
+        parts.LeagueResults = LeagueResultPopups.Build();
         parts.DailyRewards = DailyRewardsWindow.Build();
         DailyRewardsWindow.MenuButton(main, new Vector2(190f, 100f), parts.DailyRewards.Manager);
         parts.KitOffers = CustomOfferView.Build(main);

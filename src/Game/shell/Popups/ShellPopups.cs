@@ -29,7 +29,7 @@ public static class ShellPopups
     private static readonly Color Muted = Color.FromHex("#5C6478");
 
     // The icon set's arrow turned to point right, from what comes to what it becomes.
-    private static readonly Sprite ArrowRight = Sprite.Vector("ArrowRight",
+    internal static readonly Sprite ArrowRight = Sprite.Vector("ArrowRight",
     [
         IconPrimitives.Line(0.06f, 0.5f, 0.58f, 0.5f, 0.3f, Color.FromHex("#B7791F")),
         IconPrimitives.Tri(0.5f, 0.1f, 0.5f, 0.9f, 0.96f, 0.5f, Color.FromHex("#B7791F")),
@@ -97,14 +97,14 @@ public static class ShellPopups
         return controller;
     }
 
-    private static UIButton Button(Transform parent, string name, string key, Vector2 size, Vector2 position, Color color)
+    internal static UIButton Button(Transform parent, string name, string key, Vector2 size, Vector2 position, Color color)
     {
         var button = Widgets.Button(name, parent, name, size, position, color);
         Translator.On(button.transform.Find("Label")!.GetComponent<Text>()!, key);
         return button;
     }
 
-    private static Text Paragraph(Transform parent, string name, Vector2 size, Vector2 position, float fontSize, string key = "")
+    internal static Text Paragraph(Transform parent, string name, Vector2 size, Vector2 position, float fontSize, string key = "")
     {
         var text = Widgets.Label(name, Widgets.Rect(name + " Box", parent, size, position), "", fontSize, TextAnchor.MiddleCenter, Muted);
         text.wrap = true;
@@ -147,7 +147,7 @@ public static class ShellPopups
     };
 
     // A reward's amount on one line, shrinking rather than running out of its tile.
-    private static Text Amount(Transform parent, string name, Vector2 size, Vector2 position, float fontSize)
+    internal static Text Amount(Transform parent, string name, Vector2 size, Vector2 position, float fontSize)
     {
         var label = Widgets.Label(name, Widgets.Rect(name + " Box", parent, size, position), "", fontSize, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
         label.resizeTextForBestFit = true;

@@ -21,7 +21,7 @@ internal static class BoardFixture
         GlobalState.ResetAll();
         Clock.SetUtc(now ?? Wednesday10);
         GameRandom.InitState(47);
-        LeaderBoardConfig.config = new LeaderBoardConfig { ResetDayOfWeek = reset, RewardsConfigString = remoteRewards };
+        LeaderBoardConfig.config = new LeaderBoardConfig { ResetDayOfWeek = reset, RewardsConfigString = remoteRewards, UnlockLevel = 0 };
     }
 
     public static LeaderboardLeagueSO League(int i) => new()
