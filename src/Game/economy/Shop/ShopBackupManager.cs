@@ -60,8 +60,19 @@ public class ShopBackupManager : Behaviour
             return false;
         }
         Log.Info($"[Shop] Offering again {owed.Count} reward(s) of {transactions.Count} interrupted purchase(s)");
-        popup.Open(owed, RewardPopup.Type.ShopBackup, () => End(transactions));
+        popup.Open(owed, LookOf(transactions), () => End(transactions));
         return true;
+    }
+
+    // What is owed only of vouchers was never bought: the purchase look would thank the player for it.
+    private static RewardPopup.Type LookOf(List<string> transactions)
+    {
+        foreach (var id in transactions)
+        {
+            var lines = ShopBackup.Of(id);
+            if (lines.Count == 0 || lines[0].ProductId != VoucherManager.BackupProduct) return RewardPopup.Type.ShopBackup;
+        }
+        return RewardPopup.Type.Voucher;
     }
 
     // Inside the claim's unit: each transaction counted and ended, so what is paid and the end land together.

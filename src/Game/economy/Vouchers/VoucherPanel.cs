@@ -62,6 +62,7 @@ public static class VoucherPanel
         error.minSize = 14f;
         parts.Error = error;
         popup.errorLabel = error;
+        popup.errorColor = Danger;
 
         parts.Redeem = Widgets.Button("Redeem", card, "Redeem", new Vector2(240f, 76f), new Vector2(0f, -120f), Widgets.AccentColor);
         Translator.On(parts.Redeem.transform.Find("Label")!.GetComponent<Text>()!, LocalizationKeys.VoucherRedeem);

@@ -1,0 +1,35 @@
+using MorvaneGames;
+using Ostrel.Distribution;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Storage;
+using static Game.Tests.shell.RewardScene;
+
+namespace Game.Tests.economy;
+
+/// <summary>What a start offers again of a voucher cut short looks like a voucher, not a purchase.</summary>
+public class VoucherReofferTests
+{
+    [Theory]
+    [InlineData(new[] { VoucherManager.BackupProduct }, RewardPopup.Type.Voucher)]
+    [InlineData(new[] { VoucherManager.BackupProduct, VoucherManager.BackupProduct }, RewardPopup.Type.Voucher)]
+    [InlineData(new[] { "com.zandrop.coins500" }, RewardPopup.Type.ShopBackup)]
+    // One pop-up pays both; a purchase among them keeps the purchase's look.
+    [InlineData(new[] { VoucherManager.BackupProduct, "com.zandrop.coins500" }, RewardPopup.Type.ShopBackup)]
+    public void The_re_offer_takes_the_voucher_look_only_when_all_it_owes_is_vouchers(string[] products, RewardPopup.Type look)
+    {
+        var scene = Start(gold: 0m);
+        Stores.Unit(() =>
+        {
+            for (var i = 0; i < products.Length; i++)
+                ShopBackup.Add("transaction-" + i, products[i], [(Currency.Gold, 100)]);
+        });
+        Assert.True(ShopBackupManager.Offer());
+        var title = look == RewardPopup.Type.Voucher ? LocalizationKeys.RewardPopupVoucherTitle : LocalizationKeys.RewardPopupBackupTitle;
+        Assert.Equal(Localization.GetTranslation(title), scene.Popups.Rewards.headerLabels[0].text);
+        Assert.Equal(100 * products.Length, scene.Popups.Rewards.rewards.Sum(r => r.Amount));
+        scene.Popups.Rewards.Claim();
+        Run(3f);
+        Assert.Equal(100m * products.Length, Holding(Wallet.Gold));
+        Assert.Empty(ShopBackup.Get());
+    }
+}
