@@ -37,7 +37,9 @@ public class ShopBackupManager : Behaviour
         {
             // A player already without ads is owed nothing more by an ad-free line.
             if (line.Credited || (line.Currency == Currency.NoAds && Wallet.NoAds.Balance >= 1)) continue;
-            var same = owed.Find(r => r.Currency == line.Currency);
+            // Two large grants of one currency would wrap past an int into a negative line, which pays
+            // nothing while the claim still ends the backup: they then stay two lines.
+            var same = owed.Find(r => r.Currency == line.Currency && r.Amount <= int.MaxValue - line.Amount);
             if (same != null) same.Amount += line.Amount;
             else owed.Add(new RewardPopup.Reward(line.Currency, line.Amount));
         }

@@ -191,6 +191,36 @@ public class VoucherClaimTests : IDisposable
     }
 
     [Fact]
+    public void No_log_line_shows_a_code_whole_whatever_the_answer()
+    {
+        Open();
+        VoucherManager.RequestTimeout = TimeSpan.FromMilliseconds(300);
+        VoucherAnswer[] answers =
+        [
+            VoucherAnswer.Accept("Coin:5|Gem:1"),
+            VoucherAnswer.Refuse("No"),
+            new VoucherAnswer(Fault: Fault.ServerError),
+            new VoucherAnswer(Fault: Fault.NotJson),
+            new VoucherAnswer(Value: "Coin:5", Fault: Fault.Delay, Delay: TimeSpan.FromSeconds(2)),
+            VoucherAnswer.Accept("Gem:5"),
+        ];
+        using var log = new LogCapture();
+        for (var i = 0; i < answers.Length; i++)
+        {
+            var code = $"SECRET&CODE/{i}-7Q9Z";
+            _server.Voucher(code, answers[i]);
+            var before = log.Lines.Count;
+            Redeem(code);
+            Settle();
+            Assert.True(log.Lines.Count > before, "the claim logged nothing");
+            foreach (var secret in new[] { code, Zandrop.Platform.Net.Url.Escape(code), code[3..] })
+                Assert.DoesNotContain(log.Lines, l => l.Message.Contains(secret, StringComparison.Ordinal));
+            if (RewardPopup.Get!.isOpened) Press(_scene.Popups.RewardsClaim);
+            Run(1f);
+        }
+    }
+
+    [Fact]
     public void A_second_press_while_a_claim_runs_sends_nothing_and_the_voucher_pays_once()
     {
         Open();

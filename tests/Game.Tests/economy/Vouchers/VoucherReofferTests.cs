@@ -32,4 +32,22 @@ public class VoucherReofferTests
         Assert.Equal(100m * products.Length, Holding(Wallet.Gold));
         Assert.Empty(ShopBackup.Get());
     }
+
+    [Fact]
+    public void Two_vouchers_too_large_to_add_up_are_offered_as_two_lines_and_both_paid()
+    {
+        var scene = Start(gold: 0m);
+        Stores.Unit(() =>
+        {
+            ShopBackup.Add("first", VoucherManager.BackupProduct, [(Currency.Gold, 2_000_000_000), (Currency.Hammer, 1)]);
+            ShopBackup.Add("second", VoucherManager.BackupProduct, [(Currency.Gold, 2_000_000_000), (Currency.Hammer, 2)]);
+        });
+        Assert.True(ShopBackupManager.Offer());
+        Assert.Equal("Gold=2000000000,Hammer=3,Gold=2000000000", string.Join(",", scene.Popups.Rewards.rewards.Select(r => $"{r.Currency}={r.Amount}")));
+        scene.Popups.Rewards.Claim();
+        Run(3f);
+        Assert.Equal(4_000_000_000m, Holding(Wallet.Gold));
+        Assert.Equal(3m, Wallet.Hammer.Balance);
+        Assert.Empty(ShopBackup.Get());
+    }
 }
