@@ -22,7 +22,9 @@ public class ShopBackupManager : Behaviour
 
     protected override void Update()
     {
-        if (!_waiting || RewardPopup.Get is { isOpened: true }) return;
+        // Lists queued behind the open one come first: one of them may be a voucher whose backup this
+        // offer would pay as well, and the queued list would then pay it again.
+        if (!_waiting || RewardPopup.Get is { isOpened: true } or { WaitingCount: > 0 }) return;
         _waiting = false;
         Offer();
     }

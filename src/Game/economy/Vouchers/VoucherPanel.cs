@@ -57,6 +57,8 @@ public static class VoucherPanel
         var box = Widgets.Rect("Error Box", card, new Vector2(400f, 56f), new Vector2(0f, -20f));
         var error = Widgets.Label("Error", box, "", 22f, TextAnchor.MiddleCenter, Danger, bold: true);
         error.wrap = true;
+        // The service's refusal is shown as it came: its text is no markup of ours.
+        error.supportRichText = false;
         error.resizeTextForBestFit = true;
         error.maxSize = 22f;
         error.minSize = 14f;

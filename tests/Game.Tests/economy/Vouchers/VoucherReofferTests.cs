@@ -50,4 +50,29 @@ public class VoucherReofferTests
         Assert.Equal(3m, Wallet.Hammer.Balance);
         Assert.Empty(ShopBackup.Get());
     }
+
+    [Fact]
+    public void A_voucher_queued_behind_the_list_a_start_waited_for_is_paid_once()
+    {
+        var scene = Start(gold: 0m);
+        var popup = scene.Popups.Rewards;
+        Stores.Unit(() => ShopBackup.Add("purchase", "com.zandrop.coins100", [(Currency.Gold, 100)]));
+        // The start finds a purchase owed while another list is showing, and waits for it.
+        popup.Open([new RewardPopup.Reward(Currency.Gold, 1)], RewardPopup.Type.DefaultReward, null);
+        new GameObject("Shop Backup").AddComponent<ShopBackupManager>();
+        Run(0.1f);
+        // A voucher accepted meanwhile queues its own list behind the open one.
+        var voucher = VoucherManager.RewardsOf(VoucherManager.ParseRewardString("Coin:500"));
+        VoucherManager.Offer(VoucherManager.Back(voucher)!, voucher);
+        Assert.Equal(1, popup.WaitingCount);
+
+        for (var shown = 0; shown < 5; shown++)
+        {
+            if (popup.isOpened) popup.Claim();
+            Run(1f);
+        }
+        Assert.False(popup.isOpened);
+        Assert.Equal(601m, Holding(Wallet.Gold));
+        Assert.Empty(ShopBackup.Get());
+    }
 }
