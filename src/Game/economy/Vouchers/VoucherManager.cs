@@ -132,6 +132,11 @@ public class VoucherManager : Singleton<VoucherManager>
             Log.Error("[Voucher] No voucher service is set; the code was not sent");
             return Answer.Failed(Failure.ServerError);
         }
+        if (!IsPrivate(endpoint))
+        {
+            Log.Error("[Voucher] The voucher service is not an https address; the code was not sent in the clear");
+            return Answer.Failed(Failure.ServerError);
+        }
         var result = await Http.GetAsync(Url.WithQuery(endpoint, ("id", code)), RequestTimeout);
         if (!result.Succeeded)
         {
@@ -141,6 +146,14 @@ public class VoucherManager : Singleton<VoucherManager>
         }
         return Decide(Read(result.Text), label);
     }
+
+    /// <summary>
+    /// Whether a code may go to this address: over https, or plain http only to this machine (our own
+    /// server in development and tests), since whoever reads a code on the way can redeem it first.
+    /// </summary>
+    public static bool IsPrivate(string endpoint) =>
+        Uri.TryCreate(endpoint, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 
     private static Answer Decide(VoucherResponse? response, string label)
     {
