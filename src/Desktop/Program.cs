@@ -180,6 +180,7 @@ public static class Program
         SceneManager.Register(MorvaneGames.ShopDemo.PurchaseName, 172, MorvaneGames.ShopDemo.BuildPurchase);
         SceneManager.Register(MorvaneGames.VoucherDemo.EntryName, 210, MorvaneGames.VoucherDemo.BuildEntry);
         SceneManager.Register(MorvaneGames.VoucherDemo.RewardsName, 211, MorvaneGames.VoucherDemo.BuildRewards);
+        SceneManager.Register(MorvaneGames.VoucherDemo.AcceptedName, 212, MorvaneGames.VoucherDemo.BuildAccepted);
         SceneManager.Register(MorvaneGames.OffersDemo.SpecialName, 194, MorvaneGames.OffersDemo.BuildSpecial);
         SceneManager.Register(MorvaneGames.OffersDemo.OutOfLivesName, 195, MorvaneGames.OffersDemo.BuildOutOfLives);
         SceneManager.Register(MorvaneGames.OffersDemo.NoAdsName, 196, MorvaneGames.OffersDemo.BuildNoAds);

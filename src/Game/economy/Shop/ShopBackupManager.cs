@@ -22,7 +22,9 @@ public class ShopBackupManager : Behaviour
 
     protected override void Update()
     {
-        if (!_waiting || RewardPopup.Get is { isOpened: true }) return;
+        // Lists queued behind the open one come first: one of them may be a voucher whose backup this
+        // offer would pay as well, and the queued list would then pay it again.
+        if (!_waiting || RewardPopup.Get is { isOpened: true } or { WaitingCount: > 0 }) return;
         _waiting = false;
         Offer();
     }
@@ -37,7 +39,9 @@ public class ShopBackupManager : Behaviour
         {
             // A player already without ads is owed nothing more by an ad-free line.
             if (line.Credited || (line.Currency == Currency.NoAds && Wallet.NoAds.Balance >= 1)) continue;
-            var same = owed.Find(r => r.Currency == line.Currency);
+            // Two large grants of one currency would wrap past an int into a negative line, which pays
+            // nothing while the claim still ends the backup: they then stay two lines.
+            var same = owed.Find(r => r.Currency == line.Currency && r.Amount <= int.MaxValue - line.Amount);
             if (same != null) same.Amount += line.Amount;
             else owed.Add(new RewardPopup.Reward(line.Currency, line.Amount));
         }
@@ -60,8 +64,19 @@ public class ShopBackupManager : Behaviour
             return false;
         }
         Log.Info($"[Shop] Offering again {owed.Count} reward(s) of {transactions.Count} interrupted purchase(s)");
-        popup.Open(owed, RewardPopup.Type.ShopBackup, () => End(transactions));
+        popup.Open(owed, LookOf(transactions), () => End(transactions));
         return true;
+    }
+
+    // What is owed only of vouchers was never bought: the purchase look would thank the player for it.
+    private static RewardPopup.Type LookOf(List<string> transactions)
+    {
+        foreach (var id in transactions)
+        {
+            var lines = ShopBackup.Of(id);
+            if (lines.Count == 0 || lines[0].ProductId != VoucherManager.BackupProduct) return RewardPopup.Type.ShopBackup;
+        }
+        return RewardPopup.Type.Voucher;
     }
 
     // Inside the claim's unit: each transaction counted and ended, so what is paid and the end land together.

@@ -12,8 +12,9 @@ namespace MorvaneGames;
 /// <summary>
 /// Redeems a voucher code at the game's voucher service: one request at a time, with a time-out, the
 /// code escaped into the query and never logged whole. An accepted voucher's rewards are backed up
-/// whole, as a transaction of their own, before the reward pop-up shows them; its claim pays them and
-/// ends the backup in one unit, and a kill before the claim leaves them for the next start.
+/// whole, as a transaction of their own, as soon as the reply is in and before the reward pop-up shows
+/// them; its claim pays them and ends the backup in one unit, and a kill before the claim (or a scene
+/// without the reward pop-up, a level) leaves them for the menu's next start.
 /// </summary>
 public class VoucherManager : Singleton<VoucherManager>
 {
@@ -52,16 +53,41 @@ public class VoucherManager : Singleton<VoucherManager>
     /// <summary>Told why a claim failed, with the service's message for a refusal (the voucher pop-up shows it).</summary>
     public Action<Failure, string>? onFailed;
 
-    /// <summary>Told that a claim was accepted, before its rewards open (the voucher pop-up closes).</summary>
-    public Action? onAccepted;
+    /// <summary>
+    /// Told that a claim was accepted, before its rewards open: true when the scene shows them now, false
+    /// when it has no reward pop-up (a level) and they wait in the backup for the menu.
+    /// </summary>
+    public Action<bool>? onAccepted;
 
-    /// <summary>True from <see cref="ClaimVoucher"/> until its answer is handled.</summary>
-    public bool IsClaiming { get; private set; }
+    /// <summary>What one request came to, decided (and for an accepted voucher stored) before anything shows.</summary>
+    public sealed class Answer
+    {
+        public Failure Failure;
+        public string Message = "";
+        /// <summary>The backup transaction of an accepted voucher; null for a failure.</summary>
+        public string? Transaction;
+        public List<RewardPopup.Reward> Rewards = new();
+
+        public static Answer Failed(Failure failure, string message = "") => new() { Failure = failure, Message = message };
+    }
+
+    // The claim under way; it ends only once its answer has been shown, so the entry cannot stay stuck
+    // waiting behind a claim whose routine a disabled object stopped.
+    private Task<Answer>? claim;
+
+    /// <summary>True from <see cref="ClaimVoucher"/> until its answer has been shown.</summary>
+    public bool IsClaiming => claim != null;
 
     protected override void Awake()
     {
         base.Awake();
         loader?.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        // Disabling stopped the routine that shows the answer; it is still owed.
+        if (claim != null) StartRoutine(Show(claim));
     }
 
     /// <summary>
@@ -71,75 +97,102 @@ public class VoucherManager : Singleton<VoucherManager>
     public bool ClaimVoucher(string code)
     {
         if (IsClaiming) return false;
-        IsClaiming = true;
+        var endpoint = apiUrl.Length > 0 ? apiUrl : Quarrow.Settings.Servers.VoucherEndpoint;
+        claim = Redeem(endpoint, code ?? "");
         loader?.SetActive(true);
-        StartRoutine(Claim(code ?? ""));
+        StartRoutine(Show(claim));
         return true;
     }
 
-    private IEnumerator Claim(string code)
+    private IEnumerator Show(Task<Answer> answer)
     {
-        var endpoint = apiUrl.Length > 0 ? apiUrl : Quarrow.Settings.Servers.VoucherEndpoint;
-        var label = Masked(code);
-        try
+        yield return answer;
+        if (claim != answer) yield break;
+        claim = null;
+        loader?.SetActive(false);
+        if (!answer.IsCompletedSuccessfully)
         {
-            if (string.IsNullOrEmpty(endpoint))
-            {
-                Log.Error("[Voucher] No voucher service is set; the code was not sent");
-                onFailed?.Invoke(Failure.ServerError, "");
-                yield break;
-            }
-            var request = Http.GetAsync(Url.WithQuery(endpoint, ("id", code)), RequestTimeout);
-            yield return request;
-            var result = request.Result;
-            if (!result.Succeeded)
-            {
-                // The address carries the code: only the outcome is logged.
-                Log.Warning($"[Voucher] The voucher service failed for {label}: status {result.StatusCode}{(result.TimedOut ? ", timed out" : "")}");
-                onFailed?.Invoke(Failure.ServerError, "");
-                yield break;
-            }
-            Handle(Read(result.Text), label);
+            Log.Exception(answer.Exception?.GetBaseException() ?? new InvalidOperationException("cancelled"), "[Voucher] The claim failed");
+            onFailed?.Invoke(Failure.ServerError, "");
+            yield break;
         }
-        finally
-        {
-            IsClaiming = false;
-            loader?.SetActive(false);
-        }
+        Present(answer.Result);
     }
 
-    private void Handle(VoucherResponse? response, string label)
+    /// <summary>
+    /// Sends the code and stores what an accepted voucher gives, in the continuation of the reply itself
+    /// and before anything is shown: the service counts the code as used once it answers, so the backup
+    /// must not wait on the entry, whose object may be gone by then (a scene left); the next start offers it.
+    /// </summary>
+    public static async Task<Answer> Redeem(string endpoint, string code)
+    {
+        var label = Masked(code);
+        if (string.IsNullOrEmpty(endpoint))
+        {
+            Log.Error("[Voucher] No voucher service is set; the code was not sent");
+            return Answer.Failed(Failure.ServerError);
+        }
+        if (!IsPrivate(endpoint))
+        {
+            Log.Error("[Voucher] The voucher service is not an https address; the code was not sent in the clear");
+            return Answer.Failed(Failure.ServerError);
+        }
+        var result = await Http.GetAsync(Url.WithQuery(endpoint, ("id", code)), RequestTimeout);
+        if (!result.Succeeded)
+        {
+            // The address carries the code: only the outcome is logged.
+            Log.Warning($"[Voucher] The voucher service failed for {label}: status {result.StatusCode}{(result.TimedOut ? ", timed out" : "")}");
+            return Answer.Failed(Failure.ServerError);
+        }
+        return Decide(Read(result.Text), label);
+    }
+
+    /// <summary>
+    /// Whether a code may go to this address: over https, or plain http only to this machine (our own
+    /// server in development and tests), since whoever reads a code on the way can redeem it first.
+    /// </summary>
+    public static bool IsPrivate(string endpoint) =>
+        Uri.TryCreate(endpoint, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+
+    private static Answer Decide(VoucherResponse? response, string label)
     {
         if (response == null)
         {
             Log.Warning($"[Voucher] The voucher service's reply for {label} is not a voucher reply");
-            onFailed?.Invoke(Failure.ServerError, "");
-            return;
+            return Answer.Failed(Failure.ServerError);
         }
         if (!string.IsNullOrEmpty(response.error))
         {
             Log.Info($"[Voucher] The voucher {label} was refused");
-            onFailed?.Invoke(Failure.Refused, response.error);
-            return;
+            return Answer.Failed(Failure.Refused, response.error);
         }
         var rewards = RewardsOf(ParseRewardString(response.value));
         if (rewards.Count == 0)
         {
             // An accepted voucher that gives nothing is a fault of the service, not a gift of nothing.
             Log.Warning($"[Voucher] The voucher {label} was accepted without a reward the game knows");
-            onFailed?.Invoke(Failure.ServerError, "");
-            return;
+            return Answer.Failed(Failure.ServerError);
         }
         var transaction = Back(rewards);
         if (transaction == null)
         {
             Log.Error($"[Voucher] The rewards of {label} could not be stored; nothing was given");
-            onFailed?.Invoke(Failure.ServerError, "");
-            return;
+            return Answer.Failed(Failure.ServerError);
         }
         Log.Info($"[Voucher] The voucher {label} gives {rewards.Count} reward(s)");
-        onAccepted?.Invoke();
-        Offer(transaction, rewards);
+        return new Answer { Transaction = transaction, Rewards = rewards };
+    }
+
+    private void Present(Answer answer)
+    {
+        if (answer.Transaction == null)
+        {
+            onFailed?.Invoke(answer.Failure, answer.Message);
+            return;
+        }
+        onAccepted?.Invoke(RewardPopup.Get != null);
+        Offer(answer.Transaction, answer.Rewards);
     }
 
     /// <summary>
@@ -151,7 +204,7 @@ public class VoucherManager : Singleton<VoucherManager>
         var popup = RewardPopup.Get;
         if (popup == null)
         {
-            Log.Warning("[Voucher] The scene has no reward pop-up; the voucher's rewards are offered at the next start");
+            Log.Info("[Voucher] The scene has no reward pop-up; the voucher's rewards are offered when the menu starts");
             return;
         }
         popup.Open(rewards, RewardPopup.Type.Voucher, () => ShopBackup.Clear(transaction));

@@ -57,11 +57,14 @@ public static class VoucherPanel
         var box = Widgets.Rect("Error Box", card, new Vector2(400f, 56f), new Vector2(0f, -20f));
         var error = Widgets.Label("Error", box, "", 22f, TextAnchor.MiddleCenter, Danger, bold: true);
         error.wrap = true;
+        // The service's refusal is shown as it came: its text is no markup of ours.
+        error.supportRichText = false;
         error.resizeTextForBestFit = true;
         error.maxSize = 22f;
         error.minSize = 14f;
         parts.Error = error;
         popup.errorLabel = error;
+        popup.errorColor = Danger;
 
         parts.Redeem = Widgets.Button("Redeem", card, "Redeem", new Vector2(240f, 76f), new Vector2(0f, -120f), Widgets.AccentColor);
         Translator.On(parts.Redeem.transform.Find("Label")!.GetComponent<Text>()!, LocalizationKeys.VoucherRedeem);

@@ -7,7 +7,8 @@ namespace MorvaneGames;
 
 /// <summary>
 /// The code entry: the code as typed, checked for length before anything is sent, and the reason a
-/// claim failed under it. An accepted code closes it for its rewards.
+/// claim failed under it. An accepted code closes it for its rewards, or, where the scene cannot show
+/// them (a level), says that they wait in the menu.
 /// </summary>
 public class VoucherPopup : Singleton<VoucherPopup>
 {
@@ -19,18 +20,34 @@ public class VoucherPopup : Singleton<VoucherPopup>
     public Text? errorLabel;
     public bool isOpened;
 
+    /// <summary>The label's colour for a failure, and for the note that an accepted voucher's rewards wait in the menu.</summary>
+    public Color errorColor = Color.FromHex("#F0564A");
+    public Color acceptedColor = Color.FromHex("#2E9E5B");
+
     protected override void Start()
     {
         var manager = VoucherManager.Get;
         if (manager == null) return;
         manager.onFailed = (failure, message) =>
             ShowError(failure == VoucherManager.Failure.Refused ? message : Localization.GetTranslation(LocalizationKeys.VoucherServerError));
-        // The rewards open in the reward pop-up, which the settings window would cover.
-        manager.onAccepted = () =>
+        manager.onAccepted = Accepted;
+    }
+
+    /// <summary>
+    /// An accepted code: its rewards open in the reward pop-up, which the settings window would cover;
+    /// a scene without one (a level) keeps its pause and says where the rewards wait instead.
+    /// </summary>
+    public void Accepted(bool rewardsShowNow)
+    {
+        if (rewardsShowNow)
         {
             Close();
             SettingsWindow.Get?.Close();
-        };
+            return;
+        }
+        // Emptied, so a second press cannot send a code the service has already counted as used.
+        inputField?.SetTextWithoutNotify("");
+        Show(Localization.GetTranslation(LocalizationKeys.VoucherAccepted), acceptedColor);
     }
 
     public void Open()
@@ -60,9 +77,13 @@ public class VoucherPopup : Singleton<VoucherPopup>
         if (manager.ClaimVoucher(code)) ShowError("");
     }
 
-    public void ShowError(string text)
+    public void ShowError(string text) => Show(text, errorColor);
+
+    private void Show(string text, Color color)
     {
-        if (errorLabel != null) errorLabel.text = text;
+        if (errorLabel == null) return;
+        errorLabel.text = text;
+        errorLabel.color = color;
     }
 
     public void Close()

@@ -101,6 +101,7 @@ public static class LocalizationKeys
     public const string VoucherRedeem = "Voucher_Redeem";
     public const string VoucherTooShort = "Voucher_TooShort";
     public const string VoucherServerError = "Voucher_ServerError";
+    public const string VoucherAccepted = "Voucher_Accepted";
     public const string RewardPopupConsumableTitle = "RewardPopup_ConsumableTitle";
     public const string RewardPopupConsumableText = "RewardPopup_ConsumableText";
     public const string RewardNoAds = "Reward_NoAds";

@@ -47,8 +47,10 @@ public static class SettingsDemo
     }
 
     /// <summary>The menu, then <paramref name="open"/> once its start and arrival pop-ups are through.</summary>
-    internal static void Stage(MenuScene.Parts parts, Action<MenuScene.Parts> open) =>
-        new GameObject("Demo").AddComponent<Runner>().open = () => open(parts);
+    internal static void Stage(MenuScene.Parts parts, Action<MenuScene.Parts> open) => After(() => open(parts));
+
+    /// <summary>Runs <paramref name="open"/> once the scene's start and arrival pop-ups are through.</summary>
+    internal static void After(Action open) => new GameObject("Demo").AddComponent<Runner>().open = open;
 
     private sealed class Runner : Behaviour
     {

@@ -56,13 +56,7 @@ public class VoucherClaimTests : IDisposable
     /// <summary>Frames until the claim has ended; the request runs on the network, so real time passes.</summary>
     private void Settle()
     {
-        var clock = Stopwatch.StartNew();
-        while (_manager.IsClaiming && clock.Elapsed < TimeSpan.FromSeconds(15))
-        {
-            Engine.Tick(Frame);
-            Thread.Sleep(1);
-        }
-        Assert.False(_manager.IsClaiming, "the claim never ended");
+        Until(() => !_manager.IsClaiming, "the claim never ended");
         Engine.Tick(Frame);
     }
 
@@ -197,6 +191,36 @@ public class VoucherClaimTests : IDisposable
     }
 
     [Fact]
+    public void No_log_line_shows_a_code_whole_whatever_the_answer()
+    {
+        Open();
+        VoucherManager.RequestTimeout = TimeSpan.FromMilliseconds(300);
+        VoucherAnswer[] answers =
+        [
+            VoucherAnswer.Accept("Coin:5|Gem:1"),
+            VoucherAnswer.Refuse("No"),
+            new VoucherAnswer(Fault: Fault.ServerError),
+            new VoucherAnswer(Fault: Fault.NotJson),
+            new VoucherAnswer(Value: "Coin:5", Fault: Fault.Delay, Delay: TimeSpan.FromSeconds(2)),
+            VoucherAnswer.Accept("Gem:5"),
+        ];
+        using var log = new LogCapture();
+        for (var i = 0; i < answers.Length; i++)
+        {
+            var code = $"SECRET&CODE/{i}-7Q9Z";
+            _server.Voucher(code, answers[i]);
+            var before = log.Lines.Count;
+            Redeem(code);
+            Settle();
+            Assert.True(log.Lines.Count > before, "the claim logged nothing");
+            foreach (var secret in new[] { code, Zandrop.Platform.Net.Url.Escape(code), code[3..] })
+                Assert.DoesNotContain(log.Lines, l => l.Message.Contains(secret, StringComparison.Ordinal));
+            if (RewardPopup.Get!.isOpened) Press(_scene.Popups.RewardsClaim);
+            Run(1f);
+        }
+    }
+
+    [Fact]
     public void A_second_press_while_a_claim_runs_sends_nothing_and_the_voucher_pays_once()
     {
         Open();
@@ -237,6 +261,118 @@ public class VoucherClaimTests : IDisposable
         Assert.Equal(2m, Wallet.Hammer.Balance);
         Assert.Equal(1m, Wallet.Select.Balance);
         Assert.Empty(ShopBackup.Get());
+    }
+
+    /// <summary>Frames, with real time passing, until <paramref name="done"/> holds.</summary>
+    private static void Until(Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            Engine.Tick(Frame);
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), what);
+    }
+
+    private static string Title => Assert.IsType<RewardPopup>(RewardPopup.Get).headerLabels[0].text;
+
+    [Fact]
+    public void A_reply_that_comes_after_the_entry_is_gone_is_still_kept_for_the_next_start()
+    {
+        Open();
+        _server.Voucher("SLOW-VOUCHER-2", new VoucherAnswer(Value: "Coin:300|Select:1", Fault: Fault.Delay, Delay: TimeSpan.FromMilliseconds(300)));
+        Redeem("SLOW-VOUCHER-2");
+        // The scene the entry was in goes while the service answers: the code is used up all the same.
+        GameObject.DestroyImmediate(_manager.gameObject);
+        Until(() => ShopBackup.Transactions().Count > 0, "the reply was never backed up");
+        Assert.Equal("Gold=300,Select=1", Backed());
+        Assert.False(RewardPopup.Get!.isOpened);
+        ClaimReoffered("Gold=300,Select=1");
+        Assert.Equal(300m, Holding(Wallet.Gold));
+        Assert.Equal(1m, Wallet.Select.Balance);
+    }
+
+    /// <summary>The start's re-offer of what vouchers left: in the voucher look, paid on claim, the backup gone.</summary>
+    private void ClaimReoffered(string lines)
+    {
+        Assert.True(ShopBackupManager.Offer());
+        Assert.Equal(Localization.GetTranslation(LocalizationKeys.RewardPopupVoucherTitle), Title);
+        Assert.Equal(lines, Lines(RewardPopup.Get!.rewards));
+        Press(_scene.Popups.RewardsClaim);
+        Run(3f);
+        Assert.Empty(ShopBackup.Get());
+    }
+
+    [Fact]
+    public void An_entry_hidden_while_its_claim_runs_shows_the_answer_when_it_is_back()
+    {
+        Open();
+        _server.Voucher("SLOW-VOUCHER-3", new VoucherAnswer(Value: "Coin:500", Fault: Fault.Delay, Delay: TimeSpan.FromMilliseconds(200)));
+        Redeem("SLOW-VOUCHER-3");
+        _manager.gameObject.SetActive(false);
+        Until(() => ShopBackup.Transactions().Count > 0, "the reply was never backed up");
+        Run(0.2f);
+        Assert.True(_manager.IsClaiming);
+        Assert.False(RewardPopup.Get!.isOpened);
+
+        _manager.gameObject.SetActive(true);
+        Settle();
+        Assert.False(_loader.activeSelf);
+        Assert.True(RewardPopup.Get!.isOpened);
+        Assert.Equal("Gold=500", Lines(RewardPopup.Get!.rewards));
+        Press(_scene.Popups.RewardsClaim);
+        Run(3f);
+        Assert.Equal(500m, Holding(Wallet.Gold));
+        Assert.Empty(ShopBackup.Get());
+        // The entry takes a code again.
+        Redeem("ANOTHER-CODE-1");
+        Settle();
+        Assert.Equal(LiveOpsServer.UnknownVoucher, Error);
+    }
+
+    [Fact]
+    public void A_voucher_accepted_in_a_level_says_its_rewards_wait_and_the_menu_offers_them()
+    {
+        // A level: the settings window is its pause, and the scene has no reward pop-up.
+        GlobalState.ResetAll();
+        MorvaneGames.Game.isInitialized = true;
+        MorvaneGames.Game.Level = 42;
+        Stores.SaveFile.Save("Gold", 0m);
+        Wallet.Initialize();
+        var settings = SettingsPanel.Build(isMenu: false);
+        var entry = settings.Vouchers;
+        entry.Manager.apiUrl = _server.Address + "/vouchers.php";
+        Engine.Tick(Frame);
+        Assert.Null(RewardPopup.Get);
+        settings.Window.Open();
+        Press(settings.Voucher);
+        entry.Code.text = Good;
+        Press(entry.Redeem);
+        _manager = entry.Manager;
+        _loader = entry.Loader;
+        Settle();
+        Assert.False(entry.Loader.activeSelf);
+        Assert.True(entry.Popup.isOpened);
+        Assert.True(settings.Window.isOpened);
+        Assert.Equal(Localization.GetTranslation(LocalizationKeys.VoucherAccepted), entry.Error.text);
+        Assert.Equal(entry.Popup.acceptedColor, entry.Error.color);
+        Assert.Equal("", entry.Code.text);
+        Assert.Equal("Gold=500,Hammer=2", Backed());
+        Assert.Equal(0m, Holding(Wallet.Gold));
+        // A failure afterwards reads as one again.
+        entry.Code.text = "UNKNOWN-CODE-1";
+        Press(entry.Redeem);
+        Settle();
+        Assert.Equal(LiveOpsServer.UnknownVoucher, entry.Error.text);
+        Assert.Equal(entry.Popup.errorColor, entry.Error.color);
+
+        // Back in the menu.
+        Engine.Reset();
+        _scene = Game.Tests.shell.RewardScene.Open();
+        ClaimReoffered("Gold=500,Hammer=2");
+        Assert.Equal(500m, Holding(Wallet.Gold));
+        Assert.Equal(2m, Wallet.Hammer.Balance);
     }
 
     [Fact]

@@ -61,4 +61,16 @@ public class VoucherParserTests
     [InlineData("ABCDEFGHIJKL", "ABC*********")]
     [InlineData("AB", "**")]
     public void A_logged_code_never_shows_whole(string code, string shown) => Assert.Equal(shown, VoucherManager.Masked(code));
+
+    [Theory]
+    [InlineData("https://vouchers.example.com/vouchers.php", true)]
+    [InlineData("http://127.0.0.1:5080/vouchers.php", true)]
+    [InlineData("http://localhost:5080/vouchers.php", true)]
+    [InlineData("http://[::1]:5080/vouchers.php", true)]
+    [InlineData("http://vouchers.example.com/vouchers.php", false)]
+    [InlineData("http://192.168.1.20/vouchers.php", false)]
+    [InlineData("ftp://vouchers.example.com/vouchers.php", false)]
+    [InlineData("/vouchers.php", false)]
+    public void A_code_goes_only_over_https_or_to_this_machine(string endpoint, bool sent) =>
+        Assert.Equal(sent, VoucherManager.IsPrivate(endpoint));
 }
