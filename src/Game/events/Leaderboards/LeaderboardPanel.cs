@@ -159,7 +159,7 @@ public static class LeaderboardPanel
         sticky.gameObject.SetActive(false);
         view.playerLeaderboardView = sticky;
 
-        view.CheatsArea = Cheats(view, root, new Vector2(0f, bottom + 36f));
+        view.CheatsArea = MorvaneGames.DebugEngine.LeaderboardCheats.Build(view, root, new Vector2(0f, bottom + 36f), DebugEngine.DebugPages.IsDebugBuild);
         return view;
     }
 
@@ -305,6 +305,8 @@ public static class LeaderboardPanel
     {
         var icon = dockButton.Find("Icon") ?? dockButton;
         var holder = Widgets.Rect("League Button", icon, new Vector2(60f));
+        // Switched on once wired, so its countdown starts knowing its board.
+        holder.gameObject.SetActive(false);
         var button = holder.gameObject.AddComponent<LeaderboardOpenButton>();
         button.LeaderboardConfiguration = board;
         var dot = Widgets.Image("Notification", holder, Color.FromHex("#F0445A"), new Vector2(20f), new Vector2(26f, 24f), Image.Shape.Circle);
@@ -317,24 +319,8 @@ public static class LeaderboardPanel
         var text = Widgets.Label("Timer Text", back.transform, "", 15f, TextAnchor.MiddleCenter, Color.white, bold: true);
         FitOneLine(text, 9f);
         button.TimerText = text;
+        holder.gameObject.SetActive(true);
         return button;
-    }
-
-    // The developers' buttons, hidden when the scene starts; the debug page shows them.
-    private static GameObject Cheats(LeaderboardView view, Transform root, Vector2 at)
-    {
-        var area = Widgets.Image("Cheats", root, Color.FromHex("#1E2A55").WithAlpha(0.85f), new Vector2(RowWidth + 12f, 64f), at);
-        var actions = new (string Label, Action Run)[]
-        {
-            ("+10", view.AddPlayerScore), ("-10", view.RemovePlayerScore), ("+1h", view.AdvanceOneHour), ("+1d", view.AdvanceOneDay), ("End", view.SetToLastSeconds),
-        };
-        for (var i = 0; i < actions.Length; i++)
-        {
-            var button = Widgets.Button(actions[i].Label, area.transform, actions[i].Label, new Vector2(88f, 48f), new Vector2(-200f + i * 100f, 0f));
-            button.onClick.AddListener(actions[i].Run);
-        }
-        area.gameObject.SetActive(false);
-        return area.gameObject;
     }
 
     private static void FitOneLine(Text text, float min)

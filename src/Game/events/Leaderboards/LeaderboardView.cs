@@ -44,6 +44,7 @@ public class LeaderboardView : Behaviour
     public bool wasActive;
 
     private Action? startedHandler;
+    private CanvasGroup? pinnedLook;
     private float loadedAt;
     private long shownSeconds = -1;
     private Routine? settling;
@@ -54,7 +55,7 @@ public class LeaderboardView : Behaviour
     protected override void Start()
     {
         if (inListPlayerView != null) previousPosition = inListPlayerView.transform.position;
-        wasActive = playerLeaderboardView != null && playerLeaderboardView.gameObject.activeSelf;
+        wasActive = PinnedShown;
         CheatsArea?.SetActive(false);
     }
 
@@ -106,7 +107,7 @@ public class LeaderboardView : Behaviour
 
         leaderboardCompetitorPrefab?.gameObject.SetActive(true);
         var list = board.GetCompetitorList();
-        playerLeaderboardView?.gameObject.SetActive(false);
+        SetPinned(false);
         if (list.Count > board.DisplayCount + 3) list = LeaderboardConfigurationSO.TrimList(list, board.DisplayCount);
         LeaderboardCompetitorView?[] fixedViews = [FirstPlace, SecondPlace, ThirdPlace];
         for (var i = 0; i < list.Count; i++)
@@ -207,10 +208,25 @@ public class LeaderboardView : Behaviour
             active = true;
         }
         else active = false;
-        if (playerLeaderboardView.gameObject.activeSelf != active) playerLeaderboardView.gameObject.SetActive(active);
+        if (PinnedShown != active) SetPinned(active);
         if (active != wasActive && row != previousPosition && Time.unscaledTime - loadedAt >= HapticQuietSeconds) Feedback.RewardOpen();
         wasActive = active;
         previousPosition = row;
+    }
+
+    /// <summary>Whether the pinned copy of the player's row is in sight.</summary>
+    public bool PinnedShown => playerLeaderboardView != null && playerLeaderboardView.gameObject.activeSelf && (pinnedLook == null || pinnedLook.alpha > 0f);
+
+    // The pinned row stays switched on and is shown and hidden by its look: switching it on and off as it
+    // comes and goes would sign its name label in and out of the name-change event, which allocates.
+    private void SetPinned(bool shown)
+    {
+        if (playerLeaderboardView == null) return;
+        pinnedLook ??= playerLeaderboardView.GetComponent<CanvasGroup>() ?? playerLeaderboardView.gameObject.AddComponent<CanvasGroup>();
+        if (!playerLeaderboardView.gameObject.activeSelf) playerLeaderboardView.gameObject.SetActive(true);
+        pinnedLook.alpha = shown ? 1f : 0f;
+        pinnedLook.blocksRaycasts = shown;
+        pinnedLook.interactable = shown;
     }
 
     /// <summary>Scrolls so that the player's row comes into view, and holds it there while the layout settles.</summary>
