@@ -282,15 +282,27 @@ public static class LeaderboardPanel
         view.Demotion = Widgets.Icon("Demotion", area, DownMark, height * 0.62f).gameObject;
         if (type == LeaderboardCompetitorView.Type.Rewarded)
         {
-            for (var k = 0; k < 2; k++) view.RewardViews.Add(Badge(area, new Vector2(k == 0 ? -22f : 22f, 0f), height));
-            view.RewardSplitter = Widgets.Label("Splitter", Widgets.Rect("Splitter Box", area, new Vector2(14f, height)), "+", 18f, TextAnchor.MiddleCenter, Ink, bold: true).gameObject;
+            // Laid out in a row, so one badge sits in the middle and two stand either side of the splitter.
+            var rewards = Widgets.Rect("Rewards", area, new Vector2(88f, height));
+            var row = rewards.gameObject.AddComponent<HorizontalLayoutGroup>();
+            row.childAlignment = TextAnchor.MiddleCenter;
+            row.childForceExpandWidth = false;
+            row.childForceExpandHeight = false;
+            view.RewardViews.Add(Badge(rewards, height));
+            var splitter = Widgets.Label("Splitter", Widgets.Rect("Splitter Box", rewards, new Vector2(10f, height)), "+", 18f, TextAnchor.MiddleCenter, Ink, bold: true);
+            splitter.transform.parent!.gameObject.AddComponent<LayoutElement>().preferredWidth = 10f;
+            view.RewardSplitter = splitter.transform.parent.gameObject;
+            view.RewardViews.Add(Badge(rewards, height));
         }
         return view;
     }
 
-    private static LeagueRewardView Badge(Transform area, Vector2 at, float height)
+    private static LeagueRewardView Badge(Transform area, float height)
     {
-        var holder = Widgets.Rect("Reward", area, new Vector2(40f, height), at);
+        var holder = Widgets.Rect("Reward", area, new Vector2(38f, height));
+        var element = holder.gameObject.AddComponent<LayoutElement>();
+        element.preferredWidth = 38f;
+        element.preferredHeight = height;
         var badge = holder.gameObject.AddComponent<LeagueRewardView>();
         badge.rewardImage = Widgets.Icon("Icon", holder, IconShape.None, 36f, new Vector2(0f, 4f));
         var amount = Widgets.Label("Amount", Widgets.Rect("Amount Box", holder, new Vector2(40f, 20f), new Vector2(8f, -height * 0.5f + 12f)),
