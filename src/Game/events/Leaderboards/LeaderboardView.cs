@@ -150,7 +150,7 @@ public class LeaderboardView : Behaviour
     /// <summary>Fills a fixed view, or a new row when none is given; a new row showing the player is the one pinned.</summary>
     public void FillInCompetitor(LeaderboardCompetitor competitor, LeaderboardCompetitorView? competitorView = null)
     {
-        var board = LeaderboardConfiguration!;
+        if (LeaderboardConfiguration is not { } board) return;
         if (competitorView == null)
         {
             var template = leaderboardCompetitorPrefab;
