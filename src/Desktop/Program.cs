@@ -173,6 +173,11 @@ public static class Program
         SceneManager.Register(MorvaneGames.LeagueResultDemo.DemotionName, MorvaneGames.LeagueResultDemo.DemotionIndex, MorvaneGames.LeagueResultDemo.BuildDemotion);
         SceneManager.Register(MorvaneGames.LeagueResultDemo.KeptName, MorvaneGames.LeagueResultDemo.KeptIndex, MorvaneGames.LeagueResultDemo.BuildKept);
         SceneManager.Register(MorvaneGames.LeagueResultDemo.PromotedPopUpName, MorvaneGames.LeagueResultDemo.PromotedPopUpIndex, MorvaneGames.LeagueResultDemo.BuildPromotedPopUp);
+        SceneManager.Register(MorvaneGames.LeagueBoardDemo.WeekName, MorvaneGames.LeagueBoardDemo.WeekIndex, MorvaneGames.LeagueBoardDemo.BuildWeek);
+        SceneManager.Register(MorvaneGames.LeagueBoardDemo.PinnedName, MorvaneGames.LeagueBoardDemo.PinnedIndex, MorvaneGames.LeagueBoardDemo.BuildPinned);
+        SceneManager.Register(MorvaneGames.LeagueBoardDemo.GlobalName, MorvaneGames.LeagueBoardDemo.GlobalIndex, MorvaneGames.LeagueBoardDemo.BuildGlobal);
+        SceneManager.Register(MorvaneGames.LeagueBoardDemo.TopName, MorvaneGames.LeagueBoardDemo.TopIndex, MorvaneGames.LeagueBoardDemo.BuildTop);
+        SceneManager.Register(MorvaneGames.LeagueBoardDemo.CheatsName, MorvaneGames.LeagueBoardDemo.CheatsIndex, MorvaneGames.LeagueBoardDemo.BuildCheats);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.Name, 190, MorvaneGames.DailyRewardsDemo.Build);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.MissedName, 191, MorvaneGames.DailyRewardsDemo.BuildMissed);
         SceneManager.Register(MorvaneGames.ShopDemo.PageName, 170, MorvaneGames.ShopDemo.BuildPage);

@@ -31,6 +31,8 @@ public static class LeaderboardDemo
 
         private IEnumerator Run()
         {
+            // The player's look and name come with the SDK's start; the board is shown after them.
+            yield return new WaitUntil(() => Game.IsQrLoaded);
             yield return new WaitSeconds(0.2f);
             parts!.DailyRewards.Close.onClick.Invoke();
             parts.Bar.Manager.ScrollToWindow(WindowManager.WindowType.RANK);

@@ -1,57 +1,69 @@
+using System.Collections;
 using System.Numerics;
-using Zandrop.Platform.Engine;
 using Ostrel.Distribution;
+using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 
 namespace MorvaneGames;
 
 /// <summary>
-/// One board on screen: the league badge, the time left, and a row per competitor with the player's row
-/// marked and the promotion and demotion zones of the player's league beside the ranks.
+/// One board on screen: the top three in their fixed places, a row per other competitor in the scroll
+/// view, the player's row pinned to the edge of the view while it is scrolled away, the league badge and
+/// bar, and the time left of the week.
 /// </summary>
 public class LeaderboardView : Behaviour
 {
     static LeaderboardView() => GlobalState.Join(typeof(LeaderboardView));
 
-    public static readonly Color PlayerRowColor = Color.FromHex("#FFE9A8");
-    public static readonly Color RowColor = Color.FromHex("#FFFFFF");
-    public static readonly Color PromotionColor = Color.FromHex("#5ED16A");
-    public static readonly Color DemotionColor = Color.FromHex("#E8453C");
-    public const float RowHeight = 64f;
+    /// <summary>Seconds after the scene loads before the pinned row's moves are felt.</summary>
+    public const float HapticQuietSeconds = 1f;
 
-    // Shapes are drawn with y up: the promotion mark points to the league above, the demotion mark below.
-    public static readonly Sprite UpMark = Sprite.Vector("League Up",
-    [
-        IconPrimitives.Line(0.5f, 0.12f, 0.5f, 0.6f, 0.22f, PromotionColor), IconPrimitives.Tri(0.14f, 0.52f, 0.86f, 0.52f, 0.5f, 0.92f, PromotionColor),
-    ]);
-
-    public static readonly Sprite DownMark = Sprite.Vector("League Down",
-    [
-        IconPrimitives.Line(0.5f, 0.88f, 0.5f, 0.4f, 0.22f, DemotionColor), IconPrimitives.Tri(0.14f, 0.48f, 0.86f, 0.48f, 0.5f, 0.08f, DemotionColor),
-    ]);
+    /// <summary>Seconds over which a scroll to the player is set again, while the layout settles.</summary>
+    public const float ScrollSettleSeconds = 0.1f;
 
     public LeaderboardConfigurationSO? LeaderboardConfiguration;
+    public LeagueProgressionBar? LeagueProgressionBar;
+    public LeaderboardCompetitorView? FirstPlace, SecondPlace, ThirdPlace;
+    public LeaderboardCompetitorView? leaderboardCompetitorPrefab;
+
+    /// <summary>Builds a copy of the row template under a parent.</summary>
+    public Func<Transform, LeaderboardCompetitorView>? NewRow;
+
+    public LeaderboardCompetitorView? playerLeaderboardView;
+    public readonly List<LeaderboardCompetitorView> CompetitorViews = new();
+    public LeaderboardCompetitorView? inListPlayerView;
+    public RectTransform? PlayerTopPosition, PlayerBottomPosition;
+    public GameObject? TimerArea;
+    public Text? TimerText;
     public ScrollRect? scrollRect;
+    public RectTransform? content;
+    public GameObject? CheatsArea;
     public Image? LeagueIcon;
     public Text? LeagueName;
-    public Text? TimerText;
-    public readonly List<GameObject> CompetitorViews = new();
-
-    /// <summary>What the last fill showed, row by row: the rank and its mark.</summary>
-    public readonly List<(int Position, bool IsPlayer, LeagueResult.RowMark Mark)> Shown = new();
+    public Vector3 previousPosition;
+    public bool wasActive;
 
     private Action? startedHandler;
-    private float sinceTimer = float.MaxValue;
+    private CanvasGroup? pinnedLook;
+    private float loadedAt;
+    private long shownSeconds = -1;
+    private Routine? settling;
 
-    // Shown whenever the page brings it up, so a waiting result is announced then.
+    protected override void Awake() => loadedAt = Time.unscaledTime;
+
+    // The scene starts with the board hidden; what is remembered here is only compared from the next frame.
+    protected override void Start()
+    {
+        if (inListPlayerView != null) previousPosition = inListPlayerView.transform.position;
+        wasActive = PinnedShown;
+        CheatsArea?.SetActive(false);
+    }
+
     protected override void OnEnable()
     {
-        if (startedHandler == null)
-        {
-            startedHandler = OnStarted;
-            LeaderboardEvents.LeaderboardStarted += startedHandler;
-        }
-        OnStarted();
+        if (startedHandler != null) return;
+        startedHandler = OnStarted;
+        LeaderboardEvents.LeaderboardStarted += startedHandler;
     }
 
     protected override void OnDisable() => Unhook();
@@ -74,9 +86,10 @@ public class LeaderboardView : Behaviour
     public void Show()
     {
         if (LeaderboardConfiguration == null) return;
-        gameObject.SetActive(true);
         LeaderboardEvents.LeaderboardShown?.Invoke(LeaderboardConfiguration.LeaderboardName);
         FillIn();
+        gameObject.SetActive(true);
+        if (inListPlayerView != null && inListPlayerView.position > 3) ScrollToTarget();
     }
 
     public void Hide() => gameObject.SetActive(false);
@@ -85,98 +98,186 @@ public class LeaderboardView : Behaviour
     public void FillIn()
     {
         var board = LeaderboardConfiguration;
-        if (board == null || scrollRect?.content is not { } content) return;
-        foreach (var row in CompetitorViews) GameObject.Destroy(row);
+        if (board == null) return;
+        inListPlayerView = null;
+        TimerArea?.SetActive(board.DurationInHours > 0);
+        foreach (var row in CompetitorViews) GameObject.Destroy(row.gameObject);
         CompetitorViews.Clear();
-        Shown.Clear();
         board.Setup();
+
+        leaderboardCompetitorPrefab?.gameObject.SetActive(true);
         var list = board.GetCompetitorList();
+        SetPinned(false);
         if (list.Count > board.DisplayCount + 3) list = LeaderboardConfigurationSO.TrimList(list, board.DisplayCount);
-        var position = board.GetPlayerLeaguePosition();
-        foreach (var competitor in list)
+        LeaderboardCompetitorView?[] fixedViews = [FirstPlace, SecondPlace, ThirdPlace];
+        for (var i = 0; i < list.Count; i++)
         {
-            var mark = LeagueResult.MarkOf(board, position, competitor.Position, out var rewards);
-            Shown.Add((competitor.Position, competitor.IsPlayer, mark));
-            CompetitorViews.Add(Row(content, competitor, mark, rewards));
+            if (i < 3)
+            {
+                if (fixedViews[i] is { } place)
+                {
+                    place.gameObject.SetActive(true);
+                    FillInCompetitor(list[i], place);
+                }
+                continue;
+            }
+            FillInCompetitor(list[i]);
+            if (list[i].IsPlayer && playerLeaderboardView != null) FillInCompetitor(list[i], playerLeaderboardView);
         }
-        if (board.HasLeagues && board.GetCurrentLeague(position) is { } league)
+        // A board of fewer than three shows no empty places.
+        for (var i = list.Count; i < 3; i++) fixedViews[i]?.gameObject.SetActive(false);
+
+        playerLeaderboardView?.transform.SetAsLastSibling();
+        leaderboardCompetitorPrefab?.gameObject.SetActive(false);
+        if (LeagueProgressionBar != null)
         {
-            if (LeagueIcon != null && league.Icon != null) LeagueIcon.sprite = league.Icon;
-            Translator.Show(LeagueName, league.LeagueName, league.LeagueName);
+            // The bar follows the league list, not the board's switch.
+            LeagueProgressionBar.gameObject.SetActive(board.Leagues.Count > 0);
+            if (board.Leagues.Count > 0) LeagueProgressionBar.FillIn(board);
         }
+        ShowLeagueBadge(board);
+        shownSeconds = -1;
         RefreshTimer();
     }
 
-    private static GameObject Row(RectTransform content, LeaderboardCompetitor competitor, LeagueResult.RowMark mark, List<RewardItem>? rewards)
+    private void ShowLeagueBadge(LeaderboardConfigurationSO board)
     {
-        var row = Widgets.Image(competitor.IsPlayer ? "Player Row" : "Row", content, competitor.IsPlayer ? PlayerRowColor : RowColor, new Vector2(0f, RowHeight));
-        row.cornerRadius = 14f;
-        row.gameObject.AddComponent<LayoutElement>().preferredHeight = RowHeight;
-        var t = row.transform;
-        var ink = Widgets.InkColor;
-        Widgets.Label("Rank", Widgets.Rect("Rank Box", t, new Vector2(60f, RowHeight), new Vector2(-205f, 0f)), competitor.Position.ToString(), 30f, TextAnchor.MiddleCenter, ink, bold: true);
-        var name = Widgets.Label("Name", Widgets.Rect("Name Box", t, new Vector2(230f, RowHeight), new Vector2(-45f, 0f)), competitor.Name, 28f, TextAnchor.MiddleLeft, ink, bold: competitor.IsPlayer);
-        if (competitor.IsPlayer) name.gameObject.AddComponent<PlayerName>().playerNameText = name;
-        Widgets.Label("Score", Widgets.Rect("Score Box", t, new Vector2(90f, RowHeight), new Vector2(125f, 0f)), competitor.CurrentScore.ToString(), 28f, TextAnchor.MiddleRight, ink, bold: true);
-        var markAt = new Vector2(205f, 0f);
-        switch (mark)
+        if (!board.HasLeagues || board.GetCurrentLeague(board.GetPlayerLeaguePosition()) is not { } league) return;
+        if (LeagueIcon != null && league.Icon != null) LeagueIcon.sprite = league.Icon;
+        Translator.Show(LeagueName, league.LeagueName, league.LeagueName);
+    }
+
+    /// <summary>Fills a fixed view, or a new row when none is given; a new row showing the player is the one pinned.</summary>
+    public void FillInCompetitor(LeaderboardCompetitor competitor, LeaderboardCompetitorView? competitorView = null)
+    {
+        if (LeaderboardConfiguration is not { } board) return;
+        if (competitorView == null)
+        {
+            var template = leaderboardCompetitorPrefab;
+            if (template == null || NewRow == null) return;
+            competitorView = NewRow(template.transform.parent ?? transform);
+            CompetitorViews.Add(competitorView);
+            if (competitor.IsPlayer) inListPlayerView = competitorView;
+        }
+        competitorView.Fill(competitor, board.HasLeagues);
+        if (!board.HasLeagues) return;
+        switch (LeagueResult.MarkOf(board, board.GetPlayerLeaguePosition(), competitor.Position, out var rewards))
         {
             case LeagueResult.RowMark.Rewards:
-                var icon = RewardIcons.ToonIcon(rewards![0].Type);
-                Widgets.Icon("Reward", t, icon, 44f, markAt);
+                competitorView.IsRewardArea(rewards!);
                 break;
             case LeagueResult.RowMark.Promotion:
-                Widgets.Icon("Promotion", t, UpMark, 40f, markAt);
+                competitorView.InPromotionZone();
                 break;
             case LeagueResult.RowMark.Demotion:
-                Widgets.Icon("Demotion", t, DownMark, 40f, markAt);
+                competitorView.InDemotionZone();
                 break;
         }
-        return row.gameObject;
     }
 
     protected override void Update()
     {
-        sinceTimer += Time.unscaledDeltaTime;
-        if (sinceTimer >= 1f) RefreshTimer();
+        if (LeaderboardConfiguration is { DurationInHours: > 0 }) RefreshTimer();
     }
 
+    // Runs every frame; a text is made only when the shown second changes, and then picked from the made ones.
     private void RefreshTimer()
     {
-        sinceTimer = 0f;
-        if (TimerText == null || LeaderboardConfiguration == null) return;
-        TimerText.gameObject.SetActive(LeaderboardConfiguration.DurationInHours > 0);
-        if (LeaderboardConfiguration.DurationInHours > 0)
-            TimerText.text = TextFormattingUtils.GetFormatedDuration(LeaderboardConfiguration.GetTimeRemaining());
-    }
-}
-
-/// <summary>The menu's board panel and the manager behind it, built for the RANK page.</summary>
-public static class LeaderboardPanel
-{
-    /// <summary>The manager over the authored boards, with the pool's names and the profile's opponent looks.</summary>
-    public static LeaderboardManager Manager()
-    {
-        var manager = new GameObject("Leaderboards").AddComponent<LeaderboardManager>();
-        manager.Leaderboards = LeaderboardCatalogue.Load();
-        manager.OpponentNames = LeaderboardPool.Authored.OpponentNames.ToList();
-        manager.PlayerProfile = Resources.Load<PlayerProfile>(PlayerProfile.AssetName);
-        manager.OpponentIcons = manager.PlayerProfile?.opponents ?? new List<OpponentAvatar>();
-        return manager;
+        if (TimerText == null || LeaderboardConfiguration is not { DurationInHours: > 0 } board) return;
+        var seconds = (long)board.GetTimeRemaining().TotalSeconds;
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        TimerText.text = CountdownTexts.For(seconds);
     }
 
-    /// <summary>The league badge with its countdown above the scrolling rows of <paramref name="board"/>.</summary>
-    public static LeaderboardView Build(Transform page, LeaderboardConfigurationSO board)
+    /// <summary>Pins the player's row to the band's edge it has left, or unpins it inside the band.</summary>
+    protected override void LateUpdate()
     {
-        var root = Widgets.Rect("League", page, new Vector2(520f, 660f), new Vector2(0f, -40f));
-        var view = root.gameObject.AddComponent<LeaderboardView>();
-        view.LeaderboardConfiguration = board;
-        var badge = Widgets.Image("League Badge", root, Widgets.PanelColor.WithAlpha(0.9f), new Vector2(500f, 100f), new Vector2(0f, 270f));
-        badge.cornerRadius = 24f;
-        view.LeagueIcon = Widgets.Icon("League Icon", badge.transform, IconShape.Trophy, 72f, new Vector2(-200f, 0f));
-        view.LeagueName = Widgets.Label("League Name", Widgets.Rect("League Name Box", badge.transform, new Vector2(250f, 60f), new Vector2(-30f, 0f)), "", 30f, TextAnchor.MiddleLeft, Widgets.InkColor, bold: true);
-        view.TimerText = Widgets.Label("Timer", Widgets.Rect("Timer Box", badge.transform, new Vector2(130f, 50f), new Vector2(170f, 0f)), "", 24f, TextAnchor.MiddleRight, Widgets.InkColor);
-        view.scrollRect = Widgets.ScrollView("Rows", root, new Vector2(500f, 530f), new Vector2(0f, -60f), spacing: 6f);
-        return view;
+        if (inListPlayerView == null || playerLeaderboardView == null || PlayerTopPosition == null || PlayerBottomPosition == null) return;
+        var row = inListPlayerView.transform.position;
+        var sticky = playerLeaderboardView.transform;
+        bool active;
+        if (row.Y > PlayerTopPosition.position.Y)
+        {
+            sticky.position = new Vector3(row.X, PlayerTopPosition.position.Y, row.Z);
+            active = true;
+        }
+        else if (row.Y < PlayerBottomPosition.position.Y)
+        {
+            sticky.position = new Vector3(row.X, PlayerBottomPosition.position.Y, row.Z);
+            active = true;
+        }
+        else active = false;
+        if (PinnedShown != active) SetPinned(active);
+        if (active != wasActive && row != previousPosition && Time.unscaledTime - loadedAt >= HapticQuietSeconds) Feedback.RewardOpen();
+        wasActive = active;
+        previousPosition = row;
+    }
+
+    /// <summary>Whether the pinned copy of the player's row is in sight.</summary>
+    public bool PinnedShown => playerLeaderboardView != null && playerLeaderboardView.gameObject.activeSelf && (pinnedLook == null || pinnedLook.alpha > 0f);
+
+    // The pinned row stays switched on and is shown and hidden by its look: switching it on and off as it
+    // comes and goes would sign its name label in and out of the name-change event, which allocates.
+    private void SetPinned(bool shown)
+    {
+        if (playerLeaderboardView == null) return;
+        pinnedLook ??= playerLeaderboardView.GetComponent<CanvasGroup>() ?? playerLeaderboardView.gameObject.AddComponent<CanvasGroup>();
+        if (!playerLeaderboardView.gameObject.activeSelf) playerLeaderboardView.gameObject.SetActive(true);
+        pinnedLook.alpha = shown ? 1f : 0f;
+        pinnedLook.blocksRaycasts = shown;
+        pinnedLook.interactable = shown;
+    }
+
+    /// <summary>Scrolls so that the player's row comes into view, and holds it there while the layout settles.</summary>
+    public void ScrollToTarget()
+    {
+        SetScrollToPlayer();
+        if (settling != null) StopRoutine(settling);
+        if (gameObject.activeInHierarchy) settling = StartRoutine(Settle());
+    }
+
+    private IEnumerator Settle()
+    {
+        for (var elapsed = 0f; elapsed < ScrollSettleSeconds; elapsed += Time.unscaledDeltaTime)
+        {
+            SetScrollToPlayer();
+            yield return null;
+        }
+        settling = null;
+    }
+
+    private void SetScrollToPlayer()
+    {
+        if (scrollRect == null || content == null || inListPlayerView == null) return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        var height = content.rect.height;
+        if (height <= 0f) return;
+        var local = content.CanvasToLocal(((RectTransform)inListPlayerView.transform).worldRect.center);
+        scrollRect.verticalNormalizedPosition = Math.Clamp(1f - MathF.Abs(local.Y) / height, 0f, 1f);
+    }
+
+    // The developers' buttons of the board: the player's score and the board's clock, each followed by a refill.
+    public void AddPlayerScore() => ChangePlayerScore(10);
+
+    public void RemovePlayerScore() => ChangePlayerScore(-10);
+
+    private void ChangePlayerScore(int amount)
+    {
+        if (LeaderboardConfiguration == null) return;
+        LeaderboardManager.AddToPlayerScore(LeaderboardConfiguration.LeaderboardName, amount);
+        FillIn();
+    }
+
+    public void AdvanceOneHour() => AfterDebug(m => m.AdvanceOneHour());
+
+    public void AdvanceOneDay() => AfterDebug(m => m.AdvanceOneDay());
+
+    public void SetToLastSeconds() => AfterDebug(m => m.SetToLastSeconds());
+
+    private void AfterDebug(Action<LeaderboardManager> action)
+    {
+        if (LeaderboardManager.Instance is { } manager) action(manager);
+        FillIn();
     }
 }

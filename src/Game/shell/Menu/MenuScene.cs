@@ -78,7 +78,7 @@ public static partial class MenuScene
         PlayButtons(parts, main, world);
         EventButtons(parts, main);
         LockedPages(parts.Bar);
-        RankPage(manager, parts.Bar.Pages[W.WindowType.RANK].transform);
+        RankPage(manager, parts.Bar);
         SettingsAndProfile(parts, main);
 
         parts.Economy = EconomyBar.Build();
@@ -314,9 +314,11 @@ public static partial class MenuScene
         return card.rectTransform;
     }
 
-    // The league's entry: locked with its unlock level, an unlock button at that level, then the week's board with leagues.
-    private static void RankPage(MenuManager manager, Transform page)
+    // The league's entry: locked with its unlock level, an unlock button at that level, then the boards' tabs, whose
+    // leagues board is shown afresh each time the page is chosen; the dock button counts the week down.
+    private static void RankPage(MenuManager manager, Bar bar)
     {
+        var page = bar.Pages[W.WindowType.RANK].transform;
         var locked = ComingCard(page, IconShape.Trophy);
         locked.gameObject.name = "League Locked";
         var level = Widgets.Label("Unlock Level", Widgets.Rect("Unlock Level Box", locked, new Vector2(300f, 40f), new Vector2(0f, -150f)), "", 28f, TextAnchor.MiddleCenter, Muted, bold: true);
@@ -331,10 +333,20 @@ public static partial class MenuScene
         var boards = LeaderboardPanel.Manager();
         boards.transform.SetParent(page);
         var league = boards.Leaderboards.Find(b => b.HasLeagues);
+        var global = boards.Leaderboards.Find(b => !b.HasLeagues);
+        if (league == null && global == null) return;
+        var tabs = LeaderboardPanel.BuildPage(page, league, global);
+        tabs.gameObject.SetActive(false);
+        manager.enabledRankingObjects.Add(tabs.gameObject);
+        bar.Manager.events.Add(new W.WindowEvent
+        {
+            Type = W.WindowType.RANK,
+            OnStartOpen = () => { if (tabs.gameObject.activeInHierarchy) tabs.PageOpened(); },
+        });
         if (league == null) return;
-        var view = LeaderboardPanel.Build(page, league);
-        view.gameObject.SetActive(false);
-        manager.enabledRankingObjects.Add(view.gameObject);
+        var open = LeaderboardPanel.OpenButton(bar.Buttons[W.WindowType.RANK].transform, league);
+        open.gameObject.SetActive(false);
+        manager.enabledRankingObjects.Add(open.gameObject);
     }
 
     // The flights of the menu's own kinds, each to where its kind lands.

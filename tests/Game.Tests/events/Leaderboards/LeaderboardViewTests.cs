@@ -15,6 +15,16 @@ public class LeaderboardViewTests
         return view;
     }
 
+    /// <summary>Every row the last fill showed, the fixed places first: rank, whether it is the player's, its mark.</summary>
+    internal static List<(int Position, bool IsPlayer, LeagueResult.RowMark Mark)> Shown(LeaderboardView view)
+    {
+        var rows = new List<(int, bool, LeagueResult.RowMark)>();
+        foreach (var place in new[] { view.FirstPlace!, view.SecondPlace!, view.ThirdPlace! })
+            if (place.gameObject.activeSelf) rows.Add((place.position, place.IsPlayer, place.Mark));
+        foreach (var row in view.CompetitorViews) rows.Add((row.position, row.IsPlayer, row.Mark));
+        return rows;
+    }
+
     [Fact]
     public void TheBoardShowsEveryRowWithThePlayersMarkedAndTheZonesOfItsLeague()
     {
@@ -26,13 +36,15 @@ public class LeaderboardViewTests
         PlayerScore = 5;
 
         var view = View(board);
+        var shown = Shown(view);
 
-        Assert.Equal(11, view.CompetitorViews.Count);
-        Assert.Single(view.Shown, r => r.IsPlayer);
-        Assert.Equal(Enumerable.Range(1, 11), view.Shown.Select(r => r.Position));
-        Assert.Equal(LeagueResult.RowMark.Rewards, view.Shown[0].Mark);
-        Assert.Equal([LeagueResult.RowMark.Promotion, LeagueResult.RowMark.Promotion], view.Shown.Skip(1).Take(2).Select(r => r.Mark));
-        Assert.All(view.Shown.Skip(7), r => Assert.Equal(LeagueResult.RowMark.Demotion, r.Mark));
+        Assert.Equal(8, view.CompetitorViews.Count);
+        Assert.Single(shown, r => r.IsPlayer);
+        Assert.Equal(Enumerable.Range(1, 11), shown.Select(r => r.Position));
+        Assert.Equal(LeagueResult.RowMark.Rewards, shown[0].Mark);
+        Assert.Equal([LeagueResult.RowMark.Promotion, LeagueResult.RowMark.Promotion], shown.Skip(1).Take(2).Select(r => r.Mark));
+        Assert.All(shown.Skip(3).Take(4), r => Assert.Equal(LeagueResult.RowMark.None, r.Mark));
+        Assert.All(shown.Skip(7), r => Assert.Equal(LeagueResult.RowMark.Demotion, r.Mark));
         Assert.Equal("League 0", view.LeagueName!.text);
     }
 
@@ -43,6 +55,7 @@ public class LeaderboardViewTests
         var board = Board();
         var manager = Manager(board);
         var view = View(board);
+        var before = view.CompetitorViews.ToList();
         var shown = new List<string>();
         LeaderboardEvents.ShowLeagueCompletedPopUp = _ => shown.Add("stayed");
         PlayerScore = 0;
@@ -50,11 +63,13 @@ public class LeaderboardViewTests
 
         At(Wednesday10.AddDays(7));
         manager.CheckLeaderboards();
+        Engine.Tick(1f / 60f);
 
         Assert.Equal(["stayed"], shown);
+        Assert.All(before, row => Assert.True(row.IsDestroyed));
         Assert.All(view.CompetitorViews, row => Assert.False(row.IsDestroyed));
-        Assert.Equal(11, view.CompetitorViews.Count);
-        Assert.True(view.Shown[0].IsPlayer);
+        Assert.Equal(8, view.CompetitorViews.Count);
+        Assert.True(view.FirstPlace!.IsPlayer);
         LeaderboardEvents.ShowLeagueCompletedPopUp = null;
     }
 
