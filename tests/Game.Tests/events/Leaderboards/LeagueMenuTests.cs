@@ -22,8 +22,11 @@ public class LeagueMenuTests
         Stores.SaveFile.Save(MenuManager.LeagueUnlockedKey, true);
     }
 
-    /// <summary>A new menu over the stores as they are, as after a scene change or a restart.</summary>
-    private static MenuScene.Parts Menu()
+    /// <summary>
+    /// A new menu over the stores as they are, as after a scene change or a restart; the player then opens the RANK
+    /// page, whose board announces itself and so brings up a waiting result.
+    /// </summary>
+    private static MenuScene.Parts Menu(bool openRank = true)
     {
         // The engine's reset winds its clock back; the day stays the test's.
         var now = Clock.UtcNow;
@@ -31,6 +34,9 @@ public class LeagueMenuTests
         Clock.SetUtc(now);
         var menu = MenuScene.BuildParts();
         for (var i = 0; i < 3; i++) Engine.Tick(Frame);
+        if (!openRank) return menu;
+        menu.Bar.Manager.ScrollToWindow(MorvaneGames.WindowManager.WindowType.RANK);
+        for (var i = 0; i < 60; i++) Engine.Tick(Frame);
         return menu;
     }
 
@@ -69,6 +75,9 @@ public class LeagueMenuTests
         StartGame(UnlockLevel + 3, Wednesday10);
         StoreResult(position, rank);
 
+        // The result waits for the board: a menu left without opening the RANK page keeps it.
+        Assert.Equal("", Shown(Menu(openRank: false)));
+        Assert.NotNull(LeaderboardManager.GetLeagueInfo(Name));
         var menu = Menu();
 
         Assert.Equal(shown, Shown(menu));
