@@ -31,7 +31,7 @@ public sealed class LevelRaceTracker : Behaviour
         total = manager.MaxProgress;
         var points = LevelRaceManager.PlayerPoints;
         if (points == 0) currentProgress = nextProgress = 0;
-        if (positionText != null) positionText.text = UsefulExtensions.GetPositionText(manager.GetPlayerPosition());
+        if (positionText != null) positionText.text = LevelRaceManager.GetPositionText(manager.GetPlayerPosition());
         WriteProgress();
         if (points != 0 && points != currentProgress)
         {
