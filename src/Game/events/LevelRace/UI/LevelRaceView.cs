@@ -56,11 +56,11 @@ public static class LevelRaceView
     }
 
     // The visible button on the anchor the unlock flight aims at: locked with its level below it, then
-    // open with the tracker under it. Removed with the race switched off, the anchor stays for the flight.
+    // open with the tracker over its caption. All of it hides while the race is switched off.
     private static void OpenButton(LevelRaceButton anchor, Parts parts)
     {
+        anchor.gameObject.AddComponent<LevelRaceModuleActivator>();
         var button = Widgets.Button("Race Open", anchor.transform, "", new Vector2(84f), default, RaceOrange, IconShape.Trophy);
-        button.gameObject.AddComponent<LevelRaceModuleActivator>();
         var open = button.gameObject.AddComponent<LevelRaceOpenButton>();
         button.onClick.AddListener(open.OnClick);
         parts.Open = open;
