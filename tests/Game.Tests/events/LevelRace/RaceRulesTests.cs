@@ -119,6 +119,18 @@ public class RaceRulesTests
         Assert.Same(authored[2], race.BotProgressionCurvePool[2]);
     }
 
+    [Theory]
+    [InlineData(0.25f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.5001f, 1f)]
+    [InlineData(0.75f, 1f)]
+    public void A_curve_that_jumps_at_a_zero_width_segment_steps_there_without_dividing_by_it(float t, float expected)
+    {
+        var step = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 1f));
+        Assert.Equal(expected, step.Evaluate(t), 3);
+        Assert.False(float.IsNaN(step.Evaluate(0.5f)));
+    }
+
     [Fact]
     public void An_empty_curve_pool_and_a_single_racer_still_make_a_race()
     {
@@ -226,6 +238,26 @@ public class RaceRulesTests
         Launch();
         At(DateTime.Parse(now, null, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal));
         Assert.Equal(outOfDate, LevelRaceManager.IsLevelRaceOutToDate());
+    }
+
+    [Theory]
+    [InlineData(14, 0)]
+    [InlineData(-11, 0)]
+    [InlineData(0, 30)]
+    public void The_race_keeps_universal_time_whatever_the_time_zone_or_the_game_clock(int zoneHours, int gameClockDays)
+    {
+        // Monday 23:30 UTC: already Tuesday in the east, still Monday in the west.
+        Fresh(Monday10.Date.AddHours(23).AddMinutes(30));
+        Clock.LocalOffset = TimeSpan.FromHours(zoneHours);
+        CustomTime.SetTimeOffset(TimeSpan.FromDays(gameClockDays));
+        var manager = Launch();
+        Assert.Equal(Monday10.Date, LevelRaceManager.LevelRaceStartTime.Date);
+        Assert.False(LevelRaceManager.IsLevelRaceOutToDate());
+        Assert.Equal(TimeSpan.FromMinutes(30), manager.GetRemainingTime());
+        manager.StartNewStage();
+        Assert.Equal(Monday10.Date.AddHours(23).AddMinutes(30), LevelRaceManager.StageStartTime);
+        At(Monday10.Date.AddDays(1));
+        Assert.True(LevelRaceManager.IsLevelRaceOutToDate());
     }
 
     [Theory]
