@@ -108,6 +108,26 @@ public class RaceMenuTests
     }
 
     [Theory]
+    [InlineData(49, true)]
+    [InlineData(47, false)]
+    public void Two_days_after_the_last_stage_start_the_menu_invites_back_and_its_button_opens_the_race(int hours, bool opens)
+    {
+        var parts = Menu(active: true, before: () =>
+        {
+            MorvaneGames.Game.SaveLastRaceParticipation();
+            RaceFixture.At(RaceFixture.Monday10.AddHours(hours));
+        });
+        var popup = parts.Race.Reminder.popup!.gameObject;
+        Assert.Equal(opens, popup.activeInHierarchy);
+        if (!opens) return;
+
+        parts.Race.Reminder.LetsRaceButton();
+        Assert.Equal(Panel.Start, parts.Race.Screen.Shown);
+        Run(1f);
+        Assert.False(popup.activeInHierarchy);
+    }
+
+    [Theory]
     [InlineData(false, 90)]
     [InlineData(true, 40)]
     public void Off_or_below_its_level_the_race_neither_wakes_nor_opens(bool active, int level)
