@@ -91,7 +91,7 @@ public class RaceMenuTests
     }
 
     [Fact]
-    public void While_a_stage_runs_the_button_tells_the_place_and_points_as_the_menu_fades_in()
+    public void While_a_stage_runs_the_button_tells_the_place_and_counts_up_to_the_points()
     {
         var parts = Menu(active: true, before: () =>
         {
@@ -99,12 +99,17 @@ public class RaceMenuTests
             manager.StartNewStage();
             manager.PlayerWins();
         });
+        // A menu opened after a level hears no fade start (that was raised in the level), yet shows the race.
         var tracker = parts.Race.Tracker;
-        MenuEvent.OnFadeStarted?.Invoke();
         Assert.Equal(1f, tracker.canvasGroup!.alpha);
         Assert.Equal("1st", tracker.positionText!.text);
-        Run(1f);
         Assert.Equal("1/3", tracker.progressText!.text);
+
+        LevelRaceManager.instance!.PlayerWins();
+        MenuEvent.OnFadeStarted?.Invoke();
+        Assert.Equal("1/3", tracker.progressText.text);
+        Run(1f);
+        Assert.Equal("2/3", tracker.progressText.text);
     }
 
     [Theory]

@@ -55,8 +55,6 @@ public static class LevelRaceDemo
             for (var i = 0; i < wins; i++) manager.PlayerWins();
 
             var parts = MenuScene.BuildParts();
-            // Opened straight, the menu has no fade-in of its own to wake the tracker.
-            parts.Race.Tracker.UpdateTracker();
             yield return new WaitSeconds(0.3f);
             parts.DailyRewards.Close.onClick.Invoke();
             yield return new WaitSeconds(0.2f);

@@ -16,6 +16,10 @@ public sealed class LevelRaceTracker : Behaviour
 
     protected override void Awake() => update = UpdateTracker;
 
+    // The fade that starts a return from a level is raised in the level, before this menu exists: a new
+    // tracker reads the race when its scene starts, and counts up from 0 to the points.
+    protected override void Start() => UpdateTracker();
+
     protected override void OnEnable() => MenuEvent.OnFadeStarted += update;
 
     protected override void OnDisable() => MenuEvent.OnFadeStarted -= update;
