@@ -36,6 +36,30 @@ public class RaceRulesTests
         Assert.Equal(first.currentMaxSecondsToWin, again.currentMaxSecondsToWin);
     }
 
+    [Theory]
+    [InlineData(1, 2, 0)]
+    [InlineData(2, 0, 3)]
+    [InlineData(1, 2, 1)]
+    public void A_restart_at_a_later_stage_with_losses_and_beats_brings_the_same_opponents_and_budget(int stage, int losses, int beats)
+    {
+        Fresh(config: new C.LevelRaceConfig { Active = true, AdditiveMinutesForLoss = 7, SubtractiveMinutesForWin = 3, UseDaySpecifiedSystem = true });
+        var race = new LevelRaceDefinition();
+        var first = Launch(race);
+        LevelRaceManager.CurrentStageIndex = stage;
+        LevelRaceManager.PlayerLossCountAtCurrentStage = losses;
+        LevelRaceManager.PlayerBeatFinalStageCount = beats;
+        first.StartNewStage();
+        var seen = Describe(first.RacersInfo);
+        var budget = first.currentMaxSecondsToWin;
+
+        var again = Launch(race);
+        Assert.Equal(seen, Describe(again.RacersInfo));
+        Assert.Equal(budget, again.currentMaxSecondsToWin);
+        // The counters move the budget, not the draws: the base drawn is the same as without them.
+        var baseSeconds = race.stageDefinitions[stage].MaxMinutesToWin * 60;
+        Assert.InRange(budget - (losses * 7 - beats * 3) * 60, (int)(baseSeconds * 0.9) - 1, (int)(baseSeconds * 1.1) + 1);
+    }
+
     [Fact]
     public void A_new_stage_draws_a_new_seed()
     {
