@@ -7,12 +7,13 @@ namespace MorvaneGames;
 /// <summary>
 /// The menu at level 90 with the race switched on and a stage part-way: --scene LevelRace opens the race
 /// board from the menu's race button, its markers sliding to the racers' points; --scene LevelRaceResult
-/// the end panel of a stage the player has just won, --scene LevelRaceStart the start panel of the second stage.
+/// the end panel of a stage the player has just won, --scene LevelRaceClaim its prize claimed and flying to the
+/// counter, --scene LevelRaceStart the start panel of the second stage.
 /// </summary>
 public static class LevelRaceDemo
 {
-    public const string BoardName = "LevelRace", ResultName = "LevelRaceResult", StartName = "LevelRaceStart";
-    public const int BoardIndex = 220, ResultIndex = 221, StartIndex = 222;
+    public const string BoardName = "LevelRace", ResultName = "LevelRaceResult", StartName = "LevelRaceStart", ClaimName = "LevelRaceClaim";
+    public const int BoardIndex = 220, ResultIndex = 221, StartIndex = 222, ClaimIndex = 223;
 
     public static void BuildBoard(Scene scene) => Stage(won: false, running: true);
 
@@ -20,17 +21,20 @@ public static class LevelRaceDemo
 
     public static void BuildStart(Scene scene) => Stage(won: false, running: false);
 
-    private static void Stage(bool won, bool running)
+    public static void BuildClaim(Scene scene) => Stage(won: true, running: true, claim: true);
+
+    private static void Stage(bool won, bool running, bool claim = false)
     {
         Game.Initialize();
         var runner = new GameObject("Demo").AddComponent<Runner>();
         runner.won = won;
         runner.running = running;
+        runner.claim = claim;
     }
 
     private sealed class Runner : Behaviour
     {
-        public bool won, running;
+        public bool won, running, claim;
 
         protected override void Start() => StartRoutine(Run());
 
@@ -59,6 +63,9 @@ public static class LevelRaceDemo
             parts.DailyRewards.Close.onClick.Invoke();
             yield return new WaitSeconds(0.2f);
             parts.Race.Open.OnClick();
+            if (!claim) yield break;
+            yield return new WaitSeconds(0.6f);
+            parts.Race.End.CollectRewardsClick();
         }
     }
 }
