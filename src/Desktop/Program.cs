@@ -168,6 +168,8 @@ public static class Program
         SceneManager.Register(MorvaneGames.LevelChestDemo.Name, 185, MorvaneGames.LevelChestDemo.Build);
         SceneManager.Register(MorvaneGames.LevelRaceDemo.BoardName, MorvaneGames.LevelRaceDemo.BoardIndex, MorvaneGames.LevelRaceDemo.BuildBoard);
         SceneManager.Register(MorvaneGames.LevelRaceDemo.ResultName, MorvaneGames.LevelRaceDemo.ResultIndex, MorvaneGames.LevelRaceDemo.BuildResult);
+        SceneManager.Register(MorvaneGames.LevelRaceDemo.StartName, MorvaneGames.LevelRaceDemo.StartIndex, MorvaneGames.LevelRaceDemo.BuildStart);
+        SceneManager.Register(MorvaneGames.LevelRaceDemo.ClaimName, MorvaneGames.LevelRaceDemo.ClaimIndex, MorvaneGames.LevelRaceDemo.BuildClaim);
         SceneManager.Register(MorvaneGames.LeaderboardDemo.Name, 230, MorvaneGames.LeaderboardDemo.Build);
         SceneManager.Register(MorvaneGames.LeagueResultDemo.PromotionName, MorvaneGames.LeagueResultDemo.PromotionIndex, MorvaneGames.LeagueResultDemo.BuildPromotion);
         SceneManager.Register(MorvaneGames.LeagueResultDemo.DemotionName, MorvaneGames.LeagueResultDemo.DemotionIndex, MorvaneGames.LeagueResultDemo.BuildDemotion);

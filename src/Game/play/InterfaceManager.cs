@@ -76,7 +76,8 @@ public partial class InterfaceManager : Singleton<InterfaceManager>
         var transition = C.HomescreenTransition.config ?? new C.HomescreenTransition();
         if (transition.Active && Game.Level >= transition.StartLevel) homeButton?.SetActive(false);
         if (Game.Level >= GameManager.LeaderboardUnlockLevel) GameManager.AddLeaderboardScore(Game.Economy.WinRewardScore * M);
-        if (LevelRaceManager.IsFeatureEnabled()) LevelRaceManager.instance?.PlayerWins();
+        // A level opened straight (not from the menu) finds the race asleep: it wakes here so the win counts.
+        if (LevelRaceManager.IsFeatureEnabled()) LevelRaceManager.Wake()?.PlayerWins();
 
         var pieces = 0;
         if (CollectionBarEnabled)

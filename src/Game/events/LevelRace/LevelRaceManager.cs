@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Utils;
 using MorvaneGames.Configs;
@@ -340,6 +341,14 @@ public partial class LevelRaceManager
     }
 
     public static string GetPlayerName() => Ostrel.Distribution.Localization.GetTranslation("LevelRace_You");
+
+    /// <summary>A place as the player's language writes it: "1st", "1er", "1.", "第1".</summary>
+    public static string GetPositionText(int position)
+    {
+        var p = Math.Max(1, position);
+        var form = p == 1 ? "First" : (p % 100) is >= 11 and <= 13 ? "Other" : (p % 10) switch { 1 => "One", 2 => "Two", 3 => "Three", _ => "Other" };
+        return string.Format(CultureInfo.InvariantCulture, Ostrel.Distribution.Localization.GetTranslation("LevelRace_Ordinal_" + form), p);
+    }
 
     public OpponentAvatar GetIcon(RacersInfo racer) => Player.Profile.OpponentAt(racer.IconIndex);
 

@@ -99,6 +99,14 @@ public class MyCustomDebugger : CustomDebugger
         screen.Button("Complete One Weekly", () => QuestManager.Instance.CompleteNextWeeklyQuest());
         screen.CloseFoldout();
 
+        screen.OpenFoldout("Level Race");
+        screen.Label(LevelRaceCheats.TimeBeforeBotWin());
+        screen.Button("Race +30 Minutes", () => RaceCommand(() => LevelRaceCheats.StageForward(30)));
+        screen.Button("Race Next Day", () => RaceCommand(LevelRaceCheats.RaceForwardOneDay));
+        screen.Button("Race Win Level", () => RaceCommand(LevelRaceCheats.WinLevel));
+        screen.Button("Race Reset", () => RaceCommand(LevelRaceCheats.ResetRace));
+        screen.CloseFoldout();
+
         screen.OpenFoldout("Others");
         screen.Label("FS");
         screen.Button("Disable Premium", DisablePremium);
@@ -108,6 +116,18 @@ public class MyCustomDebugger : CustomDebugger
         screen.CloseFoldout();
 
         screenRefresh = screen.RefreshWidgets;
+    }
+
+    // Without a race (switched off, or below its level) the commands have nothing to move.
+    private void RaceCommand(Action command)
+    {
+        if (LevelRaceManager.instance == null)
+        {
+            Log.Warning("[Debug] No level race runs; the race command does nothing");
+            return;
+        }
+        command();
+        screenRefresh?.Invoke();
     }
 
     private void ShowError(Screen screen, string label)

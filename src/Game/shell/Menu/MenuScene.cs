@@ -44,6 +44,7 @@ public static partial class MenuScene
         public QuestMenu.Parts Quests = null!;
         public DailyRewardsWindow.Parts DailyRewards = null!;
         public CustomOfferView.Parts KitOffers = null!;
+        public LevelRaceView.Parts Race = null!;
     }
 
     public static void Build(Scene scene) => BuildParts();
@@ -77,6 +78,7 @@ public static partial class MenuScene
 
         PlayButtons(parts, main, world);
         EventButtons(parts, main);
+        parts.Race = LevelRaceView.Build(manager.levelRaceButton!);
         LockedPages(parts.Bar);
         RankPage(manager, parts.Bar);
         SettingsAndProfile(parts, main);
@@ -265,7 +267,7 @@ public static partial class MenuScene
         manager._alternativeLevelChestTarget = chest.TropheyAttractor;
         manager.dailyQuestButton = Widgets.Rect("Daily Quests", main, new Vector2(80f), new Vector2(190f, 300f)).gameObject.AddComponent<QuestButton>();
         manager.weeklyQuestButton = Widgets.Rect("Weekly Quests", main, new Vector2(80f), new Vector2(190f, 200f)).gameObject.AddComponent<QuestButton>();
-        var race = Widgets.Rect("Level Race", main, new Vector2(80f), new Vector2(-190f, 200f));
+        var race = Widgets.Rect("Level Race", main, new Vector2(80f), new Vector2(190f, -8f));
         manager.levelRaceButton = race.gameObject.AddComponent<LevelRaceButton>();
         manager.levelRaceButton.centerAttractorTarget = race;
         manager.levelRaceButton.uiHitPrefab = () =>

@@ -54,6 +54,33 @@ public class RaceBoardTests
     }
 
     [Fact]
+    public void A_marker_waits_on_its_last_place_then_slides_to_its_points_and_a_new_refill_takes_over()
+    {
+        Fresh();
+        var canvas = Widgets.Canvas("Canvas");
+        var row = Widgets.Rect("Row", canvas.transform, new System.Numerics.Vector2(400f, 80f)).gameObject.AddComponent<LevelRaceItem>();
+        row.playerIconProgressBar = Widgets.Rect("Track", row.transform, new System.Numerics.Vector2(300f, 10f));
+        row.playerIconParent = Widgets.Rect("Marker", row.playerIconProgressBar, new System.Numerics.Vector2(40f), new System.Numerics.Vector2(0f, 7f));
+        float X() => row.playerIconParent!.anchoredPosition.X;
+
+        row.FillIn(isPlayer: false, position: 2, lastProgress: 1, progress: 3, maxProgress: 4);
+        Run(3 * Frame);
+        Assert.Equal(-75f, X(), 1);
+        Assert.Equal(7f, row.playerIconParent!.anchoredPosition.Y);
+        Run(0.4f);
+        Assert.Equal(-75f, X(), 1);
+        Run(0.6f);
+        Assert.InRange(X(), -74f, 74f);
+
+        // A refill mid-slide stops the running slide and starts from the place it is given.
+        row.FillIn(isPlayer: false, position: 2, lastProgress: 0, progress: 8, maxProgress: 4);
+        Run(3 * Frame);
+        Assert.Equal(-150f, X(), 1);
+        Run(1.6f);
+        Assert.Equal(150f, X(), 1);
+    }
+
+    [Fact]
     public void A_decided_stage_brings_the_winner_two_seconds_after_the_refill()
     {
         Fresh();

@@ -36,6 +36,30 @@ public class RaceRulesTests
         Assert.Equal(first.currentMaxSecondsToWin, again.currentMaxSecondsToWin);
     }
 
+    [Theory]
+    [InlineData(1, 2, 0)]
+    [InlineData(2, 0, 3)]
+    [InlineData(1, 2, 1)]
+    public void A_restart_at_a_later_stage_with_losses_and_beats_brings_the_same_opponents_and_budget(int stage, int losses, int beats)
+    {
+        Fresh(config: new C.LevelRaceConfig { Active = true, AdditiveMinutesForLoss = 7, SubtractiveMinutesForWin = 3, UseDaySpecifiedSystem = true });
+        var race = new LevelRaceDefinition();
+        var first = Launch(race);
+        LevelRaceManager.CurrentStageIndex = stage;
+        LevelRaceManager.PlayerLossCountAtCurrentStage = losses;
+        LevelRaceManager.PlayerBeatFinalStageCount = beats;
+        first.StartNewStage();
+        var seen = Describe(first.RacersInfo);
+        var budget = first.currentMaxSecondsToWin;
+
+        var again = Launch(race);
+        Assert.Equal(seen, Describe(again.RacersInfo));
+        Assert.Equal(budget, again.currentMaxSecondsToWin);
+        // The counters move the budget, not the draws: the base drawn is the same as without them.
+        var baseSeconds = race.stageDefinitions[stage].MaxMinutesToWin * 60;
+        Assert.InRange(budget - (losses * 7 - beats * 3) * 60, (int)(baseSeconds * 0.9) - 1, (int)(baseSeconds * 1.1) + 1);
+    }
+
     [Fact]
     public void A_new_stage_draws_a_new_seed()
     {
@@ -117,6 +141,18 @@ public class RaceRulesTests
         Assert.Equal(0.5f, race.BotProgressionCurvePool[0].Evaluate(0.5f));
         Assert.Same(authored[1], race.BotProgressionCurvePool[1]);
         Assert.Same(authored[2], race.BotProgressionCurvePool[2]);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.5001f, 1f)]
+    [InlineData(0.75f, 1f)]
+    public void A_curve_that_jumps_at_a_zero_width_segment_steps_there_without_dividing_by_it(float t, float expected)
+    {
+        var step = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 1f));
+        Assert.Equal(expected, step.Evaluate(t), 3);
+        Assert.False(float.IsNaN(step.Evaluate(0.5f)));
     }
 
     [Fact]
@@ -226,6 +262,26 @@ public class RaceRulesTests
         Launch();
         At(DateTime.Parse(now, null, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal));
         Assert.Equal(outOfDate, LevelRaceManager.IsLevelRaceOutToDate());
+    }
+
+    [Theory]
+    [InlineData(14, 0)]
+    [InlineData(-11, 0)]
+    [InlineData(0, 30)]
+    public void The_race_keeps_universal_time_whatever_the_time_zone_or_the_game_clock(int zoneHours, int gameClockDays)
+    {
+        // Monday 23:30 UTC: already Tuesday in the east, still Monday in the west.
+        Fresh(Monday10.Date.AddHours(23).AddMinutes(30));
+        Clock.LocalOffset = TimeSpan.FromHours(zoneHours);
+        CustomTime.SetTimeOffset(TimeSpan.FromDays(gameClockDays));
+        var manager = Launch();
+        Assert.Equal(Monday10.Date, LevelRaceManager.LevelRaceStartTime.Date);
+        Assert.False(LevelRaceManager.IsLevelRaceOutToDate());
+        Assert.Equal(TimeSpan.FromMinutes(30), manager.GetRemainingTime());
+        manager.StartNewStage();
+        Assert.Equal(Monday10.Date.AddHours(23).AddMinutes(30), LevelRaceManager.StageStartTime);
+        At(Monday10.Date.AddDays(1));
+        Assert.True(LevelRaceManager.IsLevelRaceOutToDate());
     }
 
     [Theory]

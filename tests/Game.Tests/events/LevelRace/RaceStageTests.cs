@@ -124,6 +124,24 @@ public class RaceStageTests
     }
 
     [Fact]
+    public void A_stage_won_but_unclaimed_when_the_race_runs_out_in_play_is_paid_once_before_the_next_race()
+    {
+        Fresh();
+        var manager = Running(race: Still());
+        for (var i = 0; i < 20; i++) manager.PlayerWins();
+        var hidden = 0;
+        LevelRaceEvents.OnHideRacePanel += () => hidden++;
+        At(Monday10.Date.AddDays(1).AddMinutes(1));
+        manager.UpdateRace();
+        Assert.Equal(100m, Holding(Wallet.Gold));
+        Assert.Equal(1, hidden);
+        Assert.Equal((0, false), (LevelRaceManager.CurrentStageIndex, LevelRaceManager.LevelRaceStarted));
+        manager.UpdateRace();
+        manager.CollectRewards();
+        Assert.Equal(100m, Holding(Wallet.Gold));
+    }
+
+    [Fact]
     public void A_race_that_ran_out_while_closed_is_scored_as_it_stood_at_its_end()
     {
         Fresh(Monday10.AddHours(13).AddMinutes(30));

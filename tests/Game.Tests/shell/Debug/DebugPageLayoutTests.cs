@@ -24,6 +24,8 @@ public class DebugPageLayoutTests : DebugPageTest
         (K.RadioGroupEnd, ""), (K.FoldoutEnd, ""),
         (K.FoldoutStart, "Game Speed"), (K.Button, "Set Last Seconds"), (K.Button, "Reset Purchase"), (K.ButtonWithInput, "Set My Speed"), (K.FoldoutEnd, ""),
         (K.FoldoutStart, "Quests"), (K.Button, "Comple One Daily"), (K.Button, "Complete One Weekly"), (K.FoldoutEnd, ""),
+        (K.FoldoutStart, "Level Race"), (K.Label, "Time before bot win: not started"), (K.Button, "Race +30 Minutes"), (K.Button, "Race Next Day"),
+        (K.Button, "Race Win Level"), (K.Button, "Race Reset"), (K.FoldoutEnd, ""),
         (K.FoldoutStart, "Others"), (K.Label, "FS"), (K.Button, "Disable Premium"), (K.Label, "Creatives"), (K.Button, "Show/Hide UI"),
         (K.Button, "Green Environment"), (K.FoldoutEnd, ""),
     };

@@ -17,32 +17,44 @@ public sealed class LevelRaceCheats : Behaviour
         yield return null;
         while (true)
         {
-            if (_timeBeforeBotWinText != null)
-            {
-                var left = LevelRaceManager.LevelRaceStarted && LevelRaceManager.instance is { } manager
-                    ? TextFormattingUtils.GetFormatedDuration(manager.GetBotWinRemainingTime())
-                    : Localization.GetTranslation("LevelRace_NotStarted");
-                _timeBeforeBotWinText.text = string.Format(Localization.GetTranslation("LevelRace_BotWin"), left);
-            }
+            if (_timeBeforeBotWinText != null) _timeBeforeBotWinText.text = TimeBeforeBotWin();
             yield return new WaitSeconds(1f);
         }
     }
 
-    public void MoveRaceTimeForward(int minutes)
+    public void MoveRaceTimeForward(int minutes) => StageForward(minutes);
+
+    public void MoveRaceTimeForwardOneDay() => RaceForwardOneDay();
+
+    public void ResetEvent() => ResetRace();
+
+    public void PlayerWinsGame() => WinLevel();
+
+    /// <summary>"Time before bot win: …", the winning opponent's time left while a stage runs.</summary>
+    public static string TimeBeforeBotWin()
+    {
+        var left = LevelRaceManager.LevelRaceStarted && LevelRaceManager.instance is { } manager
+            ? TextFormattingUtils.GetFormatedDuration(manager.GetBotWinRemainingTime())
+            : Localization.GetTranslation("LevelRace_NotStarted");
+        return string.Format(Localization.GetTranslation("LevelRace_BotWin"), left);
+    }
+
+    // The same four commands serve the race screen's panel and the game's debug page.
+    public static void StageForward(int minutes)
     {
         LevelRaceManager.StageStartTime = LevelRaceManager.StageStartTime.AddMinutes(-minutes);
         LevelRaceManager.instance?.UpdateRace();
     }
 
-    public void MoveRaceTimeForwardOneDay()
+    public static void RaceForwardOneDay()
     {
         LevelRaceManager.LevelRaceStartTime = LevelRaceManager.StageStartTime.AddDays(-1);
         LevelRaceManager.instance?.UpdateRace();
     }
 
-    public void ResetEvent() => LevelRaceManager.instance?.ResetAll();
+    public static void ResetRace() => LevelRaceManager.instance?.ResetAll();
 
-    public void PlayerWinsGame()
+    public static void WinLevel()
     {
         LevelRaceManager.instance?.PlayerWins();
         LevelRaceManager.instance?.UpdateRace();

@@ -23,7 +23,7 @@ public sealed class LevelRaceEndPanel : Behaviour
         rewardPanel?.SetActive(Won);
         if (rewardValueText != null) rewardValueText.text = manager.StagePrize.ToString(CultureInfo.InvariantCulture);
         if (_positionText != null)
-            _positionText.text = string.Format(Localization.GetTranslation("LevelRace_Placed"), UsefulExtensions.GetPositionText(manager.GetPlayerPosition()));
+            _positionText.text = string.Format(Localization.GetTranslation("LevelRace_Placed"), LevelRaceManager.GetPositionText(manager.GetPlayerPosition()));
         var result = Localization.GetTranslation(Won ? "LevelRace_Win" : "LevelRace_Fail");
         foreach (var text in _winfailTexts) text.text = result;
         var button = Localization.GetTranslation(Won ? "LevelRace_Claim" : "LevelRace_TryAgain");

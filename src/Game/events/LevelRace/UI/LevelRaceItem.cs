@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Collections;
 using System.Globalization;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Tweening;
 using Zandrop.Platform.UI;
 
 namespace MorvaneGames;
@@ -48,24 +49,24 @@ public sealed class LevelRaceItem : Behaviour
         }
         From = Fraction(lastProgress, maxProgress);
         To = Fraction(progress, maxProgress);
+        if (playerIconParent != null) playerIconParent.KillTweens();
         if (slide != null) StopRoutine(slide);
         slide = StartRoutine(Slide());
     }
 
     private static float Fraction(int progress, int max) => max <= 0 ? 0f : Math.Clamp(progress / (float)max, 0f, 1f);
 
+    // Two frames first, so the track has its laid-out width before the marker is placed on it.
     private IEnumerator Slide()
     {
         yield return null;
         yield return null;
         Place(From);
-        yield return new WaitSeconds(SlideDelay);
-        for (var elapsed = 0f; elapsed < SlideSeconds; elapsed += Time.deltaTime)
-        {
-            Place(From + (To - From) * (elapsed / SlideSeconds));
-            yield return null;
-        }
-        Place(To);
+        if (playerIconParent is not { } marker || playerIconProgressBar is not { } track) yield break;
+        var w = track.rect.width;
+        var end = new Vector2(-w / 2f + w * To, marker.anchoredPosition.Y);
+        Tweens.To(() => marker.anchoredPosition, p => marker.anchoredPosition = p, end, SlideSeconds)
+            .SetDelay(SlideDelay).SetTarget(marker).SetOwner(gameObject);
     }
 
     private void Place(float fraction)

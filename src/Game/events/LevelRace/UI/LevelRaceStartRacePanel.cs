@@ -31,7 +31,13 @@ public sealed class LevelRaceStartRacePanel : Behaviour
     public void Init()
     {
         if (levelRaceStageItemParent == null || levelRaceStageItemPrefab == null || LevelRaceManager.instance is not { } manager) return;
-        for (var i = levelRaceStageItemParent.childCount - 1; i >= 0; i--) GameObject.Destroy(levelRaceStageItemParent.GetChild(i).gameObject);
+        for (var i = levelRaceStageItemParent.childCount - 1; i >= 0; i--)
+        {
+            // Gone at the frame's end: hidden now, so the row layout sees only the new rows.
+            var old = levelRaceStageItemParent.GetChild(i).gameObject;
+            old.SetActive(false);
+            GameObject.Destroy(old);
+        }
         var stages = manager.LevelRaceStageDefinitions;
         for (var i = 0; i < stages.Count; i++)
             levelRaceStageItemPrefab(levelRaceStageItemParent).Initialize(i, stages[i].Goal, stages[i].CoinsPrize * Game.Economy.Multiplicator);

@@ -16,6 +16,10 @@ public sealed class LevelRaceTracker : Behaviour
 
     protected override void Awake() => update = UpdateTracker;
 
+    // The fade that starts a return from a level is raised in the level, before this menu exists: a new
+    // tracker reads the race when its scene starts, and counts up from 0 to the points.
+    protected override void Start() => UpdateTracker();
+
     protected override void OnEnable() => MenuEvent.OnFadeStarted += update;
 
     protected override void OnDisable() => MenuEvent.OnFadeStarted -= update;
@@ -31,7 +35,7 @@ public sealed class LevelRaceTracker : Behaviour
         total = manager.MaxProgress;
         var points = LevelRaceManager.PlayerPoints;
         if (points == 0) currentProgress = nextProgress = 0;
-        if (positionText != null) positionText.text = UsefulExtensions.GetPositionText(manager.GetPlayerPosition());
+        if (positionText != null) positionText.text = LevelRaceManager.GetPositionText(manager.GetPlayerPosition());
         WriteProgress();
         if (points != 0 && points != currentProgress)
         {
