@@ -101,11 +101,11 @@ public class MenuAllocationTests
         for (var frame = 0; frame < frames; frame++)
         {
             beforeFrame();
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var probe = FrameProbe.Start();
             Engine.Tick(Step);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = probe.Bytes;
             made += bytes;
-            if (bytes > 0 && heavy.Count < 8) heavy.Add($"frame {frame}: {bytes} B");
+            if (bytes > 0 && heavy.Count < 8) heavy.Add(probe.Describe(frame, bytes));
         }
         return (made, heavy);
     }
