@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using MorvaneGames;
 using Zandrop.Platform.Rendering;
+using Zandrop.Platform.Tweening;
 using Xunit.Abstractions;
 using Zandrop.Platform.Engine;
 
@@ -42,7 +43,7 @@ public class MenuSoakTests
             Assert.True(Log.ErrorCount == 0, $"{Log.ErrorCount} error(s) logged on the way to the first menu");
             Log.Sink = log.Add;
             var player = new AutoPlayer();
-            var weights = new List<(int Level, long Bytes)>();
+            var weights = new List<(int Level, long Bytes, int Tweens, int Behaviours)>();
             for (var i = 0; i < Levels; i++)
             {
                 var level = FirstLevel + i;
@@ -57,7 +58,8 @@ public class MenuSoakTests
                     // it has landed, nothing may stay out of its pool.
                     Engine.RunUntil(() => Pool.TotalLive == 0, LandingFrames, MenuSession.Step);
                     Assert.True(Pool.TotalLive == 0, $"{Pool.TotalLive} pooled object(s) still out {LandingFrames} frames into the settled menu: {OutOfPool()}");
-                    if (i >= SettledAfter && (i - SettledAfter) % WeighEvery == 0) weights.Add((level, Weigh()));
+                    if (i >= SettledAfter && (i - SettledAfter) % WeighEvery == 0)
+                        weights.Add((level, Weigh(), Tweens.RunningCount, Engine.ActiveBehaviourCount));
                     MenuSession.PlayOneLevel(player, level);
                 }
                 catch (Exception ex) when (ex is not Xunit.Sdk.XunitException)
@@ -87,9 +89,10 @@ public class MenuSoakTests
     /// level's world is hundreds of kilobytes; a kept pop-up, flight or list of records a few), while a
     /// quarter's mean moves by a few hundred kilobytes at most in a clean run.
     /// </summary>
-    private void AssertFlat(List<(int Level, long Bytes)> weights)
+    private void AssertFlat(List<(int Level, long Bytes, int Tweens, int Behaviours)> weights)
     {
-        foreach (var (level, bytes) in weights) output.WriteLine($"before level {level}: {bytes / 1024} KB");
+        foreach (var (level, bytes, tweens, behaviours) in weights)
+            output.WriteLine($"before level {level}: {bytes / 1024} KB, {tweens} tweens running, {behaviours} behaviours");
         var quarter = weights.Count / 4;
         double first = 0, last = 0;
         for (var i = 0; i < quarter; i++)
