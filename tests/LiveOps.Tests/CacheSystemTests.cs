@@ -37,12 +37,14 @@ public class CacheSystemTests : LiveOpsTest
         // A run killed before its exit leaves its scratch folder; the system hands its id to a later process.
         var left = Path.Combine(Path.GetTempPath(), $"zandrop-liveops-{Environment.ProcessId}");
         Directory.CreateDirectory(left);
-        File.WriteAllText(Path.Combine(left, File1), "{\"shop\":\"of another run\"}");
+        const string Stale = "{\"shop\":\"of another run\"}";
+        File.WriteAllText(Path.Combine(left, File1), Stale);
         try
         {
             CacheSystem.Folder = null!;
             var cache = new CacheSystem(File1);
-            Assert.Equal("", cache.ReadCache());
+            // Other tests of this process may have cached a shop of their own there; never the dead run's.
+            Assert.NotEqual(Stale, cache.ReadCache());
             Assert.StartsWith(left + "-", Path.GetDirectoryName(cache.FilePath), StringComparison.Ordinal);
         }
         finally
