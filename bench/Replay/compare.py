@@ -4,10 +4,15 @@ figures and their ratios. Build first (dotnet build Zandrop.slnx -c Release), th
 repository's root:
 
     xvfb-run -a -s "-screen 0 1280x1024x24" python3 bench/Replay/compare.py [--rounds 3] [--level 80]
+
+With --menu it times the boot into the menu instead: every round is a second launch (a copy of one
+first launch's data folder), and the menu's first interactive frame is set against the first frame
+of the bare replay of the menu's own draw list, run in the same round.
 """
 import argparse
 import os
 import re
+import shutil
 import statistics
 import subprocess
 import sys
@@ -48,7 +53,11 @@ def main():
     p.add_argument("--level", default="80")
     p.add_argument("--frames", type=int, default=900)
     p.add_argument("--dump-frame", type=int, default=300)
+    p.add_argument("--menu", action="store_true", help="the boot into the menu against the replay's first frame")
     a = p.parse_args()
+    if a.menu:
+        menu(a)
+        return
 
     work = tempfile.mkdtemp(prefix="zandrop-compare-")
     dump = os.path.join(work, "drawlist.json")
@@ -79,6 +88,42 @@ def main():
         print(f"  {i:5}  {g.get('frame p99', float('nan')):8.2f} / {r.get('frame p99', float('nan')):8.2f} / "
               f"{g.get('frame p99', float('nan')) / r.get('frame p99', float('nan')):5.2f}x"
               f"  {g.get('work p99', float('nan')):8.2f} / {r.get('work p99', float('nan')):8.2f}")
+
+
+def menu(a):
+    work = tempfile.mkdtemp(prefix="zandrop-menu-")
+    first_launch = os.path.join(work, "first")
+    # The first launch goes into level 1 and stores its marker once the boot has chosen that scene.
+    run([GAME, "--frames", "150", "--data-dir", first_launch])
+
+    def second_launch(name):
+        folder = os.path.join(work, name)
+        shutil.copytree(first_launch, folder)
+        return folder
+
+    dump = os.path.join(work, "menu-drawlist.json")
+    run([GAME, "--frames", "150", "--dump-draws", dump, "--data-dir", second_launch("dump")])
+    frames = str(min(a.frames, 300))
+    rows = []
+    for i in range(a.rounds):
+        g = run([GAME, "--frames", frames, "--boot-times", "--data-dir", second_launch(f"game{i}")])
+        r = run([REPLAY, dump, "--frames", frames])
+        rows.append((g, r))
+
+    def med(values):
+        values = [v for v in values if v == v]
+        return statistics.median(values) if values else float("nan")
+
+    nan = float("nan")
+    print(f"the boot into the menu, {a.rounds} second launches, each round the game then the replay:")
+    print("  round  replay first frame  game first frame  menu interactive  interactive - replay's first")
+    for i, (g, r) in enumerate(rows, 1):
+        print(f"  {i:5}  {r.get('first frame', nan):17.3f} s {g.get('first frame', nan):15.3f} s "
+              f"{g.get('interactive', nan):15.3f} s {g.get('interactive', nan) - r.get('first frame', nan):+14.3f} s")
+    print(f"  median {med([r.get('first frame', nan) for _, r in rows]):16.3f} s "
+          f"{med([g.get('first frame', nan) for g, _ in rows]):15.3f} s {med([g.get('interactive', nan) for g, _ in rows]):15.3f} s "
+          f"{med([g.get('interactive', nan) - r.get('first frame', nan) for g, r in rows]):+14.3f} s")
+    print(f"  longest frame before the menu was interactive (median): {med([g.get('longest boot frame', nan) for g, _ in rows]):.1f} ms")
 
 
 if __name__ == "__main__":

@@ -1,4 +1,3 @@
-using System.Text;
 using MorvaneGames;
 using Xunit.Abstractions;
 using Zandrop.Platform.Engine;
@@ -9,9 +8,6 @@ namespace EndToEnd.Tests;
 public class SoakTests
 {
     private const int Plays = 300;
-
-    // Log lines kept for a failure message: enough to see what led up to it, few enough to read in a CI log.
-    private const int KeptLines = 30;
 
     private const long AllowedRise = 8L * 1024 * 1024;
 
@@ -29,44 +25,6 @@ public class SoakTests
             for (var n = 1; n <= LevelSets.PlayableLevels(set).Count; n++) list.Add((name, n));
         }
         return list;
-    }
-
-    /// <summary>What the log said during the current play; guarded, since a stray thread may log too.</summary>
-    private sealed class PlayLog
-    {
-        private readonly object gate = new();
-        private readonly List<string> errors = new();
-        private readonly Queue<string> recent = new();
-
-        public void Add(LogLevel level, string message)
-        {
-            lock (gate)
-            {
-                if (level == LogLevel.Error) errors.Add(message);
-                recent.Enqueue($"{level}: {message}");
-                while (recent.Count > KeptLines) recent.Dequeue();
-            }
-        }
-
-        public int ErrorCount { get { lock (gate) return errors.Count; } }
-
-        public void Clear()
-        {
-            lock (gate) { errors.Clear(); recent.Clear(); }
-        }
-
-        public string Describe()
-        {
-            lock (gate)
-            {
-                var text = new StringBuilder();
-                text.Append($"{errors.Count} error(s) logged");
-                foreach (var e in errors) text.Append("\n  error: ").Append(e);
-                text.Append($"\n  last {recent.Count} log line(s) of the play:");
-                foreach (var line in recent) text.Append("\n    ").Append(line);
-                return text.ToString();
-            }
-        }
     }
 
     [Fact]

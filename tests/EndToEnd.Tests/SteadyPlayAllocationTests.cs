@@ -46,14 +46,14 @@ public class SteadyPlayAllocationTests
             var stageBefore = (LevelData.StageIndex, LevelData.StageCompleted, LevelData.MergeCount);
             driver.Step();
             Snapshot(shooters, states);
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var probe = FrameProbe.Start();
             Engine.Tick(LevelPlay.Step);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = probe.Bytes;
             if (driver.Moves != movesBefore || LevelData.GameOver || Changed(shooters, states)
                 || stageBefore != (LevelData.StageIndex, LevelData.StageCompleted, LevelData.MergeCount)) continue;
             steadyFrames++;
             made += bytes;
-            if (bytes > 0 && heavy.Count < 5) heavy.Add($"frame {frame}: {bytes} B");
+            if (bytes > 0 && heavy.Count < 5) heavy.Add(probe.Describe(frame, bytes));
         }
 
         Assert.True(LevelData.GameOver, "the level never ended");

@@ -32,6 +32,28 @@ public class CacheSystemTests : LiveOpsTest
     }
 
     [Fact]
+    public void Without_a_data_folder_the_files_of_a_killed_process_with_the_same_id_are_not_read()
+    {
+        // A run killed before its exit leaves its scratch folder; the system hands its id to a later process.
+        var left = Path.Combine(Path.GetTempPath(), $"zandrop-liveops-{Environment.ProcessId}");
+        Directory.CreateDirectory(left);
+        const string Stale = "{\"shop\":\"of another run\"}";
+        File.WriteAllText(Path.Combine(left, File1), Stale);
+        try
+        {
+            CacheSystem.Folder = null!;
+            var cache = new CacheSystem(File1);
+            // Other tests of this process may have cached a shop of their own there; never the dead run's.
+            Assert.NotEqual(Stale, cache.ReadCache());
+            Assert.StartsWith(left + "-", Path.GetDirectoryName(cache.FilePath), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(left, true);
+        }
+    }
+
+    [Fact]
     public void A_missing_file_reads_empty_and_an_empty_build_copy_seeds_nothing()
     {
         var cache = new CacheSystem("tessary_local_transactions.json");

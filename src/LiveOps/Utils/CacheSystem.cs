@@ -189,12 +189,17 @@ public class CacheSystem
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
+    // Named for this run of the process, not its id alone: a run that was killed leaves its folder behind,
+    // and a later process given the same id read that run's files as its own (another shop, other offers).
+    private static readonly string ScratchPath =
+        Path.Combine(Path.GetTempPath(), $"zandrop-liveops-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
     private static string ScratchFolder()
     {
         lock (Gate)
         {
             if (_scratch != null) return _scratch;
-            _scratch = Path.Combine(Path.GetTempPath(), $"zandrop-liveops-{Environment.ProcessId}");
+            _scratch = ScratchPath;
             Directory.CreateDirectory(_scratch);
             var folder = _scratch;
             AppDomain.CurrentDomain.ProcessExit += (_, _) =>

@@ -62,6 +62,9 @@ public class QuestScreen : Behaviour
             panel?.SetActive(false);
             return;
         }
+        // A group unlocked by the level just won is set up by the menu's manager only after this screen's
+        // start; without it the first menu past the unlock showed an empty set.
+        QuestManager.Instance.SetupGroups();
         QuestManager.Instance.RegisterQuestScreen(this);
         registered = true;
         QuestEvents.OnQuestUpdate += updated ??= QuestsUpdated;

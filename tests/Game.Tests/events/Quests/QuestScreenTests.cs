@@ -49,6 +49,27 @@ public class QuestScreenTests
     }
 
     [Fact]
+    public void The_first_menu_past_the_unlock_level_of_a_long_session_shows_the_days_set()
+    {
+        // The quests were made at a level before the unlock, as in a session that crosses it.
+        Menu(19);
+        Assert.False(QuestManager.Instance.GetGroup(QuestGroupType.Daily)!.IsSetup);
+        MorvaneGames.Game.Level = 20;
+        using var log = new LogCapture();
+        SceneManager.LoadScene(Scenes.MenuName);
+        Engine.Tick(Frame);
+        Engine.Tick(Frame);
+        Engine.Tick(Frame);
+
+        var daily = GameObject.FindObjectsOfType<QuestScreen>(true).Single(s => s.QuestType == QuestGroupType.Daily);
+        var set = QuestManager.Instance.GetCurrentQuestGroup(QuestGroupType.Daily)!;
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Same(set, daily.quests);
+        Assert.Equal(set.Quests.Count, daily.QuestItems.Count);
+        Assert.Equal("0/" + set.MaxProgress, daily.QuestGroupProgress!.text);
+    }
+
+    [Fact]
     public void A_rollover_while_the_screen_is_open_shows_the_next_set_at_once()
     {
         var parts = Menu(70);
