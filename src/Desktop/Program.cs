@@ -169,6 +169,7 @@ public static class Program
         SceneManager.Register(MorvaneGames.LevelRaceDemo.BoardName, MorvaneGames.LevelRaceDemo.BoardIndex, MorvaneGames.LevelRaceDemo.BuildBoard);
         SceneManager.Register(MorvaneGames.LevelRaceDemo.ResultName, MorvaneGames.LevelRaceDemo.ResultIndex, MorvaneGames.LevelRaceDemo.BuildResult);
         SceneManager.Register(MorvaneGames.LeaderboardDemo.Name, 230, MorvaneGames.LeaderboardDemo.Build);
+        SceneManager.Register(MorvaneGames.CollectionBarDemo.PiecesName, MorvaneGames.CollectionBarDemo.PiecesIndex, MorvaneGames.CollectionBarDemo.Build);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.Name, 190, MorvaneGames.DailyRewardsDemo.Build);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.MissedName, 191, MorvaneGames.DailyRewardsDemo.BuildMissed);
         SceneManager.Register(MorvaneGames.ShopDemo.PageName, 170, MorvaneGames.ShopDemo.BuildPage);
