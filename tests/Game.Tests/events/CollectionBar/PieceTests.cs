@@ -142,6 +142,35 @@ public class PieceTests : BarTest
     }
 
     [Fact]
+    public void A_piece_popping_up_and_its_icon_in_flight_allocate_nothing_per_frame()
+    {
+        // One whole piece first: every lazy cache and pool on the way is filled once.
+        bar.SpawnCollectableItem(Vector3.Zero);
+        Engine.Run(40);
+        Pieces()[0].Collect();
+        Engine.RunUntil(() => landed == 1, 120);
+        Engine.Run(30);
+
+        bar.SpawnCollectableItem(Vector3.UnitX);
+        Engine.Tick(1f / 60f);
+        var popping = Allocated(30);
+        Pieces()[^1].Collect();
+        Engine.RunUntil(() => icons.Count == 2, 60);
+        Engine.Tick(1f / 60f);
+        var flying = Allocated(30);
+
+        Assert.Equal(1, landed);
+        Assert.Equal((0L, 0L), (popping, flying));
+    }
+
+    private static long Allocated(int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++) Engine.Tick(1f / 60f);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
     public void Pieces_added_by_the_debug_page_show_at_once_with_a_pulse_and_no_icon()
     {
         bar.InLevelCollectedKeyCount += 5;
