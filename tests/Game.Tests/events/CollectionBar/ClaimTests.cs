@@ -135,22 +135,36 @@ public class ClaimTests : BarTest
         Assert.Equal((1, 0), (bar.EventEndedCount, bar.CurrentStep));
     }
 
+    // A launch of an installation whose season has steps 0 and 1 completed and none claimed.
+    private static void StartWithTwoStepsCompleted()
+    {
+        At(Monday);
+        Wallet.Initialize();
+        if (!Stores.SaveFile.KeyExists(CollectionBarSystem.CurrentStepKey)) Stored(Monday.Date.AddDays(4), keys: 6, step: 2, claims: "");
+        Launch().LoadCollectedStepsIfNeeded();
+    }
+
+    // The mark of step 1 and the coins held, each in its own decimal place.
+    private static decimal ClaimOfStep1() => (CollectionBarSystem.Instance!.IsStepCollected(1) ? 1000m : 0m) + Wallet.Gold.Balance;
+
     [Fact]
     public void A_claim_dying_at_any_write_is_paid_with_its_mark_exactly_once()
     {
         var stored = Game.Tests.core.WriteStops.AtEveryWrite(
-            start: () =>
-            {
-                At(Monday);
-                Wallet.Initialize();
-                if (!Stores.SaveFile.KeyExists(CollectionBarSystem.CurrentStepKey)) Stored(Monday.Date.AddDays(4), keys: 6, step: 2, claims: "");
-                Launch().LoadCollectedStepsIfNeeded();
-            },
+            start: StartWithTwoStepsCompleted,
             grant: () => CollectionBarSystem.Instance!.RewardCollected(1),
-            read: () => (CollectionBarSystem.Instance!.IsStepCollected(1) ? 1000m : 0m) + Wallet.Gold.Balance,
+            read: ClaimOfStep1,
             granted: 1020m);
         Assert.Equal(new HashSet<decimal> { 0m, 1020m }, stored);
     }
+
+    [Fact]
+    public void A_claim_the_disk_refuses_pays_nothing_in_memory_and_stays_claimable() =>
+        Game.Tests.core.WriteStops.RefusedAtEveryWrite(
+            fresh: () => { },
+            start: StartWithTwoStepsCompleted,
+            grant: () => CollectionBarSystem.Instance!.RewardCollected(1),
+            read: ClaimOfStep1);
 
     [Fact]
     public void A_season_end_dying_at_any_write_wipes_pays_and_counts_it_exactly_once()
