@@ -180,6 +180,7 @@ public static class Program
         SceneManager.Register(MorvaneGames.LeagueBoardDemo.GlobalName, MorvaneGames.LeagueBoardDemo.GlobalIndex, MorvaneGames.LeagueBoardDemo.BuildGlobal);
         SceneManager.Register(MorvaneGames.LeagueBoardDemo.TopName, MorvaneGames.LeagueBoardDemo.TopIndex, MorvaneGames.LeagueBoardDemo.BuildTop);
         SceneManager.Register(MorvaneGames.LeagueBoardDemo.CheatsName, MorvaneGames.LeagueBoardDemo.CheatsIndex, MorvaneGames.LeagueBoardDemo.BuildCheats);
+        SceneManager.Register(MorvaneGames.CollectionBarDemo.PiecesName, MorvaneGames.CollectionBarDemo.PiecesIndex, MorvaneGames.CollectionBarDemo.Build);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.Name, 190, MorvaneGames.DailyRewardsDemo.Build);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.MissedName, 191, MorvaneGames.DailyRewardsDemo.BuildMissed);
         SceneManager.Register(MorvaneGames.ShopDemo.PageName, 170, MorvaneGames.ShopDemo.BuildPage);

@@ -92,6 +92,8 @@ public static partial class MenuScene
         parts.DailyRewards = DailyRewardsWindow.Build();
         DailyRewardsWindow.MenuButton(main, new Vector2(190f, 100f), parts.DailyRewards.Manager);
         parts.KitOffers = CustomOfferView.Build(main);
+        // Ahead of the manager, whose start tells the season that the menu opened.
+        CollectionBarSystem.Create(manager.NormalLevelRaceUI, manager.AlternativeLevelRaceUI);
         managerObject.SetActive(true);
         LoadingOverlay.Create();
         return parts;

@@ -23,13 +23,7 @@ internal static class WriteStops
             for (var stop = 1; ; stop++)
             {
                 var path = Path.Combine(folder, $"stop-{stop}.db");
-                Stores.UseDisk(path);
-                start();
-                var database = Stores.Database!;
-                var before = database.Writes;
-                database.StopAtWrite = before + stop;
-                grant();
-                var finished = database.Writes - before < stop;
+                var finished = Stopped(path, stop, start, grant);
                 Stores.Close();
 
                 Stores.UseDisk(path);
@@ -50,5 +44,52 @@ internal static class WriteStops
             Stores.UseMemory();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// Lets the disk refuse <paramref name="grant"/> from each of its writes on while the process lives on:
+    /// what <paramref name="read"/> finds in memory right after must be what the same installation reads back
+    /// after a restart, or the next save would keep a grant whose claim is still open (paid twice).
+    /// <paramref name="fresh"/> runs before each new database, <paramref name="start"/> after each opening.
+    /// </summary>
+    public static void RefusedAtEveryWrite(Action fresh, Action start, Action grant, Func<decimal> read)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zandrop-refused-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            for (var stop = 1; ; stop++)
+            {
+                var path = Path.Combine(folder, $"refused-{stop}.db");
+                fresh();
+                var finished = Stopped(path, stop, start, grant);
+                var held = read();
+                Stores.Close();
+
+                Stores.UseDisk(path);
+                start();
+                Assert.True(held == read(), $"refusing write {stop}: held {held}, the file keeps {read()}");
+                Stores.Close();
+                if (finished) break;
+                Assert.True(stop < 200, "the grant never stopped writing");
+            }
+        }
+        finally
+        {
+            Stores.UseMemory();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    // Opens the stores at path, starts, and runs the grant with the disk stopping at its write number stop;
+    // true when the grant wrote fewer times than that, so no later stop can reach it.
+    private static bool Stopped(string path, int stop, Action start, Action grant)
+    {
+        Stores.UseDisk(path);
+        start();
+        var database = Stores.Database!;
+        var before = database.Writes;
+        database.StopAtWrite = before + stop;
+        grant();
+        return database.Writes - before < stop;
     }
 }

@@ -78,39 +78,8 @@ public class DailyClaimStopTests
     }
 
     [Fact]
-    public void A_claim_the_disk_refuses_pays_nothing_in_memory_and_stays_claimable()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "zandrop-daily-refused-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            for (var stop = 1; ; stop++)
-            {
-                var path = Path.Combine(folder, $"refused-{stop}.db");
-                Fresh();
-                Stores.UseDisk(path);
-                Start(1);
-                var database = Stores.Database!;
-                var before = database.Writes;
-                database.StopAtWrite = before + stop;
-                Claim("today");
-                var finished = database.Writes - before < stop;
-                // Held in memory, a refused claim's rewards would be stored by the next save of their
-                // accounts while the day stays claimable: paid twice.
-                var held = Read(0);
-                Stores.Close();
-
-                Stores.UseDisk(path);
-                Start(1);
-                Assert.True(held == Read(0), $"refusing write {stop}: held {held}, the file keeps {Read(0)}");
-                Stores.Close();
-                if (finished) break;
-                Assert.True(stop < 200, "the claim never stopped writing");
-            }
-        }
-        finally
-        {
-            Stores.UseMemory();
-            try { Directory.Delete(folder, true); } catch (IOException) { }
-        }
-    }
+    public void A_claim_the_disk_refuses_pays_nothing_in_memory_and_stays_claimable() =>
+        // Held in memory, a refused claim's rewards would be stored by the next save of their
+        // accounts while the day stays claimable: paid twice.
+        Game.Tests.core.WriteStops.RefusedAtEveryWrite(fresh: Fresh, start: () => Start(1), grant: () => Claim("today"), read: () => Read(0));
 }
