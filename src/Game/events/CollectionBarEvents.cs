@@ -12,4 +12,6 @@ public static class CollectionBarEvents
     public static Action? OnItemMovementFinished;
 
     public static void NotifyItemMovementFinished() => OnItemMovementFinished?.Invoke();
+
+    public static Action? OnItemTypeChanged;
 }

@@ -67,7 +67,7 @@ public sealed class MenuManager : Singleton<MenuManager>
     public MenuButton? rankButton;
     public List<GameObject> enabledRankingObjects = new();
     public List<HardLevel> hardLevels = new();
-    public Slider? _collectionBarMainSlider;
+    public CollectionBarSliderUI? _collectionBarMainSlider;
     public Canvas? _mainCanvas;
     public Transform? _levelChestTarget, _alternativeLevelChestTarget;
     public GameObject? NormalLevelRaceUI, AlternativeLevelRaceUI, CollectionBaeOnboardingWindow;
@@ -234,7 +234,7 @@ public sealed class MenuManager : Singleton<MenuManager>
         Stores.SaveFile.Save(LeagueUnlockedKey, true);
     }
 
-    public Slider? GetCollectionBarMainSlider()
+    public CollectionBarSliderUI? GetCollectionBarMainSlider()
     {
         if (_collectionBarMainSlider == null) Log.Error("Collection Bar Main Slider is not assigned in MenuManager.");
         return _collectionBarMainSlider;
