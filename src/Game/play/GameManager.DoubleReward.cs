@@ -41,22 +41,25 @@ public partial class GameManager
         // The level was already raised: the level just won is one below.
         ReportCoins(Game.Economy.WinPayout, Game.Level - 1, PlacementType.multiply_reward);
         var extra = Math.Max(1, Game.Economy.WinRewardDoubleRVFactor - 1);
-        // Every extra payout is granted and stored before its coins fly, so none is lost to a crash.
+        var collectionBar = CollectionBarSystem.Instance;
+        var withPieces = collectionBar != null && collectionBar.IsFeatureEnabled();
+        // Every extra payout is granted and stored before its coins fly, so none is lost to a crash; the won
+        // pieces are banked again in the same unit, so the coins and the pieces of the video land together.
         Stores.Unit(() =>
         {
-            for (var i = 0; i < extra; i++) InterfaceManager.GrantWinPayout(Game.Level);
+            for (var i = 0; i < extra; i++)
+            {
+                InterfaceManager.GrantWinPayout(Game.Level);
+                if (!withPieces) continue;
+                collectionBar!.InLevelCollectedKeyCount = collectionBar.GetLastLevelWonKeyCount();
+                collectionBar.OnLevelFinished(true);
+            }
             Wallet.Store();
         });
-        var collectionBar = CollectionBarSystem.Instance;
         for (var i = 0; i < extra; i++)
         {
             InterfaceManager.Get?.SpawnCoinsFromGameOver();
             if (Game.Level >= LeaderboardUnlockLevel) AddLeaderboardScore(Game.Economy.WinRewardScore);
-            if (collectionBar != null && collectionBar.IsFeatureEnabled())
-            {
-                collectionBar.InLevelCollectedKeyCount = collectionBar.lastLevelWonKeyCount;
-                collectionBar.OnLevelFinished(true);
-            }
         }
         doubleRewardFeedback?.Play();
         doubleRewardButton?.SetActive(false);

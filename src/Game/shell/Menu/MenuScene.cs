@@ -76,6 +76,7 @@ public static partial class MenuScene
 
         PlayButtons(parts, main, world);
         EventButtons(parts, main);
+        manager._collectionBarMainSlider = CollectionBarView.MenuSlider(main, CollectionBarView.MenuSliderPosition);
         LockedPages(parts.Bar);
         RankPage(manager, parts.Bar.Pages[W.WindowType.RANK].transform);
         SettingsAndProfile(parts, main);
@@ -88,6 +89,8 @@ public static partial class MenuScene
         parts.DailyRewards = DailyRewardsWindow.Build();
         DailyRewardsWindow.MenuButton(main, new Vector2(190f, 100f), parts.DailyRewards.Manager);
         parts.KitOffers = CustomOfferView.Build(main);
+        // Ahead of the manager, whose start tells the season that the menu opened.
+        CollectionBarSystem.Create(manager.NormalLevelRaceUI, manager.AlternativeLevelRaceUI);
         managerObject.SetActive(true);
         LoadingOverlay.Create();
         return parts;
@@ -348,7 +351,7 @@ public static partial class MenuScene
             (AttractorManager.CustomType.WeeklyQuest, IconShape.Star, manager.weeklyQuestButton!.transform),
             (AttractorManager.CustomType.LevelRace, IconShape.Star, manager.levelRaceButton!.transform),
             (AttractorManager.CustomType.DockButtonTrophy, IconShape.Trophy, manager.rankButtonAttractorTarget),
-            (AttractorManager.CustomType.CollectionBar, IconShape.Key, manager._levelChestTarget),
+            (AttractorManager.CustomType.CollectionBar, IconShape.Key, manager._collectionBarMainSlider?.transform),
         })
         {
             var s = sprite;

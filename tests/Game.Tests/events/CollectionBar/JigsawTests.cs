@@ -42,6 +42,7 @@ public class JigsawTests
             Assert.All(page._jigSawPieces, p => Assert.True(p.Image!.gameObject.activeSelf));
         }
         Assert.Equal(CollectionBarPictures.Puzzles.Distinct().Count(), CollectionBarPictures.Puzzles.Count);
+        Assert.Equal(CollectionBarPictures.Puzzles, f.Screen._puzzles.Select(p => p.transform.Find("Picture")!.GetComponent<Zandrop.Platform.UI.Image>()!.sprite));
     }
 
     [Fact]
@@ -99,7 +100,7 @@ public class JigsawTests
     [Fact]
     public void With_two_pages_a_claim_of_step_20_opens_piece_3_of_the_last_page()
     {
-        var f = Open(step: 22, puzzles: 2).Shown();
+        var f = Open(Track(puzzles: 2), step: 22).Shown();
         f.Bar.RewardCollected(20);
         Assert.Equal([3], f.Opened(1));
         Assert.Empty(f.Opened(0));
@@ -109,7 +110,7 @@ public class JigsawTests
     [Fact]
     public void With_every_page_finished_a_further_claim_plays_the_last_page_again_and_its_reveal_moves_nowhere()
     {
-        var f = Open(step: 30, claimed: Enumerable.Range(0, 18), puzzles: 2).Shown();
+        var f = Open(Track(puzzles: 2), step: 30, claimed: Enumerable.Range(0, 18)).Shown();
         Assert.True(f.Page(0).IsPuzzleCompleted && f.Page(1).IsPuzzleCompleted);
         f.Bar.RewardCollected(19);
         var piece = f.Page(1)._jigSawPieces.Single(p => p.Index == 2);

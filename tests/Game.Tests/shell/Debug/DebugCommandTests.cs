@@ -207,10 +207,12 @@ public class DebugCommandTests : DebugPageTest
     public void The_collection_buttons_add_pieces_to_the_running_level_only_while_the_feature_is_on()
     {
         StartSdk();
+        MorvaneGames.Configs.CollectionBarConfig.config = new MorvaneGames.Configs.CollectionBarConfig { Active = true, UnlockLevel = 15 };
+        // The season runs from its unlock level: made below it, the controller would not stay.
+        G.Level = 15;
         var host = new GameObject("Bar").AddComponent<CollectionBarSystem>();
         var told = 0;
         CollectionBarEvents.OnItemMovementFinished += () => told++;
-        MorvaneGames.Configs.CollectionBarConfig.config = new MorvaneGames.Configs.CollectionBarConfig { Active = true, UnlockLevel = 15 };
         G.Level = 14;
         var screen = OpenMain();
 

@@ -270,13 +270,16 @@ public class MenuManagerTests
         {
             CollectionBarConfig.config = new CollectionBarConfig { Active = true, UnlockLevel = 15 };
         });
-        var bar = new GameObject("Collection Bar").AddComponent<CollectionBarSystem>();
+        var bar = CollectionBarSystem.Instance!;
+        menu.Manager._collectionBarMainSlider = new GameObject("Collection Slider").AddComponent<CollectionBarSliderUI>();
         bar.PendingKeyCount = 120;
 
         Collect(menu, 10f, Kinds);
 
-        Assert.Equal(0, bar.PendingKeyCount);
-        Assert.Equal(120, bar.ShownProgression);
+        // Every key landed was placed: the steps its costs fill, and the rest in the next step.
+        var (step, keys) = (0, 120);
+        while (keys >= bar.Data!.Track[step].StepCost) keys -= bar.Data.Track[step++].StepCost;
+        Assert.Equal((0, step, keys), (bar.PendingKeyCount, bar.CurrentStep, bar.CurrentKeys));
     }
 
     [Theory]

@@ -93,4 +93,12 @@ public static class CollectionBarPictures
 
     /// <summary>The pictures in puzzle order; the screen has one page for each.</summary>
     public static readonly IReadOnlyList<Sprite> Puzzles = [Island, Night, Mountains, Balloons];
+
+    /// <summary>The picture of this name (as the season's settings name them), or null for a name not drawn here.</summary>
+    public static Sprite? Named(string? name)
+    {
+        foreach (var picture in Puzzles)
+            if (picture.name == name) return picture;
+        return null;
+    }
 }

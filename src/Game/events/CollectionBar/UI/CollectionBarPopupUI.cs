@@ -36,6 +36,6 @@ public class CollectionBarPopupUI : KestrunePopupWindow
     {
         if (_countdownText == null || CollectionBarSystem.Instance is not { } bar) return;
         var r = bar.RemainingTime;
-        if (r.TotalHours > 1) _countdownText.text = CollectionBarSliderUI.Countdown(r);
+        if (r.TotalHours > 1) _countdownText.text = CollectionBarSystem.CountdownText(r);
     }
 }

@@ -9,6 +9,8 @@ public class CollectionBarPuzzleRevealPopUp : Behaviour
     public Image? _puzzleImage;
     public Action? _onCloseCallback;
 
+    public static CollectionBarPuzzleRevealPopUp? Create(Transform parent) => CollectionBarView.RevealPopUp(parent);
+
     public void Init(int puzzleIndex, Action? onCloseCallback)
     {
         if (CollectionBarSystem.Instance is not { } bar || !bar.IsFeatureEnabled())

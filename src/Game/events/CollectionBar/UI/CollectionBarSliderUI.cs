@@ -73,22 +73,16 @@ public class CollectionBarSliderUI : Behaviour
         return true;
     }
 
-    /// <summary>The time left as the slider shows it: days with hours and minutes above a day, hours with minutes and seconds above an hour, else minutes and seconds.</summary>
-    public static string Countdown(TimeSpan r)
-    {
-        var c = CultureInfo.InvariantCulture;
-        if (r.TotalDays > 1) return string.Format(c, "{0}d {1}h {2}m", r.Days, r.Hours, r.Minutes);
-        if (r.TotalHours > 1) return string.Format(c, "{0}h {1}m {2}s", r.Hours, r.Minutes, r.Seconds);
-        return string.Format(c, "{0}m {1}s", r.Minutes, r.Seconds);
-    }
-
     public void OnTimerTick()
     {
         if (_collectionBarSystem == null || _countdownText == null) return;
-        _countdownText.text = Countdown(_collectionBarSystem.RemainingTime);
+        _countdownText.text = CollectionBarSystem.CountdownText(_collectionBarSystem.RemainingTime);
     }
 
     private List<CollectionBarConfigSO.StepData>? Track => _collectionBarSystem?.Data?.Track;
+
+    // A key can land before the slider's first frame (a flight started as the menu opens): it is placed all the same.
+    private CollectionBarSystem? Season => _collectionBarSystem ??= CollectionBarSystem.Instance;
 
     /// <summary>The keys that fill a step as the slider counts them: the last step of the track always counts 1.</summary>
     public static int ShownCost(List<CollectionBarConfigSO.StepData> track, int step) =>
@@ -171,7 +165,7 @@ public class CollectionBarSliderUI : Behaviour
     /// </summary>
     public IEnumerator AnimateSingleItemProgressionInternal()
     {
-        if (_collectionBarSystem is not { } bar || Track is not { } track) yield break;
+        if (Season is not { } bar || Track is not { } track) yield break;
         var s = bar.CurrentStep;
         if (s >= track.Count - 1) yield break;
         var cost = Math.Max(1, track[s].StepCost);
@@ -184,7 +178,7 @@ public class CollectionBarSliderUI : Behaviour
             Tweens.To(() => slider.value, v => slider.value = v, MathF.Min((float)(c + 1) / cost, 1f), FillSeconds)
                 .SetEase(Ease.OutCubic).SetTarget(slider).SetOwner(gameObject);
         }
-        var filled = PlaceKey(bar, track);
+        var filled = bar.PlaceKey().FilledStep;
         PulsePiece();
         SetProgression(c + 1, cost);
 
@@ -198,23 +192,6 @@ public class CollectionBarSliderUI : Behaviour
         }
         SetProgression(0, next);
         StepAchieved();
-    }
-
-    /// <summary>
-    /// Places one key in the step being filled and tells whether it filled it. The last step of the track is never
-    /// filled: a key arriving there is not placed.
-    /// </summary>
-    public static bool PlaceKey(CollectionBarSystem bar, List<CollectionBarConfigSO.StepData> track)
-    {
-        var s = bar.CurrentStep;
-        if (s >= track.Count - 1) return false;
-        var cost = track[s].StepCost;
-        var c = bar.CurrentKeys;
-        bar.IncreaseCurrentKeys();
-        if (c + 1 < cost) return false;
-        bar.CurrentStep = s + 1;
-        bar.ResetCurrentKeys();
-        return true;
     }
 
     private void PulsePiece()

@@ -37,7 +37,9 @@ public partial class CollectionBarUI : Behaviour
         if (!_shown) gameObject.SetActive(false);
     }
 
-    private int StepCount => _collectionBarSystem?.Data?.Track.Count ?? 0;
+    /// <summary>The screen as the season builds it under the menu's canvas: one jigsaw page per picture of the season's settings.</summary>
+    public static CollectionBarUI Create(Transform parent) =>
+        CollectionBarView.Screen(parent, CollectionBarSystem.Instance?.Data?._puzzleSprites ?? []);
 
     public void Init()
     {
@@ -54,7 +56,7 @@ public partial class CollectionBarUI : Behaviour
             return;
         }
         // Building the screen is what first reads the claimed steps from the save.
-        bar.LoadClaimed();
+        bar.LoadCollectedStepsIfNeeded();
         var n = bar.Data.Track.Count;
         var current = bar.CurrentStep;
         for (var index = n - 1; index >= 0; index--)
@@ -70,6 +72,8 @@ public partial class CollectionBarUI : Behaviour
     {
         _shown = true;
         gameObject.SetActive(true);
+        // The offer badges stand in a layer over the menu's canvas: they would sit on the screen.
+        Tessary.Tessary.FeatureQueue.HideAllBadges();
         if (_inPopUpSlider is { _isInPopup: true }) _inPopUpSlider.SetRewardAndProgression();
         UpdateElements();
         InitPuzzles();
@@ -82,6 +86,7 @@ public partial class CollectionBarUI : Behaviour
     public void Close()
     {
         Hide();
+        Tessary.Tessary.FeatureQueue.ShowAllBadges();
         MenuManager.Get?.GetCollectionBarMainSlider()?.CheckNotification();
     }
 

@@ -27,6 +27,9 @@ public static class CollectionBarView
     /// <summary>Where each piece of a picture sits, as (column, row) from the top left: piece 0, the last to open, in the middle.</summary>
     public static readonly (int Column, int Row)[] PieceCells = [(1, 1), (0, 0), (1, 0), (2, 0), (2, 1), (2, 2), (1, 2), (0, 2), (0, 1)];
 
+    /// <summary>Where the slider stands on the menu's main page: under the play button, over the dock.</summary>
+    public static readonly Vector2 MenuSliderPosition = new(0f, -275f);
+
     /// <summary>The main menu's slider, pressed to open the bar screen.</summary>
     public static CollectionBarSliderUI MenuSlider(Transform parent, Vector2 position)
     {
@@ -89,50 +92,52 @@ public static class CollectionBarView
         return image.gameObject.AddComponent<CollectionBarSparkle>();
     }
 
-    /// <summary>The bar screen under the menu's canvas, hidden until shown, with <paramref name="puzzles"/> pages of the jigsaw.</summary>
-    public static CollectionBarUI Screen(Transform canvas, int puzzles)
+    /// <summary>The bar screen under the menu's canvas, hidden until shown, with one jigsaw page per picture.</summary>
+    public static CollectionBarUI Screen(Transform canvas, IReadOnlyList<Sprite> puzzles)
     {
         var root = PopUpRoot("Collection Bar Screen", canvas);
-        var panel = Widgets.Image("Panel", root, Panel, new Vector2(500f, 900f), new Vector2(0f, -10f));
+        // Below the menu's counters, which stay in sight over it.
+        var panel = Widgets.Image("Panel", root, Panel, new Vector2(500f, 840f), new Vector2(0f, -50f));
         panel.cornerRadius = 36f;
         var screen = root.gameObject.AddComponent<CollectionBarUI>();
 
-        var title = Widgets.Label("Title", Widgets.Rect("Title Box", panel.transform, new Vector2(300f, 56f), new Vector2(0f, 410f)), "", 38f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var title = Widgets.Label("Title", Widgets.Rect("Title Box", panel.transform, new Vector2(300f, 56f), new Vector2(0f, 372f)), "", 38f, TextAnchor.MiddleCenter, Color.white, bold: true);
         Translator.On(title, TitleKey);
-        var close = Widgets.Button("Close", panel.transform, "", new Vector2(60f), new Vector2(215f, 415f), Badge, IconShape.Close);
+        var close = Widgets.Button("Close", panel.transform, "", new Vector2(60f), new Vector2(215f, 375f), Badge, IconShape.Close);
         close.onClick.AddListener(screen.Close);
-        var info = Widgets.Button("Info", panel.transform, "i", new Vector2(60f), new Vector2(-215f, 415f), Widgets.ButtonColor);
+        var info = Widgets.Button("Info", panel.transform, "i", new Vector2(60f), new Vector2(-215f, 375f), Widgets.ButtonColor);
         info.onClick.AddListener(screen.OnInfoButtonClicked);
 
-        screen._inPopUpSlider = Slider(panel.transform, "In Screen Slider", new Vector2(0f, 340f), inPopup: true);
+        screen._inPopUpSlider = Slider(panel.transform, "In Screen Slider", new Vector2(0f, 295f), inPopup: true);
         Puzzles(screen, panel.transform, puzzles);
         TrackList(screen, panel.transform);
         return screen;
     }
 
-    private static void Puzzles(CollectionBarUI screen, Transform panel, int count)
+    private static void Puzzles(CollectionBarUI screen, Transform panel, IReadOnlyList<Sprite> pictures)
     {
-        var frame = Widgets.Image("Puzzle Pages", panel, PanelDark, new Vector2(PuzzleSize + 16f), new Vector2(0f, 130f));
+        var count = pictures.Count;
+        var frame = Widgets.Image("Puzzle Pages", panel, PanelDark, new Vector2(PuzzleSize + 16f), new Vector2(0f, 95f));
         frame.cornerRadius = 20f;
         var viewport = Widgets.Stretched("Viewport", frame.transform, 8f);
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = Widgets.Rect("Content", viewport);
-        for (var i = 0; i < count; i++) screen._puzzles.Add(PuzzlePage(content, i));
+        for (var i = 0; i < count; i++) screen._puzzles.Add(PuzzlePage(content, i, pictures[i]));
         var scroll = frame.gameObject.AddComponent<ScrollRect>();
         scroll.viewport = viewport;
         scroll.content = content;
         scroll.vertical = false;
         var snap = frame.gameObject.AddComponent<ScrollSnapRect>();
-        for (var i = 0; i < count; i++) snap._pageSelectionPoints.Add(Dot(panel, new Vector2((i - (count - 1) / 2f) * 30f, -30f), i));
+        for (var i = 0; i < count; i++) snap._pageSelectionPoints.Add(Dot(panel, new Vector2((i - (count - 1) / 2f) * 30f, -70f), i));
         screen._puzzletScrollRect = scroll;
         screen._puzzleScrollSnapRect = snap;
     }
 
     /// <summary>One page: the finished picture under its nine covers, drawn in grid order so a closed cover's knob shows over an open neighbour.</summary>
-    public static CollectionBarPuzzleUI PuzzlePage(Transform parent, int index)
+    public static CollectionBarPuzzleUI PuzzlePage(Transform parent, int index, Sprite finished)
     {
         var page = Widgets.Rect("Puzzle " + (index + 1), parent, new Vector2(PuzzleSize));
-        var picture = Widgets.Icon("Picture", page, index < CollectionBarPictures.Puzzles.Count ? CollectionBarPictures.Puzzles[index] : IconShape.None, PuzzleSize);
+        var picture = Widgets.Icon("Picture", page, finished, PuzzleSize);
         picture.preserveAspect = false;
         var cell = PuzzleSize / 3f;
         var pieces = new CollectionBarUI.JigSawPiece[CollectionBarUI.PiecesPerPuzzle];
@@ -178,7 +183,7 @@ public static class CollectionBarView
 
     private static void TrackList(CollectionBarUI screen, Transform panel)
     {
-        var scroll = Widgets.ScrollView("Track List", panel, new Vector2(470f, 420f), new Vector2(0f, -250f), vertical: true, spacing: 0f);
+        var scroll = Widgets.ScrollView("Track List", panel, new Vector2(470f, 320f), new Vector2(0f, -245f), vertical: true, spacing: 0f);
         scroll.GetComponent<Image>()!.color = PanelDark;
         screen._trackListScrollRect = scroll;
         screen._rewardsParent = scroll.content;

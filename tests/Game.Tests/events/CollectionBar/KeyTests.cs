@@ -1,0 +1,104 @@
+using Game.Tests.play;
+using MorvaneGames;
+using Zandrop.Platform.Engine;
+using Zandrop.Platform.Storage;
+using static Game.Tests.events.BarFixture;
+
+namespace Game.Tests.events;
+
+/// <summary>Pieces banked by a level's end, and keys placed into the track by the menu.</summary>
+public class KeyTests : BarTest
+{
+    // pieces collected, the double-pieces boost, the double-reward video → keys banked (each of Keys and pending)
+    [Theory]
+    [InlineData(4, false, false, 4)]
+    [InlineData(4, true, false, 8)]
+    [InlineData(4, false, true, 8)]
+    [InlineData(4, true, true, 16)]
+    [InlineData(0, false, true, 0)]
+    public void A_won_level_banks_its_pieces_and_the_double_reward_banks_them_once_more(int pieces, bool boost, bool video, int banked)
+    {
+        var scene = new FlowScene(level: Level);
+        At(Monday);
+        var bar = CollectionBarSystem.Create(data: Track());
+        DoubleCollectableItems.IsActive = boost;
+        scene.Manager.StartGame();
+        bar.InLevelCollectedKeyCount = pieces;
+
+        scene.Manager.GameOver(true);
+        if (video) scene.Manager.OnDoubleRVComplete(true);
+
+        Assert.Equal((banked, banked, 0), (bar.Keys, bar.PendingKeyCount, bar.InLevelCollectedKeyCount));
+    }
+
+    [Fact]
+    public void A_level_given_up_or_retried_after_a_loss_drops_its_pieces_and_a_video_then_banks_nothing()
+    {
+        At(Monday);
+        var bar = Launch();
+        bar.OnLevelStarted();
+        bar.InLevelCollectedKeyCount = 5;
+
+        bar.OnLevelFinished(false);
+        bar.InLevelCollectedKeyCount = bar.GetLastLevelWonKeyCount();
+        bar.OnLevelFinished(true);
+
+        Assert.Equal((0, 0, 0), (bar.Keys, bar.PendingKeyCount, bar.InLevelCollectedKeyCount));
+    }
+
+    [Fact]
+    public void Banked_keys_stop_at_the_track_total_and_a_negative_write_stores_zero()
+    {
+        At(Monday);
+        var bar = Launch(Track(steps: 4, cost: 3));
+        bar.InLevelCollectedKeyCount = 50;
+
+        bar.OnLevelFinished(true);
+        Assert.Equal((12, 12), (bar.Keys, bar.PendingKeyCount));
+
+        bar.PendingKeyCount = -3;
+        bar.CurrentKeys = -1;
+        Assert.Equal((0, 0), (bar.PendingKeyCount, bar.CurrentKeys));
+    }
+
+    // step cost, keys already in the step, step being filled (of 4) → placed, the step and keys after
+    [Theory]
+    [InlineData(3, 2, 0, true, 1, 0)]
+    [InlineData(3, 1, 0, true, 0, 2)]
+    [InlineData(3, 0, 2, true, 2, 1)]
+    [InlineData(3, 1, 3, false, 3, 1)]
+    [InlineData(1, 0, 2, true, 3, 0)]
+    public void A_placed_key_fills_the_step_at_its_cost_and_the_last_step_takes_none(int cost, int keys, int step, bool placed, int stepAfter, int keysAfter)
+    {
+        At(Monday);
+        var bar = Launch(Track(steps: 4, cost: cost));
+        bar.CurrentStep = step;
+        bar.CurrentKeys = keys;
+        bar.Keys = 3;
+
+        var placement = bar.PlaceKey();
+
+        Assert.Equal(placed, placement.Placed);
+        Assert.Equal((stepAfter, keysAfter, 3), (bar.CurrentStep, bar.CurrentKeys, bar.Keys));
+        if (placed) Assert.Equal((step, keys, cost, stepAfter > step), (placement.Step, placement.KeysBefore, placement.Cost, placement.FilledStep));
+    }
+
+    [Fact]
+    public void Without_the_menus_slider_a_landing_key_is_not_placed()
+    {
+        At(Monday);
+        var bar = Launch();
+        var menu = MenuScene.BuildParts();
+        MorvaneGames.Game.Level = Level;
+        bar.CurrentKeys = 1;
+        // The menu builds its slider; this test takes it away.
+        menu.Manager._collectionBarMainSlider = null;
+
+        bar.AnimateSingleItemProgression();
+        Assert.Equal((0, 1), (bar.CurrentStep, bar.CurrentKeys));
+
+        menu.Manager._collectionBarMainSlider = new GameObject("Slider").AddComponent<CollectionBarSliderUI>();
+        bar.AnimateSingleItemProgression();
+        Assert.Equal(2, bar.CurrentKeys);
+    }
+}
