@@ -31,6 +31,8 @@ internal sealed class BarScreenFixture
     public static CollectionBarConfigSO Track(int steps = 36, int cost = 3, int puzzles = 4)
     {
         var data = new CollectionBarConfigSO();
+        foreach (var type in Enum.GetValues<CollectionItemType>())
+            data._collectionItemTypes.Add(new CollectionBarConfigSO.TypeData(type, CollectionBarConfigSO.PieceSprite(type, Color.white, Color.black), Color.white, Color.black));
         for (var p = 0; p < puzzles; p++) data._puzzleSprites!.Add(CollectionBarPictures.Puzzles[p % CollectionBarPictures.Puzzles.Count]);
         for (var s = 0; s < steps; s++)
             data._track.Add(new CollectionBarConfigSO.StepData

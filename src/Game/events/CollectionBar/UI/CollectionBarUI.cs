@@ -66,6 +66,8 @@ public partial class CollectionBarUI : Behaviour
             _items.Add(item);
         }
         _init = true;
+        // The main slider set up its notice before the claims were read, when none can show: now they can.
+        MenuManager.Get?._collectionBarMainSlider?.CheckNotification();
     }
 
     public void Show()
