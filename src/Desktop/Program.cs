@@ -169,11 +169,12 @@ public static class Program
         SceneManager.Register(MorvaneGames.LevelRaceDemo.BoardName, MorvaneGames.LevelRaceDemo.BoardIndex, MorvaneGames.LevelRaceDemo.BuildBoard);
         SceneManager.Register(MorvaneGames.LevelRaceDemo.ResultName, MorvaneGames.LevelRaceDemo.ResultIndex, MorvaneGames.LevelRaceDemo.BuildResult);
         SceneManager.Register(MorvaneGames.LeaderboardDemo.Name, 230, MorvaneGames.LeaderboardDemo.Build);
-        SceneManager.Register(MorvaneGames.CollectionBarDemo.TrackName, MorvaneGames.CollectionBarDemo.TrackIndex, MorvaneGames.CollectionBarDemo.BuildTrack);
-        SceneManager.Register(MorvaneGames.CollectionBarDemo.JigsawName, MorvaneGames.CollectionBarDemo.JigsawIndex, MorvaneGames.CollectionBarDemo.BuildJigsaw);
-        SceneManager.Register(MorvaneGames.CollectionBarDemo.RevealName, MorvaneGames.CollectionBarDemo.RevealIndex, MorvaneGames.CollectionBarDemo.BuildReveal);
-        SceneManager.Register(MorvaneGames.CollectionBarDemo.KeysName, MorvaneGames.CollectionBarDemo.KeysIndex, MorvaneGames.CollectionBarDemo.BuildKeys);
-        SceneManager.Register(MorvaneGames.CollectionBarDemo.SeasonName, MorvaneGames.CollectionBarDemo.SeasonIndex, MorvaneGames.CollectionBarDemo.BuildSeason);
+        SceneManager.Register(MorvaneGames.CollectionBarDemo.PiecesName, MorvaneGames.CollectionBarDemo.PiecesIndex, MorvaneGames.CollectionBarDemo.Build);
+        SceneManager.Register(MorvaneGames.CollectionBarScreensDemo.TrackName, MorvaneGames.CollectionBarScreensDemo.TrackIndex, MorvaneGames.CollectionBarScreensDemo.BuildTrack);
+        SceneManager.Register(MorvaneGames.CollectionBarScreensDemo.JigsawName, MorvaneGames.CollectionBarScreensDemo.JigsawIndex, MorvaneGames.CollectionBarScreensDemo.BuildJigsaw);
+        SceneManager.Register(MorvaneGames.CollectionBarScreensDemo.RevealName, MorvaneGames.CollectionBarScreensDemo.RevealIndex, MorvaneGames.CollectionBarScreensDemo.BuildReveal);
+        SceneManager.Register(MorvaneGames.CollectionBarScreensDemo.KeysName, MorvaneGames.CollectionBarScreensDemo.KeysIndex, MorvaneGames.CollectionBarScreensDemo.BuildKeys);
+        SceneManager.Register(MorvaneGames.CollectionBarScreensDemo.SeasonName, MorvaneGames.CollectionBarScreensDemo.SeasonIndex, MorvaneGames.CollectionBarScreensDemo.BuildSeason);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.Name, 190, MorvaneGames.DailyRewardsDemo.Build);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.MissedName, 191, MorvaneGames.DailyRewardsDemo.BuildMissed);
         SceneManager.Register(MorvaneGames.ShopDemo.PageName, 170, MorvaneGames.ShopDemo.BuildPage);

@@ -35,6 +35,7 @@ public static class LevelScene
         var windows = new GameObject("Interface").AddComponent<InterfaceManager>();
         windows.featureProfile ??= Resources.Load<FeatureProfile>(FeatureCatalogue) ?? new FeatureProfile();
         LevelWindows.Build(windows, game);
+        windows.collectionBarCounterUI = CollectionBarCounterUI.Build();
         ShopView.BuildLevelShop();
         BoosterPanel.Build();
         LivesPopupView.Build(EconomyBar.Build().HeartIcon);

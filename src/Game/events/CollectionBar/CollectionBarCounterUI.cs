@@ -17,6 +17,9 @@ public class CollectionBarCounterUI : Behaviour
     public Image? _typeImage;
     public FeedbackSequence? _collectParticle;
 
+    /// <summary>The plate behind the count, shown with it.</summary>
+    public GameObject? _badge;
+
     private Vector3 _holderScale = Vector3.One, _textScale = Vector3.One;
     private bool _subscribed;
     // The text of each count is made once: an arrival in the middle of play writes no new string.
@@ -61,6 +64,7 @@ public class CollectionBarCounterUI : Behaviour
         if (!_texts.TryGetValue(count, out var text)) _texts[count] = text = count.ToString(CultureInfo.InvariantCulture);
         _counterText.text = text;
         _counterText.gameObject.SetActive(count > 0);
+        _badge?.SetActive(count > 0);
     }
 
     public void OnItemCountChanged()
@@ -85,13 +89,13 @@ public class CollectionBarCounterUI : Behaviour
     /// <summary>Where the icons land: the holder's place on the level screen.</summary>
     public Vector3 GetTargetPos() => (_counterHolder ?? transform).position;
 
-    /// <summary>The counter at the level screen's top right, under the balance counters: the piece picture with its count.</summary>
+    /// <summary>The counter at the level screen's left, under the pause button: the piece picture with its count.</summary>
     public static CollectionBarCounterUI Build()
     {
         var canvas = Widgets.Canvas("Collection Counter", 4);
         var root = Widgets.Rect("Collection Counter", canvas.transform, new Vector2(120f, 96f));
-        root.anchorMin = root.anchorMax = new Vector2(1f, 1f);
-        root.anchoredPosition = new Vector2(-72f, -130f);
+        root.anchorMin = root.anchorMax = new Vector2(0f, 1f);
+        root.anchoredPosition = new Vector2(56f, -215f);
         root.gameObject.SetActive(false);
         var counter = root.gameObject.AddComponent<CollectionBarCounterUI>();
         var holder = Widgets.Rect("Holder", root, new Vector2(84f));
@@ -100,6 +104,7 @@ public class CollectionBarCounterUI : Behaviour
         var badge = Widgets.Image("Badge", holder, Widgets.InkColor.WithAlpha(0.85f), new Vector2(52f, 34f), new Vector2(26f, -30f));
         badge.shape = Image.Shape.RoundedRectangle;
         badge.cornerRadius = 16f;
+        counter._badge = badge.gameObject;
         counter._counterText = Widgets.Label("Count", badge.transform, "", 24f, TextAnchor.MiddleCenter, Color.white, bold: true);
         counter._collectParticle = new FeedbackSequence();
         root.gameObject.SetActive(true);

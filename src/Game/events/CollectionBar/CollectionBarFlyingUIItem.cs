@@ -36,7 +36,9 @@ public class CollectionBarFlyingUIItem : Behaviour
             GameObject.Destroy(gameObject);
             return;
         }
+        // Woken only under the counter's canvas, which then draws it and places it from there.
         transform.SetParent(parent, false);
+        gameObject.SetActive(true);
         transform.position = IconBurst.ScreenToCanvas(startWorldPosition, parent);
         transform.localScale = Vector3.One;
         var picture = _typeImage != null ? _typeImage.transform : transform;
@@ -61,12 +63,15 @@ public class CollectionBarFlyingUIItem : Behaviour
         _flyingSequence = sequence;
     }
 
-    /// <summary>An icon of the season's piece, not yet placed: it joins the counter's canvas when it flies.</summary>
+    /// <summary>An icon of the season's piece, asleep until it joins the counter's canvas to fly.</summary>
     public static CollectionBarFlyingUIItem Create()
     {
-        var root = new GameObject("Collection Flying Item");
-        var rect = root.AddComponent<RectTransform>();
+        var root = GameObject.Create<RectTransform>("Collection Flying Item", null);
+        root.SetActive(false);
+        var rect = (RectTransform)root.transform;
         rect.sizeDelta = new Vector2(72f);
+        // Placed by canvas position from the canvas's corner, whatever the canvas's own layout has done yet.
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
         var icon = root.AddComponent<CollectionBarFlyingUIItem>();
         icon._typeImage = Widgets.Icon("Piece", root.transform, IconShape.None, 72f);
         icon._typeImage.raycastTarget = false;

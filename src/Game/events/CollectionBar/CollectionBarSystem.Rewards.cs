@@ -52,8 +52,8 @@ public partial class CollectionBarSystem
             Log.Error(Tag + $" The claim of step {step} could not be stored; nothing was paid");
             return false;
         }
-        _barScreen?.RewardCollected(position);
-        _barScreen?.AnimatePuzzlePiece(step, (step + 1) % 9);
+        BarScreen?.RewardCollected(position);
+        BarScreen?.AnimatePuzzlePiece(step, (step + 1) % 9);
         return true;
     }
 

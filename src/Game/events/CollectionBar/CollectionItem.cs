@@ -92,6 +92,8 @@ public class CollectionItem : Behaviour
         root.transform.position = position;
         var item = root.AddComponent<CollectionItem>();
         var model = new GameObject("Model", root.transform);
+        // Big enough to read over the dock from the level's camera, and to tap.
+        model.transform.localScale = new Vector3(1.5f);
         item._model = model.transform;
         var data = CollectionBarSystem.Instance?.Data;
         foreach (var type in Enum.GetValues<CollectionItemType>())
@@ -106,7 +108,7 @@ public class CollectionItem : Behaviour
         }
         item._animator = model.AddComponent<PieceIdle>();
         var box = root.AddComponent<BoxCollider>();
-        box.size = new Vector3(1f, 1f, 0.6f);
+        box.size = new Vector3(1.5f, 1.5f, 0.8f);
         root.AddComponent<TouchTarget>().onTouchDown = item.OnSelect;
         item._collectParticle = new FeedbackSequence { PunchTarget = root.transform, Punch = new Vector3(0.3f), PunchDuration = 0.1f };
         root.SetActive(true);

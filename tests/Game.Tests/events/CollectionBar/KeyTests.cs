@@ -47,6 +47,28 @@ public class KeyTests : BarTest
     }
 
     [Fact]
+    public void A_win_dying_at_any_write_banks_its_keys_and_pending_keys_together_or_not_at_all()
+    {
+        AppIdentity.Apply();
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                At(Monday);
+                Launch();
+            },
+            grant: () =>
+            {
+                var bar = CollectionBarSystem.Instance!;
+                if (bar.Keys > 0) return;
+                bar.InLevelCollectedKeyCount = 4;
+                bar.OnLevelFinished(true);
+            },
+            read: () => CollectionBarSystem.Instance!.Keys * 100m + CollectionBarSystem.Instance.PendingKeyCount,
+            granted: 404m);
+        Assert.Equal(new HashSet<decimal> { 0m, 404m }, stored);
+    }
+
+    [Fact]
     public void Banked_keys_stop_at_the_track_total_and_a_negative_write_stores_zero()
     {
         At(Monday);

@@ -12,7 +12,7 @@ namespace MorvaneGames;
 /// it, CollectionBarKeys plays the return from a won level whose keys fly into the menu's slider, and
 /// CollectionBarSeason shows the main page's slider in the season's last hours with a step waiting to be claimed.
 /// </summary>
-public static class CollectionBarDemo
+public static class CollectionBarScreensDemo
 {
     public const string TrackName = "CollectionBarTrack", JigsawName = "CollectionBarJigsaw", RevealName = "CollectionBarReveal",
         KeysName = "CollectionBarKeys", SeasonName = "CollectionBarSeason";
