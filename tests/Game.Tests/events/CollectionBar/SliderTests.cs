@@ -170,6 +170,21 @@ public class SliderTests
     }
 
     [Fact]
+    public void A_season_ending_under_the_open_menu_leaves_the_slider_on_the_new_empty_season()
+    {
+        var f = Open(Costs(), step: 1, keys: 3, claimed: [0]);
+        Assert.Equal("3 / 5", Text(f.Slider));
+        f.Bar.CurrentStep = 2;
+        f.Slider.CheckNotification();
+        Assert.True(f.Slider.NotificationShown);
+
+        f.Bar.EndSeason();
+        Assert.Equal("0 / 4", Text(f.Slider));
+        Assert.Same(RewardIcons.ToonIcon(Currency.Gold), f.Slider._rewardImage!.sprite);
+        Assert.False(f.Slider.NotificationShown);
+    }
+
+    [Fact]
     public void The_slider_removes_itself_where_the_season_is_off()
     {
         var f = Open();

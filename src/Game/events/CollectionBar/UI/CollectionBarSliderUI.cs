@@ -38,6 +38,7 @@ public class CollectionBarSliderUI : Behaviour
 
     private Vector3 _scale = Vector3.One;
     private bool _pulsingBadge;
+    private Action? _seasonChanged;
 
     protected override void Awake() => _scale = transform.localScale;
 
@@ -56,6 +57,23 @@ public class CollectionBarSliderUI : Behaviour
     {
         _collectionBarSystem = CollectionBarSystem.Instance;
         _init = true;
+        CheckNotification();
+        // A season that ends while the menu shows (at its start, or when the bar is opened too late) starts the next
+        // one empty and in a new colour: the slider shows that one, not the keys of the season just wiped.
+        if (_seasonChanged != null) return;
+        _seasonChanged = OnSeasonChanged;
+        CollectionBarEvents.OnItemTypeChanged += _seasonChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_seasonChanged != null) CollectionBarEvents.OnItemTypeChanged -= _seasonChanged;
+        _seasonChanged = null;
+    }
+
+    private void OnSeasonChanged()
+    {
+        SetRewardAndProgression();
         CheckNotification();
     }
 
