@@ -283,8 +283,9 @@ public static class CollectionBarView
         panel.cornerRadius = 32f;
         var title = Widgets.Label("Title", Widgets.Rect("Title Box", panel.transform, new Vector2(380f, 50f), new Vector2(0f, 160f)), "", 34f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
         Translator.On(title, TitleKey);
-        Widgets.Icon("Piece", panel.transform, IconShape.Key, 80f, new Vector2(-120f, 70f));
-        Widgets.Icon("Arrow", panel.transform, IconShape.Arrow, 50f, new Vector2(-30f, 70f));
+        var piece = Widgets.Icon("Piece", panel.transform, IconShape.Key, 80f, new Vector2(-120f, 70f));
+        piece.gameObject.AddComponent<CollectionBarSpriteChangerUI>()._collectedItemImage = piece;
+        Widgets.Label("Arrow", Widgets.Rect("Arrow Box", panel.transform, new Vector2(70f, 60f), new Vector2(-25f, 70f)), "→", 52f, TextAnchor.MiddleCenter, Path, bold: true);
         Widgets.Icon("Puzzle", panel.transform, CollectionBarPictures.Island, 90f, new Vector2(70f, 70f));
         var text = Widgets.Label("Text", Widgets.Rect("Text Box", panel.transform, new Vector2(380f, 150f), new Vector2(0f, -55f)), "", 22f, TextAnchor.MiddleCenter, Widgets.InkColor);
         text.resizeTextForBestFit = true;
