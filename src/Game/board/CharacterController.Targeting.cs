@@ -20,7 +20,8 @@ public partial class CharacterController
     public BulletSpawnManager? bulletSpawnManager;
     public FeedbackSequence? snowSnipeMarkerFeedback;
     public Vector3 aimOffset;
-    public LayerMask ignoreLayerMask = LayerMask.Everything;
+    // A piece a merge leaves over the dock is there for the finger: it must never stand in the way of a shot.
+    public LayerMask ignoreLayerMask = LayerMask.Everything & ~(1 << CollectionItem.Layer);
     // Working sets of CreateTargets, shared by every shooter (one lists its targets at a time), so they grow to the
     // field's size once instead of once per shooter in the middle of play. The candidates are in insertion order, each once.
     private static readonly List<UnitController> candidates = new();

@@ -20,6 +20,9 @@ public class CollectionItem : Behaviour
         public CollectionItemType Type;
     }
 
+    /// <summary>The physics layer of the pieces: taps reach it, the shooters' aim passes through it.</summary>
+    public const int Layer = 8;
+
     public readonly List<ItemData> _itemData = new();
 
     /// <summary>The piece's idle turn, switched off once it is collected.</summary>
@@ -107,6 +110,7 @@ public class CollectionItem : Behaviour
             item._itemData.Add(new ItemData { ItemObject = look, Type = type });
         }
         item._animator = model.AddComponent<PieceIdle>();
+        root.layer = Layer;
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(1.5f, 1.5f, 0.8f);
         root.AddComponent<TouchTarget>().onTouchDown = item.OnSelect;
