@@ -30,6 +30,17 @@ public class JigsawTests
     public void Every_ninth_step_is_the_jigsaw_step(int step, bool jigsaw) => Assert.Equal(jigsaw, CollectionBarUI.IsJigsawStep(step));
 
     [Fact]
+    public void The_shipped_season_has_a_drawn_picture_for_every_nine_steps_its_claims_can_reach()
+    {
+        var data = CollectionBarConfigSO.Load();
+        // The last step is never filled, so never claimed.
+        var claimable = data.Track.Count - 1;
+        Assert.Equal((claimable + CollectionBarUI.PiecesPerPuzzle - 1) / CollectionBarUI.PiecesPerPuzzle, data._puzzleSprites!.Count);
+        Assert.All(data._puzzleSprites, p => Assert.Contains(p, CollectionBarPictures.Puzzles));
+        Assert.Equal(data._puzzleSprites.Count, data._puzzleSprites.Distinct().Count());
+    }
+
+    [Fact]
     public void Every_page_holds_the_nine_pieces_once_each_over_its_own_picture()
     {
         var f = Open();
