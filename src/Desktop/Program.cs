@@ -181,6 +181,11 @@ public static class Program
         SceneManager.Register(MorvaneGames.LeagueBoardDemo.TopName, MorvaneGames.LeagueBoardDemo.TopIndex, MorvaneGames.LeagueBoardDemo.BuildTop);
         SceneManager.Register(MorvaneGames.LeagueBoardDemo.CheatsName, MorvaneGames.LeagueBoardDemo.CheatsIndex, MorvaneGames.LeagueBoardDemo.BuildCheats);
         SceneManager.Register(MorvaneGames.CollectionBarDemo.PiecesName, MorvaneGames.CollectionBarDemo.PiecesIndex, MorvaneGames.CollectionBarDemo.Build);
+        SceneManager.Register(MorvaneGames.CollectionBarScreensDemo.TrackName, MorvaneGames.CollectionBarScreensDemo.TrackIndex, MorvaneGames.CollectionBarScreensDemo.BuildTrack);
+        SceneManager.Register(MorvaneGames.CollectionBarScreensDemo.JigsawName, MorvaneGames.CollectionBarScreensDemo.JigsawIndex, MorvaneGames.CollectionBarScreensDemo.BuildJigsaw);
+        SceneManager.Register(MorvaneGames.CollectionBarScreensDemo.RevealName, MorvaneGames.CollectionBarScreensDemo.RevealIndex, MorvaneGames.CollectionBarScreensDemo.BuildReveal);
+        SceneManager.Register(MorvaneGames.CollectionBarScreensDemo.KeysName, MorvaneGames.CollectionBarScreensDemo.KeysIndex, MorvaneGames.CollectionBarScreensDemo.BuildKeys);
+        SceneManager.Register(MorvaneGames.CollectionBarScreensDemo.SeasonName, MorvaneGames.CollectionBarScreensDemo.SeasonIndex, MorvaneGames.CollectionBarScreensDemo.BuildSeason);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.Name, 190, MorvaneGames.DailyRewardsDemo.Build);
         SceneManager.Register(MorvaneGames.DailyRewardsDemo.MissedName, 191, MorvaneGames.DailyRewardsDemo.BuildMissed);
         SceneManager.Register(MorvaneGames.ShopDemo.PageName, 170, MorvaneGames.ShopDemo.BuildPage);

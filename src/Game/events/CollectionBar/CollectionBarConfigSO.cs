@@ -115,7 +115,8 @@ public class CollectionBarConfigSO
             config._collectionItemTypes.Add(new TypeData(type.Type, PieceSprite(type.Type, body, rim), body, rim));
         }
         foreach (var path in asset.PuzzlePictures)
-            if (!string.IsNullOrWhiteSpace(path)) config._puzzleSprites!.Add(new Sprite(Path.GetFileNameWithoutExtension(path), path, new Vector2(512f)));
+            if (!string.IsNullOrWhiteSpace(path))
+                config._puzzleSprites!.Add(CollectionBarPictures.Named(path) ?? new Sprite(Path.GetFileNameWithoutExtension(path), path, new Vector2(512f)));
         return config;
     }
 

@@ -79,6 +79,7 @@ public static partial class MenuScene
         PlayButtons(parts, main, world);
         EventButtons(parts, main);
         parts.Race = LevelRaceView.Build(manager.levelRaceButton!);
+        manager._collectionBarMainSlider = CollectionBarView.MenuSlider(main, CollectionBarView.MenuSliderPosition);
         LockedPages(parts.Bar);
         RankPage(manager, parts.Bar);
         SettingsAndProfile(parts, main);
@@ -366,7 +367,7 @@ public static partial class MenuScene
             (AttractorManager.CustomType.WeeklyQuest, IconShape.Star, manager.weeklyQuestButton!.transform),
             (AttractorManager.CustomType.LevelRace, IconShape.Star, manager.levelRaceButton!.transform),
             (AttractorManager.CustomType.DockButtonTrophy, IconShape.Trophy, manager.rankButtonAttractorTarget),
-            (AttractorManager.CustomType.CollectionBar, IconShape.Key, manager._levelChestTarget),
+            (AttractorManager.CustomType.CollectionBar, IconShape.Key, manager._collectionBarMainSlider?.transform),
         })
         {
             var s = sprite;

@@ -113,6 +113,8 @@ public class KeyTests : BarTest
         var menu = MenuScene.BuildParts();
         MorvaneGames.Game.Level = Level;
         bar.CurrentKeys = 1;
+        // The menu builds its slider; this test takes it away.
+        menu.Manager._collectionBarMainSlider = null;
 
         bar.AnimateSingleItemProgression();
         Assert.Equal((0, 1), (bar.CurrentStep, bar.CurrentKeys));
