@@ -58,6 +58,7 @@ public class PlayerWeeksTests
             if (!player.PlayFromMenu(days.ThrowAway(day, level))) break;
             player.SettleMenu($"after level {level + 1} of the day");
         }
+        player.ClaimQuests();
         if (days.Purchase(day) is { } answer) player.BuyCoins(answer);
         player.Quit();
     }
@@ -81,7 +82,7 @@ internal sealed class DayPlan
     [
         "daily reward", "level won", "level lost", "level thrown away", "out of lives", "lives refilled free",
         "lives refilled for coins", "life for a video", "waited for a life",
-        "purchase Accepted", "purchase Cancelled", "purchase Declined",
+        "purchase Accepted", "purchase Cancelled", "purchase Declined", "quest claimed", "gift collected",
     ];
 
     private readonly int seed;

@@ -236,7 +236,7 @@ internal sealed class WeeksPlayer
         var shown = GameObject.Find("Coin Counter")?.transform.Find("Value")?.GetComponent<Text>()?.text;
         if (shown != null) Assert.True(CurrencyController.Format(Wallet.Gold.Balance) == shown, $"day {Ledger.Day} {when}: the counter shows {shown} coins, the wallet holds {Wallet.Gold.Balance}");
         var differences = Ledger.Differences();
-        Assert.True(differences.Length == 0, $"day {Ledger.Day} {when}: the wallet and the records part:{differences}");
+        Assert.True(differences.Length == 0, $"day {Ledger.Day} {when}: the wallet and the records part:{differences}\n{Screen()}");
         Assert.True(Wallet.Life.Balance >= 0m, $"day {Ledger.Day} {when}: {Wallet.Life.Balance} lives");
         // Lives are not held to the save here: a life lost in a level is kept in memory until the
         // accounts are next saved, as the game has always done.
@@ -495,14 +495,54 @@ internal sealed class WeeksPlayer
         Frames(60);
     }
 
+    // ----- quests -----
+
+    /// <summary>Opens the events page from the dock bar and claims every quest that is done, daily and weekly, with the gifts they bring.</summary>
+    public void ClaimQuests()
+    {
+        Page(WindowManager.WindowType.EVENTS);
+        foreach (var tab in new[] { "EVENTS Page/Daily Tab", "EVENTS Page/Weekly Tab" })
+        {
+            if (!Pressable(tab)) continue;
+            Press(tab);
+            Frames(30);
+            for (var claim = QuestClaim(); claim != null; claim = QuestClaim())
+            {
+                claim.onClick.Invoke();
+                Count("quest claimed");
+                SettleMenu("after a quest claim");
+            }
+        }
+        Page(WindowManager.WindowType.MAIN);
+        // The stars of the last claim may still be flying to the bar, and bring its gifts when they land.
+        SettleMenu("after the quests");
+    }
+
+    private static UIButton? QuestClaim()
+    {
+        foreach (var b in GameObject.FindObjectsOfType<UIButton>())
+        {
+            if (!b.gameObject.activeInHierarchy || !b.interactable) continue;
+            var path = SceneTree.PathOf(b.transform);
+            if (path.Contains("EVENTS Page/", StringComparison.Ordinal) && path.EndsWith("/Claim", StringComparison.Ordinal)) return b;
+        }
+        return null;
+    }
+
+    /// <summary>Goes to a page of the menu by its dock button, as a player taps it.</summary>
+    private void Page(WindowManager.WindowType type)
+    {
+        var page = WindowManager.Get!.items.Find(i => i.Type == type);
+        page!.Button!.PointerDown();
+        Frames(60);
+    }
+
     // ----- the shop -----
 
     /// <summary>Opens the shop page from the dock bar and buys a coin pack, the payment answering as given.</summary>
     public void BuyCoins(PurchaseAnswer answer)
     {
-        var shop = WindowManager.Get!.items.Find(i => i.Type == WindowManager.WindowType.SHOP);
-        shop!.Button!.PointerDown();
-        Frames(60);
+        Page(WindowManager.WindowType.SHOP);
         var packs = new List<UIButton>();
         foreach (var b in GameObject.FindObjectsOfType<UIButton>())
             if (b.gameObject.activeInHierarchy && b.interactable && SceneTree.PathOf(b.transform).EndsWith("Coin Pack/Buy", StringComparison.Ordinal)) packs.Add(b);
@@ -515,8 +555,6 @@ internal sealed class WeeksPlayer
         var granted = Ledger.Count("menu_shop") - before;
         Assert.True(answer == PurchaseAnswer.Accepted ? granted > 0 : granted == 0, $"day {Ledger.Day}: a purchase answered {answer} reported {granted} grants");
         Count("purchase " + answer);
-        var main = WindowManager.Get!.items.Find(i => i.Type == WindowManager.WindowType.MAIN);
-        main!.Button!.PointerDown();
-        Frames(60);
+        Page(WindowManager.WindowType.MAIN);
     }
 }
