@@ -28,6 +28,9 @@ internal sealed class Ledger
 
     public IReadOnlyList<Entry> Entries => entries;
 
+    /// <summary>Movements of dying frames that the next launch showed had not reached the save.</summary>
+    public int DroppedInDoubt { get; private set; }
+
     /// <summary>The records heard so far whose placement begins with <paramref name="placement"/>, for the checks that the weeks reached it.</summary>
     public int Count(string placement)
     {
@@ -48,6 +51,57 @@ internal sealed class Ledger
         var sign = root.GetProperty("transactionType").GetString() == "Out" ? -1m : 1m;
         var placement = root.TryGetProperty("placement", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString()! : "";
         Add(new Entry(item, sign * units, placement, "reported", Day));
+    }
+
+    // Where the frame being stepped began in the books, and what a process that died in it had booked:
+    // each of those movements either reached the save before the death or did not, never half.
+    private int frameStart;
+    private readonly List<Entry> inDoubt = new();
+
+    /// <summary>A frame (or a tap) begins: what it books is in doubt should the process die in it.</summary>
+    public void FrameStarts() => frameStart = entries.Count;
+
+    /// <summary>The process died in the current frame: its movements are held apart until the next launch shows which were kept.</summary>
+    public void Died()
+    {
+        for (var i = frameStart; i < entries.Count; i++)
+        {
+            inDoubt.Add(entries[i]);
+            totals[entries[i].Item] -= entries[i].Units;
+        }
+        entries.RemoveRange(frameStart, entries.Count - frameStart);
+        frameStart = entries.Count;
+    }
+
+    /// <summary>
+    /// After a launch, takes back of the movements in doubt exactly those the wallet shows were kept, item by
+    /// item; false (all taken back, for the check to show) when no choice of them explains the wallet.
+    /// </summary>
+    public bool Resolve(Func<string, decimal> held)
+    {
+        if (inDoubt.Count == 0) return true;
+        var whole = true;
+        foreach (var item in inDoubt.Select(e => e.Item).Distinct().ToList())
+        {
+            var candidates = inDoubt.Where(e => e.Item == item).ToList();
+            var wanted = held(item) - Total(item);
+            var chosen = -1;
+            for (var mask = 0; mask < 1 << Math.Min(candidates.Count, 16) && chosen < 0; mask++)
+            {
+                var sum = 0m;
+                for (var i = 0; i < candidates.Count; i++)
+                    if ((mask & (1 << i)) != 0) sum += candidates[i].Units;
+                if (sum == wanted) chosen = mask;
+            }
+            whole &= chosen >= 0;
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                if (chosen < 0 || (chosen & (1 << i)) != 0) Add(candidates[i] with { Source = candidates[i].Source + ", kept through a kill" });
+                else DroppedInDoubt++;
+            }
+        }
+        inDoubt.Clear();
+        return whole;
     }
 
     /// <summary>Books a movement the game does not report.</summary>

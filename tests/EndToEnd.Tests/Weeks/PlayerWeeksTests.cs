@@ -44,21 +44,90 @@ public class PlayerWeeksTests
         }
     }
 
-    /// <summary>One day: the game is launched in the morning, played, and closed; the next launch is the next day.</summary>
-    internal static void PlayDay(WeeksPlayer player, DayPlan days, int day)
+    /// <summary>
+    /// The same weeks, the process killed at 200 random writes to the save along the way (each kill stops the
+    /// store at that write, and the game starts again as a new process over the same data folder): every
+    /// movement of the dying frame either reached the save or not, and nothing else was lost or doubled.
+    /// </summary>
+    [Fact]
+    public void Three_weeks_killed_at_two_hundred_random_writes_keep_the_wallet_to_the_records()
     {
+        const int Kills = 200;
+        var folder = NewFolder();
+        try
+        {
+            var player = new WeeksPlayer(folder, 4, FirstDay);
+            var days = new DayPlan(4);
+            var random = new Random(4);
+            var kills = 0;
+            player.Died = () => Stores.Database is { StopAtWrite: { } stop } db && db.Writes >= stop;
+            // Spread over the weeks: a launch dies within a few hundred writes while kills remain.
+            player.Launched = () =>
+            {
+                if (kills < Kills) Stores.Database!.StopAtWrite = Stores.Database.Writes + random.Next(1, StopSpread);
+            };
+            for (var day = 0; day < Days; day++)
+            {
+                var progress = new DayProgress();
+                while (true)
+                {
+                    try
+                    {
+                        PlayDay(player, days, day, progress);
+                        break;
+                    }
+                    catch (ProcessDied)
+                    {
+                        kills++;
+                        player.Quit();
+                    }
+                }
+            }
+            Report(player);
+            var kept = player.Ledger.Entries.Count(e => e.Source.EndsWith("kept through a kill", StringComparison.Ordinal));
+            output.WriteLine($"{kills} kills; {kept} movements of a dying frame were kept, {player.Ledger.DroppedInDoubt} were not");
+            Assert.True(kills >= Kills, $"only {kills} kills in three weeks");
+        }
+        finally
+        {
+            GlobalState.ResetAll();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    // Writes a launch may make before its kill, drawn evenly up to this: a day of play writes a few hundred
+    // times, so the kills come about ten a day, at the boot as in play.
+    private const int StopSpread = 40;
+
+    /// <summary>How far a day has come, so a launch after a kill goes on with what is left of it.</summary>
+    internal sealed class DayProgress
+    {
+        public bool Started;
+        public int Levels;
+        public bool Quests;
+    }
+
+    /// <summary>One day: the game is launched in the morning, played, and closed; the next launch is the next day.</summary>
+    internal static void PlayDay(WeeksPlayer player, DayPlan days, int day, DayProgress? progress = null)
+    {
+        progress ??= new DayProgress();
         player.Ledger.Day = day;
-        player.SetClock(FirstDay.AddDays(day).AddMinutes(days.StartMinute(day)));
+        // A launch after a kill goes on at the time the kill left: the clock never runs back.
+        if (!progress.Started) player.SetClock(FirstDay.AddDays(day).AddMinutes(days.StartMinute(day)));
+        progress.Started = true;
         player.Launch();
         // The first launch opens on the first level: the player plays through to the menu.
         while (!IsMenu()) player.PlayRunningLevel();
         player.SettleMenu("after the launch");
-        for (var level = 0; level < days.Levels(day); level++)
+        for (; progress.Levels < days.Levels(day); progress.Levels++)
         {
-            if (!player.PlayFromMenu(days.ThrowAway(day, level))) break;
-            player.SettleMenu($"after level {level + 1} of the day");
+            if (!player.PlayFromMenu(days.ThrowAway(day, progress.Levels))) break;
+            // The first levels go straight on to the next (a launch after a kill may come back among them).
+            while (!IsMenu()) player.PlayRunningLevel();
+            player.SettleMenu($"after level {progress.Levels + 1} of the day");
         }
-        player.ClaimQuests();
+        if (!progress.Quests) player.ClaimQuests();
+        progress.Quests = true;
         if (days.Purchase(day) is { } answer) player.BuyCoins(answer);
         player.Quit();
     }

@@ -75,11 +75,14 @@ internal sealed class WeeksPlayer
         Log.Sink = Heard;
         Quarrow.Analytics.OnWritten = Ledger.Hear;
         Launched?.Invoke();
+        Ledger.Alive = () => Died?.Invoke() != true;
         Scenes.RegisterAll();
         SceneManager.LoadScene(BootScene.Name);
         Until(() => InMenu || InLevel, "the boot to reach the menu or a level");
         BookStartingGold();
         Count("launch");
+        var kept = Ledger.Resolve(item => Array.Find(Ledger.Counted, c => c.Item == item) is { Item: not null } c ? Ledger.Held(c.Currency) : 0m);
+        Assert.True(kept, $"day {Ledger.Day}: after a kill the wallet holds what no choice of the last frame's movements explains:{Ledger.Differences()}");
     }
 
     /// <summary>The process ends between two frames, as a closed window or a killed process ends it: nothing more reaches the stores.</summary>
@@ -143,11 +146,20 @@ internal sealed class WeeksPlayer
     /// <summary>One frame; an ad on the screen is sat through, and the no-ads offer turned down, as this player always does.</summary>
     public void Frame()
     {
+        Ledger.FrameStarts();
         if (Quarrow.IsAdShowing && Quarrow.Presenter is HeadlessSdkPresenter ads) ads.CompleteAd();
         if (NoAdsIntroPopup.Get is { isOpened: true } noAds) noAds.Close();
         Engine.Tick(Step);
         BookPiggies();
-        if (Died?.Invoke() == true) throw new ProcessDied();
+        CheckAlive();
+    }
+
+    // A process that reached the crash test's stop is dead: what it did in its last frame is in doubt.
+    private void CheckAlive()
+    {
+        if (Died?.Invoke() != true) return;
+        Ledger.Died();
+        throw new ProcessDied();
     }
 
     public void Frames(int n)
@@ -198,8 +210,15 @@ internal sealed class WeeksPlayer
     {
         var button = Button(path);
         Assert.True(button != null, $"day {Ledger.Day}: no {path} button to press\n{Screen()}");
-        button!.onClick.Invoke();
+        Click(button!);
         Frame();
+    }
+
+    // A tap that lands at once, outside a frame: what it books belongs with it should the process die in it.
+    private void Click(UIButton button)
+    {
+        Ledger.FrameStarts();
+        button.onClick.Invoke();
     }
 
     // ----- the menu -----
@@ -455,12 +474,14 @@ internal sealed class WeeksPlayer
         }
         else if (choice == 0 && Pressable("Refill Pay") && Wallet.Gold.Balance >= MorvaneGames.Game.Economy.RefillLivesPrice)
         {
-            var stored = Stores.SaveFile.Load(Currency.Gold.ToString(), 0m);
-            Press("Refill Pay");
-            // The refill's price is the one coin spend the game keeps no record of: booked as the save shows it.
-            var paid = stored - Stores.SaveFile.Load(Currency.Gold.ToString(), 0m);
-            Assert.Equal((decimal)MorvaneGames.Game.Economy.RefillLivesPrice, paid);
-            Ledger.Book("coins", -paid, "lives refill");
+            var price = (decimal)MorvaneGames.Game.Economy.RefillLivesPrice;
+            var held = Wallet.Gold.Balance;
+            Click(Button("Refill Pay")!);
+            // The refill's price is the one coin spend the game keeps no record of: booked by the player who paid it.
+            Assert.Equal(price, held - Wallet.Gold.Balance);
+            Ledger.Book("coins", -price, "lives refill");
+            CheckAlive();
+            Frame();
             Count("lives refilled for coins");
         }
         else if (choice == 1 && Pressable("Refill Video"))
