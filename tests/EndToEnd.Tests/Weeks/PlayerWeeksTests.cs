@@ -129,6 +129,9 @@ public class PlayerWeeksTests
         if (!progress.Quests) player.ClaimQuests();
         progress.Quests = true;
         if (days.Purchase(day) is { } answer) player.BuyCoins(answer);
+        // HOOK: a voucher redeemed from the settings window against the live-ops server (started in-process,
+        // its code scripted to be accepted) joins the day here, with "voucher" in the day plan's MustMeet; so do
+        // the level race, the league weeks and the collection season as each reaches the menu.
         player.Quit();
     }
 
