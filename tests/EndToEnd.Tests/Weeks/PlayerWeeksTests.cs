@@ -18,6 +18,21 @@ public class PlayerWeeksTests
 
     private readonly ITestOutputHelper output;
 
+    // The day the live-ops team hands the player a voucher, and its code, which our server accepts.
+    private const int VoucherDay = 3;
+    private const string VoucherCode = "WELCOME-BACK-2026";
+
+    /// <summary>Our live-ops server, started in the test, answering the voucher.</summary>
+    private static Zandrop.LiveOpsServer.LiveOpsServer StartServer()
+    {
+        // Off the test's context: blocking on it while the start resumes there would never end.
+        var server = Task.Run(() => Zandrop.LiveOpsServer.LiveOpsServer.StartAsync(Path.Combine(Resources.Root, "LiveOps"))).GetAwaiter().GetResult();
+        server.Voucher(VoucherCode, Zandrop.LiveOpsServer.VoucherAnswer.Accept("Coin:500|Hammer:2"));
+        return server;
+    }
+
+    private static void Stop(Zandrop.LiveOpsServer.LiveOpsServer server) => Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+
     public PlayerWeeksTests(ITestOutputHelper output) => this.output = output;
 
     [Theory]
@@ -27,10 +42,13 @@ public class PlayerWeeksTests
     public void Three_weeks_of_play_keep_the_wallet_to_the_records(int seed)
     {
         var folder = NewFolder();
+        var server = StartServer();
         try
         {
             var player = new WeeksPlayer(folder, seed, FirstDay);
             var days = new DayPlan(seed);
+            player.VoucherService = server.Address;
+            player.SwitchVouchersOn();
             for (var day = 0; day < Days; day++) PlayDay(player, days, day);
             Report(player);
             Assert.True(player.Errors.Count == 0, "errors were logged:\n  " + string.Join("\n  ", player.Errors));
@@ -39,6 +57,7 @@ public class PlayerWeeksTests
         }
         finally
         {
+            Stop(server);
             GlobalState.ResetAll();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
@@ -54,10 +73,13 @@ public class PlayerWeeksTests
     {
         const int Kills = 200;
         var folder = NewFolder();
+        var server = StartServer();
         try
         {
             var player = new WeeksPlayer(folder, 4, FirstDay);
             var days = new DayPlan(4);
+            player.VoucherService = server.Address;
+            player.SwitchVouchersOn();
             var random = new Random(4);
             var kills = 0;
             player.Died = () => Stores.Database is { StopAtWrite: { } stop } db && db.Writes >= stop;
@@ -90,6 +112,7 @@ public class PlayerWeeksTests
         }
         finally
         {
+            Stop(server);
             GlobalState.ResetAll();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
@@ -105,6 +128,7 @@ public class PlayerWeeksTests
         public bool Started;
         public int Levels;
         public bool Quests;
+        public bool Voucher;
     }
 
     /// <summary>One day: the game is launched in the morning, played, and closed; the next launch is the next day.</summary>
@@ -129,9 +153,13 @@ public class PlayerWeeksTests
         if (!progress.Quests) player.ClaimQuests();
         progress.Quests = true;
         if (days.Purchase(day) is { } answer) player.BuyCoins(answer);
-        // HOOK: a voucher redeemed from the settings window against the live-ops server (started in-process,
-        // its code scripted to be accepted) joins the day here, with "voucher" in the day plan's MustMeet; so do
-        // the level race, the league weeks and the collection season as each reaches the menu.
+        if (day == VoucherDay && !progress.Voucher)
+        {
+            player.RedeemVoucher(VoucherCode);
+            progress.Voucher = true;
+        }
+        // HOOK: the level race, the league weeks and the collection season join the day here as each
+        // reaches the menu, with their names in the day plan's MustMeet.
         player.Quit();
     }
 
@@ -154,7 +182,7 @@ internal sealed class DayPlan
     [
         "daily reward", "level won", "level lost", "level thrown away", "out of lives", "lives refilled free",
         "lives refilled for coins", "life for a video", "waited for a life",
-        "purchase Accepted", "purchase Cancelled", "purchase Declined", "quest claimed", "gift collected",
+        "purchase Accepted", "purchase Cancelled", "purchase Declined", "quest claimed", "gift collected", "voucher",
     ];
 
     private readonly int seed;

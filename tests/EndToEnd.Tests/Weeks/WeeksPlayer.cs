@@ -278,9 +278,23 @@ internal sealed class WeeksPlayer
             Press("Daily Rewards Popup/Card/Close");
             return true;
         }
+        if (Pressable("Reward List Popup/Card/Claim"))
+        {
+            // The reward pop-up (a voucher's rewards) pays with no record: its lines are booked as the claim pays them.
+            var lines = new List<RewardPopup.Reward>(RewardPopup.Get!.rewards);
+            Click(Button("Reward List Popup/Card/Claim")!);
+            foreach (var line in lines)
+                if (Array.Find(Ledger.Counted, c => c.Currency == line.Currency) is { Item: { } item }) Ledger.Book(item, line.Amount, "reward pop-up");
+            CheckAlive();
+            // The button takes a tap until the pop-up has closed; the player taps once.
+            Until(() => !Pressable("Reward List Popup/Card/Claim"), "the reward pop-up to close");
+            Count("rewards claimed");
+            return true;
+        }
         if (Pressable("Reward Window/Gift Popup/Card/Collect"))
         {
             Press("Reward Window/Gift Popup/Card/Collect");
+            Until(() => !Pressable("Reward Window/Gift Popup/Card/Collect") || Wallet.Gold == null, "the gift window to close", 600);
             Count("gift collected");
             return true;
         }
@@ -556,6 +570,41 @@ internal sealed class WeeksPlayer
         var page = WindowManager.Get!.items.Find(i => i.Type == type);
         page!.Button!.PointerDown();
         Frames(60);
+    }
+
+    // ----- vouchers -----
+
+    /// <summary>Where the voucher service answers; the remote configuration of the data folder switches vouchers on.</summary>
+    public string? VoucherService;
+
+    /// <summary>The voucher switch of the remote configuration, as the live-ops team sets it for this player.</summary>
+    public void SwitchVouchersOn()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, RemoteConfig.OverrideFileName), "{ \"Voucher\": { \"Active\": true } }");
+    }
+
+    /// <summary>Types a code into the settings window's voucher entry and waits for the service's answer and the rewards it brings.</summary>
+    public void RedeemVoucher(string code)
+    {
+        Quarrow.Settings.Servers.VoucherEndpoint = VoucherService + "/vouchers.php";
+        Press("MAIN Page/Settings");
+        Until(() => Pressable("Voucher"), "the settings window's voucher button");
+        Press("Voucher");
+        Until(() => Pressable("Voucher Popup/Card/Redeem"), "the voucher entry");
+        GameObject.FindObjectsOfType<InputField>().Find(f => f.gameObject.activeInHierarchy)!.text = code;
+        Press("Voucher Popup/Card/Redeem");
+        // The request goes over the network: real time passes while the frames wait for it.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (VoucherManager.Get is { IsClaiming: true } && waited.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+        Assert.False(VoucherManager.Get is { IsClaiming: true }, $"day {Ledger.Day}: the voucher service never answered");
+        Count("voucher");
+        SettleMenu("after a voucher");
+        if (Pressable("Settings Window/Card/Close")) Press("Settings Window/Card/Close");
     }
 
     // ----- the shop -----
