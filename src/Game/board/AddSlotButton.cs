@@ -116,6 +116,8 @@ public class AddSlotButton : Behaviour
             Log.Warning($"[AddSlotButton] The withdrawal of {paid} coins failed; no slot is added");
             return;
         }
+        // Kept at once: a process killed after the purchase must not hand its coins back.
+        Wallet.Gold.Store();
         deck.AddSlotByButton();
         LevelData.ExtraSlotsUsed++;
         LevelData.BoostersUsed++;

@@ -109,7 +109,15 @@ public partial class InterfaceManager : Singleton<InterfaceManager>
         var deck = LevelManager.Get?.CurrentDeck;
         if ((!isRevived && deck != null && deck.CanRevive()) || LevelData.GameFailType == LevelData.LevelFailType.Time)
             ShowReviveOffer();
-        else if (!Game.Confioguration.LivesSystem)
+        else
+            ShowLoseOutcome();
+        onGameLose?.Invoke();
+    }
+
+    /// <summary>The loss's outcome for the lives, with its Try Again: a life is taken where lives count and none are endless.</summary>
+    public void ShowLoseOutcome()
+    {
+        if (!Game.Confioguration.LivesSystem)
             loseFeedbackNoLives?.SetActive(true);
         else if (LevelData.EndlessLifes)
             loseFeedbackEndlessLives?.SetActive(true);
@@ -118,7 +126,6 @@ public partial class InterfaceManager : Singleton<InterfaceManager>
             Wallet.Life?.Withdraw(1m);
             loseFeedbackLives?.SetActive(true);
         }
-        onGameLose?.Invoke();
     }
 
     private void ShowReviveOffer()

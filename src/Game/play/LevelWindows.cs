@@ -115,6 +115,13 @@ public static class LevelWindows
         var giveUp = Widgets.Button("Give Up", revive, "Give up", new Vector2(200f, 60f), new Vector2(0f, -150f), Widgets.InkColor);
         ButtonWord(giveUp, LocalizationKeys.LoseGiveUp);
         giveUp.onClick.AddListener(windows.ContinueFailWindowWithRevive);
+        // Giving up the revive takes the loss as it comes when no revive is offered: the offer goes and the
+        // outcome for the lives stands with its Try Again. Without these the Give Up did nothing and the
+        // player could only pay or leave the level.
+        var leave = new LeaveReviveSequence { Offer = revive.gameObject, Windows = windows };
+        windows.continueRaycastFeedbackDefault = leave;
+        windows.continueRaycastFeedbackWithLives = leave;
+        windows.tryAgainEndlessLivesFeedback = leave;
 
         windows.loseFeedbackLives = Outcome(body, "Lives Outcome", IconShape.Heart, LocalizationKeys.LoseLostLife);
         windows.loseFeedbackEndlessLives = Outcome(body, "Endless Outcome", IconShape.InfiniteHeart, LocalizationKeys.LoseEndlessLives);
@@ -126,6 +133,20 @@ public static class LevelWindows
             again.onClick.AddListener(windows.TryTryAgain);
         }
         revive.gameObject.SetActive(false);
+    }
+
+    private sealed class LeaveReviveSequence : FeedbackSequence
+    {
+        public GameObject? Offer;
+        public InterfaceManager? Windows;
+
+        public override void Play()
+        {
+            base.Play();
+            if (Offer is not { activeSelf: true }) return;
+            Offer.SetActive(false);
+            Windows?.ShowLoseOutcome();
+        }
     }
 
     private static GameObject Reason(Transform body, string name, string key)

@@ -23,6 +23,9 @@ public sealed class AnalyticsLog
 
     public IReadOnlyCollection<string> RecentLines => _recent;
 
+    /// <summary>Hears every line as it is written; tests keep a whole run's records with it, past what <see cref="RecentLines"/> holds.</summary>
+    public Action<string>? OnWritten;
+
     public IReadOnlyDictionary<string, object?> Context => _context;
 
     public void SetContext(string key, object? value) => _context[key] = value;
@@ -45,6 +48,7 @@ public sealed class AnalyticsLog
         _recent.Enqueue(line);
         while (_recent.Count > KeptLines) _recent.Dequeue();
         if (WriteFile) DataFiles.AppendLine(FileName, line);
+        OnWritten?.Invoke(line);
     }
 
     public static void WriteMap(Utf8JsonWriter writer, IEnumerable<KeyValuePair<string, object?>>? map)

@@ -69,6 +69,17 @@ public class AddSlotButtonTests : DockTest, IDisposable
     }
 
     [Fact]
+    public void A_purchase_keeps_its_price_in_the_save_at_once()
+    {
+        Wallet.Gold.Balance = 250m;
+        Zandrop.Platform.Storage.Stores.SaveFile.Save("Gold", 250m);
+
+        button.OnSelect();
+
+        Assert.Equal(150m, Zandrop.Platform.Storage.Stores.SaveFile.Load("Gold", 0m));
+    }
+
+    [Fact]
     public void Too_few_coins_move_no_coins_add_no_slot_and_open_the_coin_shop()
     {
         Wallet.Gold.Balance = 99m;

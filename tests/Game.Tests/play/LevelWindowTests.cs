@@ -205,6 +205,33 @@ public class LevelWindowTests
         Assert.Equal(1, QuestManager.Instance.ProgressOf(QuestGoalType.SpendRevive));
     }
 
+    // lives system, endless lives → the outcome that stands after Give Up, and the lives left of 5
+    [Theory]
+    [InlineData(true, false, "Lives Outcome", 4)]
+    [InlineData(true, true, "Endless Outcome", 5)]
+    [InlineData(false, false, "No Lives Outcome", 5)]
+    public void Giving_up_the_revive_offer_shows_the_outcome_for_the_lives_once(bool livesSystem, bool endless, string outcome, int livesAfter)
+    {
+        var scene = new FlowScene(level: 5);
+        MorvaneGames.Game.Confioguration.LivesSystem = livesSystem;
+        LevelData.EndlessLifes = endless;
+        LevelWindows.Build(scene.Windows, scene.Manager);
+        scene.Manager.StartGame();
+        LevelData.GameFailType = LevelData.LevelFailType.Time;
+        scene.Manager.GameOver(false);
+        var offer = scene.Windows.reviveWindowRect!;
+        var giveUp = offer.Find("Give Up")!.GetComponent<Zandrop.Platform.UI.Button>()!;
+
+        giveUp.onClick.Invoke();
+        giveUp.onClick.Invoke();
+
+        Assert.False(offer.gameObject.activeSelf);
+        var shown = offer.parent!.Find(outcome)!;
+        Assert.True(shown.gameObject.activeSelf);
+        Assert.True(shown.Find("Try Again")!.GetComponent<Zandrop.Platform.UI.Button>()!.interactable);
+        Assert.Equal(livesAfter, Wallet.Life.Balance);
+    }
+
     // Twelve levels of which 5 and 10 bring in gates, put in play as the level set.
     private static LevelsCohort TwelveLevelsWithGatesAtFiveAndTen()
     {

@@ -180,7 +180,9 @@ public class QuestManager
         return any;
     }
 
-    public int GetMaxProgress(QuestGroupType type) => First(type)?.GetCurrentMaxProgress ?? 0;
+    // A group not set up yet (its quests still locked) has no current set: its bar reads 0, as its points do,
+    // rather than asking the group for a set it does not have.
+    public int GetMaxProgress(QuestGroupType type) => First(type) is { IsSetup: true } group ? group.GetCurrentMaxProgress : 0;
 
     public int GetCurrentProgress(QuestGroupType type) => First(type)?.GetCurrentProgress ?? 0;
 

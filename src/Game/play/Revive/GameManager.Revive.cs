@@ -26,6 +26,8 @@ public partial class GameManager
             Log.Warning($"[GameManager] Revive for {price} coins refused: the withdrawal failed");
             return;
         }
+        // Kept at once: a process killed after the revive must not hand its coins back.
+        Wallet.Gold.Store();
 
         ResumePlay(2);
         PlayerSpeed.Play();

@@ -153,4 +153,21 @@ public class QuestScreenTests
         Assert.Equal(unlocks, Stores.SaveFile.Load("DailyEventJoined", false));
         Assert.Equal(unlocks, Stores.SaveFile.KeyExists("DailyQuestsUnlocked"));
     }
+
+    [Fact]
+    public void Before_the_quests_are_set_up_their_points_read_as_none_and_nothing_is_logged()
+    {
+        Menu(10);
+        var errors = new List<string>();
+        Log.Sink = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+
+        // The quest screens ask for the bar's maximum whenever quests change, unlocked or not.
+        QuestEvents.Update();
+        var daily = QuestManager.Instance.GetMaxProgress(QuestGroupType.Daily);
+        var weekly = QuestManager.Instance.GetMaxProgress(QuestGroupType.Weekly);
+
+        Assert.Empty(errors);
+        Assert.Equal(0, daily);
+        Assert.Equal(0, weekly);
+    }
 }

@@ -44,6 +44,18 @@ public class ReviveTests
     }
 
     [Fact]
+    public void A_coin_revive_keeps_its_price_in_the_save_at_once()
+    {
+        LostScene(LevelData.LevelFailType.Space, 1000m);
+        Zandrop.Platform.Storage.Stores.SaveFile.Save("Gold", 1000m);
+
+        GameManager.Get!.ReviveGame();
+
+        Assert.Equal(900m, Wallet.Gold.Balance);
+        Assert.Equal(900m, Zandrop.Platform.Storage.Stores.SaveFile.Load("Gold", 0m));
+    }
+
+    [Fact]
     public void Too_few_coins_sends_the_event_opens_the_shop_at_its_offers_and_withdraws_nothing()
     {
         LostScene(LevelData.LevelFailType.Space, 99m);
