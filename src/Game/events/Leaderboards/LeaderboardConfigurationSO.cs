@@ -124,10 +124,19 @@ public class LeaderboardConfigurationSO
         PreviousDayStart ??= new SavedDateTime(PreviousDayStartKey, start, true);
         LastLeaderboardCheck ??= new SavedDateTime(LastCheckKey, start, true);
 
-        // A finished week is ranked as it stood at its end: time past the restart belongs to the next week.
-        var weekEnd = WeekStart(LeaderboardStartdate.Value).AddDays(7);
-        CalculateCompetitorsScores(now < weekEnd ? now : weekEnd);
+        CatchUpToWeekEnd();
         SaveOpponents();
+    }
+
+    /// <summary>
+    /// The catch-up up to now, or up to the week's end when that came first: a finished week is ranked as
+    /// it stood at its end, and time past the restart belongs to the next week.
+    /// </summary>
+    public void CatchUpToWeekEnd()
+    {
+        var now = Engine.Clock.Now;
+        var weekEnd = WeekStart(LeaderboardStartdate!.Value).AddDays(7);
+        CalculateCompetitorsScores(now < weekEnd ? now : weekEnd);
     }
 
     private CurrentOpponentSaveClass ReadOpponents(string text)
@@ -301,8 +310,18 @@ public class LeaderboardConfigurationSO
     /// <summary>Whether the board's week ended before the current restart week began.</summary>
     public bool IsWeekOver() => LeaderboardStartdate != null && LeaderboardStartdate.Value.Date < WeekStart(Engine.Clock.Now);
 
-    /// <summary>The weekly restart: the league move, new bots at 0, the dates at now, the player's score gone.</summary>
+    /// <summary>The weekly restart, its writes kept together; the board's screens hear of it once they landed.</summary>
     public void ResetLeaderboard()
+    {
+        Stores.Unit(RestartWeek);
+        LeaderboardEvents.LeaderboardStarted?.Invoke();
+    }
+
+    /// <summary>
+    /// The restart's writes: the league move, new bots at 0, the dates at now, the player's score gone. A
+    /// caller storing the finished week's result runs them in the same unit of the stores.
+    /// </summary>
+    internal void RestartWeek()
     {
         CalculateLeaguePosition();
         _opponentSaveClass = new CurrentOpponentSaveClass();
@@ -319,7 +338,6 @@ public class LeaderboardConfigurationSO
         RemainingTime = TimeSpan.MaxValue;
         SaveOpponents();
         CalculateRemainingTime();
-        LeaderboardEvents.LeaderboardStarted?.Invoke();
     }
 
     public void CheckAndResetIfNeeded()

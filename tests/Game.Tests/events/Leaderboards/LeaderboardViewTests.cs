@@ -40,7 +40,7 @@ public class LeaderboardViewTests
     public void ARestartRefillsTheBoardAndAnnouncesTheWaitingResult()
     {
         Fresh();
-        var board = Board();
+        var board = Board(earnSpeed: 0f);
         var manager = Manager(board);
         var view = View(board);
         var shown = new List<string>();

@@ -105,6 +105,24 @@ public class LeagueWeekTests
     }
 
     [Fact]
+    public void AMenuOpenOverTheRestartRanksTheWeekAsTheBotsStoodAtItsEnd()
+    {
+        Fresh();
+        var board = Board(cap: 100000, rubberBanding: false);
+        LeaguePosition = 2;
+        var manager = Manager(board);
+        PlayerScore = 50;
+
+        // The menu stays open from Wednesday into Monday: its bots were last caught up when it opened, at 0.
+        At(new DateTime(2026, 1, 12, 0, 0, 1));
+        manager.CheckLeaderboards();
+
+        var info = Assert.Single(manager.LeaguesCompleted);
+        Assert.Equal((2, 11), (info.PlayerLeaguePosition, info.LeaderboardPosition));
+        Assert.Equal(1, LeaguePosition);
+    }
+
+    [Fact]
     public void TheBoardWithoutLeaguesRestartsTooAndRecordsNothing()
     {
         Fresh();
@@ -133,7 +151,7 @@ public class LeagueWeekTests
     public void TheResultMovesTheLeagueAndAnnouncesIt(int position, int rank, int moved, string shown)
     {
         Fresh();
-        var board = Board();
+        var board = Board(earnSpeed: 0f);
         LeaguePosition = position;
         var manager = Manager(board);
         SetRank(board, rank);
@@ -156,7 +174,7 @@ public class LeagueWeekTests
     public void TheLeagueCountIsReadNotAssumed()
     {
         Fresh();
-        var board = Board(leagues: 6);
+        var board = Board(earnSpeed: 0f, leagues: 6);
         LeaguePosition = 5;
         var manager = Manager(board);
         using var results = new Results();
@@ -173,7 +191,7 @@ public class LeagueWeekTests
     public void APromotionPaysTheLeagueRewardsAndThePlaceRewards()
     {
         Fresh();
-        var board = Board();
+        var board = Board(earnSpeed: 0f);
         board.Leagues[0].SetLeagueRewardsDefinition(new LeagueRewardsDefinition
         {
             _leagueRewards = [new RewardItem(Currency.Gold, 50)],
@@ -196,7 +214,7 @@ public class LeagueWeekTests
     public void TheResultStaysStoredAcrossARestartUntilAWindowShowsIt()
     {
         Fresh();
-        var board = Board();
+        var board = Board(earnSpeed: 0f);
         Manager(board);
         SetRank(board, 1);
         At(Wednesday10.AddDays(7));
@@ -207,7 +225,7 @@ public class LeagueWeekTests
         Assert.NotNull(LeaderboardManager.GetLeagueInfo(Name));
 
         Engine.Reset();
-        var again = Board();
+        var again = Board(earnSpeed: 0f);
         var manager = Manager(again);
         using var results = new Results();
         LeaderboardEvents.LeaderboardShown!(Name);
@@ -287,7 +305,7 @@ public class LeagueWeekTests
         Assert.Equal(LeagueResult.RowMark.None, LeagueResult.MarkOf(board, 1, 1, out _));
     }
 
-    /// <summary>Bot scores that put the player at <paramref name="rank"/> of eleven with a score of 50.</summary>
+    /// <summary>Bot scores that put the player at <paramref name="rank"/> of eleven with a score of 50, on a board whose bots never gain.</summary>
     private static void SetRank(LeaderboardConfigurationSO board, int rank)
     {
         PlayerScore = 50;
