@@ -17,13 +17,14 @@ public class LeaderboardConfigurationSO
     static LeaderboardConfigurationSO() => GlobalState.Join(typeof(LeaderboardConfigurationSO));
 
     public const int DefaultProgressionInterval = 10;
+    public const int DefaultDisplayCount = 30;
 
     public string _leaderboardName = "";
     public string _id = "";
     public int _durationInHours = 120;
     public bool ignoreConfigDuration;
     public int _progressionInterval = DefaultProgressionInterval;
-    public int _displayCount = 30;
+    public int _displayCount = DefaultDisplayCount;
     public bool _allowRubberBanding = true;
     public int _rubberBandingCutOff = 10;
     public bool _hasLeagues = true;
@@ -42,7 +43,17 @@ public class LeaderboardConfigurationSO
 
     public string LeaderboardName => _leaderboardName;
     public string ID => _id;
-    public int DisplayCount => _displayCount;
+
+    /// <summary>Rows shown around the player; none or fewer would leave the player's own row out, so it is refused.</summary>
+    public int DisplayCount
+    {
+        get
+        {
+            if (_displayCount > 0) return _displayCount;
+            Log.Error($"[Leaderboard] '{_leaderboardName}' shows {_displayCount} rows around the player; using {DefaultDisplayCount}");
+            return DefaultDisplayCount;
+        }
+    }
     public bool AllowRubberBanding => _allowRubberBanding;
     public int RubberBandingCutOff => _rubberBandingCutOff;
     public bool HasLeagues => _hasLeagues;
@@ -80,14 +91,21 @@ public class LeaderboardConfigurationSO
 
     public void GenerateID() => _id = Guid.NewGuid().ToString();
 
-    /// <summary>The weekday boards restart on; one outside Sunday to Saturday is refused for Monday.</summary>
+    // The weekday last refused, so the check every second does not log it again.
+    private static int refusedWeekday = -1;
+
+    /// <summary>The weekday boards restart on; one outside Sunday to Saturday is refused for Monday, logged once.</summary>
     public static DayOfWeek ResetDayOfWeek
     {
         get
         {
-            var day = (LeaderBoardConfig.config ?? new LeaderBoardConfig()).ResetDayOfWeek;
+            var day = LeaderBoardConfig.config?.ResetDayOfWeek ?? DayOfWeek.Monday;
             if (day is >= DayOfWeek.Sunday and <= DayOfWeek.Saturday) return day;
-            Log.Error($"[Leaderboard] Reset weekday {(int)day} is not a weekday; using Monday");
+            if ((int)day != refusedWeekday)
+            {
+                refusedWeekday = (int)day;
+                Log.Error($"[Leaderboard] Reset weekday {(int)day} is not a weekday; using Monday");
+            }
             return DayOfWeek.Monday;
         }
     }
@@ -144,7 +162,16 @@ public class LeaderboardConfigurationSO
         if (string.IsNullOrEmpty(text)) return new CurrentOpponentSaveClass();
         try
         {
-            return JsonSerializer.Deserialize<CurrentOpponentSaveClass>(text) ?? new CurrentOpponentSaveClass();
+            var read = JsonSerializer.Deserialize<CurrentOpponentSaveClass>(text) ?? new CurrentOpponentSaveClass();
+            read.Opponents ??= new List<LeaderboardCompetitor>();
+            if (read.Opponents.RemoveAll(bot => bot == null) > 0)
+                Log.Error($"[Leaderboard] Empty bot entries of '{_leaderboardName}' are left out");
+            foreach (var bot in read.Opponents)
+            {
+                bot.ID ??= "";
+                bot.Name ??= "";
+            }
+            return read;
         }
         catch (JsonException ex)
         {
@@ -242,7 +269,12 @@ public class LeaderboardConfigurationSO
         return 0;
     }
 
-    public int GetPlayerLeaguePosition() => LeaderboardManager.GetPlayerLeaguePosition(_leaderboardName);
+    /// <summary>The stored league position, one past either end read as that end (0 or the number of leagues).</summary>
+    public int GetPlayerLeaguePosition()
+    {
+        var stored = LeaderboardManager.GetPlayerLeaguePosition(_leaderboardName);
+        return _leagues.Count == 0 ? stored : Math.Clamp(stored, 0, _leagues.Count);
+    }
 
     /// <summary>The league a stored position stands for, held within the list; none on a board without leagues.</summary>
     public LeaderboardLeagueSO? GetCurrentLeague(int playerLeaguePosition)
@@ -267,7 +299,7 @@ public class LeaderboardConfigurationSO
             {
                 try
                 {
-                    parsed[i] = JsonSerializer.Deserialize<LeagueRewardsDefinition>(entries[i], RewardsJson);
+                    parsed[i] = JsonSerializer.Deserialize<LeagueRewardsDefinition>(entries[i], RewardsJson)?.Checked($"League rewards entry {i}");
                 }
                 catch (JsonException ex)
                 {
@@ -356,7 +388,7 @@ public class LeaderboardConfigurationSO
         var p = 0;
         for (var i = 0; i < list.Count; i++)
             if (list[i].IsPlayer) { p = i + 1; break; }
-        var d = displayCount;
+        var d = Math.Max(1, displayCount);
         var start = p - 1 - d / 2;
         if (start <= 0) return list.GetRange(0, Math.Min(d, list.Count));
         var s = d / 2 + p - 1 < list.Count ? start : list.Count - d;

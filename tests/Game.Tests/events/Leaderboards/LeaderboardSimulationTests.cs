@@ -157,6 +157,10 @@ public class LeaderboardSimulationTests
 
         Assert.Equal(new DateTime(2026, 1, 5), LeaderboardConfigurationSO.WeekStart(Wednesday10));
         Assert.True(log.Contains("Reset weekday 9"));
+
+        // The menu asks every second: the refusal is not repeated.
+        LeaderboardConfigurationSO.WeekStart(Wednesday10.AddSeconds(1));
+        Assert.Single(log.Lines, l => l.Message.Contains("Reset weekday"));
     }
 
     [Fact]
@@ -175,6 +179,37 @@ public class LeaderboardSimulationTests
     }
 
     [Theory]
+    [InlineData("{\"Opponents\":null}", 0)]
+    [InlineData("{\"Opponents\":[null,{\"ID\":null,\"Name\":null,\"CurrentScore\":5}]}", 1)]
+    public void StoredBotsWithEmptyEntriesKeepWhatIsReadable(string stored, int bots)
+    {
+        Fresh();
+        var board = Board();
+        Stores.Preferences.SetString(board.OpponentSaveKey, stored);
+
+        board.Setup();
+
+        Assert.Equal(bots, board.OpponentSaveClass.Opponents.Count);
+        Assert.Equal(bots + 1, board.GetCompetitorList().Count);
+        Assert.All(board.OpponentSaveClass.Opponents, b => Assert.Equal("", b.Name));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void NoRowsAroundThePlayerIsRefusedWithALogLine(int display)
+    {
+        var board = Board();
+        board._displayCount = display;
+        using var log = new LogCapture();
+
+        Assert.Equal(LeaderboardConfigurationSO.DefaultDisplayCount, board.DisplayCount);
+        Assert.True(log.Contains("[Leaderboard]"));
+    }
+
+    [Theory]
+    [InlineData(40, 0, 20, "1,2,3,20")]
+    [InlineData(40, -5, 1, "1")]
     [InlineData(33, 30, 1, "1-30")]
     [InlineData(40, 30, 16, "1-30")]
     [InlineData(40, 30, 17, "1,2-31")]

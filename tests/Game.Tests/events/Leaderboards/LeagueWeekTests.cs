@@ -170,6 +170,26 @@ public class LeagueWeekTests
         Assert.Single(results.Seen);
     }
 
+    [Theory]
+    [InlineData(99, 11, 3)]
+    [InlineData(99, 1, 4)]
+    [InlineData(-5, 1, 1)]
+    [InlineData(-5, 11, 0)]
+    public void AStoredLeaguePastEitherEndIsReadAsThatEnd(int stored, int rank, int moved)
+    {
+        Fresh();
+        var board = Board(earnSpeed: 0f);
+        LeaguePosition = stored;
+        var manager = Manager(board);
+        SetRank(board, rank);
+
+        At(Wednesday10.AddDays(7));
+        manager.CheckLeaderboards();
+
+        Assert.Equal(moved, LeaguePosition);
+        Assert.Equal(Math.Clamp(stored, 0, 4), Assert.Single(manager.LeaguesCompleted).PlayerLeaguePosition);
+    }
+
     [Fact]
     public void TheLeagueCountIsReadNotAssumed()
     {
@@ -264,6 +284,23 @@ public class LeagueWeekTests
 
         Assert.Equal(coins, definition._leagueRewards.Single().Count);
         Assert.Equal(remote == "{broken", log.Contains("not readable"));
+    }
+
+    [Theory]
+    [InlineData("{\"_leagueRewards\":null,\"_firstPlaceRewards\":[{\"Type\":0,\"Count\":20}]}", "Gold x20")]
+    [InlineData("{\"_leagueRewards\":[null,{\"Type\":999,\"Count\":5},{\"Type\":0,\"Count\":-3}]}", "Gold x7")]
+    [InlineData("{\"_leagueRewards\":[{\"Type\":0,\"Count\":30},{\"Type\":999,\"Count\":5}]}", "Gold x30")]
+    [InlineData("null", "Gold x7")]
+    public void DamagedRemoteRewardsPayOnlyWhatIsKnownElseTheLeaguesOwn(string remote, string paid)
+    {
+        Fresh(remoteRewards: remote);
+        var board = Board();
+        board.Leagues[0].SetLeagueRewardsDefinition(new LeagueRewardsDefinition { _leagueRewards = [new RewardItem(Currency.Gold, 7)] });
+
+        var result = LeagueResult.Of(board, new LeagueCompletedInfo { LeaderboardName = Name, PlayerLeaguePosition = 1, LeaderboardPosition = 1 });
+
+        Assert.Equal(LeagueResult.Outcome.Promoted, result.Kind);
+        Assert.Equal(paid, string.Join(",", result.Rewards));
     }
 
     public static TheoryData<int, int, LeagueResult.RowMark> Marks() => new()
