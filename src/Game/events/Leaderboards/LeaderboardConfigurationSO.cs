@@ -153,7 +153,15 @@ public class LeaderboardConfigurationSO
     public void CatchUpToWeekEnd()
     {
         var now = Engine.Clock.Now;
-        var weekEnd = WeekStart(LeaderboardStartdate!.Value).AddDays(7);
+        var start = LeaderboardStartdate!.Value;
+        // A clock once set far back (a device reset to its first date) moved the last check back with it;
+        // the time before this week began is no part of it, and simulating it would stall the set-up for years of steps.
+        if (LastLeaderboardCheck!.Value < start)
+        {
+            Log.Warning($"[Leaderboard] The last check of '{_leaderboardName}' lies before its week began; the bots catch up from the week's start");
+            LastLeaderboardCheck.Value = start;
+        }
+        var weekEnd = WeekStart(start).AddDays(7);
         CalculateCompetitorsScores(now < weekEnd ? now : weekEnd);
     }
 

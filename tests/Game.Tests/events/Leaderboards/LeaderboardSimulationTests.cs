@@ -103,6 +103,23 @@ public class LeaderboardSimulationTests
     }
 
     [Fact]
+    public void AClockSetFarBackAndRightAgainCatchesUpOnlyTheWeek()
+    {
+        Fresh();
+        var board = Board(cap: 100000, rubberBanding: false);
+        Manager(board);
+
+        At(new DateTime(1970, 1, 1));
+        board.Setup();
+        At(Wednesday10.AddHours(1));
+        board.Setup();
+
+        // Six steps of ten points since the board's week began, not fifty-six years of them.
+        Assert.All(board.OpponentSaveClass.Opponents, b => Assert.Equal(60, b.CurrentScore));
+        Assert.Equal(Wednesday10.AddHours(1), board.LastLeaderboardCheck!.Value);
+    }
+
+    [Fact]
     public void ATieShowsThePlayerAboveTheBots()
     {
         Fresh();
