@@ -227,8 +227,8 @@ public class LeaderboardManager : Behaviour, ILeaderboardPool
         var board = Board(name);
         if (board == null || board.Leagues.Count == 0)
         {
-            Log.Warning($"[Leaderboard] A finished week of '{name}', a board without leagues here, is dropped");
-            ClearLeagueInfo(name);
+            // Kept for a later start whose boards read again: a damaged asset must not cost the player a promotion.
+            Log.Warning($"[Leaderboard] A finished week of '{name}', a board without leagues here, stays stored");
             return;
         }
         var result = LeagueResult.Of(board, leagueInfo);

@@ -255,6 +255,32 @@ public class LeagueWeekTests
     }
 
     [Fact]
+    public void AResultOfABoardThatLostItsLeaguesStaysStoredForALaterStart()
+    {
+        Fresh();
+        var board = Board(earnSpeed: 0f);
+        var manager = Manager(board);
+        SetRank(board, 1);
+        At(Wednesday10.AddDays(7));
+        manager.CheckLeaderboards();
+        using var results = new Results();
+
+        // A damaged asset read this start: the board comes without its leagues.
+        board._leagues.Clear();
+        using (var log = new LogCapture())
+        {
+            LeaderboardEvents.LeaderboardShown!(Name);
+            Assert.True(log.Contains("stays stored"));
+        }
+        Assert.Empty(results.Seen);
+        Assert.NotNull(LeaderboardManager.GetLeagueInfo(Name));
+
+        for (var i = 0; i < 4; i++) board._leagues.Add(League(i));
+        LeaderboardEvents.LeaderboardShown!(Name);
+        Assert.Equal(["promoted League 0 > League 1"], results.Seen);
+    }
+
+    [Fact]
     public void ADisabledManagerStopsListening()
     {
         Fresh();
