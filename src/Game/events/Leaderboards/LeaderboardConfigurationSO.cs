@@ -341,9 +341,10 @@ public class LeaderboardConfigurationSO
         RemainingTime = WeekStart(now).AddDays(7) - now;
     }
 
+    /// <summary>The time to the next restart, read anew at every request so the countdowns showing it move.</summary>
     public TimeSpan GetTimeRemaining()
     {
-        if (RemainingTime == TimeSpan.MaxValue && DurationInHours > 0) CalculateRemainingTime();
+        if (DurationInHours > 0) CalculateRemainingTime();
         return RemainingTime;
     }
 

@@ -120,6 +120,18 @@ public class LeaderboardSimulationTests
     }
 
     [Fact]
+    public void TheTimeLeftCountsDownToTheNextRestart()
+    {
+        Fresh();
+        var board = Board();
+        Manager(board);
+
+        Assert.Equal(new TimeSpan(4, 14, 0, 0), board.GetTimeRemaining());
+        At(Wednesday10.AddSeconds(61));
+        Assert.Equal(new TimeSpan(4, 13, 58, 59), board.GetTimeRemaining());
+    }
+
+    [Fact]
     public void ATieShowsThePlayerAboveTheBots()
     {
         Fresh();
