@@ -138,9 +138,9 @@ public class LeaderboardConfigurationSO
             var weekStart = WeekStart(now);
             if (start < weekStart) start = weekStart;
         }
-        LeaderboardStartdate ??= new SavedDateTime(StartDateKey, start, true);
-        PreviousDayStart ??= new SavedDateTime(PreviousDayStartKey, start, true);
-        LastLeaderboardCheck ??= new SavedDateTime(LastCheckKey, start, true);
+        LeaderboardStartdate ??= StoredDate(StartDateKey, start);
+        PreviousDayStart ??= StoredDate(PreviousDayStartKey, start);
+        LastLeaderboardCheck ??= StoredDate(LastCheckKey, start);
 
         CatchUpToWeekEnd();
         SaveOpponents();
@@ -163,6 +163,15 @@ public class LeaderboardConfigurationSO
         }
         var weekEnd = WeekStart(start).AddDays(7);
         CalculateCompetitorsScores(now < weekEnd ? now : weekEnd);
+    }
+
+    // A stored date that does not read would take the default anew at every start, and a week begun
+    // at every start never ends: the default is written over it.
+    private static SavedDateTime StoredDate(string key, DateTime fallback)
+    {
+        var date = new SavedDateTime(key, fallback, true);
+        if (Stores.SaveFile.KeyExists(key) && Stores.SaveFile.Load<DateTime?>(key, null) == null) date.Value = fallback;
+        return date;
     }
 
     private CurrentOpponentSaveClass ReadOpponents(string text)

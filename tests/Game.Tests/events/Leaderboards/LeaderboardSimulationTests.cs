@@ -132,6 +132,23 @@ public class LeaderboardSimulationTests
     }
 
     [Fact]
+    public void AnUnreadableStoredStartDateIsWrittenAnewSoTheWeekStillEnds()
+    {
+        Fresh();
+        var first = Board();
+        Stores.SaveFile.Save(first.StartDateKey, "not a date");
+        first.Setup();
+        Assert.Equal(Wednesday10, first.LeaderboardStartdate!.Value);
+
+        // The next start reads the date written, not a default of its own day.
+        At(Wednesday10.AddDays(7));
+        var manager = Manager(Board());
+
+        Assert.Equal(Wednesday10.AddDays(7), manager.Leaderboards[0].LeaderboardStartdate!.Value);
+        Assert.Single(manager.LeaguesCompleted);
+    }
+
+    [Fact]
     public void ATieShowsThePlayerAboveTheBots()
     {
         Fresh();
