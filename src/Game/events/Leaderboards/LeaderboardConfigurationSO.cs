@@ -155,8 +155,9 @@ public class LeaderboardConfigurationSO
         var now = Engine.Clock.Now;
         var start = LeaderboardStartdate!.Value;
         // A clock once set far back (a device reset to its first date) moved the last check back with it;
-        // the time before this week began is no part of it, and simulating it would stall the set-up for years of steps.
-        if (LastLeaderboardCheck!.Value < start)
+        // once the clock is right again, the time before this week began is no part of it, and simulating
+        // it would stall the set-up for years of steps.
+        if (LastLeaderboardCheck!.Value < start && now >= start)
         {
             Log.Warning($"[Leaderboard] The last check of '{_leaderboardName}' lies before its week began; the bots catch up from the week's start");
             LastLeaderboardCheck.Value = start;

@@ -111,6 +111,8 @@ public class LeaderboardSimulationTests
 
         At(new DateTime(1970, 1, 1));
         board.Setup();
+        board.Setup();
+        Assert.True(board.LastLeaderboardCheck!.Value < new DateTime(1970, 1, 2));
         At(Wednesday10.AddHours(1));
         board.Setup();
 
