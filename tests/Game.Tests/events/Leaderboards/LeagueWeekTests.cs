@@ -80,6 +80,32 @@ public class LeagueWeekTests
         LeaderboardEvents.LeaderboardStarted = null;
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(-8)]
+    public void TheWeekEndsAtLocalMidnightWhateverTheUniversalTime(int offsetHours)
+    {
+        Fresh();
+        Clock.LocalOffset = TimeSpan.FromHours(offsetHours);
+        var localMonday = new DateTime(2026, 1, 12);
+        // The universal time at which the local clock shows the given local time.
+        void AtLocal(DateTime local) => At(local - Clock.LocalOffset);
+        AtLocal(Wednesday10);
+        var board = Board();
+        var manager = Manager(board);
+
+        AtLocal(localMonday.AddSeconds(-1));
+        manager.CheckLeaderboards();
+        Assert.Empty(manager.LeaguesCompleted);
+        Assert.Equal(TimeSpan.FromSeconds(1), board.GetTimeRemaining());
+
+        AtLocal(localMonday);
+        manager.CheckLeaderboards();
+        Assert.Single(manager.LeaguesCompleted);
+        Assert.Equal(localMonday, board.LeaderboardStartdate!.Value);
+        Assert.Equal(TimeSpan.FromDays(7), board.GetTimeRemaining());
+    }
+
     [Fact]
     public void SeveralWeeksAwayGiveOneResultRankedAsTheWeekEnded()
     {
