@@ -55,27 +55,38 @@ public static class LeaderboardCatalogue
         return Build(asset);
     }
 
+    /// <summary>The boards of an asset as read; an entry left empty in a damaged file is passed over with a log line.</summary>
     public static List<LeaderboardConfigurationSO> Build(Asset asset)
     {
         var leagues = new List<LeaderboardLeagueSO>();
-        foreach (var l in asset.Leagues)
+        foreach (var l in asset.Leagues ?? [])
         {
+            if (l == null)
+            {
+                Log.Error("[Leaderboard] An empty league entry is left out");
+                continue;
+            }
             leagues.Add(new LeaderboardLeagueSO
             {
-                LeagueName = l.Key,
+                LeagueName = l.Key ?? "",
                 Icon = IconShape.Named(l.Icon) ?? IconShape.Trophy,
                 PromotionZone = l.PromotionZone,
                 DemotionZone = l.DemotionZone,
-                _leagueRewardsDefinition = l.Rewards,
+                _leagueRewardsDefinition = (l.Rewards ?? new LeagueRewardsDefinition()).Checked($"League '{l.Key}'"),
             });
         }
         var boards = new List<LeaderboardConfigurationSO>();
-        foreach (var b in asset.Boards)
+        foreach (var b in asset.Boards ?? [])
         {
+            if (b == null)
+            {
+                Log.Error("[Leaderboard] An empty board entry is left out");
+                continue;
+            }
             var board = new LeaderboardConfigurationSO
             {
-                _leaderboardName = b.Name,
-                _id = b.Id,
+                _leaderboardName = b.Name ?? "",
+                _id = b.Id ?? "",
                 _hasLeagues = b.HasLeagues,
                 _numberOfCompetitors = b.Competitors,
                 _durationInHours = b.DurationInHours,
@@ -85,9 +96,9 @@ public static class LeaderboardCatalogue
                 SimulateLeaderboardStart = b.SimulateStart,
                 _leagues = b.HasLeagues ? leagues : new List<LeaderboardLeagueSO>(),
             };
-            foreach (var name in b.Archetypes)
+            foreach (var name in b.Archetypes ?? [])
             {
-                if (asset.Archetypes.TryGetValue(name, out var a))
+                if (name != null && asset.Archetypes?.TryGetValue(name, out var a) == true && a != null)
                     board._opponentTypes.Add(new LeaderboardOpponentSO { _maxPointsPer24Hours = a.MaxPointsPer24Hours, _earnSpeed = a.EarnSpeed });
                 else Log.Warning($"[Leaderboard] Board '{b.Name}' names the unknown archetype '{name}'; it is left out");
             }

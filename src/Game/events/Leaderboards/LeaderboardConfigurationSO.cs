@@ -17,13 +17,14 @@ public class LeaderboardConfigurationSO
     static LeaderboardConfigurationSO() => GlobalState.Join(typeof(LeaderboardConfigurationSO));
 
     public const int DefaultProgressionInterval = 10;
+    public const int DefaultDisplayCount = 30;
 
     public string _leaderboardName = "";
     public string _id = "";
     public int _durationInHours = 120;
     public bool ignoreConfigDuration;
     public int _progressionInterval = DefaultProgressionInterval;
-    public int _displayCount = 30;
+    public int _displayCount = DefaultDisplayCount;
     public bool _allowRubberBanding = true;
     public int _rubberBandingCutOff = 10;
     public bool _hasLeagues = true;
@@ -42,7 +43,17 @@ public class LeaderboardConfigurationSO
 
     public string LeaderboardName => _leaderboardName;
     public string ID => _id;
-    public int DisplayCount => _displayCount;
+
+    /// <summary>Rows shown around the player; none or fewer would leave the player's own row out, so it is refused.</summary>
+    public int DisplayCount
+    {
+        get
+        {
+            if (_displayCount > 0) return _displayCount;
+            Log.Error($"[Leaderboard] '{_leaderboardName}' shows {_displayCount} rows around the player; using {DefaultDisplayCount}");
+            return DefaultDisplayCount;
+        }
+    }
     public bool AllowRubberBanding => _allowRubberBanding;
     public int RubberBandingCutOff => _rubberBandingCutOff;
     public bool HasLeagues => _hasLeagues;
@@ -80,14 +91,21 @@ public class LeaderboardConfigurationSO
 
     public void GenerateID() => _id = Guid.NewGuid().ToString();
 
-    /// <summary>The weekday boards restart on; one outside Sunday to Saturday is refused for Monday.</summary>
+    // The weekday last refused, so the check every second does not log it again.
+    private static int refusedWeekday = -1;
+
+    /// <summary>The weekday boards restart on; one outside Sunday to Saturday is refused for Monday, logged once.</summary>
     public static DayOfWeek ResetDayOfWeek
     {
         get
         {
-            var day = (LeaderBoardConfig.config ?? new LeaderBoardConfig()).ResetDayOfWeek;
+            var day = LeaderBoardConfig.config?.ResetDayOfWeek ?? DayOfWeek.Monday;
             if (day is >= DayOfWeek.Sunday and <= DayOfWeek.Saturday) return day;
-            Log.Error($"[Leaderboard] Reset weekday {(int)day} is not a weekday; using Monday");
+            if ((int)day != refusedWeekday)
+            {
+                refusedWeekday = (int)day;
+                Log.Error($"[Leaderboard] Reset weekday {(int)day} is not a weekday; using Monday");
+            }
             return DayOfWeek.Monday;
         }
     }
@@ -120,14 +138,41 @@ public class LeaderboardConfigurationSO
             var weekStart = WeekStart(now);
             if (start < weekStart) start = weekStart;
         }
-        LeaderboardStartdate ??= new SavedDateTime(StartDateKey, start, true);
-        PreviousDayStart ??= new SavedDateTime(PreviousDayStartKey, start, true);
-        LastLeaderboardCheck ??= new SavedDateTime(LastCheckKey, start, true);
+        LeaderboardStartdate ??= StoredDate(StartDateKey, start);
+        PreviousDayStart ??= StoredDate(PreviousDayStartKey, start);
+        LastLeaderboardCheck ??= StoredDate(LastCheckKey, start);
 
-        // A finished week is ranked as it stood at its end: time past the restart belongs to the next week.
-        var weekEnd = WeekStart(LeaderboardStartdate.Value).AddDays(7);
-        CalculateCompetitorsScores(now < weekEnd ? now : weekEnd);
+        CatchUpToWeekEnd();
         SaveOpponents();
+    }
+
+    /// <summary>
+    /// The catch-up up to now, or up to the week's end when that came first: a finished week is ranked as
+    /// it stood at its end, and time past the restart belongs to the next week.
+    /// </summary>
+    public void CatchUpToWeekEnd()
+    {
+        var now = Engine.Clock.Now;
+        var start = LeaderboardStartdate!.Value;
+        // A clock once set far back (a device reset to its first date) moved the last check back with it;
+        // once the clock is right again, the time before this week began is no part of it, and simulating
+        // it would stall the set-up for years of steps.
+        if (LastLeaderboardCheck!.Value < start && now >= start)
+        {
+            Log.Warning($"[Leaderboard] The last check of '{_leaderboardName}' lies before its week began; the bots catch up from the week's start");
+            LastLeaderboardCheck.Value = start;
+        }
+        var weekEnd = WeekStart(start).AddDays(7);
+        CalculateCompetitorsScores(now < weekEnd ? now : weekEnd);
+    }
+
+    // A stored date that does not read would take the default anew at every start, and a week begun
+    // at every start never ends: the default is written over it.
+    private static SavedDateTime StoredDate(string key, DateTime fallback)
+    {
+        var date = new SavedDateTime(key, fallback, true);
+        if (Stores.SaveFile.KeyExists(key) && Stores.SaveFile.Load<DateTime?>(key, null) == null) date.Value = fallback;
+        return date;
     }
 
     private CurrentOpponentSaveClass ReadOpponents(string text)
@@ -135,7 +180,16 @@ public class LeaderboardConfigurationSO
         if (string.IsNullOrEmpty(text)) return new CurrentOpponentSaveClass();
         try
         {
-            return JsonSerializer.Deserialize<CurrentOpponentSaveClass>(text) ?? new CurrentOpponentSaveClass();
+            var read = JsonSerializer.Deserialize<CurrentOpponentSaveClass>(text) ?? new CurrentOpponentSaveClass();
+            read.Opponents ??= new List<LeaderboardCompetitor>();
+            if (read.Opponents.RemoveAll(bot => bot == null) > 0)
+                Log.Error($"[Leaderboard] Empty bot entries of '{_leaderboardName}' are left out");
+            foreach (var bot in read.Opponents)
+            {
+                bot.ID ??= "";
+                bot.Name ??= "";
+            }
+            return read;
         }
         catch (JsonException ex)
         {
@@ -233,7 +287,12 @@ public class LeaderboardConfigurationSO
         return 0;
     }
 
-    public int GetPlayerLeaguePosition() => LeaderboardManager.GetPlayerLeaguePosition(_leaderboardName);
+    /// <summary>The stored league position, one past either end read as that end (0 or the number of leagues).</summary>
+    public int GetPlayerLeaguePosition()
+    {
+        var stored = LeaderboardManager.GetPlayerLeaguePosition(_leaderboardName);
+        return _leagues.Count == 0 ? stored : Math.Clamp(stored, 0, _leagues.Count);
+    }
 
     /// <summary>The league a stored position stands for, held within the list; none on a board without leagues.</summary>
     public LeaderboardLeagueSO? GetCurrentLeague(int playerLeaguePosition)
@@ -258,7 +317,7 @@ public class LeaderboardConfigurationSO
             {
                 try
                 {
-                    parsed[i] = JsonSerializer.Deserialize<LeagueRewardsDefinition>(entries[i], RewardsJson);
+                    parsed[i] = JsonSerializer.Deserialize<LeagueRewardsDefinition>(entries[i], RewardsJson)?.Checked($"League rewards entry {i}");
                 }
                 catch (JsonException ex)
                 {
@@ -292,17 +351,28 @@ public class LeaderboardConfigurationSO
         RemainingTime = WeekStart(now).AddDays(7) - now;
     }
 
+    /// <summary>The time to the next restart, read anew at every request so the countdowns showing it move.</summary>
     public TimeSpan GetTimeRemaining()
     {
-        if (RemainingTime == TimeSpan.MaxValue && DurationInHours > 0) CalculateRemainingTime();
+        if (DurationInHours > 0) CalculateRemainingTime();
         return RemainingTime;
     }
 
     /// <summary>Whether the board's week ended before the current restart week began.</summary>
     public bool IsWeekOver() => LeaderboardStartdate != null && LeaderboardStartdate.Value.Date < WeekStart(Engine.Clock.Now);
 
-    /// <summary>The weekly restart: the league move, new bots at 0, the dates at now, the player's score gone.</summary>
+    /// <summary>The weekly restart, its writes kept together; the board's screens hear of it once they landed.</summary>
     public void ResetLeaderboard()
+    {
+        Stores.Unit(RestartWeek);
+        LeaderboardEvents.LeaderboardStarted?.Invoke();
+    }
+
+    /// <summary>
+    /// The restart's writes: the league move, new bots at 0, the dates at now, the player's score gone. A
+    /// caller storing the finished week's result runs them in the same unit of the stores.
+    /// </summary>
+    internal void RestartWeek()
     {
         CalculateLeaguePosition();
         _opponentSaveClass = new CurrentOpponentSaveClass();
@@ -319,7 +389,6 @@ public class LeaderboardConfigurationSO
         RemainingTime = TimeSpan.MaxValue;
         SaveOpponents();
         CalculateRemainingTime();
-        LeaderboardEvents.LeaderboardStarted?.Invoke();
     }
 
     public void CheckAndResetIfNeeded()
@@ -338,7 +407,7 @@ public class LeaderboardConfigurationSO
         var p = 0;
         for (var i = 0; i < list.Count; i++)
             if (list[i].IsPlayer) { p = i + 1; break; }
-        var d = displayCount;
+        var d = Math.Max(1, displayCount);
         var start = p - 1 - d / 2;
         if (start <= 0) return list.GetRange(0, Math.Min(d, list.Count));
         var s = d / 2 + p - 1 < list.Count ? start : list.Count - d;

@@ -1,3 +1,4 @@
+using Zandrop.Platform.Engine;
 using Zandrop.Platform.UI;
 
 namespace MorvaneGames;
@@ -12,6 +13,31 @@ public class LeagueRewardsDefinition
 
     public bool IsEmpty => _leagueRewards.Count == 0 && _firstPlaceRewards.Count == 0
         && _secondPlaceRewards.Count == 0 && _thirdPlaceRewards.Count == 0;
+
+    /// <summary>
+    /// This definition made safe to pay from: a missing list is empty, and an entry that pays nothing known
+    /// (none, a currency the game lacks, a negative count) is left out with a log line naming <paramref name="source"/>.
+    /// </summary>
+    public LeagueRewardsDefinition Checked(string source)
+    {
+        _leagueRewards = Checked(_leagueRewards, source);
+        _firstPlaceRewards = Checked(_firstPlaceRewards, source);
+        _secondPlaceRewards = Checked(_secondPlaceRewards, source);
+        _thirdPlaceRewards = Checked(_thirdPlaceRewards, source);
+        return this;
+    }
+
+    private static List<RewardItem> Checked(List<RewardItem>? rewards, string source)
+    {
+        if (rewards == null) return new List<RewardItem>();
+        rewards.RemoveAll(reward =>
+        {
+            if (reward != null && Enum.IsDefined(reward.Type) && reward.Count >= 0) return false;
+            Log.Warning($"[Leaderboard] {source}: the reward {reward?.ToString() ?? "null"} pays nothing known; left out");
+            return true;
+        });
+        return rewards;
+    }
 
     /// <summary>The extra list of a final rank of 1, 2 or 3; none for any other rank.</summary>
     public List<RewardItem>? PlaceRewards(int rank) => rank switch

@@ -101,17 +101,25 @@ public class LeaderboardManager : Behaviour, ILeaderboardPool
 
     /// <summary>
     /// Restarts every set-up board of <paramref name="boards"/> whose week is over. A board with leagues
-    /// records its result first, once the player has reached the league: a week played before it opened
-    /// is not announced when it does.
+    /// records its result first, ranked as the bots stood at the week's end, once the player has reached
+    /// the league: a week played before it opened is not announced when it does.
     /// </summary>
     public static void EndFinishedWeeks(List<LeaderboardConfigurationSO> boards)
     {
         foreach (var board in boards)
         {
             if (board.LeaderboardStartdate == null || !board.IsWeekOver()) continue;
-            if (board.HasLeagues && Game.Level >= GameManager.LeaderboardUnlockLevel) LeagueCompleted(board);
-            else if (board.HasLeagues) Log.Info($"[Leaderboard] The week of '{board.LeaderboardName}' ended before the league opened; it is not announced");
-            board.ResetLeaderboard();
+            var announced = board.HasLeagues && Game.Level >= GameManager.LeaderboardUnlockLevel;
+            // One unit: a process dying between the result and the league move would end the week again
+            // from the moved league, moving it twice and announcing the wrong one.
+            Stores.Unit(() =>
+            {
+                board.CatchUpToWeekEnd();
+                if (announced) LeagueCompleted(board);
+                board.RestartWeek();
+            });
+            if (board.HasLeagues && !announced) Log.Info($"[Leaderboard] The week of '{board.LeaderboardName}' ended before the league opened; it is not announced");
+            LeaderboardEvents.LeaderboardStarted?.Invoke();
         }
     }
 
@@ -219,8 +227,8 @@ public class LeaderboardManager : Behaviour, ILeaderboardPool
         var board = Board(name);
         if (board == null || board.Leagues.Count == 0)
         {
-            Log.Warning($"[Leaderboard] A finished week of '{name}', a board without leagues here, is dropped");
-            ClearLeagueInfo(name);
+            // Kept for a later start whose boards read again: a damaged asset must not cost the player a promotion.
+            Log.Warning($"[Leaderboard] A finished week of '{name}', a board without leagues here, stays stored");
             return;
         }
         var result = LeagueResult.Of(board, leagueInfo);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using MorvaneGames;
 using Zandrop.Platform.Engine;
 
@@ -46,5 +47,28 @@ public class LeaderboardCatalogueTests
 
         Assert.Empty(board.OpponentTypes);
         Assert.True(log.Contains("Nobody"));
+    }
+
+    [Theory]
+    [InlineData("""{ "Archetypes": null, "Leagues": null, "Boards": null }""", 0, 0)]
+    [InlineData("""
+        { "Archetypes": { "A": null, "B": { "MaxPointsPer24Hours": 10, "EarnSpeed": 0.5 } },
+          "Leagues": [ null, { "Key": null, "Rewards": null },
+            { "Key": "L", "Rewards": { "_leagueRewards": [ null, { "Type": "Gold", "Count": -5 } ], "_firstPlaceRewards": null } } ],
+          "Boards": [ null, { "Name": null, "Id": null, "Archetypes": null }, { "Name": "b", "Id": "i", "Archetypes": [ "A", null, "B" ] } ] }
+        """, 2, 1)]
+    public void ADamagedAssetBuildsWhatItCanWithLogLines(string text, int boards, int archetypes)
+    {
+        GlobalState.ResetAll();
+        var asset = JsonSerializer.Deserialize<LeaderboardCatalogue.Asset>(text, Resources.JsonOptions)!;
+        using var log = new LogCapture();
+
+        var built = LeaderboardCatalogue.Build(asset);
+
+        Assert.Equal(boards, built.Count);
+        if (boards > 0) Assert.Equal(archetypes, built[^1].OpponentTypes.Count);
+        Assert.All(built, b => Assert.All(b.Leagues, l => Assert.True(l.RewardsDefinition.IsEmpty)));
+        Assert.All(built, b => Assert.True(b.GetLeagueRewardsDefinition(0).IsEmpty));
+        Assert.Equal(boards > 0, log.Contains("[Leaderboard]"));
     }
 }

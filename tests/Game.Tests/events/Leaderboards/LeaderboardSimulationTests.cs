@@ -103,6 +103,54 @@ public class LeaderboardSimulationTests
     }
 
     [Fact]
+    public void AClockSetFarBackAndRightAgainCatchesUpOnlyTheWeek()
+    {
+        Fresh();
+        var board = Board(cap: 100000, rubberBanding: false);
+        Manager(board);
+
+        At(new DateTime(1970, 1, 1));
+        board.Setup();
+        board.Setup();
+        Assert.True(board.LastLeaderboardCheck!.Value < new DateTime(1970, 1, 2));
+        At(Wednesday10.AddHours(1));
+        board.Setup();
+
+        // Six steps of ten points since the board's week began, not fifty-six years of them.
+        Assert.All(board.OpponentSaveClass.Opponents, b => Assert.Equal(60, b.CurrentScore));
+        Assert.Equal(Wednesday10.AddHours(1), board.LastLeaderboardCheck!.Value);
+    }
+
+    [Fact]
+    public void TheTimeLeftCountsDownToTheNextRestart()
+    {
+        Fresh();
+        var board = Board();
+        Manager(board);
+
+        Assert.Equal(new TimeSpan(4, 14, 0, 0), board.GetTimeRemaining());
+        At(Wednesday10.AddSeconds(61));
+        Assert.Equal(new TimeSpan(4, 13, 58, 59), board.GetTimeRemaining());
+    }
+
+    [Fact]
+    public void AnUnreadableStoredStartDateIsWrittenAnewSoTheWeekStillEnds()
+    {
+        Fresh();
+        var first = Board();
+        Stores.SaveFile.Save(first.StartDateKey, "not a date");
+        first.Setup();
+        Assert.Equal(Wednesday10, first.LeaderboardStartdate!.Value);
+
+        // The next start reads the date written, not a default of its own day.
+        At(Wednesday10.AddDays(7));
+        var manager = Manager(Board());
+
+        Assert.Equal(Wednesday10.AddDays(7), manager.Leaderboards[0].LeaderboardStartdate!.Value);
+        Assert.Single(manager.LeaguesCompleted);
+    }
+
+    [Fact]
     public void ATieShowsThePlayerAboveTheBots()
     {
         Fresh();
@@ -157,6 +205,10 @@ public class LeaderboardSimulationTests
 
         Assert.Equal(new DateTime(2026, 1, 5), LeaderboardConfigurationSO.WeekStart(Wednesday10));
         Assert.True(log.Contains("Reset weekday 9"));
+
+        // The menu asks every second: the refusal is not repeated.
+        LeaderboardConfigurationSO.WeekStart(Wednesday10.AddSeconds(1));
+        Assert.Single(log.Lines, l => l.Message.Contains("Reset weekday"));
     }
 
     [Fact]
@@ -175,6 +227,37 @@ public class LeaderboardSimulationTests
     }
 
     [Theory]
+    [InlineData("{\"Opponents\":null}", 0)]
+    [InlineData("{\"Opponents\":[null,{\"ID\":null,\"Name\":null,\"CurrentScore\":5}]}", 1)]
+    public void StoredBotsWithEmptyEntriesKeepWhatIsReadable(string stored, int bots)
+    {
+        Fresh();
+        var board = Board();
+        Stores.Preferences.SetString(board.OpponentSaveKey, stored);
+
+        board.Setup();
+
+        Assert.Equal(bots, board.OpponentSaveClass.Opponents.Count);
+        Assert.Equal(bots + 1, board.GetCompetitorList().Count);
+        Assert.All(board.OpponentSaveClass.Opponents, b => Assert.Equal("", b.Name));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void NoRowsAroundThePlayerIsRefusedWithALogLine(int display)
+    {
+        var board = Board();
+        board._displayCount = display;
+        using var log = new LogCapture();
+
+        Assert.Equal(LeaderboardConfigurationSO.DefaultDisplayCount, board.DisplayCount);
+        Assert.True(log.Contains("[Leaderboard]"));
+    }
+
+    [Theory]
+    [InlineData(40, 0, 20, "1,2,3,20")]
+    [InlineData(40, -5, 1, "1")]
     [InlineData(33, 30, 1, "1-30")]
     [InlineData(40, 30, 16, "1-30")]
     [InlineData(40, 30, 17, "1,2-31")]

@@ -52,7 +52,7 @@ public class LeaderboardViewTests
     public void ARestartRefillsTheBoardAndAnnouncesTheWaitingResult()
     {
         Fresh();
-        var board = Board();
+        var board = Board(earnSpeed: 0f);
         var manager = Manager(board);
         var view = View(board);
         var before = view.CompetitorViews.ToList();

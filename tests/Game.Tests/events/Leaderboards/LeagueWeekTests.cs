@@ -80,6 +80,32 @@ public class LeagueWeekTests
         LeaderboardEvents.LeaderboardStarted = null;
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(-8)]
+    public void TheWeekEndsAtLocalMidnightWhateverTheUniversalTime(int offsetHours)
+    {
+        Fresh();
+        Clock.LocalOffset = TimeSpan.FromHours(offsetHours);
+        var localMonday = new DateTime(2026, 1, 12);
+        // The universal time at which the local clock shows the given local time.
+        void AtLocal(DateTime local) => At(local - Clock.LocalOffset);
+        AtLocal(Wednesday10);
+        var board = Board();
+        var manager = Manager(board);
+
+        AtLocal(localMonday.AddSeconds(-1));
+        manager.CheckLeaderboards();
+        Assert.Empty(manager.LeaguesCompleted);
+        Assert.Equal(TimeSpan.FromSeconds(1), board.GetTimeRemaining());
+
+        AtLocal(localMonday);
+        manager.CheckLeaderboards();
+        Assert.Single(manager.LeaguesCompleted);
+        Assert.Equal(localMonday, board.LeaderboardStartdate!.Value);
+        Assert.Equal(TimeSpan.FromDays(7), board.GetTimeRemaining());
+    }
+
     [Fact]
     public void SeveralWeeksAwayGiveOneResultRankedAsTheWeekEnded()
     {
@@ -102,6 +128,24 @@ public class LeagueWeekTests
         Assert.All(atWeekEnd, score => Assert.Equal(stepsToWeekEnd * 10, score));
         Assert.Equal(Wednesday10.AddDays(30), board.LastLeaderboardCheck!.Value);
         LeaderboardEvents.LeaderboardStarted = null;
+    }
+
+    [Fact]
+    public void AMenuOpenOverTheRestartRanksTheWeekAsTheBotsStoodAtItsEnd()
+    {
+        Fresh();
+        var board = Board(cap: 100000, rubberBanding: false);
+        LeaguePosition = 2;
+        var manager = Manager(board);
+        PlayerScore = 50;
+
+        // The menu stays open from Wednesday into Monday: its bots were last caught up when it opened, at 0.
+        At(new DateTime(2026, 1, 12, 0, 0, 1));
+        manager.CheckLeaderboards();
+
+        var info = Assert.Single(manager.LeaguesCompleted);
+        Assert.Equal((2, 11), (info.PlayerLeaguePosition, info.LeaderboardPosition));
+        Assert.Equal(1, LeaguePosition);
     }
 
     [Fact]
@@ -133,7 +177,7 @@ public class LeagueWeekTests
     public void TheResultMovesTheLeagueAndAnnouncesIt(int position, int rank, int moved, string shown)
     {
         Fresh();
-        var board = Board();
+        var board = Board(earnSpeed: 0f);
         LeaguePosition = position;
         var manager = Manager(board);
         SetRank(board, rank);
@@ -152,11 +196,31 @@ public class LeagueWeekTests
         Assert.Single(results.Seen);
     }
 
+    [Theory]
+    [InlineData(99, 11, 3)]
+    [InlineData(99, 1, 4)]
+    [InlineData(-5, 1, 1)]
+    [InlineData(-5, 11, 0)]
+    public void AStoredLeaguePastEitherEndIsReadAsThatEnd(int stored, int rank, int moved)
+    {
+        Fresh();
+        var board = Board(earnSpeed: 0f);
+        LeaguePosition = stored;
+        var manager = Manager(board);
+        SetRank(board, rank);
+
+        At(Wednesday10.AddDays(7));
+        manager.CheckLeaderboards();
+
+        Assert.Equal(moved, LeaguePosition);
+        Assert.Equal(Math.Clamp(stored, 0, 4), Assert.Single(manager.LeaguesCompleted).PlayerLeaguePosition);
+    }
+
     [Fact]
     public void TheLeagueCountIsReadNotAssumed()
     {
         Fresh();
-        var board = Board(leagues: 6);
+        var board = Board(earnSpeed: 0f, leagues: 6);
         LeaguePosition = 5;
         var manager = Manager(board);
         using var results = new Results();
@@ -173,7 +237,7 @@ public class LeagueWeekTests
     public void APromotionPaysTheLeagueRewardsAndThePlaceRewards()
     {
         Fresh();
-        var board = Board();
+        var board = Board(earnSpeed: 0f);
         board.Leagues[0].SetLeagueRewardsDefinition(new LeagueRewardsDefinition
         {
             _leagueRewards = [new RewardItem(Currency.Gold, 50)],
@@ -196,7 +260,7 @@ public class LeagueWeekTests
     public void TheResultStaysStoredAcrossARestartUntilAWindowShowsIt()
     {
         Fresh();
-        var board = Board();
+        var board = Board(earnSpeed: 0f);
         Manager(board);
         SetRank(board, 1);
         At(Wednesday10.AddDays(7));
@@ -207,13 +271,39 @@ public class LeagueWeekTests
         Assert.NotNull(LeaderboardManager.GetLeagueInfo(Name));
 
         Engine.Reset();
-        var again = Board();
+        var again = Board(earnSpeed: 0f);
         var manager = Manager(again);
         using var results = new Results();
         LeaderboardEvents.LeaderboardShown!(Name);
 
         Assert.Equal(["promoted League 0 > League 1"], results.Seen);
         Assert.Null(LeaderboardManager.GetLeagueInfo(Name));
+    }
+
+    [Fact]
+    public void AResultOfABoardThatLostItsLeaguesStaysStoredForALaterStart()
+    {
+        Fresh();
+        var board = Board(earnSpeed: 0f);
+        var manager = Manager(board);
+        SetRank(board, 1);
+        At(Wednesday10.AddDays(7));
+        manager.CheckLeaderboards();
+        using var results = new Results();
+
+        // A damaged asset read this start: the board comes without its leagues.
+        board._leagues.Clear();
+        using (var log = new LogCapture())
+        {
+            LeaderboardEvents.LeaderboardShown!(Name);
+            Assert.True(log.Contains("stays stored"));
+        }
+        Assert.Empty(results.Seen);
+        Assert.NotNull(LeaderboardManager.GetLeagueInfo(Name));
+
+        for (var i = 0; i < 4; i++) board._leagues.Add(League(i));
+        LeaderboardEvents.LeaderboardShown!(Name);
+        Assert.Equal(["promoted League 0 > League 1"], results.Seen);
     }
 
     [Fact]
@@ -246,6 +336,23 @@ public class LeagueWeekTests
 
         Assert.Equal(coins, definition._leagueRewards.Single().Count);
         Assert.Equal(remote == "{broken", log.Contains("not readable"));
+    }
+
+    [Theory]
+    [InlineData("{\"_leagueRewards\":null,\"_firstPlaceRewards\":[{\"Type\":0,\"Count\":20}]}", "Gold x20")]
+    [InlineData("{\"_leagueRewards\":[null,{\"Type\":999,\"Count\":5},{\"Type\":0,\"Count\":-3}]}", "Gold x7")]
+    [InlineData("{\"_leagueRewards\":[{\"Type\":0,\"Count\":30},{\"Type\":999,\"Count\":5}]}", "Gold x30")]
+    [InlineData("null", "Gold x7")]
+    public void DamagedRemoteRewardsPayOnlyWhatIsKnownElseTheLeaguesOwn(string remote, string paid)
+    {
+        Fresh(remoteRewards: remote);
+        var board = Board();
+        board.Leagues[0].SetLeagueRewardsDefinition(new LeagueRewardsDefinition { _leagueRewards = [new RewardItem(Currency.Gold, 7)] });
+
+        var result = LeagueResult.Of(board, new LeagueCompletedInfo { LeaderboardName = Name, PlayerLeaguePosition = 1, LeaderboardPosition = 1 });
+
+        Assert.Equal(LeagueResult.Outcome.Promoted, result.Kind);
+        Assert.Equal(paid, string.Join(",", result.Rewards));
     }
 
     public static TheoryData<int, int, LeagueResult.RowMark> Marks() => new()
@@ -287,7 +394,7 @@ public class LeagueWeekTests
         Assert.Equal(LeagueResult.RowMark.None, LeagueResult.MarkOf(board, 1, 1, out _));
     }
 
-    /// <summary>Bot scores that put the player at <paramref name="rank"/> of eleven with a score of 50.</summary>
+    /// <summary>Bot scores that put the player at <paramref name="rank"/> of eleven with a score of 50, on a board whose bots never gain.</summary>
     private static void SetRank(LeaderboardConfigurationSO board, int rank)
     {
         PlayerScore = 50;
