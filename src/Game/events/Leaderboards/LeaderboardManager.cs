@@ -106,21 +106,25 @@ public class LeaderboardManager : Behaviour, ILeaderboardPool
     /// </summary>
     public static void EndFinishedWeeks(List<LeaderboardConfigurationSO> boards)
     {
+        // Checked every second: the restart lives in its own method, since a lambda capturing the loop's
+        // board would cost an allocation on every pass, finished week or not.
         foreach (var board in boards)
+            if (board.LeaderboardStartdate != null && board.IsWeekOver()) EndWeek(board);
+    }
+
+    private static void EndWeek(LeaderboardConfigurationSO board)
+    {
+        var announced = board.HasLeagues && Game.Level >= GameManager.LeaderboardUnlockLevel;
+        // One unit: a process dying between the result and the league move would end the week again
+        // from the moved league, moving it twice and announcing the wrong one.
+        Stores.Unit(() =>
         {
-            if (board.LeaderboardStartdate == null || !board.IsWeekOver()) continue;
-            var announced = board.HasLeagues && Game.Level >= GameManager.LeaderboardUnlockLevel;
-            // One unit: a process dying between the result and the league move would end the week again
-            // from the moved league, moving it twice and announcing the wrong one.
-            Stores.Unit(() =>
-            {
-                board.CatchUpToWeekEnd();
-                if (announced) LeagueCompleted(board);
-                board.RestartWeek();
-            });
-            if (board.HasLeagues && !announced) Log.Info($"[Leaderboard] The week of '{board.LeaderboardName}' ended before the league opened; it is not announced");
-            LeaderboardEvents.LeaderboardStarted?.Invoke();
-        }
+            board.CatchUpToWeekEnd();
+            if (announced) LeagueCompleted(board);
+            board.RestartWeek();
+        });
+        if (board.HasLeagues && !announced) Log.Info($"[Leaderboard] The week of '{board.LeaderboardName}' ended before the league opened; it is not announced");
+        LeaderboardEvents.LeaderboardStarted?.Invoke();
     }
 
     /// <summary>
