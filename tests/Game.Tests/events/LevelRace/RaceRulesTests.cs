@@ -316,6 +316,10 @@ public class RaceRulesTests
     [InlineData(null)]
     [InlineData("not json")]
     [InlineData("""{"stageDefinitions":[]}""")]
+    [InlineData("""{"stageDefinitions":[null]}""")]
+    [InlineData("""{"stageDefinitions":[{"Goal":4,"CoinsPrize":50,"MaxMinutesToWin":20},{"Goal":0,"CoinsPrize":500,"MaxMinutesToWin":20}]}""")]
+    [InlineData("""{"stageDefinitions":[{"Goal":-2,"CoinsPrize":50,"MaxMinutesToWin":20}]}""")]
+    [InlineData("""{"stageDefinitions":[{"Goal":4,"CoinsPrize":-50,"MaxMinutesToWin":20}]}""")]
     public void Unreadable_or_empty_remote_stages_leave_the_authored_ones(string? text)
     {
         Fresh(config: new C.LevelRaceConfig { Active = true, StagesConfig = text });
