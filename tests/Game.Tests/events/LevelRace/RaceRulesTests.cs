@@ -352,4 +352,28 @@ public class RaceRulesTests
         MorvaneGames.Game.Level = 80;
         Assert.NotNull(Launch());
     }
+
+    [Fact]
+    public void The_shipped_configuration_runs_the_race_on_stages_it_reads_without_a_complaint()
+    {
+        Fresh();
+        var shipped = (C.LevelRaceConfig)Zandrop.Platform.Sdk.RemoteConfig.Fetch().Get(typeof(C.LevelRaceConfig))!;
+        Assert.True(shipped.Active);
+        C.LevelRaceConfig.config = shipped;
+        var errors = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+        try
+        {
+            var race = new LevelRaceDefinition();
+            var stages = Launch(race).LevelRaceStageDefinitions;
+            Assert.NotSame(race.stageDefinitions, stages);
+            Assert.Equal(race.stageDefinitions.Select(s => (s.Goal, s.CoinsPrize, s.MaxMinutesToWin)), stages.Select(s => (s.Goal, s.CoinsPrize, s.MaxMinutesToWin)));
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+        Assert.Empty(errors);
+    }
 }
