@@ -274,4 +274,29 @@ public class RaceStageTests
             granted: 3m);
         Assert.Equal(new HashSet<decimal> { 0m, 3m }, stored);
     }
+
+    [Fact]
+    public void A_won_stage_settled_at_the_next_start_dying_at_any_write_is_paid_once()
+    {
+        Fresh();
+        AppIdentity.Apply();
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                Wallet.Initialize();
+                if (!Stores.SaveFile.KeyExists(LevelRaceManager.FirstLevelRaceKey))
+                {
+                    At(Monday10);
+                    var manager = Launch(Still());
+                    manager.StartNewStage();
+                    for (var i = 0; i < 20; i++) manager.PlayerWins();
+                }
+                // The game was closed on the stage won and opened the next day.
+                At(Monday10.AddDays(1));
+            },
+            grant: () => Launch(Still()),
+            read: () => Holding(Wallet.Gold),
+            granted: 100m);
+        Assert.Equal(new HashSet<decimal> { 0m, 100m }, stored);
+    }
 }
