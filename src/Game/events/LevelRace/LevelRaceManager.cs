@@ -87,10 +87,18 @@ public partial class LevelRaceManager
         Save.Save(UnlockedEventKey, true);
     }
 
-    /// <summary>Creates the race when it is enabled and none runs yet; null while it is off.</summary>
+    /// <summary>
+    /// Creates the race when it is enabled and none runs yet; null while it is off. A race that has run
+    /// out since is settled and started again here, so a game left open over midnight meets the new race
+    /// at its next scene, also when nothing else asked (a finished daily race has no screen that would).
+    /// </summary>
     public static LevelRaceManager? Wake(LevelRaceDefinition? asset = null)
     {
-        if (instance != null) return instance;
+        if (instance != null)
+        {
+            if (IsLevelRaceOutToDate()) instance.ResetAll();
+            return instance;
+        }
         if (!IsFeatureEnabled()) return null;
         instance = new LevelRaceManager { race = asset ?? new LevelRaceDefinition() };
         instance.Initialize();

@@ -16,6 +16,19 @@ public class RaceStageTests
     /// <summary>Opponents that never move, so only the player can win.</summary>
     private static LevelRaceDefinition Still() => new() { BotProgressionCurvePool = new() { AnimationCurve0() } };
 
+    /// <summary>Today's race with every stage won and claimed.</summary>
+    private static LevelRaceManager Finished()
+    {
+        var manager = Launch(Still());
+        for (var stage = 0; stage < 3; stage++)
+        {
+            manager.StartNewStage();
+            for (var i = 0; i < 20; i++) manager.PlayerWins();
+            manager.ClaimStage();
+        }
+        return manager;
+    }
+
     private static Zandrop.Platform.Engine.AnimationCurve AnimationCurve0() => Zandrop.Platform.Engine.AnimationCurve.Linear(0f, 0f, 1f, 0f);
 
     [Theory]
@@ -90,6 +103,20 @@ public class RaceStageTests
         relaunched = Launch(Still());
         Assert.Equal(0, LevelRaceManager.CurrentStageIndex);
         Assert.True(relaunched.StartNewStage());
+    }
+
+    [Fact]
+    public void A_finished_daily_race_in_a_game_left_open_over_midnight_starts_again_at_the_next_scene()
+    {
+        Fresh();
+        var manager = Finished();
+        Assert.Same(manager, LevelRaceManager.Wake());
+        Assert.False(manager.CanStartStage);
+        At(Monday10.Date.AddDays(1).AddMinutes(1));
+        Assert.Same(manager, LevelRaceManager.Wake());
+        Assert.Equal(0, LevelRaceManager.CurrentStageIndex);
+        Assert.True(manager.StartNewStage());
+        Assert.Equal(700m, Holding(Wallet.Gold));
     }
 
     [Fact]
@@ -239,13 +266,7 @@ public class RaceStageTests
     public void A_daily_race_whose_stored_date_does_not_read_still_ends_at_the_next_date()
     {
         Fresh();
-        var manager = Launch(Still());
-        for (var stage = 0; stage < 3; stage++)
-        {
-            manager.StartNewStage();
-            for (var i = 0; i < 20; i++) manager.PlayerWins();
-            manager.ClaimStage();
-        }
+        Finished();
         Stores.SaveFile.Save(LevelRaceManager.LevelRaceStartTimeKey, "not a date");
         Assert.False(Launch(Still()).StartNewStage());
         At(Monday10.AddDays(1));
