@@ -86,6 +86,7 @@ public partial class LevelRaceManager
     private void EndStageWrites()
     {
         LevelRaceStarted = false;
+        Save.DeleteKey(StageDecidedTimeKey);
         if (LevelRaceCompleted && Config.UseDaySpecifiedSystem)
         {
             PlayerBeatFinalStageCount += 1;

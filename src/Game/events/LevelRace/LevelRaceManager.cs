@@ -26,6 +26,7 @@ public partial class LevelRaceManager
     public const string StageStartTimeKey = "levelRace_stageStartTime";
     public const string LevelRaceStartTimeKey = "levelRace_levelRaceStartTime";
     public const string LevelRaceEndTimeKey = "levelRace_levelRaceEndTime";
+    public const string StageDecidedTimeKey = "levelRace_stageDecidedTime";
     public const int MinSecondsToWin = 60, MaxSecondsToWin = 6000;
 
     /// <summary>Exists only while the race feature is enabled.</summary>
@@ -50,14 +51,30 @@ public partial class LevelRaceManager
 
     public static int RandomSeed { get => Save.Load(RandomSeedKey, -1); set => Save.Save(RandomSeedKey, value); }
     public static int PlayerPoints { get => Save.Load(MorvaneGames.RacersInfo.PlayerPointsKey, 0); set => Save.Save(MorvaneGames.RacersInfo.PlayerPointsKey, value); }
-    public static int CurrentStageIndex { get => Save.Load(CurrentStageKey, 0); set => Save.Save(CurrentStageKey, value); }
+    // A damaged index below the first stage would let the first stage's prize be won again and again.
+    public static int CurrentStageIndex { get => Math.Max(0, Save.Load(CurrentStageKey, 0)); set => Save.Save(CurrentStageKey, value); }
     public static int PlayerBeatFinalStageCount { get => Save.Load(BeatFinalStageKey, 0); set => Save.Save(BeatFinalStageKey, value); }
     public static int PlayerLossCountAtCurrentStage { get => Save.Load(LossCountKey, 0); set => Save.Save(LossCountKey, value); }
     public static bool FirstLevelRace { get => Save.Load(FirstLevelRaceKey, true); set => Save.Save(FirstLevelRaceKey, value); }
     public static bool LevelRaceStarted { get => Save.Load(LevelRaceStartedKey, true); set => Save.Save(LevelRaceStartedKey, value); }
-    public static DateTime StageStartTime { get => Save.Load(StageStartTimeKey, UtcNow); set => Save.Save(StageStartTimeKey, value); }
-    public static DateTime LevelRaceStartTime { get => Save.Load(LevelRaceStartTimeKey, UtcNow.Date); set => Save.Save(LevelRaceStartTimeKey, value); }
-    public static DateTime LevelRaceEndTime { get => Save.Load(LevelRaceEndTimeKey, UtcNow.Date.AddDays(1)); set => Save.Save(LevelRaceEndTimeKey, value); }
+    public static DateTime StageStartTime { get => StoredTime(StageStartTimeKey, UtcNow); set => Save.Save(StageStartTimeKey, value); }
+    public static DateTime LevelRaceStartTime { get => StoredTime(LevelRaceStartTimeKey, UtcNow.Date); set => Save.Save(LevelRaceStartTimeKey, value); }
+    public static DateTime LevelRaceEndTime { get => StoredTime(LevelRaceEndTimeKey, UtcNow.Date.AddDays(1)); set => Save.Save(LevelRaceEndTimeKey, value); }
+
+    /// <summary>
+    /// A stored time, or the default written at once when it is missing or does not read: a default taken
+    /// afresh on every read would move with the clock, and a daily race dated "today" every day never ends.
+    /// </summary>
+    private static DateTime StoredTime(string key, DateTime fallback)
+    {
+        if (Save.KeyExists(key))
+        {
+            var stored = Save.Load(key, DateTime.MinValue);
+            if (stored != DateTime.MinValue) return stored;
+        }
+        Save.Save(key, fallback);
+        return fallback;
+    }
 
     public static bool IsFeatureEnabled() => Config.Active && Game.Level >= Config.UnlockLevel;
 
@@ -70,10 +87,18 @@ public partial class LevelRaceManager
         Save.Save(UnlockedEventKey, true);
     }
 
-    /// <summary>Creates the race when it is enabled and none runs yet; null while it is off.</summary>
+    /// <summary>
+    /// Creates the race when it is enabled and none runs yet; null while it is off. A race that has run
+    /// out since is settled and started again here, so a game left open over midnight meets the new race
+    /// at its next scene, also when nothing else asked (a finished daily race has no screen that would).
+    /// </summary>
     public static LevelRaceManager? Wake(LevelRaceDefinition? asset = null)
     {
-        if (instance != null) return instance;
+        if (instance != null)
+        {
+            if (IsLevelRaceOutToDate()) instance.ResetAll();
+            return instance;
+        }
         if (!IsFeatureEnabled()) return null;
         instance = new LevelRaceManager { race = asset ?? new LevelRaceDefinition() };
         instance.Initialize();
@@ -109,9 +134,12 @@ public partial class LevelRaceManager
                 var text = Config.StagesConfig;
                 if (string.IsNullOrWhiteSpace(text)) throw new JsonException("the stage text is empty");
                 var read = JsonSerializer.Deserialize<LevelRaceStageDefinitionConfig>(text)?.stageDefinitions;
-                // A record without stages would leave nothing to race: the authored stages serve then.
-                if (read is { Count: > 0 }) return race.remoteStages = read;
-                Log.Error("[LevelRace] The remote stage list holds no stage; the authored stages are used");
+                // A record without stages would leave nothing to race, and a stage without a goal would pay
+                // its prize for no win at all: the authored stages serve then.
+                if (read is { Count: > 0 } && read.TrueForAll(IsPlayable)) return race.remoteStages = read;
+                Log.Error(read is { Count: > 0 }
+                    ? "[LevelRace] The remote stage list holds a stage without a goal or with a negative prize; the authored stages are used"
+                    : "[LevelRace] The remote stage list holds no stage; the authored stages are used");
             }
             catch (JsonException e)
             {
@@ -120,6 +148,8 @@ public partial class LevelRaceManager
             return race.stageDefinitions;
         }
     }
+
+    private static bool IsPlayable(LevelRaceStageDefinition? stage) => stage is { Goal: >= 1, CoinsPrize: >= 0 };
 
     /// <summary>Remote curves replace pool entries by index; a curve that does not read keeps the authored one.</summary>
     public void ReadConfig()
@@ -158,15 +188,25 @@ public partial class LevelRaceManager
 
     public bool LevelRaceCompleted => CurrentStageIndex >= LevelRaceStageDefinitions.Count;
 
-    /// <summary>A won level: one point while a stage runs, never past the goal, and none once a racer has won.</summary>
+    /// <summary>
+    /// A won level: one point while a stage runs, never past the goal, and none once a racer has won or
+    /// once the race has run out (its scores are those at its end).
+    /// </summary>
     public void PlayerWins()
     {
-        if (!LevelRaceStarted) return;
+        if (!LevelRaceStarted || IsLevelRaceOutToDate()) return;
         // An opponent who got there before this win keeps the stage.
         if (winner == null) UpdateBotProgression();
         if (winner != null) return;
         PlayerPoints = Math.Clamp(PlayerPoints + 1, 0, MaxProgress);
-        if (PlayerPoints >= MaxProgress && LocalPlayerInfo != null) winner = LocalPlayerInfo;
+        if (PlayerPoints >= MaxProgress && LocalPlayerInfo != null) Decide(LocalPlayerInfo, UtcNow);
+    }
+
+    // The moment is kept, so after a restart (or a clock put back) the stage is scored as it stood then.
+    private void Decide(RacersInfo racer, DateTime at)
+    {
+        winner = racer;
+        if (!Save.KeyExists(StageDecidedTimeKey)) Save.Save(StageDecidedTimeKey, at);
     }
 
     /// <summary>
@@ -239,23 +279,33 @@ public partial class LevelRaceManager
     {
         if (winner == null && RacersInfo.Count > 0)
         {
-            var budget = Math.Max(1, currentMaxSecondsToWin);
-            var t = (float)Math.Clamp((at - StageStartTime).TotalSeconds / budget, 0.0, 1.0);
-            var goal = MaxProgress;
-            foreach (var racer in RacersInfo)
-            {
-                if (!racer.IsPlayer)
-                {
-                    var fraction = Math.Clamp(racer.ProgressionCurve?.Evaluate(t) ?? 0f, 0f, 1f);
-                    racer.Points = (int)Math.Floor(fraction * racer.MaxWins);
-                }
-                if (racer.Points >= goal) winner = racer;
-            }
-            // The player's points only grow through won levels, each checked against the opponents first,
-            // so a player at the goal got there before any opponent that reaches it later.
-            if (LocalPlayerInfo != null && LocalPlayerInfo.Points >= goal) winner = LocalPlayerInfo;
+            // A stage decided in an earlier run is scored at that moment: the same racers, the same winner.
+            if (Save.KeyExists(StageDecidedTimeKey) && ScoreAt(Save.Load(StageDecidedTimeKey, at)) is { } decided) winner = decided;
+            else if (ScoreAt(at) is { } first) Decide(first, at);
         }
         LevelRaceEvents.OnRaceUpdated?.Invoke();
+    }
+
+    /// <summary>Moves the opponents to their points at <paramref name="at"/>; the racer who has the stage then, if any.</summary>
+    private RacersInfo? ScoreAt(DateTime at)
+    {
+        var budget = Math.Max(1, currentMaxSecondsToWin);
+        var t = (float)Math.Clamp((at - StageStartTime).TotalSeconds / budget, 0.0, 1.0);
+        var goal = MaxProgress;
+        RacersInfo? reached = null;
+        foreach (var racer in RacersInfo)
+        {
+            if (!racer.IsPlayer)
+            {
+                var fraction = Math.Clamp(racer.ProgressionCurve?.Evaluate(t) ?? 0f, 0f, 1f);
+                racer.Points = (int)Math.Floor(fraction * racer.MaxWins);
+            }
+            if (racer.Points >= goal) reached = racer;
+        }
+        // The player's points only grow through won levels, each checked against the opponents first,
+        // so a player at the goal got there before any opponent that reaches it later.
+        if (LocalPlayerInfo != null && LocalPlayerInfo.Points >= goal) reached = LocalPlayerInfo;
+        return reached;
     }
 
     public void UpdateRace()
@@ -292,16 +342,20 @@ public partial class LevelRaceManager
         return d == 0 ? 7 : d;
     }
 
+    /// <summary>Today's race from its first stage; written whole, so a race dated today never keeps yesterday's stages.</summary>
     public void StartNewRace()
     {
-        FirstLevelRace = false;
-        LevelRaceStarted = false;
         winner = null;
-        LevelRaceStartTime = UtcNow.Date;
-        if (Config.UseDaySpecifiedSystem) LevelRaceEndTime = UtcNow.Date.AddDays(DaysUntil(GetNextResetDayOfWeek()));
-        CurrentStageIndex = 0;
-        PlayerBeatFinalStageCount = 0;
-        PlayerLossCountAtCurrentStage = 0;
+        Stores.Unit(() =>
+        {
+            FirstLevelRace = false;
+            LevelRaceStarted = false;
+            LevelRaceStartTime = UtcNow.Date;
+            if (Config.UseDaySpecifiedSystem) LevelRaceEndTime = UtcNow.Date.AddDays(DaysUntil(GetNextResetDayOfWeek()));
+            CurrentStageIndex = 0;
+            PlayerBeatFinalStageCount = 0;
+            PlayerLossCountAtCurrentStage = 0;
+        });
     }
 
     public TimeSpan GetRemainingTime() => Config.UseDaySpecifiedSystem
@@ -316,7 +370,7 @@ public partial class LevelRaceManager
     /// </summary>
     public bool StartNewStage()
     {
-        if (LevelRaceCompleted && !Config.UseDaySpecifiedSystem)
+        if (!CanStartStage)
         {
             Log.Warning("[LevelRace] Every stage of today's race is done; no stage starts until the next race");
             return false;
@@ -324,6 +378,7 @@ public partial class LevelRaceManager
         Stores.Unit(() =>
         {
             RandomSeed = -1;
+            Save.DeleteKey(StageDecidedTimeKey);
             RacersInfo = GetRacers();
             PlayerPoints = 0;
             winner = null;
@@ -332,6 +387,9 @@ public partial class LevelRaceManager
         });
         return true;
     }
+
+    /// <summary>False once every stage of today's daily race is done.</summary>
+    public bool CanStartStage => !(LevelRaceCompleted && !Config.UseDaySpecifiedSystem);
 
     public string GetName(RacersInfo racer)
     {

@@ -316,6 +316,10 @@ public class RaceRulesTests
     [InlineData(null)]
     [InlineData("not json")]
     [InlineData("""{"stageDefinitions":[]}""")]
+    [InlineData("""{"stageDefinitions":[null]}""")]
+    [InlineData("""{"stageDefinitions":[{"Goal":4,"CoinsPrize":50,"MaxMinutesToWin":20},{"Goal":0,"CoinsPrize":500,"MaxMinutesToWin":20}]}""")]
+    [InlineData("""{"stageDefinitions":[{"Goal":-2,"CoinsPrize":50,"MaxMinutesToWin":20}]}""")]
+    [InlineData("""{"stageDefinitions":[{"Goal":4,"CoinsPrize":-50,"MaxMinutesToWin":20}]}""")]
     public void Unreadable_or_empty_remote_stages_leave_the_authored_ones(string? text)
     {
         Fresh(config: new C.LevelRaceConfig { Active = true, StagesConfig = text });
@@ -347,5 +351,29 @@ public class RaceRulesTests
         Assert.Null(Launch());
         MorvaneGames.Game.Level = 80;
         Assert.NotNull(Launch());
+    }
+
+    [Fact]
+    public void The_shipped_configuration_runs_the_race_on_stages_it_reads_without_a_complaint()
+    {
+        Fresh();
+        var shipped = (C.LevelRaceConfig)Zandrop.Platform.Sdk.RemoteConfig.Fetch().Get(typeof(C.LevelRaceConfig))!;
+        Assert.True(shipped.Active);
+        C.LevelRaceConfig.config = shipped;
+        var errors = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+        try
+        {
+            var race = new LevelRaceDefinition();
+            var stages = Launch(race).LevelRaceStageDefinitions;
+            Assert.NotSame(race.stageDefinitions, stages);
+            Assert.Equal(race.stageDefinitions.Select(s => (s.Goal, s.CoinsPrize, s.MaxMinutesToWin)), stages.Select(s => (s.Goal, s.CoinsPrize, s.MaxMinutesToWin)));
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+        Assert.Empty(errors);
     }
 }

@@ -123,6 +123,23 @@ public class RaceScreenTests
         Clock.SetUtc(Monday10.AddDays(5));
         Assert.False(LevelHeistReminderPopup.IsDue());
     }
+
+    [Fact]
+    public void The_start_button_of_a_finished_daily_race_joins_nothing()
+    {
+        Fresh();
+        Quarrow.Reset();
+        var manager = Launch(new LevelRaceDefinition { BotProgressionCurvePool = new() { AnimationCurve.Linear(0f, 0f, 1f, 0f) } });
+        LevelRaceManager.CurrentStageIndex = 3;
+        var panel = new GameObject("Start").AddComponent<LevelRaceStartRacePanel>();
+        panel.StartRace();
+        Assert.False(panel.Searching);
+        Assert.False(LevelRaceManager.LevelRaceStarted);
+        Assert.Empty(LiveEventAnalyticsTests.Sent("live_ops_eventjoined"));
+        Assert.Equal(DateTime.MinValue, MorvaneGames.Game.LastRaceParticipation);
+        Assert.False(manager.CanStartStage);
+        GameObject.Destroy(panel.gameObject);
+    }
 }
 
 /// <summary>The menu's race button at scene start and at the end of its unlock flight.</summary>

@@ -16,6 +16,19 @@ public class RaceStageTests
     /// <summary>Opponents that never move, so only the player can win.</summary>
     private static LevelRaceDefinition Still() => new() { BotProgressionCurvePool = new() { AnimationCurve0() } };
 
+    /// <summary>Today's race with every stage won and claimed.</summary>
+    private static LevelRaceManager Finished()
+    {
+        var manager = Launch(Still());
+        for (var stage = 0; stage < 3; stage++)
+        {
+            manager.StartNewStage();
+            for (var i = 0; i < 20; i++) manager.PlayerWins();
+            manager.ClaimStage();
+        }
+        return manager;
+    }
+
     private static Zandrop.Platform.Engine.AnimationCurve AnimationCurve0() => Zandrop.Platform.Engine.AnimationCurve.Linear(0f, 0f, 1f, 0f);
 
     [Theory]
@@ -90,6 +103,20 @@ public class RaceStageTests
         relaunched = Launch(Still());
         Assert.Equal(0, LevelRaceManager.CurrentStageIndex);
         Assert.True(relaunched.StartNewStage());
+    }
+
+    [Fact]
+    public void A_finished_daily_race_in_a_game_left_open_over_midnight_starts_again_at_the_next_scene()
+    {
+        Fresh();
+        var manager = Finished();
+        Assert.Same(manager, LevelRaceManager.Wake());
+        Assert.False(manager.CanStartStage);
+        At(Monday10.Date.AddDays(1).AddMinutes(1));
+        Assert.Same(manager, LevelRaceManager.Wake());
+        Assert.Equal(0, LevelRaceManager.CurrentStageIndex);
+        Assert.True(manager.StartNewStage());
+        Assert.Equal(700m, Holding(Wallet.Gold));
     }
 
     [Fact]
@@ -179,5 +206,118 @@ public class RaceStageTests
             read: () => Holding(Wallet.Gold) + 1000m * LevelRaceManager.CurrentStageIndex,
             granted: 1100m);
         Assert.Equal(new HashSet<decimal> { 0m, 1100m }, stored);
+    }
+
+    [Fact]
+    public void A_level_won_after_the_race_ran_out_adds_no_point_and_wins_no_prize()
+    {
+        Fresh();
+        var manager = Running(points: 2, race: Still());
+        // A level started before midnight and won after it: the race it played for is over.
+        At(Monday10.Date.AddDays(1).AddMinutes(5));
+        manager.PlayerWins();
+        manager.UpdateRace();
+        Assert.Equal(0m, Holding(Wallet.Gold));
+        Assert.Equal(2, LevelRaceManager.PlayerPoints);
+        Assert.False(LevelRaceManager.LevelRaceStarted);
+    }
+
+    [Fact]
+    public void A_stage_an_opponent_won_stays_theirs_after_a_restart_with_the_clock_put_back()
+    {
+        Fresh();
+        var race = new LevelRaceDefinition { BotProgressionCurvePool = new() { Zandrop.Platform.Engine.AnimationCurve.Linear(0f, 0f, 1f, 1f) } };
+        var manager = Running(points: 1, race: race);
+        At(Monday10.AddSeconds(manager.currentMaxSecondsToWin));
+        manager.UpdateRace();
+        Assert.False(manager.winner!.IsPlayer);
+        var scores = manager.RacersInfo.Select(r => r.Points).ToList();
+
+        At(Monday10.AddMinutes(1));
+        var again = Launch(race);
+        Assert.True(again.StageCompleted);
+        Assert.False(again.winner!.IsPlayer);
+        Assert.Equal(scores, again.RacersInfo.Select(r => r.Points).ToList());
+        for (var i = 0; i < 5; i++) again.PlayerWins();
+        Assert.Equal(1, LevelRaceManager.PlayerPoints);
+        again.CollectRewards();
+        Assert.Equal(0m, Holding(Wallet.Gold));
+        Assert.Equal((0, 1), (LevelRaceManager.CurrentStageIndex, LevelRaceManager.PlayerLossCountAtCurrentStage));
+
+        // The next stage is decided afresh.
+        Assert.True(again.StartNewStage());
+        again.UpdateRace();
+        Assert.False(again.StageCompleted);
+    }
+
+    [Fact]
+    public void A_damaged_stage_index_below_the_first_pays_the_first_stage_once_and_moves_on()
+    {
+        Fresh();
+        var manager = Launch(Still());
+        Stores.SaveFile.Save(LevelRaceManager.CurrentStageKey, -3);
+        manager.StartNewStage();
+        for (var i = 0; i < 20; i++) manager.PlayerWins();
+        Assert.Equal(100, manager.ClaimStage());
+        Assert.Equal(1, LevelRaceManager.CurrentStageIndex);
+    }
+
+    [Fact]
+    public void A_daily_race_whose_stored_date_does_not_read_still_ends_at_the_next_date()
+    {
+        Fresh();
+        Finished();
+        Stores.SaveFile.Save(LevelRaceManager.LevelRaceStartTimeKey, "not a date");
+        Assert.False(Launch(Still()).StartNewStage());
+        At(Monday10.AddDays(1));
+        Assert.True(Launch(Still()).StartNewStage());
+        Assert.Equal(0, LevelRaceManager.CurrentStageIndex);
+    }
+
+    [Fact]
+    public void A_new_race_dying_at_any_write_starts_whole_or_not_at_all()
+    {
+        Fresh();
+        AppIdentity.Apply();
+        var today = Monday10.Date;
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                if (Stores.SaveFile.KeyExists(LevelRaceManager.FirstLevelRaceKey)) return;
+                // Yesterday's race, every stage of it done.
+                LevelRaceManager.FirstLevelRace = false;
+                LevelRaceManager.LevelRaceStarted = false;
+                LevelRaceManager.LevelRaceStartTime = today.AddDays(-1);
+                LevelRaceManager.CurrentStageIndex = 3;
+            },
+            grant: () => Launch(Still()),
+            read: () => (LevelRaceManager.LevelRaceStartTime.Date == today ? 1m : 0m) + (LevelRaceManager.CurrentStageIndex == 0 ? 2m : 0m),
+            granted: 3m);
+        Assert.Equal(new HashSet<decimal> { 0m, 3m }, stored);
+    }
+
+    [Fact]
+    public void A_won_stage_settled_at_the_next_start_dying_at_any_write_is_paid_once()
+    {
+        Fresh();
+        AppIdentity.Apply();
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                Wallet.Initialize();
+                if (!Stores.SaveFile.KeyExists(LevelRaceManager.FirstLevelRaceKey))
+                {
+                    At(Monday10);
+                    var manager = Launch(Still());
+                    manager.StartNewStage();
+                    for (var i = 0; i < 20; i++) manager.PlayerWins();
+                }
+                // The game was closed on the stage won and opened the next day.
+                At(Monday10.AddDays(1));
+            },
+            grant: () => Launch(Still()),
+            read: () => Holding(Wallet.Gold),
+            granted: 100m);
+        Assert.Equal(new HashSet<decimal> { 0m, 100m }, stored);
     }
 }

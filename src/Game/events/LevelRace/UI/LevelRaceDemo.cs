@@ -42,7 +42,8 @@ public static class LevelRaceDemo
         private IEnumerator Run()
         {
             while (!Game.IsQrLoaded) yield return null;
-            Configs.LevelRaceConfig.config = new Configs.LevelRaceConfig { Active = true, UnlockLevel = 80 };
+            // The shipped stage text stays, so the stages read as in the game.
+            Configs.LevelRaceConfig.config = new Configs.LevelRaceConfig { Active = true, UnlockLevel = 80, StagesConfig = Configs.LevelRaceConfig.config?.StagesConfig };
             Game.Level = 90;
             // Unlocked and celebrated on an earlier visit, so no unlock flight covers the board.
             Stores.SaveFile.Save(MenuManager.LevelRaceUnlockedKey, true);

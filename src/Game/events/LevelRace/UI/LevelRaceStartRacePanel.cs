@@ -63,6 +63,12 @@ public sealed class LevelRaceStartRacePanel : Behaviour
     public void StartRace()
     {
         if (Searching || LevelRaceManager.instance is not { } manager) return;
+        // A refused start is no joining and no participation.
+        if (!manager.CanStartStage)
+        {
+            Log.Warning("[LevelRace] Every stage of today's race is done; the start button does nothing");
+            return;
+        }
         GenericLiveopsEventSender.QR_LiveOpsEventJoined(EventType.LevelRace, LevelRaceManager.CurrentStageIndex + 1);
         Game.SaveLastRaceParticipation();
         if (!manager.StartNewStage()) return;
