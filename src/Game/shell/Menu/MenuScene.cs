@@ -88,7 +88,7 @@ public static partial class MenuScene
         parts.Popups = ShellPopups.Build();
         parts.LeagueResults = LeagueResultPopups.Build();
         parts.DailyRewards = DailyRewardsWindow.Build();
-        DailyRewardsWindow.MenuButton(main, new Vector2(190f, 100f), parts.DailyRewards.Manager);
+        DailyRewardsWindow.MenuButton(main, new Vector2(190f, 80f), parts.DailyRewards.Manager);
         parts.KitOffers = CustomOfferView.Build(main);
         managerObject.SetActive(true);
         LoadingOverlay.Create();
@@ -264,7 +264,7 @@ public static partial class MenuScene
         manager._levelChestTarget = chest.TropheyAttractor;
         manager._alternativeLevelChestTarget = chest.TropheyAttractor;
         manager.dailyQuestButton = Widgets.Rect("Daily Quests", main, new Vector2(80f), new Vector2(190f, 300f)).gameObject.AddComponent<QuestButton>();
-        manager.weeklyQuestButton = Widgets.Rect("Weekly Quests", main, new Vector2(80f), new Vector2(190f, 200f)).gameObject.AddComponent<QuestButton>();
+        manager.weeklyQuestButton = Widgets.Rect("Weekly Quests", main, new Vector2(80f), new Vector2(190f, 190f)).gameObject.AddComponent<QuestButton>();
         var race = Widgets.Rect("Level Race", main, new Vector2(80f), new Vector2(-190f, 200f));
         manager.levelRaceButton = race.gameObject.AddComponent<LevelRaceButton>();
         manager.levelRaceButton.centerAttractorTarget = race;
