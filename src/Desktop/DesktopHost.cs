@@ -20,9 +20,10 @@ public static class DesktopHost
     public const float Step = 1f / 60f;
     public const float HeadlessStep = Step;
 
-    /// <summary>One step of the simulation: the autoplayer looks at the level, then the engine ticks.</summary>
-    public static void StepOnce(MorvaneGames.Autoplay? autoplay)
+    /// <summary>One step of the simulation: the scripted taps land, the autoplayer looks at the level, then the engine ticks.</summary>
+    public static void StepOnce(MorvaneGames.Autoplay? autoplay, ScriptedTaps? taps = null)
     {
+        taps?.Step();
         autoplay?.Step();
         Engine.Tick(Step);
     }
@@ -32,12 +33,13 @@ public static class DesktopHost
     {
         Engine.IsHeadless = true;
         var frames = options.Frames > 0 ? options.Frames : Options.HeadlessFrames;
+        var taps = ScriptedTaps.From(options);
         var watch = new Stopwatch();
         var i = 0;
         for (; i < frames && !Engine.QuitRequested; i++)
         {
             watch.Restart();
-            StepOnce(autoplay);
+            StepOnce(autoplay, taps);
             stats?.Add((float)watch.Elapsed.TotalSeconds);
             boot?.FrameShown();
         }
@@ -79,6 +81,7 @@ public static class DesktopHost
         var frame = 0;
         var captured = false;
         var steps = new FixedSteps();
+        var taps = ScriptedTaps.From(options);
         var watch = new Stopwatch();
         try
         {
@@ -106,7 +109,7 @@ public static class DesktopHost
                 var dt = frame == 0 ? Step : Raylib.GetFrameTime();
                 // A scripted run takes one step a frame, so its frame N is tick N of the same run headless.
                 var due = options.Scripted ? 1 : steps.Take(dt);
-                for (var s = 0; s < due; s++) StepOnce(autoplay);
+                for (var s = 0; s < due; s++) StepOnce(autoplay, taps);
                 stats?.Add(dt);
 
                 Raylib.BeginDrawing();

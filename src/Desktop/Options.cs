@@ -61,7 +61,10 @@ public sealed class Options
     /// A run that plays by itself or to a set frame: its time is the steps it has taken, so it plays out
     /// the same in a window as headless.
     /// </summary>
-    public bool Scripted => Frames > 0 || Autoplay;
+    public bool Scripted => Frames > 0 || Autoplay || Taps.Count > 0;
+
+    /// <summary>Taps the run makes by itself: on frame <c>Frame</c> (from 1), the centre of the shown control named <c>Target</c>.</summary>
+    public readonly List<(int Frame, string Target)> Taps = new();
 
     /// <summary>Show the picture as this kind of colour-blind eye sees it.</summary>
     public ColorblindSimulationType Colorblind;
@@ -89,6 +92,8 @@ public sealed class Options
         "  --size WxH          window size in pixels (default 540x960)",
         "  --screenshot-every N  also write PATH-00060.png, PATH-00120.png, ... every N frames",
         "  --autoplay          the level plays itself through the taps a player makes",
+        "  --tap N:NAME        on frame N, tap the middle of the control named NAME, as a finger",
+        "                      would (repeatable; e.g. --tap 300:\"SHOP Button\")",
         "  --seed N            seed the game's random draws, so a run can be played again the same",
         "  --stats             print frame-time percentiles, world draw calls and bytes",
         "                      allocated per frame at the end",
@@ -157,6 +162,16 @@ public sealed class Options
                     if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                         return (null, "--seed needs a whole number");
                     o.Seed = seed;
+                    break;
+                }
+                case "--tap":
+                {
+                    var value = Next() ?? "";
+                    var cut = value.IndexOf(':');
+                    if (cut < 1 || cut == value.Length - 1 ||
+                        !int.TryParse(value[..cut], NumberStyles.None, CultureInfo.InvariantCulture, out var at) || at < 1)
+                        return (null, "--tap needs FRAME:NAME, a frame of 1 or more and the name of a control, e.g. 300:Play");
+                    o.Taps.Add((at, value[(cut + 1)..]));
                     break;
                 }
                 case "--autoplay":

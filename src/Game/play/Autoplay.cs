@@ -140,9 +140,7 @@ public sealed class Autoplay
     {
         if (menuWait > 0 && --menuWait > 0) return;
         if (SceneManager.GetActiveScene().name != Scenes.MenuName) return;
-        if (GameObject.Find("Play") is not { activeInHierarchy: true } play || play.transform is not RectTransform rect || Canvas.Of(rect) is not { } canvas) return;
-        var area = canvas.ScreenRectOf(rect);
-        InputQueue.Tap(new System.Numerics.Vector2(area.x + area.width / 2f, area.y + area.height / 2f));
+        if (GameObject.Find("Play") is not { activeInHierarchy: true } play || !TapUI(play)) return;
         menuWait = MenuTapFrames;
     }
 
@@ -154,11 +152,13 @@ public sealed class Autoplay
         InputQueue.Tap(new System.Numerics.Vector2(aim.X, aim.Y));
     }
 
-    private static void TapUI(GameObject control)
+    /// <summary>Taps the middle of a control where its canvas shows it; false when it stands on no canvas.</summary>
+    public static bool TapUI(GameObject control)
     {
-        if (control.transform is not RectTransform rect || Canvas.Of(rect) is not { } canvas) return;
+        if (control.transform is not RectTransform rect || Canvas.Of(rect) is not { } canvas) return false;
         var r = canvas.ScreenRectOf(rect);
         InputQueue.Tap(new System.Numerics.Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
+        return true;
     }
 
     // The free shooter with the most wanted colour, the one that brings a wanted one up among equals;

@@ -33,6 +33,9 @@ public static class DailyRewardsWindow
     private static readonly Vector2 CardSize = new(500f, 800f);
     private static readonly Vector2 TileSize = new(140f, 160f);
     private static readonly Vector2 WideTileSize = new(450f, 150f);
+
+    // The time to the next reward stands in the strip between the title banner and the dimmed calendar.
+    private const float NextLineY = 291f, NextLineHeight = 28f;
     private static readonly Color Title = Color.FromHex("#FF9A3D");
     private static readonly Color TileBack = Color.FromHex("#EAF1FA");
     private static readonly Color Muted = Color.FromHex("#5C6478");
@@ -66,10 +69,10 @@ public static class DailyRewardsWindow
         parts.Close = Widgets.Button("Close", card, "", new Vector2(60f), new Vector2(CardSize.X / 2f - 40f, CardSize.Y / 2f - 56f), Widgets.InkColor, IconShape.Close);
         parts.Close.onClick.AddListener(manager.Close);
 
-        var next = Widgets.Label("Next Reward", Widgets.Rect("Next Reward Box", card, new Vector2(300f, 30f), new Vector2(-80f, 300f)), "", 24f, TextAnchor.MiddleRight, Muted, bold: true);
+        var next = Widgets.Label("Next Reward", Widgets.Rect("Next Reward Box", card, new Vector2(300f, NextLineHeight), new Vector2(-80f, NextLineY)), "", 24f, TextAnchor.MiddleRight, Muted, bold: true);
         Fit(next, 14f, 24f);
         Translator.On(next, NextRewardKey);
-        manager.timerLabel = Widgets.Label("Timer", Widgets.Rect("Timer Box", card, new Vector2(140f, 30f), new Vector2(150f, 300f)), "", 26f, TextAnchor.MiddleLeft, Widgets.InkColor, bold: true);
+        manager.timerLabel = Widgets.Label("Timer", Widgets.Rect("Timer Box", card, new Vector2(140f, NextLineHeight), new Vector2(150f, NextLineY)), "", 26f, TextAnchor.MiddleLeft, Widgets.InkColor, bold: true);
 
         var grid = Widgets.Rect("Days", card, new Vector2(CardSize.X, 560f), new Vector2(0f, 20f));
         for (var i = 0; i < DailyRewardManager.Days; i++)
@@ -81,7 +84,7 @@ public static class DailyRewardsWindow
         }
 
         // Over the tiles, under the enlarged today tile: dims the calendar while today waits, and locks it on the install day.
-        var fade = Widgets.Image("Claim Overlay", card, Shade, new Vector2(CardSize.X - 20f, 555f), new Vector2(0f, 5f));
+        var fade = Widgets.Image("Claim Overlay", card, Shade, new Vector2(CardSize.X - 20f, 550f), new Vector2(0f, 2f));
         fade.cornerRadius = 24f;
         manager.fadeCanvasGroup = fade.gameObject.AddComponent<CanvasGroup>();
         manager.fadeCanvasGroup.alpha = 0f;

@@ -30,6 +30,9 @@ public class LivesPopup : Singleton<LivesPopup>
     public bool wasFreeRefill;
     public bool isOpened;
 
+    /// <summary>The card, full height only while an offer stands under the buttons; null in a pop-up without one.</summary>
+    public FittedCard? card;
+
     /// <summary>How often a scene asked for the pop-up, whether or not it had one to open.</summary>
     public static int OpenCount { get; private set; }
 
@@ -112,13 +115,16 @@ public class LivesPopup : Singleton<LivesPopup>
         HandleButtons();
         Quarrow.OnRewardedVideoButtonShown(RewardedPlacement);
         openFeedback?.Play();
-        if (!wasFreeRefill || !Game.Confioguration.OutOffers) return;
-        foreach (var offer in specialOffers)
-        {
-            if (offer == null || !offer.OfferExist()) continue;
-            offer.Initialize();
-            if (!offer.IsTimeOut()) offer.Show();
-        }
+        if (wasFreeRefill && Game.Confioguration.OutOffers)
+            foreach (var offer in specialOffers)
+            {
+                if (offer == null || !offer.OfferExist()) continue;
+                offer.Initialize();
+                if (!offer.IsTimeOut()) offer.Show();
+            }
+        var offered = false;
+        foreach (var offer in specialOffers) offered |= offer?.shopItem is { } tile && tile.gameObject.activeSelf;
+        card?.Fit(offered);
     }
 
     public void Close()

@@ -28,6 +28,9 @@ public static class LivesPopupView
     private static readonly Color Blue = Color.FromHex("#5B8DEF");
     private static readonly Color Muted = Color.FromHex("#5C6478");
 
+    /// <summary>The card's height without an offer: from its banner to a margin below the refill buttons.</summary>
+    public const float ShortCardHeight = 520f;
+
     public static LivesPopup Build(Transform? livesCounter)
     {
         var root = Widgets.Canvas("Lives Popup", SortingOrder).transform;
@@ -82,6 +85,8 @@ public static class LivesPopupView
         var offers = Widgets.Rect("Offers", card, new Vector2(ShopView.TileWidth, 200f), new Vector2(0f, -262f));
         popup.specialOffers.Add(OfferView.Special(offers, LivesOfferId, livesRefill: true));
 
+        // Without an offer the card ends below the refill buttons.
+        popup.card = new FittedCard(card, ShortCardHeight, offers.gameObject);
         popup.effector = Effector(root, livesCounter);
         holder.SetActive(true);
         return popup;

@@ -91,7 +91,7 @@ public static partial class MenuScene
         parts.Popups = ShellPopups.Build();
         parts.LeagueResults = LeagueResultPopups.Build();
         parts.DailyRewards = DailyRewardsWindow.Build();
-        DailyRewardsWindow.MenuButton(main, new Vector2(190f, 100f), parts.DailyRewards.Manager);
+        DailyRewardsWindow.MenuButton(main, new Vector2(190f, 80f), parts.DailyRewards.Manager);
         parts.KitOffers = CustomOfferView.Build(main);
         // Ahead of the manager, whose start tells the season that the menu opened.
         CollectionBarSystem.Create(manager.NormalLevelRaceUI, manager.AlternativeLevelRaceUI);
@@ -269,8 +269,8 @@ public static partial class MenuScene
         manager._levelChestTarget = chest.TropheyAttractor;
         manager._alternativeLevelChestTarget = chest.TropheyAttractor;
         manager.dailyQuestButton = Widgets.Rect("Daily Quests", main, new Vector2(80f), new Vector2(190f, 300f)).gameObject.AddComponent<QuestButton>();
-        manager.weeklyQuestButton = Widgets.Rect("Weekly Quests", main, new Vector2(80f), new Vector2(190f, 200f)).gameObject.AddComponent<QuestButton>();
-        var race = Widgets.Rect("Level Race", main, new Vector2(80f), new Vector2(190f, -8f));
+        manager.weeklyQuestButton = Widgets.Rect("Weekly Quests", main, new Vector2(80f), new Vector2(190f, 190f)).gameObject.AddComponent<QuestButton>();
+        var race = Widgets.Rect("Level Race", main, new Vector2(80f), new Vector2(190f, -45f));
         manager.levelRaceButton = race.gameObject.AddComponent<LevelRaceButton>();
         manager.levelRaceButton.centerAttractorTarget = race;
         manager.levelRaceButton.uiHitPrefab = () =>

@@ -15,6 +15,9 @@ public class PlayerAvatar : Behaviour
         Refresh();
     }
 
+    // Added to a shown object, it is enabled before its reader is handed over: the first frame draws it.
+    protected override void Start() => Refresh();
+
     protected override void OnDisable() => Player.OnAvatarChanged -= Refresh;
 
     public void Refresh() => reader?.Set(Player.PlayerAvatar);

@@ -224,6 +224,43 @@ public class LivesPopupTests : IDisposable
         Assert.False(popup.isOpened);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_an_offer_the_card_ends_below_its_buttons_and_holds_all_it_shows(bool freeUsed)
+    {
+        Wallet.Life.Balance = 0;
+        if (freeUsed) Stores.SaveFile.Save(LivesPopup.RefillLivesFreeKey, true);
+        var counter = Widgets.Rect("Counter", Widgets.Canvas("Bar").transform, new System.Numerics.Vector2(40f), new System.Numerics.Vector2(200f, 400f));
+        var popup = LivesPopupView.Build(counter);
+        var buttons = (RectTransform)popup.buttons!.transform;
+        var card = (RectTransform)buttons.parent!;
+        var canvas = Canvas.Of(card)!;
+        var banner = (RectTransform)card.Find("Banner")!;
+        Engine.Run(1);
+        var bannerBuilt = canvas.ScreenRectOf(banner);
+
+        LivesPopup.Request();
+        Engine.Run(60);
+
+        Assert.False(popup.card!.IsFull);
+        var box = canvas.ScreenRectOf(card);
+        for (var i = 0; i < card.childCount; i++)
+        {
+            if (card.GetChild(i) is not RectTransform child || !child.gameObject.activeInHierarchy) continue;
+            var r = canvas.ScreenRectOf(child);
+            Assert.True(r.x >= box.x - 0.5f && r.xMax <= box.xMax + 0.5f && r.y >= box.y - 0.5f && r.yMax <= box.yMax + 0.5f,
+                $"'{child.name}' at {r} sticks out of the card at {box}");
+        }
+        // No half-empty card: the buttons stand a margin above its bottom edge, the banner where it was built.
+        Assert.InRange(canvas.ScreenRectOf(buttons).y - box.y, 10f, 90f);
+        Assert.Equal(bannerBuilt, canvas.ScreenRectOf(banner));
+
+        popup.card.Fit(full: true);
+        Assert.Equal(new System.Numerics.Vector2(500f, 800f), card.sizeDelta);
+        Assert.Equal(bannerBuilt, canvas.ScreenRectOf(banner));
+    }
+
     [Fact]
     public void A_scene_without_the_pop_up_only_says_so()
     {

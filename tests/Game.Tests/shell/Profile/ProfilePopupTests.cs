@@ -2,6 +2,7 @@ using MorvaneGames;
 using Zandrop.Platform.Device;
 using Zandrop.Platform.Engine;
 using Zandrop.Platform.Storage;
+using Zandrop.Platform.UI;
 
 namespace Game.Tests.shell;
 
@@ -132,6 +133,19 @@ public class ProfilePopupTests
         parts.Profile.Close();
         parts.Profile.Close();
         Assert.Equal(7, Player.PlayerAvatarIndex);
+    }
+
+    [Fact]
+    public void An_avatar_added_to_a_shown_screen_draws_the_players_face_from_its_first_frame()
+    {
+        Player.SavePlayerAvatar(3);
+        var canvas = Widgets.Canvas("Shown Screen", 0).transform;
+        // As the menu does: the component goes on an active object, its reader is set just after.
+        var reader = ProfilePanel.Avatar(canvas, "Avatar", 60f);
+        reader.gameObject.AddComponent<PlayerAvatar>().reader = reader;
+        Engine.Run(1, 0.016f);
+        Assert.Equal(Player.Profile.Avatars[3].Icon, reader.icon!.sprite);
+        Assert.NotEqual(IconShape.None, reader.icon.sprite);
     }
 
     [Fact]
