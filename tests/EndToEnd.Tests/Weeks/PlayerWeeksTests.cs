@@ -48,7 +48,7 @@ public class PlayerWeeksTests
             var player = new WeeksPlayer(folder, seed, FirstDay);
             var days = new DayPlan(seed);
             player.VoucherService = server.Address;
-            player.SwitchVouchersOn();
+            player.SwitchLiveOpsOn();
             for (var day = 0; day < Days; day++) PlayDay(player, days, day);
             Report(player);
             Assert.True(player.Errors.Count == 0, "errors were logged:\n  " + string.Join("\n  ", player.Errors));
@@ -79,7 +79,7 @@ public class PlayerWeeksTests
             var player = new WeeksPlayer(folder, 4, FirstDay);
             var days = new DayPlan(4);
             player.VoucherService = server.Address;
-            player.SwitchVouchersOn();
+            player.SwitchLiveOpsOn();
             var random = new Random(4);
             var kills = 0;
             player.Died = () => Stores.Database is { StopAtWrite: { } stop } db && db.Writes >= stop;
@@ -143,12 +143,14 @@ public class PlayerWeeksTests
         // The first launch opens on the first level: the player plays through to the menu.
         while (!IsMenu()) player.PlayRunningLevel();
         player.SettleMenu("after the launch");
+        player.Race();
         for (; progress.Levels < days.Levels(day); progress.Levels++)
         {
             if (!player.PlayFromMenu(days.ThrowAway(day, progress.Levels))) break;
             // The first levels go straight on to the next (a launch after a kill may come back among them).
             while (!IsMenu()) player.PlayRunningLevel();
             player.SettleMenu($"after level {progress.Levels + 1} of the day");
+            player.Race();
         }
         if (!progress.Quests) player.ClaimQuests();
         progress.Quests = true;
@@ -158,8 +160,9 @@ public class PlayerWeeksTests
             player.RedeemVoucher(VoucherCode);
             progress.Voucher = true;
         }
-        // HOOK: the level race, the league weeks and the collection season join the day here as each
-        // reaches the menu, with their names in the day plan's MustMeet.
+        // The week's result comes up on the rank page; the season's filled steps wait on its track.
+        player.Leagues();
+        player.Season();
         player.Quit();
     }
 
@@ -168,6 +171,7 @@ public class PlayerWeeksTests
     private void Report(WeeksPlayer player)
     {
         foreach (var (what, count) in player.Met) output.WriteLine($"{count,5}  {what}");
+        output.WriteLine($"reached level {player.Level}");
         output.WriteLine($"{player.Ledger.Entries.Count} movements in the books; coins {player.Ledger.Total("coins")}");
     }
 
@@ -183,7 +187,11 @@ internal sealed class DayPlan
         "daily reward", "level won", "level lost", "level thrown away", "out of lives", "lives refilled free",
         "lives refilled for coins", "life for a video", "waited for a life",
         "purchase Accepted", "purchase Cancelled", "purchase Declined", "quest claimed", "gift collected", "voucher",
+        "race stage started", "race prize claimed", "league result", "league promotion paid", "season step claimed",
     ];
+    // A finished jigsaw picture is dealt with when it comes, but is not among them: its nine steps take 44 keys
+    // within one season of three or four days, and pieces come only from the dock's merges, which these
+    // players make a few times a week.
 
     private readonly int seed;
 

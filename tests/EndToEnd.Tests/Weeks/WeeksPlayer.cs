@@ -18,8 +18,9 @@ internal sealed class ProcessDied : Exception
 /// A player's first weeks, played headless through the menu as the window would be: each day is one
 /// launch of the game on the same data folder, with the device clock set to that day. The player
 /// claims the daily reward, plays a day's levels (and misplays some on purpose), deals with running
-/// out of lives, visits the shop, claims quests and whatever gift the menu brings up. Whatever the
-/// game reports it granted or spent goes into the <see cref="Ledger"/>.
+/// out of lives, visits the shop, claims quests and whatever gift the menu brings up, races, looks at
+/// the rank page on which the week's result comes up, taps the season's pieces in a level and claims
+/// its steps on the track. Whatever the game reports it granted or spent goes into the <see cref="Ledger"/>.
 /// </summary>
 internal sealed class WeeksPlayer
 {
@@ -59,6 +60,9 @@ internal sealed class WeeksPlayer
     public DateTime Now => clock.UtcNow;
 
     public IReadOnlyList<string> Errors => errors;
+
+    /// <summary>The level the player had reached when the books were last checked.</summary>
+    public int Level { get; private set; }
 
     private void Count(string what) => Met[what] = Met.GetValueOrDefault(what) + 1;
 
@@ -251,6 +255,7 @@ internal sealed class WeeksPlayer
     /// <summary>The counters show what the wallet holds, and the wallet holds what the books say.</summary>
     public void CheckBooks(string when)
     {
+        Level = MorvaneGames.Game.Level;
         BookBoosterClaims();
         var shown = GameObject.Find("Coin Counter")?.transform.Find("Value")?.GetComponent<Text>()?.text;
         if (shown != null) Assert.True(CurrencyController.Format(Wallet.Gold.Balance) == shown, $"day {Ledger.Day} {when}: the counter shows {shown} coins, the wallet holds {Wallet.Gold.Balance}");
@@ -303,7 +308,7 @@ internal sealed class WeeksPlayer
             Press("Merge Intro/Card/Got It");
             return true;
         }
-        return false;
+        return RaceWindow() || LeagueWindow() || SeasonWindow();
     }
 
     // ----- a level -----
@@ -437,6 +442,7 @@ internal sealed class WeeksPlayer
         for (var frames = 0; frames < AutoPlayer.MaxFramesPerAttempt && !LevelData.GameOver; frames++)
         {
             driver.Step();
+            if (frames % 10 == 0) TapPieces();
             Frame();
         }
         return LevelData.GameOver && LevelData.GameWin;
@@ -467,6 +473,7 @@ internal sealed class WeeksPlayer
                 if (pick != null) Autoplay.Tap(pick);
             }
             if (PowerupGameManager.Get is { IsClaimOnShow: true, claimButton: { } claim }) claim.GetComponent<UIButton>()?.onClick.Invoke();
+            if (frames % 10 == 0) TapPieces();
             Frame();
         }
         Count("level thrown away");
@@ -553,13 +560,16 @@ internal sealed class WeeksPlayer
         SettleMenu("after the quests");
     }
 
-    private static UIButton? QuestClaim()
+    private static UIButton? QuestClaim() => ButtonWithin("EVENTS Page/", "/Claim");
+
+    /// <summary>The first pressable button under <paramref name="within"/> whose path ends with <paramref name="end"/>.</summary>
+    private static UIButton? ButtonWithin(string within, string end)
     {
         foreach (var b in GameObject.FindObjectsOfType<UIButton>())
         {
             if (!b.gameObject.activeInHierarchy || !b.interactable) continue;
             var path = SceneTree.PathOf(b.transform);
-            if (path.Contains("EVENTS Page/", StringComparison.Ordinal) && path.EndsWith("/Claim", StringComparison.Ordinal)) return b;
+            if (path.Contains(within, StringComparison.Ordinal) && path.EndsWith(end, StringComparison.Ordinal)) return b;
         }
         return null;
     }
@@ -572,16 +582,186 @@ internal sealed class WeeksPlayer
         Frames(60);
     }
 
+    // ----- the level race -----
+
+    /// <summary>
+    /// Taps the race's button when a stage waits to be started; a running stage that a level decided opens
+    /// by itself when the menu comes back. The windows it opens are dealt with as they come.
+    /// </summary>
+    public void Race()
+    {
+        if (LevelRaceManager.instance is not { LevelRaceCompleted: false } || LevelRaceManager.LevelRaceStarted || !Pressable("Race Open")
+            || GameObject.FindObjectOfType<LevelRaceScreen>() is { Shown: not LevelRaceScreen.Panel.None }) return;
+        Press("Race Open");
+        Count("race opened");
+        SettleMenu("after a look at the race");
+    }
+
+    // The race's screen: a decided stage is claimed (or raced again), the next stage started, a running board closed.
+    private bool RaceWindow()
+    {
+        if (Pressable("End Panel/Claim"))
+        {
+            var won = GameObject.FindObjectOfType<LevelRaceEndPanel>() is { Won: true };
+            Press("End Panel/Claim");
+            Count(won ? "race prize claimed" : "race stage lost");
+            return true;
+        }
+        if (Pressable("Start Panel/Start") && GameObject.FindObjectOfType<LevelRaceStartRacePanel>() is { Searching: false } start)
+        {
+            if (LevelRaceManager.instance is not { LevelRaceCompleted: false })
+            {
+                Press("Start Panel/Close");
+                return true;
+            }
+            Press("Start Panel/Start");
+            Assert.True(start.Searching, $"day {Ledger.Day}: the race's start took no stage\n{Screen()}");
+            Count("race stage started");
+            Until(() => !start.Searching, "the race's search for opponents");
+            return true;
+        }
+        if (Pressable("Race Board/Close"))
+        {
+            // A decided stage's board gives way to its end by itself; a running one is closed.
+            if (LevelRaceManager.instance is { StageCompleted: true })
+                Until(() => Pressable("End Panel/Claim"), "the race's end panel", (int)(LevelRaceLeaderboard.WinnerDelay * 60) + 120);
+            else Press("Race Board/Close");
+            return true;
+        }
+        if (Pressable("Reminder Popup/Card/Lets Race"))
+        {
+            Press("Reminder Popup/Card/Lets Race");
+            Count("race reminder");
+            return true;
+        }
+        return false;
+    }
+
+    // ----- the league weeks -----
+
+    /// <summary>Opens the rank page from the dock bar, where the last week's result comes up, and goes back home.</summary>
+    public void Leagues()
+    {
+        Page(WindowManager.WindowType.RANK);
+        SettleMenu("on the rank page");
+        Page(WindowManager.WindowType.MAIN);
+        SettleMenu("after the rank page");
+    }
+
+    // The week's result: the promotion pop-up and the window that pays it, the league kept or lost.
+    private bool LeagueWindow()
+    {
+        foreach (var (path, what) in LeagueButtons)
+        {
+            if (!Pressable(path)) continue;
+            Press(path);
+            // The pop-up takes a moment to close: the player taps once.
+            Until(() => !Pressable(path), "the league's pop-up to close", 600);
+            Count(what);
+            Count("league result");
+            return true;
+        }
+        return false;
+    }
+
+    private static readonly (string Path, string What)[] LeagueButtons =
+    [
+        ("Promotion Popup/Card/Collect", "league promotion paid"),
+        ("League Promoted Popup/Card/Collect", "league promoted"),
+        ("League Completed Popup/Card/Got It", "league kept"),
+        ("League Demotion Popup/Card/Got It", "league lost"),
+    ];
+
+    // ----- the collection season -----
+
+    /// <summary>In a level, taps every season piece that a merge has brought up, as a player collects them.</summary>
+    private void TapPieces()
+    {
+        if (CollectionBarSystem.Instance == null) return;
+        foreach (var piece in GameObject.FindObjectsOfType<CollectionItem>())
+        {
+            if (!piece.gameObject.activeInHierarchy || piece._isCollected) continue;
+            piece.OnSelect();
+            Count("season piece collected");
+        }
+    }
+
+    /// <summary>Opens the season's track from the menu's slider, claims every step that is filled, and closes it.</summary>
+    public void Season()
+    {
+        if (CollectionBarSystem.Instance is not { } bar || !bar.IsFeatureEnabled() || !Pressable("Collection Bar Slider")) return;
+        Press("Collection Bar Slider");
+        Until(() => Pressable("Collection Bar Screen/Panel/Close") || Pressable("Collection Bar Info/Panel/Got It"), "the season's track");
+        Count("season opened");
+        for (var i = 0; i < Patience; i++)
+        {
+            if (HandleWindow()) continue;
+            var claim = SeasonClaim();
+            if (claim == null) break;
+            var step = bar.CurrentStep;
+            Click(claim);
+            CheckAlive();
+            Count("season step claimed");
+            // A picture's last piece opens after its effect, and its reveal a moment later.
+            Frames(30);
+            if (CollectionBarUI.IsJigsawStep(ClaimedStep(bar, step)))
+                Until(() => Pressable("Puzzle Reveal/Panel/Continue"), "the finished picture's reveal", 600);
+        }
+        if (Pressable("Collection Bar Screen/Panel/Close")) Press("Collection Bar Screen/Panel/Close");
+        SettleMenu("after the season's track");
+    }
+
+    // The step a claim just took: the newest of the claimed steps.
+    private static int ClaimedStep(CollectionBarSystem bar, int fallback)
+    {
+        var steps = bar.GetCollectedSteps();
+        return steps.Count > 0 ? steps[^1] : fallback;
+    }
+
+    private static UIButton? SeasonClaim() => ButtonWithin("Collection Bar Screen/", "/Reward Part");
+
+    // The season's pop-ups over the menu: its first-time explanation, and a finished picture.
+    private bool SeasonWindow()
+    {
+        if (Pressable("Puzzle Reveal/Panel/Continue"))
+        {
+            Press("Puzzle Reveal/Panel/Continue");
+            Count("jigsaw finished");
+            return true;
+        }
+        if (Pressable("Collection Bar Info/Panel/Got It"))
+        {
+            Press("Collection Bar Info/Panel/Got It");
+            return true;
+        }
+        return false;
+    }
+
     // ----- vouchers -----
 
     /// <summary>Where the voucher service answers; the remote configuration of the data folder switches vouchers on.</summary>
     public string? VoucherService;
 
-    /// <summary>The voucher switch of the remote configuration, as the live-ops team sets it for this player.</summary>
-    public void SwitchVouchersOn()
+    /// <summary>
+    /// The remote configuration as the live-ops team sets it for this player: vouchers, the level race and the
+    /// collection season switched on (an item replaces the shipped one whole, so each is given whole), and the
+    /// leagues opened early enough that their Mondays come round more than once in three weeks, with trophies
+    /// per win that let a player of a few levels a day climb past the board's bots and be promoted.
+    /// </summary>
+    public void SwitchLiveOpsOn()
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, RemoteConfig.OverrideFileName), "{ \"Voucher\": { \"Active\": true } }");
+        File.WriteAllText(Path.Combine(folder, RemoteConfig.OverrideFileName), """
+            {
+              "Voucher": { "Active": true },
+              "LevelRaceConfig": { "Active": true, "UnlockLevel": 80, "DurationInDays": 1, "UseDaySpecifiedSystem": false,
+                "FirstResetOfWeek": "Monday", "SecondResetOfWeek": "Thursday", "SubtractiveMinutesForWin": 5, "AdditiveMinutesForLoss": 5 },
+              "CollectionBarConfig": { "Active": true, "AutoCollect": false, "UnlockLevel": 15, "FirstResetOfWeek": "Monday", "SecondResetOfWeek": "Friday" },
+              "LeaderBoardConfig": { "Active": true, "UnlockLevel": 40, "WinRewardScore": 40, "Duration": 0, "ResetDayOfWeek": "Monday" },
+              "HardLevelTagging": { "Active": true, "NormalLevelPayout": 20, "NormalLevelTrophies": 40, "HardLevelPayout": 40, "HardLevelTrophies": 80,
+                "SuperHardLevelPayout": 60, "SuperHardLevelTrophies": 120 }
+            }
+            """);
     }
 
     /// <summary>Types a code into the settings window's voucher entry and waits for the service's answer and the rewards it brings.</summary>

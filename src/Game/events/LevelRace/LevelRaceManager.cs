@@ -129,10 +129,11 @@ public partial class LevelRaceManager
         get
         {
             if (race.remoteStages is { Count: > 0 }) return race.remoteStages;
+            var text = Config.StagesConfig;
+            // No remote list is the usual case: the authored stages serve, and nothing is wrong.
+            if (string.IsNullOrWhiteSpace(text)) return race.stageDefinitions;
             try
             {
-                var text = Config.StagesConfig;
-                if (string.IsNullOrWhiteSpace(text)) throw new JsonException("the stage text is empty");
                 var read = JsonSerializer.Deserialize<LevelRaceStageDefinitionConfig>(text)?.stageDefinitions;
                 // A record without stages would leave nothing to race, and a stage without a goal would pay
                 // its prize for no win at all: the authored stages serve then.

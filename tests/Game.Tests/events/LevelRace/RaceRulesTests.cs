@@ -327,6 +327,22 @@ public class RaceRulesTests
         Assert.Same(race.stageDefinitions, Launch(race).LevelRaceStageDefinitions);
     }
 
+    // A remote configuration without a stage list is the shipped one: nothing to complain of, however often
+    // the stages are asked for; a list that does not read is an error worth a line.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("  ", false)]
+    [InlineData("not json", true)]
+    public void Only_a_remote_stage_list_that_does_not_read_logs_an_error(string? text, bool logged)
+    {
+        Fresh(config: new C.LevelRaceConfig { Active = true, StagesConfig = text });
+        var errors = new List<string>();
+        Log.Sink = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+        var manager = Launch();
+        for (var i = 0; i < 3; i++) _ = manager.LevelRaceStageDefinitions;
+        Assert.Equal(logged, errors.Count > 0);
+    }
+
     [Fact]
     public void Remote_stages_serve_in_their_order()
     {
