@@ -68,6 +68,40 @@ public class KeyTests : BarTest
         Assert.Equal(new HashSet<decimal> { 0m, 404m }, stored);
     }
 
+    // A fresh level scene on the stores the installation has now: its bar, and the level it was left at.
+    private static GameManager LevelSceneOnDisk()
+    {
+        var path = Stores.Database!.Path;
+        var scene = new FlowScene(level: Level);
+        Stores.UseDisk(path);
+        AppIdentity.Apply();
+        Wallet.Initialize();
+        At(Monday);
+        MorvaneGames.Game.Level = Stores.SaveFile.Load("LEVEL", Level);
+        CollectionBarSystem.Create(data: Track());
+        return scene.Manager;
+    }
+
+    [Fact]
+    public void A_win_killed_at_any_write_banks_its_pieces_exactly_when_it_raises_the_level()
+    {
+        AppIdentity.Apply();
+        GameManager? manager = null;
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () => manager = LevelSceneOnDisk(),
+            // The level is played again exactly while it is not won, as after a restart.
+            grant: () =>
+            {
+                if (MorvaneGames.Game.Level != Level) return;
+                manager!.StartGame();
+                CollectionBarSystem.Instance!.InLevelCollectedKeyCount = 4;
+                manager.GameOver(true);
+            },
+            read: () => (MorvaneGames.Game.Level - Level) * 100m + CollectionBarSystem.Instance!.Keys * 10m + CollectionBarSystem.Instance.PendingKeyCount,
+            granted: 144m);
+        Assert.Equal(new HashSet<decimal> { 0m, 144m }, stored);
+    }
+
     [Fact]
     public void Banked_keys_stop_at_the_track_total_and_a_negative_write_stores_zero()
     {
