@@ -167,6 +167,24 @@ public class ClaimTests : BarTest
             read: ClaimOfStep1);
 
     [Fact]
+    public void A_claim_of_double_pieces_the_disk_refuses_leaves_the_boost_as_it_was_and_stays_claimable()
+    {
+        var data = Track(steps: 4);
+        data._track[1].FreeRewards[0].Reward = new RewardItem(Currency.DoubleJigsaw, 30);
+        Game.Tests.core.WriteStops.RefusedAtEveryWrite(
+            fresh: () => { },
+            start: () =>
+            {
+                At(Monday);
+                DoubleCollectableItems.Initialize();
+                if (!Stores.SaveFile.KeyExists(CollectionBarSystem.CurrentStepKey)) Stored(Monday.Date.AddDays(4), keys: 6, step: 2, claims: "");
+                Launch(data).LoadCollectedStepsIfNeeded();
+            },
+            grant: () => CollectionBarSystem.Instance!.RewardCollected(1),
+            read: () => (CollectionBarSystem.Instance!.IsStepCollected(1) ? 1000m : 0m) + DoubleCollectableItems.GetRemainingEndlessMinutes());
+    }
+
+    [Fact]
     public void A_season_end_dying_at_any_write_wipes_pays_and_counts_it_exactly_once()
     {
         var stored = Game.Tests.core.WriteStops.AtEveryWrite(
