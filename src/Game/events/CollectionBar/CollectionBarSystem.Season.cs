@@ -65,14 +65,24 @@ public partial class CollectionBarSystem
     /// </summary>
     public void EndSeason()
     {
+        var undo = new List<Action>();
         var stored = Stores.Unit(() =>
         {
-            PayUnclaimedSteps();
+            PayUnclaimedSteps(undo);
             var ended = EventEndedCount;
             Reset();
             EventEndedCount = ended + 1;
         });
-        if (!stored) Log.Error(Tag + " The end of the season could not be stored");
+        if (!stored)
+        {
+            // The file still holds the season and owes its unclaimed steps: memory follows it, or the next
+            // save of the accounts would keep a payout the next end pays again.
+            PutBack(undo);
+            _collectedSteps = null;
+            _trackTotal = 0;
+            UpdateItemType();
+            Log.Error(Tag + " The end of the season could not be stored; it ends again at the next chance");
+        }
         if (IsAlive && gameObject.activeInHierarchy) StartRoutine(ShowAfterSeasonEnd());
     }
 
@@ -84,7 +94,8 @@ public partial class CollectionBarSystem
 
     // Rewards a season gave and the player had no chance to take (the season ran out before the claim) are
     // paid as the season closes; claimed steps were paid at their claim.
-    private void PayUnclaimedSteps()
+    // What each payout changes in memory is noted in undo first, for an end the disk refuses.
+    private void PayUnclaimedSteps(List<Action> undo)
     {
         if (Data == null) return;
         var claimed = CollectedSteps();
@@ -93,7 +104,11 @@ public partial class CollectionBarSystem
         {
             if (claimed.Contains(ListPosition(s))) continue;
             Log.Info(Tag + $" Step {s} was completed but not claimed; paid as the season ends");
-            foreach (var reward in Data.Track[s].FreeRewards) GiveRewards(reward.Reward.Type, reward.Reward.Count);
+            foreach (var reward in Data.Track[s].FreeRewards)
+            {
+                undo.Add(ShopPurchases.Undo(reward.Reward.Type));
+                GiveRewards(reward.Reward.Type, reward.Reward.Count);
+            }
         }
     }
 

@@ -185,17 +185,48 @@ public class ClaimTests : BarTest
     }
 
     [Fact]
+    public void A_claim_paying_coins_twice_the_disk_refuses_leaves_the_coins_as_they_were()
+    {
+        var data = Track(steps: 4);
+        data._track[1].FreeRewards.Add(new CollectionBarConfigSO.RewardData { Reward = new RewardItem(Currency.Gold, 5) });
+        Game.Tests.core.WriteStops.RefusedAtEveryWrite(
+            fresh: () => { },
+            start: () =>
+            {
+                StartWithTwoStepsCompleted();
+                CollectionBarSystem.Instance!.Data = data;
+            },
+            grant: () => CollectionBarSystem.Instance!.RewardCollected(1),
+            read: ClaimOfStep1);
+    }
+
+    // A launch with steps 0 and 1 completed, step 0 claimed, and the season's end an hour gone.
+    private static void StartAfterTheEnd()
+    {
+        At(Monday);
+        Wallet.Initialize();
+        if (!Stores.SaveFile.KeyExists(CollectionBarSystem.EndDateKey)) Stored(Monday.Date.AddDays(4), keys: 6, step: 2, claims: "9");
+        Launch();
+        Clock.SetUtc(Monday.Date.AddDays(4).AddHours(1));
+    }
+
+    [Fact]
+    public void A_season_end_the_disk_refuses_pays_nothing_in_memory_and_ends_again_later() =>
+        Game.Tests.core.WriteStops.RefusedAtEveryWrite(
+            fresh: () => { },
+            start: StartAfterTheEnd,
+            grant: () =>
+            {
+                var bar = CollectionBarSystem.Instance!;
+                if (bar.Expired) bar.EndSeason();
+            },
+            read: () => Wallet.Gold.Balance);
+
+    [Fact]
     public void A_season_end_dying_at_any_write_wipes_pays_and_counts_it_exactly_once()
     {
         var stored = Game.Tests.core.WriteStops.AtEveryWrite(
-            start: () =>
-            {
-                At(Monday);
-                Wallet.Initialize();
-                if (!Stores.SaveFile.KeyExists(CollectionBarSystem.EndDateKey)) Stored(Monday.Date.AddDays(4), keys: 6, step: 2, claims: "9");
-                Launch();
-                Clock.SetUtc(Monday.Date.AddDays(4).AddHours(1));
-            },
+            start: StartAfterTheEnd,
             grant: () =>
             {
                 var bar = CollectionBarSystem.Instance!;
