@@ -140,6 +140,31 @@ public class KeyTests : BarTest
     }
 
     [Fact]
+    public void A_key_of_the_menus_flight_killed_at_any_write_leaves_the_pending_keys_or_is_placed_with_them()
+    {
+        AppIdentity.Apply();
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                At(Monday);
+                if (!Stores.SaveFile.KeyExists(CollectionBarSystem.PendingKeyCountKey)) Stores.SaveFile.Save(CollectionBarSystem.PendingKeyCountKey, 3);
+                Launch();
+                var menu = MenuScene.BuildParts();
+                MorvaneGames.Game.Level = Level;
+                menu.Manager._collectionBarMainSlider = new GameObject("Slider").AddComponent<CollectionBarSliderUI>();
+            },
+            // The flight starts again at the next menu with what is still pending.
+            grant: () =>
+            {
+                var bar = CollectionBarSystem.Instance!;
+                if (bar.PendingKeyCount == 3) bar.KeyLanded();
+            },
+            read: () => (3 - CollectionBarSystem.Instance!.PendingKeyCount) * 10m + CollectionBarSystem.Instance.CurrentKeys,
+            granted: 11m);
+        Assert.Equal(new HashSet<decimal> { 0m, 11m }, stored);
+    }
+
+    [Fact]
     public void Without_the_menus_slider_a_landing_key_is_not_placed()
     {
         At(Monday);
