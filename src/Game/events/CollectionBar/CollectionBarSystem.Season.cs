@@ -23,18 +23,31 @@ public partial class CollectionBarSystem
             EndSeason();
             return;
         }
-        if (EndDate == DateTime.MinValue || Expired)
-        {
-            var now = CustomTime.Now;
-            var days = ((int)GetNextResetDayOfWeek() - (int)now.DayOfWeek + 7) % 7;
-            if (days == 0) days = 7;
-            EndDate = now.Date.AddDays(days);
-            Log.Info(Tag + " Season end date=" + EndDate.ToString("O"));
-        }
+        if (EndDate == DateTime.MinValue || Expired) DateSeason();
+        else KeepEndWithinAWeek();
         UpdateItemType();
         CheckExpired();
         CheckUI();
         _init = true;
+    }
+
+    private void DateSeason()
+    {
+        var now = CustomTime.Now;
+        var days = ((int)GetNextResetDayOfWeek() - (int)now.DayOfWeek + 7) % 7;
+        if (days == 0) days = 7;
+        EndDate = now.Date.AddDays(days);
+        Log.Info(Tag + " Season end date=" + EndDate.ToString("O"));
+    }
+
+    // No season is dated more than a week ahead: an end further off was dated under a clock since set back
+    // (or the save is damaged), and would hold the season open until the clock caught up. It is dated again
+    // from now; the season keeps its keys, step and claims.
+    private void KeepEndWithinAWeek()
+    {
+        if (EndDate - CustomTime.Now <= TimeSpan.FromDays(7)) return;
+        Log.Warning(Tag + $" The season's end {EndDate:O} is more than a week away; the clock was set back, dating it again");
+        DateSeason();
     }
 
     /// <summary>The nearer of the two reset weekdays; today counts as a week away.</summary>
@@ -56,6 +69,7 @@ public partial class CollectionBarSystem
     private void CheckExpired()
     {
         if (EndDate == DateTime.MinValue || Expired) EndSeason();
+        else KeepEndWithinAWeek();
     }
 
     /// <summary>

@@ -111,31 +111,34 @@ public partial class CollectionBarSystem : Singleton<CollectionBarSystem>
         set => Stores.SaveFile.Save(EndDateKey, value);
     }
 
+    // A stored count outside the track (a damaged or edited save) reads as the nearest count the track can
+    // hold: the menu flies one icon per pending key, and no season owes more keys than its track takes.
+
     /// <summary>Every key banked this season.</summary>
     public int Keys
     {
-        get => Stores.SaveFile.Load(KeysKey, 0);
+        get => ClampKeys(Stores.SaveFile.Load(KeysKey, 0));
         set => Stores.SaveFile.Save(KeysKey, ClampKeys(value));
     }
 
     /// <summary>Keys placed into the step being filled.</summary>
     public int CurrentKeys
     {
-        get => Stores.SaveFile.Load(CurrentKeysKey, 0);
+        get => ClampKeys(Stores.SaveFile.Load(CurrentKeysKey, 0));
         set => Stores.SaveFile.Save(CurrentKeysKey, ClampKeys(value));
     }
 
     /// <summary>Banked keys not yet shown flying into the menu's bar.</summary>
     public int PendingKeyCount
     {
-        get => Stores.SaveFile.Load(PendingKeyCountKey, 0);
+        get => ClampKeys(Stores.SaveFile.Load(PendingKeyCountKey, 0));
         set => Stores.SaveFile.Save(PendingKeyCountKey, ClampKeys(value));
     }
 
-    /// <summary>Index of the step being filled; every step below it is completed.</summary>
+    /// <summary>Index of the step being filled; every step below it is completed. No step lies below the first.</summary>
     public int CurrentStep
     {
-        get => Stores.SaveFile.Load(CurrentStepKey, 0);
+        get => Math.Max(0, Stores.SaveFile.Load(CurrentStepKey, 0));
         set => Stores.SaveFile.Save(CurrentStepKey, value);
     }
 
