@@ -281,6 +281,10 @@ public partial class GameManager : Singleton<GameManager>
     /// <summary>Quits the play to the menu; a play still running reports nothing.</summary>
     public void GoToMenu()
     {
+        // A level left for the menu drops its pieces, as a lost one does; kept, they would show on the next
+        // level's counter as it is built.
+        var collectionBar = CollectionBarSystem.Instance;
+        if (collectionBar != null && collectionBar.IsFeatureEnabled()) collectionBar.OnLevelFinished(false);
         OnGameFinishedTrack(false);
         QuestManager.Instance.AddQuestProgress(QuestGoalType.Shot, LevelData.ShotsFired);
         Vibration.CustomEmphasis(0.8f, 0.7f);

@@ -47,6 +47,22 @@ public class KeyTests : BarTest
     }
 
     [Fact]
+    public void A_level_quit_to_the_menu_drops_its_pieces_and_the_next_levels_counter_starts_empty()
+    {
+        var scene = new FlowScene(level: Level);
+        At(Monday);
+        var bar = CollectionBarSystem.Create(data: Track());
+        scene.Manager.StartGame();
+        bar.InLevelCollectedKeyCount = 3;
+
+        scene.Manager.GoToMenu();
+
+        Assert.Equal((0, 0, 0), (bar.Keys, bar.PendingKeyCount, bar.InLevelCollectedKeyCount));
+        var counter = CollectionBarCounterUI.Build();
+        Assert.False(counter._counterText!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_win_dying_at_any_write_banks_its_keys_and_pending_keys_together_or_not_at_all()
     {
         AppIdentity.Apply();
