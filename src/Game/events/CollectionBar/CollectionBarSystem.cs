@@ -228,7 +228,8 @@ public partial class CollectionBarSystem : Singleton<CollectionBarSystem>
         var r = remaining;
         var inv = CultureInfo.InvariantCulture;
         if (r.TotalDays > 1) return string.Format(inv, "{0}d {1}h {2}m", r.Days, r.Hours, r.Minutes);
-        if (r.TotalHours > 1) return string.Format(inv, "{0}h {1}m {2}s", r.Hours, r.Minutes, r.Seconds);
-        return string.Format(inv, "{0}m {1}s", r.Minutes, r.Seconds);
+        // Whole hours and minutes below the form's own threshold: exactly a day left reads 24h, not 0h.
+        if (r.TotalHours > 1) return string.Format(inv, "{0}h {1}m {2}s", (int)r.TotalHours, r.Minutes, r.Seconds);
+        return string.Format(inv, "{0}m {1}s", (int)r.TotalMinutes, r.Seconds);
     }
 }

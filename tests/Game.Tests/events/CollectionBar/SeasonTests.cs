@@ -153,10 +153,10 @@ public class SeasonTests : BarTest
     // remaining time → the countdown text
     [Theory]
     [InlineData(2, 5, 7, 0, "2d 5h 7m")]
-    [InlineData(1, 0, 0, 0, "0h 0m 0s")]
+    [InlineData(1, 0, 0, 0, "24h 0m 0s")]
     [InlineData(0, 3, 4, 5, "3h 4m 5s")]
     [InlineData(0, 0, 59, 30, "59m 30s")]
-    [InlineData(0, 1, 0, 0, "0m 0s")]
+    [InlineData(0, 1, 0, 0, "60m 0s")]
     public void The_countdown_shows_days_above_a_day_hours_above_an_hour_else_minutes(int d, int h, int m, int s, string text) =>
         Assert.Equal(text, CollectionBarSystem.CountdownText(new TimeSpan(d, h, m, s)));
 
