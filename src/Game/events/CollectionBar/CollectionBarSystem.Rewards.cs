@@ -56,9 +56,15 @@ public partial class CollectionBarSystem
             return false;
         }
         BarScreen?.RewardCollected(position);
-        BarScreen?.AnimatePuzzlePiece(step, (step + 1) % 9);
+        BarScreen?.AnimatePuzzlePiece(step, PuzzlePieceOf(step).Piece);
         return true;
     }
+
+    /// <summary>Pieces in one jigsaw picture; every ninth step finishes one.</summary>
+    public const int PiecesPerPuzzle = 9;
+
+    /// <summary>The jigsaw piece the claim of <paramref name="step"/> opens: the puzzle it belongs to and the piece in it.</summary>
+    public static (int Puzzle, int Piece) PuzzlePieceOf(int step) => (step / PiecesPerPuzzle, (step + 1) % PiecesPerPuzzle);
 
     // Latest first: two rewards of one currency put back the balance from before the first.
     private static void PutBack(List<Action> undo)

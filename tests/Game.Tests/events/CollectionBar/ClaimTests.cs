@@ -43,6 +43,17 @@ public class ClaimTests : BarTest
         Assert.Equal(30m, Wallet.Gold.Balance);
     }
 
+    // claimed step → the jigsaw puzzle and the piece in it that the claim opens
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(7, 0, 8)]
+    [InlineData(8, 0, 0)]
+    [InlineData(9, 1, 1)]
+    [InlineData(17, 1, 0)]
+    [InlineData(26, 2, 0)]
+    public void A_claim_opens_the_piece_after_the_step_in_its_ninth_of_the_track(int step, int puzzle, int piece) =>
+        Assert.Equal((puzzle, piece), CollectionBarSystem.PuzzlePieceOf(step));
+
     // a step already claimed, one not yet completed, one off the track → refused, nothing more paid
     [Theory]
     [InlineData(0)]
