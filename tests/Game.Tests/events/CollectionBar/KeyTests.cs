@@ -186,6 +186,7 @@ public class KeyTests : BarTest
         At(Monday);
         var bar = Launch();
         var menu = MenuScene.BuildParts();
+        menu.Manager._collectionBarMainSlider = null;
         MorvaneGames.Game.Level = Level;
         bar.CurrentKeys = 1;
 
