@@ -60,10 +60,11 @@ internal sealed class AutoPlayer
         return new Result(won, moves, frames, 1, frames);
     }
 
-    // The game's own driver makes every choice; this loop only steps the frames and bounds the try.
+    // The game's own driver chooses every shooter; this loop taps the season's pieces, steps the frames and bounds the try.
     private (bool Won, int Moves, int Frames) PlayOnce(Random random, int attempt, double reach = 2.0)
     {
         driver.Begin(attempt, random, reach);
+        WatchPieces();
         var frames = 0;
         while (!LevelData.GameOver && frames < MaxFramesPerAttempt)
         {
@@ -71,9 +72,59 @@ internal sealed class AutoPlayer
             // itself: the player sits through it, as they would.
             if (GameManager.Get is { IsGameOverPending: true } && Quarrow.Presenter is HeadlessSdkPresenter ads) ads.CompleteAd();
             driver.Step();
+            TapSettledPieces();
             Engine.Tick(LevelPlay.Step);
             frames++;
         }
         return (LevelData.GameOver && LevelData.GameWin, driver.Moves, frames);
+    }
+
+    /// <summary>Collection pieces the season's merges left in the last try and the player tapped; none while no season runs.</summary>
+    public int PiecesTapped { get; private set; }
+
+    // Frames a piece is left to pop up and settle before the player taps it.
+    private const int PieceSettleFrames = 40;
+
+    private readonly List<(CollectionItem Piece, int Age)> waitingPieces = new();
+    private Func<System.Numerics.Vector3, CollectionItem>? gameTemplate;
+    private Func<System.Numerics.Vector3, CollectionItem>? watcher;
+
+    // While a season runs each dock merge leaves a piece that waits for a tap: the player taps it once it
+    // has settled, as they would. The game's own piece template is kept and only watched.
+    private void WatchPieces()
+    {
+        waitingPieces.Clear();
+        PiecesTapped = 0;
+        if (CollectionBarSystem.Instance is not { } bar || !bar.IsFeatureEnabled() || bar.collectionItemTemplate == null) return;
+        watcher ??= at =>
+        {
+            var piece = gameTemplate!(at);
+            waitingPieces.Add((piece, 0));
+            return piece;
+        };
+        if (bar.collectionItemTemplate == watcher) return;
+        gameTemplate = bar.collectionItemTemplate;
+        bar.collectionItemTemplate = watcher;
+    }
+
+    private void TapSettledPieces()
+    {
+        for (var i = waitingPieces.Count - 1; i >= 0; i--)
+        {
+            var (piece, age) = waitingPieces[i];
+            if (!piece.IsAlive || piece._isCollected)
+            {
+                waitingPieces.RemoveAt(i);
+                continue;
+            }
+            if (age < PieceSettleFrames)
+            {
+                waitingPieces[i] = (piece, age + 1);
+                continue;
+            }
+            piece.OnSelect();
+            PiecesTapped++;
+            waitingPieces.RemoveAt(i);
+        }
     }
 }

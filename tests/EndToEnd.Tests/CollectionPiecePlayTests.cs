@@ -42,4 +42,39 @@ public class CollectionPiecePlayTests
         Assert.Equal(pieces, bar.InLevelCollectedKeyCount);
         C.CollectionBarConfig.config = null;
     }
+
+    // The shipped season leaves its pieces waiting for a tap: the player taps each one as it settles and
+    // plays on, and the waiting pieces cost no shot and no tap on a shooter.
+    [Fact]
+    public void Pieces_waiting_for_a_tap_as_shipped_are_tapped_between_the_moves_and_count_once_each()
+    {
+        CollectionBarSystem? bar = null;
+        var pieces = 0;
+        var player = new AutoPlayer();
+        var result = player.Play(() =>
+        {
+            var play = LevelPlay.Shipped(LevelSets.Control, 80);
+            MorvaneGames.Game.Confioguration.DockMerge = true;
+            MorvaneGames.Game.Level = 40;
+            // As the shipped remote settings have it; their landing mid-play keeps it so.
+            C.CollectionBarConfig.config = new C.CollectionBarConfig { Active = true, AutoCollect = false, UnlockLevel = 15 };
+            bar = CollectionBarSystem.Create();
+            var make = bar.collectionItemTemplate!;
+            bar.collectionItemTemplate = at =>
+            {
+                pieces++;
+                return make(at);
+            };
+            bar.flyingItemTemplate = null;
+            pieces = 0;
+            return play;
+        });
+
+        Assert.True(result.Won, $"the waiting pieces cost the autoplayer the level ({result})");
+        Assert.True(pieces > 0, "nothing merged");
+        Assert.True(player.PiecesTapped > 0 && player.PiecesTapped <= pieces, $"{player.PiecesTapped} of {pieces} pieces tapped");
+        Assert.True(C.CollectionBarConfig.config is { Active: true, AutoCollect: false }, "the shipped settings do not run the season with pieces to tap");
+        Assert.Equal(player.PiecesTapped, bar!.InLevelCollectedKeyCount);
+        C.CollectionBarConfig.config = null;
+    }
 }

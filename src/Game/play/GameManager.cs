@@ -196,18 +196,20 @@ public partial class GameManager : Singleton<GameManager>
         ReportCoins(Game.Economy.WinPayout * CoinFactor, Game.Level, PlacementType.level_win);
         ShowDoubleRewardButton();
         CameraManager.Get?.WinCamera();
-        InterfaceManager.Get?.ShowWinWindow();
-
-        var quests = QuestManager.Instance;
-        if (Game.LevelProfile != null && Game.LevelProfile.DifficultyLevel != LevelProfile.Difficulty.Normal)
-            quests.AddQuestProgress(QuestGoalType.HardLevelComplete, 1);
-        quests.AddQuestProgress(QuestGoalType.CompleteLevels, 1);
-        quests.AddQuestProgress(QuestGoalType.Complete3LevelsInARow, 1);
-        InterfaceManager.Get?.CheckDailyQuestTracker();
-        InterfaceManager.Get?.CheckWeeklyQuestTracker();
-        // Granted here, not when the coins land: the raised level and its payout are stored together.
+        // What the win window banks (the level's collection pieces among it) is stored with the raised level
+        // and its payout, all in one unit: a kill in between must not keep the pieces of a level still to win.
         Stores.Unit(() =>
         {
+            InterfaceManager.Get?.ShowWinWindow();
+
+            var quests = QuestManager.Instance;
+            if (Game.LevelProfile != null && Game.LevelProfile.DifficultyLevel != LevelProfile.Difficulty.Normal)
+                quests.AddQuestProgress(QuestGoalType.HardLevelComplete, 1);
+            quests.AddQuestProgress(QuestGoalType.CompleteLevels, 1);
+            quests.AddQuestProgress(QuestGoalType.Complete3LevelsInARow, 1);
+            InterfaceManager.Get?.CheckDailyQuestTracker();
+            InterfaceManager.Get?.CheckWeeklyQuestTracker();
+            // Granted here, not when the coins land.
             InterfaceManager.GrantWinPayout(Game.Level + 1);
             Game.IncreaseLevel();
         });
@@ -279,6 +281,10 @@ public partial class GameManager : Singleton<GameManager>
     /// <summary>Quits the play to the menu; a play still running reports nothing.</summary>
     public void GoToMenu()
     {
+        // A level left for the menu drops its pieces, as a lost one does; kept, they would show on the next
+        // level's counter as it is built.
+        var collectionBar = CollectionBarSystem.Instance;
+        if (collectionBar != null && collectionBar.IsFeatureEnabled()) collectionBar.OnLevelFinished(false);
         OnGameFinishedTrack(false);
         QuestManager.Instance.AddQuestProgress(QuestGoalType.Shot, LevelData.ShotsFired);
         Vibration.CustomEmphasis(0.8f, 0.7f);

@@ -170,6 +170,10 @@ public sealed class ShopPurchases : IPurchaseDelegateWithInfo
                 var dockEnd = Dock6.EndTime;
                 var dockOn = Dock6.IsActive;
                 return () => (Dock6.EndTime, Dock6.IsActive) = (dockEnd, dockOn);
+            case Currency.DoubleJigsaw:
+                var piecesEnd = DoubleCollectableItems.EndTime;
+                var piecesOn = DoubleCollectableItems.IsActive;
+                return () => (DoubleCollectableItems.EndTime, DoubleCollectableItems.IsActive) = (piecesEnd, piecesOn);
         }
         if (!Wallet.Accounts.TryGetValue(currency, out var account)) return () => { };
         var held = account.Balance;

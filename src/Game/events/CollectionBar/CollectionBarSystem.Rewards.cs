@@ -34,27 +34,42 @@ public partial class CollectionBarSystem
             return false;
         }
         var rewards = Data.Track[step].FreeRewards;
-        // Taken before the credits: a claim the disk refuses must leave memory as stored, or the next save
+        // Taken before each credit: a claim the disk refuses must leave memory as stored, or the next save
         // of the accounts would keep rewards whose step is still claimable.
-        var undo = new Action[rewards.Count];
-        for (var k = 0; k < rewards.Count; k++) undo[k] = ShopPurchases.Undo(rewards[k].Reward.Type);
+        var undo = new List<Action>(rewards.Count);
         claimed.Add(position);
         var stored = Stores.Unit(() =>
         {
             StoreCollectedSteps(claimed);
             GenericLiveopsEventSender.QR_LiveOpsMilestoneCompleted(EventType.CollectionBar, step, 0);
-            foreach (var reward in rewards) GiveRewards(reward.Reward.Type, reward.Reward.Count);
+            foreach (var reward in rewards)
+            {
+                undo.Add(ShopPurchases.Undo(reward.Reward.Type));
+                GiveRewards(reward.Reward.Type, reward.Reward.Count);
+            }
         });
         if (!stored)
         {
             claimed.Remove(position);
-            foreach (var put in undo) put();
+            PutBack(undo);
             Log.Error(Tag + $" The claim of step {step} could not be stored; nothing was paid");
             return false;
         }
         BarScreen?.RewardCollected(position);
-        BarScreen?.AnimatePuzzlePiece(step, (step + 1) % 9);
+        BarScreen?.AnimatePuzzlePiece(step, PuzzlePieceOf(step).Piece);
         return true;
+    }
+
+    /// <summary>Pieces in one jigsaw picture; every ninth step finishes one.</summary>
+    public const int PiecesPerPuzzle = 9;
+
+    /// <summary>The jigsaw piece the claim of <paramref name="step"/> opens: the puzzle it belongs to and the piece in it.</summary>
+    public static (int Puzzle, int Piece) PuzzlePieceOf(int step) => (step / PiecesPerPuzzle, (step + 1) % PiecesPerPuzzle);
+
+    // Latest first: two rewards of one currency put back the balance from before the first.
+    private static void PutBack(List<Action> undo)
+    {
+        for (var i = undo.Count - 1; i >= 0; i--) undo[i]();
     }
 
     /// <summary>Pays one reward without a flight: coins times the economy multiplier, timed rewards as minutes.</summary>

@@ -124,6 +124,16 @@ public partial class CollectionBarSystem
         slider.AnimateSingleItemProgression();
     }
 
+    /// <summary>
+    /// One icon of the menu's key flight landed: one key less to fly and that key placed by the slider, in
+    /// one unit, so a kill in the flight neither drops a key nor places it twice when it flies again.
+    /// </summary>
+    public void KeyLanded() => Stores.Unit(() =>
+    {
+        PendingKeyCount--;
+        AnimateSingleItemProgression();
+    });
+
     public void OnItemProgressionFinished()
     {
         if (MenuManager.Get?.GetCollectionBarMainSlider() is not { } slider)

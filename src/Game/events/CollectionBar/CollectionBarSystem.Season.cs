@@ -23,18 +23,31 @@ public partial class CollectionBarSystem
             EndSeason();
             return;
         }
-        if (EndDate == DateTime.MinValue || Expired)
-        {
-            var now = CustomTime.Now;
-            var days = ((int)GetNextResetDayOfWeek() - (int)now.DayOfWeek + 7) % 7;
-            if (days == 0) days = 7;
-            EndDate = now.Date.AddDays(days);
-            Log.Info(Tag + " Season end date=" + EndDate.ToString("O"));
-        }
+        if (EndDate == DateTime.MinValue || Expired) DateSeason();
+        else KeepEndWithinAWeek();
         UpdateItemType();
         CheckExpired();
         CheckUI();
         _init = true;
+    }
+
+    private void DateSeason()
+    {
+        var now = CustomTime.Now;
+        var days = ((int)GetNextResetDayOfWeek() - (int)now.DayOfWeek + 7) % 7;
+        if (days == 0) days = 7;
+        EndDate = now.Date.AddDays(days);
+        Log.Info(Tag + " Season end date=" + EndDate.ToString("O"));
+    }
+
+    // No season is dated more than a week ahead: an end further off was dated under a clock since set back
+    // (or the save is damaged), and would hold the season open until the clock caught up. It is dated again
+    // from now; the season keeps its keys, step and claims.
+    private void KeepEndWithinAWeek()
+    {
+        if (EndDate - CustomTime.Now <= TimeSpan.FromDays(7)) return;
+        Log.Warning(Tag + $" The season's end {EndDate:O} is more than a week away; the clock was set back, dating it again");
+        DateSeason();
     }
 
     /// <summary>The nearer of the two reset weekdays; today counts as a week away.</summary>
@@ -56,6 +69,7 @@ public partial class CollectionBarSystem
     private void CheckExpired()
     {
         if (EndDate == DateTime.MinValue || Expired) EndSeason();
+        else KeepEndWithinAWeek();
     }
 
     /// <summary>
@@ -65,14 +79,24 @@ public partial class CollectionBarSystem
     /// </summary>
     public void EndSeason()
     {
+        var undo = new List<Action>();
         var stored = Stores.Unit(() =>
         {
-            PayUnclaimedSteps();
+            PayUnclaimedSteps(undo);
             var ended = EventEndedCount;
             Reset();
             EventEndedCount = ended + 1;
         });
-        if (!stored) Log.Error(Tag + " The end of the season could not be stored");
+        if (!stored)
+        {
+            // The file still holds the season and owes its unclaimed steps: memory follows it, or the next
+            // save of the accounts would keep a payout the next end pays again.
+            PutBack(undo);
+            _collectedSteps = null;
+            _trackTotal = 0;
+            UpdateItemType();
+            Log.Error(Tag + " The end of the season could not be stored; it ends again at the next chance");
+        }
         if (IsAlive && gameObject.activeInHierarchy) StartRoutine(ShowAfterSeasonEnd());
     }
 
@@ -84,7 +108,8 @@ public partial class CollectionBarSystem
 
     // Rewards a season gave and the player had no chance to take (the season ran out before the claim) are
     // paid as the season closes; claimed steps were paid at their claim.
-    private void PayUnclaimedSteps()
+    // What each payout changes in memory is noted in undo first, for an end the disk refuses.
+    private void PayUnclaimedSteps(List<Action> undo)
     {
         if (Data == null) return;
         var claimed = CollectedSteps();
@@ -93,7 +118,11 @@ public partial class CollectionBarSystem
         {
             if (claimed.Contains(ListPosition(s))) continue;
             Log.Info(Tag + $" Step {s} was completed but not claimed; paid as the season ends");
-            foreach (var reward in Data.Track[s].FreeRewards) GiveRewards(reward.Reward.Type, reward.Reward.Count);
+            foreach (var reward in Data.Track[s].FreeRewards)
+            {
+                undo.Add(ShopPurchases.Undo(reward.Reward.Type));
+                GiveRewards(reward.Reward.Type, reward.Reward.Count);
+            }
         }
     }
 

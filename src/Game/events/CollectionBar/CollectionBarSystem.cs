@@ -111,31 +111,34 @@ public partial class CollectionBarSystem : Singleton<CollectionBarSystem>
         set => Stores.SaveFile.Save(EndDateKey, value);
     }
 
+    // A stored count outside the track (a damaged or edited save) reads as the nearest count the track can
+    // hold: the menu flies one icon per pending key, and no season owes more keys than its track takes.
+
     /// <summary>Every key banked this season.</summary>
     public int Keys
     {
-        get => Stores.SaveFile.Load(KeysKey, 0);
+        get => ClampKeys(Stores.SaveFile.Load(KeysKey, 0));
         set => Stores.SaveFile.Save(KeysKey, ClampKeys(value));
     }
 
     /// <summary>Keys placed into the step being filled.</summary>
     public int CurrentKeys
     {
-        get => Stores.SaveFile.Load(CurrentKeysKey, 0);
+        get => ClampKeys(Stores.SaveFile.Load(CurrentKeysKey, 0));
         set => Stores.SaveFile.Save(CurrentKeysKey, ClampKeys(value));
     }
 
     /// <summary>Banked keys not yet shown flying into the menu's bar.</summary>
     public int PendingKeyCount
     {
-        get => Stores.SaveFile.Load(PendingKeyCountKey, 0);
+        get => ClampKeys(Stores.SaveFile.Load(PendingKeyCountKey, 0));
         set => Stores.SaveFile.Save(PendingKeyCountKey, ClampKeys(value));
     }
 
-    /// <summary>Index of the step being filled; every step below it is completed.</summary>
+    /// <summary>Index of the step being filled; every step below it is completed. No step lies below the first.</summary>
     public int CurrentStep
     {
-        get => Stores.SaveFile.Load(CurrentStepKey, 0);
+        get => Math.Max(0, Stores.SaveFile.Load(CurrentStepKey, 0));
         set => Stores.SaveFile.Save(CurrentStepKey, value);
     }
 
@@ -225,7 +228,8 @@ public partial class CollectionBarSystem : Singleton<CollectionBarSystem>
         var r = remaining;
         var inv = CultureInfo.InvariantCulture;
         if (r.TotalDays > 1) return string.Format(inv, "{0}d {1}h {2}m", r.Days, r.Hours, r.Minutes);
-        if (r.TotalHours > 1) return string.Format(inv, "{0}h {1}m {2}s", r.Hours, r.Minutes, r.Seconds);
-        return string.Format(inv, "{0}m {1}s", r.Minutes, r.Seconds);
+        // Whole hours and minutes below the form's own threshold: exactly a day left reads 24h, not 0h.
+        if (r.TotalHours > 1) return string.Format(inv, "{0}h {1}m {2}s", (int)r.TotalHours, r.Minutes, r.Seconds);
+        return string.Format(inv, "{0}m {1}s", (int)r.TotalMinutes, r.Seconds);
     }
 }

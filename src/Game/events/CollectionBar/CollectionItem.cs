@@ -66,6 +66,9 @@ public class CollectionItem : Behaviour
     {
         if (_isCollected) return;
         _isCollected = true;
+        // The hidden piece stays in the level: its tap target goes now, or it would swallow every later
+        // tap on the shooter it stood over.
+        if (GetComponent<Collider>() is { } collider) collider.enabled = false;
         CollectionBarSystem.Instance?.OnItemCollected();
         var model = _model ?? transform;
         var sequence = Tweens.Sequence();

@@ -59,6 +59,10 @@ public sealed class LevelChestManager : Singleton<LevelChestManager>
 
     private static bool CollectionBarActive => CollectionBarConfig.config?.Active ?? false;
 
+    // While the collection bar runs the chest may have a second look of its own; a menu that has none
+    // keeps showing the first, or its claim, its done mark and its first explanation would go unseen.
+    private bool Alternative => CollectionBarActive && alternativeIcon != null;
+
     protected override void Awake()
     {
         base.Awake();
@@ -262,9 +266,9 @@ public sealed class LevelChestManager : Singleton<LevelChestManager>
         if (icon != null && canClaimMaterial != null) icon.color = canClaimMaterial.color;
         CanClaim = true;
         if (alternativeButton != null) alternativeButton.interactable = true;
-        if (CollectionBarActive) alternativeEnableMarker?.Play();
+        if (Alternative) alternativeEnableMarker?.Play();
         if (!Stores.SaveFile.KeyExists(ChestEventUnlockedKey))
-            (CollectionBarActive ? alternativeOnboardingWindow : onboardingWindow)?.SetActive(true);
+            (Alternative && alternativeOnboardingWindow != null ? alternativeOnboardingWindow : onboardingWindow)?.SetActive(true);
     }
 
     /// <summary>
@@ -294,7 +298,7 @@ public sealed class LevelChestManager : Singleton<LevelChestManager>
         if (first) SendEventJoined();
 
         var source = icon;
-        if (CollectionBarActive)
+        if (Alternative)
         {
             alternativeDisableMarker?.Play();
             source = alternativeIcon;
@@ -326,7 +330,7 @@ public sealed class LevelChestManager : Singleton<LevelChestManager>
     /// <summary>The reveal has finished.</summary>
     public void Claim()
     {
-        if (CollectionBarActive)
+        if (Alternative)
         {
             alternativeClaimFeedback?.Play();
             if (alternativeIcon != null && claimedMaterial != null) alternativeIcon.color = claimedMaterial.color;
@@ -362,7 +366,7 @@ public sealed class LevelChestManager : Singleton<LevelChestManager>
 
     private void ClaimedLook()
     {
-        var alternative = CollectionBarActive;
+        var alternative = Alternative;
         var shown = alternative ? alternativeIcon : icon;
         if (shown != null && claimedMaterial != null) shown.color = claimedMaterial.color;
         (alternative ? alternativeDoneIcon : doneIcon)?.gameObject.SetActive(true);

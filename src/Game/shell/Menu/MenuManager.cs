@@ -460,8 +460,7 @@ public sealed class MenuManager : Singleton<MenuManager>
             () =>
             {
                 SoundManager.Get?.Play(Sound.AnyParticleFinish);
-                bar.PendingKeyCount--;
-                bar.AnimateSingleItemProgression();
+                bar.KeyLanded();
             },
             () =>
             {

@@ -43,6 +43,17 @@ public class ClaimTests : BarTest
         Assert.Equal(30m, Wallet.Gold.Balance);
     }
 
+    // claimed step → the jigsaw puzzle and the piece in it that the claim opens
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(7, 0, 8)]
+    [InlineData(8, 0, 0)]
+    [InlineData(9, 1, 1)]
+    [InlineData(17, 1, 0)]
+    [InlineData(26, 2, 0)]
+    public void A_claim_opens_the_piece_after_the_step_in_its_ninth_of_the_track(int step, int puzzle, int piece) =>
+        Assert.Equal((puzzle, piece), CollectionBarSystem.PuzzlePieceOf(step));
+
     // a step already claimed, one not yet completed, one off the track → refused, nothing more paid
     [Theory]
     [InlineData(0)]
@@ -167,17 +178,66 @@ public class ClaimTests : BarTest
             read: ClaimOfStep1);
 
     [Fact]
-    public void A_season_end_dying_at_any_write_wipes_pays_and_counts_it_exactly_once()
+    public void A_claim_of_double_pieces_the_disk_refuses_leaves_the_boost_as_it_was_and_stays_claimable()
     {
-        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+        var data = Track(steps: 4);
+        data._track[1].FreeRewards[0].Reward = new RewardItem(Currency.DoubleJigsaw, 30);
+        Game.Tests.core.WriteStops.RefusedAtEveryWrite(
+            fresh: () => { },
             start: () =>
             {
                 At(Monday);
-                Wallet.Initialize();
-                if (!Stores.SaveFile.KeyExists(CollectionBarSystem.EndDateKey)) Stored(Monday.Date.AddDays(4), keys: 6, step: 2, claims: "9");
-                Launch();
-                Clock.SetUtc(Monday.Date.AddDays(4).AddHours(1));
+                DoubleCollectableItems.Initialize();
+                if (!Stores.SaveFile.KeyExists(CollectionBarSystem.CurrentStepKey)) Stored(Monday.Date.AddDays(4), keys: 6, step: 2, claims: "");
+                Launch(data).LoadCollectedStepsIfNeeded();
             },
+            grant: () => CollectionBarSystem.Instance!.RewardCollected(1),
+            read: () => (CollectionBarSystem.Instance!.IsStepCollected(1) ? 1000m : 0m) + DoubleCollectableItems.GetRemainingEndlessMinutes());
+    }
+
+    [Fact]
+    public void A_claim_paying_coins_twice_the_disk_refuses_leaves_the_coins_as_they_were()
+    {
+        var data = Track(steps: 4);
+        data._track[1].FreeRewards.Add(new CollectionBarConfigSO.RewardData { Reward = new RewardItem(Currency.Gold, 5) });
+        Game.Tests.core.WriteStops.RefusedAtEveryWrite(
+            fresh: () => { },
+            start: () =>
+            {
+                StartWithTwoStepsCompleted();
+                CollectionBarSystem.Instance!.Data = data;
+            },
+            grant: () => CollectionBarSystem.Instance!.RewardCollected(1),
+            read: ClaimOfStep1);
+    }
+
+    // A launch with steps 0 and 1 completed, step 0 claimed, and the season's end an hour gone.
+    private static void StartAfterTheEnd()
+    {
+        At(Monday);
+        Wallet.Initialize();
+        if (!Stores.SaveFile.KeyExists(CollectionBarSystem.EndDateKey)) Stored(Monday.Date.AddDays(4), keys: 6, step: 2, claims: "9");
+        Launch();
+        Clock.SetUtc(Monday.Date.AddDays(4).AddHours(1));
+    }
+
+    [Fact]
+    public void A_season_end_the_disk_refuses_pays_nothing_in_memory_and_ends_again_later() =>
+        Game.Tests.core.WriteStops.RefusedAtEveryWrite(
+            fresh: () => { },
+            start: StartAfterTheEnd,
+            grant: () =>
+            {
+                var bar = CollectionBarSystem.Instance!;
+                if (bar.Expired) bar.EndSeason();
+            },
+            read: () => Wallet.Gold.Balance);
+
+    [Fact]
+    public void A_season_end_dying_at_any_write_wipes_pays_and_counts_it_exactly_once()
+    {
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: StartAfterTheEnd,
             grant: () =>
             {
                 var bar = CollectionBarSystem.Instance!;

@@ -47,6 +47,22 @@ public class KeyTests : BarTest
     }
 
     [Fact]
+    public void A_level_quit_to_the_menu_drops_its_pieces_and_the_next_levels_counter_starts_empty()
+    {
+        var scene = new FlowScene(level: Level);
+        At(Monday);
+        var bar = CollectionBarSystem.Create(data: Track());
+        scene.Manager.StartGame();
+        bar.InLevelCollectedKeyCount = 3;
+
+        scene.Manager.GoToMenu();
+
+        Assert.Equal((0, 0, 0), (bar.Keys, bar.PendingKeyCount, bar.InLevelCollectedKeyCount));
+        var counter = CollectionBarCounterUI.Build();
+        Assert.False(counter._counterText!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_win_dying_at_any_write_banks_its_keys_and_pending_keys_together_or_not_at_all()
     {
         AppIdentity.Apply();
@@ -66,6 +82,40 @@ public class KeyTests : BarTest
             read: () => CollectionBarSystem.Instance!.Keys * 100m + CollectionBarSystem.Instance.PendingKeyCount,
             granted: 404m);
         Assert.Equal(new HashSet<decimal> { 0m, 404m }, stored);
+    }
+
+    // A fresh level scene on the stores the installation has now: its bar, and the level it was left at.
+    private static GameManager LevelSceneOnDisk()
+    {
+        var path = Stores.Database!.Path;
+        var scene = new FlowScene(level: Level);
+        Stores.UseDisk(path);
+        AppIdentity.Apply();
+        Wallet.Initialize();
+        At(Monday);
+        MorvaneGames.Game.Level = Stores.SaveFile.Load("LEVEL", Level);
+        CollectionBarSystem.Create(data: Track());
+        return scene.Manager;
+    }
+
+    [Fact]
+    public void A_win_killed_at_any_write_banks_its_pieces_exactly_when_it_raises_the_level()
+    {
+        AppIdentity.Apply();
+        GameManager? manager = null;
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () => manager = LevelSceneOnDisk(),
+            // The level is played again exactly while it is not won, as after a restart.
+            grant: () =>
+            {
+                if (MorvaneGames.Game.Level != Level) return;
+                manager!.StartGame();
+                CollectionBarSystem.Instance!.InLevelCollectedKeyCount = 4;
+                manager.GameOver(true);
+            },
+            read: () => (MorvaneGames.Game.Level - Level) * 100m + CollectionBarSystem.Instance!.Keys * 10m + CollectionBarSystem.Instance.PendingKeyCount,
+            granted: 144m);
+        Assert.Equal(new HashSet<decimal> { 0m, 144m }, stored);
     }
 
     [Fact]
@@ -106,11 +156,37 @@ public class KeyTests : BarTest
     }
 
     [Fact]
+    public void A_key_of_the_menus_flight_killed_at_any_write_leaves_the_pending_keys_or_is_placed_with_them()
+    {
+        AppIdentity.Apply();
+        var stored = Game.Tests.core.WriteStops.AtEveryWrite(
+            start: () =>
+            {
+                At(Monday);
+                if (!Stores.SaveFile.KeyExists(CollectionBarSystem.PendingKeyCountKey)) Stores.SaveFile.Save(CollectionBarSystem.PendingKeyCountKey, 3);
+                Launch();
+                var menu = MenuScene.BuildParts();
+                MorvaneGames.Game.Level = Level;
+                menu.Manager._collectionBarMainSlider = new GameObject("Slider").AddComponent<CollectionBarSliderUI>();
+            },
+            // The flight starts again at the next menu with what is still pending.
+            grant: () =>
+            {
+                var bar = CollectionBarSystem.Instance!;
+                if (bar.PendingKeyCount == 3) bar.KeyLanded();
+            },
+            read: () => (3 - CollectionBarSystem.Instance!.PendingKeyCount) * 10m + CollectionBarSystem.Instance.CurrentKeys,
+            granted: 11m);
+        Assert.Equal(new HashSet<decimal> { 0m, 11m }, stored);
+    }
+
+    [Fact]
     public void Without_the_menus_slider_a_landing_key_is_not_placed()
     {
         At(Monday);
         var bar = Launch();
         var menu = MenuScene.BuildParts();
+        menu.Manager._collectionBarMainSlider = null;
         MorvaneGames.Game.Level = Level;
         bar.CurrentKeys = 1;
         // The menu builds its slider; this test takes it away.

@@ -171,6 +171,39 @@ public class PieceTests : BarTest
     }
 
     [Fact]
+    public void A_tap_on_a_piece_over_a_shooter_collects_the_piece_once_and_the_next_tap_there_reaches_the_shooter()
+    {
+        bar.SpawnCollectableItem(Vector3.Zero);
+        var piece = Assert.Single(Pieces());
+        Engine.Run(60);
+        // A tappable shooter straight behind the piece, as seen from the camera.
+        var camera = Camera.main!;
+        var behind = piece.transform.position + Vector3.Normalize(piece.transform.position - camera.transform.position) * 3f;
+        var shooter = new GameObject("Shooter");
+        shooter.transform.position = behind;
+        shooter.AddComponent<Zandrop.Platform.Physics.BoxCollider>().size = new Vector3(1f);
+        var shooterTaps = 0;
+        shooter.AddComponent<Zandrop.Platform.Input.TouchTarget>().onTouchDown = () => shooterTaps++;
+        var point = camera.WorldToScreenPoint(piece.transform.position);
+
+        Tap(new Vector2(point.X, point.Y));
+        Assert.Equal((1, 0), (bar.InLevelCollectedKeyCount, shooterTaps));
+        Engine.RunUntil(() => landed > 0, 120);
+
+        // Collected and hidden, the piece no longer stands in the way of the shooter it covered.
+        Tap(new Vector2(point.X, point.Y));
+        Assert.Equal((1, 1), (bar.InLevelCollectedKeyCount, shooterTaps));
+    }
+
+    private static void Tap(Vector2 point)
+    {
+        Zandrop.Platform.Input.Input.PushPointer(Zandrop.Platform.Input.PointerPhase.Down, point);
+        Engine.Tick(1f / 60f);
+        Zandrop.Platform.Input.Input.PushPointer(Zandrop.Platform.Input.PointerPhase.Up, point);
+        Engine.Tick(1f / 60f);
+    }
+
+    [Fact]
     public void Pieces_added_by_the_debug_page_show_at_once_with_a_pulse_and_no_icon()
     {
         bar.InLevelCollectedKeyCount += 5;

@@ -60,6 +60,45 @@ public class SeasonTests : BarTest
         Assert.Equal(0, bar.EventEndedCount);
     }
 
+    [Fact]
+    public void A_clock_set_back_never_stretches_the_season_nor_ends_it_a_second_time()
+    {
+        At(Monday);
+        Stored(end: Monday.Date.AddDays(4), keys: 14, step: 4, claims: "9,8");
+
+        // Set back ten days before this launch: the Friday end would be two weeks off.
+        Clock.SetUtc(Monday.AddDays(-10));
+        var bar = Launch();
+        Assert.True(bar.EndDate - CustomTime.Now <= TimeSpan.FromDays(7));
+        Assert.Equal((14, 4, 0), (bar.Keys, bar.CurrentStep, bar.EventEndedCount));
+
+        // The clock comes back past that end: the season ends once, at the menu's start.
+        Clock.SetUtc(Monday.AddDays(1));
+        bar.OnMainMenuOpened();
+        Assert.Equal((0, 1), (bar.Keys, bar.EventEndedCount));
+        var end = bar.EndDate;
+
+        // Set back again, in the running process and at the next launch: nothing more ends.
+        Clock.SetUtc(Monday.AddDays(-3));
+        bar.OnMainMenuOpened();
+        Launch();
+        Assert.Equal(1, CollectionBarSystem.Instance!.EventEndedCount);
+        Assert.True(CollectionBarSystem.Instance.EndDate <= end);
+    }
+
+    [Fact]
+    public void A_damaged_end_date_dates_the_season_again_and_keeps_its_keys()
+    {
+        At(Monday);
+        Stored(end: Monday.Date.AddDays(4), keys: 14, step: 4, claims: "9,8");
+        Stores.SaveFile.Save(CollectionBarSystem.EndDateKey, "the 5th of never");
+
+        var bar = Launch();
+
+        Assert.Equal(Monday.Date.AddDays(4), bar.EndDate);
+        Assert.Equal((14, 4, 0), (bar.Keys, bar.CurrentStep, bar.EventEndedCount));
+    }
+
     // seasons ended while the game ran → the colour of the season after them
     [Theory]
     [InlineData(1, CollectionItemType.Purple)]
@@ -114,10 +153,10 @@ public class SeasonTests : BarTest
     // remaining time → the countdown text
     [Theory]
     [InlineData(2, 5, 7, 0, "2d 5h 7m")]
-    [InlineData(1, 0, 0, 0, "0h 0m 0s")]
+    [InlineData(1, 0, 0, 0, "24h 0m 0s")]
     [InlineData(0, 3, 4, 5, "3h 4m 5s")]
     [InlineData(0, 0, 59, 30, "59m 30s")]
-    [InlineData(0, 1, 0, 0, "0m 0s")]
+    [InlineData(0, 1, 0, 0, "60m 0s")]
     public void The_countdown_shows_days_above_a_day_hours_above_an_hour_else_minutes(int d, int h, int m, int s, string text) =>
         Assert.Equal(text, CollectionBarSystem.CountdownText(new TimeSpan(d, h, m, s)));
 

@@ -56,6 +56,25 @@ public class SettingsTests : BarTest
         Assert.Equal("9,8,7", Stores.SaveFile.Load(CollectionBarSystem.CollectedRewardsKey, ""));
     }
 
+    // stored keys, placed keys, pending keys, step → what the season reads (track of 10 × 3 = 30 keys)
+    [Theory]
+    [InlineData(99999, 2, 99999, 3, 30, 2, 30, 3)]
+    [InlineData(-5, -1, -7, -4, 0, 0, 0, 0)]
+    [InlineData(12, 1, 4, 3, 12, 1, 4, 3)]
+    public void Stored_counts_out_of_range_read_as_the_nearest_the_track_holds(int keys, int current, int pending, int step, int keysRead, int currentRead, int pendingRead, int stepRead)
+    {
+        At(Monday);
+        Stored(end: Monday.Date.AddDays(4), keys: keys, step: step, claims: "");
+        Stores.SaveFile.Save(CollectionBarSystem.PendingKeyCountKey, pending);
+        Stores.SaveFile.Save(CollectionBarSystem.CurrentKeysKey, current);
+
+        var bar = Launch();
+
+        Assert.Equal((keysRead, currentRead, pendingRead, stepRead), (bar.Keys, bar.CurrentKeys, bar.PendingKeyCount, bar.CurrentStep));
+        // A key placed on a step read below the first fills the first step.
+        Assert.Equal(stepRead, bar.PlaceKey().Step);
+    }
+
     // debug key → keys, step, ended seasons after it (track of 10 × 3 = 30 keys)
     [Theory]
     [InlineData(Key.Z, 1, 0, 0)]

@@ -352,6 +352,22 @@ public class LevelChestTests : FoundationTest, IDisposable
     }
 
     [Fact]
+    public void With_the_collection_bar_active_a_menu_chest_without_a_second_look_explains_claims_and_marks_itself()
+    {
+        CollectionBarConfig.config = new CollectionBarConfig { Active = true };
+        var chest = Start(U + I);
+
+        FillIfDue(chest);
+        Assert.True(chest.onboardingWindow!.activeSelf);
+
+        chest.StartClaim();
+        Assert.Same(chest.icon!.transform, RewardWindow.Get!.Head!.Caller);
+        RewardWindow.Get.Head.Callback!();
+        Assert.Equal(chest.claimedMaterial!.color, chest.icon.color);
+        CollectionBarConfig.config = null;
+    }
+
+    [Fact]
     public void Without_a_reward_window_the_chest_still_pays_once_and_takes_the_claimed_look()
     {
         var chest = Start(U + I, window: false);
