@@ -70,7 +70,8 @@ public class SteadyPlayAllocationTests
 
     private readonly record struct HeavyFrame(string Summary, DateTime From, DateTime To)
     {
-        public string Describe(RuntimeWatch watch) => $"{Summary} [{watch.Between(From, To)}]";
+        // The frame's wall time tells a frame the machine held up (where the failures were seen) from an ordinary one.
+        public string Describe(RuntimeWatch watch) => $"{Summary} in {(To - From).TotalMilliseconds:0.0} ms [{watch.Between(From, To)}]";
     }
 
     private readonly record struct ShooterMove(CharacterController.ShooterState State, bool Seated, bool Merging);
