@@ -1,10 +1,13 @@
+using System.Reflection;
 using System.Runtime;
+using Zandrop.Platform.Engine;
 
 namespace EndToEnd.Tests;
 
 /// <summary>
 /// What one frame allocated on the main thread, with what else happened in it that could explain bytes the game's
-/// code did not make: methods compiled on this thread (a path met for the first time) and collections.
+/// code did not make: methods compiled on this thread (a path met for the first time), collections, and work other
+/// threads posted to the loop.
 /// </summary>
 internal readonly struct FrameProbe
 {
@@ -25,10 +28,23 @@ internal readonly struct FrameProbe
     /// <summary>The bytes allocated on this thread since the start; read first, so the reading itself is not in them.</summary>
     public long Bytes => GC.GetAllocatedBytesForCurrentThread() - bytes;
 
-    public string Describe(int frame, long made)
+    public string Describe(int frame, long made, string? posted = null)
     {
         var methods = JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
         var gcs = GC.CollectionCount(0) - collections;
-        return $"frame {frame}: {made} B ({methods} method(s) compiled on this thread, {gcs} collection(s))";
+        var waiting = posted == null ? "" : $", posted to the loop before it: {posted}";
+        return $"frame {frame}: {made} B ({methods} method(s) compiled on this thread, {gcs} collection(s){waiting})";
+    }
+
+    /// <summary>The callbacks waiting in the loop's queue, by method; read before a frame, outside its count.</summary>
+    public static string Posted()
+    {
+        var queue = typeof(MainThreadContext).GetField("_queue", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(Engine.Context);
+        if (queue is not System.Collections.IEnumerable items) return $"{Engine.Context.Pending} callback(s)";
+        var names = new List<string>();
+        foreach (var item in items)
+            if (item is ValueTuple<SendOrPostCallback, object?> (var callback, var state))
+                names.Add($"{callback.Method.DeclaringType?.FullName}.{callback.Method.Name}({state?.GetType().FullName ?? "null"})");
+        return string.Join(", ", names);
     }
 }
