@@ -93,9 +93,6 @@ public static partial class MenuScene
         parts.DailyRewards = DailyRewardsWindow.Build();
         DailyRewardsWindow.MenuButton(main, new Vector2(190f, 80f), parts.DailyRewards.Manager);
         parts.KitOffers = CustomOfferView.Build(main);
-        // STAND-IN: replaced by the collection-bar menu screens' progress slider. Until it is built the keys
-        // flown home are placed into the season's track without a picture, not dropped with an error each.
-        manager._collectionBarMainSlider ??= new GameObject("Collection Bar Slider").AddComponent<CollectionBarSliderUI>();
         // Ahead of the manager, whose start tells the season that the menu opened.
         CollectionBarSystem.Create(manager.NormalLevelRaceUI, manager.AlternativeLevelRaceUI);
         managerObject.SetActive(true);
