@@ -133,7 +133,7 @@ public class SliderTests
 
     [Theory]
     [InlineData(2, 5, 7, 0, "2d 5h 7m")]
-    [InlineData(1, 0, 0, 0, "0h 0m 0s")]
+    [InlineData(1, 0, 0, 0, "24h 0m 0s")]
     [InlineData(0, 3, 4, 5, "3h 4m 5s")]
     [InlineData(0, 0, 59, 30, "59m 30s")]
     public void The_countdown_shows_the_time_left_once_a_second(int days, int hours, int minutes, int seconds, string shown)
