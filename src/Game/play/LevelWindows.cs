@@ -186,10 +186,37 @@ public static class LevelWindows
         Widgets.Icon("Icon", row, icon, 56f, new Vector2(-width / 2f + 28f, 0f));
         value = Widgets.Label("Value", row, "", 40f, TextAnchor.MiddleLeft, Widgets.InkColor, bold: true);
         value.rectTransform.offsetMin = new Vector2(72f, 0f);
-        var word = Widgets.Label("Caption", row, "", 22f, TextAnchor.MiddleRight, Muted);
-        word.rectTransform.offsetMin = new Vector2(width / 2f, 0f);
+        var word = Widgets.Label("Caption", row, "", 22f, TextAnchor.MiddleLeft, Muted);
         Translator.On(word, captionKey);
         word.minSize = 14f;
+        var follow = word.gameObject.AddComponent<CaptionAfter>();
+        follow.value = value;
+        follow.Place();
+    }
+
+    /// <summary>
+    /// Keeps a row's word ("coins") just after its amount ("+20") whatever the amount's width, rather than at
+    /// the far end of the row; it measures again only when the amount's text changes.
+    /// </summary>
+    public sealed class CaptionAfter : Behaviour
+    {
+        public const float Gap = 10f;
+
+        public Text? value;
+        private string? placedFor;
+
+        protected override void LateUpdate()
+        {
+            if (value != null && !ReferenceEquals(value.text, placedFor)) Place();
+        }
+
+        public void Place()
+        {
+            if (value == null || transform is not RectTransform rt) return;
+            placedFor = value.text;
+            var start = value.rectTransform.offsetMin.X + (value.text.Length == 0 ? 0f : value.preferredWidth + Gap);
+            rt.offsetMin = new Vector2(start, rt.offsetMin.Y);
+        }
     }
 
     /// <summary>

@@ -120,4 +120,24 @@ public class LevelWindowLayoutTests : FoundationTest
         static float Luma(Color c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
         Assert.True(MathF.Abs(Luma(ink) - Luma(track)) > 0.4f, "the percentage does not stand out from the bar's track");
     }
+
+    [Theory]
+    [InlineData("+20")]
+    [InlineData("+2,000")]
+    public void Each_reward_word_stands_just_after_its_amount_whatever_the_amount(string amount)
+    {
+        GameObject.Find("Level Windows")!.transform.Find("Win Window")!.gameObject.SetActive(true);
+        foreach (var row in layout.rows)
+        {
+            row.gameObject.SetActive(true);
+            var value = row.Find("Value")!.GetComponent<Text>()!;
+            var caption = row.Find("Caption")!.GetComponent<Text>()!;
+            value.text = amount;
+            Engine.Tick(1f / 60f);
+            var valueEnd = value.rectTransform.offsetMin.X + value.preferredWidth;
+            var captionStart = caption.rectTransform.offsetMin.X;
+            Assert.InRange(captionStart - valueEnd, 0f, LevelWindows.CaptionAfter.Gap + 0.5f);
+            Assert.Equal(TextAnchor.MiddleLeft, caption.alignment);
+        }
+    }
 }

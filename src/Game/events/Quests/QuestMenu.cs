@@ -191,7 +191,7 @@ public static class QuestMenu
         var back = Widgets.Image("Back", root, Color.white, new Vector2(80f), default, Image.Shape.Circle);
         var press = back.gameObject.AddComponent<Zandrop.Platform.UI.Button>();
         press.targetGraphic = back;
-        Widgets.Icon("Icon", back.transform, icon, 52f);
+        var picture = Widgets.Icon("Icon", back.transform, icon, 52f);
         var caption = Widgets.Label("Caption", Widgets.Rect("Caption Box", root, new Vector2(120f, 26f), new Vector2(0f, -52f)), "", 20f, TextAnchor.MiddleCenter, Color.white, bold: true);
         Translator.On(caption, key);
         var lockView = Widgets.Image("Lock", root, Color.FromHex("#2B2F3A").WithAlpha(0.6f), new Vector2(80f), default, Image.Shape.Circle);
@@ -201,8 +201,17 @@ public static class QuestMenu
         var badge = Widgets.Image("Badge", root, Badge, new Vector2(24f), new Vector2(28f, 28f), Image.Shape.Circle);
         badge.gameObject.SetActive(false);
         button.activeBadge = badge.gameObject;
-        button.onLocked = () => lockView.gameObject.SetActive(true);
-        button.onUnlocked = () => lockView.gameObject.SetActive(false);
+        // The padlock and its level take the icon's place while locked: printed over the icon, the level could not be read.
+        button.onLocked = () =>
+        {
+            lockView.gameObject.SetActive(true);
+            picture.gameObject.SetActive(false);
+        };
+        button.onUnlocked = () =>
+        {
+            lockView.gameObject.SetActive(false);
+            picture.gameObject.SetActive(true);
+        };
         button.attractorTarget = back.transform;
         button.centerAttractorTarget = back.transform;
         button.attractionAddFeedback = new FeedbackSequence { PunchTarget = back.transform, Punch = new Vector3(0.15f), PunchDuration = 0.15f };

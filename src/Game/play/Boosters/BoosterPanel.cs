@@ -230,7 +230,8 @@ public static class BoosterPanel
     }
 
     /// <summary>Shrinks the label's text, down to half its size, where a translation is wider than its box.</summary>
-    private static void FitWithin(Text label, float size)
+    /// <summary>Lets a label shrink to half its size, so a long translation fits its box rather than being cut.</summary>
+    public static void FitWithin(Text label, float size)
     {
         label.resizeTextForBestFit = true;
         label.maxSize = size;

@@ -29,6 +29,13 @@ public partial class PowerupGameManager
     {
         var items = PowerupInventory.Items;
         if (items.Count > 0) return;
+        DefaultBoosters(items);
+    }
+
+    /// <summary>Adds the boosters marked default to <paramref name="into"/>, in the panel's fixed order.</summary>
+    public static void DefaultBoosters(List<Currency> into)
+    {
+        var items = into;
         if (Game.Economy.BoosterSelectIsDefault) items.Add(Currency.Select);
         if (Game.Economy.BoosterExtendIsDefault) items.Add(Currency.Extend);
         if (Game.Economy.BoosterShuffleIsDefault) items.Add(Currency.Shuffle);

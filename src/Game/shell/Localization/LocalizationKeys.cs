@@ -27,7 +27,7 @@ public static class LocalizationKeys
     public const string MenuHome = "Menu_Home";
     public const string MenuEvents = "Menu_Events";
     public const string MenuRank = "Menu_Rank";
-    public const string MenuComing = "Menu_Coming";
+    public const string MenuLocked = "Menu_Locked";
     public const string ShopPurchased = "Shop_Purchased";
     public const string ShopBundles = "Shop_Bundles";
     public const string ShopCoins = "Shop_Coins";

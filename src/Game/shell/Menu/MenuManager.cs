@@ -1,5 +1,6 @@
 using System.Collections;
 using Ambrel;
+using Ostrel.Distribution;
 using MorvaneGames.Configs;
 using Zandrop.Platform.Audio;
 using Zandrop.Platform.Engine;
@@ -198,7 +199,7 @@ public sealed class MenuManager : Singleton<MenuManager>
         var level = Game.Level;
         if (level < unlockLevel)
         {
-            if (leagueUnlockLevelText != null) leagueUnlockLevelText.text = "Lv. " + unlockLevel;
+            if (leagueUnlockLevelText != null) NumberTranslator.Show(leagueUnlockLevelText, LocalizationKeys.ReachLevelUnlock, unlockLevel);
             leagueLocked?.SetActive(true);
             leagueUnlock?.SetActive(false);
             return;

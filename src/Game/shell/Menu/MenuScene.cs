@@ -80,7 +80,7 @@ public static partial class MenuScene
         EventButtons(parts, main);
         parts.Race = LevelRaceView.Build(manager.levelRaceButton!);
         manager._collectionBarMainSlider = CollectionBarView.MenuSlider(main, CollectionBarView.MenuSliderPosition);
-        LockedPages(parts.Bar);
+        LockedPages(parts.Bar, manager.currencyProfile);
         RankPage(manager, parts.Bar);
         SettingsAndProfile(parts, main);
 
@@ -281,10 +281,10 @@ public static partial class MenuScene
         };
     }
 
-    // The pages whose subsystems are not in the game yet: their frame, their title and a lock.
-    private static void LockedPages(Bar bar)
+    // The frame and title of every page but the main one, and the contents of the shop and the inventory.
+    private static void LockedPages(Bar bar, CurrencyItemProfile? catalogue)
     {
-        foreach (var (type, icon, title) in PageKinds)
+        foreach (var (type, _, title) in PageKinds)
         {
             if (type == W.WindowType.MAIN) continue;
             var page = bar.Pages[type].transform;
@@ -298,7 +298,7 @@ public static partial class MenuScene
                 ShopPage(page);
                 continue;
             }
-            ComingCard(page, icon);
+            if (type == W.WindowType.INVENTORY) InventoryPage.Build(page, bar.Manager, catalogue);
         }
     }
 
@@ -308,15 +308,19 @@ public static partial class MenuScene
         ShopView.Manager(ShopView.BuildPage(page), null).gameObject.AddComponent<ShopBackupManager>();
     }
 
-    private static RectTransform ComingCard(Transform page, Sprite icon)
+    // A feature the player has not reached: its icon under a lock, "Locked", and the level that opens it.
+    private static (RectTransform Card, Text Level) LockedCard(Transform page, Sprite icon)
     {
-        var card = Widgets.Image("Coming", page, Card, new Vector2(400f, 360f), new Vector2(0f, 20f));
+        var card = Widgets.Image("Locked", page, Card, new Vector2(400f, 360f), new Vector2(0f, 20f));
         card.cornerRadius = 36f;
-        Widgets.Icon("Icon", card.transform, icon, 140f, new Vector2(0f, 60f)).color = Color.white.WithAlpha(0.55f);
-        Widgets.Icon("Lock", card.transform, IconShape.Lock, 72f, new Vector2(70f, 10f));
-        var text = Widgets.Label("Text", Widgets.Rect("Text Box", card.transform, new Vector2(360f, 60f), new Vector2(0f, -110f)), "", 32f, TextAnchor.MiddleCenter, Muted, bold: true);
-        Translator.On(text, LocalizationKeys.MenuComing);
-        return card.rectTransform;
+        Widgets.Icon("Icon", card.transform, icon, 140f, new Vector2(0f, 70f)).color = Widgets.InkColor.WithAlpha(0.18f);
+        Widgets.Icon("Lock", card.transform, IconShape.Lock, 72f, new Vector2(70f, 20f));
+        var text = Widgets.Label("Text", Widgets.Rect("Text Box", card.transform, new Vector2(360f, 56f), new Vector2(0f, -60f)), "", 36f, TextAnchor.MiddleCenter, Widgets.InkColor, bold: true);
+        BoosterPanel.FitWithin(text, 36f);
+        Translator.On(text, LocalizationKeys.MenuLocked);
+        var level = Widgets.Label("Unlock Level", Widgets.Rect("Unlock Level Box", card.transform, new Vector2(360f, 80f), new Vector2(0f, -122f)), "", 28f, TextAnchor.MiddleCenter, Muted, bold: true);
+        BoosterPanel.FitWithin(level, 28f);
+        return (card.rectTransform, level);
     }
 
     // The league's entry: locked with its unlock level, an unlock button at that level, then the boards' tabs, whose
@@ -324,9 +328,8 @@ public static partial class MenuScene
     private static void RankPage(MenuManager manager, Bar bar)
     {
         var page = bar.Pages[W.WindowType.RANK].transform;
-        var locked = ComingCard(page, IconShape.Trophy);
+        var (locked, level) = LockedCard(page, IconShape.Trophy);
         locked.gameObject.name = "League Locked";
-        var level = Widgets.Label("Unlock Level", Widgets.Rect("Unlock Level Box", locked, new Vector2(300f, 40f), new Vector2(0f, -150f)), "", 28f, TextAnchor.MiddleCenter, Muted, bold: true);
         manager.leagueLocked = locked.gameObject;
         manager.leagueUnlockLevelText = level;
 

@@ -76,7 +76,8 @@ public class OfferBadgeUI : Behaviour
         ui._button = disc.gameObject.AddComponent<Button>();
         ui._button.targetGraphic = disc;
         ui._badgeImg = Widgets.Icon("Icon", disc.transform, Sprite.Vector("None", []), 80f);
-        var ribbon = Widgets.Image("Name", root, OfferLook.Ribbon, new Vector2(132f, 34f), new Vector2(0f, -34f));
+        // The name's ribbon and the countdown stay within the badge's width, so the column's margin holds for them too.
+        var ribbon = Widgets.Image("Name", root, OfferLook.Ribbon, new Vector2(116f, 34f), new Vector2(0f, -34f));
         ribbon.cornerRadius = 12f;
         ribbon.raycastTarget = false;
         ui._offerNameTxt = Widgets.Label("Text", ribbon.transform, "", 20f, TextAnchor.MiddleCenter, Color.white, bold: true);
@@ -84,7 +85,7 @@ public class OfferBadgeUI : Behaviour
         ui._offerNameTxt.resizeTextForBestFit = true;
         ui._offerNameTxt.minSize = 10f;
         ui._offerNameTxt.maxSize = 20f;
-        var timer = Widgets.Image("Countdown", root, OfferLook.Ink, new Vector2(120f, 28f), new Vector2(0f, -64f));
+        var timer = Widgets.Image("Countdown", root, OfferLook.Ink, new Vector2(112f, 28f), new Vector2(0f, -64f));
         timer.cornerRadius = 14f;
         timer.raycastTarget = false;
         var timerText = Widgets.Label("Text", timer.transform, "", 18f, TextAnchor.MiddleCenter, Color.white, bold: true);

@@ -9,6 +9,9 @@ namespace Tessary.Sample.Offers.UI;
 /// <summary>The menu's column of offer badges, one per feature that asked for one when the offers started.</summary>
 public class OfferBadgesManagerUI : Behaviour
 {
+    /// <summary>Reference units between the screen's left edge and the column of badges.</summary>
+    public const float Margin = 14f;
+
     public Transform? _offerBadgesContainer;
     public readonly List<OfferBadgeUI> _offerBadges = new();
 
@@ -44,14 +47,16 @@ public class OfferBadgesManagerUI : Behaviour
 
     /// <summary>
     /// The container: a column down the left edge, below the menu's chest and race buttons and left of
-    /// its play button, a little smaller than a badge's own size so two fit in that space.
+    /// its play button, a little smaller than a badge's own size so two fit in that space. It keeps a
+    /// margin from the screen's edge, and starts just under the chest so a second badge ends above the
+    /// play button.
     /// </summary>
     public static OfferBadgesManagerUI Create(Transform parent)
     {
         var column = Widgets.Rect("Offer Badges", parent, new Vector2(140f, 400f));
         column.anchorMin = column.anchorMax = new Vector2(0f, 1f);
         column.pivot = new Vector2(0f, 1f);
-        column.anchoredPosition = new Vector2(0f, -330f);
+        column.anchoredPosition = new Vector2(Margin, -312f);
         column.localScale = new Vector3(0.8f, 0.8f, 1f);
         var layout = column.gameObject.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 10f;

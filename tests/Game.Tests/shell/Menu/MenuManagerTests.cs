@@ -457,7 +457,7 @@ public class MenuManagerTests
         Assert.Equal(locked, m.leagueLocked!.activeSelf);
         Assert.Equal(unlockable, m.leagueUnlock!.activeSelf);
         Assert.Equal(open || unlockable, m.enabledRankingObjects[0].activeSelf);
-        if (locked) Assert.Equal("Lv. 100", m.leagueUnlockLevelText!.text);
+        if (locked) Assert.Equal("Reach level 100 to unlock", m.leagueUnlockLevelText!.text);
     }
 
     [Fact]
