@@ -38,6 +38,7 @@ public static partial class Game
     {
         RepairMultiplicator();
         GrantFirstLaunchGold();
+        RewardTransactions.ReportOwed();
 
         Economy.WinPayout = Multiplied(C.WinPayout.GetConfig().Amount, "WinPayout.Amount");
         Economy.RevivePrice = Multiplied(C.Revive.GetConfig().Price, "Revive.Price");

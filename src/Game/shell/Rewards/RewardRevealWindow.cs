@@ -27,6 +27,9 @@ public abstract class RevealClaim
 
     internal bool[] reported = [];
 
+    /// <summary>Per reward: its record, stored with the credit until it is reported (null when it reports nothing).</summary>
+    internal string?[] owed = [];
+
     /// <summary>Close has been taken for this claim; a second one is not.</summary>
     internal bool closed;
 
@@ -109,13 +112,14 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
         if (rewardQueue.Count <= 1) RunReward();
     }
 
-    private static void Credit(TClaim claim)
+    private void Credit(TClaim claim)
     {
         var count = claim.Rewards.Count;
         claim.credited = new bool[count];
         claim.amounts = new int[count];
         claim.balances = new double[count];
         claim.reported = new bool[count];
+        claim.owed = new string?[count];
         // All read first: two rewards of one currency report the same balance, as if neither were paid yet.
         for (var i = 0; i < count; i++)
         {
@@ -125,7 +129,13 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
         Stores.Unit(() =>
         {
             for (var i = 0; i < count; i++)
-                claim.credited[i] = AttractorManager.Credit(claim.Rewards[i].Type, claim.amounts[i], Visualize(claim.Rewards[i].Type));
+            {
+                var type = claim.Rewards[i].Type;
+                claim.credited[i] = AttractorManager.Credit(type, claim.amounts[i], Visualize(type));
+                // The record waits for the reveal, but a kill before it must not leave the credit without one.
+                if (RewardTransactions.Reported(type, ReportsLateBoosters))
+                    claim.owed[i] = RewardTransactions.Owe(type, claim.amounts[i], claim.balances[i], PlacementOf(claim));
+            }
         });
     }
 
@@ -186,7 +196,9 @@ public abstract class RewardRevealWindow<TWindow, TClaim> : Singleton<TWindow>
         if (claim.reported[i]) return;
         claim.reported[i] = true;
         var reward = claim.Rewards[i];
-        if (RewardTransactions.Reported(reward.Type, ReportsLateBoosters)) RewardTransactions.Report(reward.Type, claim.amounts[i], claim.balances[i], PlacementOf(claim));
+        if (!RewardTransactions.Reported(reward.Type, ReportsLateBoosters)) return;
+        RewardTransactions.Settle(claim.owed[i]);
+        RewardTransactions.Report(reward.Type, claim.amounts[i], claim.balances[i], PlacementOf(claim));
     }
 
     private void Spawn(RewardItem reward, int i)

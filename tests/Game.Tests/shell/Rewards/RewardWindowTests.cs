@@ -291,10 +291,8 @@ public class RewardWindowTests
     [Fact]
     public void A_kill_between_the_claim_and_the_flight_keeps_the_whole_reward()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zandrop-gift-" + Guid.NewGuid().ToString("N"));
-        try
+        OnDisk(path =>
         {
-            var path = Path.Combine(folder, "kill.db");
             var scene = Start(path);
             Wallet.Hammer.Balance = 0;
             Wallet.Store();
@@ -309,6 +307,79 @@ public class RewardWindowTests
             Wallet.Initialize();
             Assert.Equal(450m, Wallet.Gold.Balance);
             Assert.Equal(2m, Wallet.Hammer.Balance);
+        });
+    }
+
+    [Fact]
+    public void A_kill_before_a_queued_claim_is_shown_leaves_its_record_for_the_next_start_to_report_once()
+    {
+        OnDisk(path =>
+        {
+            var scene = Start(path);
+            G.Level = 7;
+            scene.Gift.ClaimReward(PlacementType.daily_quest_1, Gifts((Currency.Gold, 20)), scene.Caller, null, null);
+            scene.Gift.ClaimReward(PlacementType.daily_quest_2, Gifts((Currency.Gold, 30), (Currency.Life, 1)), scene.Caller, null, null);
+            Run(2f);
+            // The first has popped out and reported; the second, credited with it, waits behind it.
+            Assert.Equal(["daily_quest_1"], Transactions().Select(t => t.GetProperty("placement").GetString()));
+            Stores.Close();
+
+            GlobalState.ResetAll();
+            Stores.UseDisk(path);
+            G.Level = 9;
+            RewardTransactions.ReportOwed();
+            var record = Assert.Single(Transactions());
+            Assert.Equal("daily_quest_2", record.GetProperty("placement").GetString());
+            Assert.Equal(30d, record.GetProperty("nbUnits").GetDouble());
+            Assert.Equal(130d, record.GetProperty("balance").GetDouble());
+            Assert.Equal("7", record.GetProperty("level").GetString());
+            Assert.False(Stores.Preferences.HasKey(RewardTransactions.OwedKey));
+
+            // Reported once: neither a second start-up in this process nor the next launch reports it again.
+            RewardTransactions.ReportOwed();
+            Stores.Close();
+            GlobalState.ResetAll();
+            Stores.UseDisk(path);
+            RewardTransactions.ReportOwed();
+            Assert.Empty(Transactions());
+        });
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("damaged")]
+    [InlineData("a|1|2|3|4")]
+    [InlineData("a|9999|20|120|33|7")]
+    [InlineData("a|0|twenty|120|33|7")]
+    public void A_damaged_owed_record_is_dropped_with_a_warning(string line)
+    {
+        GlobalState.ResetAll();
+        Stores.Preferences.SetString(RewardTransactions.OwedKey, line + "\n" + "b|0|20|120|33|7");
+        RewardTransactions.ReportOwed();
+        Assert.Equal(20d, Assert.Single(Transactions()).GetProperty("nbUnits").GetDouble());
+        Assert.False(Stores.Preferences.HasKey(RewardTransactions.OwedKey));
+    }
+
+    [Fact]
+    public void A_claim_shown_to_the_end_owes_nothing()
+    {
+        var scene = Start();
+        scene.Gift.ClaimReward(PlacementType.daily_quest_1, Gifts((Currency.Gold, 20), (Currency.Hammer, 1)), scene.Caller, null, null);
+        Assert.True(Stores.Preferences.HasKey(RewardTransactions.OwedKey));
+        Run(2f);
+        Press(scene.Popups.GiftClose);
+        Run(2f);
+        Assert.Equal(2, Transactions().Count);
+        Assert.False(Stores.Preferences.HasKey(RewardTransactions.OwedKey));
+    }
+
+    // A database in a folder of its own, gone after the test; the stores go back to memory.
+    private static void OnDisk(Action<string> test)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zandrop-gift-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            test(Path.Combine(folder, "gift.db"));
         }
         finally
         {
