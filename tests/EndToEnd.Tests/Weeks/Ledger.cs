@@ -74,8 +74,9 @@ internal sealed class Ledger
     }
 
     /// <summary>
-    /// After a launch, takes back of the movements in doubt exactly those the wallet shows were kept, item by
-    /// item; false (all taken back, for the check to show) when no choice of them explains the wallet.
+    /// After a launch, takes back of the movements in doubt exactly those the wallet (or, for what no wallet
+    /// holds, the save) shows were kept, item by item; false (all taken back, for the check to show) when no
+    /// choice of them explains what is held.
     /// </summary>
     public bool Resolve(Func<string, decimal> held)
     {
@@ -108,6 +109,15 @@ internal sealed class Ledger
     public void Book(string item, decimal units, string what) => Add(new Entry(item, units, what, "booked", Day));
 
     public decimal Total(string item) => totals.GetValueOrDefault(item);
+
+    /// <summary>What the books hold of <paramref name="item"/> from records of one placement.</summary>
+    public decimal Total(string item, string placement)
+    {
+        var sum = 0m;
+        foreach (var e in entries)
+            if (e.Item == item && e.Placement == placement) sum += e.Units;
+        return sum;
+    }
 
     private void Add(Entry entry)
     {

@@ -189,9 +189,10 @@ internal sealed class DayPlan
         "purchase Accepted", "purchase Cancelled", "purchase Declined", "quest claimed", "gift collected", "voucher",
         "race stage started", "race prize claimed", "league result", "league promotion paid", "season step claimed",
     ];
-    // A finished jigsaw picture is dealt with when it comes, but is not among them: its nine steps take 44 keys
-    // within one season of three or four days, and pieces come only from the dock's merges, which these
-    // players make a few times a week.
+    // A finished jigsaw picture is dealt with when it comes, but is not among them: its nine steps take nine
+    // keys at the least within one season of three or four days, and pieces come only from the dock's merges,
+    // which these players make a few times a week (two to five keys a season, the doubling boost included).
+    // What the season's steps pay is held to the books all the same, step by step.
 
     private readonly int seed;
 

@@ -85,7 +85,7 @@ internal sealed class WeeksPlayer
         Until(() => InMenu || InLevel, "the boot to reach the menu or a level");
         BookStartingGold();
         Count("launch");
-        var kept = Ledger.Resolve(item => Array.Find(Ledger.Counted, c => c.Item == item) is { Item: not null } c ? Ledger.Held(c.Currency) : 0m);
+        var kept = Ledger.Resolve(Holds);
         Assert.True(kept, $"day {Ledger.Day}: after a kill the wallet holds what no choice of the last frame's movements explains:{Ledger.Differences()}");
     }
 
@@ -136,6 +136,15 @@ internal sealed class WeeksPlayer
         if (level == LogLevel.Error) errors.Add($"day {Ledger.Day}: {message}");
         recentLog.Enqueue($"{level}: {message}");
         while (recentLog.Count > 20) recentLog.Dequeue();
+    }
+
+    // What the player holds of an item after a launch: a countable currency is in the wallet; the season's
+    // timed rewards (minutes, which run down) are held as the save's claims say the season paid them.
+    private decimal Holds(string item)
+    {
+        if (Array.Find(Ledger.Counted, c => c.Item == item) is { Item: not null } counted) return Ledger.Held(counted.Currency);
+        if (CollectionBarSystem.Instance is not { Data: not null } bar) return 0m;
+        return Ledger.Total(item) - Ledger.Total(item, SeasonPlacement) + SeasonPaid(bar).GetValueOrDefault(item);
     }
 
     /// <summary>Moves the device clock to a later moment while the game is closed.</summary>
@@ -261,6 +270,7 @@ internal sealed class WeeksPlayer
         if (shown != null) Assert.True(CurrencyController.Format(Wallet.Gold.Balance) == shown, $"day {Ledger.Day} {when}: the counter shows {shown} coins, the wallet holds {Wallet.Gold.Balance}");
         var differences = Ledger.Differences();
         Assert.True(differences.Length == 0, $"day {Ledger.Day} {when}: the wallet and the records part:{differences}\n{Screen()}");
+        CheckSeasonBooks(when);
         Assert.True(Wallet.Life.Balance >= 0m, $"day {Ledger.Day} {when}: {Wallet.Life.Balance} lives");
         // Lives are not held to the save here: a life lost in a level is kept in memory until the
         // accounts are next saved, as the game has always done.
@@ -709,6 +719,62 @@ internal sealed class WeeksPlayer
         }
         if (Pressable("Collection Bar Screen/Panel/Close")) Press("Collection Bar Screen/Panel/Close");
         SettleMenu("after the season's track");
+    }
+
+    private const string SeasonPlacement = nameof(PlacementType.collection_bar);
+
+    // The steps each season had completed when last seen: a season that has ended paid every one of them
+    // once, by its claim or as the season closed.
+    private readonly SortedDictionary<int, int> seasonSteps = new();
+
+    /// <summary>
+    /// Every step the seasons have paid is in the books once, reward by reward, and nothing else is booked to
+    /// the season: the completed steps of the ended seasons and the claimed steps of the running one.
+    /// </summary>
+    private void CheckSeasonBooks(string when)
+    {
+        if (CollectionBarSystem.Instance is not { Data: not null } bar || !bar.IsFeatureEnabled()) return;
+        bar.LoadCollectedStepsIfNeeded();
+        seasonSteps[bar.EventEndedCount] = Math.Min(bar.CurrentStep, bar.Data.Track.Count);
+        var paid = SeasonPaid(bar);
+        var items = new SortedSet<string>(paid.Keys, StringComparer.Ordinal);
+        foreach (var e in Ledger.Entries)
+            if (e.Placement == SeasonPlacement) items.Add(e.Item);
+        foreach (var item in items)
+        {
+            var booked = Ledger.Total(item, SeasonPlacement);
+            Assert.True(booked == paid.GetValueOrDefault(item),
+                $"day {Ledger.Day} {when}: the season's steps paid {paid.GetValueOrDefault(item)} {item}, the records say {booked}\n{Screen()}");
+        }
+    }
+
+    // What the seasons' steps have paid so far, by the records' item names.
+    private Dictionary<string, decimal> SeasonPaid(CollectionBarSystem bar)
+    {
+        var paid = new Dictionary<string, decimal>(StringComparer.Ordinal);
+        var track = bar.Data!.Track;
+        foreach (var (season, completed) in seasonSteps)
+            if (season < bar.EventEndedCount)
+                for (var s = 0; s < completed; s++) AddRewards(paid, track[s]);
+        foreach (var s in bar.GetCollectedSteps())
+            if (s >= 0 && s < track.Count) AddRewards(paid, track[s]);
+        return paid;
+    }
+
+    private static void AddRewards(Dictionary<string, decimal> paid, CollectionBarConfigSO.StepData step)
+    {
+        foreach (var reward in step.FreeRewards)
+        {
+            var (item, units) = reward.Reward.Type switch
+            {
+                Currency.Gold => (nameof(GameItemType.coins), reward.Reward.Count * (decimal)MorvaneGames.Game.Economy.Multiplicator),
+                Currency.EndlessLives => (nameof(GameItemType.infinity_lives), reward.Reward.Count),
+                Currency.DoubleCoins => (nameof(GameItemType.double_coins), reward.Reward.Count),
+                Currency.DoubleJigsaw => (nameof(GameItemType.double_jigsaw_pieces), reward.Reward.Count),
+                var booster => (PowerupGameManager.ItemOf(booster).ToString(), (decimal)reward.Reward.Count),
+            };
+            paid[item] = paid.GetValueOrDefault(item) + units;
+        }
     }
 
     // The step a claim just took: the newest of the claimed steps.

@@ -272,12 +272,14 @@ public class MenuManagerTests
         });
         var bar = CollectionBarSystem.Instance!;
         menu.Manager._collectionBarMainSlider = new GameObject("Collection Slider").AddComponent<CollectionBarSliderUI>();
-        bar.PendingKeyCount = 120;
+        // Keys past the first pictures' steps, short of the track's end.
+        var pending = bar.CurrentMaxKeys * 3 / 4;
+        bar.PendingKeyCount = pending;
 
         Collect(menu, 10f, Kinds);
 
         // Every key landed was placed: the steps its costs fill, and the rest in the next step.
-        var (step, keys) = (0, 120);
+        var (step, keys) = (0, pending);
         while (keys >= bar.Data!.Track[step].StepCost) keys -= bar.Data.Track[step++].StepCost;
         Assert.Equal((0, step, keys), (bar.PendingKeyCount, bar.CurrentStep, bar.CurrentKeys));
     }
