@@ -26,6 +26,7 @@ LINE = re.compile(r"^((?:settled )?(?:frame|work))\s+frames \d+\s+p50 ([\d.]+) m
 FIRST = re.compile(r"first frame ([\d.]+) s")
 INTERACTIVE = re.compile(r"interactive ([\d.]+) s")
 LONGEST = re.compile(r"longest frame before it ([\d.]+) ms")
+OVER = re.compile(r"^settled frame .* over 33 ms (\d+)")
 PLAY = re.compile(r"from the first interactive frame \(\d+\): (\d+) frames over 33 ms, longest ([\d.]+) ms")
 DRAWS_GAME = re.compile(r"^draws frames \d+\s+p50 (\d+)")
 DRAWS_REPLAY = re.compile(r"^draws (\d+) calls")
@@ -43,6 +44,8 @@ def run(args):
             for name, rx in (("first frame", FIRST), ("interactive", INTERACTIVE), ("longest boot frame", LONGEST)):
                 if m := rx.search(line):
                     figures[name] = float(m[1])
+        if m := OVER.match(line):
+            figures["settled frames over 33 ms"] = float(m[1])
         if m := PLAY.search(line):
             figures["play frames over 33 ms"], figures["longest play frame"] = float(m[1]), float(m[2])
         if m := DRAWS_GAME.match(line) or DRAWS_REPLAY.match(line):
@@ -86,6 +89,8 @@ def main():
         print(f"  {key:18} {g:8.3f}{unit} / {r:8.3f}{unit} / {g / r:5.2f}x")
     print(f"  interactive  {med(game, 'interactive'):8.3f} s (game only; longest frame before it "
           f"{med(game, 'longest boot frame'):.1f} ms)")
+    print(f"  settled frames over 33 ms, all rounds: {sum(g.get('settled frames over 33 ms', 0) for g in game):.0f} / "
+          f"{sum(r.get('settled frames over 33 ms', 0) for r in replay):.0f}")
     print(f"  from the game's first interactive frame on: {sum(g.get('play frames over 33 ms', 0) for g in game):.0f} frames "
           f"over 33 ms in {len(game)} rounds, the longest {max((g.get('longest play frame', 0) for g in game), default=0):.1f} ms")
     # Round by round: the p99s swing with the machine's load, the replay's as much as the game's.

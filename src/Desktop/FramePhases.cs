@@ -108,7 +108,7 @@ public sealed class FramePhases
             for (var f = _interactive; f < _frames; f++)
             {
                 longest = Math.Max(longest, FrameMs(f));
-                if (FrameMs(f) <= LongFrameMs) continue;
+                if (FrameMs(f) <= FrameStats.LongFrameMs) continue;
                 longFrames++;
                 Describe(text, "over 33 ms", f);
             }
@@ -117,8 +117,6 @@ public sealed class FramePhases
         }
         return text.ToString().TrimEnd('\n');
     }
-
-    private const float LongFrameMs = (float)(BootTimes.LongFrameSeconds * 1000.0);
 
     private void Describe(StringBuilder text, string what, int f)
     {

@@ -113,7 +113,8 @@ public class HostTests
         // A long boot, then steady frames: the settled figures are the steady ones alone.
         for (var i = 0; i < 10; i++) s.Add(0.1f);
         for (var i = 0; i < 90; i++) s.Add(0.016f);
-        Assert.Contains("frames 90  p50 16.00 ms  p99 16.00 ms  max 16.00 ms", s.Summary(10));
+        Assert.Contains("frames 90  p50 16.00 ms  p99 16.00 ms  max 16.00 ms  over 33 ms 0", s.Summary(10));
+        Assert.EndsWith("over 33 ms 10", s.Summary(0));
         Assert.Contains("p99 100.00 ms", s.Summary());
         Assert.Contains("frames 0 ", s.Summary(500));
     }
