@@ -129,10 +129,16 @@ public static unsafe class Program
 
         Console.WriteLine("frame " + Summary(frameMs));
         Console.WriteLine("work  " + Summary(workMs));
+        // The game's frames after its first 120 are its play without the boot and the level's build: the same cut here.
+        Console.WriteLine("settled frame " + Summary(frameMs.Skip(Settling).ToList()) +
+                          $"  over 33 ms {frameMs.Skip(Settling).Count(ms => ms > 1000.0 / 30.0)}");
+        Console.WriteLine("settled work  " + Summary(workMs.Skip(Settling).ToList()));
         Console.WriteLine($"draws {list.Draws.Count} calls per frame  ({list.Draws.Sum(d => d.Transforms.Length / 16)} meshes drawn)");
         Console.WriteLine($"boot  first frame {(firstFrame ?? 0).ToString("0.000", CultureInfo.InvariantCulture)} s  whole run {SinceProcessStart().ToString("0.000", CultureInfo.InvariantCulture)} s");
         return 0;
     }
+
+    private const int Settling = 120;
 
     private static double SinceProcessStart()
     {

@@ -22,10 +22,12 @@ ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)
 GAME = os.path.join(ROOT, "src/Desktop/bin/Release/net10.0/Zandrop.dll")
 REPLAY = os.path.join(ROOT, "bench/Replay/bin/Release/net10.0/Replay.dll")
 
-LINE = re.compile(r"^(frame|work)\s+frames \d+\s+p50 ([\d.]+) ms\s+p99 ([\d.]+) ms\s+max ([\d.]+) ms")
+LINE = re.compile(r"^((?:settled )?(?:frame|work))\s+frames \d+\s+p50 ([\d.]+) ms\s+p99 ([\d.]+) ms\s+max ([\d.]+) ms")
 FIRST = re.compile(r"first frame ([\d.]+) s")
 INTERACTIVE = re.compile(r"interactive ([\d.]+) s")
 LONGEST = re.compile(r"longest frame before it ([\d.]+) ms")
+OVER = re.compile(r"^settled frame .* over 33 ms (\d+)")
+PLAY = re.compile(r"from the first interactive frame \(\d+\): (\d+) frames over 33 ms, longest ([\d.]+) ms")
 DRAWS_GAME = re.compile(r"^draws frames \d+\s+p50 (\d+)")
 DRAWS_REPLAY = re.compile(r"^draws (\d+) calls")
 
@@ -42,6 +44,10 @@ def run(args):
             for name, rx in (("first frame", FIRST), ("interactive", INTERACTIVE), ("longest boot frame", LONGEST)):
                 if m := rx.search(line):
                     figures[name] = float(m[1])
+        if m := OVER.match(line):
+            figures["settled frames over 33 ms"] = float(m[1])
+        if m := PLAY.search(line):
+            figures["play frames over 33 ms"], figures["longest play frame"] = float(m[1]), float(m[2])
         if m := DRAWS_GAME.match(line) or DRAWS_REPLAY.match(line):
             figures["draw calls"] = float(m[1])
     return figures
@@ -76,18 +82,27 @@ def main():
         return statistics.median(values) if values else float("nan")
 
     print(f"Control {a.level}, {a.rounds} rounds of {a.frames} frames each, medians (game / replay / ratio):")
-    for key in ("frame p50", "frame p99", "work p50", "work p99", "draw calls", "first frame"):
+    for key in ("frame p50", "frame p99", "work p50", "work p99", "settled frame p50", "settled frame p99",
+                "settled work p50", "settled work p99", "settled frame max", "draw calls", "first frame"):
         g, r = med(game, key), med(replay, key)
         unit = " s" if key == "first frame" else "" if key == "draw calls" else " ms"
-        print(f"  {key:12} {g:8.3f}{unit} / {r:8.3f}{unit} / {g / r:5.2f}x")
+        print(f"  {key:18} {g:8.3f}{unit} / {r:8.3f}{unit} / {g / r:5.2f}x")
     print(f"  interactive  {med(game, 'interactive'):8.3f} s (game only; longest frame before it "
           f"{med(game, 'longest boot frame'):.1f} ms)")
+    print(f"  settled frames over 33 ms, all rounds: {sum(g.get('settled frames over 33 ms', 0) for g in game):.0f} / "
+          f"{sum(r.get('settled frames over 33 ms', 0) for r in replay):.0f}")
+    print(f"  from the game's first interactive frame on: {sum(g.get('play frames over 33 ms', 0) for g in game):.0f} frames "
+          f"over 33 ms in {len(game)} rounds, the longest {max((g.get('longest play frame', 0) for g in game), default=0):.1f} ms")
     # Round by round: the p99s swing with the machine's load, the replay's as much as the game's.
-    print("  round  frame p99 game / replay / ratio    work p99 game / replay")
+    # The settled figures leave out each program's first 120 frames: the game's boot and level build, the replay's start.
+    print("  round  frame p99 game / replay / ratio    work p99 game / replay    settled frame p99 game / replay / ratio")
+    nan = float("nan")
     for i, (g, r) in enumerate(zip(game, replay), 1):
-        print(f"  {i:5}  {g.get('frame p99', float('nan')):8.2f} / {r.get('frame p99', float('nan')):8.2f} / "
-              f"{g.get('frame p99', float('nan')) / r.get('frame p99', float('nan')):5.2f}x"
-              f"  {g.get('work p99', float('nan')):8.2f} / {r.get('work p99', float('nan')):8.2f}")
+        print(f"  {i:5}  {g.get('frame p99', nan):8.2f} / {r.get('frame p99', nan):8.2f} / "
+              f"{g.get('frame p99', nan) / r.get('frame p99', nan):5.2f}x"
+              f"  {g.get('work p99', nan):8.2f} / {r.get('work p99', nan):8.2f}"
+              f"    {g.get('settled frame p99', nan):8.2f} / {r.get('settled frame p99', nan):8.2f} / "
+              f"{g.get('settled frame p99', nan) / r.get('settled frame p99', nan):5.2f}x")
 
 
 def menu(a):

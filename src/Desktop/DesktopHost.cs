@@ -51,7 +51,7 @@ public static class DesktopHost
     /// <param name="work">Time the game spends on a frame (input, tick, drawing), without the wait for the display.</param>
     /// <param name="draws">How many world draw calls each frame took.</param>
     public static int RunWindow(Options options, FrameStats? stats = null, FrameStats? work = null, MorvaneGames.Autoplay? autoplay = null, DrawCallStats? draws = null,
-        BootTimes? boot = null, FrameAllocations? allocations = null)
+        BootTimes? boot = null, FrameAllocations? allocations = null, FramePhases? phases = null)
     {
         Engine.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -99,18 +99,21 @@ public static class DesktopHost
                     Raylib.SetTargetFPS(fps);
                 }
                 watch.Restart();
+                phases?.BeginFrame();
                 var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 // The game sees only its portrait picture; a wide window puts bands beside it.
                 var portrait = options.FrameOf(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Screen.SetSize(portrait.Width, portrait.Height);
                 Engine.SetFocus(Raylib.IsWindowFocused() || Engine.IsHeadless || options.Frames > 0);
                 InputBridge.Poll(portrait);
+                phases?.End(FramePhases.Phase.Input);
 
                 var dt = frame == 0 ? Step : Raylib.GetFrameTime();
                 // A scripted run takes one step a frame, so its frame N is tick N of the same run headless.
                 var due = options.Scripted ? 1 : steps.Take(dt);
                 for (var s = 0; s < due; s++) StepOnce(autoplay, taps);
                 stats?.Add(dt);
+                phases?.End(FramePhases.Phase.Tick);
 
                 Raylib.BeginDrawing();
                 colorblind.Begin(portrait);
@@ -127,9 +130,11 @@ public static class DesktopHost
                     world.Recording = null;
                 }
                 draws?.Add(world.DrawCallsLastFrame, world.DrawnLastFrame);
+                phases?.End(FramePhases.Phase.World);
                 // By index: walking the read-only list with foreach boxed its enumerator every frame.
                 var layers = DesktopLayers.Layers;
                 for (var i = 0; i < layers.Count; i++) layers[i].Draw();
+                phases?.End(FramePhases.Phase.Layers);
                 colorblind.End();
                 // The readout is a developer's view, left out of the simulated picture.
                 haptics.Draw();
@@ -140,6 +145,7 @@ public static class DesktopHost
                     Rlgl.DrawRenderBatchActive();
                     work.Add((float)watch.Elapsed.TotalSeconds);
                 }
+                phases?.End(FramePhases.Phase.Flush);
 
                 frame++;
                 var last = options.Frames > 0 && frame >= options.Frames;
@@ -149,6 +155,8 @@ public static class DesktopHost
                     captured = Screenshot.Capture(options.ScreenshotPath);
                 }
                 Raylib.EndDrawing();
+                phases?.End(FramePhases.Phase.Swap);
+                phases?.EndFrame(due);
                 allocations?.Add(frame, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart, worldAllocated);
                 boot?.FrameShown();
                 if (last)

@@ -21,6 +21,21 @@ public sealed class FrameStats
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 
-    public string Summary() =>
-        $"frames {Count}  p50 {Percentile(50):0.00} ms  p99 {Percentile(99):0.00} ms  max {Percentile(100):0.00} ms";
+    public string Summary() => Summary(_ms);
+
+    /// <summary>The same figures over the frames after the first <paramref name="skip"/>: play without the boot and the level's build.</summary>
+    public string Summary(int skip)
+    {
+        var settled = _ms.GetRange(Math.Min(skip, Count), Count - Math.Min(skip, Count));
+        var over = 0;
+        foreach (var ms in settled)
+            if (ms > LongFrameMs) over++;
+        return Summary(settled) + $"  over 33 ms {over}";
+    }
+
+    /// <summary>A frame longer than this misses two refreshes at 60 Hz.</summary>
+    public const float LongFrameMs = 1000f / 30f;
+
+    private static string Summary(List<float> ms) =>
+        $"frames {ms.Count}  p50 {Percentile(ms, 50):0.00} ms  p99 {Percentile(ms, 99):0.00} ms  max {Percentile(ms, 100):0.00} ms";
 }

@@ -112,16 +112,21 @@ public static class Program
         var work = options.Stats && !options.Headless ? new FrameStats() : null;
         var draws = options.Stats && !options.Headless ? new DrawCallStats() : null;
         var allocations = options.Stats && !options.Headless ? new FrameAllocations() : null;
+        var phases = options.Stats && !options.Headless ? new FramePhases(options.Frames > 0 ? options.Frames : 1 << 16) : null;
         var autoplay = options.Autoplay ? new MorvaneGames.Autoplay() : null;
         autoplay?.Begin();
         var frames = host != null ? host(options, autoplay)
             : options.Headless
             ? DesktopHost.RunHeadless(options, stats, autoplay, boot)
-            : DesktopHost.RunWindow(options, stats, work, autoplay, draws, boot, allocations);
+            : DesktopHost.RunWindow(options, stats, work, autoplay, draws, boot, allocations, phases);
         if (stats != null) Console.WriteLine((options.Headless ? "tick  " : "frame ") + stats.Summary());
         if (work != null) Console.WriteLine("work  " + work.Summary());
+        // The bare replay prints the same two lines, so the two programs' play compares without the game's boot.
+        if (stats != null && work != null) Console.WriteLine("settled frame " + stats.Summary(FrameAllocations.Settling));
+        if (work != null) Console.WriteLine("settled work  " + work.Summary(FrameAllocations.Settling));
         if (draws != null) Console.WriteLine("draws " + draws.Summary());
         if (allocations != null) Console.WriteLine("alloc " + allocations.Summary());
+        if (phases != null) Console.WriteLine(phases.Summary(Math.Min(FrameAllocations.Settling, phases.Frames)));
         if (boot != null) Console.WriteLine("boot  " + boot.Summary());
         if (autoplay != null) Console.WriteLine(AutoplayReport(autoplay));
         // The live-ops files written on the way out are whole on disk before the run ends and its data folder is let go.

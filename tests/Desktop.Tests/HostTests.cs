@@ -107,6 +107,40 @@ public class HostTests
     }
 
     [Fact]
+    public void Settled_frame_stats_leave_out_the_first_frames()
+    {
+        var s = new FrameStats();
+        // A long boot, then steady frames: the settled figures are the steady ones alone.
+        for (var i = 0; i < 10; i++) s.Add(0.1f);
+        for (var i = 0; i < 90; i++) s.Add(0.016f);
+        Assert.Contains("frames 90  p50 16.00 ms  p99 16.00 ms  max 16.00 ms  over 33 ms 0", s.Summary(10));
+        Assert.EndsWith("over 33 ms 10", s.Summary(0));
+        Assert.Contains("p99 100.00 ms", s.Summary());
+        Assert.Contains("frames 0 ", s.Summary(500));
+    }
+
+    [Fact]
+    public void Frame_phases_add_up_to_the_frame_and_name_its_phases()
+    {
+        var phases = new FramePhases(4);
+        for (var f = 0; f < 6; f++)
+        {
+            phases.BeginFrame();
+            foreach (var phase in Enum.GetValues<FramePhases.Phase>()) phases.End(phase);
+            phases.EndFrame(1);
+        }
+        Assert.Equal(4, phases.Frames);
+        for (var f = 0; f < phases.Frames; f++)
+        {
+            Assert.Equal(phases.WorkMs(f) + phases.Ms(f, FramePhases.Phase.Swap), phases.FrameMs(f), 4);
+            Assert.True(phases.WorkMs(f) >= phases.Ms(f, FramePhases.Phase.Tick));
+        }
+        var text = phases.Summary(1);
+        foreach (var name in new[] { "input", "tick", "world", "layers", "flush", "swap", "work" }) Assert.Contains($"phase {name}", text);
+        Assert.Contains("(frames 2-4)", text);
+    }
+
+    [Fact]
     public void Draw_call_stats_report_calls_per_frame_against_renderers()
     {
         var s = new DrawCallStats();

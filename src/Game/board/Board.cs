@@ -42,15 +42,7 @@ public partial class Board : Behaviour
     public StageProfile? Profile => profile;
 
     /// <summary>The shooter grid of the stage being played.</summary>
-    public static StageProfile? CurrentStageProfile
-    {
-        get
-        {
-            var stages = Game.LevelProfile?.Profiles;
-            var index = LevelData.StageIndex;
-            return stages != null && index >= 0 && index < stages.Count ? stages[index].StageProfile : null;
-        }
-    }
+    public static StageProfile? CurrentStageProfile => Game.LevelProfile?.EnabledStage(LevelData.StageIndex)?.StageProfile;
 
     public void Initialize(int index)
     {
@@ -66,8 +58,7 @@ public partial class Board : Behaviour
         walls.Clear();
         mostBottomSlot = mostTopSlot = null;
 
-        var stages = Game.LevelProfile?.Profiles;
-        profile = stages != null && index >= 0 && index < stages.Count ? stages[index].StageProfile : null;
+        profile = Game.LevelProfile?.EnabledStage(index)?.StageProfile;
         if (profile == null)
         {
             Log.Error($"[Board] Stage {index} of level {Game.Level} has no shooter grid; the board stays empty");

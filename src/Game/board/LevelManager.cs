@@ -306,12 +306,7 @@ public class LevelManager : Singleton<LevelManager>
         GameManager.Get?.GameOver(true);
     }
 
-    private static LevelProfile.LevelData? CurrentStage()
-    {
-        var stages = Game.LevelProfile?.Profiles;
-        var index = LevelData.StageIndex;
-        return stages != null && index >= 0 && index < stages.Count ? stages[index] : null;
-    }
+    private static LevelProfile.LevelData? CurrentStage() => Game.LevelProfile?.EnabledStage(LevelData.StageIndex);
 
     private static LevelProfile.LevelData? FirstStage() => Game.LevelProfile?.FirstEnabledStage;
 }

@@ -286,12 +286,6 @@ public static partial class LevelData
         private Item.ItemType ColourOf(StackProfile.EndlessTargetData entry) =>
             endlessStage?.GetItemByColor(entry.ValuePalette) ?? Item.ItemType.None;
 
-        private static StackProfile? CurrentStage()
-        {
-            var level = Game.LevelProfile;
-            if (level == null) return null;
-            var stages = level.Profiles;
-            return StageIndex >= 0 && StageIndex < stages.Count ? stages[StageIndex].StackProfile : null;
-        }
+        private static StackProfile? CurrentStage() => Game.LevelProfile?.EnabledStage(StageIndex)?.StackProfile;
     }
 }

@@ -59,6 +59,21 @@ public class LevelProfile
         }
     }
 
+    /// <summary>
+    /// The enabled stage at <paramref name="index"/> in play order, as <see cref="Profiles"/> would give it,
+    /// or null out of range: found without making the list, since play asks it as shooters spawn and link.
+    /// </summary>
+    public LevelData? EnabledStage(int index)
+    {
+        if (index < 0) return null;
+        foreach (var stage in PlayedStages)
+        {
+            if (stage.IsEnabled != Toggle.On) continue;
+            if (index-- == 0) return stage;
+        }
+        return null;
+    }
+
     private List<LevelData> PlayedStages =>
         Game.Confioguration.DockMerge && mergeOverrideLevel != null ? mergeOverrideLevel.profiles : profiles;
 
@@ -66,14 +81,7 @@ public class LevelProfile
         difficultyLevel == Difficulty.SuperHard && !Game.Confioguration.HardLevelTagging ? Difficulty.Hard : difficultyLevel;
 
     /// <summary>The first enabled stage, or null for a level that cannot be played.</summary>
-    public LevelData? FirstEnabledStage
-    {
-        get
-        {
-            var stages = Profiles;
-            return stages.Count > 0 ? stages[0] : null;
-        }
-    }
+    public LevelData? FirstEnabledStage => EnabledStage(0);
 
     public void Enable() => SetAll(Toggle.On);
 

@@ -51,6 +51,30 @@ public class LevelProfileTests
         Assert.Equal(stages.Count, level.StageCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_enabled_stage_by_index_is_the_one_the_list_of_profiles_has_there(bool dockMerge)
+    {
+        var level = Build.Level("1", Build.Stage(enabled: false), Build.Stage(), Build.Stage(enabled: false), Build.Stage());
+        level.mergeOverrideLevel = Build.Level("2", Build.Stage(), Build.Stage(enabled: false), Build.Stage(), Build.Stage());
+        MorvaneGames.Game.Confioguration.DockMerge = dockMerge;
+
+        var stages = level.Profiles;
+
+        for (var i = -2; i <= stages.Count + 1; i++)
+            Assert.Same(i >= 0 && i < stages.Count ? stages[i] : null, level.EnabledStage(i));
+        Assert.Same(stages[0], level.FirstEnabledStage);
+    }
+
+    [Fact]
+    public void A_level_with_every_stage_off_has_no_first_stage()
+    {
+        var level = Build.Level("1", Build.Stage(enabled: false), Build.Stage(enabled: false));
+        Assert.Null(level.FirstEnabledStage);
+        Assert.Null(level.EnabledStage(0));
+    }
+
     [Fact]
     public void The_merge_override_is_followed_one_step_only()
     {
