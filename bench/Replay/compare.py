@@ -7,7 +7,9 @@ repository's root:
 
 With --menu it times the boot into the menu instead: every round is a second launch (a copy of one
 first launch's data folder), and the menu's first interactive frame is set against the first frame
-of the bare replay of the menu's own draw list, run in the same round.
+of the bare replay of the menu's own draw list, run in the same round. --against DIR (a folder holding
+another build's Zandrop.dll, e.g. a copy of src/Desktop/bin/Release/net10.0 made before a change) runs
+that build too in every round, in turn with this one, on a copy of the same first launch.
 """
 import argparse
 import os
@@ -60,6 +62,7 @@ def main():
     p.add_argument("--frames", type=int, default=900)
     p.add_argument("--dump-frame", type=int, default=300)
     p.add_argument("--menu", action="store_true", help="the boot into the menu against the replay's first frame")
+    p.add_argument("--against", help="with --menu: a folder with another build's Zandrop.dll, run in turn with this one")
     a = p.parse_args()
     if a.menu:
         menu(a)
@@ -119,26 +122,34 @@ def menu(a):
     dump = os.path.join(work, "menu-drawlist.json")
     run([GAME, "--frames", "150", "--dump-draws", dump, "--data-dir", second_launch("dump")])
     frames = str(min(a.frames, 300))
-    rows = []
+    other = os.path.join(os.path.abspath(a.against), "Zandrop.dll") if a.against else None
+    rows, others = [], []
     for i in range(a.rounds):
         g = run([GAME, "--frames", frames, "--boot-times", "--data-dir", second_launch(f"game{i}")])
         r = run([REPLAY, dump, "--frames", frames])
         rows.append((g, r))
+        if other:
+            others.append((run([other, "--frames", frames, "--boot-times", "--data-dir", second_launch(f"other{i}")]), r))
 
     def med(values):
         values = [v for v in values if v == v]
         return statistics.median(values) if values else float("nan")
 
     nan = float("nan")
-    print(f"the boot into the menu, {a.rounds} second launches, each round the game then the replay:")
-    print("  round  replay first frame  game first frame  menu interactive  interactive - replay's first")
-    for i, (g, r) in enumerate(rows, 1):
-        print(f"  {i:5}  {r.get('first frame', nan):17.3f} s {g.get('first frame', nan):15.3f} s "
-              f"{g.get('interactive', nan):15.3f} s {g.get('interactive', nan) - r.get('first frame', nan):+14.3f} s")
-    print(f"  median {med([r.get('first frame', nan) for _, r in rows]):16.3f} s "
-          f"{med([g.get('first frame', nan) for g, _ in rows]):15.3f} s {med([g.get('interactive', nan) for g, _ in rows]):15.3f} s "
-          f"{med([g.get('interactive', nan) - r.get('first frame', nan) for g, r in rows]):+14.3f} s")
-    print(f"  longest frame before the menu was interactive (median): {med([g.get('longest boot frame', nan) for g, _ in rows]):.1f} ms")
+    for title, table in (("this build", rows), (f"the build at {a.against}", others)):
+        if not table:
+            continue
+        print(f"the boot into the menu ({title}), {a.rounds} second launches, each round the game then the replay:")
+        print("  round  replay first frame  game first frame  menu interactive  interactive - replay's first")
+        for i, (g, r) in enumerate(table, 1):
+            print(f"  {i:5}  {r.get('first frame', nan):17.3f} s {g.get('first frame', nan):15.3f} s "
+                  f"{g.get('interactive', nan):15.3f} s {g.get('interactive', nan) - r.get('first frame', nan):+14.3f} s")
+        print(f"  median {med([r.get('first frame', nan) for _, r in table]):16.3f} s "
+              f"{med([g.get('first frame', nan) for g, _ in table]):15.3f} s {med([g.get('interactive', nan) for g, _ in table]):15.3f} s "
+              f"{med([g.get('interactive', nan) - r.get('first frame', nan) for g, r in table]):+14.3f} s")
+        print(f"  interactive after the game's own first frame (median): "
+              f"{med([g.get('interactive', nan) - g.get('first frame', nan) for g, _ in table]):.3f} s")
+        print(f"  longest frame before the menu was interactive (median): {med([g.get('longest boot frame', nan) for g, _ in table]):.1f} ms")
 
 
 if __name__ == "__main__":

@@ -149,18 +149,12 @@ internal static class FrameCalls
 {
     static FrameCalls() => GlobalState.Join(typeof(FrameCalls));
 
-    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> _byType = new();
+    // Read on every behaviour made, and a scene makes hundreds: a known class is found without a lock.
+    // What a class overrides never changes, so the answers outlive the resets.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> _byType = new();
+    private static readonly Func<Type, (bool Update, bool LateUpdate)> _find = type => (Overrides(type, "Update"), Overrides(type, "LateUpdate"));
 
-    public static (bool Update, bool LateUpdate) Of(Type type)
-    {
-        lock (_byType)
-        {
-            if (_byType.TryGetValue(type, out var calls)) return calls;
-            calls = (Overrides(type, "Update"), Overrides(type, "LateUpdate"));
-            _byType[type] = calls;
-            return calls;
-        }
-    }
+    public static (bool Update, bool LateUpdate) Of(Type type) => _byType.TryGetValue(type, out var calls) ? calls : _byType.GetOrAdd(type, _find);
 
     // True when a class between the behaviour's own and Behaviour overrides the frame call; a method that only
     // hides it by name is never called by the engine and does not count.

@@ -242,10 +242,27 @@ public static partial class Quarrow
     /// <summary>Runs a callback on the next frame, so a result never re-enters the caller that asked for it.</summary>
     internal static void Later(Action action) => Engine.Engine.Context.Post(_ => Guard(action, "callback"), null);
 
+    // A shop page asks for every tile's price as it opens: the culture's format with the product's symbol is
+    // made once per symbol, and again only when the culture changes.
+    private static CultureInfo? _priceCulture;
+    private static readonly Dictionary<string, NumberFormatInfo> _priceFormats = new();
+
     internal static string FormatPrice(StoreProduct product)
     {
-        var format = (NumberFormatInfo)CultureInfo.CurrentCulture.NumberFormat.Clone();
-        format.CurrencySymbol = product.CurrencySymbol;
+        var culture = CultureInfo.CurrentCulture;
+        if (!ReferenceEquals(culture, _priceCulture))
+        {
+            _priceFormats.Clear();
+            _priceCulture = culture;
+        }
+        var symbol = product.CurrencySymbol ?? "";
+        if (!_priceFormats.TryGetValue(symbol, out var format))
+        {
+            format = (NumberFormatInfo)culture.NumberFormat.Clone();
+            format.CurrencySymbol = symbol;
+            _priceFormats[symbol] = NumberFormatInfo.ReadOnly(format);
+            format = _priceFormats[symbol];
+        }
         return product.Price.ToString("C", format);
     }
 }

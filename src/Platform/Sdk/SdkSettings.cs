@@ -43,7 +43,11 @@ public sealed class SdkSettings
 {
     static SdkSettings() => Zandrop.Platform.Engine.GlobalState.Join(typeof(SdkSettings));
 
-    public float InitSeconds = 0.5f;
+    /// <summary>
+    /// How long the start takes before the init-finished event runs. Nothing stands behind it on this
+    /// machine, so it answers on the loop's next step; a test that wants a slow SDK sets it.
+    /// </summary>
+    public float InitSeconds = 0f;
     public float StoreAnswerSeconds = 1f;
     public float AdSeconds = 5f;
     public float PurchaseSeconds = 3f;

@@ -47,6 +47,28 @@ public sealed class PurchaseTests : SdkFixture
     }
 
     [Fact]
+    public void APriceKeepsItsOwnSymbolAndFollowsACultureChange()
+    {
+        Quarrow.Settings.Products.Add(new StoreProduct { Id = "coins_usd", Price = 1234.5m, CurrencySymbol = "$" });
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("en-US");
+            Assert.Equal("$1,234.50", Quarrow.GetLocalizedProductPrice("coins_usd"));
+            Assert.Equal("€1.99", Quarrow.GetLocalizedProductPrice("coins_1"));
+            Assert.Equal("$1,234.50", Quarrow.GetLocalizedProductPrice("coins_usd"));
+
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Assert.Equal("1.234,50 $", Quarrow.GetLocalizedProductPrice("coins_usd"));
+            Assert.Equal("1,99 €", Quarrow.GetLocalizedProductPrice("coins_1"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
     public void AnAcceptedPurchaseIsDeliveredOnceToEveryDelegateAndAnnouncedOnce()
     {
         var mine = new Receiver("coins_1");

@@ -24,7 +24,7 @@ public sealed class SplashManager : Behaviour
     private const double HoldSeconds = 0.25;
 
     // Frames into the wait for the SDK after which the start's collection is taken even while the head
-    // start still runs: two thirds of the stand-in SDK's half second at 60 frames a second.
+    // start still runs (a slow SDK's wait; one that answers at once leaves it to the hold's frames).
     private const int MidwayFrames = 22;
 
     private SceneLoadOperation? loading;

@@ -22,6 +22,13 @@ public sealed class LoadingOverlay : Behaviour
 
     public int nextIndex;
 
+    /// <summary>
+    /// Real seconds of the uncovering when the first scene comes in from the boot screen, which asked
+    /// for no covering: the player has waited through the whole start already. Later scene changes
+    /// uncover over the hide effect's own duration.
+    /// </summary>
+    public float firstSceneUncoverSeconds = 0.15f;
+
     /// <summary>From a request until the screen has uncovered; requests in between are ignored.</summary>
     public bool IsTransitioning { get; private set; }
 
@@ -79,7 +86,8 @@ public sealed class LoadingOverlay : Behaviour
         }
         CurrentScene.IsMenu = scene.name.Contains("Menu", StringComparison.Ordinal);
         CurrentScene.IsGame = scene.name.Contains("Game", StringComparison.Ordinal);
-        Uncover();
+        // A scene that came in without a request is the boot's first one.
+        Uncover(IsTransitioning ? null : firstSceneUncoverSeconds);
     }
 
     public void Load() => StartRoutine(Loading());
@@ -105,10 +113,11 @@ public sealed class LoadingOverlay : Behaviour
         load.allowSceneActivation = true;
     }
 
-    private void Uncover()
+    private void Uncover(float? seconds = null)
     {
-        if (hideFeedback != null) hideFeedback.Play();
-        else OnFadeFinished();
+        if (hideFeedback == null) OnFadeFinished();
+        else if (seconds is { } s) hideFeedback.Play(s);
+        else hideFeedback.Play();
     }
 
     /// <summary>The overlay of every scene: a full-screen cover over every other canvas; a copy in a later scene removes itself.</summary>

@@ -25,12 +25,15 @@ public sealed class ScreenFade
         this.to = to;
     }
 
-    public void Play()
+    public void Play() => Play(duration);
+
+    /// <summary>Plays the fade over <paramref name="seconds"/> instead of its own duration.</summary>
+    public void Play(float seconds)
     {
         Tweens.Kill(group);
         if (from is { } start) group.alpha = start;
         group.blocksRaycasts = true;
-        Tweens.To(() => group.alpha, a => group.alpha = a, to, duration)
+        Tweens.To(() => group.alpha, a => group.alpha = a, to, seconds)
             .SetTarget(group)
             .SetOwner(group.gameObject)
             .SetUpdate(true)

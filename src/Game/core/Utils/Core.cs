@@ -74,17 +74,31 @@ public static partial class Core
         return item.quantity.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>True unless the machine reports no usable network.</summary>
+    /// <summary>How long (real seconds) one answer of the system about the network stands.</summary>
+    public const double NetworkAnswerSeconds = 1.0;
+
+    private static double networkAskedAt = double.NegativeInfinity;
+    private static bool networkAnswer;
+
+    /// <summary>
+    /// True unless the machine reports no usable network. The system reads a file per interface for
+    /// each answer, and a page of shop tiles asks once a tile, so one answer serves every ask within
+    /// <see cref="NetworkAnswerSeconds"/>.
+    /// </summary>
     public static bool NetworkIsAvailable()
     {
+        var now = Engine.Clock.RealSeconds;
+        if (now >= networkAskedAt && now - networkAskedAt < NetworkAnswerSeconds) return networkAnswer;
         try
         {
-            return NetworkInterface.GetIsNetworkAvailable();
+            networkAnswer = NetworkInterface.GetIsNetworkAvailable();
         }
         catch (NetworkInformationException)
         {
-            return true;
+            networkAnswer = true;
         }
+        networkAskedAt = now;
+        return networkAnswer;
     }
 
     /// <summary>Whole seconds since 1970-01-01 in universal time, truncated.</summary>

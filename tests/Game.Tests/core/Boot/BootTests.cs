@@ -20,6 +20,19 @@ public class BootTests : BootTest
     }
 
     [Fact]
+    public void The_sdk_answers_on_the_frames_right_after_the_start()
+    {
+        SceneManager.LoadScene(BootScene.Name);
+        Engine.Tick(1f / 60f);
+        Engine.Tick(1f / 60f);
+        Assert.True(G.isInitialized);
+        Assert.False(G.IsQrLoaded);
+
+        // Nothing stands behind the stand-in's start: no wait of its own on the way to the menu.
+        Assert.True(Engine.RunUntil(() => G.IsQrLoaded, 2));
+    }
+
+    [Fact]
     public void The_first_launch_goes_straight_into_the_level_with_its_starting_gold_saved_before_the_marker()
     {
         Assert.True(BootInto(Scenes.GameName));

@@ -1,5 +1,6 @@
 using MorvaneGames;
 using Zandrop.Platform.Engine;
+using Zandrop.Platform.Sdk;
 using Zandrop.Platform.Storage;
 
 namespace Game.Tests.core;
@@ -23,6 +24,8 @@ public class FocusSaveTests : BootTest
     {
         Stores.SaveFile.Save(Currency.Gold.ToString(), 900m);
         Stores.SaveFile.Save("LEVEL", 12);
+        // An SDK slow to start: the player state is still unloaded when the focus goes.
+        Quarrow.Initialize(settings: new SdkSettings { InitSeconds = 10f });
         SceneManager.LoadScene(Scenes.MenuName);
         Engine.Run(2);
         SaveFile.Writes.Clear();

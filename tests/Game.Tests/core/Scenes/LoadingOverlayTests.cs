@@ -126,3 +126,38 @@ public class FirstOverlayTests : BootTest
         Assert.Equal(Scenes.GameName, SceneManager.ActiveScene.name);
     }
 }
+
+public class FirstSceneUncoverTests : BootTest
+{
+    // Frames from the scene's arrival until the cover stops taking the pointer.
+    private static int FramesToUncover()
+    {
+        var overlay = LoadingOverlay.instance!;
+        var frames = 0;
+        while (overlay.hideFeedback!.group.blocksRaycasts || overlay.IsTransitioning)
+        {
+            Engine.Tick(1f / 60f);
+            if (++frames > 240) break;
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void The_first_scene_from_the_boot_uncovers_faster_than_a_later_scene_change()
+    {
+        Zandrop.Platform.Storage.Stores.SaveFile.Save("AppOpen", true);
+        Assert.True(BootInto(Scenes.MenuName));
+        var first = FramesToUncover();
+
+        var reloaded = false;
+        SceneManager.sceneLoaded += _ => reloaded = true;
+        SceneLoader.LoadCurrentScene();
+        Assert.True(Engine.RunUntil(() => reloaded, 240));
+        var later = FramesToUncover();
+
+        var overlay = LoadingOverlay.instance!;
+        Assert.InRange(first, 1, (int)MathF.Ceiling(overlay.firstSceneUncoverSeconds * 60f) + 1);
+        Assert.InRange(later, (int)(overlay.hideFeedback!.duration * 60f) - 1, (int)MathF.Ceiling(overlay.hideFeedback.duration * 60f) + 1);
+        Assert.Equal(0f, overlay.hideFeedback.group.alpha);
+    }
+}
