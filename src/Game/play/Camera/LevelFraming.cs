@@ -161,7 +161,7 @@ public sealed class LevelFraming : Behaviour
     /// </summary>
     private struct Search
     {
-        // In pixels; forty times what the two ways of projecting were seen to differ by on the shipped levels.
+        // In pixels. The two ways of projecting differ by far less: the shipped levels frame the same with a fortieth of it.
         private const float Doubt = 0.05f;
 
         // Nearer than this to the near plane a corner may fall on either side of it; those steps are placed for real.
