@@ -26,9 +26,11 @@ public class SteadyPlayAllocationTests
         Play(set, number);
         watch.MarkMainThread();
         // Two plays are measured. A play is the same frame for frame each time, so what the game allocates in a frame
-        // it allocates in both. The runtime's own one-offs are not: on a loaded machine, in a long run of tests, the
-        // runtime now and then compiled a method on this thread in one frame of a measured play (its code tiered up
-        // in the background at its own pace) and allocated 4-7 KB for it there, once.
+        // it allocates in both. The runtime's own one-offs are not: on a loaded machine, in a long run of tests, a
+        // measured play now and then had 4-7 KB in one frame in which the runtime compiled a method on this thread
+        // (under the runtime's default settings the compiles seen in measured plays were loops' optimised forms, of
+        // the ray grid's filing and a scene's closing up; the game's settings, which these tests now run with, leave
+        // none after the first play).
         var first = Play(set, number);
         var second = Play(set, number);
         watch.Flush();
