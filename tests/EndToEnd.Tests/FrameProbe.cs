@@ -28,6 +28,9 @@ internal readonly struct FrameProbe
     /// <summary>The bytes allocated on this thread since the start; read first, so the reading itself is not in them.</summary>
     public long Bytes => GC.GetAllocatedBytesForCurrentThread() - bytes;
 
+    /// <summary>The methods compiled on this thread since the start.</summary>
+    public int Compiled => (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - compiled);
+
     public string Describe(int frame, long made, string? posted = null)
     {
         var methods = JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;

@@ -12,6 +12,8 @@ namespace EndToEnd.Tests;
 /// </summary>
 public class SteadyPlayAllocationTests
 {
+    private const int MaxFrames = 60 * 60 * 5;
+
     // The busiest fields of the shipped levels: the most units at once, and the most units and shooters as built.
     [Theory]
     [InlineData(LevelSets.Control, 25)]
@@ -23,13 +25,45 @@ public class SteadyPlayAllocationTests
         using var watch = new RuntimeWatch();
         Play(set, number);
         watch.MarkMainThread();
-        var (made, steadyFrames, heavy) = Play(set, number);
+        // Two plays are measured. A play is the same frame for frame each time, so what the game allocates in a frame
+        // it allocates in both. The runtime's own one-offs are not: on a loaded machine, in a long run of tests, a
+        // measured play now and then had 4-7 KB in one frame in which the runtime compiled a method on this thread
+        // (under the runtime's default settings the compiles seen in measured plays were loops' optimised forms, of
+        // the ray grid's filing and a scene's closing up; the game's settings, which these tests now run with, leave
+        // none after the first play).
+        var first = Play(set, number);
+        var second = Play(set, number);
         watch.Flush();
-        Assert.True(steadyFrames > 200, $"only {steadyFrames} steady frames");
-        Assert.True(made == 0, $"{made} B over {steadyFrames} steady frames; {string.Join(", ", heavy.ConvertAll(h => h.Describe(watch)))}");
+
+        Assert.True(first.SteadyFrames > 200, $"only {first.SteadyFrames} steady frames");
+        Assert.True(first.Steady.SequenceEqual(second.Steady), "the two plays differ in their steady frames");
+        long made = 0;
+        var heavy = new List<string>();
+        var excused = new List<string>();
+        for (var frame = 0; frame < MaxFrames; frame++)
+        {
+            if (!first.Steady[frame]) continue;
+            var (a, b) = (first.Bytes[frame], second.Bytes[frame]);
+            if (a == 0 && b == 0) continue;
+            // A frame that allocates in one play only, with a method compiled on this thread in it, is the runtime's.
+            var once = a == 0 || b == 0;
+            var play = a > 0 ? first : second;
+            var what = play.Frames[frame].Describe(watch);
+            if (once && play.Compiled[frame] > 0)
+            {
+                excused.Add(what);
+                continue;
+            }
+            made += a + b;
+            if (heavy.Count < 5) heavy.Add(once ? $"{what} (in one play only)" : $"{what} (and {Math.Min(a, b)} B in the other play)");
+        }
+        Assert.True(made == 0, $"{made} B over two plays of {first.SteadyFrames} steady frames; {string.Join(", ", heavy)}" +
+                               (excused.Count > 0 ? $"; the runtime's in one play only: {string.Join(", ", excused)}" : ""));
     }
 
-    private static (long Made, int SteadyFrames, List<HeavyFrame> Heavy) Play(string set, int number)
+    private sealed record Measured(bool[] Steady, long[] Bytes, int[] Compiled, HeavyFrame[] Frames, int SteadyFrames);
+
+    private static Measured Play(string set, int number)
     {
         var play = LevelPlay.Shipped(set, number);
         var shooters = new List<CharacterController>();
@@ -41,10 +75,12 @@ public class SteadyPlayAllocationTests
         // The first frames of play fill the pools and lists to their size; the level is still starting then.
         Engine.Run(120, LevelPlay.Step);
 
-        long made = 0;
+        var steady = new bool[MaxFrames];
+        var bytesAt = new long[MaxFrames];
+        var compiledAt = new int[MaxFrames];
+        var frames = new HeavyFrame[MaxFrames];
         var steadyFrames = 0;
-        var heavy = new List<HeavyFrame>();
-        for (var frame = 0; frame < 60 * 60 * 5 && !LevelData.GameOver; frame++)
+        for (var frame = 0; frame < MaxFrames && !LevelData.GameOver; frame++)
         {
             var movesBefore = driver.Moves;
             var stageBefore = (LevelData.StageIndex, LevelData.StageCompleted, LevelData.MergeCount);
@@ -56,16 +92,19 @@ public class SteadyPlayAllocationTests
             var probe = FrameProbe.Start();
             Engine.Tick(LevelPlay.Step);
             var bytes = probe.Bytes;
+            var compiled = probe.Compiled;
             var endedAt = DateTime.UtcNow;
             if (driver.Moves != movesBefore || LevelData.GameOver || Changed(shooters, states)
                 || stageBefore != (LevelData.StageIndex, LevelData.StageCompleted, LevelData.MergeCount)) continue;
+            steady[frame] = true;
             steadyFrames++;
-            made += bytes;
-            if (bytes > 0 && heavy.Count < 5) heavy.Add(new HeavyFrame(probe.Describe(frame, bytes, posted), startedAt, endedAt));
+            bytesAt[frame] = bytes;
+            compiledAt[frame] = compiled;
+            if (bytes > 0) frames[frame] = new HeavyFrame(probe.Describe(frame, bytes, posted), startedAt, endedAt);
         }
 
         Assert.True(LevelData.GameOver, "the level never ended");
-        return (made, steadyFrames, heavy);
+        return new Measured(steady, bytesAt, compiledAt, frames, steadyFrames);
     }
 
     private readonly record struct HeavyFrame(string Summary, DateTime From, DateTime To)

@@ -39,6 +39,8 @@ public sealed class LevelFraming : Behaviour
     public Transform? field;
 
     private readonly Vector3[] corners = new Vector3[24];
+    // The corners in the view's axes, for the framing's searches.
+    private readonly Vector3[] viewed = new Vector3[24];
     private bool leaveOutLoose;
     private int cornerCount;
     private bool framed;
@@ -128,37 +130,162 @@ public sealed class LevelFraming : Behaviour
         var forward = Vector3.Normalize(new Vector3(0f, -MathF.Sin(Pitch * Mathx.Deg2Rad), MathF.Cos(Pitch * Mathx.Deg2Rad)));
         var centreX = (min.X + max.X) * 0.5f;
         var size = MathF.Max(1f, Vector3.Distance(min, max));
+        var search = new Search(this, camera, forward, centreX, min.Z - size, max.Z + size);
 
         // The nearest distance at which everything fits: the projected span only shrinks with distance.
         var near = 0.5f;
         var far = size * 20f;
-        var aim = (min.Z + max.Z) * 0.5f;
+        bool nearTried = false, farFits = false;
         for (var i = 0; i < Steps; i++)
         {
             var d = (near + far) * 0.5f;
-            var z = Centre(camera, forward, centreX, d, min.Z - size, max.Z + size);
-            if (Fits(camera)) { far = d; aim = z; }
-            else near = d;
+            // Halved down to neighbouring floats, the middle is an end already weighed: every step left would
+            // weigh it again and come out the same way.
+            if ((d == near && nearTried) || (d == far && farFits)) break;
+            if (search.Fits(d)) { far = d; farFits = true; }
+            else { near = d; nearTried = true; }
         }
+        // The aim found for the distance that fit last; none fit, the middle of the boxes.
+        var aim = farFits ? search.Centre(far) : (min.Z + max.Z) * 0.5f;
         Place(camera, forward, centreX, aim, far);
     }
 
-    // The aim point along the ground at which the projected span sits in the middle of the band.
-    private float Centre(Camera camera, Vector3 forward, float x, float distance, float lowZ, float highZ)
+    /// <summary>
+    /// The framing's two searches: the distance, and for each distance the aim along the ground that sets the
+    /// projected span in the middle of the band. Each of their steps weighs a camera place by where the corners fall
+    /// on the screen; placing the camera and projecting through its matrices for each of the ~1,600 steps cost as
+    /// much as the rest of a large level's first frame. The camera keeps its look, so a step is weighed through the
+    /// view's axes taken once instead; only a step whose answer lies within <see cref="Doubt"/> of its edge places the
+    /// camera and projects for real. Every step goes the way the real placement sends it, so the camera ends exactly
+    /// where a search placing it at every step does.
+    /// </summary>
+    private struct Search
     {
-        var middle = (BandBottom + BandTop) * 0.5f;
-        for (var i = 0; i < Steps; i++)
+        // In pixels. The two ways of projecting differ by far less: the shipped levels frame the same with a fortieth of it.
+        private const float Doubt = 0.05f;
+
+        // Nearer than this to the near plane a corner may fall on either side of it; those steps are placed for real.
+        private const float NearDoubt = 1f;
+
+        private readonly LevelFraming framing;
+        private readonly Camera camera;
+        private readonly Vector3 forward;
+        private readonly float x, lowZ, highZ;
+        private readonly float middle, bandBottom, bandTop, side, sideRight;
+        private readonly bool exactOnly;
+        private Vector3 axisX, axisY, axisZ;
+        private float scaleX, scaleY, nearPlane;
+        private int width, height;
+
+        public Search(LevelFraming framing, Camera camera, Vector3 forward, float x, float lowZ, float highZ)
         {
-            var z = (lowZ + highZ) * 0.5f;
-            Place(camera, forward, x, z, distance);
-            var (bottom, top, _, _) = Span(camera);
-            // Aiming further ahead lowers everything on the screen.
-            if ((bottom + top) * 0.5f > middle) lowZ = z;
-            else highZ = z;
+            this.framing = framing;
+            this.camera = camera;
+            this.forward = forward;
+            this.x = x;
+            this.lowZ = lowZ;
+            this.highZ = highZ;
+            bandBottom = BandBottom;
+            bandTop = BandTop;
+            middle = (bandBottom + bandTop) * 0.5f;
+            side = Margin * Screen.height / ReferenceHeight;
+            sideRight = Screen.width - side;
+            exactOnly = camera.orthographic;
+            if (exactOnly) return;
+
+            // The view's axes as a placement sets them; the look does not change with the place.
+            Place(camera, forward, x, (lowZ + highZ) * 0.5f, 10f);
+            var view = camera.ViewMatrix;
+            axisX = new Vector3(view.M11, view.M21, view.M31);
+            axisY = new Vector3(view.M12, view.M22, view.M32);
+            axisZ = new Vector3(view.M13, view.M23, view.M33);
+            var projection = camera.ProjectionMatrix;
+            scaleX = projection.M11;
+            scaleY = projection.M22;
+            nearPlane = camera.nearClipPlane;
+            width = Screen.width;
+            height = Screen.height;
+            var viewed = framing.viewed;
+            for (var i = 0; i < framing.cornerCount; i++)
+            {
+                var c = framing.corners[i];
+                viewed[i] = new Vector3(Vector3.Dot(c, axisX), Vector3.Dot(c, axisY), Vector3.Dot(c, axisZ));
+            }
         }
-        var aim = (lowZ + highZ) * 0.5f;
-        Place(camera, forward, x, aim, distance);
-        return aim;
+
+        /// <summary>Whether everything fits the band from <paramref name="distance"/> away, aimed by <see cref="Centre"/>.</summary>
+        public bool Fits(float distance)
+        {
+            if (!exactOnly)
+            {
+                var z = Centre(distance, placed: false);
+                if (Project(z, distance, out var bottom, out var top, out var left, out var right))
+                {
+                    var room = MathF.Min(MathF.Min(bottom - bandBottom, bandTop - top), MathF.Min(left - side, sideRight - right));
+                    if (MathF.Abs(room) > Doubt) return room >= 0f;
+                }
+            }
+            Centre(distance);
+            return framing.Fits(camera);
+        }
+
+        /// <summary>The aim along the ground at which the projected span sits in the middle of the band; the camera is left placed there.</summary>
+        public float Centre(float distance) => Centre(distance, placed: true);
+
+        // Unplaced, every step is weighed through the axes, near its edge too: an answer good to the Doubt, for a
+        // step of the distance's search that is far from its own edge.
+        private float Centre(float distance, bool placed)
+        {
+            float low = lowZ, high = highZ;
+            var aim = (low + high) * 0.5f;
+            for (var i = 0; i < Steps; i++)
+            {
+                aim = (low + high) * 0.5f;
+                // Halved down to neighbouring floats, the middle stays where it is whichever way the step goes.
+                if (aim == low || aim == high) break;
+                // Aiming further ahead lowers everything on the screen.
+                if (Above(aim, distance, placed)) low = aim;
+                else high = aim;
+                aim = (low + high) * 0.5f;
+            }
+            if (placed) Place(camera, forward, x, aim, distance);
+            return aim;
+        }
+
+        private bool Above(float z, float distance, bool placed)
+        {
+            if (!exactOnly && Project(z, distance, out var bottom, out var top, out _, out _))
+            {
+                var off = (bottom + top) * 0.5f - middle;
+                if (!placed || MathF.Abs(off) > Doubt) return off > 0f;
+            }
+            Place(camera, forward, x, z, distance);
+            var (b, t, _, _) = framing.Span(camera);
+            return (b + t) * 0.5f > middle;
+        }
+
+        // Where the corners fall with the camera placed at (z, distance), through the axes; false when a corner is
+        // too near the near plane to tell.
+        private readonly bool Project(float z, float distance, out float bottom, out float top, out float left, out float right)
+        {
+            bottom = left = float.MaxValue;
+            top = right = float.MinValue;
+            var place = new Vector3(x, 0f, z) - forward * distance;
+            var at = new Vector3(Vector3.Dot(place, axisX), Vector3.Dot(place, axisY), Vector3.Dot(place, axisZ));
+            var viewed = framing.viewed;
+            for (var i = 0; i < framing.cornerCount; i++)
+            {
+                var v = viewed[i] - at;
+                if (v.Z <= nearPlane + NearDoubt) return false;
+                var sx = (v.X * scaleX / v.Z * 0.5f + 0.5f) * width;
+                var sy = (v.Y * scaleY / v.Z * 0.5f + 0.5f) * height;
+                bottom = MathF.Min(bottom, sy);
+                top = MathF.Max(top, sy);
+                left = MathF.Min(left, sx);
+                right = MathF.Max(right, sx);
+            }
+            return true;
+        }
     }
 
     private static void LookAway(Camera camera)
