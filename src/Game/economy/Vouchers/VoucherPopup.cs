@@ -74,7 +74,11 @@ public class VoucherPopup : Singleton<VoucherPopup>
             ShowError(Localization.GetTranslation(LocalizationKeys.VoucherServerError));
             return;
         }
-        if (manager.ClaimVoucher(code)) ShowError("");
+        if (manager.IsClaiming) return;
+        // Cleared before the claim starts: an answer that is there at once (no service set, or a reply
+        // quicker than this call) shows its text inside the claim's start, and must not be wiped after it.
+        ShowError("");
+        manager.ClaimVoucher(code);
     }
 
     public void ShowError(string text) => Show(text, errorColor);

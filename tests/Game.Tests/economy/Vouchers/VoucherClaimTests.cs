@@ -111,6 +111,18 @@ public class VoucherClaimTests : IDisposable
         Assert.False(_loader.activeSelf);
     }
 
+    [Fact]
+    public void An_answer_there_at_once_keeps_its_text()
+    {
+        // Without a service (the tests set none) the claim fails inside its own start, as a reply faster than the press would.
+        Open();
+        _manager.apiUrl = "";
+        Redeem(Good);
+        Assert.False(_manager.IsClaiming);
+        Assert.Equal(ServerError, Error);
+        Assert.Empty(_server.VoucherCodes);
+    }
+
     [Theory]
     [InlineData("A&id=B?c#d/e%20f+g h")]
     [InlineData("  spaced code  ")]
