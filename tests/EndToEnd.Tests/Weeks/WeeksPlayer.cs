@@ -714,7 +714,7 @@ internal sealed class WeeksPlayer
             Count("season step claimed");
             // A picture's last piece opens after its effect, and its reveal a moment later.
             Frames(30);
-            if (CollectionBarUI.IsJigsawStep(ClaimedStep(bar, step)))
+            if (FinishesPicture(bar, ClaimedStep(bar, step)))
                 Until(() => Pressable("Puzzle Reveal/Panel/Continue"), "the finished picture's reveal", 600);
         }
         if (Pressable("Collection Bar Screen/Panel/Close")) Press("Collection Bar Screen/Panel/Close");
@@ -782,6 +782,23 @@ internal sealed class WeeksPlayer
     {
         var steps = bar.GetCollectedSteps();
         return steps.Count > 0 ? steps[^1] : fallback;
+    }
+
+    /// <summary>
+    /// Whether the claim of <paramref name="claimed"/> left every piece of its picture open, so that its reveal
+    /// follows. The track lists its highest step first and any filled step takes a claim, so the jigsaw step is
+    /// not always a picture's last piece: with steps 7 and 8 both filled the claim of 8 comes first and the
+    /// claim of 7 finishes the picture.
+    /// </summary>
+    private static bool FinishesPicture(CollectionBarSystem bar, int claimed)
+    {
+        var pages = bar.Data?._puzzleSprites?.Count ?? 0;
+        if (pages == 0) return false;
+        var page = CollectionBarUI.PuzzleOfStep(claimed, pages);
+        var open = new bool[CollectionBarUI.PiecesPerPuzzle];
+        foreach (var s in bar.GetCollectedSteps())
+            if (CollectionBarUI.PuzzleOfStep(s, pages) == page) open[CollectionBarUI.PieceOfStep(s)] = true;
+        return Array.TrueForAll(open, o => o);
     }
 
     private static UIButton? SeasonClaim() => ButtonWithin("Collection Bar Screen/", "/Reward Part");

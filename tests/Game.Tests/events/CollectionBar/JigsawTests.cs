@@ -85,6 +85,23 @@ public class JigsawTests
     }
 
     [Fact]
+    public void Claimed_highest_first_a_picture_is_revealed_by_its_last_covered_piece_not_by_its_ninth_step()
+    {
+        // The track lists its highest step first: with steps 7 and 8 both filled, 8 is the one a player meets first.
+        var f = Open(step: 10, claimed: Enumerable.Range(0, 7)).Shown();
+        f.Bar.RewardCollected(8);
+        Assert.False(f.Page(0).IsPuzzleCompleted);
+        Run(1.5f);
+        Assert.Empty(f.Reveals);
+
+        f.Bar.RewardCollected(7);
+        Assert.True(f.Page(0).IsPuzzleCompleted);
+        Run(1.1f);
+        var reveal = Assert.Single(f.Reveals);
+        Assert.Same(CollectionBarPictures.Puzzles[0], reveal._puzzleImage!.sprite);
+    }
+
+    [Fact]
     public void The_reveal_waits_one_second_of_real_time_even_while_the_game_is_paused()
     {
         var f = Open(step: 10, claimed: Enumerable.Range(0, 8)).Shown();
