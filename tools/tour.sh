@@ -40,7 +40,7 @@ rm -f "$out"/*.png
 
 # First start: the splash, then straight into level 1 and its lesson; the autoplayer wins it and goes home.
 run first 500 --autoplay --tap 480:Home
-keep first 20 boot-splash
+keep first 10 boot-splash
 keep first 70 level-1-lesson
 keep first 470 level-1-won
 

@@ -24,9 +24,10 @@ public static class DailyRewardsWindow
     public const string NextRewardKey = "DailyRewards_NextReward";
     public const string LockedKey = "DailyRewards_Locked";
     public const string ButtonKey = "DailyRewards_Button";
+    public const string ComeBackKey = "DailyRewards_ComeBack";
 
     /// <summary>Every text the window asks for by name.</summary>
-    public static readonly string[] Keys = [TitleKey, ClaimKey, ClaimDoubleKey, ClaimMissedKey, MissedKey, NextRewardKey, LockedKey, ButtonKey];
+    public static readonly string[] Keys = [TitleKey, ClaimKey, ClaimDoubleKey, ClaimMissedKey, MissedKey, NextRewardKey, LockedKey, ButtonKey, ComeBackKey];
 
     public const int SortingOrder = ShellPopups.SortingOrder + 1;
 
@@ -138,6 +139,10 @@ public static class DailyRewardsWindow
 
         // After the claim the footer stays empty: the time to the next reward stands at the top.
         manager.claimTodayObjects.Add(Widgets.Rect("Claimed Today", card, new Vector2(460f, 90f), new Vector2(0f, y)).gameObject);
+        // The footer's own line, shown only while no action group has taken its place: on the install day.
+        var line = Widgets.Rect("Footer Line", card, new Vector2(460f, 90f), new Vector2(0f, y));
+        Translator.On(Paragraph(line, "Come Back", new Vector2(440f, 70f), Vector2.Zero, 26f, Muted), ComeBackKey);
+        manager.footerTexts.Add(line.gameObject);
 
         var missed = Widgets.Rect("Missed Day", card, new Vector2(460f, 90f), new Vector2(0f, y));
         parts.ClaimMissed = Button(missed, "Claim Missed", ClaimMissedKey, new Vector2(320f, 80f), Vector2.Zero, Video, IconShape.Video);

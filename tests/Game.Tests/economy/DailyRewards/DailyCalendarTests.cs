@@ -46,6 +46,8 @@ public class DailyCalendarTests
         Assert.Equal(todayIndex, today);
         Assert.Equal(opens, manager.isOpened);
         Assert.Equal(locked, parts.Locked.activeSelf);
+        // The footer's own line fills the footer only while no claim button stands there.
+        Assert.Equal(locked, manager.footerTexts.Exists(line => line.activeSelf));
         Assert.Equal(locked, manager.fadeCanvasGroup!.blocksRaycasts && manager.fadeCanvasGroup.alpha == 1f && !opens);
         var expectMissed = missed.Length == 0 ? new List<int>() : missed.Split(',').Select(int.Parse).ToList();
         Assert.Equal(expectMissed, Enumerable.Range(0, 7).Where(i => manager.rewards[i].IsMissed).ToList());
