@@ -86,12 +86,12 @@ public sealed class FramePhases
             samples.Clear();
             for (var f = from; f < _frames; f++) samples.Add(Ms(f, (Phase)p));
             text.Append(CultureInfo.InvariantCulture,
-                $"phase {((Phase)p).ToString().ToLowerInvariant(),-7} p50 {FrameStats.Percentile(samples, 50):0.00} ms  p99 {FrameStats.Percentile(samples, 99):0.00} ms  max {FrameStats.Percentile(samples, 100):0.00} ms\n");
+                $"phase {((Phase)p).ToString().ToLowerInvariant(),-7} {FrameStats.Spread(samples, CultureInfo.InvariantCulture)}\n");
         }
         samples.Clear();
         for (var f = from; f < _frames; f++) samples.Add(WorkMs(f));
         text.Append(CultureInfo.InvariantCulture,
-            $"phase work    p50 {FrameStats.Percentile(samples, 50):0.00} ms  p99 {FrameStats.Percentile(samples, 99):0.00} ms  max {FrameStats.Percentile(samples, 100):0.00} ms  (frames {from + 1}-{_frames})\n");
+            $"phase work    {FrameStats.Spread(samples, CultureInfo.InvariantCulture)}  (frames {from + 1}-{_frames})\n");
         var order = new List<int>();
         for (var f = from; f < _frames; f++) order.Add(f);
         order.Sort((a, b) => WorkMs(b).CompareTo(WorkMs(a)));

@@ -36,6 +36,9 @@ public sealed class FrameStats
     /// <summary>A frame longer than this misses two refreshes at 60 Hz.</summary>
     public const float LongFrameMs = 1000f / 30f;
 
-    private static string Summary(List<float> ms) =>
-        $"frames {ms.Count}  p50 {Percentile(ms, 50):0.00} ms  p99 {Percentile(ms, 99):0.00} ms  max {Percentile(ms, 100):0.00} ms";
+    private static string Summary(List<float> ms) => $"frames {ms.Count}  {Spread(ms)}";
+
+    /// <summary>"p50 … ms  p99 … ms  max … ms" of milliseconds, as every frame readout prints them.</summary>
+    internal static string Spread(List<float> ms, IFormatProvider? culture = null) =>
+        string.Create(culture, $"p50 {Percentile(ms, 50):0.00} ms  p99 {Percentile(ms, 99):0.00} ms  max {Percentile(ms, 100):0.00} ms");
 }
