@@ -336,12 +336,16 @@ public sealed class LevelFraming : Behaviour
         if (root == null) return;
         if (!Bounds.OfRenderers(root, out var min, out var max, leaveOutLoose)) return;
         for (var i = 0; i < 8; i++)
-            corners[cornerCount++] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            corners[cornerCount++] = Bounds.Corner(min, max, i);
     }
 
     /// <summary>World boxes of what is drawn.</summary>
     public static class Bounds
     {
+        /// <summary>Corner <paramref name="i"/> (0 to 7) of the box from <paramref name="min"/> to <paramref name="max"/>: bit 0 picks x, bit 1 y, bit 2 z.</summary>
+        public static Vector3 Corner(Vector3 min, Vector3 max, int i) =>
+            new((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+
         /// <summary>The world box around every enabled renderer under <paramref name="root"/>; false when none is drawn there.</summary>
         /// <param name="leaveOutLoose">leave out shooters that no board or dock slot holds</param>
         public static bool OfRenderers(Transform root, out Vector3 min, out Vector3 max, bool leaveOutLoose = false)
@@ -357,8 +361,7 @@ public sealed class LevelFraming : Behaviour
                 var m = renderer.transform.localToWorldMatrix;
                 for (var i = 0; i < 8; i++)
                 {
-                    var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
-                    var world = Vector3.Transform(corner, m);
+                    var world = Vector3.Transform(Corner(lo, hi, i), m);
                     min = Vector3.Min(min, world);
                     max = Vector3.Max(max, world);
                 }

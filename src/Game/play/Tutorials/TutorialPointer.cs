@@ -172,7 +172,7 @@ public sealed class TutorialPointer : Behaviour
         var hi = new Vector2(float.MinValue);
         for (var i = 0; i < 8; i++)
         {
-            var corner = camera.WorldToScreenPoint(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z));
+            var corner = camera.WorldToScreenPoint(LevelFraming.Bounds.Corner(min, max, i));
             lo = Vector2.Min(lo, new Vector2(corner.X, corner.Y));
             hi = Vector2.Max(hi, new Vector2(corner.X, corner.Y));
         }

@@ -242,7 +242,7 @@ public sealed class EditorStage : Behaviour
         var min = Vector3.Min(a, b) - new Vector3(half, 0.3f, half);
         var max = Vector3.Max(a, b) + new Vector3(half, TallestLook, half);
         for (var i = 0; i < 8; i++)
-            _corners.Add(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z));
+            _corners.Add(LevelFraming.Bounds.Corner(min, max, i));
     }
 
     // The aim point on the ground that puts the middle of the projected span on the column's middle.
