@@ -47,22 +47,35 @@ public static class DesktopHost
         return i;
     }
 
-    /// <summary>Opens the window and runs until it closes or the frame budget is spent.</summary>
+    // An atlas takes the driver 8-16 ms: a frame whose own work is this short has that room before its 16.7 ms end.
+    private const double FontUploadRoomSeconds = 0.004;
+
+    public const string NoWindow = "[Desktop] The window could not be opened; try --headless";
+
+    /// <summary>
+    /// Opens the window and its GL context on this thread, which then draws every frame. Touches none of the
+    /// game's state, so the game can be set up on another thread meanwhile; false when no window opened.
+    /// </summary>
+    public static bool OpenWindow(Options options, BootTimes? boot = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) return false;
+        boot?.MarkWindowOpen();
+        return true;
+    }
+
+    /// <summary>Closes a window that <see cref="OpenWindow"/> opened but no frame was run in.</summary>
+    public static void CloseWindow() => Raylib.CloseWindow();
+
+    /// <summary>Runs in the window <see cref="OpenWindow"/> opened until it closes or the frame budget is spent.</summary>
     /// <param name="work">Time the game spends on a frame (input, tick, drawing), without the wait for the display.</param>
     /// <param name="draws">How many world draw calls each frame took.</param>
     public static int RunWindow(Options options, FrameStats? stats = null, FrameStats? work = null, MorvaneGames.Autoplay? autoplay = null, DrawCallStats? draws = null,
         BootTimes? boot = null, FrameAllocations? allocations = null, FramePhases? phases = null)
     {
         Engine.IsHeadless = false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("[Desktop] The window could not be opened; try --headless");
-            return -1;
-        }
-        boot?.MarkWindowOpen();
         Raylib.SetExitKey(KeyboardKey.Null);
         Zandrop.Platform.Device.Clipboard.Writer = text => Raylib.SetClipboardText(text);
         var fps = Engine.TargetFrameRate;
@@ -138,6 +151,9 @@ public static class DesktopHost
                 colorblind.End();
                 // The readout is a developer's view, left out of the simulated picture.
                 haptics.Draw();
+                // A font no frame has drawn with yet goes to the GPU on a frame with room for it, rather than on the
+                // first frame or on the frame that first draws with it.
+                if (frame > 0 && watch.Elapsed.TotalSeconds < FontUploadRoomSeconds && Fonts.UploadNext())
 
                 if (work != null)
                 {

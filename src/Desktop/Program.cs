@@ -49,7 +49,64 @@ public static class Program
             return 1;
         }
         // The fonts need no window to be rasterised: that runs on worker threads while the game is set up.
-        if (host == null && !options.Headless) Zandrop.Desktop.Rendering.Fonts.BeginLoad();
+        var windowed = host == null && !options.Headless;
+        if (windowed) Zandrop.Desktop.Rendering.Fonts.BeginLoad();
+        int? failed;
+        var opened = true;
+        if (windowed)
+        {
+            // Opening the window is the GL driver's work on this thread, a quarter of a second; the game's own
+            // set-up needs no window, so it runs beside it and the first frame waits only for the longer of the two.
+            var setUp = new Aside<int?>("Set-up", () => SetUp(options));
+            opened = DesktopHost.OpenWindow(options, boot);
+            try
+            {
+                failed = setUp.Result();
+            }
+            catch
+            {
+                if (opened) DesktopHost.CloseWindow();
+                throw;
+            }
+            if (!opened) Log.Error(DesktopHost.NoWindow);
+            else if (failed != null) DesktopHost.CloseWindow();
+        }
+        else failed = SetUp(options);
+        if (failed is { } code) return code;
+
+        var stats = options.Stats ? new FrameStats() : null;
+        var work = options.Stats && !options.Headless ? new FrameStats() : null;
+        var draws = options.Stats && !options.Headless ? new DrawCallStats() : null;
+        var allocations = options.Stats && !options.Headless ? new FrameAllocations() : null;
+        var phases = options.Stats && !options.Headless ? new FramePhases(options.Frames > 0 ? options.Frames : 1 << 16) : null;
+        var autoplay = options.Autoplay ? new MorvaneGames.Autoplay() : null;
+        autoplay?.Begin();
+        var frames = host != null ? host(options, autoplay)
+            : options.Headless
+            ? DesktopHost.RunHeadless(options, stats, autoplay, boot)
+            : opened ? DesktopHost.RunWindow(options, stats, work, autoplay, draws, boot, allocations, phases) : -1;
+        if (stats != null) Console.WriteLine((options.Headless ? "tick  " : "frame ") + stats.Summary());
+        if (work != null) Console.WriteLine("work  " + work.Summary());
+        // The bare replay prints the same two lines, so the two programs' play compares without the game's boot.
+        if (stats != null && work != null) Console.WriteLine("settled frame " + stats.Summary(FrameAllocations.Settling));
+        if (work != null) Console.WriteLine("settled work  " + work.Summary(FrameAllocations.Settling));
+        if (draws != null) Console.WriteLine("draws " + draws.Summary());
+        if (allocations != null) Console.WriteLine("alloc " + allocations.Summary());
+        if (phases != null) Console.WriteLine(phases.Summary(Math.Min(FrameAllocations.Settling, phases.Frames)));
+        if (boot != null) Console.WriteLine("boot  " + boot.Summary());
+        if (autoplay != null) Console.WriteLine(AutoplayReport(autoplay));
+        // The live-ops files written on the way out are whole on disk before the run ends and its data folder is let go.
+        Tessary.Utils.CacheSystem.FinishWrites();
+        Stores.Close();
+        return frames < 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Everything the first frame needs but the window: the engine, the stores, the language, the scenes and
+    /// the first scene built. Null when the game can go on, else the exit code of a start that cannot.
+    /// </summary>
+    private static int? SetUp(Options options)
+    {
         Engine.Reset(new SystemClock());
         MorvaneGames.AppIdentity.Apply();
         // Only a player's own session follows the wall clock; a run that plays itself keeps the time of its steps.
@@ -107,32 +164,7 @@ public static class Program
             return 2;
         }
         SceneManager.LoadScene(first);
-
-        var stats = options.Stats ? new FrameStats() : null;
-        var work = options.Stats && !options.Headless ? new FrameStats() : null;
-        var draws = options.Stats && !options.Headless ? new DrawCallStats() : null;
-        var allocations = options.Stats && !options.Headless ? new FrameAllocations() : null;
-        var phases = options.Stats && !options.Headless ? new FramePhases(options.Frames > 0 ? options.Frames : 1 << 16) : null;
-        var autoplay = options.Autoplay ? new MorvaneGames.Autoplay() : null;
-        autoplay?.Begin();
-        var frames = host != null ? host(options, autoplay)
-            : options.Headless
-            ? DesktopHost.RunHeadless(options, stats, autoplay, boot)
-            : DesktopHost.RunWindow(options, stats, work, autoplay, draws, boot, allocations, phases);
-        if (stats != null) Console.WriteLine((options.Headless ? "tick  " : "frame ") + stats.Summary());
-        if (work != null) Console.WriteLine("work  " + work.Summary());
-        // The bare replay prints the same two lines, so the two programs' play compares without the game's boot.
-        if (stats != null && work != null) Console.WriteLine("settled frame " + stats.Summary(FrameAllocations.Settling));
-        if (work != null) Console.WriteLine("settled work  " + work.Summary(FrameAllocations.Settling));
-        if (draws != null) Console.WriteLine("draws " + draws.Summary());
-        if (allocations != null) Console.WriteLine("alloc " + allocations.Summary());
-        if (phases != null) Console.WriteLine(phases.Summary(Math.Min(FrameAllocations.Settling, phases.Frames)));
-        if (boot != null) Console.WriteLine("boot  " + boot.Summary());
-        if (autoplay != null) Console.WriteLine(AutoplayReport(autoplay));
-        // The live-ops files written on the way out are whole on disk before the run ends and its data folder is let go.
-        Tessary.Utils.CacheSystem.FinishWrites();
-        Stores.Close();
-        return frames < 0 ? 1 : 0;
+        return null;
     }
 
     /// <summary>How the scripted play ended, for the run's log.</summary>

@@ -7,7 +7,8 @@ namespace Zandrop.Desktop.Rendering;
 /// TrueType fonts rasterised on worker threads: the glyphs, their atlas and its mipmaps are all made on
 /// the CPU and need no window, so they can be made while the window opens; only the upload of the atlas
 /// is left for the GPU's thread. Made by the GL driver on the main thread, the fonts held up the first
-/// frame by about a quarter of a second.
+/// frame by about a quarter of a second. The upload itself waits for the first frame that draws with the
+/// font, or for a frame with time to spare.
 /// </summary>
 public static class FontAtlas
 {
@@ -16,7 +17,7 @@ public static class FontAtlas
     private const int GlyphPadding = 4;
 
     /// <summary>A font's glyphs and atlas as the CPU made them.</summary>
-    private sealed unsafe class Rasterised
+    internal sealed unsafe class Rasterised
     {
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
@@ -40,10 +41,10 @@ public static class FontAtlas
     }
 
     /// <summary>
-    /// The font with its atlas on the GPU: the one prepared for the same characters and size, else one
-    /// rasterised now. A font that cannot be read comes back with no texture (id 0).
+    /// The font's glyphs, its atlas still on the CPU: the one prepared for the same characters and size, else
+    /// one rasterised now. Null for a font that cannot be read.
     /// </summary>
-    public static Font Load(string path, int[] codepoints, int size)
+    public static Face? Take(string path, int[] codepoints, int size)
     {
         Prepared prepared;
         lock (_prepared)
@@ -56,7 +57,51 @@ public static class FontAtlas
             }
         }
         var done = prepared.Work != null ? prepared.Work.GetAwaiter().GetResult() : Rasterise(path, codepoints, size);
-        return done == null ? default : Upload(done, size);
+        return done == null ? null : new Face(done, size);
+    }
+
+    /// <summary>
+    /// A font whose glyphs are known, so text can be measured with it, and whose atlas goes to the GPU only
+    /// when <see cref="Upload"/> is called: each atlas with its mipmaps takes the GL driver 8-16 ms.
+    /// </summary>
+    public sealed unsafe class Face
+    {
+        private Rasterised? _cpu;
+        private Font _font;
+
+        internal Face(Rasterised r, int size)
+        {
+            _cpu = r;
+            _font = new Font { BaseSize = size, GlyphCount = r.Count, GlyphPadding = GlyphPadding, Glyphs = r.Glyphs, Recs = r.Recs };
+        }
+
+        /// <summary>The glyphs and their places in the atlas; the texture too once uploaded (id 0 before).</summary>
+        public Font Font => _font;
+
+        /// <summary>The atlas is still on the CPU.</summary>
+        public bool Waiting => _cpu != null;
+
+        /// <summary>Puts the atlas on the GPU (once); false when the driver took no texture, and the face is then of no use.</summary>
+        public bool Upload()
+        {
+            if (_cpu is not { } r) return _font.Texture.Id != 0;
+            _cpu = null;
+            var texture = Raylib.LoadTextureFromImage(r.Atlas);
+            Raylib.UnloadImage(r.Atlas);
+            _font.Texture = texture;
+            return texture.Id != 0;
+        }
+
+        /// <summary>Frees the glyphs and the atlas, wherever it is.</summary>
+        public void Release()
+        {
+            if (_cpu is { } r) Raylib.UnloadImage(r.Atlas);
+            else if (_font.Texture.Id != 0) Raylib.UnloadTexture(_font.Texture);
+            _cpu = null;
+            if (_font.Glyphs != null) Raylib.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+            if (_font.Recs != null) Raylib.MemFree(_font.Recs);
+            _font = default;
+        }
     }
 
     private static unsafe Rasterised? Rasterise(string path, int[] codepoints, int size)
@@ -80,19 +125,6 @@ public static class FontAtlas
         // The mipmaps too: made by the GPU's driver they cost the main thread a frame.
         Raylib.ImageMipmaps(&atlas);
         return new Rasterised { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
-    }
-
-    private static unsafe Font Upload(Rasterised r, int size)
-    {
-        var texture = Raylib.LoadTextureFromImage(r.Atlas);
-        Raylib.UnloadImage(r.Atlas);
-        if (texture.Id == 0)
-        {
-            Raylib.UnloadFontData(r.Glyphs, r.Count);
-            Raylib.MemFree(r.Recs);
-            return default;
-        }
-        return new Font { BaseSize = size, GlyphCount = r.Count, GlyphPadding = GlyphPadding, Glyphs = r.Glyphs, Recs = r.Recs, Texture = texture };
     }
 
     private static unsafe void Release(Rasterised? r)

@@ -15,12 +15,23 @@ public static class Fonts
 
     public const int BaseSize = 64;
 
-    public static Font Regular { get; private set; }
-    public static Font Bold { get; private set; }
-    public static Font Italic { get; private set; }
-    public static Font BoldItalic { get; private set; }
-    public static Font Cjk { get; private set; }
+    // The faces by their place in Files, the CJK face last.
+    private const int RegularFace = 0, BoldFace = 1, ItalicFace = 2, BoldItalicFace = 3, CjkFace = 4;
+
+    /// <summary>The faces to draw with; each one's atlas goes to the GPU at its first use here, if no spare frame took it before.</summary>
+    public static Font Regular => Drawable(RegularFace);
+    public static Font Bold => Drawable(BoldFace);
+    public static Font Italic => Drawable(ItalicFace);
+    public static Font BoldItalic => Drawable(BoldItalicFace);
+    public static Font Cjk => Drawable(CjkFace);
     public static bool Loaded { get; private set; }
+
+    // Each face's glyphs (with its texture once uploaded), or the built-in font where its file could not be read.
+    private static readonly Font[] _fonts = new Font[CjkFace + 1];
+    // The faces read from their files, uploaded or not, so they can be freed.
+    private static readonly FontAtlas.Face?[] _faces = new FontAtlas.Face?[CjkFace + 1];
+    // The plan and the rasterising started before the window.
+    private static Task<(int[] Latin, int[] Cjk)>? _plan;
 
     public const string CjkFile = "WenQuanYiMicroHei-Subset.ttf";
 
@@ -89,14 +100,21 @@ public static class Fonts
             cjkPath == null ? new HashSet<int>() : CharactersOf(cjkPath));
     }
 
-    /// <summary>Starts rasterising the fonts on worker threads, before any window: <see cref="Load"/> then only uploads them.</summary>
+    /// <summary>
+    /// Starts planning and rasterising the fonts on worker threads, before any window: <see cref="Load"/> then
+    /// only takes them. The plan reads the whole text sheet, tens of milliseconds that nothing else waits for.
+    /// </summary>
     public static void BeginLoad()
     {
-        if (Loaded) return;
-        var (latin, cjk) = FacePlan();
-        foreach (var file in Files)
-            if (PathOf(file) is { } path) FontAtlas.Prepare(path, latin, BaseSize);
-        if (cjk.Length > 0 && PathOf(CjkFile) is { } cjkPath) FontAtlas.Prepare(cjkPath, cjk, BaseSize);
+        if (Loaded || _plan != null) return;
+        _plan = Task.Run(() =>
+        {
+            var (latin, cjk) = FacePlan();
+            foreach (var file in Files)
+                if (PathOf(file) is { } path) FontAtlas.Prepare(path, latin, BaseSize);
+            if (cjk.Length > 0 && PathOf(CjkFile) is { } cjkPath) FontAtlas.Prepare(cjkPath, cjk, BaseSize);
+            return (latin, cjk);
+        });
     }
 
     public static string? PathOf(string file)
@@ -106,28 +124,62 @@ public static class Fonts
         return null;
     }
 
+    /// <summary>Takes the faces' glyphs (waiting for <see cref="BeginLoad"/>'s work, if any); their atlases wait for their first draw.</summary>
     public static void Load()
     {
         if (Loaded) return;
-        var (latin, cjk) = FacePlan();
-        Regular = LoadOne(latin, "DejaVuSans.ttf");
-        Bold = LoadOne(latin, "DejaVuSans-Bold.ttf");
-        Italic = LoadOne(latin, "DejaVuSans-Oblique.ttf");
-        BoldItalic = LoadOne(latin, "DejaVuSans-BoldOblique.ttf");
+        var (latin, cjk) = _plan?.GetAwaiter().GetResult() ?? FacePlan();
+        _plan = null;
+        for (var face = RegularFace; face <= BoldItalicFace; face++) Take(face, latin, Files[face]);
         _cjk.Clear();
         if (cjk.Length > 0)
         {
-            Cjk = LoadOne(cjk, CjkFile);
-            if (Cjk.Texture.Id != Raylib.GetFontDefault().Texture.Id) _cjk.UnionWith(cjk);
+            Take(CjkFace, cjk, CjkFile);
+            if (_faces[CjkFace] != null) _cjk.UnionWith(cjk);
         }
+        else _fonts[CjkFace] = Raylib.GetFontDefault();
         Loaded = true;
     }
 
-    /// <summary>The face that draws <paramref name="codepoint"/>; the CJK face has no bold or italic of its own.</summary>
-    public static Font For(int codepoint, bool bold, bool italic)
+    /// <summary>A face's atlas is still waiting for the GPU.</summary>
+    public static bool Waiting
     {
-        if (_cjk.Count > 0 && _cjk.Contains(codepoint)) return Cjk;
-        return bold ? (italic ? BoldItalic : Bold) : (italic ? Italic : Regular);
+        get
+        {
+            foreach (var face in _faces)
+                if (face is { Waiting: true }) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Puts the next waiting face's atlas on the GPU, for a frame with time to spare; false when none waits.</summary>
+    public static bool UploadNext()
+    {
+        for (var face = 0; face < _faces.Length; face++)
+        {
+            if (_faces[face] is not { Waiting: true }) continue;
+            Upload(face);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The face that draws <paramref name="codepoint"/>; the CJK face has no bold or italic of its own.</summary>
+    public static Font For(int codepoint, bool bold, bool italic) => Drawable(FaceFor(codepoint, bold, italic));
+
+    /// <summary>The face whose glyphs measure <paramref name="codepoint"/>, as <see cref="For"/> draws it, without putting it on the GPU.</summary>
+    public static Font MetricsFor(int codepoint, bool bold) => _fonts[FaceFor(codepoint, bold, false)];
+
+    private static int FaceFor(int codepoint, bool bold, bool italic)
+    {
+        if (_cjk.Count > 0 && _cjk.Contains(codepoint)) return CjkFace;
+        return bold ? (italic ? BoldItalicFace : BoldFace) : (italic ? ItalicFace : RegularFace);
+    }
+
+    private static Font Drawable(int face)
+    {
+        if (_faces[face] is { Waiting: true }) Upload(face);
+        return _fonts[face];
     }
 
     /// <summary>The width and height of a line drawn with <see cref="DrawLine"/>.</summary>
@@ -158,39 +210,48 @@ public static class Fonts
 
     private static float Advance(int codepoint, bool bold, float size)
     {
-        var font = For(codepoint, bold, false);
+        var font = MetricsFor(codepoint, bold);
         if (font.BaseSize <= 0) return size * 0.6f;
         var glyph = Raylib.GetGlyphInfo(font, codepoint);
         var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(font, codepoint).Width;
         return advance * size / font.BaseSize;
     }
 
-    private static Font LoadOne(int[] codepoints, string file)
+    private static void Take(int face, int[] codepoints, string file)
     {
-        if (PathOf(file) is { } path)
-        {
-            var font = FontAtlas.Load(path, codepoints, BaseSize);
-            if (font.Texture.Id == 0) return Fallback(file);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return font;
-        }
-        return Fallback(file);
+        _faces[face] = PathOf(file) is { } path ? FontAtlas.Take(path, codepoints, BaseSize) : null;
+        _fonts[face] = _faces[face]?.Font ?? Fallback(file, "not found");
     }
 
-    private static Font Fallback(string file)
+    private static void Upload(int face)
     {
-        Log.Warning($"[Fonts] {file} not found; using the built-in font");
+        var taken = _faces[face]!;
+        if (taken.Upload())
+        {
+            Raylib.SetTextureFilter(taken.Font.Texture, TextureFilter.Trilinear);
+            _fonts[face] = taken.Font;
+            return;
+        }
+        taken.Release();
+        _faces[face] = null;
+        _fonts[face] = Fallback(face == CjkFace ? CjkFile : Files[face], "could not be put on the GPU");
+    }
+
+    private static Font Fallback(string file, string why)
+    {
+        Log.Warning($"[Fonts] {file} {why}; using the built-in font");
         return Raylib.GetFontDefault();
     }
 
     public static void Unload()
     {
         if (!Loaded) return;
-        Raylib.UnloadFont(Regular);
-        Raylib.UnloadFont(Bold);
-        Raylib.UnloadFont(Italic);
-        Raylib.UnloadFont(BoldItalic);
-        if (_cjk.Count > 0) Raylib.UnloadFont(Cjk);
+        for (var face = 0; face < _faces.Length; face++)
+        {
+            _faces[face]?.Release();
+            _faces[face] = null;
+            _fonts[face] = default;
+        }
         _cjk.Clear();
         Loaded = false;
     }

@@ -13,7 +13,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
 
     public float Advance(int codepoint, bool bold, float fontSize)
     {
-        var font = Fonts.For(codepoint, bold, false);
+        var font = Fonts.MetricsFor(codepoint, bold);
         if (font.BaseSize <= 0) return ApproximateTextMeasurer.Instance.Advance(codepoint, bold, fontSize);
         var glyph = Raylib.GetGlyphInfo(font, codepoint);
         var advance = (float)glyph.AdvanceX;

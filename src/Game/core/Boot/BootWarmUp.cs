@@ -29,7 +29,7 @@ public static class BootWarmUp
     /// </summary>
     public static Task Start(params Assembly[] more)
     {
-        var tasks = new List<Task> { Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp), Task.Run(Run) };
+        var tasks = new List<Task> { Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp), Task.Run(Run), Task.Run(LevelSetsAhead) };
         // The compiles do not wait for the reads: one after the other, the compiles of the game's code
         // ended after the level scene had come in, which then compiled hundreds of methods itself.
         var queue = new CompileQueue([typeof(Engine).Assembly, .. more, typeof(Tessary.Tessary).Assembly, typeof(LevelManager).Assembly]);
@@ -116,8 +116,6 @@ public static class BootWarmUp
             if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);
             Parse<GeneralSettings>(Assets.SettingsAsset);
             Parse<EnvironmentLoopProfile>(Assets.EnvironmentsAsset);
-            // Kept: the start's own load of the sets takes this read when no file has changed since.
-            LevelLoader.ReadAhead();
             RemoteRecords();
             // What the level scene reads when it comes in.
             Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
@@ -134,6 +132,21 @@ public static class BootWarmUp
         catch (Exception)
         {
             // A head start only: whatever fails here fails again, reported, where the start reads it.
+        }
+    }
+
+    // Kept: the start's own load of the sets takes this read when no file has changed since. The SDK's answer
+    // loads them on the boot screen's third frame, a few hundredths of a second after the first: behind the
+    // reads above, this read was not over by then, and the answer read every level file again itself.
+    private static void LevelSetsAhead()
+    {
+        try
+        {
+            LevelLoader.ReadAhead();
+        }
+        catch (Exception)
+        {
+            // A head start only, as the reads.
         }
     }
 
