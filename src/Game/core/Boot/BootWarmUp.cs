@@ -29,7 +29,8 @@ public static class BootWarmUp
     /// </summary>
     public static Task Start(params Assembly[] more)
     {
-        var tasks = new List<Task> { Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp), Task.Run(Run) };
+        var tasks = new List<Task> { Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp) };
+        tasks.AddRange(Reads());
         // The compiles do not wait for the reads: one after the other, the compiles of the game's code
         // ended after the level scene had come in, which then compiled hundreds of methods itself.
         var queue = new CompileQueue([typeof(Engine).Assembly, .. more, typeof(Tessary.Tessary).Assembly, typeof(LevelManager).Assembly]);
@@ -99,37 +100,70 @@ public static class BootWarmUp
     // A few cores compile side by side, behind the main thread (Idle); the rest stay with the window, the fonts and the reads.
     private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
-    private static void Run()
+    // Each group of reads on its own thread, in the order the main thread comes to them: live ops on the
+    // start's frame, the SDK's answer on the next, the first scene a quarter of a second later. One after
+    // the other on a single thread, the answer's reads came after the answer itself (the level sets'
+    // read and checks take longest) and the main thread built the same readers alongside.
+    private static Task[] Reads() =>
+    [
+        Task.Run(() => Quietly(LiveOpsReads)),
+        Task.Run(() => Quietly(AnswerReads)),
+        // Kept: the start's own load of the sets takes this read when no file has changed since.
+        Task.Run(() => Quietly(() => LevelLoader.ReadAhead())),
+        Task.Run(() => Quietly(SceneReads)),
+    ];
+
+    private static void LiveOpsReads()
+    {
+        // Live ops start on the boot's second frame: their cache's digest (the system's crypto library
+        // loads on its first use), their settings and built-in copies first.
+        Zandrop.Platform.Storage.DataFiles.Sha256("");
+        // Their addresses: the escaping's text searches and the stamp's digits are made inside the runtime library.
+        _ = Zandrop.Platform.Net.Url.WithQuery("http://localhost/a?b=c", ("date_time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture)), ("a b", "c:d/é"));
+        // The save's dates (the install day, read back on every launch after the first): the first local
+        // date written or read loads the system's time-zone data, ~10 ms of the start's frame.
+        Zandrop.Platform.Storage.StoredValue.TryDecode<DateTime>(Zandrop.Platform.Storage.StoredValue.Encode(DateTime.Now.Date), out _);
+        Parse<Tessary.TessarySettings>(Tessary.TessarySettings.AssetName);
+        if (Text("LiveOps/Shop") is { } shop) Tessary.Shop.ShopManager.Parse(shop);
+        if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);
+    }
+
+    // What the SDK's answer reads: every remote-config item into its class, the settings, the
+    // environments and the player's looks.
+    private static void AnswerReads()
+    {
+        RemoteRecords();
+        Parse<GeneralSettings>(Assets.SettingsAsset);
+        Parse<EnvironmentLoopProfile>(Assets.EnvironmentsAsset);
+        Parse<PlayerProfile>(PlayerProfile.AssetName);
+    }
+
+    // What the menu scene and the level scene read when they come in, and code the runtime library makes
+    // for them inside its own.
+    private static void SceneReads()
+    {
+        Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
+        Parse<QuestCatalogue>(QuestCatalogue.AssetName);
+        Parse<DailyRewardsProfile.Asset>(DailyRewardsProfile.AssetName);
+        Parse<LevelChestProfile.Asset>(LevelChestProfile.AssetName);
+        Parse<LeaderboardCatalogue.Asset>(LeaderboardCatalogue.AssetName);
+        Parse<LeaderboardPool.Data>(LeaderboardPool.AssetName);
+        Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
+        Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
+        OrderingsByFloat();
+        MulticastCalls();
+        // The level scene's first placements turn vectors by rotations: the runtime library's copies
+        // were compiled on the main thread at their first call there.
+        _ = System.Numerics.Vector3.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+        _ = System.Numerics.Vector4.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+        _ = System.Numerics.Vector4.Transform(System.Numerics.Vector4.One, System.Numerics.Quaternion.Identity);
+    }
+
+    private static void Quietly(Action reads)
     {
         try
         {
-            // Live ops start on the boot's second frame: their cache's digest (the system's crypto library
-            // loads on its first use), their settings and built-in copies first.
-            Zandrop.Platform.Storage.DataFiles.Sha256("");
-            // Their addresses: the escaping's text searches and the stamp's digits are made inside the runtime library.
-            _ = Zandrop.Platform.Net.Url.WithQuery("http://localhost/a?b=c", ("date_time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture)), ("a b", "c:d/é"));
-            // The save's dates (the install day, read back on every launch after the first): the first local
-            // date written or read loads the system's time-zone data, ~10 ms of the start's frame.
-            Zandrop.Platform.Storage.StoredValue.TryDecode<DateTime>(Zandrop.Platform.Storage.StoredValue.Encode(DateTime.Now.Date), out _);
-            Parse<Tessary.TessarySettings>(Tessary.TessarySettings.AssetName);
-            if (Text("LiveOps/Shop") is { } shop) Tessary.Shop.ShopManager.Parse(shop);
-            if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);
-            Parse<GeneralSettings>(Assets.SettingsAsset);
-            Parse<EnvironmentLoopProfile>(Assets.EnvironmentsAsset);
-            // Kept: the start's own load of the sets takes this read when no file has changed since.
-            LevelLoader.ReadAhead();
-            RemoteRecords();
-            // What the level scene reads when it comes in.
-            Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
-            Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
-            Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
-            OrderingsByFloat();
-            MulticastCalls();
-            // The level scene's first placements turn vectors by rotations: the runtime library's copies
-            // were compiled on the main thread at their first call there.
-            _ = System.Numerics.Vector3.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
-            _ = System.Numerics.Vector4.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
-            _ = System.Numerics.Vector4.Transform(System.Numerics.Vector4.One, System.Numerics.Quaternion.Identity);
+            reads();
         }
         catch (Exception)
         {
