@@ -97,8 +97,10 @@ public static class BootWarmUp
         return [.. types];
     }
 
-    // A few cores compile side by side, behind the main thread (Idle); the rest stay with the window, the fonts and the reads.
-    private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+    // Half the cores (at most six) compile side by side, behind the main thread (Idle); the rest stay with the
+    // window, the fonts and the reads. With a quarter (three), the game's own methods were still being
+    // compiled when the menu came in, ~0.3 s after the first frame, and its build compiled ~250 of them itself.
+    private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
 
     // Each group of reads on its own thread, in the order the main thread comes to them: live ops on the
     // start's frame, the SDK's answer on the next, the first scene a quarter of a second later. One after
