@@ -126,6 +126,8 @@ public static class BootWarmUp
         // date written or read loads the system's time-zone data, ~10 ms of the start's frame.
         Zandrop.Platform.Storage.StoredValue.TryDecode<DateTime>(Zandrop.Platform.Storage.StoredValue.Encode(DateTime.Now.Date), out _);
         Parse<Tessary.TessarySettings>(Tessary.TessarySettings.AssetName);
+        // The SDK stand-in's store reads its products as it starts, inside the start's frame.
+        Parse<List<Zandrop.Platform.Sdk.StoreProduct?>>(Zandrop.Platform.Sdk.SdkSettings.ProductsAsset);
         if (Text("LiveOps/Shop") is { } shop) Tessary.Shop.ShopManager.Parse(shop);
         if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);
     }
