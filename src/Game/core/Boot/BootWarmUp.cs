@@ -83,6 +83,17 @@ public static class BootWarmUp
         typeof(LevelData), typeof(Wallet), typeof(Lives.Lives), typeof(Player),
     ];
 
+    // What the first scene's build runs (the menu's pages and windows, the level scene's managers): the generic
+    // code they name is compiled right after the assemblies' own methods, ahead of the rest of that long list.
+    private static readonly Type[] FirstSceneTypes =
+    [
+        typeof(MenuScene), typeof(MenuManager), typeof(WindowManager), typeof(SettingsPanel), typeof(SettingsToggle),
+        typeof(QuestManager), typeof(QuestMenu), typeof(AttractorManager), typeof(IconShape), typeof(LeaderboardPanel),
+        typeof(LeagueResultPopups), typeof(OfferView), typeof(ShopView), typeof(DailyRewardsWindow), typeof(LevelRaceView),
+        typeof(InventoryPage), typeof(LivesPopup), typeof(LevelScene), typeof(LevelManager), typeof(OnboardingManager),
+        typeof(LevelBuilder),
+    ];
+
     // Live ops start over the boot screen's second and third frames (their shop, offers, caches and
     // addresses, on the engine's save and SDK stand-ins): their whole assembly goes with the start's
     // code, or the third frame compiled the offers' reading itself.
@@ -239,10 +250,12 @@ public static class BootWarmUp
     {
         private readonly Lazy<List<CompileList.Entry>> _start;
         private readonly Lazy<List<CompileList.Entry>> _own;
+        private readonly Lazy<List<CompileList.Entry>> _firstScene;
         private readonly Lazy<List<RuntimeTypeHandle>> _iterators;
         private readonly Task<List<CompileList.Entry>> _generic;
         private int _nextStart = -1;
         private int _nextOwn = -1;
+        private int _nextFirstScene = -1;
         private int _nextIterator = -1;
         private int _nextGeneric = -1;
 
@@ -256,6 +269,7 @@ public static class BootWarmUp
                 return entries;
             }, LazyThreadSafetyMode.ExecutionAndPublication);
             _own = new(() => CompileList.Own(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
+            _firstScene = new(() => CompileList.Generic(CompileList.WithNested(FirstSceneTypes).ToList()), LazyThreadSafetyMode.ExecutionAndPublication);
             _iterators = new(() => CompileList.Iterators(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
             _generic = Task.Factory.StartNew(() =>
             {
@@ -271,6 +285,7 @@ public static class BootWarmUp
             {
                 Drain(_start.Value, ref _nextStart);
                 Drain(_own.Value, ref _nextOwn);
+                Drain(_firstScene.Value, ref _nextFirstScene);
                 var iterators = _iterators.Value;
                 for (var i = Interlocked.Increment(ref _nextIterator); i < iterators.Count; i = Interlocked.Increment(ref _nextIterator))
                     CompileList.StepFinished(iterators[i]);
