@@ -113,17 +113,21 @@ public static class BootWarmUp
     // compiled when the menu came in, ~0.3 s after the first frame, and its build compiled ~250 of them itself.
     private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
 
-    // Each group of reads on its own thread, in the order the main thread comes to them: live ops on the
-    // start's frame, the SDK's answer on the next, the first scene a quarter of a second later. One after
-    // the other on a single thread, the answer's reads came after the answer itself (the level sets'
-    // read and checks take longest) and the main thread built the same readers alongside.
+    // The groups of reads side by side, in the order the main thread comes to them: live ops on the start's
+    // frame, the SDK's answer on the next (the level sets on their own: their read and checks take longest),
+    // the first scene a quarter of a second later, after the answer's, so they never compete with them. One
+    // after the other on a single thread, the answer's reads came after the answer itself, and the main
+    // thread built the same readers alongside.
     private static Task[] Reads() =>
     [
         Task.Run(() => Quietly(LiveOpsReads)),
-        Task.Run(() => Quietly(AnswerReads)),
+        Task.Run(() =>
+        {
+            Quietly(AnswerReads);
+            Quietly(SceneReads);
+        }),
         // Kept: the start's own load of the sets takes this read when no file has changed since.
         Task.Run(() => Quietly(() => LevelLoader.ReadAhead())),
-        Task.Run(() => Quietly(SceneReads)),
     ];
 
     private static void LiveOpsReads()
@@ -165,6 +169,12 @@ public static class BootWarmUp
         Parse<LeaderboardPool.Data>(LeaderboardPool.AssetName);
         Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
         Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
+        Parse<Colorblind.ColorblindProfile>("Colorblind");
+        Parse<LevelMatrixStyleProfile>(LevelLoader.PaletteAsset);
+        Parse<List<HapticPresetManager.Data>>("HapticPresets");
+        Parse<BackgroundMusicManager.Settings>("Music");
+        Parse<SoundProfile>("Sounds");
+        Parse<List<CameraManager.ShakeFeedback>>("CameraShakes");
         OrderingsByFloat();
         MulticastCalls();
         // The level scene's first placements turn vectors by rotations: the runtime library's copies
