@@ -7,7 +7,7 @@ using Zandrop.Platform.Engine;
 namespace MorvaneGames;
 
 /// <summary>
-/// The start's reading of its assets, done once ahead on a worker thread and thrown away, and the
+/// The start's reading of its assets, done once ahead on a few worker threads and thrown away, and the
 /// game's code compiled ahead on a few others. The first read of each kind of asset builds the JSON
 /// reader's picture of its type and compiles the reading and checking code; done first on the main thread, that held
 /// up the boot screen's frames for hundreds of milliseconds. Only files are touched here: nothing is
