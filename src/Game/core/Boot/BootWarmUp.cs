@@ -7,7 +7,7 @@ using Zandrop.Platform.Engine;
 namespace MorvaneGames;
 
 /// <summary>
-/// The start's reading of its assets, done once ahead on a worker thread and thrown away, and the
+/// The start's reading of its assets, done once ahead on a few worker threads and thrown away, and the
 /// game's code compiled ahead on a few others. The first read of each kind of asset builds the JSON
 /// reader's picture of its type and compiles the reading and checking code; done first on the main thread, that held
 /// up the boot screen's frames for hundreds of milliseconds. Only files are touched here: nothing is
@@ -29,7 +29,8 @@ public static class BootWarmUp
     /// </summary>
     public static Task Start(params Assembly[] more)
     {
-        var tasks = new List<Task> { Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp), Task.Run(Run), Task.Run(LevelSetsAhead) };
+        var tasks = new List<Task> { Task.Run(Zandrop.Platform.Storage.StoreDatabase.WarmUp) };
+        tasks.AddRange(Reads());
         // The compiles do not wait for the reads: one after the other, the compiles of the game's code
         // ended after the level scene had come in, which then compiled hundreds of methods itself.
         var queue = new CompileQueue([typeof(Engine).Assembly, .. more, typeof(Tessary.Tessary).Assembly, typeof(LevelManager).Assembly]);
@@ -82,6 +83,17 @@ public static class BootWarmUp
         typeof(LevelData), typeof(Wallet), typeof(Lives.Lives), typeof(Player),
     ];
 
+    // What the first scene's build runs (the menu's pages and windows, the level scene's managers): the generic
+    // code they name is compiled right after the assemblies' own methods, ahead of the rest of that long list.
+    private static readonly Type[] FirstSceneTypes =
+    [
+        typeof(MenuScene), typeof(MenuManager), typeof(WindowManager), typeof(SettingsPanel), typeof(SettingsToggle),
+        typeof(QuestManager), typeof(QuestMenu), typeof(AttractorManager), typeof(IconShape), typeof(LeaderboardPanel),
+        typeof(LeagueResultPopups), typeof(OfferView), typeof(ShopView), typeof(DailyRewardsWindow), typeof(LevelRaceView),
+        typeof(InventoryPage), typeof(LivesPopup), typeof(LevelScene), typeof(LevelManager), typeof(OnboardingManager),
+        typeof(LevelBuilder),
+    ];
+
     // Live ops start over the boot screen's second and third frames (their shop, offers, caches and
     // addresses, on the engine's save and SDK stand-ins): their whole assembly goes with the start's
     // code, or the third frame compiled the offers' reading itself.
@@ -96,57 +108,91 @@ public static class BootWarmUp
         return [.. types];
     }
 
-    // A few cores compile side by side, behind the main thread (Idle); the rest stay with the window, the fonts and the reads.
-    private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+    // Half the cores (at most six) compile side by side, behind the main thread (Idle); the rest stay with the
+    // window, the fonts and the reads. With a quarter (three), the game's own methods were still being
+    // compiled when the menu came in, ~0.3 s after the first frame, and its build compiled ~250 of them itself.
+    private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
 
-    private static void Run()
+    // The groups of reads side by side, in the order the main thread comes to them: live ops on the start's
+    // frame, the SDK's answer on the next (the level sets on their own: their read and checks take longest),
+    // the first scene a quarter of a second later, after the answer's, so they never compete with them. One
+    // after the other on a single thread, the answer's reads came after the answer itself, and the main
+    // thread built the same readers alongside.
+    private static Task[] Reads() =>
+    [
+        Task.Run(() => Quietly(LiveOpsReads)),
+        Task.Run(() =>
+        {
+            Quietly(AnswerReads);
+            Quietly(SceneReads);
+        }),
+        // Kept: the start's own load of the sets takes this read when no file has changed since.
+        Task.Run(() => Quietly(() => LevelLoader.ReadAhead())),
+    ];
+
+    private static void LiveOpsReads()
+    {
+        // Live ops start on the boot's second frame: their cache's digest (the system's crypto library
+        // loads on its first use), their settings and built-in copies first.
+        Zandrop.Platform.Storage.DataFiles.Sha256("");
+        // Their addresses: the escaping's text searches and the stamp's digits are made inside the runtime library.
+        _ = Zandrop.Platform.Net.Url.WithQuery("http://localhost/a?b=c", ("date_time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture)), ("a b", "c:d/é"));
+        // The save's dates (the install day, read back on every launch after the first): the first local
+        // date written or read loads the system's time-zone data, ~10 ms of the start's frame.
+        Zandrop.Platform.Storage.StoredValue.TryDecode<DateTime>(Zandrop.Platform.Storage.StoredValue.Encode(DateTime.Now.Date), out _);
+        Parse<Tessary.TessarySettings>(Tessary.TessarySettings.AssetName);
+        // The SDK stand-in's store reads its products as it starts, inside the start's frame.
+        Parse<List<Zandrop.Platform.Sdk.StoreProduct?>>(Zandrop.Platform.Sdk.SdkSettings.ProductsAsset);
+        if (Text("LiveOps/Shop") is { } shop) Tessary.Shop.ShopManager.Parse(shop);
+        if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);
+    }
+
+    // What the SDK's answer reads: every remote-config item into its class, the settings, the
+    // environments and the player's looks.
+    private static void AnswerReads()
+    {
+        RemoteRecords();
+        Parse<GeneralSettings>(Assets.SettingsAsset);
+        Parse<EnvironmentLoopProfile>(Assets.EnvironmentsAsset);
+        Parse<PlayerProfile>(PlayerProfile.AssetName);
+    }
+
+    // What the menu scene and the level scene read when they come in, and code the runtime library makes
+    // for them inside its own.
+    private static void SceneReads()
+    {
+        Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
+        Parse<QuestCatalogue>(QuestCatalogue.AssetName);
+        Parse<DailyRewardsProfile.Asset>(DailyRewardsProfile.AssetName);
+        Parse<LevelChestProfile.Asset>(LevelChestProfile.AssetName);
+        Parse<LeaderboardCatalogue.Asset>(LeaderboardCatalogue.AssetName);
+        Parse<LeaderboardPool.Data>(LeaderboardPool.AssetName);
+        Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
+        Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
+        Parse<Colorblind.ColorblindProfile>("Colorblind");
+        Parse<LevelMatrixStyleProfile>(LevelLoader.PaletteAsset);
+        Parse<List<HapticPresetManager.Data>>("HapticPresets");
+        Parse<BackgroundMusicManager.Settings>("Music");
+        Parse<SoundProfile>("Sounds");
+        Parse<List<CameraManager.ShakeFeedback>>("CameraShakes");
+        OrderingsByFloat();
+        MulticastCalls();
+        // The level scene's first placements turn vectors by rotations: the runtime library's copies
+        // were compiled on the main thread at their first call there.
+        _ = System.Numerics.Vector3.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+        _ = System.Numerics.Vector4.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+        _ = System.Numerics.Vector4.Transform(System.Numerics.Vector4.One, System.Numerics.Quaternion.Identity);
+    }
+
+    private static void Quietly(Action reads)
     {
         try
         {
-            // Live ops start on the boot's second frame: their cache's digest (the system's crypto library
-            // loads on its first use), their settings and built-in copies first.
-            Zandrop.Platform.Storage.DataFiles.Sha256("");
-            // Their addresses: the escaping's text searches and the stamp's digits are made inside the runtime library.
-            _ = Zandrop.Platform.Net.Url.WithQuery("http://localhost/a?b=c", ("date_time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture)), ("a b", "c:d/é"));
-            // The save's dates (the install day, read back on every launch after the first): the first local
-            // date written or read loads the system's time-zone data, ~10 ms of the start's frame.
-            Zandrop.Platform.Storage.StoredValue.TryDecode<DateTime>(Zandrop.Platform.Storage.StoredValue.Encode(DateTime.Now.Date), out _);
-            Parse<Tessary.TessarySettings>(Tessary.TessarySettings.AssetName);
-            if (Text("LiveOps/Shop") is { } shop) Tessary.Shop.ShopManager.Parse(shop);
-            if (Text("LiveOps/Offers") is { } offers) Tessary.Offers.FeatureClient.Parse(offers);
-            Parse<GeneralSettings>(Assets.SettingsAsset);
-            Parse<EnvironmentLoopProfile>(Assets.EnvironmentsAsset);
-            RemoteRecords();
-            // What the level scene reads when it comes in.
-            Parse<List<TutorialPreset>>(OnboardingManager.PresetsAsset);
-            Parse<CurrencyItemProfile>(LevelScene.CurrencyCatalogue);
-            Parse<FeatureProfile>(LevelScene.FeatureCatalogue);
-            OrderingsByFloat();
-            MulticastCalls();
-            // The level scene's first placements turn vectors by rotations: the runtime library's copies
-            // were compiled on the main thread at their first call there.
-            _ = System.Numerics.Vector3.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
-            _ = System.Numerics.Vector4.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
-            _ = System.Numerics.Vector4.Transform(System.Numerics.Vector4.One, System.Numerics.Quaternion.Identity);
+            reads();
         }
         catch (Exception)
         {
             // A head start only: whatever fails here fails again, reported, where the start reads it.
-        }
-    }
-
-    // Kept: the start's own load of the sets takes this read when no file has changed since. The SDK's answer
-    // loads them on the boot screen's third frame, a few hundredths of a second after the first: behind the
-    // reads above, this read was not over by then, and the answer read every level file again itself.
-    private static void LevelSetsAhead()
-    {
-        try
-        {
-            LevelLoader.ReadAhead();
-        }
-        catch (Exception)
-        {
-            // A head start only, as the reads.
         }
     }
 
@@ -214,10 +260,12 @@ public static class BootWarmUp
     {
         private readonly Lazy<List<CompileList.Entry>> _start;
         private readonly Lazy<List<CompileList.Entry>> _own;
+        private readonly Lazy<List<CompileList.Entry>> _firstScene;
         private readonly Lazy<List<RuntimeTypeHandle>> _iterators;
         private readonly Task<List<CompileList.Entry>> _generic;
         private int _nextStart = -1;
         private int _nextOwn = -1;
+        private int _nextFirstScene = -1;
         private int _nextIterator = -1;
         private int _nextGeneric = -1;
 
@@ -231,6 +279,7 @@ public static class BootWarmUp
                 return entries;
             }, LazyThreadSafetyMode.ExecutionAndPublication);
             _own = new(() => CompileList.Own(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
+            _firstScene = new(() => CompileList.Generic(CompileList.WithNested(FirstSceneTypes).ToList()), LazyThreadSafetyMode.ExecutionAndPublication);
             _iterators = new(() => CompileList.Iterators(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
             _generic = Task.Factory.StartNew(() =>
             {
@@ -246,6 +295,7 @@ public static class BootWarmUp
             {
                 Drain(_start.Value, ref _nextStart);
                 Drain(_own.Value, ref _nextOwn);
+                Drain(_firstScene.Value, ref _nextFirstScene);
                 var iterators = _iterators.Value;
                 for (var i = Interlocked.Increment(ref _nextIterator); i < iterators.Count; i = Interlocked.Increment(ref _nextIterator))
                     CompileList.StepFinished(iterators[i]);

@@ -71,10 +71,11 @@ public sealed class SplashManager : Behaviour
         loading.allowSceneActivation = false;
         // The hold before the scene comes in. Its frames are idle: the start's collection falls on one of
         // them once the head start is over, if the wait for the SDK did not take it.
+        // The hold's first step runs in the frame the waits ended in, which took the SDK's answer: it collects nothing.
         var holdEnds = Engine.Clock.RealSeconds + HoldSeconds;
-        while (Engine.Clock.RealSeconds < holdEnds)
+        for (var held = 0; Engine.Clock.RealSeconds < holdEnds; held++)
         {
-            BootWarmUp.CollectOnIdleFrame(midway: true);
+            if (held > 0) BootWarmUp.CollectOnIdleFrame(midway: true);
             yield return null;
         }
         BootWarmUp.CollectBeforeFirstScene();
