@@ -29,6 +29,9 @@ public static class Program
         }
         // The editor lays its panels out side by side: without a size of its own it gets a landscape window.
         if (options.Scene == MorvaneGames.LevelEditorScene.Name && !args.Contains("--size")) (options.Width, options.Height) = (1280, 800);
+        // A player's process never puts its state back (only tests, which call Run, do): the classes that join
+        // as they start take no picture of it.
+        GlobalState.TakesPictures = false;
         // The assets' first reads get a head start while the window opens and the boot screen comes up.
         MorvaneGames.BootWarmUp.Start(typeof(Program).Assembly);
         return Run(options);

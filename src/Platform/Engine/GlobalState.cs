@@ -16,7 +16,8 @@ namespace Zandrop.Platform.Engine;
 /// </summary>
 public static class GlobalState
 {
-    private sealed record Holder(Type Type, Action? Release, StaticSlot[] Slots);
+    // Slots is null for a class that joined while pictures were off.
+    private sealed record Holder(Type Type, Action? Release, StaticSlot[]? Slots);
 
     private readonly record struct StaticSlot(FieldInfo Field, object? Value, Saved? Inner)
     {
@@ -31,6 +32,19 @@ public static class GlobalState
     private static readonly List<Holder> _holders = new();
     private static readonly HashSet<Type> _joined = new();
     private static readonly Dictionary<Assembly, bool> _ours = new();
+    private static volatile bool _takesPictures = true;
+
+    /// <summary>
+    /// Whether joining takes the picture <see cref="ResetAll"/> puts back. The player's own process never
+    /// resets (tests and benchmarks do), and the pictures are reflection over every static field, deep, taken
+    /// in the static constructors that run on the frames the SDK's answer and the first scene come in. A
+    /// process that turns them off cannot reset: <see cref="ResetAll"/> then refuses.
+    /// </summary>
+    public static bool TakesPictures
+    {
+        get => _takesPictures;
+        set => _takesPictures = value;
+    }
 
     /// <summary>The classes that have joined, in the order they joined.</summary>
     public static IReadOnlyList<Type> Holders
@@ -54,6 +68,11 @@ public static class GlobalState
         lock (_gate)
         {
             if (!_joined.Add(holder)) return;
+            if (!_takesPictures)
+            {
+                _holders.Add(new Holder(holder, release, null));
+                return;
+            }
             var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
             var slots = new List<StaticSlot>();
             const BindingFlags all = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -68,6 +87,16 @@ public static class GlobalState
         }
     }
 
+    // For the tests of a process without pictures: forgets a class that joined, so the process can reset again.
+    internal static void Leave(Type holder)
+    {
+        lock (_gate)
+        {
+            _joined.Remove(holder);
+            _holders.RemoveAll(h => h.Type == holder);
+        }
+    }
+
     /// <summary>
     /// Returns the engine, the stand-ins, the live-ops package and the game to the state a new process
     /// starts with, then starts an empty world on <paramref name="clock"/> (a new manual clock when
@@ -79,13 +108,17 @@ public static class GlobalState
         Engine.Reset();
         Holder[] holders;
         lock (_gate) holders = _holders.ToArray();
+        // Refused before anything is released: half a reset would leave a world no process starts with.
+        var unpictured = Array.Find(holders, h => h.Slots == null);
+        if (unpictured != null)
+            throw new InvalidOperationException($"[GlobalState] {unpictured.Type.Name} joined without a picture of its state (pictures were off), so the process cannot be reset.");
         for (var i = holders.Length - 1; i >= 0; i--)
         {
             try { holders[i].Release?.Invoke(); }
             catch (Exception ex) { Log.Exception(ex, $"[GlobalState] Release of {holders[i].Type.Name}"); }
         }
         foreach (var holder in holders)
-            foreach (var slot in holder.Slots) slot.Restore();
+            foreach (var slot in holder.Slots!) slot.Restore();
         Engine.Reset(clock);
     }
 

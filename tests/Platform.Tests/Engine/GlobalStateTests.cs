@@ -92,6 +92,42 @@ public class GlobalStateTests
         Assert.Equal(3, Holder.Count);
     }
 
+    private static class Unpictured
+    {
+        static Unpictured() => GlobalState.Join(typeof(Unpictured), () => Released = true);
+
+        public static int Count = 3;
+        public static bool Released;
+    }
+
+    [Fact]
+    public void A_process_without_pictures_refuses_to_reset_and_releases_nothing()
+    {
+        GlobalState.ResetAll();
+        Holder.Count = 40;
+        GlobalState.TakesPictures = false;
+        try
+        {
+            Unpictured.Count = 4;
+            Assert.True(GlobalState.IsJoined(typeof(Unpictured)));
+
+            var refused = Assert.Throws<InvalidOperationException>(() => GlobalState.ResetAll());
+
+            Assert.Contains(nameof(Unpictured), refused.Message);
+            Assert.False(Unpictured.Released);
+            // Nothing else was put back either: a half reset is no process's start.
+            Assert.Equal(40, Holder.Count);
+            Assert.Equal(4, Unpictured.Count);
+        }
+        finally
+        {
+            GlobalState.TakesPictures = true;
+            GlobalState.Leave(typeof(Unpictured));
+        }
+        GlobalState.ResetAll();
+        Assert.Equal(3, Holder.Count);
+    }
+
     [Fact]
     public void Joining_twice_keeps_the_first_picture()
     {
