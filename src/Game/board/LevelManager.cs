@@ -97,6 +97,10 @@ public class LevelManager : Singleton<LevelManager>
         if (CurrentBoard != null)
             foreach (var slot in CurrentBoard.Slots)
                 slot.Controller?.EnableLink();
+        // The scene's and the stage's build leave megabytes of young objects, most of them the level itself; the
+        // collection they call for came a few frames into play, on top of its first taps and landings. This step
+        // has next to nothing else to do. A window's frames only: a headless play has no frame to keep short.
+        if (!Engine.IsHeadless) GC.Collect(0);
         yield return NextFrame();
 
         var board = CurrentBoard;
