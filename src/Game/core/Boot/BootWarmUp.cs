@@ -124,9 +124,6 @@ public static class BootWarmUp
         var pointers = new Queue<Zandrop.Platform.Input.PointerEvent>();
         pointers.Enqueue(default);
         foreach (var _ in pointers) { }
-        _ = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
-        _ = MathF.SinCos(0.3f);
-        _ = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 0.3f);
         _ = double.MultiplyAddEstimate(1.0, 2.0, 3.0);
     }
 
