@@ -89,6 +89,12 @@ public class LevelManager : Singleton<LevelManager>
         yield return NextFrame();
 
         CurrentBoard?.EnableNavigation();
+        // Everything the level spawned goes back to its pool during play (spent shooters, dead units, finished
+        // platforms); room made now keeps those returns from growing the pools' lists mid-play. The shots' and the
+        // tweens' pools owe nothing to the level, so they fill here, on a step with little else to do, rather than
+        // with the colour queue's.
+        ShotTemplates.Prewarm();
+        Zandrop.Platform.Tweening.Tweens.Prewarm(TweensInFlight);
         yield return NextFrame();
 
         CurrentBoard?.UpdateNavigationStates();
@@ -107,10 +113,6 @@ public class LevelManager : Singleton<LevelManager>
         var field = CurrentStack;
         LevelData.UnitTypes.Initialize(board != null ? board.LevelTypes : Array.Empty<Item.ItemType>(),
             field != null && field.levelHasTowers, field != null && field.levelHasPigs);
-        // Everything the level spawned goes back to its pool during play (spent shooters, dead units, finished
-        // platforms); room made now keeps those returns from growing the pools' lists mid-play.
-        ShotTemplates.Prewarm();
-        Zandrop.Platform.Tweening.Tweens.Prewarm(TweensInFlight);
         // A finishing platform refills cells from the colour queue before it goes back to its pool itself, so the
         // pool needs a few waiting beyond the ones on the field.
         if (field != null && LevelData.UnitTypes.Count > 0) field.stackPrefab.Prewarm(RefillsAhead);
