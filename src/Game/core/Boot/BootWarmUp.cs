@@ -99,7 +99,8 @@ public static class BootWarmUp
     // The level's own start, one step a frame after its scene came in: the field, the board, the dock's first
     // pass, the last step's pools and the first framing, then the gates' first bars. The rest of the game's code
     // was still being compiled behind the main thread when a level opened early, and each of those frames
-    // compiled its steps' code itself, 3-100 ms of the field's frame. Right after the start's own code.
+    // compiled its steps' code itself, 3-100 ms of the field's frame. Listed once the start's own code is, and
+    // compiled right after it.
     private static readonly Type[] LevelStepTypes =
     [
         typeof(LevelManager), typeof(StackManager), typeof(StackController), typeof(UnitController), typeof(GateController),
@@ -240,6 +241,8 @@ public static class BootWarmUp
     private sealed class CompileQueue
     {
         private readonly Lazy<List<CompileList.Entry>> _start;
+        private readonly Lazy<List<CompileList.Entry>> _levelSteps = new(LevelStepCode, LazyThreadSafetyMode.ExecutionAndPublication);
+        private int _nextLevelStep = -1;
         private readonly Lazy<List<CompileList.Entry>> _own;
         private readonly Lazy<List<RuntimeTypeHandle>> _iterators;
         private readonly Task<List<CompileList.Entry>> _generic;
@@ -255,7 +258,6 @@ public static class BootWarmUp
                 var types = StartTypesAll();
                 var entries = CompileList.Own(types);
                 entries.AddRange(CompileList.Generic(types));
-                entries.AddRange(LevelStepCode());
                 return entries;
             }, LazyThreadSafetyMode.ExecutionAndPublication);
             _own = new(() => CompileList.Own(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -273,6 +275,7 @@ public static class BootWarmUp
             try
             {
                 Drain(_start.Value, ref _nextStart);
+                Drain(_levelSteps.Value, ref _nextLevelStep);
                 Drain(_own.Value, ref _nextOwn);
                 var iterators = _iterators.Value;
                 for (var i = Interlocked.Increment(ref _nextIterator); i < iterators.Count; i = Interlocked.Increment(ref _nextIterator))
