@@ -96,46 +96,6 @@ public static class BootWarmUp
         return [.. types];
     }
 
-    // The level's own start, one step a frame after its scene came in: the field, the board, the dock's first
-    // pass, the last step's pools and the first framing, then the gates' first bars. The rest of the game's code
-    // was still being compiled behind the main thread when a level opened early, and each of those frames
-    // compiled its steps' code itself, 3-100 ms of the field's frame. Listed once the start's own code is, and
-    // compiled right after it.
-    private static readonly Type[] LevelStepTypes =
-    [
-        typeof(LevelManager), typeof(StackManager), typeof(StackController), typeof(UnitController), typeof(GateController),
-        typeof(TargetTemplates), typeof(StackProfile), typeof(StageProfile), typeof(Board), typeof(Deck), typeof(CharacterController),
-        typeof(StableSort), typeof(LevelFraming), typeof(QuestTicker), typeof(Zandrop.Platform.Tweening.Tweens),
-        typeof(GameObject), typeof(Zandrop.Platform.Physics.Collider), typeof(Zandrop.Platform.UI.EventSystem),
-    ];
-
-    // What the level's steps run of the runtime library's generic code over value types, which the compile list
-    // does not reach: made at their first run, run here once over throwaway values. Left unoptimised, so that each
-    // call is compiled as the call it is rather than folded into this method.
-    [MethodImpl(MethodImplOptions.NoOptimization)]
-    private static void LevelStepLibraryCode()
-    {
-        var marks = new List<(float, float, System.Numerics.Vector3, float)>(0) { default };
-        _ = Array.IndexOf(new System.Numerics.Vector3[1], System.Numerics.Vector3.One);
-        var counts = new Dictionary<Item.ItemType, int> { [default] = marks.Count };
-        _ = counts.TryGetValue(default, out _);
-        (System.Numerics.Vector3, System.Numerics.Vector3)? span = (default, default);
-        _ = span.HasValue ? span.GetValueOrDefault() : default;
-        _ = new List<(float, object)>();
-        var pointers = new Queue<Zandrop.Platform.Input.PointerEvent>();
-        pointers.Enqueue(default);
-        foreach (var _ in pointers) { }
-        _ = double.MultiplyAddEstimate(1.0, 2.0, 3.0);
-    }
-
-    private static List<CompileList.Entry> LevelStepCode()
-    {
-        var types = CompileList.WithNested(LevelStepTypes).ToList();
-        var entries = CompileList.Own(types);
-        entries.AddRange(CompileList.Generic(types));
-        return entries;
-    }
-
     // A few cores compile side by side, behind the main thread (Idle); the rest stay with the window, the fonts and the reads.
     private static int CompileWorkers => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
@@ -170,7 +130,6 @@ public static class BootWarmUp
             _ = System.Numerics.Vector3.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
             _ = System.Numerics.Vector4.Transform(System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
             _ = System.Numerics.Vector4.Transform(System.Numerics.Vector4.One, System.Numerics.Quaternion.Identity);
-            LevelStepLibraryCode();
         }
         catch (Exception)
         {
@@ -292,6 +251,47 @@ public static class BootWarmUp
         {
             for (var i = Interlocked.Increment(ref next); i < entries.Count; i = Interlocked.Increment(ref next)) CompileList.Prepare(entries[i]);
         }
+    }
+
+    // The level's own start, one step a frame after its scene came in: the field, the board, the dock's first
+    // pass, the last step's pools and the first framing, then the gates' first bars. The rest of the game's code
+    // was still being compiled behind the main thread when a level opened early, and each of those frames
+    // compiled its steps' code itself, 3-100 ms of the field's frame. Listed once the start's own code is, and
+    // compiled right after it.
+    private static readonly Type[] LevelStepTypes =
+    [
+        typeof(LevelManager), typeof(StackManager), typeof(StackController), typeof(UnitController), typeof(GateController),
+        typeof(TargetTemplates), typeof(StackProfile), typeof(StageProfile), typeof(Board), typeof(Deck), typeof(CharacterController),
+        typeof(StableSort), typeof(LevelFraming), typeof(QuestTicker), typeof(Zandrop.Platform.Tweening.Tweens),
+        typeof(GameObject), typeof(Zandrop.Platform.Physics.Collider), typeof(Zandrop.Platform.UI.EventSystem),
+    ];
+
+    // What the level's steps run of the runtime library's generic code over value types, which the compile list
+    // does not reach: made at their first run, run once over throwaway values as the list is made. Left
+    // unoptimised, so that each call is compiled as the call it is rather than folded into this method.
+    [MethodImpl(MethodImplOptions.NoOptimization)]
+    private static void LevelStepLibraryCode()
+    {
+        var marks = new List<(float, float, System.Numerics.Vector3, float)>(0) { default };
+        _ = Array.IndexOf(new System.Numerics.Vector3[1], System.Numerics.Vector3.One);
+        var counts = new Dictionary<Item.ItemType, int> { [default] = marks.Count };
+        _ = counts.TryGetValue(default, out _);
+        (System.Numerics.Vector3, System.Numerics.Vector3)? span = (default, default);
+        _ = span.HasValue ? span.GetValueOrDefault() : default;
+        _ = new List<(float, object)>();
+        var pointers = new Queue<Zandrop.Platform.Input.PointerEvent>();
+        pointers.Enqueue(default);
+        foreach (var _ in pointers) { }
+        _ = double.MultiplyAddEstimate(1.0, 2.0, 3.0);
+    }
+
+    private static List<CompileList.Entry> LevelStepCode()
+    {
+        LevelStepLibraryCode();
+        var types = CompileList.WithNested(LevelStepTypes).ToList();
+        var entries = CompileList.Own(types);
+        entries.AddRange(CompileList.Generic(types));
+        return entries;
     }
 
     private static string? Text(string asset) => Resources.Exists(asset) ? Resources.LoadText(asset) : null;
