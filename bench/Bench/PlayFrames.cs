@@ -28,7 +28,7 @@ public static class PlayFrames
         Resources.Root = ShippedAssets.Find();
         var file = set == "file" && args.Length > 2 ? ReadLevel(args[2]) : null;
         var times = new List<double>(MaxFrames * plays);
-        long bytes = 0, steadyFrames = 0, calmBytes = 0, calmFrames = 0;
+        long bytes = 0, steadyFrames = 0, calmBytes = 0, calmFrames = 0, endBytes = 0;
         double warmSum = 0;
         var won = 0;
         // One play warms the code paths up, so the measured plays time the game rather than the compiler. With the
@@ -48,7 +48,7 @@ public static class PlayFrames
                 rays = Zandrop.Platform.Physics.Physics.RaysCast;
                 filings = Zandrop.Platform.Physics.Physics.GridFilings;
             }
-            var frames = PlayOnce(set, level, file, play < 0 ? null : times, ref warmSum, ref bytes, ref steadyFrames, ref calmBytes, ref calmFrames, out var win);
+            var frames = PlayOnce(set, level, file, play < 0 ? null : times, ref warmSum, ref bytes, ref steadyFrames, ref calmBytes, ref calmFrames, ref endBytes, out var win);
             if (play >= 0 && win) won++;
             if (play < 0) Console.WriteLine($"warm-up play: {frames} frames, {(win ? "won" : "not won")}");
             // The warm-up stands for the game's start, which collects once on an idle frame before its first scene
@@ -64,6 +64,9 @@ public static class PlayFrames
         // The first frames build the level: their share of the mean, and the mean of the frames after them.
         Console.WriteLine($"  first {WarmFrames} frames {warmSum / 1000 / plays:0.0} ms a play; the frames after them {(sum - warmSum) / Math.Max(1, times.Count - WarmFrames * plays):0.0} us mean");
         Console.WriteLine($"  {1e6 / 60 / (sum / times.Count):0}x real time at 60 fps; allocated {(double)bytes / Math.Max(1, steadyFrames):0.00} B per frame after the first {WarmFrames}");
+        // The frame the level ends in (its win, the saves, the result's events) is no play frame, but it is after the first ones.
+        var moveBytes = bytes - calmBytes - endBytes;
+        Console.WriteLine($"  of that, the level's end: {endBytes / Math.Max(1, plays)} B a play; the frames of the shooters' moves: {moveBytes / Math.Max(1, plays)} B a play");
         Console.WriteLine($"  between the shooters' moves: {calmBytes} B over {calmFrames} frames");
         Console.WriteLine($"  rays cast during the timed plays: {Zandrop.Platform.Physics.Physics.RaysCast - rays}, " +
                           $"the ray grid filed whole {Zandrop.Platform.Physics.Physics.GridFilings - filings} times");
@@ -92,7 +95,7 @@ public static class PlayFrames
         return false;
     }
 
-    private static int PlayOnce(string set, int level, LevelProfile? file, List<double>? times, ref double warmSum, ref long bytes, ref long steadyFrames, ref long calmBytes, ref long calmFrames, out bool won)
+    private static int PlayOnce(string set, int level, LevelProfile? file, List<double>? times, ref double warmSum, ref long bytes, ref long steadyFrames, ref long calmBytes, ref long calmFrames, ref long endBytes, out bool won)
     {
         Engine.Reset();
         Stores.UseMemory();
@@ -136,6 +139,7 @@ public static class PlayFrames
             }
             bytes += made;
             steadyFrames++;
+            if (LevelData.GameOver) endBytes += made;
             if (driver.Moves != moves || LevelData.GameOver || LevelData.StageCompleted || Moved(shooters, states)) continue;
             calmBytes += made;
             calmFrames++;

@@ -9,7 +9,9 @@ With --menu it times the boot into the menu instead: every round is a second lau
 first launch's data folder), and the menu's first interactive frame is set against the first frame
 of the bare replay of the menu's own draw list, run in the same round. --against DIR (a folder holding
 another build's Zandrop.dll, e.g. a copy of src/Desktop/bin/Release/net10.0 made before a change) runs
-that build too in every round, in turn with this one, on a copy of the same first launch.
+that build too in every round, in turn with this one, on a copy of the same first launch; without --menu it
+plays the same level in every round too, right after this build and before the replay, and both builds'
+figures are printed against that one replay.
 """
 import argparse
 import os
@@ -32,6 +34,7 @@ OVER = re.compile(r"^settled frame .* over 33 ms (\d+)")
 PLAY = re.compile(r"from the first interactive frame \(\d+\): (\d+) frames over 33 ms, longest ([\d.]+) ms")
 DRAWS_GAME = re.compile(r"^draws frames \d+\s+p50 (\d+)")
 DRAWS_REPLAY = re.compile(r"^draws (\d+) calls")
+LEVEL = re.compile(r"level (build|play): frame \d+ ([\d.]+) ms, work ([\d.]+) ms")
 
 
 def run(args):
@@ -39,7 +42,10 @@ def run(args):
     if out.returncode != 0:
         sys.exit(f"{' '.join(args)} failed ({out.returncode}):\n{out.stderr}")
     figures = {}
+    level = []
     for line in out.stdout.splitlines():
+        if m := LEVEL.search(line):
+            level.append((m[1], float(m[2]), float(m[3])))
         if m := LINE.match(line):
             figures[m[1] + " p50"], figures[m[1] + " p99"], figures[m[1] + " max"] = map(float, m.groups()[1:])
         if line.startswith("boot"):
@@ -52,6 +58,13 @@ def run(args):
             figures["play frames over 33 ms"], figures["longest play frame"] = float(m[1]), float(m[2])
         if m := DRAWS_GAME.match(line) or DRAWS_REPLAY.match(line):
             figures["draw calls"] = float(m[1])
+    # The level scene's own build frame comes first; the level's steps follow it, one a frame, then play.
+    steps = [(f, w) for kind, f, w in level[1:] if kind == "build"]
+    play = [(f, w) for kind, f, w in level if kind == "play"]
+    for name, rows in (("level steps", steps), ("first play frames", play)):
+        if rows:
+            figures[name + " frame max"] = max(f for f, _ in rows)
+            figures[name + " work max"] = max(w for _, w in rows)
     return figures
 
 
@@ -62,7 +75,7 @@ def main():
     p.add_argument("--frames", type=int, default=900)
     p.add_argument("--dump-frame", type=int, default=300)
     p.add_argument("--menu", action="store_true", help="the boot into the menu against the replay's first frame")
-    p.add_argument("--against", help="with --menu: a folder with another build's Zandrop.dll, run in turn with this one")
+    p.add_argument("--against", help="a folder with another build's Zandrop.dll, run in turn with this one")
     a = p.parse_args()
     if a.menu:
         menu(a)
@@ -73,23 +86,36 @@ def main():
     common = ["--level", a.level, "--autoplay", "--seed", "1"]
     run([GAME, *common, "--frames", str(a.dump_frame), "--dump-draws", dump, "--data-dir", os.path.join(work, "dump")])
 
-    game, replay = [], []
+    other = os.path.join(os.path.abspath(a.against), "Zandrop.dll") if a.against else None
+    game, others, replay = [], [], []
     for i in range(a.rounds):
-        # A fresh folder each time: every round is the same first launch.
-        game.append(run([GAME, *common, "--frames", str(a.frames), "--stats", "--boot-times",
-                         "--data-dir", os.path.join(work, f"game{i}")]))
+        # A fresh folder each time: every round is the same first launch. With another build the two take
+        # turns at going first, so neither always runs right after the replay.
+        builds = [(GAME, game, "game")] + ([(other, others, "other")] if other else [])
+        for dll, rows, name in builds if i % 2 == 0 else reversed(builds):
+            rows.append(run([dll, *common, "--frames", str(a.frames), "--stats", "--boot-times",
+                             "--data-dir", os.path.join(work, f"{name}{i}")]))
         replay.append(run([REPLAY, dump, "--frames", str(a.frames)]))
 
+    report(a, "this build", game, replay)
+    if other:
+        report(a, f"the build at {a.against}", others, replay)
+
+
+def report(a, title, game, replay):
     def med(rows, key):
         values = [r[key] for r in rows if key in r]
         return statistics.median(values) if values else float("nan")
 
-    print(f"Control {a.level}, {a.rounds} rounds of {a.frames} frames each, medians (game / replay / ratio):")
+    print(f"Control {a.level} ({title}), {a.rounds} rounds of {a.frames} frames each, medians (game / replay / ratio):")
     for key in ("frame p50", "frame p99", "work p50", "work p99", "settled frame p50", "settled frame p99",
                 "settled work p50", "settled work p99", "settled frame max", "draw calls", "first frame"):
         g, r = med(game, key), med(replay, key)
         unit = " s" if key == "first frame" else "" if key == "draw calls" else " ms"
         print(f"  {key:18} {g:8.3f}{unit} / {r:8.3f}{unit} / {g / r:5.2f}x")
+    for key in ("level steps frame max", "level steps work max", "first play frames frame max", "first play frames work max"):
+        values = [g[key] for g in game if key in g]
+        print(f"  {key:28} median {med(game, key):7.2f} ms, rounds {' '.join(f'{v:.1f}' for v in values)} (game only)")
     print(f"  interactive  {med(game, 'interactive'):8.3f} s (game only; longest frame before it "
           f"{med(game, 'longest boot frame'):.1f} ms)")
     print(f"  settled frames over 33 ms, all rounds: {sum(g.get('settled frames over 33 ms', 0) for g in game):.0f} / "

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using MorvaneGames;
+using Zandrop.Platform.Engine;
 
 namespace Zandrop.Desktop;
 
@@ -26,6 +28,10 @@ public sealed class FramePhases
     private long _compiledAtStart;
     private int _collectionsAtStart;
     private int _interactive = -1;
+    private int _levelIn = -1;
+
+    // The level's build and the first frames of play after it, listed frame by frame.
+    private const int PlayFramesListed = 5;
 
     public FramePhases(int capacity)
     {
@@ -37,6 +43,10 @@ public sealed class FramePhases
     }
 
     public int Frames => _frames;
+
+    /// <summary>Whether a tap would reach the game now, and which scene is shown; the game's own unless a test says.</summary>
+    public Func<bool> Interactive { get; init; } = BootTimes.IsInteractive;
+    public Func<string?> SceneName { get; init; } = () => SceneManager.ActiveScene?.name;
 
     public void BeginFrame()
     {
@@ -60,7 +70,8 @@ public sealed class FramePhases
         _compiled[_frames] = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _compiledAtStart);
         _collections[_frames] = GC.CollectionCount(0) - _collectionsAtStart;
         _ticks[_frames] = ticks;
-        if (_interactive < 0 && BootTimes.IsInteractive()) _interactive = _frames;
+        if (_interactive < 0 && Interactive()) _interactive = _frames;
+        if (_levelIn < 0 && SceneName() == Scenes.GameName) _levelIn = _frames;
         _frames++;
     }
 
@@ -101,6 +112,12 @@ public sealed class FramePhases
         for (var f = 0; f < _frames; f++) order.Add(f);
         order.Sort((a, b) => FrameMs(b).CompareTo(FrameMs(a)));
         for (var i = 0; i < Math.Min(_frames / 100 + 1, order.Count); i++) Describe(text, "longest of the run", order[i]);
+        if (_levelIn >= 0)
+        {
+            // The level scene's build, its own steps one a frame, and the first frames of play after them.
+            var last = Math.Min(_frames, Math.Max(_levelIn, _interactive) + PlayFramesListed + 1);
+            for (var f = _levelIn; f < last; f++) Describe(text, f < _interactive || _interactive < 0 ? "level build" : "level play", f);
+        }
         if (_interactive >= 0)
         {
             var longFrames = 0;

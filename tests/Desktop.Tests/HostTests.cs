@@ -141,6 +141,34 @@ public class HostTests
     }
 
     [Fact]
+    public void Frame_phases_list_the_level_build_from_the_scene_frame_to_the_first_frames_of_play()
+    {
+        // Three boot frames, the level scene's build and four of its steps, then play from frame 8 on.
+        var frame = 0;
+        var phases = new FramePhases(30)
+        {
+            SceneName = () => frame >= 3 ? MorvaneGames.Scenes.GameName : "Boot",
+            Interactive = () => frame >= 7,
+        };
+        for (; frame < 30; frame++)
+        {
+            phases.BeginFrame();
+            foreach (var phase in Enum.GetValues<FramePhases.Phase>()) phases.End(phase);
+            phases.EndFrame(1);
+        }
+        var lines = phases.Summary(20).Split('\n');
+        var build = lines.Where(l => l.Contains("level build:")).ToList();
+        var play = lines.Where(l => l.Contains("level play:")).ToList();
+        Assert.Equal(4, build.Count);
+        Assert.Contains("frame 4 ", build[0]);
+        Assert.Contains("frame 7 ", build[^1]);
+        Assert.Equal(6, play.Count);
+        Assert.Contains("frame 8 ", play[0]);
+        Assert.Contains("frame 13 ", play[^1]);
+        Assert.Contains("from the first interactive frame (8)", phases.Summary(20));
+    }
+
+    [Fact]
     public void Draw_call_stats_report_calls_per_frame_against_renderers()
     {
         var s = new DrawCallStats();

@@ -40,6 +40,14 @@ public partial class CharacterController
         foreach (var member in links) member.StartRoutine(member.CompletedRoutine(false));
     }
 
+    // The body's colour accessors of the spend's blink, made with the head a shooter takes, as the head's own are:
+    // made at the blink, they were a few hundred bytes in the middle of play at every spend.
+    private void PrepareBodyBlink()
+    {
+        if (renderer != null) RendererColour.For(ref bodyColour, renderer);
+        if (secondRenderer != null) RendererColour.For(ref secondBodyColour, secondRenderer);
+    }
+
     /// <summary>The body flashes white and back to its own colour, on the renderers' own copies of their materials.</summary>
     private void BlinkBody()
     {

@@ -415,6 +415,7 @@ public partial class CharacterController : Behaviour, IPoolable
     {
         currentHead = head ?? currentHead;
         currentHead?.PrepareBlink();
+        PrepareBodyBlink();
     }
 
     private HeadRenderer? HeadOf(CharacterType kind)

@@ -89,6 +89,12 @@ public class LevelManager : Singleton<LevelManager>
         yield return NextFrame();
 
         CurrentBoard?.EnableNavigation();
+        // Everything the level spawned goes back to its pool during play (spent shooters, dead units, finished
+        // platforms); room made now keeps those returns from growing the pools' lists mid-play. The shots' and the
+        // tweens' pools owe nothing to the level, so they fill here, on a step with little else to do, rather than
+        // with the colour queue's.
+        ShotTemplates.Prewarm();
+        Zandrop.Platform.Tweening.Tweens.Prewarm(TweensInFlight);
         yield return NextFrame();
 
         CurrentBoard?.UpdateNavigationStates();
@@ -97,16 +103,16 @@ public class LevelManager : Singleton<LevelManager>
         if (CurrentBoard != null)
             foreach (var slot in CurrentBoard.Slots)
                 slot.Controller?.EnableLink();
+        // The scene's and the stage's build leave megabytes of young objects, most of them the level itself; the
+        // collection they call for came a few frames into play, on top of its first taps and landings. This step
+        // has next to nothing else to do. A window's frames only: a headless play has no frame to keep short.
+        if (!Engine.IsHeadless) GC.Collect(0);
         yield return NextFrame();
 
         var board = CurrentBoard;
         var field = CurrentStack;
         LevelData.UnitTypes.Initialize(board != null ? board.LevelTypes : Array.Empty<Item.ItemType>(),
             field != null && field.levelHasTowers, field != null && field.levelHasPigs);
-        // Everything the level spawned goes back to its pool during play (spent shooters, dead units, finished
-        // platforms); room made now keeps those returns from growing the pools' lists mid-play.
-        ShotTemplates.Prewarm();
-        Zandrop.Platform.Tweening.Tweens.Prewarm(TweensInFlight);
         // A finishing platform refills cells from the colour queue before it goes back to its pool itself, so the
         // pool needs a few waiting beyond the ones on the field.
         if (field != null && LevelData.UnitTypes.Count > 0) field.stackPrefab.Prewarm(RefillsAhead);

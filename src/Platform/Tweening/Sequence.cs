@@ -7,8 +7,10 @@ namespace Zandrop.Platform.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<(float Start, Tween Tween)> _children = new();
-    private readonly List<(float Time, Action Callback)> _callbacks = new();
+    // Room for a blink's or a landing's few steps from the start: a recycled sequence otherwise grew its lists
+    // in play the first time it was handed out.
+    private readonly List<(float Start, Tween Tween)> _children = new(4);
+    private readonly List<(float Time, Action Callback)> _callbacks = new(2);
     private float _lastAppendStart;
     private float _lastPosition = -1f;
 

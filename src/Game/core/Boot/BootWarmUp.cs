@@ -259,6 +259,8 @@ public static class BootWarmUp
     private sealed class CompileQueue
     {
         private readonly Lazy<List<CompileList.Entry>> _start;
+        private readonly Lazy<List<CompileList.Entry>> _levelSteps = new(LevelStepCode, LazyThreadSafetyMode.ExecutionAndPublication);
+        private int _nextLevelStep = -1;
         private readonly Lazy<List<CompileList.Entry>> _own;
         private readonly Lazy<List<CompileList.Entry>> _firstScene;
         private readonly Lazy<List<RuntimeTypeHandle>> _iterators;
@@ -294,6 +296,7 @@ public static class BootWarmUp
             try
             {
                 Drain(_start.Value, ref _nextStart);
+                Drain(_levelSteps.Value, ref _nextLevelStep);
                 Drain(_own.Value, ref _nextOwn);
                 Drain(_firstScene.Value, ref _nextFirstScene);
                 var iterators = _iterators.Value;
@@ -311,6 +314,47 @@ public static class BootWarmUp
         {
             for (var i = Interlocked.Increment(ref next); i < entries.Count; i = Interlocked.Increment(ref next)) CompileList.Prepare(entries[i]);
         }
+    }
+
+    // The level's own start, one step a frame after its scene came in: the field, the board, the dock's first
+    // pass, the last step's pools and the first framing, then the gates' first bars. The rest of the game's code
+    // was still being compiled behind the main thread when a level opened early, and each of those frames
+    // compiled its steps' code itself, 3-100 ms of the field's frame. Listed once the start's own code is, and
+    // compiled right after it.
+    private static readonly Type[] LevelStepTypes =
+    [
+        typeof(LevelManager), typeof(StackManager), typeof(StackController), typeof(UnitController), typeof(GateController),
+        typeof(TargetTemplates), typeof(StackProfile), typeof(StageProfile), typeof(Board), typeof(Deck), typeof(CharacterController),
+        typeof(StableSort), typeof(LevelFraming), typeof(QuestTicker), typeof(Zandrop.Platform.Tweening.Tweens),
+        typeof(GameObject), typeof(Zandrop.Platform.Physics.Collider), typeof(Zandrop.Platform.UI.EventSystem),
+    ];
+
+    // What the level's steps run of the runtime library's generic code over value types, which the compile list
+    // does not reach: made at their first run, run once over throwaway values as the list is made. Left
+    // unoptimised, so that each call is compiled as the call it is rather than folded into this method.
+    [MethodImpl(MethodImplOptions.NoOptimization)]
+    private static void LevelStepLibraryCode()
+    {
+        var marks = new List<(float, float, System.Numerics.Vector3, float)>(0) { default };
+        _ = Array.IndexOf(new System.Numerics.Vector3[1], System.Numerics.Vector3.One);
+        var counts = new Dictionary<Item.ItemType, int> { [default] = marks.Count };
+        _ = counts.TryGetValue(default, out _);
+        (System.Numerics.Vector3, System.Numerics.Vector3)? span = (default, default);
+        _ = span.HasValue ? span.GetValueOrDefault() : default;
+        _ = new List<(float, object)>();
+        var pointers = new Queue<Zandrop.Platform.Input.PointerEvent>();
+        pointers.Enqueue(default);
+        foreach (var _ in pointers) { }
+        _ = double.MultiplyAddEstimate(1.0, 2.0, 3.0);
+    }
+
+    private static List<CompileList.Entry> LevelStepCode()
+    {
+        LevelStepLibraryCode();
+        var types = CompileList.WithNested(LevelStepTypes).ToList();
+        var entries = CompileList.Own(types);
+        entries.AddRange(CompileList.Generic(types));
+        return entries;
     }
 
     private static string? Text(string asset) => Resources.Exists(asset) ? Resources.LoadText(asset) : null;
