@@ -153,7 +153,7 @@ public static class DesktopHost
                 haptics.Draw();
                 // A font no frame has drawn with yet goes to the GPU on a frame with room for it, rather than on the
                 // first frame or on the frame that first draws with it.
-                if (frame > 0 && watch.Elapsed.TotalSeconds < FontUploadRoomSeconds && Fonts.UploadNext())
+                if (frame > 0 && watch.Elapsed.TotalSeconds < FontUploadRoomSeconds) Fonts.UploadNext();
 
                 if (work != null)
                 {

@@ -38,6 +38,16 @@ public class WindowedStartTests
     }
 
     [Fact]
+    public void Stats_time_the_work_of_every_frame()
+    {
+        // The work line once counted only the frames that put a font on the GPU.
+        var (code, output, error) = RunWindowed("--frames", "60", "--stats");
+        Assert.True(code == 0, error);
+        Assert.Contains("frame frames 60 ", output);
+        Assert.Contains("work  frames 60 ", output);
+    }
+
+    [Fact]
     public void The_first_frame_draws_the_boot_screens_title_and_loading_label()
     {
         var path = Path.Combine(Path.GetTempPath(), $"zandrop-first-{Guid.NewGuid():N}.png");
