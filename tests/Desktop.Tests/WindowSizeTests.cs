@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using MorvaneGames;
 using Zandrop.Desktop;
@@ -141,21 +140,9 @@ public class WindowSizeTests : FreshProcessTest
         var data = Directory.CreateTempSubdirectory("zandrop-size-");
         try
         {
-            var game = Path.Combine(AppContext.BaseDirectory, "Zandrop.dll");
-            var start = new ProcessStartInfo("xvfb-run")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 2000x1200x24", "dotnet", game, "--size", $"{width}x{height}",
-                         "--level", "12", "--frames", "90", "--screenshot", path, "--data-dir", data.FullName })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start);
-            Assert.True(process != null, "xvfb-run is needed to open a window here (apt-get install xvfb xauth)");
-            process!.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            Assert.True(process.WaitForExit(120_000), "the windowed run did not end");
-            Assert.Equal(0, process.ExitCode);
+            var (code, _, error) = WindowedRun.Run("2000x1200x24", "--size", $"{width}x{height}",
+                "--level", "12", "--frames", "90", "--screenshot", path, "--data-dir", data.FullName);
+            Assert.True(code == 0, error);
 
             using var shot = Picture.Read(path);
             Assert.Equal((width, height), (shot.Width, shot.Height));

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Desktop.Tests;
 
 /// <summary>The start in a window, where the game is set up on another thread while the window opens.</summary>
@@ -10,16 +8,7 @@ public class WindowedStartTests
         var data = Directory.CreateTempSubdirectory("zandrop-windowed-");
         try
         {
-            var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Zandrop.dll") })
-                start.ArgumentList.Add(a);
-            foreach (var a in args.Concat(["--data-dir", data.FullName])) start.ArgumentList.Add(a);
-            using var process = Process.Start(start);
-            Assert.True(process != null, "xvfb-run is needed to open a window here (apt-get install xvfb xauth)");
-            var output = process!.StandardOutput.ReadToEndAsync();
-            var error = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the windowed run did not end");
-            return (process.ExitCode, output.Result, error.Result);
+            return WindowedRun.Run("1280x1024x24", [.. args, "--data-dir", data.FullName]);
         }
         finally
         {
