@@ -33,8 +33,8 @@ public sealed class FrameStats
         return Summary(settled) + $"  over 33 ms {over}";
     }
 
-    /// <summary>A frame longer than this misses two refreshes at 60 Hz.</summary>
-    public const float LongFrameMs = 1000f / 30f;
+    /// <summary>A frame longer than this misses two refreshes at 60 Hz: the boot's own long frame, in milliseconds.</summary>
+    public const float LongFrameMs = (float)(BootTimes.LongFrameSeconds * 1000.0);
 
     private static string Summary(List<float> ms) => $"frames {ms.Count}  {Spread(ms)}";
 

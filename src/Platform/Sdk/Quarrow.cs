@@ -258,10 +258,10 @@ public static partial class Quarrow
         var symbol = product.CurrencySymbol ?? "";
         if (!_priceFormats.TryGetValue(symbol, out var format))
         {
-            format = (NumberFormatInfo)culture.NumberFormat.Clone();
-            format.CurrencySymbol = symbol;
-            _priceFormats[symbol] = NumberFormatInfo.ReadOnly(format);
-            format = _priceFormats[symbol];
+            var made = (NumberFormatInfo)culture.NumberFormat.Clone();
+            made.CurrencySymbol = symbol;
+            format = NumberFormatInfo.ReadOnly(made);
+            _priceFormats[symbol] = format;
         }
         return product.Price.ToString("C", format);
     }

@@ -273,13 +273,7 @@ public static class BootWarmUp
 
         public CompileQueue(Assembly[] assemblies)
         {
-            _start = new(() =>
-            {
-                var types = StartTypesAll();
-                var entries = CompileList.Own(types);
-                entries.AddRange(CompileList.Generic(types));
-                return entries;
-            }, LazyThreadSafetyMode.ExecutionAndPublication);
+            _start = new(() => OwnAndGeneric(StartTypesAll()), LazyThreadSafetyMode.ExecutionAndPublication);
             _own = new(() => CompileList.Own(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
             _firstScene = new(() => CompileList.Generic(CompileList.WithNested(FirstSceneTypes).ToList()), LazyThreadSafetyMode.ExecutionAndPublication);
             _iterators = new(() => CompileList.Iterators(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -351,7 +345,12 @@ public static class BootWarmUp
     private static List<CompileList.Entry> LevelStepCode()
     {
         LevelStepLibraryCode();
-        var types = CompileList.WithNested(LevelStepTypes).ToList();
+        return OwnAndGeneric(CompileList.WithNested(LevelStepTypes).ToList());
+    }
+
+    // A group's own methods, then the generic code they name.
+    private static List<CompileList.Entry> OwnAndGeneric(List<Type> types)
+    {
         var entries = CompileList.Own(types);
         entries.AddRange(CompileList.Generic(types));
         return entries;
